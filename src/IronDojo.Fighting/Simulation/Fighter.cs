@@ -52,6 +52,8 @@ public sealed class Fighter
     public int ComboTaken { get; private set; }
     /// <summary>Whether the block (held or in block-stun) is a crouching one.</summary>
     public bool BlockingLow { get; private set; }
+    /// <summary>Screen direction of the last walking step (-1, 0 or +1).</summary>
+    public int WalkDirection { get; private set; }
 
     public MovePhase MovePhase => State == FighterState.Attack && Move != null ? Move.PhaseAt(StateTick) : MovePhase.None;
     public bool Airborne => Y > 0f || State == FighterState.Jump;
@@ -192,6 +194,7 @@ public sealed class Fighter
             SetState(FighterState.Idle);
             return;
         }
+        WalkDirection = dir;
         float speed = dir == Facing ? Stats.WalkSpeed : Stats.BackSpeed;
         X += dir * speed * FightClock.TickSeconds;
         SetState(FighterState.Walk);
