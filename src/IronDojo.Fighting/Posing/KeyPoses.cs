@@ -5,11 +5,11 @@ public static class KeyPoses
 {
     public static readonly Pose Stance = PoseBuilder.New().Root(0, -0.06f)
         .J(Joint.Hips, 0, 0, -12).J(Joint.Spine, -6).J(Joint.Chest, 0, 0, -8).J(Joint.Head, 4, 0, 18)
-        .Arm(left: true, 62, 78, 8).Arm(left: false, 40, 110, 12)
+        .Arm(left: true, 38, 112, 8).Arm(left: false, 26, 128, 12)
         .Leg(left: true, 22, -20, 4).Leg(left: false, -14, -16, 4);
 
     public static readonly Pose StanceBreath = PoseBuilder.From(Stance).Root(0, -0.085f)
-        .Arm(left: true, 58, 84, 8).Arm(left: false, 36, 114, 12);
+        .Arm(left: true, 34, 116, 8).Arm(left: false, 22, 132, 12);
 
     public static readonly Pose WalkA = PoseBuilder.From(Stance).Root(0, -0.05f)
         .Leg(left: true, 32, -10, 4).Leg(left: false, -24, -30, 4);
