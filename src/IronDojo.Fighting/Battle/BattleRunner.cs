@@ -63,6 +63,7 @@ public sealed class BattleRunner : Component
         }
         cameraRig?.Snap();
         cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
+        touch?.ShowForBattle(true);
     }
 
     /// <summary>The computer opponent fights with this setting from its next decision on.</summary>
@@ -84,6 +85,7 @@ public sealed class BattleRunner : Component
         foreach (var a in arenas) a.SetActive(false);
         fighters?.SetActive(false);
         if (fightCamera != null) fightCamera.enabled = false;
+        touch?.ShowForBattle(false);
     }
 
     protected override void Update()

@@ -5,7 +5,8 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// The on-screen touch controls: a root object whose first child canvas holds a numbered button for every
-/// fight action. Switching that canvas off hides the controls and stops them from acting.
+/// fight action. Switching that canvas off hides the controls and stops them from acting. The framework
+/// also keeps the canvas object inactive while no battle runs, so the buttons never cover its screens.
 /// </summary>
 public sealed class TouchControlRig : Component
 {
@@ -38,6 +39,8 @@ public sealed class TouchControlRig : Component
             if (b.action == action && b.isHeld) return true;
         return false;
     }
+
+    public void ShowForBattle(bool show) => canvas?.gameObject.SetActive(show);
 
     public void SetButtonEnabled(int number, bool enabled)
     {
@@ -76,6 +79,7 @@ public sealed class TouchControlRig : Component
             UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), UiKit.Heading, UiKit.Ink, bold: true);
             rig.buttons.Add(tb);
         }
+        canvasObj.SetActive(false);
         return rig;
     }
 }
