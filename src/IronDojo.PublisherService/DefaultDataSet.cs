@@ -68,6 +68,12 @@ public static class DefaultDataSet
     /// <summary>Writes every file of the data set that the folder lacks; files already there are kept as they are.</summary>
     public static void EnsureWritten(PublisherData data)
     {
+        EnsureTablesWritten(data);
+        EnsurePicturesWritten(data);
+    }
+
+    public static void EnsureTablesWritten(PublisherData data)
+    {
         if (!File.Exists(data.TablePath(SettingsTable)))
         {
             data.WriteTable(SettingsTable, [SettingsRow()]);
@@ -77,7 +83,10 @@ public static class DefaultDataSet
         {
             data.WriteTable(CatalogueTable, CatalogueRows());
         }
+    }
 
+    public static void EnsurePicturesWritten(PublisherData data)
+    {
         var missing = (from f in Folders
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))

@@ -41,9 +41,10 @@ public sealed class PublisherServer : IAsyncDisposable
     private readonly WebApplication app;
     private int stopped;
 
-    private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress)
+    private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress, Task picturesSeeded)
     {
         this.app = app;
+        PicturesSeeded = picturesSeeded;
         Data = data;
         BaseAddress = baseAddress;
     }
@@ -52,6 +53,9 @@ public sealed class PublisherServer : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     public PublisherData Data { get; }
+
+    /// <summary>Completes once the default pictures are in the data folder (at once when seeding is off).</summary>
+    public Task PicturesSeeded { get; }
 
     /// <summary>Base address of the settings and catalogue scripts, ending in "/zelt/mobile/db/".</summary>
     public string DbLink => new Uri(BaseAddress, "zelt/mobile/db/").ToString();
@@ -73,9 +77,13 @@ public sealed class PublisherServer : IAsyncDisposable
 
         var data = new PublisherData(dataDir);
         Directory.CreateDirectory(data.Root);
+        // Tables are tiny and needed by the first request; drawing the pictures takes a moment, so a fresh
+        // folder gets them in the background and picture requests wait for that instead of missing.
+        var pictures = Task.CompletedTask;
         if (options.SeedDefaults)
         {
-            DefaultDataSet.EnsureWritten(data);
+            DefaultDataSet.EnsureTablesWritten(data);
+            pictures = Task.Run(() => DefaultDataSet.EnsurePicturesWritten(data), CancellationToken.None);
         }
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -97,14 +105,22 @@ public sealed class PublisherServer : IAsyncDisposable
         });
 
         var app = builder.Build();
-        Map(app, data, options.Log);
-        await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        Map(app, data, options.Log, pictures);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
 
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             .FirstOrDefault() ?? throw new InvalidOperationException("The server reported no bound address.");
         var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
         options.Log?.Invoke("Publisher service listening on " + baseAddress + " with data in " + data.Root);
-        return new PublisherServer(app, data, baseAddress);
+        return new PublisherServer(app, data, baseAddress, pictures);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
@@ -116,6 +132,10 @@ public sealed class PublisherServer : IAsyncDisposable
 
         await app.StopAsync(cancellationToken).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+
+        // Nobody may find the data folder still being written after the service is gone.
+        await PicturesSeeded.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+            .ConfigureAwait(false);
     }
 
     /// <summary>Blocks until the service stops (the standalone program's main loop).</summary>
@@ -124,7 +144,7 @@ public sealed class PublisherServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    private static void Map(WebApplication app, PublisherData data, Action<string>? log)
+    private static void Map(WebApplication app, PublisherData data, Action<string>? log, Task picturesSeeded)
     {
         app.MapPost(SettingsPath, async (HttpRequest request) =>
         {
@@ -165,7 +185,7 @@ public sealed class PublisherServer : IAsyncDisposable
             return Serve(log, CataloguePath + " " + table, () => data.ReadTable(table));
         });
 
-        app.MapGet(PicturesPath + "{folder}/{file}", (string folder, string file) =>
+        app.MapGet(PicturesPath + "{folder}/{file}", async (string folder, string file) =>
         {
             const string extension = ".jpg";
             var id = file.EndsWith(extension, StringComparison.Ordinal) ? file[..^extension.Length] : null;
@@ -173,6 +193,16 @@ public sealed class PublisherServer : IAsyncDisposable
             {
                 log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404 (rejected name)");
                 return Results.NotFound();
+            }
+
+            try
+            {
+                await picturesSeeded.ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // The folder could not take the default pictures; serve whatever is there.
+                log?.Invoke("Default pictures not written: " + e.Message);
             }
 
             var path = data.PicturePath(folder, id);

@@ -31,6 +31,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
             .Concat(((string)row["moregamesAd"]!).Split('|'))
             .ToList();
         Assert.All(promoted, id => Assert.Contains(id, catalogue));
+        await service.Server.PicturesSeeded;
         Assert.All(promoted, id => Assert.All(DefaultDataSet.Folders, f =>
             Assert.True(File.Exists(service.Server.Data.PicturePath(f.Folder, id)), f.Folder + "/" + id)));
     }
