@@ -1,0 +1,92 @@
+namespace IronDojo.Engine;
+
+/// <summary>Mono PCM samples from -1 to 1, made by code.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        this.name = name;
+        this.samples = samples;
+        this.sampleRate = sampleRate;
+    }
+
+    public readonly string name;
+    public readonly float[] samples;
+    public readonly int sampleRate;
+    public float length => samples.Length / (float)sampleRate;
+}
+
+/// <summary>Where sounds go: the window's audio device, or nowhere.</summary>
+public interface IAudioDevice
+{
+    void Play(AudioSource source, AudioClip clip, bool loop);
+    void Stop(AudioSource source);
+    /// <summary>Called each frame for a playing source so volume changes are heard.</summary>
+    void SetVolume(AudioSource source, float volume);
+}
+
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public void Play(AudioSource source, AudioClip clip, bool loop) { }
+    public void Stop(AudioSource source) { }
+    public void SetVolume(AudioSource source, float volume) { }
+}
+
+/// <summary>Plays clips; tracks what it plays on the real clock so it reads the same with or without a device.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public float volume = 1f;
+    public bool playOnAwake;
+    public bool mute;
+
+    private float _startedAt = -1;
+    private float _playingLength;
+    private bool _loopingNow;
+
+    /// <summary>How many times a clip was started on this source (tests count clicks with it).</summary>
+    public int playCount { get; private set; }
+
+    public bool isPlaying =>
+        _startedAt >= 0 && (_loopingNow || Time.unscaledTime - _startedAt < _playingLength);
+
+    protected override void Awake()
+    {
+        if (playOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        if (clip == null) return;
+        Start(clip, loop);
+    }
+
+    public void PlayOneShot(AudioClip one)
+    {
+        playCount++;
+        GameHost.Current?.Audio.Play(this, one, false);
+    }
+
+    private void Start(AudioClip c, bool looping)
+    {
+        playCount++;
+        _startedAt = Time.unscaledTime;
+        _playingLength = c.length;
+        _loopingNow = looping;
+        GameHost.Current?.Audio.Play(this, c, looping);
+    }
+
+    public void Stop()
+    {
+        _startedAt = -1;
+        GameHost.Current?.Audio.Stop(this);
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected internal override void LateUpdate()
+    {
+        if (isPlaying) GameHost.Current?.Audio.SetVolume(this, mute ? 0 : volume);
+    }
+}

@@ -1,0 +1,46 @@
+namespace IronDojo.Engine;
+
+/// <summary>The game clock: scaled game time that stands still at time scale 0, with real time beside it.</summary>
+public sealed class GameClock
+{
+    public const float FixedStep = 0.02f;
+
+    public float time;
+    public float deltaTime;
+    public float unscaledTime;
+    public float unscaledDeltaTime;
+    public float timeScale = 1f;
+    public int frameCount;
+    internal float fixedAccumulator;
+
+    internal void Advance(float frameSeconds)
+    {
+        unscaledDeltaTime = frameSeconds;
+        unscaledTime += frameSeconds;
+        deltaTime = frameSeconds * timeScale;
+        time += deltaTime;
+        fixedAccumulator += deltaTime;
+        frameCount++;
+    }
+}
+
+/// <summary>Static view of the running host's clock.</summary>
+public static class Time
+{
+    private static GameClock Clock => GameHost.Current?.Clock ?? Fallback;
+    private static readonly GameClock Fallback = new();
+
+    public static float time => Clock.time;
+    public static float deltaTime => Clock.deltaTime;
+    public static float unscaledTime => Clock.unscaledTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float realtimeSinceStartup => Clock.unscaledTime;
+    public static int frameCount => Clock.frameCount;
+    public static float fixedDeltaTime => GameClock.FixedStep;
+
+    public static float timeScale
+    {
+        get => Clock.timeScale;
+        set => Clock.timeScale = Math.Max(0f, value);
+    }
+}

@@ -1,0 +1,243 @@
+namespace IronDojo.Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>The data folder; the store lives in prefs.db inside it. Null: an in-memory store and no files.</summary>
+    public string? DataDirectory;
+    /// <summary>A store to use instead of opening one in the data folder.</summary>
+    public KeyValueStore? Store;
+    public IAudioDevice Audio = new SilentAudioDevice();
+    public IUrlOpener UrlOpener = new RecordingUrlOpener();
+    public IInputSource? Input;
+    public int ScreenWidth = 1280;
+    public int ScreenHeight = 720;
+    /// <summary>Write the log to logs/ inside the data folder.</summary>
+    public bool LogToFile;
+}
+
+/// <summary>
+/// Runs the frames: the clock, input, the main-thread queue, physics steps, frame calls, delayed calls and routines,
+/// tweens and late calls, in that order. The window drives it with the real clock; tests step it on a simulated one.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _threadCurrent;
+    private static GameHost? _current;
+
+    /// <summary>The host whose frame is running (any thread sees the last host made current).</summary>
+    public static GameHost? Current => _threadCurrent ?? _current;
+
+    private List<Component> _components = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<InputField> _inputFields = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly List<SceneObject> _kept = new();
+    private bool _dirty = true;
+    private string? _pendingScene;
+    private bool _ownsStore;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        MakeCurrent();
+        Clock = new GameClock();
+        Input = new InputState();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner();
+        Ui = new UiSystem(this);
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+        if (Options.DataDirectory != null)
+        {
+            Directory.CreateDirectory(Options.DataDirectory);
+            if (Options.LogToFile) Log.OpenFile(Path.Combine(Options.DataDirectory, "logs"));
+        }
+        if (Options.Store != null) Store = Options.Store;
+        else if (Options.DataDirectory != null)
+        {
+            Store = KeyValueStore.Open(Path.Combine(Options.DataDirectory, "prefs.db"));
+            _ownsStore = true;
+        }
+        else Store = new KeyValueStore();
+    }
+
+    public HostOptions Options { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public KeyValueStore Store { get; }
+    public IAudioDevice Audio => Options.Audio;
+    public Scene? ActiveScene { get; private set; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool QuitRequested { get; set; }
+    public bool IsPaused { get; private set; }
+
+    public IReadOnlyList<Camera> Cameras { get { Refresh(); return _cameras; } }
+    internal IReadOnlyList<Canvas> CanvasesTopFirst { get { Refresh(); return _canvases; } }
+    /// <summary>Canvases from the bottom layer to the top one, the order they are drawn in.</summary>
+    public IEnumerable<Canvas> CanvasesInDrawOrder { get { Refresh(); for (int i = _canvases.Count - 1; i >= 0; i--) yield return _canvases[i]; } }
+    internal IReadOnlyList<InputField> InputFields { get { Refresh(); return _inputFields; } }
+    internal IReadOnlyList<Selectable> Selectables { get { Refresh(); return _selectables; } }
+    public IReadOnlyList<Component> AllComponents { get { Refresh(); return _components; } }
+
+    /// <summary>Makes this host the one the static views (Time, Input, PlayerPrefs, ...) speak for.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        _threadCurrent = this;
+    }
+
+    internal void MarkHierarchyDirty() => _dirty = true;
+
+    internal void RequestSceneLoad(string name) => _pendingScene = name;
+
+    /// <summary>Builds the named scene and makes it the active one, carrying over the objects kept across loads.</summary>
+    public Scene LoadScene(string name)
+    {
+        MakeCurrent();
+        var builder = SceneManager.GetBuilder(name) ?? throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        var old = ActiveScene;
+        if (old != null)
+        {
+            foreach (var root in old.roots.ToArray())
+                if (!_kept.Contains(root)) root.Destroy();
+            old.isLoaded = false;
+        }
+        var scene = new Scene(name);
+        builder(scene);
+        ActiveScene = scene;
+        _kept.RemoveAll(o => o.isDestroyed);
+        foreach (var keep in _kept) scene.AddRoot(keep);
+        scene.isLoaded = true;
+        _dirty = true;
+        foreach (var root in scene.roots.ToArray()) root.RefreshLifecycle();
+        Log.Write($"Scene '{name}' loaded.");
+        return scene;
+    }
+
+    internal void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.parent != null) root = root.parent;
+        if (!_kept.Contains(root)) _kept.Add(root);
+    }
+
+    public SceneObject? FindByPath(string path) => ActiveScene?.Find(path);
+
+    /// <summary>One frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        MakeCurrent();
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadScene(name);
+        }
+        // 1. Clock.
+        Clock.Advance(frameSeconds);
+        // 2. Input, delivered to the UI.
+        Input.Sample(Options.Input);
+        Ui.Process(Input);
+        // 3. Work handed over from other threads.
+        MainThread.RunPending();
+        // 4. Physics steps due.
+        Refresh();
+        while (Clock.fixedAccumulator >= GameClock.FixedStep)
+        {
+            Clock.fixedAccumulator -= GameClock.FixedStep;
+            ForEachLive(static c => c.FixedUpdate());
+        }
+        // 5. First-frame calls, then every-frame calls.
+        Refresh();
+        var snapshot = _components;
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var c = snapshot[i];
+            if (c.isActiveAndEnabled && !c.started) c.RunStart();
+        }
+        ForEachLive(static c => c.Update());
+        // 6. Delayed calls, then routines.
+        Scheduler.RunDueCalls();
+        Scheduler.RunRoutines();
+        // 7. Tweens.
+        Tweens.Advance(Clock.deltaTime);
+        // 8. Late calls, then routines waiting for the end of the frame.
+        ForEachLive(static c => c.LateUpdate());
+        Scheduler.RunEndOfFrame();
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f));
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        IsPaused = paused;
+        ForEachLive(c => c.OnApplicationPause(paused));
+    }
+
+    public void SetFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
+
+    private void ForEachLive(Action<Component> call)
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Write($"{c.GetType().Name} on '{c.gameObject.path}' failed: {e.Message}"); }
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        // A fresh list, so a frame pass that is still walking the old one is not disturbed.
+        var all = new List<Component>(_components.Count + 16);
+        if (ActiveScene != null)
+            foreach (var root in ActiveScene.roots) Collect(root, all);
+        _components = all;
+        _cameras.Clear();
+        _canvases.Clear();
+        _inputFields.Clear();
+        _selectables.Clear();
+        foreach (var c in all)
+        {
+            switch (c)
+            {
+                case Camera cam: _cameras.Add(cam); break;
+                case Canvas canvas: _canvases.Add(canvas); break;
+            }
+            if (c is Selectable s) _selectables.Add(s);
+            if (c is InputField f) _inputFields.Add(f);
+        }
+        _cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
+        _canvases.Sort((a, b) => b.sortOrder.CompareTo(a.sortOrder));
+    }
+
+    private static void Collect(SceneObject obj, List<Component> into)
+    {
+        foreach (var c in obj.components) into.Add(c);
+        foreach (var child in obj.children) Collect(child, into);
+    }
+
+    public void Dispose()
+    {
+        if (ActiveScene != null)
+            foreach (var root in ActiveScene.roots.ToArray()) root.Destroy();
+        if (_ownsStore) Store.Dispose();
+        if (Options.LogToFile) Log.CloseFile();
+        if (_current == this) _current = null;
+        if (_threadCurrent == this) _threadCurrent = null;
+    }
+}

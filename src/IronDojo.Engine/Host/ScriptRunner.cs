@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace IronDojo.Engine;
+
+/// <summary>
+/// Plays a script of input commands, one a line: <c>wait SECONDS</c>, <c>tap PATH</c>, <c>touch down|move|up X Y</c>,
+/// <c>key NAME</c>, <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
+/// frame; the same runner drives the window and the headless host.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameHost _host;
+    private readonly ScriptedInput _input;
+    private readonly Queue<(int line, string text)> _commands = new();
+    private readonly Action<string>? _screenshot;
+    private float _waitUntil;
+    private bool _releaseNextFrame;
+
+    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null)
+    {
+        _host = host;
+        _input = host.Scripted();
+        _screenshot = screenshot;
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            _commands.Enqueue((n, line));
+        }
+    }
+
+    public bool finished => _commands.Count == 0 && !_releaseNextFrame && _host.Clock.unscaledTime >= _waitUntil;
+
+    /// <summary>Applies the commands whose turn has come; waits count real (unscaled) time.</summary>
+    public void BeforeFrame()
+    {
+        if (_releaseNextFrame)
+        {
+            _input.pointerHeld = false;
+            _releaseNextFrame = false;
+            return;
+        }
+        while (_commands.Count > 0 && _host.Clock.unscaledTime >= _waitUntil)
+        {
+            var (line, text) = _commands.Dequeue();
+            if (!Run(line, text)) return;
+        }
+    }
+
+    /// <summary>Runs a command; false when the next one must wait for a later frame.</summary>
+    private bool Run(int line, string text)
+    {
+        var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
+        string verb = parts[0].ToLowerInvariant();
+        string arg = parts.Length > 1 ? parts[1] : "";
+        switch (verb)
+        {
+            case "wait":
+                _waitUntil = _host.Clock.unscaledTime + ParseFloat(arg, line);
+                return false;
+            case "tap":
+                var obj = _host.FindByPath(arg);
+                if (obj == null || !obj.activeInHierarchy)
+                {
+                    Log.Write($"Script line {line}: nothing to tap at '{arg}'.");
+                    return true;
+                }
+                _input.pointer = _host.ScreenCenterOf(obj);
+                _input.pointerHeld = true;
+                _releaseNextFrame = true;
+                return false;
+            case "touch":
+                var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (t.Length != 3) throw new FormatException($"Script line {line}: touch down|move|up X Y");
+                _input.pointer = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
+                _input.pointerHeld = t[0] switch
+                {
+                    "down" or "move" => true,
+                    "up" => false,
+                    _ => throw new FormatException($"Script line {line}: touch down|move|up X Y"),
+                };
+                return false;
+            case "key":
+                if (!Enum.TryParse<Key>(arg, ignoreCase: true, out var key)) throw new FormatException($"Script line {line}: unknown key '{arg}'");
+                _input.PressKey(key);
+                return false;
+            case "wheel":
+                _input.Wheel(ParseFloat(arg, line));
+                return false;
+            case "type":
+                _input.Type(arg);
+                return false;
+            case "dump":
+                File.WriteAllText(arg, SceneDump.ToJson(_host));
+                return true;
+            case "screenshot":
+                if (_screenshot != null) _screenshot(arg);
+                else Log.Write($"Script line {line}: no window, screenshot {arg} skipped.");
+                return false;
+            default:
+                throw new FormatException($"Script line {line}: unknown command '{verb}'");
+        }
+    }
+
+    private static float ParseFloat(string s, int line) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"Script line {line}: '{s}' is not a number");
+}

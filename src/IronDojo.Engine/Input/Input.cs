@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace IronDojo.Engine;
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
+    Left, Right, Up, Down,
+    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, Delete, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DpadLeft, DpadRight, DpadUp, DpadDown }
+
+/// <summary>What the input devices reported for one frame. Positions are screen pixels, y pointing down.</summary>
+public sealed class InputFrame
+{
+    public readonly HashSet<Key> keysHeld = new();
+    public readonly HashSet<GamepadButton> padHeld = new();
+    public Vector2 pointer;
+    public bool pointerHeld;
+    public float wheel;
+    public string typed = "";
+    public Vector2 padStick;
+
+    public void CopyFrom(InputFrame other)
+    {
+        keysHeld.Clear();
+        keysHeld.UnionWith(other.keysHeld);
+        padHeld.Clear();
+        padHeld.UnionWith(other.padHeld);
+        pointer = other.pointer;
+        pointerHeld = other.pointerHeld;
+        wheel = other.wheel;
+        typed = other.typed;
+        padStick = other.padStick;
+    }
+}
+
+/// <summary>Fills the frame's input: the window's devices, or a script.</summary>
+public interface IInputSource
+{
+    void Sample(InputFrame frame);
+}
+
+/// <summary>The input state of the current frame, with edges against the previous frame.</summary>
+public sealed class InputState
+{
+    internal readonly InputFrame current = new();
+    internal readonly InputFrame previous = new();
+
+    public bool GetKey(Key key) => current.keysHeld.Contains(key);
+    public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
+    public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
+    public bool GetPad(GamepadButton b) => current.padHeld.Contains(b);
+    public bool GetPadDown(GamepadButton b) => current.padHeld.Contains(b) && !previous.padHeld.Contains(b);
+    public Vector2 pointer => current.pointer;
+    public bool pointerHeld => current.pointerHeld;
+    public bool pointerDown => current.pointerHeld && !previous.pointerHeld;
+    public bool pointerUp => !current.pointerHeld && previous.pointerHeld;
+    public float wheel => current.wheel;
+    public string typed => current.typed;
+    public Vector2 padStick => current.padStick;
+
+    internal void Sample(IInputSource? source)
+    {
+        previous.CopyFrom(current);
+        current.wheel = 0;
+        current.typed = "";
+        source?.Sample(current);
+    }
+}
+
+/// <summary>Static view of the current frame's input.</summary>
+public static class Input
+{
+    private static readonly InputState Empty = new();
+    private static InputState State => GameHost.Current?.Input ?? Empty;
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    /// <summary>The device back key (Escape on the desktop) went down in this frame.</summary>
+    public static bool BackKeyDown => State.GetKeyDown(Key.Escape);
+    public static bool GetGamepadButton(GamepadButton b) => State.GetPad(b);
+    public static bool GetGamepadButtonDown(GamepadButton b) => State.GetPadDown(b);
+    public static Vector2 GamepadStick => State.padStick;
+    public static Vector2 pointerPosition => State.pointer;
+    public static bool pointerHeld => State.pointerHeld;
+    public static bool pointerDown => State.pointerDown;
+    public static bool pointerUp => State.pointerUp;
+    public static float mouseWheel => State.wheel;
+    public static string typedText => State.typed;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace IronDojo.Engine;
+
+public enum Shape { Box, Sphere, Cylinder, Capsule, Cone, Plane }
+
+public enum SurfacePattern { Plain, Checker, Stripes }
+
+/// <summary>
+/// Draws one unit shape (a 1 x 1 x 1 box, a sphere of diameter 1, a cylinder of height 1 and diameter 1, ...)
+/// under the object's world transform; the object's scale sets its size.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public Shape shape = Shape.Box;
+    public Color color = Color.White;
+    public SurfacePattern pattern = SurfacePattern.Plain;
+    public Color patternColor = Color.Black;
+    /// <summary>Glow that ignores the lights, 0 to 1.</summary>
+    public float emission;
+}
+
+/// <summary>A perspective camera at its object's world position, looking at <see cref="target"/>.</summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 45f;
+    public Vector3 target;
+    public Vector3 up = Vector3.UnitY;
+    public Color clearColor = new(0.08f, 0.09f, 0.12f);
+    /// <summary>Draw order among cameras; the highest depth with <see cref="isMain"/> is the main camera.</summary>
+    public int depth;
+    public bool isMain = true;
+
+    /// <summary>Width divided by height of the screen the camera draws to.</summary>
+    public float aspect => GameHost.Current is { } h ? h.ScreenWidth / (float)Math.Max(1, h.ScreenHeight) : 16f / 9f;
+
+    public static Camera? main
+    {
+        get
+        {
+            Camera? best = null;
+            if (GameHost.Current == null) return null;
+            foreach (var c in GameHost.Current.Cameras)
+                if (c.isMain && c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
+            return best;
+        }
+    }
+}
+
+/// <summary>A directional light with an ambient term.</summary>
+public sealed class Light : Component
+{
+    public Vector3 direction = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
+    public Color color = Color.White;
+    public float intensity = 1f;
+    public Color ambient = new(0.35f, 0.37f, 0.45f);
+}
+
+/// <summary>
+/// A post-processing pass switched on and off through <see cref="Component.enabled"/>. On a camera's object it works on
+/// that camera's 3D picture; on a canvas's object it works on that canvas's layer.
+/// </summary>
+public abstract class CameraFilter : Component
+{
+    public float intensity = 1f;
+}
+
+public sealed class BlurFilter : CameraFilter { }
+
+public sealed class ChromaticAberrationFilter : CameraFilter { }

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace IronDojo.Engine;
+
+/// <summary>
+/// Delivers the pointer, the wheel and typing to the UI: the topmost raycast target under the pointer decides, and
+/// its nearest selectable ancestor handles it. A press that drags inside scroll content turns into a scroll.
+/// </summary>
+public sealed class UiSystem
+{
+    private const float DragThreshold = 14f;
+
+    private readonly GameHost _host;
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+    private Vector2 _pressPoint;
+
+    internal UiSystem(GameHost host) => _host = host;
+
+    public Selectable? hovered => _hovered;
+
+    internal void Process(InputState input)
+    {
+        var point = UiLayout.ScreenToCanvas(input.pointer, _host.ScreenWidth, _host.ScreenHeight);
+        var hit = HitTest(point);
+        var handler = hit == null ? null : FindHandler(hit);
+
+        if (_pressed != null && !_pressed.gameObject.activeInHierarchy) Release(_pressed, point, inside: false);
+
+        if (input.pointerDown)
+        {
+            foreach (var field in _host.InputFields)
+                if (field.isFocused && field != handler) field.DeactivateInputField();
+            if (handler is { interactable: true })
+            {
+                _pressed = handler;
+                _pressPoint = point;
+                handler.state = SelectableState.Pressed;
+                handler.PointerDown(point);
+            }
+        }
+        else if (input.pointerHeld && _pressed != null)
+        {
+            if (_pressed is Button && Vector2.Distance(point, _pressPoint) > DragThreshold && FindScroll(_pressed.gameObject) is { } scroll)
+            {
+                _pressed.state = SelectableState.Normal;
+                _pressed = scroll;
+                scroll.PointerDown(_pressPoint);
+            }
+            _pressed.PointerDrag(point);
+        }
+        if (input.pointerUp && _pressed != null)
+        {
+            var pressed = _pressed;
+            Release(pressed, point, inside: handler == pressed);
+        }
+
+        var newHover = _pressed == null && handler is { interactable: true } ? handler : null;
+        if (newHover != _hovered)
+        {
+            if (_hovered is { state: SelectableState.Hover }) _hovered.state = SelectableState.Normal;
+            _hovered = newHover;
+        }
+        if (_hovered != null && _hovered.state == SelectableState.Normal) _hovered.state = SelectableState.Hover;
+
+        if (input.wheel != 0 && hit != null && FindScroll(hit) is { } wheelTarget) wheelTarget.Scroll(input.wheel);
+
+        foreach (var field in _host.InputFields) field.HandleTyping(input);
+        foreach (var s in _host.Selectables)
+            if (!s.interactable) s.state = SelectableState.Disabled;
+            else if (s.state == SelectableState.Disabled) s.state = SelectableState.Normal;
+    }
+
+    private void Release(Selectable pressed, Vector2 point, bool inside)
+    {
+        _pressed = null;
+        pressed.state = SelectableState.Normal;
+        pressed.PointerUp(point, inside);
+    }
+
+    /// <summary>The topmost active raycast target under the canvas point, over every canvas.</summary>
+    public SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        var canvases = _host.CanvasesTopFirst;
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            var hit = HitTestNode(canvas.gameObject, UiLayout.CanvasRect, canvasPoint, clip: UiLayout.CanvasRect);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? HitTestNode(SceneObject obj, UiRect rect, Vector2 p, UiRect clip)
+    {
+        if (!obj.activeSelf) return null;
+        if (obj.localScale.X == 0 || obj.localScale.Y == 0) return null;
+        var childClip = obj.GetComponent<ScrollRect>() != null ? clip.Intersect(rect) : clip;
+        var kids = obj.children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            var child = kids[i];
+            var hit = HitTestNode(child, UiLayout.ChildRect(rect, child), p, childClip);
+            if (hit != null) return hit;
+        }
+        if (!clip.Contains(p) || !rect.Contains(p)) return null;
+        foreach (var c in obj.components)
+        {
+            if (c is Graphic { raycastTarget: true, enabled: true } || c is Selectable { enabled: true }) return obj;
+        }
+        return null;
+    }
+
+    private static Selectable? FindHandler(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.parent)
+        {
+            foreach (var c in o.components)
+                if (c is Selectable { enabled: true } s) return s;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private static ScrollRect? FindScroll(SceneObject from)
+    {
+        for (var o = from; o != null; o = o.parent)
+        {
+            var s = o.GetComponent<ScrollRect>();
+            if (s is { enabled: true }) return s;
+        }
+        return null;
+    }
+}
