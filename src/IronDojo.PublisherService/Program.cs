@@ -1,53 +1,68 @@
 using System.Net;
-using IronDojo.PublisherService;
 
-// Standalone start: dotnet run --project src/IronDojo.PublisherService -- --port N --data DIR [--host ADDRESS]
-var port = 8080;
-var dataDir = Path.Combine(AppContext.BaseDirectory, "publisher-data");
-var host = IPAddress.Loopback;
-for (var i = 0; i < args.Length; i++)
+namespace IronDojo.PublisherService;
+
+// A named entry point rather than top-level statements: the game references this assembly, and a public
+// global Program type would clash with the programs that reference the game.
+internal static class ServiceProgram
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("Missing value after " + args[i]);
-    switch (args[i])
+    private const string Usage = "Usage: IronDojo.PublisherService [--port N] [--data DIR] [--host ADDRESS]";
+
+    /// <summary>Standalone start: --port N --data DIR [--host ADDRESS].</summary>
+    private static async Task<int> Main(string[] args)
     {
-        case "--port":
-            if (!int.TryParse(Next(), out port) || port is < 0 or > 65535)
+        var port = 8080;
+        var dataDir = Path.Combine(AppContext.BaseDirectory, "publisher-data");
+        var host = IPAddress.Loopback;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var option = args[i];
+            if (option is "--help" or "-h")
             {
-                Console.Error.WriteLine("--port needs a number from 0 to 65535");
-                return 2;
+                Console.WriteLine(Usage);
+                return 0;
             }
 
-            break;
-        case "--data":
-            dataDir = Next();
-            break;
-        case "--host":
-            if (!IPAddress.TryParse(Next(), out var parsed))
+            if (option is not ("--port" or "--data" or "--host"))
             {
-                Console.Error.WriteLine("--host needs an IP address");
-                return 2;
+                return Fail("Unknown option " + option);
             }
 
-            host = parsed;
-            break;
-        case "--help" or "-h":
-            Console.WriteLine("Usage: IronDojo.PublisherService [--port N] [--data DIR] [--host ADDRESS]");
-            return 0;
-        default:
-            Console.Error.WriteLine("Unknown option " + args[i]);
-            return 2;
+            if (i + 1 >= args.Length)
+            {
+                return Fail("Missing value after " + option);
+            }
+
+            var value = args[++i];
+            switch (option)
+            {
+                case "--port" when !int.TryParse(value, out port) || port is < 0 or > 65535:
+                    return Fail("--port needs a number from 0 to 65535");
+                case "--host" when !IPAddress.TryParse(value, out host!):
+                    return Fail("--host needs an IP address");
+                case "--data":
+                    dataDir = value;
+                    break;
+            }
+        }
+
+        await using var server = await PublisherServer.StartAsync(host, port, dataDir, new PublisherServerOptions
+        {
+            Log = Console.WriteLine,
+            HandleConsoleSignals = true,
+        });
+        Console.WriteLine("Settings:  POST " + new Uri(server.BaseAddress, PublisherServer.SettingsPath));
+        Console.WriteLine("Catalogue: POST " + new Uri(server.BaseAddress, PublisherServer.CataloguePath));
+        Console.WriteLine("Pictures:  GET  " + server.ImageLink + "<folder>/<identifier>.jpg");
+        Console.WriteLine("Press Ctrl+C to stop.");
+        await server.WaitForShutdownAsync();
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 }
-
-await using var server = await PublisherServer.StartAsync(host, port, dataDir, new PublisherServerOptions
-{
-    Log = Console.WriteLine,
-    HandleConsoleSignals = true,
-});
-Console.WriteLine("Settings:  POST " + new Uri(server.BaseAddress, PublisherServer.SettingsPath));
-Console.WriteLine("Catalogue: POST " + new Uri(server.BaseAddress, PublisherServer.CataloguePath));
-Console.WriteLine("Pictures:  GET  " + server.ImageLink + "<folder>/<identifier>.jpg");
-Console.WriteLine("Press Ctrl+C to stop.");
-
-await server.WaitForShutdownAsync();
-return 0;
