@@ -46,11 +46,22 @@ internal static class ServiceProgram
             }
         }
 
-        await using var server = await PublisherServer.StartAsync(host, port, dataDir, new PublisherServerOptions
+        PublisherServer server;
+        try
         {
-            Log = Console.WriteLine,
-            HandleConsoleSignals = true,
-        });
+            server = await PublisherServer.StartAsync(host, port, dataDir, new PublisherServerOptions
+            {
+                Log = Console.WriteLine,
+                HandleConsoleSignals = true,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("The service could not start: " + e.Message);
+            return 1;
+        }
+
+        await using var running = server;
         Console.WriteLine("Settings:  POST " + new Uri(server.BaseAddress, PublisherServer.SettingsPath));
         Console.WriteLine("Catalogue: POST " + new Uri(server.BaseAddress, PublisherServer.CataloguePath));
         Console.WriteLine("Pictures:  GET  " + server.ImageLink + "<folder>/<identifier>.jpg");
