@@ -14,9 +14,12 @@ public static class MoveTemplates
 {
     public static MoveSet Build(FightingStyle style, BodyLook look)
     {
-        float arm = look.ArmLength * look.Height;
-        float leg = look.LegLength * look.Height;
+        // Longer limbs reach further and quicker hands recover sooner; both are paid for in damage, so no
+        // single build dominates.
+        float arm = 1f + 0.5f * (look.ArmLength * look.Height - 1f);
+        float leg = 1f + 0.5f * (look.LegLength * look.Height - 1f);
         int q = style.Quickness;
+        float power = style.Power * (1f - 1.2f * (arm + leg - 2f)) * (1f - 0.1f * q);
 
         MoveData Make(MoveKind kind, string name, int startup, int active, int recovery, int damage, float reach,
             AttackHeight height, int hitStun, int blockStun, int hitStop, float push, int rank,
@@ -27,7 +30,7 @@ public static class MoveTemplates
             Startup = Math.Max(3, startup - q),
             Active = active,
             Recovery = Math.Max(4, recovery - q),
-            Damage = (int)MathF.Round(damage * style.Power),
+            Damage = (int)MathF.Round(damage * power),
             Reach = reach,
             Height = height,
             HitStun = hitStun,
