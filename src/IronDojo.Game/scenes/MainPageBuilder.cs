@@ -23,7 +23,7 @@ public static class MainPageBuilder
         (menu.menuText, menu.loadingPng) = StatusLine(page);
         menu.settings_Menu = Switches(page, menu);
 
-        Ui.Label(page, "Version", "v" + Application.version, new Vector2(-40, 34), new Vector2(260, 36), TypeScale.Caption,
+        Ui.Label(page, "Version", "v" + Application.version, new Vector2(-170, 34), new Vector2(260, 36), TypeScale.Caption,
             Palette.Mist.WithAlpha(0.7f), TextAlign.Right, anchor: Ui.BottomRight);
         return page;
     }
@@ -66,10 +66,10 @@ public static class MainPageBuilder
 
     private static SceneObject FightButton(SceneObject page, Menu menu)
     {
-        var button = Ui.Button(page, "Fight", "", new Vector2(ColumnX, -50), new Vector2(580, 136));
+        var button = Ui.Button(page, "Fight", "", new Vector2(ColumnX, -50), new Vector2(600, 136));
         var obj = button.gameObject;
-        Ui.Icon(obj, "Icon", Icons.Play, new Vector2(-205, 0), 72);
-        Ui.Label(obj, "Label", "TAP TO FIGHT", new Vector2(36, 0), new Vector2(420, 90), TypeScale.Title, Palette.Ivory, bold: true);
+        Ui.Icon(obj, "Icon", Icons.Play, new Vector2(-228, 0), 72);
+        Ui.Label(obj, "Label", "TAP TO FIGHT", new Vector2(40, 0), new Vector2(450, 90), TypeScale.Title, Palette.Ivory, bold: true);
         button.onClick.AddListener(menu.OnTapAt_Menu);
         obj.localScale = new Vector3(0, 0, 1);
         return obj;

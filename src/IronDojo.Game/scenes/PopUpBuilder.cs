@@ -51,14 +51,14 @@ public static class PopUpBuilder
         var manager = popUp.AddComponent<PopUpManager>();
         Ui.Image(Ui.Stretch(popUp, "Dim"), Palette.Scrim, raycast: true);
 
-        var panel = Ui.Panel(popUp, "Panel", Vector2.Zero, new Vector2(1000, 640), raycast: true).gameObject;
+        var panel = Ui.Panel(popUp, "Panel", Vector2.Zero, new Vector2(1080, 640), raycast: true).gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 254), new Vector2(520, 100)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
         header.outlineColor = Palette.Ember.WithAlpha(0.6f);
         manager.titleTxt = Ui.Label(header.gameObject, "Title", "", Vector2.Zero, new Vector2(480, 80), TypeScale.Title, Palette.Ivory, bold: true);
-        manager.destTTxt = Ui.Label(panel, "TopLine", "", new Vector2(0, 140), new Vector2(900, 70), TypeScale.Title, Palette.Gold, bold: true);
-        manager.destMTxt = Ui.Label(panel, "MiddleLine", "", new Vector2(0, 46), new Vector2(900, 100), TypeScale.Body, Palette.Ivory);
-        manager.destBTxt = Ui.Label(panel, "BottomLine", "", new Vector2(0, -52), new Vector2(900, 90), TypeScale.Body, Palette.Mist);
+        manager.destTTxt = Ui.Label(panel, "TopLine", "", new Vector2(0, 140), new Vector2(1000, 70), TypeScale.Title, Palette.Gold, bold: true);
+        manager.destMTxt = Ui.Label(panel, "MiddleLine", "", new Vector2(0, 46), new Vector2(1000, 100), TypeScale.Label, Palette.Ivory);
+        manager.destBTxt = Ui.Label(panel, "BottomLine", "", new Vector2(0, -52), new Vector2(1000, 90), TypeScale.Label, Palette.Mist);
 
         var buttonsY = new Vector2(0, -212);
         var okGroup = Ui.Group(panel, "OkGroup", buttonsY);

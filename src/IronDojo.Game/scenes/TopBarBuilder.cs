@@ -23,25 +23,25 @@ public static class TopBarBuilder
         back.onClick.AddListener(menu.HandleBackEvent);
         back.gameObject.SetActive(false);
 
-        var card = Ui.Panel(bar, "PlayerCard", new Vector2(160 + 270, RowY), new Vector2(540, 104), Ui.TopLeft);
+        var card = Ui.Panel(bar, "PlayerCard", new Vector2(160 + 280, RowY), new Vector2(560, 104), Ui.TopLeft);
         card.cornerRadius = 0.5f;
         var cardObj = card.gameObject;
-        Ui.Icon(cardObj, "Avatar", Icons.Avatar, new Vector2(-214, 0), 84);
-        menu.nameTxt = Ui.Label(cardObj, "Name", "", new Vector2(46, 20), new Vector2(380, 46), TypeScale.Body, Palette.Ivory,
+        Ui.Icon(cardObj, "Avatar", Icons.Avatar, new Vector2(-224, 0), 84);
+        menu.nameTxt = Ui.Label(cardObj, "Name", "", new Vector2(50, 20), new Vector2(400, 46), TypeScale.Body, Palette.Ivory,
             TextAlign.Left, bold: true);
-        var track = Ui.Image(Ui.Rect(cardObj, "Progress", new Vector2(46, -24), new Vector2(380, 20)), Palette.Ink, corner: 1f);
+        var track = Ui.Image(Ui.Rect(cardObj, "Progress", new Vector2(50, -24), new Vector2(400, 20)), Palette.Ink, corner: 1f);
         track.outlineColor = Palette.Line;
         track.outlineWidth = 2f;
         var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Gold, Palette.GoldDeep, 1f);
         fill.fillMethod = FillMethod.Horizontal;
         menu.levelProgress_Image = fill;
 
-        var coins = Ui.Panel(bar, "Coins", new Vector2(-150 - 160, RowY), new Vector2(300, 88), Ui.TopRight);
+        var coins = Ui.Panel(bar, "Coins", new Vector2(-150 - 180, RowY), new Vector2(340, 88), Ui.TopRight);
         coins.cornerRadius = 1f;
         coins.outlineColor = Palette.Gold.WithAlpha(0.55f);
         var coinsObj = coins.gameObject;
-        Ui.Icon(coinsObj, "Icon", Icons.Coin, new Vector2(-110, 0), 72);
-        menu.coinsTxt = Ui.Label(coinsObj, "Amount", "", new Vector2(30, 0), new Vector2(200, 60), TypeScale.Button, Palette.Gold,
+        Ui.Icon(coinsObj, "Icon", Icons.Coin, new Vector2(-128, 0), 72);
+        menu.coinsTxt = Ui.Label(coinsObj, "Amount", "", new Vector2(40, 0), new Vector2(240, 60), TypeScale.Button, Palette.Gold,
             TextAlign.Right, bold: true);
 
         // The fighter page binds this to its settings operation when it arrives.
