@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -74,6 +75,10 @@ public static class MainScene
         TopBarBuilder.Build(topBar, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
+
+        // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
+        var framework = FightSceneBuilder.AddTo(scene);
+        if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)
