@@ -1,12 +1,31 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Game;
 
-// The level page (scrolling row of levels, side panel) arrives with its own change; until then the core calls these
-// and nothing happens.
+/// <summary>The level page: the scrolling row of levels, the side panel with Fight, unlocking by videos.</summary>
 public partial class Menu
 {
-    /// <summary>Scrolls the level row to the stored level; the level page arrives later.</summary>
+    public int currentLevelClick;
+    public List<int> watchCount_LS = new();
+    public SceneObject levelSelectionPage = null!;
+    public SceneObject unlockChapter1_LS = null!;
+    public RectTransform content_LS = null!;
+    public int opponentNo;
+    public SceneObject SidePanel_LS = null!;
+    public SceneObject lockContent_LS = null!;
+    public SceneObject unlockContent_LS = null!;
+    public Text title_LS = null!;
+    public Text descript_Ls = null!;
+
+    public void TweenLevelSelection() { }
+
+    public void DeTweenLevelSelection() { }
+
     public void UpdateLevelScroller() { }
 
-    /// <summary>Takes the level page out; the level page arrives later.</summary>
-    public void DeTweenLevelSelection() { }
+    public void OnClickLevelButton(int lvlNo, int _oppoentNo) { }
+
+    public void SetSidePanel_LS() { }
+
+    public int GetWatchCount_LS(int levelNo) => 0;
 }

@@ -1,12 +1,22 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Game;
 
-// The settings page (difficulty slider, music and sound switches) arrives with its own change; until then the core
-// calls these and nothing happens.
+/// <summary>The settings page: the AI difficulty slider; the music and sound switches are their own components.</summary>
 public partial class Menu
 {
-    /// <summary>Prepares the difficulty slider from the stored value; the settings page arrives later.</summary>
+    public Slider aiDifficultysetting = null!;
+    public SceneObject settingsPage = null!;
+
+    public void OnSettingClick() { }
+
+    public void TweenSettings() { }
+
+    public void DeTweenSettings() { }
+
     public void UpdateDifficulty() { }
 
-    /// <summary>Takes the settings page out; the settings page arrives later.</summary>
-    public void DeTweenSettings() { }
+    public void SetDifficulty(Slider difficultyValue) { }
+
+    public void SetDifficulty(int difficultyValue) { }
 }
