@@ -75,10 +75,12 @@ public static class MainScene
         TopBarBuilder.Build(topBar, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
+        MatchSceneSetup.Build(scene, menu, set);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
         if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
+        FightHookup.Attach(GamePlatform.fighting);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)
