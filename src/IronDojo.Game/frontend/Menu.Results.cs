@@ -100,20 +100,22 @@ public partial class Menu
 
     /// <summary>
     /// The results: the stars appear one by one from 1 s, then the score block, and every reward of the level is
-    /// stored before the Next button shows, so leaving the app on this page or the next loses nothing.
+    /// stored before the Next button shows, so leaving the app on this page or the next loses nothing. Steps are
+    /// timed from the start, like the versus screen's.
     /// </summary>
     public IEnumerator LoadScore()
     {
+        float start = Time.time;
         int level = GameData.GetLevel();
         Log.Write("Unlocking Level");
-        yield return new WaitForSeconds(1f);
+        yield return At(start, 1f);
 
         foreach (var dull in starsDull) dull.SetActive(true);
         GameData.SetCurrentLevelStar(level, 3);
         for (int i = 0; i < GameData.GetCurrentLevelStar(level); i++)
         {
             stars[i].SetActive(true);
-            yield return new WaitForSeconds(0.25f);
+            yield return At(start, 1.25f + 0.25f * i);
         }
 
         stepScore_LS.SetActive(true);
