@@ -36,7 +36,7 @@ public sealed class HitSparks : Component
         r.gameObject.localPosition = at;
         r.gameObject.SetActive(true);
         age[i] = 0f;
-        size[i] = heavy ? 0.75f : 0.5f;
+        size[i] = heavy ? 0.5f : 0.32f;
     }
 
     protected override void Update()

@@ -63,6 +63,6 @@ public static class MoveTemplates
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.3f * look.Bulk,
+        HalfWidth = 0.34f * look.Bulk,
     };
 }

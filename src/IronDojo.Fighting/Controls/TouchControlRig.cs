@@ -57,15 +57,15 @@ public sealed class TouchControlRig : Component
 
         var positions = new Dictionary<int, Vector2>
         {
-            [1] = new(-330, 250), [2] = new(-190, 250), [3] = new(-330, 110), [4] = new(-190, 110), [5] = new(-470, 180), [6] = new(-470, 320),
-            [7] = new(150, 170), [8] = new(390, 170), [9] = new(270, 80),
+            [1] = new(-250, 200), [2] = new(-130, 200), [3] = new(-250, 80), [4] = new(-130, 80), [5] = new(-370, 140), [6] = new(-370, 260),
+            [7] = new(110, 140), [8] = new(310, 140), [9] = new(210, 60),
         };
         foreach (var (number, action, label) in Layout)
         {
             bool right = number <= 6;
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
-            var obj = UiKit.Rect(canvasObj, "Button" + number, anchor, pos, new Vector2(120, 120));
+            var obj = UiKit.Rect(canvasObj, "Button" + number, anchor, pos, new Vector2(104, 104));
             var img = obj.AddComponent<Image>();
             img.cornerRadius = 1f;
             img.outlineColor = Color.Hex("#FFFFFF99");
@@ -75,8 +75,8 @@ public sealed class TouchControlRig : Component
             tb.action = action;
             tb.button = button;
             tb.image = img;
-            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#FFFFFF40");
-            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), UiKit.Heading, UiKit.Ink, bold: true);
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13455") : Color.Hex("#FFFFFF33");
+            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), UiKit.Body, UiKit.Ink, bold: true);
             rig.buttons.Add(tb);
         }
         canvasObj.SetActive(false);
