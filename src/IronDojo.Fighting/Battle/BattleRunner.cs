@@ -59,7 +59,7 @@ public sealed class BattleRunner : Component
         if (fightCamera != null)
         {
             fightCamera.enabled = true;
-            if (arenaIndex < ArenaTheme.All.Length) fightCamera.clearColor = ArenaTheme.All[arenaIndex % ArenaTheme.All.Length].Sky;
+            if (arenas.Count > 0) fightCamera.clearColor = ArenaTheme.All[arenaIndex % arenas.Count % ArenaTheme.All.Length].Sky;
         }
         cameraRig?.Snap();
         cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);

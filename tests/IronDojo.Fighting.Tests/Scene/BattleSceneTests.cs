@@ -57,7 +57,7 @@ public class BattleSceneTests
         Assert.Same(rig.canvas!.gameObject, rig.gameObject.children[0]);
         Assert.Equal(Enumerable.Range(1, 9), rig.buttons.Select(b => b.number).Order());
 
-        var right = s.Find("TouchControls/TouchCanvas/Button8");
+        var right = s.Find("TouchControls/TouchCanvas/Pad/Button8");
         s.Input.pointer = s.Host.ScreenCenterOf(right);
         s.Input.pointerHeld = true;
         float x = s.Match.World.P1.X;
@@ -76,6 +76,26 @@ public class BattleSceneTests
         rig.canvas.enabled = false;
         s.Run(0.5f);
         Assert.Equal(x, s.Match.World.P1.X, 3);
+    }
+
+    [Fact]
+    public void The_games_canvas_switch_survives_battles_and_stays_findable_between_them()
+    {
+        using var s = FightScene.Started(FightMode.Versus);
+        var rig = s.Framework.touchControls!;
+        Assert.NotNull(rig.gameObject.GetComponentInChildren<Canvas>());
+        Assert.False(rig.IsHeld(FightAction.Right));
+
+        s.RunToFight();
+        rig.gameObject.GetComponentInChildren<Canvas>()!.enabled = false;
+        s.Framework.EndGame();
+        s.Framework.StartVersusMode();
+        s.Run(1f);
+        var canvas = rig.gameObject.GetComponentInChildren<Canvas>();
+        Assert.NotNull(canvas);
+        canvas!.enabled = true;
+        s.RunToFight();
+        Assert.True(rig.pad!.activeInHierarchy && rig.canvas!.isActiveAndEnabled);
     }
 
     [Fact]
