@@ -13,7 +13,7 @@ public static class ControlsPanel
     public static SceneObject Build(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         float rowHeight = RowHeight;
-        var size = new Vector2(1100, Height);
+        var size = new Vector2(1180, Height);
         var panel = UiKit.Panel(parent, "Controls", anchor, position, size, UiKit.PanelFill, 0.12f);
         panel.outlineColor = UiKit.PanelEdge;
         var obj = panel.gameObject;
@@ -23,7 +23,7 @@ public static class ControlsPanel
             var (action, keys) = ControlsHelp.Lines[i];
             float y = -84 - i * rowHeight;
             UiKit.Label(obj, "Action" + i, action, new Vector2(0, 1), new Vector2(40 + 140, y), new Vector2(280, rowHeight), UiKit.Small, UiKit.Ink, TextAlign.Left, bold: true);
-            UiKit.Label(obj, "Keys" + i, keys, new Vector2(0, 1), new Vector2(340 + 350, y), new Vector2(700, rowHeight), UiKit.Small, UiKit.Muted, TextAlign.Left);
+            UiKit.Label(obj, "Keys" + i, keys, new Vector2(0, 1), new Vector2(340 + 390, y), new Vector2(780, rowHeight), UiKit.Small, UiKit.Muted, TextAlign.Left);
         }
         return obj;
     }
