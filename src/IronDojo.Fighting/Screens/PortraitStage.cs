@@ -18,8 +18,8 @@ public sealed class PortraitStage : Component
     {
         gameObject.SetActive(true);
         // Each turns partly towards its portrait camera (in front and to its facing side), keeping its facing.
-        Place(1, player1, -5f, -0.7f);
-        Place(2, player2, 5f, MathF.PI + 0.7f);
+        Place(1, player1, -5f, -0.35f);
+        Place(2, player2, 5f, MathF.PI + 0.35f);
     }
 
     private void Place(int player, CharacterDefinition c, float x, float yaw)
