@@ -84,7 +84,7 @@ public static class MainPageBuilder
         pulse.states[0] = new DelegateMotion((_, t) => status.color = baseColor.WithAlpha(0.55f + 0.45f * (0.5f + 0.5f * MathF.Cos(t * 3.2f))));
         pulse.enabled = false;
 
-        var loading = Ui.Icon(page, "Loading", Icons.Spinner, new Vector2(ColumnX - 340, -190), 52);
+        var loading = Ui.Icon(page, "Loading", Icons.Spinner, new Vector2(ColumnX - 285, -190), 52);
         loading.fillMethod = FillMethod.Radial360;
         loading.gameObject.AddComponent<LoadingSpinner>().ring = loading;
         loading.gameObject.SetActive(false);
