@@ -1,0 +1,85 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// The on-screen touch controls: a root object whose first child canvas holds a numbered button for every
+/// fight action. Switching that canvas off hides the controls and stops them from acting. The framework
+/// also keeps the canvas object inactive while no battle runs, so the buttons never cover its screens.
+/// </summary>
+public sealed class TouchControlRig : Component
+{
+    public const string RootName = "TouchControls";
+    public const string CanvasName = "TouchCanvas";
+
+    public Canvas? canvas;
+    public readonly List<TouchButton> buttons = [];
+
+    /// <summary>The buttons by number: 1 Punch, 2 Kick, 3 Special 1, 4 Block, 5 Jump, 6 Special 2, 7 Left, 8 Right, 9 Crouch.</summary>
+    public static readonly (int Number, FightAction Action, string Label)[] Layout =
+    [
+        (1, FightAction.Punch, "P"),
+        (2, FightAction.Kick, "K"),
+        (3, FightAction.Special1, "S1"),
+        (4, FightAction.Block, "B"),
+        (5, FightAction.Jump, "^"),
+        (6, FightAction.Special2, "S2"),
+        (7, FightAction.Left, "<"),
+        (8, FightAction.Right, ">"),
+        (9, FightAction.Crouch, "v"),
+    ];
+
+    public TouchButton? GetButton(int number) => buttons.Find(b => b.number == number);
+
+    public bool IsHeld(FightAction action)
+    {
+        if (canvas is not { isActiveAndEnabled: true }) return false;
+        foreach (var b in buttons)
+            if (b.action == action && b.isHeld) return true;
+        return false;
+    }
+
+    public void ShowForBattle(bool show) => canvas?.gameObject.SetActive(show);
+
+    public void SetButtonEnabled(int number, bool enabled)
+    {
+        if (GetButton(number) is { } b) b.interactable = enabled;
+    }
+
+    /// <summary>Builds the rig as a root object of the scene.</summary>
+    public static TouchControlRig Create(Scene scene)
+    {
+        var root = scene.CreateRoot(RootName);
+        var rig = root.AddComponent<TouchControlRig>();
+        var canvasObj = UiKit.Canvas(root, CanvasName, 30);
+        rig.canvas = canvasObj.GetComponent<Canvas>();
+
+        var positions = new Dictionary<int, Vector2>
+        {
+            [1] = new(-330, 250), [2] = new(-190, 250), [3] = new(-330, 110), [4] = new(-190, 110), [5] = new(-470, 180), [6] = new(-470, 320),
+            [7] = new(150, 170), [8] = new(390, 170), [9] = new(270, 80),
+        };
+        foreach (var (number, action, label) in Layout)
+        {
+            bool right = number <= 6;
+            var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
+            var pos = positions[number];
+            var obj = UiKit.Rect(canvasObj, "Button" + number, anchor, pos, new Vector2(120, 120));
+            var img = obj.AddComponent<Image>();
+            img.cornerRadius = 1f;
+            img.outlineColor = Color.Hex("#FFFFFF99");
+            var button = obj.AddComponent<Button>();
+            var tb = obj.AddComponent<TouchButton>();
+            tb.number = number;
+            tb.action = action;
+            tb.button = button;
+            tb.image = img;
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#FFFFFF40");
+            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), UiKit.Heading, UiKit.Ink, bold: true);
+            rig.buttons.Add(tb);
+        }
+        canvasObj.SetActive(false);
+        return rig;
+    }
+}
