@@ -183,6 +183,38 @@ public sealed class SplashSceneTests
         Assert.Equal("Menu", game.menu.currentPage);
     }
 
+    private static void AnnounceSettings(string msg) =>
+        (typeof(ZeltSettings).GetField(nameof(ZeltSettings.GameSettingsFetchNotifies),
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as GameSettingsFetch)?.Invoke(msg);
+
+    [Fact]
+    public void The_gap_comes_from_the_settings_announced_while_the_splash_is_up()
+    {
+        var saved = ZeltSettings.basicSettings;
+        try
+        {
+            using var game = new GameHarness(scene: GameScenes.FirstScene);
+            game.Step();
+            ZeltSettings.basicSettings = null;
+            AnnounceSettings("Success");
+            Assert.Equal(0f, ZeltBridge.delayInAds);
+
+            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 30 };
+            AnnounceSettings("timeout");
+            Assert.Equal(30f, ZeltBridge.delayInAds);
+
+            game.Run(3.2f);
+            Assert.Equal(MainScene.Name, game.host.ActiveScene!.name);
+            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 90 };
+            AnnounceSettings("Success");
+            Assert.Equal(30f, ZeltBridge.delayInAds);
+        }
+        finally
+        {
+            ZeltSettings.basicSettings = saved;
+        }
+    }
+
     [Fact]
     public void The_splash_bar_fills_over_its_three_seconds()
     {
