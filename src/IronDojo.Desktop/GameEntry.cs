@@ -1,0 +1,31 @@
+using IronDojo.Desktop.Demo;
+using IronDojo.Engine;
+
+namespace IronDojo.Desktop;
+
+/// <summary>
+/// The one place the program starts the game, for the window and the headless run alike. It runs after the host
+/// exists and before the first frame.
+/// </summary>
+public static class GameEntry
+{
+    public static void Start(GameHost host, DesktopOptions options)
+    {
+        if (options.Demo)
+        {
+            StartDemo(host);
+            return;
+        }
+        // The game's scenes are not in this branch yet; when they are, this becomes:
+        //     IronDojo.Game.GameScenes.RegisterAll();
+        //     host.LoadScene(IronDojo.Game.GameScenes.FirstScene);
+        // and options.Fight, options.ServiceUrl and options.NoService are handed to the game here.
+        StartDemo(host);
+    }
+
+    private static void StartDemo(GameHost host)
+    {
+        DemoScene.Register();
+        host.LoadScene(DemoScene.Name);
+    }
+}
