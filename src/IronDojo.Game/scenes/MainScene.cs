@@ -80,6 +80,10 @@ public static class MainScene
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
 
+        // The publisher's remote settings and games catalogue are fetched when this scene starts.
+        PublisherKit.CreateZeltSettings(scene);
+        PublisherKit.CreateZeltGames(scene);
+
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
         if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
