@@ -11,13 +11,13 @@ public class BattleSceneTests
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1 = 2, Player2 = 7 });
         Assert.True(s.Find("FightingFramework/LoadingBattleScreen").activeInHierarchy);
-        Assert.Equal("LENA", s.Find("FightingFramework/LoadingBattleScreen/Player1Name").GetComponent<Text>()!.text);
+        Assert.Equal("SAMURAI ASSASIN", s.Find("FightingFramework/LoadingBattleScreen/Player1Name").GetComponent<Text>()!.text);
 
         s.RunToFight();
         Assert.False(s.Find("FightingFramework/LoadingBattleScreen").activeSelf);
         Assert.True(s.Find("FightingFramework/BattleHUD").activeInHierarchy);
-        Assert.Equal("Lena", s.Find("FightingFramework/BattleHUD/P1Name").GetComponent<Text>()!.text);
-        Assert.Equal("Diego", s.Find("FightingFramework/BattleHUD/P2Name").GetComponent<Text>()!.text);
+        Assert.Equal("Samurai Assasin", s.Find("FightingFramework/BattleHUD/P1Name").GetComponent<Text>()!.text);
+        Assert.Equal("Heraklios", s.Find("FightingFramework/BattleHUD/P2Name").GetComponent<Text>()!.text);
         Assert.Equal("60", s.Find("FightingFramework/BattleHUD/TimerBox/Timer").GetComponent<Text>()!.text);
         Assert.Equal("FIGHT", s.Find("FightingFramework/BattleHUD/Announcement").GetComponent<Text>()!.text);
 
