@@ -30,6 +30,8 @@ public sealed class LevelButtons : Component
 
     /// <summary>
     /// Shows the button's state. It only ever shows stars: they start hidden in the scene and are never taken away.
+    /// A level unlocked while the page is up (won, or paid for by videos) gets its opponent's portrait back here;
+    /// otherwise it would stay hidden until the next start.
     /// </summary>
     public void LoadDetail()
     {
@@ -43,6 +45,7 @@ public sealed class LevelButtons : Component
         if (GameData.IsLevelUnlock(levelNo))
         {
             unlockObj.SetActive(true);
+            if (opponentNo != 0) opponentPics[opponentNo].SetActive(true);
             var layout = starSet[starSetNo];
             layout.set.SetActive(true);
             for (int i = 0; i < GameData.GetCurrentLevelStar(levelNo) && i < layout.stars.Count; i++)

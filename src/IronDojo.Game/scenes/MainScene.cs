@@ -73,12 +73,22 @@ public static class MainScene
 
         MainPageBuilder.Build(pages, menu);
         TopBarBuilder.Build(topBar, menu);
+        NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
         if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
+
+        // The selection pages show the framework's own fighters and difficulty settings.
+        var characters = GamePlatform.fighting.Characters;
+        var portraits = FighterPortraits.Build(scene, characters);
+        FighterPageBuilder.Build(pages, set.world, menu, characters, portraits);
+        LevelPageBuilder.Build(pages, menu, portraits);
+        SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
+        SettingsPageBuilder.BindQuickSwitches(menu.settings_Menu);
+        SettingsPageBuilder.AddControlLocks(scene);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)
