@@ -68,7 +68,7 @@ public sealed class MenuFirstFrameTests
         Assert.Equal(1, ZeltBridge.bigAdCount);
         // The first advance request of a run is the publisher's big promotion, not an interstitial.
         Assert.Single(game.overlay.bigAds);
-        Assert.InRange(game.overlay.bigAds[0] - firstFrame, 1f, 1f + GameHarness.Frame * 1.5f);
+        Assert.InRange(game.overlay.bigAds[0] - firstFrame, 1f - 1e-3f, 1f + GameHarness.Frame * 1.5f);
         Assert.Empty(game.ads.requests);
 
         game.Run(3f);

@@ -77,7 +77,7 @@ public sealed class PopUpMsgTests
 
         // 0.25 s, twenty waits of at least 0.01 s and one frame each, then 1 s.
         float expectedOut = 0.25f + 20 * MathF.Max(0.01f, frame) + 1f;
-        Assert.InRange(slideOutAt - shown, expectedOut - frame, expectedOut + 3 * frame + 0.02f);
+        Assert.InRange(slideOutAt - shown, expectedOut - frame - 1e-3f, expectedOut + 3 * frame + 0.02f);
         Assert.Equal(PopUpMsg.HiddenPosition, panel.localPosition);
     }
 

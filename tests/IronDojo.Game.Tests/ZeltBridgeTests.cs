@@ -153,10 +153,22 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void The_store_address_ends_in_the_open_id_query()
+    public void Rate_opens_the_store_page_of_this_app()
     {
-        Assert.EndsWith("/store/apps/details?id=", ZeltBridge.urlPlayStore);
+        ZeltBridge.Rate();
+        var opened = Assert.Single(((RecordingUrlOpener)_game.host.Options.UrlOpener).opened);
+        Assert.EndsWith("/store/apps/details?id=" + Application.identifier, opened);
         Assert.Contains("/in/app/", ZeltBridge.urlAppStore);
+    }
+
+    [Fact]
+    public void A_downloaded_texture_becomes_a_whole_picture_pivoted_in_the_middle()
+    {
+        var texture = new Texture2D(64, 32);
+        var sprite = ZeltBridge.ConvertTextureToSprite(texture);
+        Assert.Same(texture, sprite.texture);
+        Assert.Equal((0f, 0f, 64f, 32f), sprite.rect);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.pivot);
     }
 }
 
@@ -181,6 +193,38 @@ public sealed class SplashSceneTests
         Assert.NotNull(Menu.instance);
         game.Step();
         Assert.Equal("Menu", game.menu.currentPage);
+    }
+
+    private static void AnnounceSettings(string msg) =>
+        (typeof(ZeltSettings).GetField(nameof(ZeltSettings.GameSettingsFetchNotifies),
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as GameSettingsFetch)?.Invoke(msg);
+
+    [Fact]
+    public void The_gap_comes_from_the_settings_announced_while_the_splash_is_up()
+    {
+        var saved = ZeltSettings.basicSettings;
+        try
+        {
+            using var game = new GameHarness(scene: GameScenes.FirstScene);
+            game.Step();
+            ZeltSettings.basicSettings = null;
+            AnnounceSettings("Success");
+            Assert.Equal(0f, ZeltBridge.delayInAds);
+
+            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 30 };
+            AnnounceSettings("timeout");
+            Assert.Equal(30f, ZeltBridge.delayInAds);
+
+            game.Run(3.2f);
+            Assert.Equal(MainScene.Name, game.host.ActiveScene!.name);
+            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 90 };
+            AnnounceSettings("Success");
+            Assert.Equal(30f, ZeltBridge.delayInAds);
+        }
+        finally
+        {
+            ZeltSettings.basicSettings = saved;
+        }
     }
 
     [Fact]

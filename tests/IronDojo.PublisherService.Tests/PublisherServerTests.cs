@@ -111,7 +111,9 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     [InlineData("icons/com.example.unknown.jpg")]
     public async Task Pictures_outside_the_picture_folders_or_missing_are_404(string rest)
     {
-        // A file that a path escape would reach if names were not checked.
+        // A file that a path escape would reach if names were not checked. The default pictures are drawn in the
+        // background, so their folders may not exist yet.
+        Directory.CreateDirectory(Path.Combine(service.DataDir, "imgads", "icons"));
         File.WriteAllText(Path.Combine(service.DataDir, "imgads", ".secret.jpg"), "secret");
         File.WriteAllText(Path.Combine(service.DataDir, "imgads", "icons", ".secret.jpg"), "secret");
 

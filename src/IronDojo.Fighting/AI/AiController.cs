@@ -23,6 +23,10 @@ public sealed class AiController : IFighterController
     private float desiredGap = 1.2f;
     private MoveKind? planned;
     private float plannedSlack;
+    private int guardTicks;
+    private bool guardLow;
+    private int lastSeenSerial;
+    private long lastSeenAttackAt = -1000;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
@@ -43,6 +47,11 @@ public sealed class AiController : IFighterController
         long delayed = Math.Max(0, seenTicks - 1 - Math.Min(Difficulty.ReactionTicks, HistorySize - 1));
         var seen = history[delayed % HistorySize];
         float gap = MathF.Abs(seen.X - self.X) - seen.HalfWidth;
+        if (seen.MoveSerial != lastSeenSerial)
+        {
+            lastSeenSerial = seen.MoveSerial;
+            lastSeenAttackAt = seenTicks;
+        }
         int facing = self.Facing;
 
         switch (self.State)
@@ -124,7 +133,13 @@ public sealed class AiController : IFighterController
         if (--decisionIn <= 0)
         {
             decisionIn = Difficulty.DecisionTicks + random.Range(0, Difficulty.DecisionTicks / 2 + 1);
+            if (GuardUp(self, gap)) return FighterInput.Relative(facing, 0, down: guardLow, block: true);
             if (Plan(self, gap)) return FighterInput.Relative(facing, 1, up: true);
+        }
+        if (guardTicks > 0)
+        {
+            guardTicks--;
+            return FighterInput.Relative(facing, 0, down: guardLow, block: true);
         }
         var moves = self.Character.Moves;
         if (planned is { } attack)
@@ -141,6 +156,21 @@ public sealed class AiController : IFighterController
         else if (gap < desiredGap - 0.15f) walkDir = -1;
         else walkDir = 0;
         return FighterInput.Relative(facing, walkDir);
+    }
+
+    /// <summary>
+    /// Against an opponent who has been attacking up close, a guard held in advance stops blows too quick to
+    /// see coming; whether to hold one is a neutral decision like any other.
+    /// </summary>
+    private bool GuardUp(Fighter self, float gap)
+    {
+        guardTicks = 0;
+        bool pressured = seenTicks - lastSeenAttackAt < 45 && gap < self.Character.Moves.Kick.Reach + 0.4f;
+        if (!pressured || !random.Chance(Difficulty.BlockChance * 0.75f)) return false;
+        guardTicks = Difficulty.DecisionTicks;
+        guardLow = random.Chance(0.35f);
+        planned = null;
+        return true;
     }
 
     /// <summary>A neutral decision; true when it is to jump in.</summary>

@@ -19,7 +19,11 @@ public sealed class BattleRunner : Component
     public BattleHud? hud;
     public TouchControlRig? touch;
     public SceneObject? fighters;
+    /// <summary>Build the framework's own arena for each battle (and remove it after, so an idle framework costs little).</summary>
+    public bool buildArenas = true;
+    /// <summary>Ready-made sets to show instead, one per arena index (a game's own dressing).</summary>
     public readonly List<SceneObject> arenas = [];
+    private SceneObject? builtArena;
 
     private FighterModel? model1;
     private FighterModel? model2;
@@ -47,7 +51,7 @@ public sealed class BattleRunner : Component
         endReported = false;
         accumulator = 0f;
 
-        for (int i = 0; i < arenas.Count; i++) arenas[i].SetActive(i == arenaIndex % Math.Max(1, arenas.Count));
+        ShowArena(arenaIndex);
         if (fighters != null)
         {
             fighters.SetActive(true);
@@ -56,14 +60,20 @@ public sealed class BattleRunner : Component
             model1.Follow(match.World.P1, 0f);
             model2.Follow(match.World.P2, 0f);
         }
-        if (fightCamera != null)
-        {
-            fightCamera.enabled = true;
-            if (arenaIndex < ArenaTheme.All.Length) fightCamera.clearColor = ArenaTheme.All[arenaIndex % ArenaTheme.All.Length].Sky;
-        }
+        if (fightCamera != null) fightCamera.enabled = true;
         cameraRig?.Snap();
         cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
         touch?.ShowForBattle(true);
+    }
+
+    private void ShowArena(int index)
+    {
+        for (int i = 0; i < arenas.Count; i++) arenas[i].SetActive(i == index % arenas.Count);
+        if (!buildArenas) return;
+        var theme = ArenaTheme.All[index % ArenaTheme.All.Length];
+        builtArena?.Destroy();
+        builtArena = ArenaBuilder.Build(gameObject, theme);
+        if (fightCamera != null) fightCamera.clearColor = theme.Sky;
     }
 
     /// <summary>The computer opponent fights with this setting from its next decision on.</summary>
@@ -83,6 +93,8 @@ public sealed class BattleRunner : Component
         controller1 = controller2 = null;
         human = null;
         foreach (var a in arenas) a.SetActive(false);
+        builtArena?.Destroy();
+        builtArena = null;
         fighters?.SetActive(false);
         if (fightCamera != null) fightCamera.enabled = false;
         touch?.ShowForBattle(false);

@@ -68,8 +68,7 @@ internal sealed class BodyBuilder
                 Part(Joint.Hips, "Belt", Shape.Box, new Vector3(0, 0.09f * H, 0), new Vector3(0.25f * W * H, 0.05f * H, 0.35f * W * H), Accent);
                 Part(Joint.Chest, "Lapel", Shape.Box, new Vector3(0.13f * W * H, 0.14f * H, 0), new Vector3(0.02f, 0.24f * H, 0.09f * W * H), Skin.Scaled(0.95f));
                 if (look.Outfit == Outfit.Robe)
-                    Part(Joint.Hips, "Skirt", Shape.Cone, new Vector3(0, -0.12f * H, 0), new Vector3(0.42f * W * H, 0.34f * H, 0.5f * W * H), Top,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+                    Part(Joint.Hips, "Skirt", Shape.Cone, new Vector3(0, -0.1f * H, 0), new Vector3(0.46f * W * H, 0.42f * H, 0.52f * W * H), Top);
                 break;
             case Outfit.Vest:
                 Part(Joint.Chest, "VestL", Shape.Box, new Vector3(0.01f, 0.12f * H, -0.15f * W * H), new Vector3(0.28f * W * H, 0.29f * H, 0.14f * W * H), Top);

@@ -52,9 +52,10 @@ public sealed class FighterModel : Component
     public void ShowPose(Pose pose)
     {
         if (skeleton == null) return;
-        foreach (var j in Joints.All)
+        for (int i = 0; i < Joints.Count; i++)
         {
-            var obj = joints[(int)j];
+            var j = (Joint)i;
+            var obj = joints[i];
             obj.localRotation = pose.Rotation(j);
             if (j == Joint.Hips) obj.localPosition = skeleton.LocalPosition(j, pose);
         }

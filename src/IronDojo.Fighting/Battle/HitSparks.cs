@@ -3,11 +3,17 @@ using IronDojo.Engine;
 
 namespace IronDojo.Fighting;
 
-/// <summary>A small pool of glowing bursts where blows land.</summary>
+/// <summary>
+/// A small pool of glowing bursts where blows land. Idle sparks shrink to nothing rather than being
+/// deactivated, so a burst never reshapes the scene's hierarchy mid-fight.
+/// </summary>
 public sealed class HitSparks : Component
 {
     private const int PoolSize = 6;
     private const float Life = 0.18f;
+    private static readonly Color BlockSpark = Color.Hex("#9FE6FF");
+    private static readonly Color HeavySpark = Color.Hex("#FF7A2F");
+    private static readonly Color LightSpark = Color.Hex("#FFE27A");
     private readonly MeshRenderer[] sparks = new MeshRenderer[PoolSize];
     private readonly float[] age = new float[PoolSize];
     private readonly float[] size = new float[PoolSize];
@@ -21,7 +27,7 @@ public sealed class HitSparks : Component
             var r = obj.AddComponent<MeshRenderer>();
             r.shape = Shape.Sphere;
             r.emission = 1f;
-            obj.SetActive(false);
+            obj.localScale = Vector3.Zero;
             sparks[i] = r;
             age[i] = Life;
         }
@@ -32,11 +38,10 @@ public sealed class HitSparks : Component
         var r = sparks[next];
         next = (next + 1) % PoolSize;
         int i = Array.IndexOf(sparks, r);
-        r.color = blocked ? Color.Hex("#9FE6FF") : heavy ? Color.Hex("#FF7A2F") : Color.Hex("#FFE27A");
+        r.color = blocked ? BlockSpark : heavy ? HeavySpark : LightSpark;
         r.gameObject.localPosition = at;
-        r.gameObject.SetActive(true);
         age[i] = 0f;
-        size[i] = heavy ? 0.75f : 0.5f;
+        size[i] = heavy ? 0.5f : 0.32f;
     }
 
     protected override void Update()
@@ -49,7 +54,7 @@ public sealed class HitSparks : Component
             var obj = sparks[i].gameObject;
             if (age[i] >= Life)
             {
-                obj.SetActive(false);
+                obj.localScale = Vector3.Zero;
                 continue;
             }
             float u = age[i] / Life;

@@ -12,6 +12,11 @@ public sealed record FightingStyle(
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
 {
+    /// <summary>
+    /// The fighter's moves. Light hits leave the attacker only slightly ahead (hit-stun barely longer than the
+    /// rest of the move), so repeating one is no combo; combos come from cancelling a connected hit into the
+    /// next move of the chain. Blocked moves leave the attacker behind, heavy ones punishably so.
+    /// </summary>
     public static MoveSet Build(FightingStyle style, BodyLook look)
     {
         // Longer limbs reach further and quicker hands recover sooner; both are paid for in damage, so no
@@ -44,12 +49,12 @@ public static class MoveTemplates
         };
 
         return new MoveSet(
-            Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 17, 10, 5, 0.22f, 0),
-            Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 20, 12, 7, 0.32f, 1),
-            CrouchPunch: Make(MoveKind.CrouchPunch, "Low Jab", 5, 3, 9, 35, 0.88f * arm, AttackHeight.Low, 16, 9, 5, 0.2f, 0),
+            Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 13, 9, 5, 0.22f, 0),
+            Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 19, 13, 7, 0.32f, 1),
+            CrouchPunch: Make(MoveKind.CrouchPunch, "Low Jab", 5, 3, 9, 35, 0.88f * arm, AttackHeight.Low, 13, 9, 5, 0.2f, 0),
             Sweep: Make(MoveKind.Sweep, "Sweep", 9, 4, 18, 60, 1.18f * leg, AttackHeight.Low, 20, 12, 7, 0.3f, 1, knockDown: true),
             JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 0, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
-            Special1: Make(MoveKind.Special1, style.Special1Name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 24, 14, 9, 0.6f, 2, lunge: 1.3f),
+            Special1: Make(MoveKind.Special1, style.Special1Name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f),
             Special2: Make(MoveKind.Special2, style.Special2Name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2, knockDown: true, antiAir: true),
             Special1Style: style.Special1Style,
             Special2Style: style.Special2Style);
@@ -63,6 +68,6 @@ public static class MoveTemplates
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.3f * look.Bulk,
+        HalfWidth = 0.34f * look.Bulk,
     };
 }

@@ -16,7 +16,7 @@ public static class ControlsHelp
         ("Special 1", "U"),
         ("Special 2", "I"),
         ("Pause", "P"),
-        ("Gamepad", "stick or d-pad, X punch, A kick, shoulder block, B / Y specials"),
+        ("Gamepad", "stick or d-pad; X punch, A kick, B and Y specials, LB / RB block"),
     ];
 
     public const string Combos = "Land a punch, then kick, then a special: hits chain into combos.";

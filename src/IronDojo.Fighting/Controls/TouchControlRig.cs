@@ -5,15 +5,18 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// The on-screen touch controls: a root object whose first child canvas holds a numbered button for every
-/// fight action. Switching that canvas off hides the controls and stops them from acting. The framework
-/// also keeps the canvas object inactive while no battle runs, so the buttons never cover its screens.
+/// fight action (inside its "Pad" object). Switching that canvas off hides the controls and stops them from
+/// acting. The framework itself only shows the pad while a battle runs, so the buttons never cover its
+/// screens; the canvas stays the game's switch.
 /// </summary>
 public sealed class TouchControlRig : Component
 {
     public const string RootName = "TouchControls";
     public const string CanvasName = "TouchCanvas";
+    public const string PadName = "Pad";
 
     public Canvas? canvas;
+    public SceneObject? pad;
     public readonly List<TouchButton> buttons = [];
 
     /// <summary>The buttons by number: 1 Punch, 2 Kick, 3 Special 1, 4 Block, 5 Jump, 6 Special 2, 7 Left, 8 Right, 9 Crouch.</summary>
@@ -34,13 +37,13 @@ public sealed class TouchControlRig : Component
 
     public bool IsHeld(FightAction action)
     {
-        if (canvas is not { isActiveAndEnabled: true }) return false;
+        if (canvas is not { isActiveAndEnabled: true } || pad is not { activeInHierarchy: true }) return false;
         foreach (var b in buttons)
             if (b.action == action && b.isHeld) return true;
         return false;
     }
 
-    public void ShowForBattle(bool show) => canvas?.gameObject.SetActive(show);
+    public void ShowForBattle(bool show) => pad?.SetActive(show);
 
     public void SetButtonEnabled(int number, bool enabled)
     {
@@ -54,18 +57,20 @@ public sealed class TouchControlRig : Component
         var rig = root.AddComponent<TouchControlRig>();
         var canvasObj = UiKit.Canvas(root, CanvasName, 30);
         rig.canvas = canvasObj.GetComponent<Canvas>();
+        var pad = new SceneObject(PadName, canvasObj);
+        rig.pad = pad;
 
         var positions = new Dictionary<int, Vector2>
         {
-            [1] = new(-330, 250), [2] = new(-190, 250), [3] = new(-330, 110), [4] = new(-190, 110), [5] = new(-470, 180), [6] = new(-470, 320),
-            [7] = new(150, 170), [8] = new(390, 170), [9] = new(270, 80),
+            [1] = new(-250, 200), [2] = new(-130, 200), [3] = new(-250, 80), [4] = new(-130, 80), [5] = new(-370, 140), [6] = new(-370, 260),
+            [7] = new(110, 140), [8] = new(310, 140), [9] = new(210, 60),
         };
         foreach (var (number, action, label) in Layout)
         {
             bool right = number <= 6;
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
-            var obj = UiKit.Rect(canvasObj, "Button" + number, anchor, pos, new Vector2(120, 120));
+            var obj = UiKit.Rect(pad, "Button" + number, anchor, pos, new Vector2(104, 104));
             var img = obj.AddComponent<Image>();
             img.cornerRadius = 1f;
             img.outlineColor = Color.Hex("#FFFFFF99");
@@ -75,11 +80,11 @@ public sealed class TouchControlRig : Component
             tb.action = action;
             tb.button = button;
             tb.image = img;
-            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#FFFFFF40");
-            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), UiKit.Heading, UiKit.Ink, bold: true);
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13455") : Color.Hex("#FFFFFF33");
+            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), UiKit.Body, UiKit.Ink, bold: true);
             rig.buttons.Add(tb);
         }
-        canvasObj.SetActive(false);
+        pad.SetActive(false);
         return rig;
     }
 }

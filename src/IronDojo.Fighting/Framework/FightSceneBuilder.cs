@@ -22,9 +22,10 @@ public static class FightSceneBuilder
 
     /// <summary>
     /// Adds the framework to a scene being built: the facade, arenas, fight camera, screens, fade overlay, audio,
-    /// and the touch-control rig as a root object. Nothing runs until the facade is driven.
+    /// and the touch-control rig as a root object. Nothing runs until the facade is driven. A game that dresses
+    /// the fight with its own sets leaves out the framework's arenas (and may add its sets to <see cref="BattleRunner.arenas"/>).
     /// </summary>
-    public static FightingFramework AddTo(Scene scene)
+    public static FightingFramework AddTo(Scene scene, bool includeArenas = true)
     {
         var root = scene.CreateRoot(FightingFramework.ObjectName);
         var framework = root.AddComponent<FightingFramework>();
@@ -37,13 +38,7 @@ public static class FightSceneBuilder
 
         var battleObj = new SceneObject("Battle", root);
         var runner = battleObj.AddComponent<BattleRunner>();
-        for (int i = 0; i < ArenaTheme.All.Length; i++)
-        {
-            var arena = ArenaBuilder.Build(battleObj, ArenaTheme.All[i]);
-            arena.name = "Arena" + i;
-            arena.SetActive(false);
-            runner.arenas.Add(arena);
-        }
+        runner.buildArenas = includeArenas;
         runner.fighters = new SceneObject("Fighters", battleObj);
         runner.fighters.SetActive(false);
         runner.sparks = new SceneObject("Sparks", battleObj).AddComponent<HitSparks>();

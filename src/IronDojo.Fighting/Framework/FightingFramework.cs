@@ -149,13 +149,17 @@ public sealed partial class FightingFramework : Component
         afterBattleScreen?.Hide();
     }
 
+    /// <summary>Opens the after-battle screen for the match just fought: the winner and how each round went.</summary>
     public void ShowAfterBattleScreen()
     {
         var m = CurrentMatch;
+        string Name(int player) => (player == 1 ? hud?.player1Name?.text : hud?.player2Name?.text) is { Length: > 0 } n
+            ? n
+            : m?.World.Get(player).Character.Name ?? $"Player {player}";
         int winner = m?.Winner ?? 0;
-        string title = winner == 0 ? "DRAW" : $"{(winner == 1 ? hud?.player1Name?.text : hud?.player2Name?.text)?.ToUpperInvariant()} WINS";
+        string title = winner == 0 ? "DRAW" : $"{Name(winner).ToUpperInvariant()} WINS";
         string detail = m == null ? "" : string.Join("   ", m.Results.Select(r =>
-            $"Round {r.Round}: {(r.Winner == 0 ? "draw" : $"P{r.Winner}")} by {(r.Reason == RoundEndReason.KnockOut ? "K.O." : "time")}"));
+            $"Round {r.Round}: {(r.Winner == 0 ? "draw" : Name(r.Winner))} {(r.Reason == RoundEndReason.KnockOut ? "by K.O." : "on time")}"));
         afterBattleScreen?.Show(title, detail);
     }
 

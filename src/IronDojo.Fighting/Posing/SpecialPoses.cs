@@ -24,7 +24,7 @@ public static class SpecialPoses
         SpecialStyle.SpinningKick => (
             PoseBuilder.From(KeyPoses.Stance).J(Joint.Hips, 0, 0, -70).Leg(left: false, 30, -60, 0),
             PoseBuilder.From(KeyPoses.Stance).Root(0, 0.02f).J(Joint.Hips, 0, 0, 190).J(Joint.Spine, 16)
-                .Arm(left: true, 20, 40, 70).Arm(left: false, 20, 40, 70).Leg(left: false, 92, -2, 6).Leg(left: true, 0, -8, 4)),
+                .Arm(left: true, 20, 40, 70).Arm(left: false, 20, 40, 70).Leg(left: false, -88, -2, 6).Leg(left: true, 6, -8, 4)),
         _ => (
             PoseBuilder.From(KeyPoses.Stance).Root(-0.04f, -0.14f).Arm(left: true, 30, 120, 10).Arm(left: false, 30, 120, 10),
             PoseBuilder.From(KeyPoses.Stance).Root(0.1f, -0.16f).J(Joint.Spine, -12).J(Joint.Chest, 0, 0, 0)

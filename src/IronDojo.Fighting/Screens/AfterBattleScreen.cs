@@ -36,7 +36,7 @@ public sealed class AfterBattleScreen : Component
 
     public static AfterBattleScreen Create(SceneObject parent)
     {
-        var canvas = UiKit.Canvas(parent, "AfterBattleScreen", 16);
+        var canvas = UiKit.Canvas(parent, "AfterBattleScreen", 35);
         var screen = canvas.AddComponent<AfterBattleScreen>();
         var dim = UiKit.FullScreen(canvas, "Dim", Color.Hex("#05060A99"));
         dim.raycastTarget = true;

@@ -11,6 +11,7 @@ public sealed class BattleHud : Component
 {
     public const float BarWidth = 760f;
     public const float BarHeight = 42f;
+    private static readonly Color MarkerEmpty = Color.Hex("#00000066");
 
     public FightingFramework? framework;
     public Text? player1Name;
@@ -27,6 +28,7 @@ public sealed class BattleHud : Component
 
     private readonly float[] lag = [1, 1, 1];
     private readonly float[] comboShown = new float[3];
+    private int shownSeconds = int.MinValue;
     private float announceLeft;
     private float announceAge;
 
@@ -40,11 +42,12 @@ public sealed class BattleHud : Component
         if (player1Name != null) player1Name.text = player1Label;
         if (player2Name != null) player2Name.text = player2Label;
         lag[1] = lag[2] = 1f;
+        shownSeconds = int.MinValue;
         for (int p = 1; p <= 2; p++)
         {
             comboShown[p] = 0f;
             SetCombo(p, "", "");
-            foreach (var m in roundMarkers[p]) if (m != null) m.color = Color.Hex("#00000066");
+            foreach (var m in roundMarkers[p]) if (m != null) m.color = MarkerEmpty;
         }
         Announce("", "", 0f);
     }
@@ -67,12 +70,18 @@ public sealed class BattleHud : Component
         var w = match.World;
         SetBar(1, w.P1.HealthFraction, realDelta);
         SetBar(2, w.P2.HealthFraction, realDelta);
-        if (timer != null) timer.text = match.HasTimer ? match.RemainingSeconds.ToString() : "--";
+        int seconds = match.HasTimer ? match.RemainingSeconds : -1;
+        if (timer != null && seconds != shownSeconds)
+        {
+            // Only when the second changes, so a running fight does not make a new string every frame.
+            shownSeconds = seconds;
+            timer.text = seconds < 0 ? "--" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         for (int p = 1; p <= 2; p++)
         {
             var markers = roundMarkers[p];
             for (int i = 0; i < markers.Length; i++)
-                if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? UiKit.Gold : Color.Hex("#00000066");
+                if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? UiKit.Gold : MarkerEmpty;
             if (comboShown[p] > 0f)
             {
                 comboShown[p] -= realDelta;

@@ -17,8 +17,9 @@ public sealed class PortraitStage : Component
     public void Show(CharacterDefinition player1, CharacterDefinition player2)
     {
         gameObject.SetActive(true);
-        Place(1, player1, -5f, 0.55f);
-        Place(2, player2, 5f, MathF.PI - 0.55f);
+        // Each turns partly towards its portrait camera (in front and to its facing side), keeping its facing.
+        Place(1, player1, -5f, -0.35f);
+        Place(2, player2, 5f, MathF.PI + 0.35f);
     }
 
     private void Place(int player, CharacterDefinition c, float x, float yaw)

@@ -69,6 +69,25 @@ public sealed class ZeltBridge : Component
     /// <summary>The same for the rewarded interstitial; both formats share the one callback.</summary>
     public static void CallBackIRewarded() => callBack?.Invoke();
 
+    /// <summary>Opens this app's page on the store.</summary>
+    public static void Rate() => Application.OpenURL(urlPlayStore + Application.identifier);
+
+    /// <summary>The whole downloaded texture as a drawable picture, pivot in the middle.</summary>
+    public static Sprite ConvertTextureToSprite(Texture2D texture) =>
+        new(texture, 0, 0, texture.width, texture.height, new System.Numerics.Vector2(0.5f, 0.5f));
+
+    // The splash object listens to the remote settings only while it is up: an announcement that comes after the
+    // main scene replaced it leaves the gap as it was.
+    protected override void OnEnable() => ZeltSettings.GameSettingsFetchNotifies += GameSettingsFetchNotifies;
+
+    protected override void OnDisable() => ZeltSettings.GameSettingsFetchNotifies -= GameSettingsFetchNotifies;
+
+    /// <summary>Takes the interstitial gap from the settings record, whatever the announcement says; none, no change.</summary>
+    public void GameSettingsFetchNotifies(string msg)
+    {
+        if (ZeltSettings.basicSettings is { } settings) delayInAds = settings.delayInAds;
+    }
+
     protected override void Start() => Invoke(nameof(LoadSceneWithDelay), 3f);
 
     public void LoadSceneWithDelay() => SceneManager.LoadScene(MainSceneName);

@@ -6,8 +6,8 @@ namespace IronDojo.Game;
 /// <summary>The 3D set behind the front end: a night dojo with paper walls, banners, swinging lanterns and the fighter.</summary>
 public static class DojoSetBuilder
 {
-    public static readonly Vector3 FighterPosition = new(1.55f, 0.04f, 0.2f);
-    public const float FighterYaw = -52f;
+    public static readonly Vector3 FighterPosition = new(1.95f, 0.04f, 0.2f);
+    public const float FighterYaw = -55f;
 
     public sealed record Result(SceneObject world, SceneObject fighter, SceneObject particles);
 
@@ -16,18 +16,27 @@ public static class DojoSetBuilder
         var world = scene.CreateRoot("World");
         var set = new SceneObject("DojoSet", world);
 
-        Part(set, "Floor", Shape.Plane, new(0, 0, -1), new(18, 1, 14), Palette.Wood, SurfacePattern.Stripes, Palette.WoodDark);
-        Part(set, "Tatami", Shape.Box, new(1.2f, 0.02f, 0.2f), new(4.2f, 0.04f, 3.0f), Color.Hex("#B9A574"), SurfacePattern.Stripes, Color.Hex("#A89464"));
-        Part(set, "TatamiEdge", Shape.Box, new(1.2f, 0.025f, 1.72f), new(4.2f, 0.05f, 0.08f), Palette.Belt);
+        // Floor boards in two shades, and two straw mats with black borders where the fighter stands.
+        for (int i = 0; i < 10; i++)
+            Part(set, "Board" + i, Shape.Box, new(0, -0.01f, 2.6f - i * 0.75f), new(18, 0.02f, 0.74f), i % 2 == 0 ? Palette.Wood : Palette.WoodDark);
+        foreach (var (name, x) in new[] { ("MatLeft", 0.15f), ("MatRight", 2.25f) })
+        {
+            Part(set, name, Shape.Box, new(x, 0.02f, 0.2f), new(2.0f, 0.04f, 2.9f), Color.Hex("#8E7A48"));
+            Part(set, name + "EdgeFront", Shape.Box, new(x, 0.025f, 1.62f), new(2.0f, 0.05f, 0.07f), Palette.Belt);
+            Part(set, name + "EdgeBack", Shape.Box, new(x, 0.025f, -1.22f), new(2.0f, 0.05f, 0.07f), Palette.Belt);
+        }
         Part(set, "BackWall", Shape.Box, new(0, 3, -4.2f), new(18, 6, 0.3f), Palette.WoodDark);
 
-        // Paper screens glowing from the garden lights behind them.
+        // Paper screens glowing from the garden lights behind them, in dark lattice frames.
         for (int i = 0; i < 6; i++)
         {
             float x = -5f + i * 2f;
-            var screen = Part(set, "Shoji" + i, Shape.Box, new(x, 1.9f, -4.0f), new(1.7f, 2.9f, 0.06f), Palette.Paper,
-                SurfacePattern.Checker, Color.Hex("#CDBB95"));
-            screen.GetComponent<MeshRenderer>()!.emission = 0.32f;
+            var screen = Part(set, "Shoji" + i, Shape.Box, new(x, 1.9f, -4.0f), new(1.7f, 2.9f, 0.06f), Palette.Paper);
+            screen.GetComponent<MeshRenderer>()!.emission = 0.35f;
+            for (int v = -1; v <= 1; v += 2)
+                Part(screen, "Stile" + v, Shape.Box, new(v * 0.17f, 0, 0.6f), new(0.025f, 1f, 0.5f), Palette.WoodDark);
+            for (int h = -1; h <= 1; h++)
+                Part(screen, "Rail" + h, Shape.Box, new(0, h * 0.25f, 0.6f), new(1f, 0.02f, 0.5f), Palette.WoodDark);
         }
         Part(set, "Lintel", Shape.Box, new(0, 3.5f, -3.95f), new(18, 0.22f, 0.2f), Palette.Belt);
         Part(set, "Skirting", Shape.Box, new(0, 0.2f, -3.95f), new(18, 0.4f, 0.2f), Palette.Belt);
@@ -37,8 +46,8 @@ public static class DojoSetBuilder
         // Banners and lanterns hang from the beam and swing a little.
         Banner(set, "BannerLeft", new(-3.1f, 3.35f, -3.6f), 0);
         Banner(set, "BannerRight", new(3.9f, 3.35f, -3.6f), 1.7f);
-        Lantern(set, "LanternLeft", new(-1.4f, 3.6f, -1.6f), 0.4f);
-        Lantern(set, "LanternRight", new(4.2f, 3.7f, -1.2f), 2.1f);
+        Lantern(set, "LanternLeft", new(0.6f, 3.25f, -2.6f), 0.4f);
+        Lantern(set, "LanternRight", new(3.9f, 3.3f, -1.9f), 2.1f);
 
         // A practice post behind the fighter's shoulder.
         Part(set, "Makiwara", Shape.Cylinder, new(3.4f, 0.75f, -1.6f), new(0.22f, 1.5f, 0.22f), Palette.Wood);

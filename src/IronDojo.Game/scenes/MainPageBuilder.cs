@@ -77,14 +77,14 @@ public static class MainPageBuilder
 
     private static (Text text, SceneObject loading) StatusLine(SceneObject page)
     {
-        var status = Ui.Label(page, "Status", "", new Vector2(ColumnX, -190), new Vector2(620, 52), TypeScale.Body, Palette.Ivory, bold: true);
+        var status = Ui.Label(page, "Status", "", new Vector2(ColumnX, -190), new Vector2(520, 52), TypeScale.Body, Palette.Ivory, bold: true);
         // The pulse of "TAP TO PLAY"; the loading text switches it on when it is done.
         var pulse = status.gameObject.AddComponent<Animator>();
         var baseColor = status.color;
         pulse.states[0] = new DelegateMotion((_, t) => status.color = baseColor.WithAlpha(0.55f + 0.45f * (0.5f + 0.5f * MathF.Cos(t * 3.2f))));
         pulse.enabled = false;
 
-        var loading = Ui.Icon(page, "Loading", Icons.Spinner, new Vector2(ColumnX - 340, -190), 52);
+        var loading = Ui.Icon(page, "Loading", Icons.Spinner, new Vector2(ColumnX - 296, -190), 52);
         loading.fillMethod = FillMethod.Radial360;
         loading.gameObject.AddComponent<LoadingSpinner>().ring = loading;
         loading.gameObject.SetActive(false);

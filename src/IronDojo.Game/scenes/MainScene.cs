@@ -17,8 +17,8 @@ public static class MainScene
     public const int TopBarLayer = 10;
     public const int OverlayLayer = 20;
 
-    public static readonly Vector3 CameraPosition = new(0f, 1.32f, 4.7f);
-    public static readonly Vector3 CameraTarget = new(0.4f, 1.05f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.35f, 5.6f);
+    public static readonly Vector3 CameraTarget = new(0.45f, 1.1f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -45,7 +45,11 @@ public static class MainScene
         var setBlur = setCamera.AddComponent<BlurFilter>();
         setBlur.enabled = false;
         var chroma = setCamera.AddComponent<ChromaticAberrationFilter>();
-        chroma.intensity = 0.35f;
+        chroma.intensity = 0.2f;
+        var handOff = mainCamera.AddComponent<CameraHandOff>();
+        handOff.fightCamera = fightCam;
+        handOff.setCamera = setCam;
+        fightCam.enabled = false;
 
         var light = scene.CreateRoot("Light").AddComponent<Light>();
         light.direction = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
@@ -76,6 +80,10 @@ public static class MainScene
         NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
+
+        // The publisher's remote settings and games catalogue are fetched when this scene starts.
+        PublisherKit.CreateZeltSettings(scene);
+        PublisherKit.CreateZeltGames(scene);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);

@@ -80,26 +80,26 @@ public sealed class ShapeFighterBody : IMenuFighterBody
     public ShapeFighterBody()
     {
         // Left side forward, hands up by the chin, knees soft, rear heel raised.
-        _stance = new Pose { pelvisOffset = new Vector3(0, -0.06f, 0) }
-            .Set(J.Pelvis, 0, 20)
+        _stance = new Pose { pelvisOffset = new Vector3(0, -0.07f, 0) }
+            .Set(J.Pelvis, 0, -25)
             .Set(J.Spine, 8)
-            .Set(J.Chest, 0, -18)
-            .Set(J.Head, -6, -4)
-            .Set(J.ShoulderL, -62, 0, 16).Set(J.ElbowL, -96)
-            .Set(J.ShoulderR, -38, 0, -14).Set(J.ElbowR, -122)
-            .Set(J.HipL, -24, 0, 6).Set(J.KneeL, 30).Set(J.AnkleL, -6)
-            .Set(J.HipR, 20, 0, -6).Set(J.KneeR, 12).Set(J.AnkleR, 10);
+            .Set(J.Chest, 0, -10)
+            .Set(J.Head, -6, 28)
+            .Set(J.ShoulderL, -64, 0, 18).Set(J.ElbowL, -98)
+            .Set(J.ShoulderR, -40, 0, -16).Set(J.ElbowR, -124)
+            .Set(J.HipL, -30, 0, 10).Set(J.KneeL, 34).Set(J.AnkleL, -4)
+            .Set(J.HipR, 26, 0, -10).Set(J.KneeR, 18).Set(J.AnkleR, 8);
 
         var chamber = _stance.Copy();
         chamber.pelvisOffset = new Vector3(0, -0.02f, 0);
-        chamber.Set(J.Pelvis, 0, 70).Set(J.Spine, -10).Set(J.Chest, 0, -30)
+        chamber.Set(J.Pelvis, 0, 55).Set(J.Spine, -10).Set(J.Chest, 0, -30).Set(J.Head, -4, -20)
             .Set(J.HipR, -85, 0, -40).Set(J.KneeR, 110).Set(J.AnkleR, 20)
             .Set(J.HipL, -6, 0, 4).Set(J.KneeL, 14)
             .Set(J.ShoulderL, -70, 0, 24).Set(J.ElbowL, -110);
 
         var strike = chamber.Copy();
         strike.pelvisOffset = new Vector3(0, 0.0f, 0);
-        strike.Set(J.Pelvis, 0, 88).Set(J.Spine, -18, 0, -8).Set(J.Chest, 0, -26)
+        strike.Set(J.Pelvis, 0, 80).Set(J.Spine, -18, 0, -8).Set(J.Chest, 0, -26).Set(J.Head, -2, -40)
             .Set(J.HipR, -82, 0, -62).Set(J.KneeR, 6).Set(J.AnkleR, 30)
             .Set(J.ShoulderL, 18, 0, 30).Set(J.ElbowL, -40)
             .Set(J.ShoulderR, -50, 0, -10).Set(J.ElbowR, -125);

@@ -90,3 +90,15 @@ public sealed class OneShotSound : Component
         gameObject.Destroy();
     }
 }
+
+/// <summary>
+/// The fight camera rests while the set camera is on: the set camera draws the same world over the whole screen, so
+/// drawing it twice would only cost time. Once the set camera is switched off for a match, the fight camera draws.
+/// </summary>
+public sealed class CameraHandOff : Component
+{
+    public Camera fightCamera = null!;
+    public Camera setCamera = null!;
+
+    protected override void LateUpdate() => fightCamera.enabled = !setCamera.isActiveAndEnabled;
+}

@@ -11,13 +11,13 @@ public class BattleSceneTests
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1 = 2, Player2 = 7 });
         Assert.True(s.Find("FightingFramework/LoadingBattleScreen").activeInHierarchy);
-        Assert.Equal("LENA", s.Find("FightingFramework/LoadingBattleScreen/Player1Name").GetComponent<Text>()!.text);
+        Assert.Equal("SAMURAI ASSASIN", s.Find("FightingFramework/LoadingBattleScreen/Player1Name").GetComponent<Text>()!.text);
 
         s.RunToFight();
         Assert.False(s.Find("FightingFramework/LoadingBattleScreen").activeSelf);
         Assert.True(s.Find("FightingFramework/BattleHUD").activeInHierarchy);
-        Assert.Equal("Lena", s.Find("FightingFramework/BattleHUD/P1Name").GetComponent<Text>()!.text);
-        Assert.Equal("Diego", s.Find("FightingFramework/BattleHUD/P2Name").GetComponent<Text>()!.text);
+        Assert.Equal("Samurai Assasin", s.Find("FightingFramework/BattleHUD/P1Name").GetComponent<Text>()!.text);
+        Assert.Equal("Heraklios", s.Find("FightingFramework/BattleHUD/P2Name").GetComponent<Text>()!.text);
         Assert.Equal("60", s.Find("FightingFramework/BattleHUD/TimerBox/Timer").GetComponent<Text>()!.text);
         Assert.Equal("FIGHT", s.Find("FightingFramework/BattleHUD/Announcement").GetComponent<Text>()!.text);
 
@@ -57,7 +57,7 @@ public class BattleSceneTests
         Assert.Same(rig.canvas!.gameObject, rig.gameObject.children[0]);
         Assert.Equal(Enumerable.Range(1, 9), rig.buttons.Select(b => b.number).Order());
 
-        var right = s.Find("TouchControls/TouchCanvas/Button8");
+        var right = s.Find("TouchControls/TouchCanvas/Pad/Button8");
         s.Input.pointer = s.Host.ScreenCenterOf(right);
         s.Input.pointerHeld = true;
         float x = s.Match.World.P1.X;
@@ -76,6 +76,26 @@ public class BattleSceneTests
         rig.canvas.enabled = false;
         s.Run(0.5f);
         Assert.Equal(x, s.Match.World.P1.X, 3);
+    }
+
+    [Fact]
+    public void The_games_canvas_switch_survives_battles_and_stays_findable_between_them()
+    {
+        using var s = FightScene.Started(FightMode.Versus);
+        var rig = s.Framework.touchControls!;
+        Assert.NotNull(rig.gameObject.GetComponentInChildren<Canvas>());
+        Assert.False(rig.IsHeld(FightAction.Right));
+
+        s.RunToFight();
+        rig.gameObject.GetComponentInChildren<Canvas>()!.enabled = false;
+        s.Framework.EndGame();
+        s.Framework.StartVersusMode();
+        s.Run(1f);
+        var canvas = rig.gameObject.GetComponentInChildren<Canvas>();
+        Assert.NotNull(canvas);
+        canvas!.enabled = true;
+        s.RunToFight();
+        Assert.True(rig.pad!.activeInHierarchy && rig.canvas!.isActiveAndEnabled);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class FightScene : IDisposable
         Host.Step(Frame);
     }
 
-    public static FightScene Empty() => new(FightSceneBuilder.AddTo);
+    public static FightScene Empty() => new(scene => FightSceneBuilder.AddTo(scene));
 
     public static FightScene Started(FightMode mode, FightSceneOptions? options = null) =>
         new(scene => FightSceneBuilder.Build(scene, mode, options));

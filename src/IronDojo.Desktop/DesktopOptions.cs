@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace IronDojo.Desktop;
+
+public enum FightOption { None, Versus, Training }
+
+/// <summary>The program's command line.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir;
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames;
+    public string? Screenshot;
+    public bool Headless;
+    public string? Script;
+    public string? Dump;
+    /// <summary>Start straight in a fight instead of the menu (wired by the game entry).</summary>
+    public FightOption Fight;
+    public string? ServiceUrl;
+    public bool NoService;
+    /// <summary>The showcase scene instead of the game.</summary>
+    public bool Demo;
+    /// <summary>Measure this many frames uncapped and print the frame time and start-up figures.</summary>
+    public int BenchFrames;
+    public bool Help;
+
+    public const string Usage =
+        "Iron Dojo\n" +
+        "  --data-dir DIR        data folder (store, logs, screenshots)\n" +
+        "  --frames N            quit after N frames\n" +
+        "  --screenshot FILE     save the last frame as PNG\n" +
+        "  --headless            no window: simulated clock at 1/60 s a frame\n" +
+        "  --script FILE         play scripted input (quits at its end unless --frames is given)\n" +
+        "  --dump FILE           write the active scene as JSON at the end\n" +
+        "  --fight versus|training  start in a fight\n" +
+        "  --service URL         use this publisher service\n" +
+        "  --no-service          do not start or use a publisher service\n" +
+        "  --demo                the renderer showcase scene\n" +
+        "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms\n";
+
+    /// <summary>Reads the arguments; a wrong one throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            int Count()
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    throw new FormatException($"{a} needs a whole number above 0, not '{v}'.");
+                return n;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--frames": o.Frames = Count(); break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--headless": o.Headless = true; break;
+                case "--script": o.Script = Value(); break;
+                case "--dump": o.Dump = Value(); break;
+                case "--fight":
+                    var f = Value();
+                    o.Fight = f switch
+                    {
+                        "versus" => FightOption.Versus,
+                        "training" => FightOption.Training,
+                        _ => throw new FormatException($"--fight takes versus or training, not '{f}'."),
+                    };
+                    break;
+                case "--service":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new FormatException($"--service needs an http or https address, not '{url}'.");
+                    o.ServiceUrl = uri.AbsoluteUri;
+                    break;
+                case "--no-service": o.NoService = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--bench-frames": o.BenchFrames = Count(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.ServiceUrl != null && o.NoService) throw new FormatException("--service and --no-service exclude each other.");
+        return o;
+    }
+}

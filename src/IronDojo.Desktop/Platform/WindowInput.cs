@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Text;
+using IronDojo.Engine;
+using Raylib_cs;
+
+namespace IronDojo.Desktop.Platform;
+
+/// <summary>
+/// Feeds the window's devices into the host's input source: the left mouse button is a touch (down, move, up), keys,
+/// typed characters, the wheel and the first gamepad. A click that starts and ends between two frames still lasts one
+/// frame, so a quick tap is never lost.
+/// </summary>
+public sealed class WindowInput
+{
+    private const float StickDeadZone = 0.2f;
+    private readonly ScriptedInput _input;
+    private readonly StringBuilder _typed = new();
+    private bool _releaseNextFrame;
+
+    public WindowInput(ScriptedInput input) => _input = input;
+
+    public void Poll()
+    {
+        _input.pointer = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (_releaseNextFrame)
+        {
+            _releaseNextFrame = false;
+            _input.pointerHeld = down;
+        }
+        else if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _input.pointerHeld = true;
+            _releaseNextFrame = true;
+        }
+        else _input.pointerHeld = down;
+
+        foreach (var (engine, window) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(window)) _input.PressKey(engine);
+            if (Raylib.IsKeyDown(window)) _input.KeyDown(engine);
+            else if (!AnyOtherDown(engine, window)) _input.KeyUp(engine);
+        }
+
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) > 0)
+        {
+            if (ch <= 0xFFFF) _typed.Append((char)ch);
+            else _typed.Append(char.ConvertFromUtf32(ch));
+        }
+        if (_typed.Length > 0)
+        {
+            _input.Type(_typed.ToString());
+            _typed.Clear();
+        }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _input.Wheel(wheel);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (engine, window) in KeyMap.Pad)
+                if (Raylib.IsGamepadButtonDown(0, window)) _input.PadDown(engine);
+                else _input.PadUp(engine);
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            _input.padStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
+        }
+        else
+        {
+            foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine);
+            _input.padStick = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Two window keys may stand for one engine key (Enter and keypad Enter).</summary>
+    private static bool AnyOtherDown(Key engine, KeyboardKey except)
+    {
+        foreach (var (e, w) in KeyMap.Keys)
+            if (e == engine && w != except && Raylib.IsKeyDown(w)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,126 @@
+using IronDojo.Engine;
+using Raylib_cs;
+using Camera = IronDojo.Engine.Camera;
+using Color = IronDojo.Engine.Color;
+
+namespace IronDojo.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a host: model views first (they need the GPU's target to themselves), then every camera by depth
+/// with its clear colour, then the canvases from the bottom layer up. A camera or canvas whose object carries an
+/// enabled blur or chromatic-aberration filter is drawn into a layer and composited through it.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private static readonly Color NoCameraColor = new(0.05f, 0.055f, 0.075f);
+    private readonly SceneRenderer _scene;
+    private readonly Fonts _fonts;
+    private readonly TextureCache _textures = new();
+    private readonly ModelViews _modelViews = new();
+    private readonly PostProcess _post;
+    private readonly UiRenderer _ui;
+
+    public FrameRenderer(string? regularFont, string? boldFont)
+    {
+        _scene = new SceneRenderer();
+        _fonts = new Fonts(regularFont, boldFont);
+        _post = new PostProcess();
+        _ui = new UiRenderer(_fonts, _textures, _modelViews);
+        if (!_scene.IsReady) Log.Write("The lit shader did not compile; shapes are drawn unlit.");
+    }
+
+    /// <summary>Draws the host's scene into the current target (the window between BeginDrawing and EndDrawing).</summary>
+    public void Draw(GameHost host, int width, int height, float frameSeconds)
+    {
+        var components = host.AllComponents;
+        var light = SceneRenderer.FindLight(components);
+        _scene.Collect(components);
+        if (Environment.GetEnvironmentVariable("X_NOMV") != "1") _modelViews.Render(components, _scene, light, width, height);
+
+        bool anyCamera = false;
+        var cameras = host.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.isActiveAndEnabled) continue;
+            var (blur, chroma) = Filters(cam.gameObject);
+            bool first = !anyCamera;
+            anyCamera = true;
+            if (blur > 0 || chroma > 0)
+            {
+                _post.Ensure(width, height);
+                Raylib.BeginTextureMode(_post.Layer);
+                Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                DrawCamera(cam, light);
+                Raylib.EndTextureMode();
+                _post.Composite(blur, chroma);
+            }
+            else
+            {
+                if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                else ClearDepth();
+                if (Environment.GetEnvironmentVariable("X_NO3D") != "1") DrawCamera(cam, light);
+            }
+        }
+        if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
+
+        _ui.BeginFrame(width, height, frameSeconds);
+        foreach (var canvas in host.CanvasesInDrawOrder)
+        {
+            if (Environment.GetEnvironmentVariable("X_NOUI") == "1") break;
+            if (!canvas.isActiveAndEnabled) continue;
+            var (blur, chroma) = Filters(canvas.gameObject);
+            if (blur > 0 || chroma > 0)
+            {
+                _post.Ensure(width, height);
+                Raylib.BeginTextureMode(_post.Layer);
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                _ui.DrawCanvas(canvas, intoLayer: true);
+                Raylib.EndTextureMode();
+                _post.Composite(blur, chroma);
+            }
+            else _ui.DrawCanvas(canvas, intoLayer: false);
+        }
+        _textures.EndFrame();
+    }
+
+    private void DrawCamera(Camera cam, Light? light)
+    {
+        var eye = cam.gameObject.WorldPosition;
+        _scene.DrawScene(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+    }
+
+    /// <summary>A camera that keeps the picture below it still needs its own depth.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static (float blur, float chroma) Filters(SceneObject obj)
+    {
+        float blur = 0, chroma = 0;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case BlurFilter { enabled: true } b: blur = Math.Max(blur, b.intensity); break;
+                case ChromaticAberrationFilter { enabled: true } c: chroma = Math.Max(chroma, c.intensity); break;
+            }
+        }
+        return (blur, chroma);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _post.Dispose();
+        _modelViews.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        _scene.Dispose();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using IronDojo.Engine;
+using Raylib_cs;
+using Camera = IronDojo.Engine.Camera;
+using Color = IronDojo.Engine.Color;
+
+namespace IronDojo.Desktop.Rendering;
+
+/// <summary>Draws the scene's shapes with the lit shader through a camera.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Meshes _meshes = new();
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly int _locPatternColor, _locSurface, _locScale, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFog;
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<MeshRenderer> _subject = new();
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Environment.GetEnvironmentVariable("X_FLAT") == "1" ? Shaders.FlatFragment : Shaders.LitFragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locPatternColor = Raylib.GetShaderLocation(_shader, "patternColor");
+        _locSurface = Raylib.GetShaderLocation(_shader, "surface");
+        _locScale = Raylib.GetShaderLocation(_shader, "objectScale");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFog = Raylib.GetShaderLocation(_shader, "fog");
+    }
+
+    public bool IsReady => _shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
+    public void Collect(IReadOnlyList<Component> components)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
+                (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
+    }
+
+    public static Light? FindLight(IReadOnlyList<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Light { isActiveAndEnabled: true } l) return l;
+        return null;
+    }
+
+    /// <summary>Draws the collected renderers; the caller has set the target and cleared it.</summary>
+    public void DrawScene(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
+    {
+        Begin(eye, target, up, fov, light, fog, fogStrength);
+        bool bigOnly = Environment.GetEnvironmentVariable("X_BIG") == "1";
+        // Opaque shapes need no blending, and a software rasteriser saves reading the target back for each pixel.
+        if (Environment.GetEnvironmentVariable("X_BLEND") != "1") Rlgl.DisableColorBlend();
+        foreach (var r in _opaque) if (!bigOnly || r.gameObject.parent?.name == "Arena") Draw(r, r.gameObject.WorldMatrix);
+        Rlgl.EnableColorBlend();
+        foreach (var r in _transparent) Draw(r, r.gameObject.WorldMatrix);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws a subtree on its own (a model view's subject), whether or not it takes part in the scene.</summary>
+    public void DrawSubtree(SceneObject subject, Vector3 eye, Vector3 target, float fov, Light? light)
+    {
+        _subject.Clear();
+        CollectSubtree(subject, _subject);
+        Begin(eye, target, Vector3.UnitY, fov, light, Color.Black, 0);
+        foreach (var r in _subject) Draw(r, r.gameObject.WorldMatrix);
+        Raylib.EndMode3D();
+    }
+
+    private static void CollectSubtree(SceneObject obj, List<MeshRenderer> into)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshRenderer { enabled: true, isDestroyed: false } r) into.Add(r);
+        var kids = obj.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].activeSelf) CollectSubtree(kids[i], into);
+    }
+
+    private void Begin(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
+    {
+        if (Vector3.DistanceSquared(eye, target) < 1e-8f) target = eye - Vector3.UnitZ;
+        var cam = new Camera3D(eye, target, up, fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam);
+        Vector3 dir = light != null && light.direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
+        var lc = light?.color ?? Color.White;
+        float li = light?.intensity ?? 1f;
+        var lightColor = new Vector3(lc.r, lc.g, lc.b) * li;
+        var amb = light?.ambient ?? new Color(0.35f, 0.37f, 0.45f);
+        var ambient = new Vector3(amb.r, amb.g, amb.b);
+        var fogV = new Vector4(fog.r, fog.g, fog.b, fogStrength);
+        Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFog, &fogV, ShaderUniformDataType.Vec4);
+    }
+
+    private void Draw(MeshRenderer r, Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        if (sx < 1e-6f || sy < 1e-6f || sz < 1e-6f) return;
+
+        _material.Maps[0].Color = ToRay(r.color);
+        var pc = r.patternColor;
+        var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
+        float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
+        float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
+        var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, 0);
+        var scale = new Vector3(sx, sy, sz);
+        Raylib.SetShaderValue(_shader, _locPatternColor, &patternColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locSurface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locScale, &scale, ShaderUniformDataType.Vec3);
+
+        switch (r.shape)
+        {
+            case Shape.Box: Mesh(_meshes.Box, world); break;
+            case Shape.Sphere: Mesh(_meshes.Sphere, world); break;
+            case Shape.Cylinder: Mesh(_meshes.Cylinder, world); break;
+            case Shape.Cone: Mesh(_meshes.Cone, world); break;
+            case Shape.Plane: Mesh(_meshes.Plane, world); break;
+            case Shape.Capsule: Capsule(world, sx, sy, sz); break;
+        }
+    }
+
+    /// <summary>A capsule keeps round ends whatever its length: caps as deep as the capsule is wide.</summary>
+    private void Capsule(Matrix4x4 world, float sx, float sy, float sz)
+    {
+        float capShare = MathF.Min(sx, sz) / sy;
+        if (capShare >= 1f) Mesh(_meshes.Sphere, world);
+        else Mesh(_meshes.Capsule(capShare), world);
+    }
+
+    // raylib keeps its matrices transposed against System.Numerics.
+    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+
+    public static Raylib_cs.Color ToRay(Color c) => new(
+        (byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.b, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0, 1) * 255 + 0.5f));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,239 @@
+namespace IronDojo.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources: lit shapes, the UI's rounded-box shader, and the post-processing passes.</summary>
+internal static class Shaders
+{
+    // Lambert diffuse with a hemisphere ambient, a soft Blinn highlight and a rim, and a little distance fog, lit at
+    // the vertices: a software rasteriser pays for every instruction of the fragment shader once per pixel, and the
+    // unit shapes are tessellated finely enough for smooth shading. The surface patterns are laid out per pixel in the
+    // object's own (scaled) space, so they stay on a moving object.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 lightDir;     // the way the light travels
+        uniform vec3 lightColor;   // colour times intensity
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fog;          // rgb: fog colour, a: strength
+        out vec3 fragLocal;
+        out vec3 fragLight;        // what multiplies the surface colour
+        out vec3 fragRim;          // the rim, tinted by the surface colour in the fragment
+        out vec3 fragSpec;         // the highlight, added as it is
+        out float fragFog;
+        void main()
+        {
+            fragLocal = vertexPosition;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 l = normalize(-lightDir);
+            vec3 toEye = viewPos - world;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            float ndl = max(dot(n, l), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            fragLight = ambient * mix(0.55, 1.1, hemi) + lightColor * ndl;
+            vec3 h = normalize(l + v);
+            float sh = max(dot(n, h), 0.0);
+            sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
+            fragSpec = lightColor * (sh * 0.22 * step(0.0001, ndl));
+            float rv = 1.0 - max(dot(n, v), 0.0);
+            fragRim = (ambient + lightColor * 0.4) * (rv * rv * rv * 0.28);
+            fragFog = clamp((dist - 14.0) / 40.0, 0.0, 1.0) * fog.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragLocal;
+        in vec3 fragLight;
+        in vec3 fragRim;
+        in vec3 fragSpec;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec4 patternColor;
+        uniform vec4 surface;      // x: pattern (0 plain, 1 checker, 2 stripes), y: emission, z: checker cell size
+        uniform vec3 objectScale;
+        uniform vec4 fog;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 albedo = colDiffuse.rgb;
+            if (surface.x > 0.5)
+            {
+                float t;
+                if (surface.x < 1.5)
+                {
+                    vec3 c = floor(fragLocal * objectScale / surface.z + 0.001);
+                    t = mod(c.x + c.y + c.z, 2.0);
+                }
+                else t = step(0.5, fract(fragLocal.y * 8.0 + 0.25));
+                albedo = mix(albedo, patternColor.rgb, t * patternColor.a);
+            }
+            vec3 lit = albedo * fragLight + fragSpec + fragRim * (0.4 + 0.6 * albedo);
+            vec3 col = mix(lit, albedo * 1.1 + 0.08, surface.y);
+            finalColor = vec4(mix(col, fog.rgb, fragFog), colDiffuse.a);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    // Two kinds of quads share one batch. Ordinary textured quads (text, pictures; raylib gives them the normal
+    // (0, 0, 1)) sample the texture. Shape quads carry the pixel offset from the shape's centre in the texture
+    // coordinate; their normal carries (radius + 4096 * extra + 1, half width, +-1000) and their z the half height
+    // (the batch normalises normals, so the values are read back as ratios to the fixed third one). Extra is the
+    // softness of a shadow, or the width of an outline when the third value is negative. Edges are anti-aliased
+    // from the distance to the rounded box. The fragment shaders avoid branches: a software rasteriser runs both
+    // sides of one for every pixel.
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragShape;   // half width, half height, radius, 1 for a shape (0 for a plain picture)
+        flat out vec2 fragEdge;    // 1 / edge width, outline width
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            if (vertexNormal.x > 0.0)
+            {
+                float k = 1000.0 / abs(vertexNormal.z);
+                float pk = vertexNormal.x * k - 1.0;
+                float extra = floor((pk + 1024.0) / 4096.0);
+                float radius = max(pk - extra * 4096.0, 0.0);
+                bool ring = vertexNormal.z < 0.0;
+                vec2 hs = max(vec2(vertexNormal.y * k, vertexPosition.z), vec2(0.01));
+                fragShape = vec4(hs, min(radius, min(hs.x, hs.y)), 1.0);
+                fragEdge = ring ? vec2(1.0, max(extra, 1.0)) : vec2(1.0 / max(2.0 * extra, 1.0), 1.0e6);
+            }
+            else
+            {
+                fragShape = vec4(1.0, 1.0, 0.0, 0.0);
+                fragEdge = vec2(1.0, 1.0e6);
+            }
+            vec4 pos = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(pos.xy, 0.0, pos.w);
+        }
+        """;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragShape;
+        flat in vec2 fragEdge;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec2 q = abs(fragTexCoord) - fragShape.xy + fragShape.z;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
+            float a = clamp(0.5 - d * fragEdge.x, 0.0, 1.0) * clamp(0.5 + d + fragEdge.y, 0.0, 1.0);
+            finalColor = vec4(c.rgb, c.a * mix(1.0, a, fragShape.w)) * colDiffuse;
+        }
+        """;
+
+    // For the few shapes that need more: a fill (horizontal, vertical, radial) or a picture inside rounded corners.
+    public const string UiSpecialFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragShape;
+        flat in vec2 fragEdge;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 fill;     // x: 0 none, 1 horizontal, 2 vertical, 3 radial; y: amount
+        uniform vec4 uvRect;   // the picture's texture area; z <= 0 when there is none
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord;
+            vec2 hs = fragShape.xy;
+            vec2 q = abs(p) - hs + fragShape.z;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
+            float a = clamp(0.5 - d * fragEdge.x, 0.0, 1.0) * clamp(0.5 + d + fragEdge.y, 0.0, 1.0);
+            vec4 c = fragColor;
+            if (uvRect.z > 0.0) c *= texture(texture0, uvRect.xy + (p / (2.0 * hs) + 0.5) * uvRect.zw);
+            if (fill.x > 0.5)
+            {
+                float t;
+                if (fill.x < 1.5) t = (p.x + hs.x) / (2.0 * hs.x);
+                else if (fill.x < 2.5) t = (hs.y - p.y) / (2.0 * hs.y);
+                else t = fract(atan(p.x, -p.y) / 6.28318531 + 1.0);
+                a *= step(t, fill.y - 0.00001);
+            }
+            finalColor = vec4(c.rgb, c.a * a) * colDiffuse;
+        }
+        """;
+
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A 9-tap Gaussian along one direction; the taps sit between texels so bilinear sampling doubles their reach.
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 step;   // one tap in texture coordinates, along the pass's direction
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord) * 0.2270270270;
+            sum += texture(texture0, fragTexCoord + step * 1.3846153846) * 0.3162162162;
+            sum += texture(texture0, fragTexCoord - step * 1.3846153846) * 0.3162162162;
+            sum += texture(texture0, fragTexCoord + step * 3.2307692308) * 0.0702702703;
+            sum += texture(texture0, fragTexCoord - step * 3.2307692308) * 0.0702702703;
+            finalColor = sum * fragColor;
+        }
+        """;
+
+    // Red and blue pulled apart along the line from the centre, growing towards the edges.
+    public const string ChromaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = fragTexCoord - vec2(0.5);
+            vec2 off = d * length(d) * amount;
+            vec4 c = texture(texture0, fragTexCoord);
+            vec4 r = texture(texture0, fragTexCoord + off);
+            vec4 b = texture(texture0, fragTexCoord - off);
+            float a = max(c.a, max(r.a, b.a));
+            finalColor = vec4(r.r, c.g, b.b, a) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using IronDojo.Desktop.Platform;
+using IronDojo.Desktop.Rendering;
+using IronDojo.Engine;
+using Raylib_cs;
+
+namespace IronDojo.Desktop;
+
+/// <summary>
+/// The program in a window: one loop of input, a host frame on the real clock, and the drawing. Escape is the
+/// device back key (it never closes the window), F11 toggles full screen, F12 saves a screenshot into the data
+/// folder; the window's close button and the game's quit end the loop.
+/// </summary>
+internal static class WindowApp
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    private const float MaxFrameTime = 0.1f;
+    private const int BenchWarmupFrames = 30;
+
+    public static int Run(DesktopOptions options, string dataDir)
+    {
+        var fontsFound = Task.Run(Fonts.Discover);
+        bool bench = options.BenchFrames > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("IRONDOJO_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        if (!bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, "Iron Dojo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (!bench) Raylib.SetTargetFPS(240);
+
+        var audio = RaylibAudioDevice.Open();
+        var input = new ScriptedInput();
+        var host = new GameHost(new HostOptions
+        {
+            DataDirectory = dataDir,
+            Input = input,
+            Audio = audio,
+            UrlOpener = new SystemUrlOpener(),
+            LogToFile = true,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
+        var (regular, bold) = fontsFound.Result;
+        var renderer = new FrameRenderer(regular, bold);
+        var devices = new WindowInput(input);
+        string? pendingShot = null;
+        ScriptRunner? runner = null;
+        try
+        {
+            GameEntry.Start(host, options);
+            if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
+
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            var frameTimes = bench ? new List<double>(options.BenchFrames) : null;
+            double startupMs = -1;
+            var benchCpuStart = TimeSpan.Zero;
+            bool focused = true, minimized = false;
+            int windowedW = Width, windowedH = Height;
+            int frame = 0;
+            while (true)
+            {
+                bool closing = Raylib.WindowShouldClose();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(ref windowedW, ref windowedH);
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused) host.SetFocus(focused = nowFocused);
+                bool nowMinimized = Raylib.IsWindowMinimized();
+                if (nowMinimized != minimized) host.SetPaused(minimized = nowMinimized);
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                host.ScreenWidth = w;
+                host.ScreenHeight = h;
+                // Under a script the devices stay out, so a stray mouse cannot disturb the run.
+                if (runner != null) runner.BeforeFrame();
+                else devices.Poll();
+
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameTime);
+                last = now;
+                host.Step(dt);
+                frame++;
+
+                bool done = closing || host.QuitRequested
+                    || (options.Frames > 0 && frame >= options.Frames)
+                    || (options.Frames == 0 && runner is { finished: true })
+                    || (bench && frame >= BenchWarmupFrames + options.BenchFrames);
+                string? shot = pendingShot ?? (done ? options.Screenshot : null);
+                pendingShot = null;
+
+                double t1 = clock.Elapsed.TotalSeconds;
+                Raylib.BeginDrawing();
+                if (Environment.GetEnvironmentVariable("IRONDOJO_EMPTY") == "1") Raylib.ClearBackground(Raylib_cs.Color.Black);
+                else renderer.Draw(host, w, h, dt);
+                if (shot != null) SaveScreenshot(shot);
+                double t2 = clock.Elapsed.TotalSeconds;
+                Raylib.EndDrawing();
+                double t3 = clock.Elapsed.TotalSeconds;
+                if (bench && frame % 50 == 0) Console.WriteLine($"step {(t1 - now) * 1000:F2} draw {(t2 - t1) * 1000:F2} end {(t3 - t2) * 1000:F2}");
+                audio.Update();
+
+                if (startupMs < 0)
+                {
+                    startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
+                }
+                if (frameTimes != null && frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frameTimes != null && frame > BenchWarmupFrames) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                if (done) break;
+            }
+            if (frameTimes is { Count: > 0 })
+            {
+                PrintBench(frameTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // The processor time over all threads (the software rasteriser's included) is steadier than the wall
+                // clock on a shared machine.
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
+                Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
+            }
+            Program.WriteDump(host, options.Dump);
+        }
+        finally
+        {
+            host.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void ToggleFullscreen(ref int windowedW, ref int windowedH)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedW = Raylib.GetScreenWidth();
+            windowedH = Raylib.GetScreenHeight();
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedW, windowedH);
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (call before EndDrawing, which swaps it away).</summary>
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            Log.Write(ok ? $"Screenshot saved to {full}." : $"Could not save the screenshot to {full}.");
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private static void PrintBench(List<double> ms, int w, int h)
+    {
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        double avg = sorted.Average();
+        double p95 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.95) - 1)];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"frame ms avg {avg.ToString("F2", inv)} p95 {p95.ToString("F2", inv)} ({sorted.Length} frames at {w}x{h})");
+    }
+}
