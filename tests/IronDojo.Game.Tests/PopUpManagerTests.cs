@@ -156,7 +156,9 @@ public sealed class PopUpManagerTests : IDisposable
     [InlineData(null, 0)]
     public void Closing_clicks_only_when_sound_is_On(string? sound, int clicks)
     {
+        // The scene's sound switches write "On" on a first start; the absent case needs the key taken away again.
         if (sound != null) PlayerPrefs.SetString("Sound", sound);
+        else PlayerPrefs.DeleteKey("Sound");
         Pop.OnClosePopUP();
         var scene = _game.host.ActiveScene!;
         var made = scene.roots.Where(r => r.name == GameScenes.ButtonClickResource).ToList();

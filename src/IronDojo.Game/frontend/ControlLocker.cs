@@ -3,11 +3,30 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
-/// <summary>A lock overlay over a fight control that keeps the control disabled until the game unlocks it.</summary>
+/// <summary>
+/// A lock overlay over a fight control: the control ignores touches until "Control"+n+"Unlock" holds "true"; then
+/// the overlay takes itself away and the control works.
+/// </summary>
 public sealed class ControlLocker : Component
 {
     public TouchButton? btn;
     public int controlNo;
 
-    public void CheckLock() { }
+    // Enabling also happens when the lock is created, so this one check covers both.
+    protected override void OnEnable()
+    {
+        Log.Write("Checking Locks");
+        CheckLock();
+    }
+
+    public void CheckLock()
+    {
+        if (!GameData.IsControlUnlock(controlNo))
+        {
+            if (btn != null) btn.interactable = false;
+            return;
+        }
+        if (btn != null) btn.interactable = true;
+        gameObject.SetActive(false);
+    }
 }

@@ -1,12 +1,25 @@
+using System.Globalization;
+using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
 
-/// <summary>The level page: the scrolling row of levels, the side panel with Fight, unlocking by videos.</summary>
+/// <summary>
+/// The level page: the scrolling row of level buttons, the side panel with the level's title, description and Fight,
+/// and the start of unlocking a locked level by videos.
+/// </summary>
 public partial class Menu
 {
+    /// <summary>Canvas units the row moves per level.</summary>
+    public const int LevelStep = 320;
+
     public int currentLevelClick;
-    public List<int> watchCount_LS = new();
+    /// <summary>Videos needed per level number, 0 to 43.</summary>
+    public List<int> watchCount_LS = new()
+    {
+        0, 0, 5, 5, 6, 6, 6, 7, 7, 7, 8, 8, 8, 9, 9, 9,
+        10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10, 10,
+    };
     public SceneObject levelSelectionPage = null!;
     public SceneObject unlockChapter1_LS = null!;
     public RectTransform content_LS = null!;
@@ -17,15 +30,66 @@ public partial class Menu
     public Text title_LS = null!;
     public Text descript_Ls = null!;
 
-    public void TweenLevelSelection() { }
+    public void TweenLevelSelection()
+    {
+        ShowAdAt("LevelSelection", 0, 0);
+        cameraChromatical2.enabled = false;
+        cameraBluer.enabled = true;
+        currentPage = "LevelSelection";
+        Tween.MoveLocal(levelSelectionPage, Vector3.Zero, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, Vector3.Zero, PageTime, 0f, PageEase);
+        Tween.ScaleTo(unlockChapter1_LS, Vector3.One, PageTime, 0f, PageEase);
+        Tween.MoveLocal(SidePanel_LS, new Vector3(2200, 0, 0), PageTime, 0f, PageEase);
+        settingBtn_Cr.SetActive(false);
+        backButton_Cr.SetActive(true);
+    }
 
-    public void DeTweenLevelSelection() { }
+    public void DeTweenLevelSelection()
+    {
+        Tween.MoveLocal(levelSelectionPage, new Vector3(3200, 0, 0), PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, new Vector3(0, 350, 0), PageTime, 0f, PageEase);
+        Tween.MoveLocal(SidePanel_LS, new Vector3(2200, 0, 0), PageTime, 0f, PageEase);
+        Tween.ScaleTo(unlockChapter1_LS, Vector3.Zero, PageTime, 0f, PageEase);
+    }
 
-    public void UpdateLevelScroller() { }
+    /// <summary>Puts the stored level at the start of the row: level 1 at 0, each further level 320 units left.</summary>
+    public void UpdateLevelScroller() =>
+        content_LS.anchoredPosition = new Vector2(LevelStep - LevelStep * GameData.GetLevel(), 0);
 
-    public void OnClickLevelButton(int lvlNo, int _oppoentNo) { }
+    /// <summary>
+    /// Chooses a level, locked or not: it is stored as the level to play. An unlocked level opens the side panel
+    /// with Fight; a locked one leaves the panel peeking in and starts its unlock videos.
+    /// </summary>
+    public void OnClickLevelButton(int lvlNo, int _oppoentNo)
+    {
+        if (!IsClickable()) return;
+        GameData.SetLevel(lvlNo);
+        opponentNo = _oppoentNo;
+        currentLevelClick = lvlNo;
+        if (GameData.IsLevelUnlock(lvlNo))
+        {
+            Tween.MoveLocal(SidePanel_LS, Vector3.Zero, PageTime, 0f, PageEase);
+            SetSidePanel_LS();
+            unlockContent_LS.SetActive(true);
+        }
+        else
+        {
+            Tween.MoveLocal(SidePanel_LS, new Vector3(500, 0, 0), PageTime, 0f, PageEase);
+            OnWatchToUnlockLevel();
+            unlockContent_LS.SetActive(false);
+        }
+        SetModeForLevel();
+    }
 
-    public void SetSidePanel_LS() { }
+    public void SetSidePanel_LS()
+    {
+        int level = GameData.GetLevel();
+        title_LS.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        descript_Ls.text = level <= 10 ? "Complete You Journey through Novice Fighter"
+            : level <= 20 ? "Complete You Journey through Expert Fighter"
+            : "Complete You Journey through Professional Fighter";
+    }
 
-    public int GetWatchCount_LS(int levelNo) => 0;
+    /// <summary>Videos still to watch for a level.</summary>
+    public int GetWatchCount_LS(int levelNo) => watchCount_LS[levelNo] - GameData.AlreadyWatchVideo(levelNo, "Level");
 }

@@ -1,15 +1,49 @@
+using System.Reflection;
+
 namespace IronDojo.Game;
 
-/// <summary>Requests to unlock a fighter or a level by watching rewarded videos; the payout is the rewards page's.</summary>
+/// <summary>
+/// Requests to unlock a fighter or a level by watching rewarded videos. Each request sets what the next payout is
+/// for and how many videos are still needed; the payout itself (<c>OnCallBackVideo</c>) counts them.
+/// </summary>
 public partial class Menu
 {
+    /// <summary>Seconds between a watch request and its first video.</summary>
+    public const float FirstVideoDelay = 1f;
+
+    /// <summary>What the video last asked for pays: "Coins", "DoubleCoins", "DoubleEarning", "Player", "Level".</summary>
     public string rewardType = "";
+    /// <summary>Videos still needed when the current watch request began.</summary>
     public int toBeWatchCount;
+    /// <summary>Videos paid out in the current watch run; back to 0 only when a run unlocks its item.</summary>
     public int watchCount;
 
-    public void ShowRewardAds() { }
+    /// <summary>Asks the advert facade for a rewarded video that pays through <c>OnCallBackVideo</c>.</summary>
+    public void ShowRewardAds() => ZeltBridge.ShowRewardedVideo(() => CallOwn("OnCallBackVideo"));
 
-    public void OnWatchToUnlockPlayer() { }
+    /// <summary>Starts unlocking the fighter on show by videos; the first one follows 1 s later.</summary>
+    public void OnWatchToUnlockPlayer()
+    {
+        rewardType = "Player";
+        Invoke(nameof(ShowRewardAds), FirstVideoDelay);
+        toBeWatchCount = GetWatchCount_PS();
+    }
 
-    public void OnWatchToUnlockLevel() { }
+    /// <summary>Starts unlocking the level last chosen by videos, behind the waiting pop-up.</summary>
+    public void OnWatchToUnlockLevel()
+    {
+        rewardType = "Level";
+        PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.retry, PopUpManager.TypeOfMessage.pleaseWait);
+        Invoke(nameof(ShowRewardAds), FirstVideoDelay);
+        toBeWatchCount = GetWatchCount_LS(currentLevelClick);
+    }
+
+    private void ClearDoubleEarningClick() =>
+        GetType().GetField("isDoubleEarningClick", BindingFlags.Instance | BindingFlags.Public)?.SetValue(this, false);
+
+    private void SetModeForLevel() => CallOwn("SetMode");
+
+    /// <summary>Calls one of this controller's parameterless operations by name at once.</summary>
+    private void CallOwn(string operation) =>
+        GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.Invoke(this, null);
 }

@@ -2,11 +2,52 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game;
 
-/// <summary>The music switch of the settings page; shows its picture on its own image.</summary>
+/// <summary>
+/// A music switch: shows its on or off picture on its own image and keeps the stored "Music" switch. The first switch
+/// ever created writes the "On" default once per install.
+/// </summary>
 public sealed class MusicOnOff : Component
 {
     public Sprite? onTexture;
     public Sprite? OffTexture;
 
-    public void SwitchMusic() { }
+    protected override void Awake()
+    {
+        if (PlayerPrefs.GetInt("OneTimeMusicCheck", 0) == 0)
+        {
+            PlayerPrefs.SetString("Music", "On");
+            PlayerPrefs.SetInt("OneTimeMusicCheck", 1);
+        }
+        Refresh();
+    }
+
+    public void SwitchMusic()
+    {
+        if (!IsOn)
+        {
+            Show(onTexture);
+            PlayerPrefs.SetString("Music", "On");
+            GamePlatform.fighting.SetMusicOn(true);
+        }
+        else
+        {
+            Show(OffTexture);
+            PlayerPrefs.SetString("Music", "Off");
+            GamePlatform.fighting.SetMusicOn(false);
+        }
+        Refresh();
+    }
+
+    private static bool IsOn => PlayerPrefs.GetString("Music", "") == "On";
+
+    private void Refresh()
+    {
+        Show(IsOn ? onTexture : OffTexture);
+        Menu.instance?.CheckBgMusic();
+    }
+
+    private void Show(Sprite? picture)
+    {
+        if (gameObject.GetComponent<Image>() is { } image) image.sprite = picture;
+    }
 }

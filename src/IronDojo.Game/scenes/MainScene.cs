@@ -77,6 +77,7 @@ public static class MainScene
 
         MainPageBuilder.Build(pages, menu);
         TopBarBuilder.Build(topBar, menu);
+        NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
         MatchSceneSetup.Build(scene, menu, set);
@@ -89,6 +90,15 @@ public static class MainScene
         var framework = FightSceneBuilder.AddTo(scene);
         if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
         FightHookup.Attach(GamePlatform.fighting);
+
+        // The selection pages show the framework's own fighters and difficulty settings.
+        var characters = GamePlatform.fighting.Characters;
+        var portraits = FighterPortraits.Build(scene, characters);
+        FighterPageBuilder.Build(pages, set.world, menu, characters, portraits);
+        LevelPageBuilder.Build(pages, menu, portraits);
+        SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
+        SettingsPageBuilder.BindQuickSwitches(menu.settings_Menu);
+        SettingsPageBuilder.AddControlLocks(scene);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)

@@ -1,0 +1,229 @@
+using System.Numerics;
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The fighter page: the chosen fighter stands in the dojo where the main page's fighter stood; on the left a card
+/// with its name, specials and build, and the locked view (price, buy, the two lock lines, watch) or the unlocked
+/// one; along the bottom a portrait button per fighter; Next on the right. The page waits off screen to the right.
+/// </summary>
+public static class FighterPageBuilder
+{
+    public const float OffScreenX = 3200f;
+    public const int FirstButtonIndex = 1;
+
+    public static readonly Vector2 CardPosition = new(-600, 20);
+    public static readonly Vector2 CardSize = new(640, 700);
+    public const float StripY = -452f;
+    public const float ButtonSize = 116f;
+    public const float ButtonStep = 128f;
+
+    /// <param name="world">The 3D set's root, where the fighters on show stand.</param>
+    /// <param name="portraits">Portrait subjects by fighter index (<see cref="FighterPortraits"/>).</param>
+    public static SceneObject Build(SceneObject canvas, SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters,
+        IReadOnlyList<SceneObject> portraits)
+    {
+        menu.allPlayers = new List<CharacterDefinition>(characters);
+        BuildShowcase(world, menu, characters);
+
+        var page = Ui.Group(canvas, "PlayerPanel", new Vector2(OffScreenX, 0));
+        menu.playerPanel = page;
+        BuildCard(page, menu);
+        BuildButtons(page, portraits);
+
+        var next = Ui.Button(page, "Next", "", new Vector2(700, -300), new Vector2(320, 112));
+        Ui.Label(next.gameObject, "Label", "NEXT", new Vector2(-30, 0), new Vector2(180, 80), TypeScale.Title, Palette.Ivory, bold: true);
+        Ui.Icon(next.gameObject, "Icon", PageArt.Next, new Vector2(100, 0), 64);
+        next.onClick.AddListener(menu.OnNext_PS);
+
+        // The top bar's settings button belongs to this page.
+        menu.settingBtn_Cr.GetComponent<Button>()!.onClick.AddListener(menu.OnSettingClick);
+        return page;
+    }
+
+    /// <summary>The fighters on show, one per index, all hidden until the page shows one.</summary>
+    private static void BuildShowcase(SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters)
+    {
+        var showcase = new SceneObject("Showcase", world) { localPosition = DojoSetBuilder.FighterPosition };
+        var stage = showcase.AddComponent<FighterShowcase>();
+        stage.standIn = menu.kick_Menu;
+
+        var glow = new SceneObject("Glow", showcase) { localPosition = new Vector3(0, 0.01f, 0), localScale = new Vector3(1.5f, 0.01f, 1.5f) };
+        var ring = glow.AddComponent<MeshRenderer>();
+        ring.shape = Shape.Cylinder;
+        ring.color = Palette.Gold.WithAlpha(0.55f);
+        ring.emission = 0.7f;
+        stage.glow = glow;
+
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.05f);
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var model = FighterModel.Create(showcase, "Player" + i, characters[i]);
+            model.gameObject.localRotation = facing;
+            model.gameObject.AddComponent<StanceLoop>().model = model;
+            model.gameObject.SetActive(false);
+            menu.players.Add(model.gameObject);
+        }
+        stage.models = menu.players;
+        glow.SetActive(false);
+    }
+
+    private static void BuildCard(SceneObject page, Menu menu)
+    {
+        var card = Ui.Panel(page, "Card", CardPosition, CardSize, raycast: true).gameObject;
+        Ui.Label(card, "Heading", "CHOOSE YOUR FIGHTER", new Vector2(0, 305), new Vector2(580, 40), TypeScale.Caption, Palette.Gold, bold: true);
+        menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        var facts = card.AddComponent<FighterFacts>();
+        facts.menu = menu;
+        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 188), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
+        string[] stats = { "POWER", "SPEED", "REACH" };
+        for (int i = 0; i < stats.Length; i++)
+        {
+            float y = 128 - i * 46;
+            Ui.Label(card, stats[i] + "Label", stats[i], new Vector2(-200, y), new Vector2(180, 36), TypeScale.Caption, Palette.Mist,
+                TextAlign.Left, bold: true);
+            var track = Ui.Image(Ui.Rect(card, stats[i] + "Bar", new Vector2(90, y), new Vector2(380, 18)), Palette.Ink, corner: 1f);
+            track.outlineColor = Palette.Line;
+            track.outlineWidth = 2f;
+            var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Ember, Palette.Crimson, 1f);
+            facts.bars.Add(fill);
+        }
+        Ui.Image(Ui.Rect(card, "Divider", new Vector2(0, 0), new Vector2(560, 3)), Palette.Line);
+
+        var unlocked = Ui.Group(card, "Unlocked");
+        Ui.Icon(unlocked, "Seal", PageArt.Seal, new Vector2(-170, -90), 96);
+        Ui.Label(unlocked, "Title", "UNLOCKED", new Vector2(60, -70), new Vector2(340, 64), TypeScale.Title, Palette.Jade, TextAlign.Left, bold: true);
+        Ui.Label(unlocked, "Hint", "Ready to fight", new Vector2(60, -122), new Vector2(340, 40), TypeScale.Label, Palette.Mist, TextAlign.Left);
+        Ui.Label(unlocked, "Next", "Press NEXT to choose a level.", new Vector2(0, -230), new Vector2(580, 40), TypeScale.Label, Palette.Ivory);
+        menu.unlockPage_PS = unlocked;
+
+        var locked = Ui.Group(card, "Locked");
+        var price = Ui.Rect(locked, "Price", new Vector2(-130, -62), new Vector2(300, 80));
+        Ui.Icon(price, "Coin", Icons.Coin, new Vector2(-112, 0), 64);
+        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Title, Palette.Gold, TextAlign.Left, bold: true);
+        var buy = Ui.Button(locked, "Buy", "", new Vector2(160, -62), new Vector2(240, 88), Ui.ButtonStyle.Success);
+        Ui.Icon(buy.gameObject, "Icon", PageArt.Cart, new Vector2(-66, 0), 52);
+        Ui.Label(buy.gameObject, "Label", "BUY", new Vector2(30, 0), new Vector2(120, 64), TypeScale.Button, Palette.Ivory, bold: true);
+        buy.onClick.AddListener(menu.BuyWithCoins_PS);
+
+        var lockLine = Ui.Rect(locked, "LockLine", new Vector2(0, -136), new Vector2(580, 44));
+        Ui.Icon(lockLine, "Icon", PageArt.Lock, new Vector2(-266, 0), 40);
+        menu.txt_msg_Lock_PS = Ui.Label(lockLine, "Text", "", new Vector2(24, 0), new Vector2(520, 44), TypeScale.Label, Palette.Ivory, TextAlign.Left, bold: true);
+        menu.txt_watchCount_PS = Ui.Label(locked, "WatchCount", "", new Vector2(0, -186), new Vector2(600, 40), TypeScale.Caption, Palette.Mist);
+        var watch = Ui.Button(locked, "Watch", "", new Vector2(0, -266), new Vector2(380, 88), Ui.ButtonStyle.Secondary);
+        Ui.Icon(watch.gameObject, "Icon", PageArt.Video, new Vector2(-130, 0), 58);
+        Ui.Label(watch.gameObject, "Label", "WATCH VIDEO", new Vector2(36, 0), new Vector2(250, 64), TypeScale.Label, Palette.Ivory, bold: true);
+        watch.onClick.AddListener(menu.OnWatchToUnlockPlayer);
+        menu.lockPage_PS = locked;
+        unlocked.SetActive(false);
+        locked.SetActive(false);
+    }
+
+    /// <summary>The portrait buttons, fighters 1 to 13 from left to right (index 0 only repeats fighter 1).</summary>
+    private static void BuildButtons(SceneObject page, IReadOnlyList<SceneObject> portraits)
+    {
+        var strip = Ui.Group(page, "Fighters");
+        int count = portraits.Count - FirstButtonIndex;
+        float left = -(count - 1) * ButtonStep / 2f;
+        for (int n = FirstButtonIndex; n < portraits.Count; n++)
+        {
+            var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(left + (n - FirstButtonIndex) * ButtonStep, StripY), new Vector2(ButtonSize, ButtonSize));
+            var face = Ui.Image(obj, Palette.Night, Palette.Ink, 0.18f, raycast: true);
+            face.shadow = true;
+            var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(ButtonSize - 10, ButtonSize - 10));
+            FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
+
+            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Color.Clear, corner: 0.18f);
+            selected.outlineColor = Palette.Gold;
+            selected.outlineWidth = 6f;
+            var unselected = Ui.Image(Ui.Stretch(obj, "Unselected"), Color.Clear, corner: 0.18f);
+            unselected.outlineColor = Palette.Line;
+            unselected.outlineWidth = 3f;
+            var locked = Ui.Image(Ui.Stretch(obj, "Locked"), Palette.Ink.WithAlpha(0.62f), corner: 0.18f);
+            locked.outlineColor = Palette.Line;
+            locked.outlineWidth = 3f;
+            Ui.Icon(locked.gameObject, "Icon", PageArt.Lock, new Vector2(0, 0), 52);
+
+            var button = obj.AddComponent<PlayerButtons>();
+            button.selected = selected.gameObject;
+            button.unselected = unselected.gameObject;
+            button.locked = locked.gameObject;
+            button.playerNo = n;
+            selected.gameObject.SetActive(false);
+            locked.gameObject.SetActive(false);
+        }
+    }
+}
+
+/// <summary>
+/// The stage of the fighter page in the dojo: while one of its fighters is on show, the main page's fighter steps
+/// aside and a ring of light marks the spot.
+/// </summary>
+public sealed class FighterShowcase : Component
+{
+    public List<SceneObject> models = new();
+    public SceneObject standIn = null!;
+    public SceneObject glow = null!;
+
+    protected override void LateUpdate()
+    {
+        bool showing = false;
+        for (int i = 0; i < models.Count && !showing; i++) showing = models[i].activeSelf;
+        if (standIn.activeSelf == showing) standIn.SetActive(!showing);
+        if (glow.activeSelf != showing) glow.SetActive(showing);
+    }
+}
+
+/// <summary>Keeps a fighter on show breathing in its guard stance.</summary>
+public sealed class StanceLoop : Component
+{
+    public FighterModel model = null!;
+    private float _t;
+
+    protected override void OnEnable() => _t = 0;
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        model.Animate(PoseLibrary.Stance, _t, Time.deltaTime);
+    }
+}
+
+/// <summary>
+/// The fighter card's facts about the fighter on show: its two specials and its power, speed and reach against the
+/// rest of the roster. Follows the menu's fighter index.
+/// </summary>
+public sealed class FighterFacts : Component
+{
+    public Menu menu = null!;
+    public Text specials = null!;
+    public List<Image> bars = new();
+    private int _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        int index = menu.playerIndex;
+        if (index == _shown || index < 0 || index >= menu.allPlayers.Count) return;
+        _shown = index;
+        var c = menu.allPlayers[index];
+        specials.text = "Specials: " + c.Moves.Special1.Name + ", " + c.Moves.Special2.Name;
+        var all = menu.allPlayers;
+        Set(0, Power(c), all.Select(Power));
+        Set(1, c.Stats.WalkSpeed, all.Select(x => x.Stats.WalkSpeed));
+        Set(2, Reach(c), all.Select(Reach));
+    }
+
+    private static float Power(CharacterDefinition c) => c.Moves.All.Average(m => (float)m.Damage);
+
+    private static float Reach(CharacterDefinition c) => c.Moves.All.Average(m => m.Reach);
+
+    /// <summary>A bar from a quarter (the roster's lowest) to full (its highest).</summary>
+    private void Set(int bar, float value, IEnumerable<float> roster)
+    {
+        float min = roster.Min(), max = roster.Max();
+        float t = max > min ? (value - min) / (max - min) : 1f;
+        bars[bar].fillAmount = 0.25f + 0.75f * t;
+    }
+}

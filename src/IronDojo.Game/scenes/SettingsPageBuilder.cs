@@ -1,0 +1,217 @@
+using System.Numerics;
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The settings page: the AI difficulty slider with the chosen setting's name and a tick per setting, the music and
+/// sound switches, and the fight controls that levels unlock. Also puts the switch behaviour on the main page's two
+/// quick switches and the locks on the touch rig's controls. The page waits off screen to the right.
+/// </summary>
+public static class SettingsPageBuilder
+{
+    public const float OffScreenX = 2222f;
+    public static readonly Vector2 PanelSize = new(1100, 740);
+    public const float TrackWidth = 900f;
+
+    /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
+    public static readonly (int control, int level, string name)[] LockedControls =
+    {
+        (3, 5, "SPIN KICK"),
+        (6, 6, "POWER STRIKE"),
+    };
+
+    public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
+    {
+        var page = Ui.Group(canvas, "SettingsPage", new Vector2(OffScreenX, 0));
+        menu.settingsPage = page;
+        var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), PanelSize, raycast: true).gameObject;
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 370), new Vector2(460, 96)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        header.shadow = true;
+        header.outlineColor = Palette.Ember.WithAlpha(0.6f);
+        Ui.Label(header.gameObject, "Title", "SETTINGS", Vector2.Zero, new Vector2(420, 76), TypeScale.Title, Palette.Ivory, bold: true);
+
+        BuildDifficulty(panel, menu, difficulties);
+        Ui.Image(Ui.Rect(panel, "Divider", new Vector2(0, 28), new Vector2(980, 3)), Palette.Line);
+        BuildSwitchRow(panel, "Music", "MUSIC", Icons.Music, -50, menu);
+        BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -160, menu);
+        Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -228), new Vector2(980, 3)), Palette.Line);
+        BuildControls(panel);
+        return page;
+    }
+
+    private static void BuildDifficulty(SceneObject panel, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
+    {
+        Ui.Label(panel, "DifficultyLabel", "AI DIFFICULTY", new Vector2(-240, 250), new Vector2(500, 56), TypeScale.Body, Palette.Ivory,
+            TextAlign.Left, bold: true);
+        var name = Ui.Label(panel, "DifficultyName", "", new Vector2(270, 250), new Vector2(420, 64), TypeScale.Title, Palette.Gold,
+            TextAlign.Right, bold: true);
+
+        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 170), new Vector2(TrackWidth, 64));
+        Ui.Image(sliderObj, Color.Clear, raycast: true);
+        var slider = sliderObj.AddComponent<Slider>();
+        var track = Ui.Image(Ui.Rect(sliderObj, "Track", Vector2.Zero, new Vector2(TrackWidth, 22)), Palette.Ink, corner: 1f);
+        track.outlineColor = Palette.Line;
+        track.outlineWidth = 2f;
+        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Gold, Palette.GoldDeep, 1f);
+        var handle = Ui.Image(Ui.Rect(sliderObj, "Handle", Vector2.Zero, new Vector2(60, 60)), Palette.Ivory, Color.Hex("#D8D2C4"), 1f);
+        handle.shadow = true;
+        handle.outlineColor = Palette.GoldDeep;
+        handle.outlineWidth = 4f;
+        slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
+
+        var look = sliderObj.AddComponent<DifficultySliderLook>();
+        look.slider = slider;
+        look.fill = fill;
+        look.handle = handle.gameObject;
+        look.valueName = name;
+        look.names = difficulties.Select(d => d.Name.ToUpperInvariant()).ToList();
+
+        // A tick and a name under the track for each setting.
+        int count = difficulties.Count;
+        float tickWidth = count > 1 ? TrackWidth / (count - 1) : TrackWidth;
+        for (int i = 0; i < count; i++)
+        {
+            float x = count > 1 ? -TrackWidth / 2 + i * TrackWidth / (count - 1) : 0;
+            var tick = Ui.Label(panel, "Tick" + i, difficulties[i].Name, new Vector2(x, 108), new Vector2(Math.Min(tickWidth - 8, 170), 34),
+                TypeScale.Caption, Palette.Mist);
+            look.ticks.Add(tick);
+        }
+        menu.aiDifficultysetting = slider;
+    }
+
+    private static void BuildSwitchRow(SceneObject panel, string name, string label, Sprite icon, float y, Menu menu)
+    {
+        var row = Ui.Rect(panel, name + "Row", new Vector2(0, y), new Vector2(980, 96));
+        Ui.Icon(row, "Icon", icon, new Vector2(-440, 0), 64);
+        Ui.Label(row, "Label", label, new Vector2(-130, 0), new Vector2(520, 56), TypeScale.Body, Palette.Ivory, TextAlign.Left, bold: true);
+        var button = Ui.Rect(row, "Switch", new Vector2(380, 0), new Vector2(168, 84));
+        var image = Ui.Image(button, Color.White, raycast: true);
+        image.preserveAspect = true;
+        var click = button.AddComponent<Button>();
+        click.onClick.AddListener(menu.OnClick);
+        if (name == "Music")
+        {
+            var music = button.AddComponent<MusicOnOff>();
+            music.onTexture = PageArt.ToggleOn;
+            music.OffTexture = PageArt.ToggleOff;
+            click.onClick.AddListener(music.SwitchMusic);
+        }
+        else
+        {
+            var sound = button.AddComponent<SoundOnOff>();
+            sound.onTexture = PageArt.ToggleOn;
+            sound.OffTexture = PageArt.ToggleOff;
+            click.onClick.AddListener(sound.SwitchSound);
+        }
+    }
+
+    private static void BuildControls(SceneObject panel)
+    {
+        Ui.Label(panel, "ControlsLabel", "FIGHT CONTROLS", new Vector2(-240, -280), new Vector2(500, 48), TypeScale.Label, Palette.Mist,
+            TextAlign.Left, bold: true);
+        var chips = panel.AddComponent<ControlChips>();
+        for (int i = 0; i < LockedControls.Length; i++)
+        {
+            var (control, level, title) = LockedControls[i];
+            var chip = Ui.Image(Ui.Rect(panel, "Control" + control, new Vector2(-250 + i * 500, -330), new Vector2(470, 70)),
+                Palette.Night, Palette.Ink, 1f);
+            chip.outlineColor = Palette.Line;
+            chip.outlineWidth = 2f;
+            Ui.Icon(chip.gameObject, "Icon", i == 0 ? Icons.SpinKick : Icons.PowerStrike, new Vector2(-196, 0), 56);
+            Ui.Label(chip.gameObject, "Name", title, new Vector2(-40, 0), new Vector2(230, 44), TypeScale.Caption, Palette.Ivory,
+                TextAlign.Left, bold: true);
+            var state = Ui.Label(chip.gameObject, "State", "", new Vector2(160, 0), new Vector2(120, 44), TypeScale.Caption, Palette.Gold,
+                TextAlign.Right, bold: true);
+            chips.entries.Add(new ControlChips.Entry(control, level, state));
+        }
+    }
+
+    /// <summary>Gives the main page's quick music and sound buttons their switch behaviour and crossed-out pictures.</summary>
+    public static void BindQuickSwitches(SceneObject switches)
+    {
+        var musicButton = switches.Find("Music")!;
+        var music = musicButton.Find("Icon")!.AddComponent<MusicOnOff>();
+        music.onTexture = Icons.Music;
+        music.OffTexture = PageArt.MusicOff;
+        musicButton.GetComponent<Button>()!.onClick.AddListener(music.SwitchMusic);
+
+        var soundButton = switches.Find("Sound")!;
+        var sound = soundButton.Find("Icon")!.AddComponent<SoundOnOff>();
+        sound.onTexture = Icons.Sound;
+        sound.OffTexture = PageArt.SoundOff;
+        soundButton.GetComponent<Button>()!.onClick.AddListener(sound.SwitchSound);
+    }
+
+    /// <summary>A lock over each touch control that a level unlocks; the control ignores touches until then.</summary>
+    public static void AddControlLocks(Scene scene)
+    {
+        var rig = scene.roots.Select(r => r.GetComponent<TouchControlRig>()).FirstOrDefault(r => r != null);
+        if (rig == null) return;
+        foreach (var (control, _, _) in LockedControls)
+        {
+            if (rig.GetButton(control) is not { } button) continue;
+            var overlay = Ui.Stretch(button.gameObject, "Lock");
+            var dim = Ui.Image(overlay, Palette.Ink.WithAlpha(0.7f), corner: 1f, raycast: true);
+            dim.outlineColor = Palette.Line;
+            Ui.Icon(overlay, "Icon", PageArt.Lock, Vector2.Zero, 56);
+            var locker = overlay.AddComponent<ControlLocker>();
+            locker.btn = button;
+            locker.controlNo = control;
+        }
+    }
+}
+
+/// <summary>
+/// Draws the difficulty slider: the fill and the handle at the value, the setting's name, and the current tick
+/// picked out. Reads the slider each frame, so a value set without its change event shows too.
+/// </summary>
+public sealed class DifficultySliderLook : Component
+{
+    public Slider slider = null!;
+    public Image fill = null!;
+    public SceneObject handle = null!;
+    public Text valueName = null!;
+    public List<string> names = new();
+    public List<Text> ticks = new();
+    private int _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        float t = slider.normalizedValue;
+        fill.fillAmount = t;
+        var width = slider.gameObject.GetComponent<RectTransform>()!.size.X;
+        handle.localPosition = new Vector3(-width / 2 + t * width, 0, 0);
+        int index = (int)MathF.Round(slider.value);
+        if (index == _shown || index < 0 || index >= names.Count) return;
+        _shown = index;
+        valueName.text = names[index];
+        for (int i = 0; i < ticks.Count; i++) ticks[i].color = i == index ? Palette.Gold : Palette.Mist;
+    }
+}
+
+/// <summary>The settings page's chips for the controls that levels unlock: the level that does it, or UNLOCKED.</summary>
+public sealed class ControlChips : Component
+{
+    public sealed record Entry(int control, int level, Text state);
+
+    public List<Entry> entries = new();
+    private string _page = "";
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void LateUpdate()
+    {
+        // The page only matters while it is up; refresh each time it comes in.
+        string page = Menu.instance?.currentPage ?? "";
+        if (page != _page && page == "Settings") Refresh();
+        _page = page;
+    }
+
+    private void Refresh()
+    {
+        foreach (var e in entries)
+            e.state.text = GameData.IsControlUnlock(e.control) ? "UNLOCKED" : "LEVEL " + e.level;
+    }
+}
