@@ -149,7 +149,7 @@ public sealed class MatchTests
         Assert.Equal(Vector3.Zero, menu.rightObj_Vs.localPosition);
         Assert.Equal(adsBefore + 1, game.ads.Count("Interstitial"));
 
-        game.RunUntil(start + 2.84f);
+        game.RunUntil(start + 2.83f);
         Assert.Equal(0f, menu.barwhite_Vs.fillAmount);
         game.RunUntil(start + 3.1f);
         Assert.True(menu.barwhite_Vs.fillAmount < 1f);

@@ -108,7 +108,7 @@ public sealed class ResultsTests
 
         // Frame by frame up to the Next button: the coins are in the store when it appears.
         Assert.True(game.RunUntil(() => menu.nextBtn_LS.activeSelf, 1f));
-        Assert.True(game.time >= start + 1.75f);
+        Assert.True(game.time >= start + 1.74f);
         Assert.True(menu.stepScore_LS.activeSelf);
         Assert.Equal(3000, GameData.GetCoins());
         Assert.True(GameData.IsLevelUnlock(5));

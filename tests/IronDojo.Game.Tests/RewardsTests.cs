@@ -121,6 +121,7 @@ public sealed class RewardsTests
         var menu = game.menu;
         menu.playerIndex = 3;
         menu.OnWatchToUnlockPlayer();
+        game.Run(1.05f);
         Paid();
         Paid();
         Assert.Equal(2, GameData.AlreadyWatchVideo(3, "Player"));
@@ -143,6 +144,8 @@ public sealed class RewardsTests
         Assert.Equal("Level", menu.rewardType);
         Assert.Equal(5, menu.toBeWatchCount);
         Assert.True(game.popUp.retryBtn.gameObject.activeSelf);
+        game.Run(1.05f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
 
         Paid();
         Assert.Equal(1, GameData.AlreadyWatchVideo(2, "Level"));
@@ -150,9 +153,9 @@ public sealed class RewardsTests
         var button = game.host.AllComponents.OfType<LevelButtons>().FirstOrDefault(b => b.levelNo == 2);
         if (button != null) Assert.Equal("4X", button.txt_watchCount.text);
         game.Run(1.9f);
-        int asked = game.ads.Count("Rewarded");
+        Assert.Equal(1, game.ads.Count("Rewarded"));
         game.Run(0.2f);
-        Assert.Equal(asked + 1, game.ads.Count("Rewarded"));
+        Assert.Equal(2, game.ads.Count("Rewarded"));
 
         for (int i = 0; i < 4; i++) Paid();
         Assert.True(GameData.IsLevelUnlock(2));
