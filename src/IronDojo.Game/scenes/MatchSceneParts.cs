@@ -52,9 +52,12 @@ public static class PageMotions
     /// The two states of a fade of every image and text under <paramref name="root"/>: in and out, each from wherever
     /// the other left it (so the hidden state set at start shows nothing). Faded-out images stop catching taps.
     /// </summary>
-    public static (Motion show, Motion hide) Fade(SceneObject root, float seconds = 0.22f)
+    public static (Motion show, Motion hide) Fade(SceneObject root, float seconds = 0.22f) => Fade([root], seconds);
+
+    /// <summary>The same over several roots that fade as one.</summary>
+    public static (Motion show, Motion hide) Fade(IReadOnlyList<SceneObject> roots, float seconds = 0.22f)
     {
-        var graphics = root.GetComponentsInChildren<Graphic>(includeInactive: true);
+        var graphics = roots.SelectMany(r => r.GetComponentsInChildren<Graphic>(includeInactive: true)).ToList();
         var baseAlpha = graphics.Select(g => g.color.a).ToArray();
         var catches = graphics.Select(g => g.raycastTarget).ToArray();
         float alpha = 0f, from = 0f, lastT = float.MaxValue;
@@ -93,6 +96,37 @@ public static class PageMotions
             obj.localScale = new Vector3(s, s, 1f);
         });
     }
+}
+
+/// <summary>
+/// Keeps the front end out of the fight's picture: while the framework's fight camera draws, the menu's 3D world is
+/// hidden (it stands where the arena stands) and the pages' canvas is not drawn or touched; both come back with the
+/// menu when the match is torn down.
+/// </summary>
+public sealed class MatchStage : Component
+{
+    public Camera fightCamera = null!;
+    public SceneObject world = null!;
+    public Canvas pages = null!;
+    private bool _fighting;
+
+    protected override void LateUpdate()
+    {
+        bool fighting = fightCamera.enabled;
+        if (fighting == _fighting) return;
+        _fighting = fighting;
+        world.SetActive(!fighting);
+        pages.enabled = !fighting;
+    }
+}
+
+/// <summary>A text that shows what a function answers, refreshed every frame (a level number, a count).</summary>
+public sealed class LiveText : Component
+{
+    public Text text = null!;
+    public Func<string> value = () => "";
+
+    protected override void LateUpdate() => text.text = value();
 }
 
 /// <summary>Pops its object in from a larger size each time it is shown (the stars of the results page).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -40,5 +41,24 @@ public static class MatchSceneSetup
         var room = scene.CreateRoot("TrainingRoom").AddComponent<TrainingRoom>();
         var dojo = set.world.Find("DojoSet") ?? throw new InvalidOperationException("The world has no dojo set.");
         room.sets = ArenaSetBuilder.Build(set.world, dojo);
+    }
+
+    /// <summary>
+    /// Ties the match to the framework of the scene: the game's hooks on its seams, the main-camera blur on its fight
+    /// camera (the camera that draws a match, so the pause and bonus pages blur the fight), and the switch that keeps
+    /// the menu's world and pages out of the fight's picture.
+    /// </summary>
+    public static void Connect(Scene scene, Menu menu, FightingFramework framework)
+    {
+        FightHookup.Attach(GamePlatform.fighting);
+        if (framework.battle?.fightCamera is not { } fightCamera) return;
+        var blur = fightCamera.gameObject.AddComponent<BlurFilter>();
+        blur.enabled = false;
+        menu.cameraBluer_MainCam = blur;
+
+        var stage = scene.CreateRoot("MatchStage").AddComponent<MatchStage>();
+        stage.fightCamera = fightCamera;
+        stage.world = scene.Find("World") ?? throw new InvalidOperationException("The main scene has no world.");
+        stage.pages = scene.Find("Canvas")?.GetComponent<Canvas>() ?? throw new InvalidOperationException("The main scene has no page canvas.");
     }
 }

@@ -25,21 +25,21 @@ public static class PausePageBuilder
         var strip = Ui.Image(Ui.Stretch(matchUp, "Strip"), Palette.Ink.WithAlpha(0.6f), corner: 0.4f);
         strip.outlineColor = Palette.Line;
         strip.outlineWidth = 2f;
-        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-250, 0), new Vector2(400, 70), TypeScale.Title, Palette.Gold,
+        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Gold,
             bold: true);
-        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(100, 70), TypeScale.Title, Palette.Crimson, bold: true);
-        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(250, 0), new Vector2(400, 70), TypeScale.Title, Palette.Ivory,
+        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), TypeScale.Button, Palette.Crimson, bold: true);
+        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
             bold: true);
 
-        var resume = Ui.Button(panel, "Resume", "", new Vector2(0, 40), new Vector2(620, 130), Ui.ButtonStyle.Success);
-        Ui.Icon(resume.gameObject, "Icon", Icons.Play, new Vector2(-200, 0), 66);
-        Ui.Label(resume.gameObject, "Label", "RESUME", new Vector2(40, 0), new Vector2(420, 90), TypeScale.Title, Palette.Ivory, bold: true);
+        var resume = Ui.Button(panel, "Resume", "", new Vector2(0, 40), new Vector2(720, 130), Ui.ButtonStyle.Success);
+        Ui.Icon(resume.gameObject, "Icon", Icons.Play, new Vector2(-150, 0), 66);
+        Ui.Label(resume.gameObject, "Label", "RESUME", new Vector2(40, 0), new Vector2(300, 90), TypeScale.Title, Palette.Ivory, bold: true);
         resume.onClick.AddListener(menu.OnClick);
         resume.onClick.AddListener(menu.OnHidePausePage);
 
-        var restart = IconTextButton(panel, "Restart", "RESTART", MatchIcons.Restart, new Vector2(-160, -120), Ui.ButtonStyle.Primary);
+        var restart = IconTextButton(panel, "Restart", "RESTART", MatchIcons.Restart, new Vector2(-185, -120), Ui.ButtonStyle.Primary);
         restart.onClick.AddListener(menu.OnRestartGame);
-        var home = IconTextButton(panel, "Home", "HOME", MatchIcons.Home, new Vector2(160, -120), Ui.ButtonStyle.Secondary);
+        var home = IconTextButton(panel, "Home", "HOME", MatchIcons.Home, new Vector2(185, -120), Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
         Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
@@ -52,9 +52,9 @@ public static class PausePageBuilder
 
     private static Button IconTextButton(SceneObject parent, string name, string label, Sprite icon, Vector2 at, Ui.ButtonStyle style)
     {
-        var button = Ui.Button(parent, name, "", at, new Vector2(300, 110), style);
-        Ui.Icon(button.gameObject, "Icon", icon, new Vector2(-96, 0), 56);
-        Ui.Label(button.gameObject, "Label", label, new Vector2(30, 0), new Vector2(200, 70), TypeScale.Button, Palette.Ivory, bold: true);
+        var button = Ui.Button(parent, name, "", at, new Vector2(350, 110), style);
+        Ui.Icon(button.gameObject, "Icon", icon, new Vector2(-118, 0), 56);
+        Ui.Label(button.gameObject, "Label", label, new Vector2(34, 0), new Vector2(230, 70), TypeScale.Button, Palette.Ivory, bold: true);
         return button;
     }
 }

@@ -121,9 +121,9 @@ public static class ResultsPageBuilder
         menu.nextBtn_LS = next.gameObject;
 
         // The player's fighter celebrates beside the card.
-        var viewObj = Ui.Rect(page, "Fighter", new Vector2(-640, -40), new Vector2(620, 900));
+        var viewObj = Ui.Rect(page, "Fighter", new Vector2(-590, -40), new Vector2(620, 900));
         var view = viewObj.AddComponent<ModelView>();
-        view.eye = new Vector3(1.0f, 1.3f, 3.4f);
+        view.eye = new Vector3(0.6f, 1.3f, 3.6f);
         view.lookAt = new Vector3(0, 1.0f, 0);
         view.fieldOfView = 36f;
         view.raycastTarget = false;
@@ -131,7 +131,7 @@ public static class ResultsPageBuilder
         portrait.view = view;
         portrait.stage = new SceneObject("ResultsModel", stage) { localPosition = new Vector3(0, 0, 8f) };
         portrait.clip = PoseLibrary.Victory;
-        portrait.yaw = 0.35f;
+        portrait.yaw = -0.35f;
 
         var animator = page.AddComponent<Animator>();
         // Only while the page shows; the model goes with it.
@@ -154,24 +154,24 @@ public static class ResultsPageBuilder
     {
         var page = Ui.Group(canvas, "BonusPage", new Vector2(Menu.OffPageX, 0));
         Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1240, 800), raycast: true).gameObject;
+        var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1240, 760), raycast: true).gameObject;
         panel.GetComponent<Image>()!.outlineColor = Palette.Gold.WithAlpha(0.5f);
-        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 400), new Vector2(620, 120)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 380), new Vector2(620, 120)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
         header.outlineColor = Palette.Ember.WithAlpha(0.6f);
         Ui.Label(header.gameObject, "Title", "LEVEL BONUS", Vector2.Zero, new Vector2(580, 90), TypeScale.Headline, Palette.Ivory, bold: true);
 
-        Ui.Icon(panel, "Coins", MatchIcons.CoinStack, new Vector2(0, 210), 250);
-        Ui.Label(panel, "Message", "Take your winnings, or watch a video to double them.", new Vector2(0, 60), new Vector2(1100, 50),
+        Ui.Icon(panel, "Coins", MatchIcons.CoinStack, new Vector2(0, 196), 250);
+        Ui.Label(panel, "Message", "Take your winnings, or watch a video to double them.", new Vector2(0, 50), new Vector2(1100, 50),
             TypeScale.Body, Palette.Mist);
 
         // Two offers side by side: the plain claim and the doubled one.
-        var claimCard = Offer(panel, "ClaimOffer", new Vector2(-280, -130), "CLAIM", Palette.Line, out var claimAmount);
+        var claimCard = Offer(panel, "ClaimOffer", new Vector2(-280, -150), "CLAIM", Palette.Line, out var claimAmount);
         menu.levelBonusTxt = claimAmount;
         var claim = Ui.Button(claimCard, "Claim", "CLAIM", new Vector2(0, -92), new Vector2(400, 100), Ui.ButtonStyle.Secondary);
         claim.onClick.AddListener(menu.OnClaim);
 
-        var doubleCard = Offer(panel, "DoubleOffer", new Vector2(280, -130), "DOUBLE IT", Palette.Jade, out var doubleAmount);
+        var doubleCard = Offer(panel, "DoubleOffer", new Vector2(280, -150), "DOUBLE IT", Palette.Jade, out var doubleAmount);
         menu.levelBonusTxt_2 = doubleAmount;
         var x2 = Ui.Image(Ui.Rect(doubleCard, "Badge", new Vector2(210, 118), new Vector2(110, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         x2.shadow = true;
@@ -192,8 +192,8 @@ public static class ResultsPageBuilder
         face.outlineColor = edge;
         face.outlineWidth = 3f;
         Ui.Label(card, "Caption", caption, new Vector2(0, 110), new Vector2(440, 50), TypeScale.Body, Palette.Mist, bold: true);
-        Ui.Icon(card, "Coin", Icons.Coin, new Vector2(-130, 26), 80);
-        amount = Ui.Label(card, "Amount", "", new Vector2(40, 26), new Vector2(300, 90), TypeScale.Headline, Palette.Gold, TextAlign.Left,
+        Ui.Icon(card, "Coin", Icons.Coin, new Vector2(-120, 26), 80);
+        amount = Ui.Label(card, "Amount", "", new Vector2(80, 26), new Vector2(280, 90), TypeScale.Headline, Palette.Gold, TextAlign.Left,
             bold: true);
         return card;
     }

@@ -18,27 +18,42 @@ public static class VersusPageBuilder
     {
         var page = Ui.Group(canvas, "VersusPage");
 
-        menu.bgVs = Backdrop(page);
+        var bg = Ui.Stretch(page, "Background");
         menu.leftObj_Vs = Half(page, menu, "PlayerSide", left: true, stage);
         menu.rightObj_Vs = Half(page, menu, "OpponentSide", left: false, stage);
+        var footer = Ui.Group(page, "Footer");
         menu.vs = Emblem(page);
         (menu.bargray_Vs, menu.barwhite_Vs) = Bar(page);
+        menu.bgVs = Backdrop(bg, footer);
         return page;
     }
 
-    private static SceneObject Backdrop(SceneObject page)
+    /// <summary>The backdrop under the halves and, over them, the level caption and the bar's track; all fade as one.</summary>
+    private static SceneObject Backdrop(SceneObject bg, SceneObject footer)
     {
-        var bg = Ui.Stretch(page, "Background");
         Ui.Image(bg, Palette.Ink, Palette.Night);
         var glow = Ui.Image(Ui.Rect(bg, "Glow", new Vector2(0, 40), new Vector2(1400, 1400)), Palette.Ember.WithAlpha(0.28f));
         glow.sprite = Icons.Glow;
-        Ui.Label(bg, "Caption", "GET READY", new Vector2(0, BarY + 52), new Vector2(700, 44), TypeScale.Label, Palette.Mist, bold: true);
-        var track = Ui.Image(Ui.Rect(bg, "Track", new Vector2(0, BarY), new Vector2(BarWidth + 16, 34)), Palette.Ink, corner: 1f);
+
+        var level = Ui.Image(Ui.Rect(footer, "Level", new Vector2(0, 430), new Vector2(360, 96)), Palette.Ink.WithAlpha(0.85f), corner: 1f);
+        level.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        level.outlineWidth = 3f;
+        var levelText = Ui.Label(level.gameObject, "Text", "", Vector2.Zero, new Vector2(320, 70), TypeScale.Title, Palette.Gold, bold: true);
+        var live = level.gameObject.AddComponent<LiveText>();
+        live.text = levelText;
+        live.value = () => "LEVEL " + GameData.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var plate = Ui.Image(Ui.Rect(footer, "BarPlate", new Vector2(0, BarY + 20), new Vector2(BarWidth + 120, 100)), Palette.Ink.WithAlpha(0.8f),
+            corner: 0.5f);
+        plate.outlineColor = Palette.Line;
+        plate.outlineWidth = 2f;
+        Ui.Label(footer, "Caption", "GET READY", new Vector2(0, BarY + 46), new Vector2(700, 40), TypeScale.Label, Palette.Mist, bold: true);
+        var track = Ui.Image(Ui.Rect(footer, "Track", new Vector2(0, BarY), new Vector2(BarWidth + 16, 34)), Palette.Night, corner: 1f);
         track.outlineColor = Palette.Line;
         track.outlineWidth = 3f;
 
         var animator = bg.AddComponent<Animator>();
-        (animator.states[1], animator.states[0]) = PageMotions.Fade(bg);
+        (animator.states[1], animator.states[0]) = PageMotions.Fade([bg, footer]);
         return bg;
     }
 
@@ -51,9 +66,9 @@ public static class VersusPageBuilder
         var band = Ui.Image(Ui.Rect(half, "Band", new Vector2(side * 470, 0), new Vector2(1060, 1080)),
             left ? Palette.Crimson : Palette.PanelLight, left ? Palette.CrimsonDeep : Palette.Ink);
         band.sprite = left ? MatchIcons.DiagonalLeft : MatchIcons.DiagonalRight;
-        var stripe = Ui.Image(Ui.Rect(half, "Stripe", new Vector2(side * 470, 318), new Vector2(1060, 10)),
-            left ? Palette.Gold : Palette.Ember);
-        stripe.raycastTarget = false;
+        var halo = Ui.Image(Ui.Rect(half, "Halo", new Vector2(side * 520, 60), new Vector2(900, 900)),
+            (left ? Palette.Gold : Palette.Ember).WithAlpha(left ? 0.35f : 0.45f));
+        halo.sprite = Icons.Glow;
 
         var viewObj = Ui.Rect(half, "Fighter", new Vector2(side * 520, 40), new Vector2(720, 860));
         var view = viewObj.AddComponent<ModelView>();
@@ -70,11 +85,10 @@ public static class VersusPageBuilder
             ? () => menu.allPlayers.Count > menu.playerIndex && menu.playerIndex >= 0 ? menu.allPlayers[menu.playerIndex] : null
             : () => menu.player2;
 
-        var plate = Ui.Image(Ui.Rect(half, "NamePlate", new Vector2(side * 520, -330), new Vector2(760, 150)), Palette.Ink.WithAlpha(0.82f),
+        var plate = Ui.Image(Ui.Rect(half, "NamePlate", new Vector2(side * 520, -300), new Vector2(760, 150)), Palette.Ink.WithAlpha(0.82f),
             corner: 0.35f);
         plate.outlineColor = (left ? Palette.Gold : Palette.Ember).WithAlpha(0.7f);
         plate.outlineWidth = 3f;
-        plate.shadow = true;
         Ui.Label(plate.gameObject, "Role", left ? "YOU" : "CHALLENGER", new Vector2(0, 40), new Vector2(700, 40), TypeScale.Label,
             left ? Palette.Gold : Palette.Ember, bold: true);
         var nameTxt = Ui.Label(plate.gameObject, "Name", "", new Vector2(0, -18), new Vector2(720, 84), TypeScale.Headline, Palette.Ivory, bold: true);
