@@ -140,8 +140,11 @@ public static class ArenaSetBuilder
         Part(b, "Stand", Shape.Cylinder, new(0, 0.45f, 0), new(0.16f, 0.9f, 0.16f), Palette.Belt);
         Part(b, "Bowl", Shape.Cylinder, new(0, 0.95f, 0), new(0.7f, 0.18f, 0.7f), Bronze);
         var flame = new SceneObject("Flame", b) { localPosition = new Vector3(0, 1.05f, 0) };
-        Part(flame, "Outer", Shape.Cone, new(0, 0.3f, 0), new(0.5f, 0.6f, 0.5f), Lava, emission: 1f);
-        Part(flame, "Inner", Shape.Cone, new(0, 0.22f, 0), new(0.28f, 0.42f, 0.28f), Palette.Gold, emission: 1f);
+        // Tongues of fire: a tall outer flame, a hot core and two licks at the sides.
+        Part(flame, "Outer", Shape.Sphere, new(0, 0.3f, 0), new(0.46f, 0.78f, 0.46f), Lava, emission: 1f);
+        Part(flame, "Core", Shape.Sphere, new(0, 0.22f, 0.04f), new(0.26f, 0.5f, 0.26f), Color.Hex("#FFE08A"), emission: 1f);
+        Part(flame, "LickL", Shape.Sphere, new(-0.16f, 0.2f, 0), new(0.16f, 0.42f, 0.16f), Palette.Ember, emission: 1f);
+        Part(flame, "LickR", Shape.Sphere, new(0.15f, 0.24f, 0), new(0.14f, 0.5f, 0.14f), Palette.Ember, emission: 1f);
         flame.AddComponent<Flicker>().phase = phase;
     }
 

@@ -68,6 +68,8 @@ public static class PageMotions
         {
             if (t < lastT) from = alpha;
             lastT = t;
+            // At rest there is nothing to write.
+            if (alpha == target && t >= seconds) return;
             float k = Math.Clamp(t / seconds, 0f, 1f);
             Apply(from + (target - from) * k);
         });
@@ -120,13 +122,21 @@ public sealed class MatchStage : Component
     }
 }
 
-/// <summary>A text that shows what a function answers, refreshed every frame (a level number, a count).</summary>
-public sealed class LiveText : Component
+/// <summary>A text that shows a prefix and a number that can change (the level being played); rewritten only on a change.</summary>
+public sealed class NumberText : Component
 {
     public Text text = null!;
-    public Func<string> value = () => "";
+    public string prefix = "";
+    public Func<int> number = () => 0;
+    private int? _shown;
 
-    protected override void LateUpdate() => text.text = value();
+    protected override void LateUpdate()
+    {
+        int n = number();
+        if (n == _shown) return;
+        _shown = n;
+        text.text = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>Pops its object in from a larger size each time it is shown (the stars of the results page).</summary>

@@ -39,9 +39,10 @@ public static class VersusPageBuilder
         level.outlineColor = Palette.Gold.WithAlpha(0.8f);
         level.outlineWidth = 3f;
         var levelText = Ui.Label(level.gameObject, "Text", "", Vector2.Zero, new Vector2(320, 70), TypeScale.Title, Palette.Gold, bold: true);
-        var live = level.gameObject.AddComponent<LiveText>();
-        live.text = levelText;
-        live.value = () => "LEVEL " + GameData.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var caption = level.gameObject.AddComponent<NumberText>();
+        caption.text = levelText;
+        caption.prefix = "LEVEL ";
+        caption.number = GameData.GetLevel;
 
         var plate = Ui.Image(Ui.Rect(footer, "BarPlate", new Vector2(0, BarY + 20), new Vector2(BarWidth + 120, 100)), Palette.Ink.WithAlpha(0.8f),
             corner: 0.5f);
@@ -81,9 +82,10 @@ public static class VersusPageBuilder
         portrait.stage = new SceneObject(name + "Model", stage) { localPosition = new Vector3(side * 8f, 0, 0) };
         portrait.yaw = left ? 0.45f : MathF.PI - 0.45f;
         portrait.phase = left ? 0f : 0.4f;
-        portrait.who = left
-            ? () => menu.allPlayers.Count > menu.playerIndex && menu.playerIndex >= 0 ? menu.allPlayers[menu.playerIndex] : null
-            : () => menu.player2;
+        // Only while the half is on screen or on its way; at rest off screen it holds no model.
+        portrait.who = () => MathF.Abs(half.localPosition.X) >= Menu.VersusOffX - 1f ? null
+            : left ? (menu.playerIndex >= 0 && menu.playerIndex < menu.allPlayers.Count ? menu.allPlayers[menu.playerIndex] : null)
+            : menu.player2;
 
         var plate = Ui.Image(Ui.Rect(half, "NamePlate", new Vector2(side * 520, -300), new Vector2(760, 150)), Palette.Ink.WithAlpha(0.82f),
             corner: 0.35f);
