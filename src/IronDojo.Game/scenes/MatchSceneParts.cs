@@ -122,11 +122,12 @@ public sealed class MatchStage : Component
     }
 }
 
-/// <summary>A text that shows a prefix and a number that can change (the level being played); rewritten only on a change.</summary>
+/// <summary>A text that shows a number that can change between a prefix and a suffix (the level being played); rewritten only on a change.</summary>
 public sealed class NumberText : Component
 {
     public Text text = null!;
     public string prefix = "";
+    public string suffix = "";
     public Func<int> number = () => 0;
     private int? _shown;
 
@@ -135,7 +136,7 @@ public sealed class NumberText : Component
         int n = number();
         if (n == _shown) return;
         _shown = n;
-        text.text = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
     }
 }
 

@@ -82,7 +82,12 @@ public static class ResultsPageBuilder
         ribbon.shadow = true;
         ribbon.outlineColor = Color.Hex("#FFE08A");
         Ui.Label(ribbon.gameObject, "Title", "VICTORY", Vector2.Zero, new Vector2(600, 96), TypeScale.Headline, Palette.Ink, bold: true);
-        Ui.Label(card, "Subtitle", "LEVEL COMPLETE", new Vector2(0, 305), new Vector2(800, 50), TypeScale.Body, Palette.Mist, bold: true);
+        var subtitle = Ui.Label(card, "Subtitle", "", new Vector2(0, 305), new Vector2(800, 50), TypeScale.Body, Palette.Mist, bold: true);
+        var level = subtitle.gameObject.AddComponent<NumberText>();
+        level.text = subtitle;
+        level.prefix = "LEVEL ";
+        level.suffix = " COMPLETE";
+        level.number = GameData.GetLevel;
 
         var rays = Ui.Image(Ui.Rect(card, "Rays", new Vector2(0, 165), new Vector2(620, 620)), Palette.Gold.WithAlpha(0.22f));
         rays.sprite = MatchIcons.Rays;
@@ -120,7 +125,9 @@ public static class ResultsPageBuilder
         next.gameObject.SetActive(false);
         menu.nextBtn_LS = next.gameObject;
 
-        // The player's fighter celebrates beside the card.
+        // The player's fighter celebrates beside the card, lit from behind.
+        var halo = Ui.Image(Ui.Rect(page, "Halo", new Vector2(-590, 40), new Vector2(900, 900)), Palette.Gold.WithAlpha(0.3f));
+        halo.sprite = Icons.Glow;
         var viewObj = Ui.Rect(page, "Fighter", new Vector2(-590, -40), new Vector2(620, 900));
         var view = viewObj.AddComponent<ModelView>();
         view.eye = new Vector3(0.6f, 1.3f, 3.6f);

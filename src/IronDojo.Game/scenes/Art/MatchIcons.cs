@@ -124,16 +124,26 @@ public static class MatchIcons
         const int W = 256;
         var p = Painter.Create(W, W, "broken-belt");
         var c = p.center;
-        p.Fill(Shapes.Circle(c, 118), Brush.Radial(c - V(20, 30), 190, Palette.PanelLight, Palette.Ink));
-        p.Stroke(Shapes.Circle(c, 112), 5, Palette.Crimson);
-        var belt = Palette.Belt;
-        // The two torn halves hang apart, the knot between them undone.
-        p.Fill(Shapes.Rotate(Shapes.Polygon(V(30, 110), V(118, 104), V(110, 124), V(122, 132), V(30, 142)), c, 0.18f), belt, 2);
-        p.Fill(Shapes.Rotate(Shapes.Polygon(V(226, 110), V(140, 116), V(150, 132), V(136, 140), V(226, 142)), c, -0.18f), belt, 2);
-        p.Fill(Shapes.Rotate(Shapes.Box(V(70, 126), V(4, 15)), c, 0.18f), Palette.Crimson);
-        p.Fill(Shapes.Rotate(Shapes.Box(V(188, 126), V(4, 15)), c, -0.18f), Palette.Crimson);
-        p.Fill(Shapes.Polygon(V(104, 160), V(124, 150), V(118, 206), V(100, 210)), belt, 2);
-        p.Fill(Shapes.Polygon(V(134, 150), V(154, 160), V(158, 210), V(140, 206)), belt, 2);
+        p.Shadow(Shapes.Circle(c, 116), V(0, 6), 10, Color.Black.WithAlpha(0.45f));
+        p.Fill(Shapes.Circle(c, 118), Brush.Radial(c - V(30, 40), 210, Palette.PanelLight, Palette.Ink));
+        p.Stroke(Shapes.Circle(c, 110), 6, Palette.Crimson);
+
+        // The black belt, torn in the middle: two halves sagging away from a jagged tear, gold rank bars at the ends.
+        var belt = Brush.Linear(V(0, 96), V(0, 160), Color.Hex("#2A2A33"), Palette.Belt);
+        var left = Shapes.Polygon(V(22, 104), V(114, 116), V(104, 126), V(118, 134), V(106, 144), V(112, 152), V(22, 140));
+        var right = Shapes.Polygon(V(234, 104), V(150, 110), V(140, 120), V(152, 128), V(138, 138), V(146, 148), V(234, 140));
+        p.Shadow(Shapes.Rotate(left, V(22, 122), 0.22f), V(0, 5), 6, Color.Black.WithAlpha(0.5f));
+        p.Shadow(Shapes.Rotate(right, V(234, 122), -0.22f), V(0, 5), 6, Color.Black.WithAlpha(0.5f));
+        p.Fill(Shapes.Rotate(left, V(22, 122), 0.22f), belt, 1.5f);
+        p.Fill(Shapes.Rotate(right, V(234, 122), -0.22f), belt, 1.5f);
+        p.Fill(Shapes.Rotate(Shapes.Box(V(52, 122), V(5, 19)), V(22, 122), 0.22f), Palette.Gold);
+        p.Fill(Shapes.Rotate(Shapes.Box(V(66, 123), V(5, 19)), V(22, 122), 0.22f), Palette.Gold);
+        p.Fill(Shapes.Rotate(Shapes.Box(V(204, 122), V(5, 19)), V(234, 122), -0.22f), Palette.Gold);
+        p.Fill(Shapes.Rotate(Shapes.Box(V(190, 123), V(5, 19)), V(234, 122), -0.22f), Palette.Gold);
+
+        // Frayed threads falling from the tear.
+        foreach (var (x, len) in new[] { (118f, 40f), (128f, 56f), (138f, 36f) })
+            p.Fill(Shapes.Segment(V(x, 150), V(x + 4, 150 + len), 3), Palette.Belt.WithAlpha(0.9f));
         return p.texture;
     }
 
