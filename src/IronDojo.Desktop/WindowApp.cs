@@ -21,44 +21,57 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions options, string dataDir)
     {
-        var fontsFound = Task.Run(Fonts.Discover);
+        // Fonts are rasterised and the store is opened on worker threads while the window opens.
+        var fonts = Fonts.Start();
+        var input = new ScriptedInput();
+        var hostOptions = new HostOptions
+        {
+            DataDirectory = dataDir,
+            Input = input,
+            UrlOpener = new SystemUrlOpener(),
+            LogToFile = true,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+        };
+        var hostReady = Task.Run(() => new GameHost(hostOptions));
+        var phases = Stopwatch.StartNew();
+        void Phase(string what) { if (Environment.GetEnvironmentVariable("X_PHASES") == "1") Console.WriteLine($"{what} {phases.Elapsed.TotalMilliseconds:F0} ms since {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}"); }
+        Phase("start");
         bool bench = options.BenchFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("IRONDOJO_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Iron Dojo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
+            hostReady.Result.Dispose();
             return 3;
         }
+        Phase("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         if (!bench) Raylib.SetTargetFPS(240);
 
         var audio = RaylibAudioDevice.Open();
-        var input = new ScriptedInput();
-        var host = new GameHost(new HostOptions
-        {
-            DataDirectory = dataDir,
-            Input = input,
-            Audio = audio,
-            UrlOpener = new SystemUrlOpener(),
-            LogToFile = true,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-        });
+        hostOptions.Audio = audio;
+        var host = hostReady.Result;
+        host.MakeCurrent();
+        host.ScreenWidth = Raylib.GetScreenWidth();
+        host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
-        var (regular, bold) = fontsFound.Result;
-        var renderer = new FrameRenderer(regular, bold);
+        Phase("host");
+        var renderer = new FrameRenderer(fonts);
+        Phase("renderer");
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
         try
         {
             GameEntry.Start(host, options);
+            Phase("scene");
             if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -110,6 +123,7 @@ internal static class WindowApp
                 if (bench && frame % 50 == 0) Console.WriteLine($"step {(t1 - now) * 1000:F2} draw {(t2 - t1) * 1000:F2} end {(t3 - t2) * 1000:F2}");
                 audio.Update();
 
+                if (frame < 3) Phase("frame" + frame);
                 if (startupMs < 0)
                 {
                     startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -137,6 +151,21 @@ internal static class WindowApp
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Multisampling is nearly free on a graphics card and costs a software rasteriser most of a frame, so it is on
+    /// only where a GPU is likely: on Linux that means a render node under /dev/dri and no forced software GL.
+    /// IRONDOJO_MSAA=1 or 0 decides outright.
+    /// </summary>
+    internal static bool UseMultisampling()
+    {
+        var forced = Environment.GetEnvironmentVariable("IRONDOJO_MSAA");
+        if (forced == "1") return true;
+        if (forced == "0") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
     }
 
     private static void ToggleFullscreen(ref int windowedW, ref int windowedH)

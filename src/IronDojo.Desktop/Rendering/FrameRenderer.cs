@@ -10,7 +10,7 @@ namespace IronDojo.Desktop.Rendering;
 /// with its clear colour, then the canvases from the bottom layer up. A camera or canvas whose object carries an
 /// enabled blur or chromatic-aberration filter is drawn into a layer and composited through it.
 /// </summary>
-public sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Color NoCameraColor = new(0.05f, 0.055f, 0.075f);
     private readonly SceneRenderer _scene;
@@ -20,10 +20,10 @@ public sealed class FrameRenderer : IDisposable
     private readonly PostProcess _post;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer(string? regularFont, string? boldFont)
+    public FrameRenderer(Fonts fonts)
     {
         _scene = new SceneRenderer();
-        _fonts = new Fonts(regularFont, boldFont);
+        _fonts = fonts;
         _post = new PostProcess();
         _ui = new UiRenderer(_fonts, _textures, _modelViews);
         if (!_scene.IsReady) Log.Write("The lit shader did not compile; shapes are drawn unlit.");

@@ -10,29 +10,51 @@ namespace IronDojo.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Meshes _meshes = new();
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _locPatternColor, _locSurface, _locScale, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFog;
+    private readonly Program _plain;
+    private readonly Program _pattern;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
 
-    public SceneRenderer()
+    /// <summary>One lit shader with its material and uniform locations.</summary>
+    private sealed class Program
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Environment.GetEnvironmentVariable("X_FLAT") == "1" ? Shaders.FlatFragment : Shaders.LitFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locPatternColor = Raylib.GetShaderLocation(_shader, "patternColor");
-        _locSurface = Raylib.GetShaderLocation(_shader, "surface");
-        _locScale = Raylib.GetShaderLocation(_shader, "objectScale");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFog = Raylib.GetShaderLocation(_shader, "fog");
+        public readonly Shader shader;
+        public Material material;
+        public readonly int patternColor, surface, scale, lightDir, lightColor, ambient, viewPos, fog;
+
+        public Program(string fragment)
+        {
+            shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            patternColor = Raylib.GetShaderLocation(shader, "patternColor");
+            surface = Raylib.GetShaderLocation(shader, "surface");
+            scale = Raylib.GetShaderLocation(shader, "objectScale");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            fog = Raylib.GetShaderLocation(shader, "fog");
+        }
+
+        public void SetLight(Vector3 dir, Vector3 color, Vector3 amb, Vector3 eye, Vector4 fogV)
+        {
+            Raylib.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
+        }
     }
 
-    public bool IsReady => _shader.Id != Rlgl.GetShaderIdDefault();
+    public SceneRenderer()
+    {
+        _plain = new Program(Shaders.LitFragment);
+        _pattern = new Program(Shaders.LitPatternFragment);
+    }
+
+    public bool IsReady => _plain.shader.Id != Rlgl.GetShaderIdDefault() && _pattern.shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
     public void Collect(IReadOnlyList<Component> components)
@@ -96,11 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var amb = light?.ambient ?? new Color(0.35f, 0.37f, 0.45f);
         var ambient = new Vector3(amb.r, amb.g, amb.b);
         var fogV = new Vector4(fog.r, fog.g, fog.b, fogStrength);
-        Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFog, &fogV, ShaderUniformDataType.Vec4);
+        _plain.SetLight(dir, lightColor, ambient, eye, fogV);
+        _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -110,16 +129,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         if (sx < 1e-6f || sy < 1e-6f || sz < 1e-6f) return;
 
-        _material.Maps[0].Color = ToRay(r.color);
-        var pc = r.patternColor;
-        var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
+        var p = r.pattern == SurfacePattern.Plain ? _plain : _pattern;
+        _current = p;
+        p.material.Maps[0].Color = ToRay(r.color);
         float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
         float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, 0);
-        var scale = new Vector3(sx, sy, sz);
-        Raylib.SetShaderValue(_shader, _locPatternColor, &patternColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locSurface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locScale, &scale, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+        if (p == _pattern)
+        {
+            var pc = r.patternColor;
+            var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
+            var scale = new Vector3(sx, sy, sz);
+            Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
+        }
 
         switch (r.shape)
         {
@@ -141,7 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // raylib keeps its matrices transposed against System.Numerics.
-    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+    private Program? _current;
+
+    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
 
     public static Raylib_cs.Color ToRay(Color c) => new(
         (byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f),
@@ -150,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_plain.shader);
+        Raylib.UnloadShader(_pattern.shader);
     }
 }

@@ -192,7 +192,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawImage(img, box, rect.scale, look, disabled || grey, alpha);
                     imageDrawn = true;
                     break;
-                case Text t:
+                case Text t when Environment.GetEnvironmentVariable("X_NOTEXT") != "1":
                     DrawText(t, box, rect.scale, grey ? Grey(t.color) : t.color, alpha);
                     break;
                 case Slider s:
