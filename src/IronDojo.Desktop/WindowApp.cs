@@ -34,9 +34,6 @@ internal static class WindowApp
             ScreenHeight = Height,
         };
         var hostReady = Task.Run(() => new GameHost(hostOptions));
-        var phases = Stopwatch.StartNew();
-        void Phase(string what) { if (Environment.GetEnvironmentVariable("X_PHASES") == "1") Console.WriteLine($"{what} {phases.Elapsed.TotalMilliseconds:F0} ms since {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}"); }
-        Phase("start");
         bool bench = options.BenchFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -50,7 +47,6 @@ internal static class WindowApp
             hostReady.Result.Dispose();
             return 3;
         }
-        Phase("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         if (!bench) Raylib.SetTargetFPS(240);
@@ -62,16 +58,13 @@ internal static class WindowApp
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
-        Phase("host");
         var renderer = new FrameRenderer(fonts);
-        Phase("renderer");
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
         try
         {
             GameEntry.Start(host, options);
-            Phase("scene");
             if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -109,21 +102,16 @@ internal static class WindowApp
                     || (options.Frames > 0 && frame >= options.Frames)
                     || (options.Frames == 0 && runner is { finished: true })
                     || (bench && frame >= BenchWarmupFrames + options.BenchFrames);
-                string? shot = pendingShot ?? (done ? options.Screenshot : null);
+                string? shot = pendingShot;
                 pendingShot = null;
 
-                double t1 = clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
-                if (Environment.GetEnvironmentVariable("IRONDOJO_EMPTY") == "1") Raylib.ClearBackground(Raylib_cs.Color.Black);
-                else renderer.Draw(host, w, h, dt);
+                renderer.Draw(host, w, h, dt);
                 if (shot != null) SaveScreenshot(shot);
-                double t2 = clock.Elapsed.TotalSeconds;
+                if (done && options.Screenshot != null) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
-                double t3 = clock.Elapsed.TotalSeconds;
-                if (bench && frame % 50 == 0) Console.WriteLine($"step {(t1 - now) * 1000:F2} draw {(t2 - t1) * 1000:F2} end {(t3 - t2) * 1000:F2}");
                 audio.Update();
 
-                if (frame < 3) Phase("frame" + frame);
                 if (startupMs < 0)
                 {
                     startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

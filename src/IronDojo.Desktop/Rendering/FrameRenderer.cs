@@ -35,7 +35,7 @@ internal sealed class FrameRenderer : IDisposable
         var components = host.AllComponents;
         var light = SceneRenderer.FindLight(components);
         _scene.Collect(components);
-        if (Environment.GetEnvironmentVariable("X_NOMV") != "1") _modelViews.Render(components, _scene, light, width, height);
+        _modelViews.Render(components, _scene, light, width, height);
 
         bool anyCamera = false;
         var cameras = host.Cameras;
@@ -59,7 +59,7 @@ internal sealed class FrameRenderer : IDisposable
             {
                 if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
-                if (Environment.GetEnvironmentVariable("X_NO3D") != "1") DrawCamera(cam, light);
+                DrawCamera(cam, light);
             }
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
@@ -67,7 +67,6 @@ internal sealed class FrameRenderer : IDisposable
         _ui.BeginFrame(width, height, frameSeconds);
         foreach (var canvas in host.CanvasesInDrawOrder)
         {
-            if (Environment.GetEnvironmentVariable("X_NOUI") == "1") break;
             if (!canvas.isActiveAndEnabled) continue;
             var (blur, chroma) = Filters(canvas.gameObject);
             if (blur > 0 || chroma > 0)

@@ -77,10 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawScene(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
-        bool bigOnly = Environment.GetEnvironmentVariable("X_BIG") == "1";
         // Opaque shapes need no blending, and a software rasteriser saves reading the target back for each pixel.
-        if (Environment.GetEnvironmentVariable("X_BLEND") != "1") Rlgl.DisableColorBlend();
-        foreach (var r in _opaque) if (!bigOnly || r.gameObject.parent?.name == "Arena") Draw(r, r.gameObject.WorldMatrix);
+        Rlgl.DisableColorBlend();
+        foreach (var r in _opaque) Draw(r, r.gameObject.WorldMatrix);
         Rlgl.EnableColorBlend();
         foreach (var r in _transparent) Draw(r, r.gameObject.WorldMatrix);
         Raylib.EndMode3D();

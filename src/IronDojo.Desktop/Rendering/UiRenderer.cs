@@ -192,7 +192,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawImage(img, box, rect.scale, look, disabled || grey, alpha);
                     imageDrawn = true;
                     break;
-                case Text t when Environment.GetEnvironmentVariable("X_NOTEXT") != "1":
+                case Text t:
                     DrawText(t, box, rect.scale, grey ? Grey(t.color) : t.color, alpha);
                     break;
                 case Slider s:
@@ -344,7 +344,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (filling) BeginSpecial(FillUniform(img), Vector4.Zero);
 
         float uiScale = MathF.Abs(scale.Y);
-        if (img.shadow && Environment.GetEnvironmentVariable("X_NOSHADOW") != "1")
+        if (img.shadow)
         {
             float soft = MathF.Max(2f, 16f * _k * uiScale);
             var shadowColor = new Color(0, 0, 0, 0.38f * color.a);
@@ -373,7 +373,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         else Shape(box, radius, 0, false, color, bottom);
 
-        if (img.outlineColor is { } oc && img.outlineWidth > 0 && Environment.GetEnvironmentVariable("X_NORING") != "1")
+        if (img.outlineColor is { } oc && img.outlineWidth > 0)
         {
             var o = oc.WithAlpha(oc.a * alpha);
             float w = MathF.Max(1f, img.outlineWidth * _k * uiScale);
