@@ -72,6 +72,7 @@ internal static class WindowApp
             var frameTimes = bench ? new List<double>(options.BenchFrames) : null;
             double startupMs = -1;
             var benchCpuStart = TimeSpan.Zero;
+            long benchAllocStart = 0;
             bool focused = true, minimized = false;
             int windowedW = Width, windowedH = Height;
             int frame = 0;
@@ -117,17 +118,23 @@ internal static class WindowApp
                     startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
                 }
-                if (frameTimes != null && frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frameTimes != null && frame == BenchWarmupFrames)
+                {
+                    benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
                 if (frameTimes != null && frame > BenchWarmupFrames) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
                 if (done) break;
             }
             if (frameTimes is { Count: > 0 })
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - benchAllocStart;
                 PrintBench(frameTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // The processor time over all threads (the software rasteriser's included) is steadier than the wall
                 // clock on a shared machine.
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
                 Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
+                Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
             }
             Program.WriteDump(host, options.Dump);
         }

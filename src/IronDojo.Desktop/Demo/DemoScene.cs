@@ -352,10 +352,11 @@ public sealed class Bob : Component
 public sealed class Breathe : Component
 {
     public float phase;
+    private SceneObject? _body;
 
     protected override void Update()
     {
-        var body = gameObject.Find("Body");
+        var body = _body ??= gameObject.Find("Body");
         if (body == null) return;
         float s = MathF.Sin(Time.time * 2.6f + phase);
         body.localPosition = new Vector3(0, 0.02f * s, 0);

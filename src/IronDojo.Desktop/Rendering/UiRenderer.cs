@@ -449,7 +449,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static RayColor Mix(RayColor a, RayColor b, float t)
     {
-        if (a.Equals(b)) return a;
+        if (a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A) return a; // (Equals would box)
         t = Math.Clamp(t, 0, 1);
         return new RayColor((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
     }
