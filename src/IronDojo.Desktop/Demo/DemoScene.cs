@@ -206,6 +206,19 @@ public static class DemoScene
             popupCanvas.SetActive(show);
             pageBlur.enabled = show;
         }
+        // Sound: a looping theme and a click on every button.
+        var audioObj = scene.CreateRoot("Audio");
+        var music = audioObj.AddComponent<AudioSource>();
+        music.clip = Theme();
+        music.loop = true;
+        music.volume = 0.35f;
+        music.playOnAwake = true;
+        var clickSource = audioObj.AddComponent<AudioSource>();
+        var click = Click();
+        foreach (var b in canvasObj.GetComponentsInChildren<Button>(includeInactive: true).Concat(popupCanvas.GetComponentsInChildren<Button>(includeInactive: true)))
+            b.onClick.AddListener(() => clickSource.PlayOneShot(click));
+        slider.onValueChanged.AddListener(v => music.volume = 0.1f + v / 240f);
+
         play.onClick.AddListener(() => ShowPopup(true));
         yes.onClick.AddListener(() => ShowPopup(false));
         no.onClick.AddListener(() => ShowPopup(false));
@@ -297,6 +310,36 @@ public static class DemoScene
         var b = img.gameObject.AddComponent<Button>();
         Label(img.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 20, 70), label, 36, ink, TextAlign.Center, bold: true);
         return b;
+    }
+
+    /// <summary>Two seconds of a soft plucked arpeggio that loops without a seam.</summary>
+    private static AudioClip Theme()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        float[] notes = { 220f, 277.18f, 329.63f, 440f, 329.63f, 277.18f, 246.94f, 329.63f };
+        int step = samples.Length / notes.Length;
+        for (int n = 0; n < notes.Length; n++)
+            for (int i = 0; i < step; i++)
+            {
+                float t = i / (float)rate;
+                float env = MathF.Exp(-t * 5f);
+                float v = MathF.Sin(2 * MathF.PI * notes[n] * t) * 0.6f + MathF.Sin(4 * MathF.PI * notes[n] * t) * 0.2f;
+                samples[n * step + i] = v * env * 0.5f;
+            }
+        return new AudioClip("Theme", samples, rate);
+    }
+
+    private static AudioClip Click()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 25];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = MathF.Sin(2 * MathF.PI * 1400 * t) * MathF.Exp(-t * 90) * 0.6f;
+        }
+        return new AudioClip("Click", samples, rate);
     }
 
     /// <summary>A banner drawn pixel by pixel: a diagonal dusk gradient with soft rings.</summary>
