@@ -53,7 +53,7 @@ public static class DemoScene
         {
             var pillar = Solid(arena, i < 0 ? "PillarL" : "PillarR", Engine.Shape.Cylinder, new Vector3(4.8f * i, 2f, -4.5f), new Vector3(0.6f, 4f, 0.6f), Color.Hex("#8E2C26"));
             Solid(pillar, "Roof", Engine.Shape.Cone, new Vector3(0, 0.62f, 0), new Vector3(2.4f, 0.25f, 2.4f), Color.Hex("#2B2B33"));
-            var lantern = Solid(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(3.2f * i, 3.3f, -4.2f), new Vector3(0.55f, 0.7f, 0.55f), Color.Hex("#FFB347"));
+            var lantern = Solid(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(2.9f * i, 0.3f, -2.6f), new Vector3(0.38f, 0.5f, 0.38f), Color.Hex("#FFB347"));
             lantern.GetComponent<MeshRenderer>()!.emission = 0.9f;
             lantern.AddComponent<Bob>().amplitude = 0.06f;
         }

@@ -219,6 +219,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i];
+            // A canvas inside a canvas is a layer of its own, drawn in its turn.
+            if (child.GetComponent<Canvas>() != null) continue;
             DrawNode(child, UiLayout.ChildRect(rect, child), childAlpha, childGrey);
         }
         if (clipped) PopClip();
