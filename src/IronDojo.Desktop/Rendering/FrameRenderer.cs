@@ -26,7 +26,6 @@ internal sealed class FrameRenderer : IDisposable
         _fonts = fonts;
         _post = new PostProcess();
         _ui = new UiRenderer(_fonts, _textures, _modelViews);
-        if (!_scene.IsReady) Log.Write("The lit shader did not compile; shapes are drawn unlit.");
     }
 
     /// <summary>Draws the host's scene into the current target (the window between BeginDrawing and EndDrawing).</summary>

@@ -18,8 +18,8 @@ internal sealed unsafe class PostProcess : IDisposable
 
     public PostProcess()
     {
-        _blur = Raylib.LoadShaderFromMemory(Shaders.PostVertex, Shaders.BlurFragment);
-        _chroma = Raylib.LoadShaderFromMemory(Shaders.PostVertex, Shaders.ChromaFragment);
+        _blur = Shaders.Load("blur", Shaders.PostVertex, Shaders.BlurFragment);
+        _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment);
         _locStep = Raylib.GetShaderLocation(_blur, "step");
         _locAmount = Raylib.GetShaderLocation(_chroma, "amount");
     }
@@ -128,7 +128,7 @@ internal sealed unsafe class PostProcess : IDisposable
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(_blur);
-        Raylib.UnloadShader(_chroma);
+        Shaders.Unload(_blur);
+        Shaders.Unload(_chroma);
     }
 }

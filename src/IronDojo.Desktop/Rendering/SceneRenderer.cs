@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public Program(string fragment)
         {
-            shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+            shader = Shaders.Load("lit", Shaders.LitVertex, fragment);
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             patternColor = Raylib.GetShaderLocation(shader, "patternColor");
@@ -54,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pattern = new Program(Shaders.LitPatternFragment);
     }
 
-    public bool IsReady => _plain.shader.Id != Rlgl.GetShaderIdDefault() && _pattern.shader.Id != Rlgl.GetShaderIdDefault();
+    public bool IsReady => !Shaders.IsDefault(_plain.shader) && !Shaders.IsDefault(_pattern.shader);
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
     public void Collect(IReadOnlyList<Component> components)
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadShader(_plain.shader);
-        Raylib.UnloadShader(_pattern.shader);
+        Shaders.Unload(_plain.shader);
+        Shaders.Unload(_pattern.shader);
     }
 }

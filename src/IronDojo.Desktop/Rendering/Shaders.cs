@@ -1,8 +1,31 @@
+using IronDojo.Engine;
+using Raylib_cs;
+
 namespace IronDojo.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources: lit shapes, the UI's rounded-box shader, and the post-processing passes.</summary>
-internal static class Shaders
+internal static unsafe class Shaders
 {
+    /// <summary>
+    /// Compiles a shader; one the driver refuses is replaced by raylib's default shader with a log line, so the
+    /// program still draws (plainer) instead of failing on a shader without uniform locations.
+    /// </summary>
+    public static Shader Load(string name, string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Log.Write($"The {name} shader did not compile; drawing with the default shader instead.");
+        return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    }
+
+    public static bool IsDefault(Shader shader) => shader.Id == Rlgl.GetShaderIdDefault();
+
+    /// <summary>Unloads a shader of ours; the default shader belongs to raylib.</summary>
+    public static void Unload(Shader shader)
+    {
+        if (!IsDefault(shader)) Raylib.UnloadShader(shader);
+    }
+
     // Lambert diffuse with a hemisphere ambient, a soft Blinn highlight and a rim, the glow and a little distance
     // fog, all worked out at the vertices and folded into two terms: colour = surface * scale + add. A software
     // rasteriser pays for every fragment-shader instruction and every interpolated value once per pixel, and the

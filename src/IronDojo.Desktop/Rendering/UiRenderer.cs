@@ -82,8 +82,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         _fonts = fonts;
         _textures = textures;
         _modelViews = modelViews;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
-        _special = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiSpecialFragment);
+        _shader = Shaders.Load("UI", Shaders.UiVertex, Shaders.UiFragment);
+        _special = Shaders.Load("UI fill", Shaders.UiVertex, Shaders.UiSpecialFragment);
         _locFill = Raylib.GetShaderLocation(_special, "fill");
         _locUvRect = Raylib.GetShaderLocation(_special, "uvRect");
         _white = Rlgl.GetTextureIdDefault();
@@ -676,7 +676,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_special);
+        Shaders.Unload(_shader);
+        Shaders.Unload(_special);
     }
 }
