@@ -101,7 +101,7 @@ internal static class WindowApp
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
-                    || (options.Frames == 0 && runner is { finished: true })
+                    || (options.Frames == 0 && !bench && runner is { finished: true })
                     || (bench && frame >= BenchWarmupFrames + options.BenchFrames);
                 string? shot = pendingShot;
                 pendingShot = null;

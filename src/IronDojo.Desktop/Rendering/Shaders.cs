@@ -241,6 +241,24 @@ internal static unsafe class Shaders
         }
         """;
 
+    // A quarter-size copy in one pass: four bilinear taps that each average a 2 x 2 block of the source.
+    public const string DownFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;  // one source texel in texture coordinates
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(texel.x, -texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(-texel.x, texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(texel.x, texel.y));
+            finalColor = sum * 0.25 * fragColor;
+        }
+        """;
+
     // Red and blue pulled apart along the line from the centre, growing towards the edges.
     public const string ChromaFragment = """
         #version 330
