@@ -47,8 +47,8 @@ public sealed class WindowSmokeTests : IDisposable
         return info;
     }
 
-    [Fact]
-    public async Task TheWindowDrawsAndSavesItsLastFrame()
+    /// <summary>Runs the program with these options; null when there is no way to open a window here.</summary>
+    private async Task<string?> RunWindow(params string[] args)
     {
         var info = Launcher();
         if (info == null)
@@ -56,11 +56,11 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.False(Environment.GetEnvironmentVariable("IRONDOJO_REQUIRE_WINDOW") == "1",
                 "IRONDOJO_REQUIRE_WINDOW=1 but there is neither Xvfb (xvfb-run) nor a display.");
             _out.WriteLine("Skipped: no Xvfb and no display (set IRONDOJO_REQUIRE_WINDOW=1 to make this a failure).");
-            return;
+            return null;
         }
-        var shot = Path.Combine(_dir, "shots", "last.png");
-        foreach (var a in new[] { "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data") }) info.ArgumentList.Add(a);
-
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Path.Combine(_dir, "data"));
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -72,20 +72,60 @@ public sealed class WindowSmokeTests : IDisposable
         catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("The program did not quit after its frames.");
+            Assert.Fail("The program did not quit in time.");
         }
         string output = await stdout + "\n" + await stderr;
         _out.WriteLine(output);
         Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}");
-        Assert.True(File.Exists(shot), "No screenshot was written.\n" + output);
+        Assert.DoesNotContain("did not compile", output);
+        Assert.DoesNotContain("Failed to compile", output);
+        return output;
+    }
 
-        var image = Texture2D.Decode(File.ReadAllBytes(shot));
+    private static Texture2D Picture(string path, string output)
+    {
+        Assert.True(File.Exists(path), $"No screenshot at {path}.\n" + output);
+        var image = Texture2D.Decode(File.ReadAllBytes(path));
         Assert.Equal(1280, image.width);
         Assert.Equal(720, image.height);
+        return image;
+    }
+
+    private static int Colours(Texture2D image)
+    {
         var colours = new HashSet<int>();
         for (int i = 0; i < image.pixels.Length; i += 4 * 97)
             colours.Add(image.pixels[i] << 16 | image.pixels[i + 1] << 8 | image.pixels[i + 2]);
-        Assert.True(colours.Count > 200, $"The frame is (nearly) one flat colour: {colours.Count} colours.");
-        Assert.DoesNotContain("Failed to compile", output);
+        return colours.Count;
+    }
+
+    [Fact]
+    public async Task TheWindowDrawsAndSavesItsLastFrame()
+    {
+        var shot = Path.Combine(_dir, "shots", "last.png");
+        var output = await RunWindow("--frames", "90", "--screenshot", shot);
+        if (output == null) return;
+        int colours = Colours(Picture(shot, output));
+        Assert.True(colours > 200, $"The frame is (nearly) one flat colour: {colours} colours.");
+    }
+
+    [Fact]
+    public async Task AScriptTapsAndTakesScreenshotsInTheWindow()
+    {
+        var before = Path.Combine(_dir, "before.png");
+        var after = Path.Combine(_dir, "after.png");
+        var dump = Path.Combine(_dir, "end.json");
+        var script = Path.Combine(_dir, "run.txt");
+        File.WriteAllLines(script, new[] { "wait 0.3", "screenshot " + before, "tap Canvas/Controls/Play", "wait 0.3", "screenshot " + after });
+        var output = await RunWindow("--demo", "--script", script, "--dump", dump);
+        if (output == null) return;
+        var a = Picture(before, output);
+        var b = Picture(after, output);
+        // The pop-up darkens and blurs the page: most of the picture changes.
+        int changed = 0, samples = 0;
+        for (int i = 0; i < a.pixels.Length; i += 4 * 53, samples++)
+            if (Math.Abs(a.pixels[i] - b.pixels[i]) + Math.Abs(a.pixels[i + 1] - b.pixels[i + 1]) + Math.Abs(a.pixels[i + 2] - b.pixels[i + 2]) > 24) changed++;
+        Assert.True(changed > samples / 2, $"Only {changed} of {samples} sampled pixels changed after the tap.");
+        Assert.Contains("\"PopupCanvas\"", File.ReadAllText(dump));
     }
 }
