@@ -20,6 +20,8 @@ public static class GameEntry
         //     IronDojo.Game.GameScenes.RegisterAll();
         //     host.LoadScene(IronDojo.Game.GameScenes.FirstScene);
         // and options.Fight, options.ServiceUrl and options.NoService are handed to the game here.
+        if (options.Fight != FightOption.None || options.ServiceUrl != null || options.NoService)
+            Log.Write("--fight, --service and --no-service take effect once the game's scenes are in; the showcase starts instead.");
         StartDemo(host);
     }
 

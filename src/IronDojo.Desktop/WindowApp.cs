@@ -49,7 +49,13 @@ internal static class WindowApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (!bench) Raylib.SetTargetFPS(240);
+        // Without a benchmark the loop keeps to the display's rate: a software rasteriser without vertical sync would
+        // otherwise spend every core on frames nobody sees.
+        if (!bench)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
+        }
 
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;

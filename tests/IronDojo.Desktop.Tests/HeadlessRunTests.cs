@@ -1,5 +1,4 @@
 using System.Text.Json;
-using IronDojo.Desktop;
 
 namespace IronDojo.Desktop.Tests;
 

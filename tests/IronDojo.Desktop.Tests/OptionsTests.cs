@@ -1,7 +1,7 @@
-using IronDojo.Desktop;
-
 namespace IronDojo.Desktop.Tests;
 
+// Program.Run swaps the console's error writer, process-wide state shared with the host tests.
+[Collection(HostStateCollection.Name)]
 public class OptionsTests
 {
     [Fact]
