@@ -85,8 +85,10 @@ internal static class WindowApp
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(ref windowedW, ref windowedH);
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
+                devices.Poll(feedGame: runner == null);
+                if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
+                if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) host.SetFocus(focused = nowFocused);
                 bool nowMinimized = Raylib.IsWindowMinimized();
@@ -95,9 +97,7 @@ internal static class WindowApp
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 host.ScreenWidth = w;
                 host.ScreenHeight = h;
-                // Under a script the devices stay out, so a stray mouse cannot disturb the run.
-                if (runner != null) runner.BeforeFrame();
-                else devices.Poll();
+                runner?.BeforeFrame();
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameTime);

@@ -49,7 +49,9 @@ internal sealed class FrameRenderer : IDisposable
             {
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
-                Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                // A camera that keeps the picture below it starts from a clear layer, composited over that picture.
+                bool clears = cam.clearColor.a > 0 || first;
+                Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
                 DrawCamera(cam, light);
                 Raylib.EndTextureMode();
                 _post.Composite(blur, chroma);
