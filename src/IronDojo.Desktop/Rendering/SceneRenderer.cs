@@ -10,20 +10,20 @@ namespace IronDojo.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Meshes _meshes = new();
-    private readonly Program _plain;
-    private readonly Program _pattern;
+    private readonly LitProgram _plain;
+    private readonly LitProgram _pattern;
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
 
     /// <summary>One lit shader with its material and uniform locations.</summary>
-    private sealed class Program
+    private sealed class LitProgram
     {
         public readonly Shader shader;
         public Material material;
         public readonly int patternColor, surface, scale, lightDir, lightColor, ambient, viewPos, fog;
 
-        public Program(string fragment)
+        public LitProgram(string fragment)
         {
             shader = Shaders.Load("lit", Shaders.LitVertex, fragment);
             material = Raylib.LoadMaterialDefault();
@@ -50,11 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _plain = new Program(Shaders.LitFragment);
-        _pattern = new Program(Shaders.LitPatternFragment);
+        _plain = new LitProgram(Shaders.LitFragment);
+        _pattern = new LitProgram(Shaders.LitPatternFragment);
     }
-
-    public bool IsReady => !Shaders.IsDefault(_plain.shader) && !Shaders.IsDefault(_pattern.shader);
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
     public void Collect(IReadOnlyList<Component> components)
@@ -164,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // raylib keeps its matrices transposed against System.Numerics.
-    private Program? _current;
+    private LitProgram? _current;
 
     private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
 

@@ -153,20 +153,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         Look? look = selectable != null ? UpdateLook(selectable) : null;
         bool disabled = selectable is { interactable: false };
         bool childGrey = grey || disabled;
-        float childAlpha = alpha;
 
         int pushes = 0;
         float angle = ZRotationDegrees(obj.localRotation);
         if (MathF.Abs(angle) > 0.01f)
         {
             // Canvas angles turn counter-clockwise with y up; on the screen y points down.
-            PushTransform(Matrix3x2.CreateRotation(-angle * MathF.PI / 180f, new Vector2(box.cx, box.cy)));
-            pushes++;
+            if (PushTransform(Matrix3x2.CreateRotation(-angle * MathF.PI / 180f, new Vector2(box.cx, box.cy)))) pushes++;
         }
         if (look != null && look.press > 0.001f && selectable is Button)
         {
-            PushTransform(Matrix3x2.CreateScale(1f - 0.045f * look.press, new Vector2(box.cx, box.cy)));
-            pushes++;
+            if (PushTransform(Matrix3x2.CreateScale(1f - 0.045f * look.press, new Vector2(box.cx, box.cy)))) pushes++;
         }
 
         var savedCaret = _caretFor;
@@ -221,7 +218,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             var child = kids[i];
             // A canvas inside a canvas is a layer of its own, drawn in its turn.
             if (child.GetComponent<Canvas>() != null) continue;
-            DrawNode(child, UiLayout.ChildRect(rect, child), childAlpha, childGrey);
+            DrawNode(child, UiLayout.ChildRect(rect, child), alpha, childGrey);
         }
         if (clipped) PopClip();
 
@@ -240,12 +237,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < pushes; i++) PopTransform();
     }
 
-    private void PushTransform(Matrix3x2 local)
+    private bool PushTransform(Matrix3x2 local)
     {
-        if (_xfDepth >= _xfStack.Length) return;
+        if (_xfDepth >= _xfStack.Length) return false;
         _xfStack[_xfDepth++] = _xf;
         _xf = local * _xf;
         _xfIdentity = false;
+        return true;
     }
 
     private void PopTransform()
