@@ -1,5 +1,7 @@
 using IronDojo.Desktop.Demo;
 using IronDojo.Engine;
+using IronDojo.Fighting;
+using IronDojo.Game;
 
 namespace IronDojo.Desktop;
 
@@ -13,21 +15,20 @@ public static class GameEntry
     {
         if (options.Demo)
         {
-            StartDemo(host);
+            DemoScene.Register();
+            host.LoadScene(DemoScene.Name);
             return;
         }
-        // The game's scenes are not in this branch yet; when they are, this becomes:
-        //     IronDojo.Game.GameScenes.RegisterAll();
-        //     host.LoadScene(IronDojo.Game.GameScenes.FirstScene);
-        // and options.Fight, options.ServiceUrl and options.NoService are handed to the game here.
-        if (options.Fight != FightOption.None || options.ServiceUrl != null || options.NoService)
-            Log.Write("--fight, --service and --no-service take effect once the game's scenes are in; the showcase starts instead.");
-        StartDemo(host);
-    }
-
-    private static void StartDemo(GameHost host)
-    {
-        DemoScene.Register();
-        host.LoadScene(DemoScene.Name);
+        if (options.Fight != FightOption.None)
+        {
+            var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
+            host.LoadScene(FightSceneBuilder.Register(mode));
+            return;
+        }
+        // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
+        var service = PublisherKit.StartService(options.ServiceUrl, options.NoService, host.Options.DataDirectory ?? Application.persistentDataPath);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => service.Dispose();
+        GameScenes.RegisterAll();
+        host.LoadScene(GameScenes.FirstScene);
     }
 }

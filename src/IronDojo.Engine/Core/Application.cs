@@ -50,6 +50,10 @@ public static class Application
     /// <summary>The game's data folder (store, logs, record files).</summary>
     public static string persistentDataPath => GameHost.Current?.Options.DataDirectory ?? Path.GetTempPath();
 
+    /// <summary>The application's own data folder: the host's setting, else "Data" beside the program's files. Not created here.</summary>
+    public static string dataPath =>
+        GameHost.Current?.Options.ApplicationDataDirectory ?? Path.Combine(AppContext.BaseDirectory, "Data");
+
     public static bool isQuitRequested => GameHost.Current?.QuitRequested ?? false;
 
     public static void Quit()

@@ -35,6 +35,12 @@ public sealed class Scheduler
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
+    /// <summary>
+    /// Game time is a sum of float frame times, so twelve frames of 1/60 s add up to a hair under 0.2 s; a due time
+    /// within this much of the clock counts as reached, so a wait never runs a whole frame late from rounding alone.
+    /// </summary>
+    internal const float RoundingSlack = 1e-4f;
+
     private readonly GameHost _host;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<Routine> _routines = new();
@@ -78,7 +84,7 @@ public sealed class Scheduler
     internal void RunDueCalls()
     {
         if (_calls.Count == 0) return;
-        float now = _host.Clock.time;
+        float now = _host.Clock.time + RoundingSlack;
         _dueCalls.Clear();
         foreach (var c in _calls)
             if (c.due <= now) _dueCalls.Add(c);
@@ -154,7 +160,7 @@ public sealed class Scheduler
         return r.wait switch
         {
             null => true,
-            WaitForSeconds => clock.time >= r.resumeAt,
+            WaitForSeconds => clock.time + RoundingSlack >= r.resumeAt,
             WaitUntil w => w.condition(),
             WaitForTask t => t.task.IsCompleted,
             _ => true,

@@ -13,6 +13,8 @@ public sealed class HostOptions
     public int ScreenHeight = 720;
     /// <summary>Write the log to logs/ inside the data folder.</summary>
     public bool LogToFile;
+    /// <summary>The application's own data folder (record files), apart from the per-user data folder. Null: "Data" beside the program's files.</summary>
+    public string? ApplicationDataDirectory;
 }
 
 /// <summary>

@@ -29,8 +29,9 @@ public sealed class UiSystem
 
         if (input.pointerDown)
         {
-            foreach (var field in _host.InputFields)
-                if (field.isFocused && field != handler) field.DeactivateInputField();
+            var fields = _host.InputFields;
+            for (int i = 0; i < fields.Count; i++)
+                if (fields[i].isFocused && fields[i] != handler) fields[i].DeactivateInputField();
             if (handler is { interactable: true })
             {
                 _pressed = handler;
@@ -65,10 +66,15 @@ public sealed class UiSystem
 
         if (input.wheel != 0 && hit != null && FindScroll(hit) is { } wheelTarget) wheelTarget.Scroll(input.wheel);
 
-        foreach (var field in _host.InputFields) field.HandleTyping(input);
-        foreach (var s in _host.Selectables)
+        var inputFields = _host.InputFields;
+        for (int i = 0; i < inputFields.Count; i++) inputFields[i].HandleTyping(input);
+        var selectables = _host.Selectables;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
             if (!s.interactable) s.state = SelectableState.Disabled;
             else if (s.state == SelectableState.Disabled) s.state = SelectableState.Normal;
+        }
     }
 
     private void Release(Selectable pressed, Vector2 point, bool inside)
@@ -82,8 +88,9 @@ public sealed class UiSystem
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
         var canvases = _host.CanvasesTopFirst;
-        foreach (var canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
             var hit = HitTestNode(canvas.gameObject, UiLayout.CanvasRect, canvasPoint, clip: UiLayout.CanvasRect);
             if (hit != null) return hit;
@@ -104,10 +111,9 @@ public sealed class UiSystem
             if (hit != null) return hit;
         }
         if (!clip.Contains(p) || !rect.Contains(p)) return null;
-        foreach (var c in obj.components)
-        {
-            if (c is Graphic { raycastTarget: true, enabled: true } || c is Selectable { enabled: true }) return obj;
-        }
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { raycastTarget: true, enabled: true } || comps[i] is Selectable { enabled: true }) return obj;
         return null;
     }
 
@@ -115,8 +121,9 @@ public sealed class UiSystem
     {
         for (var o = hit; o != null; o = o.parent)
         {
-            foreach (var c in o.components)
-                if (c is Selectable { enabled: true } s) return s;
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable { enabled: true } s) return s;
             if (o.GetComponent<Canvas>() != null) break;
         }
         return null;

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using IronDojo.Fighting;
+
+namespace IronDojo.Bench;
+
+/// <summary>
+/// The AI balance table: each setting against the one below in headless matches with fixed seeds. Not timed;
+/// <see cref="Print"/> writes the table and the simulation's speed against real time.
+/// </summary>
+public static class FightBalanceReport
+{
+    public static void Print(int matchesPerPair = 200)
+    {
+        var watch = Stopwatch.StartNew();
+        var rows = FightBalance.Measure(matchesPerPair);
+        watch.Stop();
+        Console.WriteLine(FightBalance.Format(rows));
+        Console.WriteLine($"{rows.Sum(r => r.Matches)} matches in {watch.Elapsed.TotalSeconds:F2} s");
+    }
+}
+
+/// <summary>One whole headless AI-versus-AI match: its cost, and so how much faster than real time it runs.</summary>
+[MemoryDiagnoser]
+public class HeadlessBattleBench
+{
+    private int seed;
+
+    [Benchmark]
+    public long AiVersusAiMatch()
+    {
+        var r = HeadlessBattle.AiVersusAi(CharacterRoster.Get(1), AiDifficulties.Get(4), CharacterRoster.Get(3), AiDifficulties.Get(3), ++seed);
+        return r.Ticks;
+    }
+
+    [GlobalCleanup]
+    public void ReportSpeed()
+    {
+        var watch = Stopwatch.StartNew();
+        double simulated = 0;
+        for (int i = 0; i < 50; i++) simulated += HeadlessBattle.AiVersusAi(CharacterRoster.Get(1), AiDifficulties.Get(4), CharacterRoster.Get(3), AiDifficulties.Get(3), 1000 + i).SimulatedSeconds;
+        Console.WriteLine($"// Headless battle: {simulated / watch.Elapsed.TotalSeconds:F0} times faster than real time");
+    }
+}

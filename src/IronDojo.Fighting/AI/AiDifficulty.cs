@@ -1,0 +1,31 @@
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// One AI setting. Reaction is how old the AI's picture of its opponent is; the chances are per decision.
+/// </summary>
+public sealed record AiDifficulty
+{
+    public required string Name { get; init; }
+    /// <summary>Position in <see cref="AiDifficulties.All"/>, 0 the easiest.</summary>
+    public required int Level { get; init; }
+    public required int ReactionTicks { get; init; }
+    /// <summary>Chance to block an attack it sees coming.</summary>
+    public required float BlockChance { get; init; }
+    /// <summary>Chance to pick the right block (crouching against low, standing against jump-ins).</summary>
+    public required float HeightRead { get; init; }
+    /// <summary>Chance that a neutral decision is to go in and attack.</summary>
+    public required float Aggression { get; init; }
+    /// <summary>How far off (metres) its sense of range is.</summary>
+    public required float SpacingError { get; init; }
+    /// <summary>Chance to continue a connected hit into the next move of the chain.</summary>
+    public required float ComboChance { get; init; }
+    /// <summary>Chance that a chosen attack is a special move.</summary>
+    public required float SpecialChance { get; init; }
+    /// <summary>Chance to punish an opponent's recovery or jump.</summary>
+    public required float PunishChance { get; init; }
+    /// <summary>Ticks between neutral decisions.</summary>
+    public required int DecisionTicks { get; init; }
+    public required float JumpChance { get; init; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// Runs one match in the scene: steps the simulation on the game clock at the fixed fight tick, poses the two
+/// models, frames the camera, and turns fight events into HUD announcements, sparks and sounds.
+/// </summary>
+public sealed class BattleRunner : Component
+{
+    private const int MaxTicksPerFrame = 8;
+
+    public FightingFramework? framework;
+    public FightCameraRig? cameraRig;
+    public Camera? fightCamera;
+    public HitSparks? sparks;
+    public FightAudio? fightAudio;
+    public BattleHud? hud;
+    public TouchControlRig? touch;
+    public SceneObject? fighters;
+    /// <summary>Build the framework's own arena for each battle (and remove it after, so an idle framework costs little).</summary>
+    public bool buildArenas = true;
+    /// <summary>Ready-made sets to show instead, one per arena index (a game's own dressing).</summary>
+    public readonly List<SceneObject> arenas = [];
+    private SceneObject? builtArena;
+
+    private FighterModel? model1;
+    private FighterModel? model2;
+    private IFighterController? controller1;
+    private IFighterController? controller2;
+    private PlayerControls? human;
+    private float accumulator;
+    private bool endReported;
+    private readonly Queue<FightEvent> pending = new();
+
+    public Match? match { get; private set; }
+    public bool isRunning => match is { IsOver: false };
+    public FighterModel? Model(int player) => player == 1 ? model1 : model2;
+    public IFighterController? Controller(int player) => player == 1 ? controller1 : controller2;
+
+    public void Begin(CharacterDefinition player1, CharacterDefinition player2, FightMode mode, AiDifficulty difficulty, int seed,
+        bool player1IsAi = false, int arenaIndex = 0)
+    {
+        End();
+        match = new Match(player1, player2, MatchRules.ForMode(mode));
+        match.EventRaised += pending.Enqueue;
+        human = player1IsAi ? null : new PlayerControls { touch = touch };
+        controller1 = human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
+        controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
+        endReported = false;
+        accumulator = 0f;
+
+        ShowArena(arenaIndex);
+        if (fighters != null)
+        {
+            fighters.SetActive(true);
+            model1 = FighterModel.Create(fighters, "Player1", player1);
+            model2 = FighterModel.Create(fighters, "Player2", player2);
+            model1.Follow(match.World.P1, 0f);
+            model2.Follow(match.World.P2, 0f);
+        }
+        if (fightCamera != null) fightCamera.enabled = true;
+        cameraRig?.Snap();
+        cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
+        touch?.ShowForBattle(true);
+    }
+
+    private void ShowArena(int index)
+    {
+        for (int i = 0; i < arenas.Count; i++) arenas[i].SetActive(i == index % arenas.Count);
+        if (!buildArenas) return;
+        var theme = ArenaTheme.All[index % ArenaTheme.All.Length];
+        builtArena?.Destroy();
+        builtArena = ArenaBuilder.Build(gameObject, theme);
+        if (fightCamera != null) fightCamera.clearColor = theme.Sky;
+    }
+
+    /// <summary>The computer opponent fights with this setting from its next decision on.</summary>
+    public void SetDifficulty(AiDifficulty difficulty)
+    {
+        if (controller2 is AiController ai) ai.Difficulty = difficulty;
+        if (controller1 is AiController ai1) ai1.Difficulty = difficulty;
+    }
+
+    public void End()
+    {
+        match = null;
+        pending.Clear();
+        model1?.gameObject.Destroy();
+        model2?.gameObject.Destroy();
+        model1 = model2 = null;
+        controller1 = controller2 = null;
+        human = null;
+        foreach (var a in arenas) a.SetActive(false);
+        builtArena?.Destroy();
+        builtArena = null;
+        fighters?.SetActive(false);
+        if (fightCamera != null) fightCamera.enabled = false;
+        touch?.ShowForBattle(false);
+    }
+
+    protected override void Update()
+    {
+        if (match == null) return;
+        human?.Sample();
+        if (human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && PlayerControls.PausePressed())
+            framework.RequestHudPause();
+
+        float dt = Time.deltaTime;
+        accumulator += dt;
+        int ticks = 0;
+        var w = match.World;
+        while (accumulator >= FightClock.TickSeconds && ticks < MaxTicksPerFrame && match != null)
+        {
+            accumulator -= FightClock.TickSeconds;
+            ticks++;
+            var i1 = controller1!.Decide(w.P1, w.P2);
+            var i2 = controller2!.Decide(w.P2, w.P1);
+            match.Step(i1, i2);
+            while (pending.Count > 0) Handle(pending.Dequeue());
+        }
+        if (ticks == MaxTicksPerFrame) accumulator = 0f;
+        if (match == null) return;
+
+        model1?.Follow(w.P1, dt);
+        model2?.Follow(w.P2, dt);
+        cameraRig?.Frame(w.P1.X, w.P2.X, dt);
+        hud?.Refresh(match, dt);
+
+        if (match.IsOver && !endReported)
+        {
+            endReported = true;
+            framework?.OnMatchOver(match.Winner ?? 0);
+        }
+    }
+
+    private void Handle(FightEvent e)
+    {
+        var sounds = FightSounds.Shared;
+        var w = match!.World;
+        switch (e.Kind)
+        {
+            case FightEventKind.RoundIntro:
+                hud?.Announce($"ROUND {e.Value}", "", 1.5f);
+                fightAudio?.PlayVoice(sounds.RoundCall(e.Value));
+                break;
+            case FightEventKind.FightStart:
+                hud?.Announce("FIGHT", "", 0.9f);
+                fightAudio?.PlayVoice(sounds.FightCall);
+                break;
+            case FightEventKind.AttackStarted:
+                fightAudio?.PlayEffect(e.Move is MoveKind.Special1 or MoveKind.Special2 ? sounds.HeavyWhoosh : sounds.Whoosh);
+                break;
+            case FightEventKind.Hit:
+            {
+                var attacker = w.Get(e.Player);
+                bool heavy = e.Move is MoveKind.Special1 or MoveKind.Special2;
+                sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
+                Model(3 - e.Player)?.Flash();
+                fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
+                if (heavy) cameraRig?.Shake(0.18f);
+                hud?.ShowCombo(e.Player, e.Combo);
+                break;
+            }
+            case FightEventKind.Blocked:
+                sparks?.Burst(StrikePoint(w.Get(e.Player)), blocked: true, heavy: false);
+                fightAudio?.PlayEffect(sounds.Block);
+                break;
+            case FightEventKind.KnockOut:
+                hud?.Announce("K.O.", "", 1.6f);
+                fightAudio?.PlayEffect(sounds.KnockOut);
+                fightAudio?.PlayVoice(sounds.KnockOutCall);
+                cameraRig?.Shake(0.35f);
+                break;
+            case FightEventKind.TimeUp:
+                hud?.Announce("TIME", "", 1.6f);
+                fightAudio?.PlayVoice(sounds.TimeCall);
+                break;
+            case FightEventKind.RoundEnded:
+                break;
+            case FightEventKind.MatchEnded:
+                string who = e.Player == 0 ? "DRAW" : $"{NameOf(e.Player).ToUpperInvariant()} WINS";
+                hud?.Announce(who, $"{match.RoundWins(1)} - {match.RoundWins(2)}", 3f);
+                break;
+        }
+    }
+
+    private string NameOf(int player) => player == 1
+        ? hud?.player1Name?.text is { Length: > 0 } n1 ? n1 : match!.World.P1.Character.Name
+        : hud?.player2Name?.text is { Length: > 0 } n2 ? n2 : match!.World.P2.Character.Name;
+
+    private static Vector3 StrikePoint(Fighter attacker)
+    {
+        var move = attacker.Move;
+        float reach = (move?.Reach ?? 0.8f) * 0.85f;
+        float height = move?.Height switch { AttackHeight.High => 1.45f, AttackHeight.Low => 0.35f, _ => 1.05f };
+        return new Vector3(attacker.X + attacker.Facing * reach, attacker.Y + height, 0.15f);
+    }
+}

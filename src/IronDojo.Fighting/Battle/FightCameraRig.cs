@@ -1,0 +1,49 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>Keeps both fighters in frame: centred between them, pulling back as they part, eased to avoid jolts.</summary>
+public sealed class FightCameraRig : Component
+{
+    public Camera? cameraComponent;
+    public float height = 1.7f;
+    public float lookHeight = 1.05f;
+    public float minDistance = 4.6f;
+    public float maxDistance = 8.2f;
+    private Vector3 position;
+    private Vector3 target;
+    private float shake;
+    private bool placed;
+
+    public void Frame(float x1, float x2, float deltaSeconds)
+    {
+        float mid = (x1 + x2) / 2f;
+        float spread = MathF.Abs(x1 - x2);
+        float distance = Math.Clamp(3.2f + spread * 1.15f, minDistance, maxDistance);
+        var wantPos = new Vector3(mid * 0.85f, height + distance * 0.06f, distance);
+        var wantTarget = new Vector3(mid, lookHeight, 0);
+        if (!placed)
+        {
+            position = wantPos;
+            target = wantTarget;
+            placed = true;
+        }
+        float k = 1f - MathF.Exp(-deltaSeconds * 6f);
+        position = Vector3.Lerp(position, wantPos, k);
+        target = Vector3.Lerp(target, wantTarget, k);
+        var jitter = Vector3.Zero;
+        if (shake > 0f)
+        {
+            shake = MathF.Max(0f, shake - deltaSeconds);
+            float a = shake * 0.25f;
+            jitter = new Vector3(MathF.Sin(shake * 90f) * a, MathF.Cos(shake * 70f) * a, 0);
+        }
+        gameObject.localPosition = position + jitter;
+        if (cameraComponent != null) cameraComponent.target = target + jitter * 0.5f;
+    }
+
+    public void Shake(float seconds) => shake = MathF.Max(shake, seconds);
+
+    public void Snap() => placed = false;
+}

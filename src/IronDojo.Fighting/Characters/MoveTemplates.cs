@@ -1,0 +1,73 @@
+namespace IronDojo.Fighting;
+
+/// <summary>How a fighter's moves lean: heavier hits cost time, longer limbs reach further.</summary>
+public sealed record FightingStyle(
+    float Power = 1f,
+    int Quickness = 0,
+    string Special1Name = "Rush",
+    SpecialStyle Special1Style = SpecialStyle.RushPunch,
+    string Special2Name = "Rising Blow",
+    SpecialStyle Special2Style = SpecialStyle.Uppercut);
+
+/// <summary>The shared frame data that every fighter's moves are derived from.</summary>
+public static class MoveTemplates
+{
+    /// <summary>
+    /// The fighter's moves. Light hits leave the attacker only slightly ahead (hit-stun barely longer than the
+    /// rest of the move), so repeating one is no combo; combos come from cancelling a connected hit into the
+    /// next move of the chain. Blocked moves leave the attacker behind, heavy ones punishably so.
+    /// </summary>
+    public static MoveSet Build(FightingStyle style, BodyLook look)
+    {
+        // Longer limbs reach further and quicker hands recover sooner; both are paid for in damage, so no
+        // single build dominates.
+        float arm = 1f + 0.5f * (look.ArmLength * look.Height - 1f);
+        float leg = 1f + 0.5f * (look.LegLength * look.Height - 1f);
+        int q = style.Quickness;
+        float power = style.Power * (1f - 1.2f * (arm + leg - 2f)) * (1f - 0.1f * q);
+
+        MoveData Make(MoveKind kind, string name, int startup, int active, int recovery, int damage, float reach,
+            AttackHeight height, int hitStun, int blockStun, int hitStop, float push, int rank,
+            bool knockDown = false, bool antiAir = false, float lunge = 0f) => new()
+        {
+            Kind = kind,
+            Name = name,
+            Startup = Math.Max(3, startup - q),
+            Active = active,
+            Recovery = Math.Max(4, recovery - q),
+            Damage = (int)MathF.Round(damage * power),
+            Reach = reach,
+            Height = height,
+            HitStun = hitStun,
+            BlockStun = blockStun,
+            HitStop = hitStop,
+            PushBack = push,
+            ChainRank = rank,
+            KnocksDown = knockDown,
+            AntiAir = antiAir,
+            Lunge = lunge,
+        };
+
+        return new MoveSet(
+            Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 13, 9, 5, 0.22f, 0),
+            Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 19, 13, 7, 0.32f, 1),
+            CrouchPunch: Make(MoveKind.CrouchPunch, "Low Jab", 5, 3, 9, 35, 0.88f * arm, AttackHeight.Low, 13, 9, 5, 0.2f, 0),
+            Sweep: Make(MoveKind.Sweep, "Sweep", 9, 4, 18, 60, 1.18f * leg, AttackHeight.Low, 20, 12, 7, 0.3f, 1, knockDown: true),
+            JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 0, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
+            Special1: Make(MoveKind.Special1, style.Special1Name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f),
+            Special2: Make(MoveKind.Special2, style.Special2Name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2, knockDown: true, antiAir: true),
+            Special1Style: style.Special1Style,
+            Special2Style: style.Special2Style);
+    }
+
+    /// <summary>Bigger and slower bodies hit harder but move less.</summary>
+    public static CharacterStats StatsFor(BodyLook look, FightingStyle style) => new()
+    {
+        MaxHealth = (int)MathF.Round(1000 * (0.85f + 0.15f * look.Bulk)),
+        WalkSpeed = 1.7f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
+        BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
+        JumpSpeed = 6.5f,
+        JumpForwardSpeed = 2.3f,
+        HalfWidth = 0.34f * look.Bulk,
+    };
+}

@@ -1,0 +1,52 @@
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// The human player's controls from keyboard, gamepad and touch rig. Devices are read every frame; a button
+/// that went down in any frame since the last fight tick counts on that tick, so no press is lost when frames
+/// and ticks do not line up.
+/// </summary>
+public sealed class PlayerControls : IFighterController
+{
+    private bool punch, kick, special1, special2;
+    private bool heldLeft, heldRight, heldUp, heldDown, heldBlock;
+    private bool prevPunch, prevKick, prevS1, prevS2;
+
+    public TouchControlRig? touch;
+
+    /// <summary>Reads the devices for this frame.</summary>
+    public void Sample()
+    {
+        var stick = Input.GamepadStick;
+        heldLeft = Any(Key.Left, Key.A) || Input.GetGamepadButton(GamepadButton.DpadLeft) || stick.X < -0.5f || Touch(FightAction.Left);
+        heldRight = Any(Key.Right, Key.D) || Input.GetGamepadButton(GamepadButton.DpadRight) || stick.X > 0.5f || Touch(FightAction.Right);
+        heldUp = Any(Key.Up, Key.W) || Input.GetGamepadButton(GamepadButton.DpadUp) || stick.Y < -0.6f || Touch(FightAction.Jump);
+        heldDown = Any(Key.Down, Key.S) || Input.GetGamepadButton(GamepadButton.DpadDown) || stick.Y > 0.6f || Touch(FightAction.Crouch);
+        heldBlock = Input.GetKey(Key.L) || Input.GetGamepadButton(GamepadButton.LeftShoulder)
+            || Input.GetGamepadButton(GamepadButton.RightShoulder) || Touch(FightAction.Block);
+
+        bool p = Input.GetKey(Key.J) || Input.GetGamepadButton(GamepadButton.West) || Touch(FightAction.Punch);
+        bool k = Input.GetKey(Key.K) || Input.GetGamepadButton(GamepadButton.South) || Touch(FightAction.Kick);
+        bool s1 = Input.GetKey(Key.U) || Input.GetGamepadButton(GamepadButton.East) || Touch(FightAction.Special1);
+        bool s2 = Input.GetKey(Key.I) || Input.GetGamepadButton(GamepadButton.North) || Touch(FightAction.Special2);
+        punch |= p && !prevPunch;
+        kick |= k && !prevKick;
+        special1 |= s1 && !prevS1;
+        special2 |= s2 && !prevS2;
+        (prevPunch, prevKick, prevS1, prevS2) = (p, k, s1, s2);
+    }
+
+    public FighterInput Decide(Fighter self, Fighter opponent)
+    {
+        var input = new FighterInput(heldLeft, heldRight, heldUp, heldDown, punch, kick, heldBlock, special1, special2);
+        punch = kick = special1 = special2 = false;
+        return input;
+    }
+
+    public static bool PausePressed() => Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+
+    private static bool Any(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+
+    private bool Touch(FightAction action) => touch != null && touch.IsHeld(action);
+}

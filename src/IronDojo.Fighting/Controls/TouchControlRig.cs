@@ -1,0 +1,90 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// The on-screen touch controls: a root object whose first child canvas holds a numbered button for every
+/// fight action (inside its "Pad" object). Switching that canvas off hides the controls and stops them from
+/// acting. The framework itself only shows the pad while a battle runs, so the buttons never cover its
+/// screens; the canvas stays the game's switch.
+/// </summary>
+public sealed class TouchControlRig : Component
+{
+    public const string RootName = "TouchControls";
+    public const string CanvasName = "TouchCanvas";
+    public const string PadName = "Pad";
+
+    public Canvas? canvas;
+    public SceneObject? pad;
+    public readonly List<TouchButton> buttons = [];
+
+    /// <summary>The buttons by number: 1 Punch, 2 Kick, 3 Special 1, 4 Block, 5 Jump, 6 Special 2, 7 Left, 8 Right, 9 Crouch.</summary>
+    public static readonly (int Number, FightAction Action, string Label)[] Layout =
+    [
+        (1, FightAction.Punch, "P"),
+        (2, FightAction.Kick, "K"),
+        (3, FightAction.Special1, "S1"),
+        (4, FightAction.Block, "B"),
+        (5, FightAction.Jump, "^"),
+        (6, FightAction.Special2, "S2"),
+        (7, FightAction.Left, "<"),
+        (8, FightAction.Right, ">"),
+        (9, FightAction.Crouch, "v"),
+    ];
+
+    public TouchButton? GetButton(int number) => buttons.Find(b => b.number == number);
+
+    public bool IsHeld(FightAction action)
+    {
+        if (canvas is not { isActiveAndEnabled: true } || pad is not { activeInHierarchy: true }) return false;
+        foreach (var b in buttons)
+            if (b.action == action && b.isHeld) return true;
+        return false;
+    }
+
+    public void ShowForBattle(bool show) => pad?.SetActive(show);
+
+    public void SetButtonEnabled(int number, bool enabled)
+    {
+        if (GetButton(number) is { } b) b.interactable = enabled;
+    }
+
+    /// <summary>Builds the rig as a root object of the scene.</summary>
+    public static TouchControlRig Create(Scene scene)
+    {
+        var root = scene.CreateRoot(RootName);
+        var rig = root.AddComponent<TouchControlRig>();
+        var canvasObj = UiKit.Canvas(root, CanvasName, 30);
+        rig.canvas = canvasObj.GetComponent<Canvas>();
+        var pad = new SceneObject(PadName, canvasObj);
+        rig.pad = pad;
+
+        var positions = new Dictionary<int, Vector2>
+        {
+            [1] = new(-250, 200), [2] = new(-130, 200), [3] = new(-250, 80), [4] = new(-130, 80), [5] = new(-370, 140), [6] = new(-370, 260),
+            [7] = new(110, 140), [8] = new(310, 140), [9] = new(210, 60),
+        };
+        foreach (var (number, action, label) in Layout)
+        {
+            bool right = number <= 6;
+            var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
+            var pos = positions[number];
+            var obj = UiKit.Rect(pad, "Button" + number, anchor, pos, new Vector2(104, 104));
+            var img = obj.AddComponent<Image>();
+            img.cornerRadius = 1f;
+            img.outlineColor = Color.Hex("#FFFFFF99");
+            var button = obj.AddComponent<Button>();
+            var tb = obj.AddComponent<TouchButton>();
+            tb.number = number;
+            tb.action = action;
+            tb.button = button;
+            tb.image = img;
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13455") : Color.Hex("#FFFFFF33");
+            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), UiKit.Body, UiKit.Ink, bold: true);
+            rig.buttons.Add(tb);
+        }
+        pad.SetActive(false);
+        return rig;
+    }
+}

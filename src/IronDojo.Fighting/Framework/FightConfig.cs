@@ -1,0 +1,16 @@
+namespace IronDojo.Fighting;
+
+/// <summary>The framework's global configuration: the two characters of the coming battle and the AI setting.</summary>
+public sealed class FightConfig
+{
+    /// <summary>The player's character; the loading screen and the HUD read it from here.</summary>
+    public CharacterDefinition? Player1Character { get; set; }
+    /// <summary>The opponent's character.</summary>
+    public CharacterDefinition? Player2Character { get; set; }
+    /// <summary>The setting the computer fights with; the last one handed over wins.</summary>
+    public AiDifficulty AiDifficulty { get; set; } = AiDifficulties.Get(1);
+    /// <summary>When set, an AI fights for player 1 too (demonstrations and benchmarks).</summary>
+    public bool Player1IsAi { get; set; }
+    /// <summary>Seed of the next battle's AI; each battle takes the next one.</summary>
+    public int Seed { get; set; } = 1;
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>The flow of modes: story battles, the pre-battle step, the loading screen, the fight and its end.</summary>
+public sealed partial class FightingFramework
+{
+    /// <summary>Story mode from the first battle of the story set next (or of player 1's character).</summary>
+    public void StartStoryMode()
+    {
+        Mode = FightMode.Story;
+        StoryBattleIndex = 0;
+    }
+
+    /// <summary>Versus mode: the two configured characters fight after the loading screen.</summary>
+    public void StartVersusMode()
+    {
+        EndGame();
+        Mode = FightMode.Versus;
+        StartLoadingBattleScreen(PreBattleFadeTime);
+    }
+
+    /// <summary>Training: one untimed round against a partner who moves and blocks but never strikes.</summary>
+    public void StartTrainingMode()
+    {
+        EndGame();
+        Mode = FightMode.Training;
+        StartLoadingBattleScreen(PreBattleFadeTime);
+    }
+
+    /// <summary>
+    /// Starts the current story battle: the opponent is chosen (battle-start hook), then the pre-battle step
+    /// runs (pre-battle hook, or the conversation screen and the loading screen).
+    /// </summary>
+    public void StartStoryModeBattle()
+    {
+        Mode = FightMode.Story;
+        var story = CurrentStory ??= Config.Player1Character?.Story ?? CharacterRoster.Get(1).Story;
+        if (StoryBattleIndex >= story.Battles.Count) StoryBattleIndex = 0;
+        var storyChoice = CharacterRoster.Get(story.Battles[StoryBattleIndex].OpponentIndex);
+        var opponent = Hooks.BattleStart?.Invoke(storyChoice) ?? storyChoice;
+        SetPlayer(2, opponent);
+
+        var step = new PreBattleStep(story, StoryBattleIndex, PreBattleFadeTime, story.HasPreBattleConversation(StoryBattleIndex));
+        if (Hooks.PreBattle is { } hook)
+        {
+            hook(step);
+            return;
+        }
+        if (step.HasConversationScreen && conversationScreen != null)
+        {
+            HideCurrentScreen();
+            screenFade?.FadeToClear(step.FadeTime);
+            conversationScreen.Show(story.Battles[step.BattleIndex].PreBattleConversation!, Player1, Player2,
+                () => StartLoadingBattleScreen(step.FadeTime));
+            return;
+        }
+        StartLoadingBattleScreen(step.FadeTime);
+    }
+
+    /// <summary>Shows the loading-battle screen, fading in over <paramref name="fadeTime"/>, then starts the fight.</summary>
+    public void StartLoadingBattleScreen(float fadeTime)
+    {
+        StopAllCoroutines();
+        if (battle?.match != null)
+        {
+            battle.End();
+            hud?.Hide();
+        }
+        HideCurrentScreen();
+        isLoading = true;
+        StartCoroutine(LoadThenFight(MathF.Max(0f, fadeTime)));
+    }
+
+    private CharacterDefinition Player1 => Config.Player1Character ?? CharacterRoster.Get(1);
+
+    private CharacterDefinition Player2 => Config.Player2Character ?? CharacterRoster.Get(3);
+
+    private IEnumerator LoadThenFight(float fadeTime)
+    {
+        loadingScreen?.Show(Player1, Player2, LoadingSeconds);
+        screenFade?.FadeToClear(fadeTime);
+        yield return new WaitForSeconds(LoadingSeconds);
+        screenFade?.FadeToBlack(fadeTime / 2);
+        yield return new WaitForSeconds(fadeTime / 2);
+        loadingScreen?.Hide();
+        isLoading = false;
+        BeginBattle();
+        screenFade?.FadeToClear(fadeTime);
+    }
+
+    private void BeginBattle()
+    {
+        var p1 = Player1;
+        var p2 = Player2;
+        int arena = Mode == FightMode.Story ? StoryBattleIndex : p2.Index;
+        battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena);
+        hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
+        if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)
+        {
+            musicBeforeBattle = fightAudio.currentMusic;
+            fightAudio.PlayMusic(FightSounds.Shared.FightTheme);
+        }
+    }
+
+    /// <summary>Called by the battle when the match is decided and its last announcement has played.</summary>
+    internal void OnMatchOver(int winner)
+    {
+        MatchEnded?.Invoke(winner);
+        hud?.MarkNotRunning();
+        var end = new MatchEnd(Mode, winner);
+        if (Hooks.MatchEnd is { } hook) hook(end);
+        else DefaultMatchEnd(end);
+        hud?.gameObject.SetActive(false);
+    }
+
+    private void DefaultMatchEnd(MatchEnd end)
+    {
+        switch (end.Mode)
+        {
+            case FightMode.Story:
+                if (end.Player1Won) StoryBattleWon();
+                else StartStoryModeBattle();
+                break;
+            case FightMode.Versus:
+                ShowAfterBattleScreen();
+                break;
+            default:
+                StartLoadingBattleScreen(PreBattleFadeTime);
+                break;
+        }
+    }
+
+    /// <summary>Goes on to the story's next battle, or finishes the story when there is none.</summary>
+    public void StoryBattleWon()
+    {
+        var story = CurrentStory;
+        if (story == null) return;
+        StoryBattleIndex++;
+        if (StoryBattleIndex < story.Battles.Count)
+        {
+            StartStoryModeBattle();
+            return;
+        }
+        if (Hooks.StoryFinished is { } hook)
+        {
+            hook();
+            return;
+        }
+        NotifyStoryCompleted();
+        EndGame();
+    }
+
+    protected override void Awake()
+    {
+        if (afterBattleScreen != null)
+        {
+            afterBattleScreen.Rematch += () => StartLoadingBattleScreen(PreBattleFadeTime);
+            afterBattleScreen.Leave += EndGame;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace IronDojo.Fighting;
+
+/// <summary>What a fighter's body is doing, for choosing its animation.</summary>
+public enum FighterAction
+{
+    Stance,
+    Walk,
+    Crouch,
+    Jump,
+    Punch,
+    Kick,
+    CrouchPunch,
+    Sweep,
+    JumpKick,
+    Special1,
+    Special2,
+    Block,
+    CrouchBlock,
+    Hit,
+    KnockDown,
+    GetUp,
+    Victory,
+    Defeat,
+    KnockedOut,
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace IronDojo.Fighting;
+
+/// <summary>Terse authoring of key poses: start from a pose and set the joints that differ.</summary>
+public sealed class PoseBuilder
+{
+    private readonly Pose pose;
+
+    private PoseBuilder(Pose start) => pose = start.Clone();
+
+    public static PoseBuilder From(Pose start) => new(start);
+
+    public static PoseBuilder New() => new(Pose.Rest);
+
+    public PoseBuilder Root(float forward, float up)
+    {
+        pose.RootOffset = new Vector3(forward, up, 0);
+        return this;
+    }
+
+    public PoseBuilder J(Joint joint, float swing, float spread = 0, float twist = 0)
+    {
+        pose[joint] = new Vector3(spread, twist, swing);
+        return this;
+    }
+
+    public PoseBuilder Arm(bool left, float shoulder, float elbow, float spread = 0)
+    {
+        J(left ? Joint.ShoulderL : Joint.ShoulderR, shoulder, left ? -spread : spread);
+        return J(left ? Joint.ElbowL : Joint.ElbowR, elbow);
+    }
+
+    public PoseBuilder Leg(bool left, float hip, float knee, float spread = 0)
+    {
+        J(left ? Joint.HipL : Joint.HipR, hip, left ? -spread : spread);
+        J(left ? Joint.KneeL : Joint.KneeR, knee);
+        return J(left ? Joint.FootL : Joint.FootR, -(hip + knee) * 0.5f);
+    }
+
+    public Pose Build() => pose.Clone();
+
+    public static implicit operator Pose(PoseBuilder b) => b.Build();
+}

@@ -1,0 +1,50 @@
+namespace IronDojo.Fighting;
+
+/// <summary>A key pose at a time (seconds); the ease shapes the way into it from the key before.</summary>
+public sealed record PoseKey(float Time, Pose Pose, PoseEase Ease = PoseEase.InOutSine);
+
+/// <summary>Keyframed motion of one action.</summary>
+public sealed class PoseClip
+{
+    private readonly PoseKey[] keys;
+
+    public PoseClip(string name, bool loop, params PoseKey[] keys)
+    {
+        if (keys.Length == 0) throw new ArgumentException("A clip needs a key.", nameof(keys));
+        Name = name;
+        Loop = loop;
+        this.keys = [.. keys.OrderBy(k => k.Time)];
+    }
+
+    public string Name { get; }
+    public bool Loop { get; }
+    public float Duration => keys[^1].Time;
+    public IReadOnlyList<PoseKey> Keys => keys;
+
+    public Pose Sample(float time, Pose? into = null)
+    {
+        if (Loop && Duration > 0f)
+        {
+            time %= Duration;
+            if (time < 0f) time += Duration;
+        }
+        if (time <= keys[0].Time) return Copy(keys[0].Pose, into);
+        for (int i = 1; i < keys.Length; i++)
+        {
+            var next = keys[i];
+            if (time > next.Time) continue;
+            var prev = keys[i - 1];
+            float span = next.Time - prev.Time;
+            float u = span <= 0f ? 1f : (time - prev.Time) / span;
+            return Pose.Lerp(prev.Pose, next.Pose, PoseEasing.Apply(next.Ease, u), into: into);
+        }
+        return Copy(keys[^1].Pose, into);
+    }
+
+    private static Pose Copy(Pose p, Pose? into)
+    {
+        if (into == null) return p.Clone();
+        p.CopyTo(into);
+        return into;
+    }
+}

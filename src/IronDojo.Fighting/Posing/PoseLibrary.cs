@@ -1,0 +1,105 @@
+namespace IronDojo.Fighting;
+
+/// <summary>The animation clips: looping and one-shot actions, and attack clips timed to each move's frame data.</summary>
+public static class PoseLibrary
+{
+    private static readonly Dictionary<(MoveData, SpecialStyle), PoseClip> moveClips = [];
+    private static readonly Lock gate = new();
+
+    public static readonly PoseClip Stance = new("Stance", true,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.6f, KeyPoses.StanceBreath), new PoseKey(1.2f, KeyPoses.Stance));
+
+    public static readonly PoseClip Walk = new("Walk", true,
+        new PoseKey(0f, KeyPoses.WalkA), new PoseKey(0.28f, KeyPoses.WalkB), new PoseKey(0.56f, KeyPoses.WalkA));
+
+    public static readonly PoseClip Crouch = new("Crouch", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.1f, KeyPoses.Crouch, PoseEase.OutQuad));
+
+    public static readonly PoseClip Jump = new("Jump", false,
+        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.12f, KeyPoses.JumpTuck, PoseEase.OutQuad),
+        new PoseKey(0.5f, KeyPoses.JumpTuck), new PoseKey(0.65f, KeyPoses.Stance, PoseEase.InQuad));
+
+    public static readonly PoseClip Block = new("Block", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Block, PoseEase.OutQuad));
+
+    public static readonly PoseClip CrouchBlock = new("CrouchBlock", false,
+        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.06f, KeyPoses.CrouchBlock, PoseEase.OutQuad));
+
+    public static readonly PoseClip Hit = new("Hit", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Hit, PoseEase.OutCubic),
+        new PoseKey(0.3f, KeyPoses.Stance, PoseEase.InOutSine));
+
+    public static readonly PoseClip KnockDown = new("KnockDown", false,
+        new PoseKey(0f, KeyPoses.Hit), new PoseKey(0.2f, KeyPoses.Falling, PoseEase.OutQuad),
+        new PoseKey(0.45f, KeyPoses.Lying, PoseEase.InQuad));
+
+    public static readonly PoseClip GetUp = new("GetUp", false,
+        new PoseKey(0f, KeyPoses.Lying), new PoseKey(0.15f, KeyPoses.SitUp), new PoseKey(0.28f, KeyPoses.Crouch),
+        new PoseKey(0.37f, KeyPoses.Stance, PoseEase.OutBack));
+
+    public static readonly PoseClip Victory = new("Victory", true,
+        new PoseKey(0f, KeyPoses.Victory), new PoseKey(0.4f, KeyPoses.VictoryHigh, PoseEase.OutBack),
+        new PoseKey(0.8f, KeyPoses.Victory));
+
+    public static readonly PoseClip Defeat = new("Defeat", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.5f, KeyPoses.Kneel, PoseEase.OutCubic));
+
+    public static readonly PoseClip KnockedOut = new("KnockedOut", false,
+        new PoseKey(0f, KeyPoses.Lying));
+
+    public static PoseClip For(FighterAction action) => action switch
+    {
+        FighterAction.Walk => Walk,
+        FighterAction.Crouch => Crouch,
+        FighterAction.Jump => Jump,
+        FighterAction.Block => Block,
+        FighterAction.CrouchBlock => CrouchBlock,
+        FighterAction.Hit => Hit,
+        FighterAction.KnockDown => KnockDown,
+        FighterAction.GetUp => GetUp,
+        FighterAction.Victory => Victory,
+        FighterAction.Defeat => Defeat,
+        FighterAction.KnockedOut => KnockedOut,
+        _ => Stance,
+    };
+
+    /// <summary>
+    /// A strike clip keyed to frame data: wind-up through start-up, fully out on the first active tick,
+    /// held while active, and back to guard by the end of recovery.
+    /// </summary>
+    public static PoseClip ForMove(MoveData move, SpecialStyle style = SpecialStyle.RushPunch)
+    {
+        lock (gate)
+        {
+            if (moveClips.TryGetValue((move, style), out var cached)) return cached;
+            var clip = BuildMoveClip(move, style);
+            moveClips[(move, style)] = clip;
+            return clip;
+        }
+    }
+
+    private static PoseClip BuildMoveClip(MoveData move, SpecialStyle style)
+    {
+        var (rest, windup, strike) = move.Kind switch
+        {
+            MoveKind.Punch => (KeyPoses.Stance, KeyPoses.PunchWindup, KeyPoses.PunchExtend),
+            MoveKind.Kick => (KeyPoses.Stance, KeyPoses.KickChamber, KeyPoses.KickExtend),
+            MoveKind.CrouchPunch => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.CrouchPunchExtend),
+            MoveKind.Sweep => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.SweepExtend),
+            MoveKind.JumpKick => (KeyPoses.JumpTuck, KeyPoses.JumpTuck, KeyPoses.JumpKickExtend),
+            _ => (KeyPoses.Stance, SpecialPoses.For(style).Windup, SpecialPoses.For(style).Strike),
+        };
+        float s = FightClock.Seconds(move.Startup);
+        float a = FightClock.Seconds(move.Active);
+        float r = FightClock.Seconds(Math.Max(move.Recovery, 6));
+        var end = style == SpecialStyle.SpinningKick && move.IsSpecial
+            ? PoseBuilder.From(rest).J(Joint.Hips, 0, 0, 360).Build()
+            : rest;
+        return new PoseClip(move.Name, false,
+            new PoseKey(0f, rest),
+            new PoseKey(s * 0.55f, windup, PoseEase.OutQuad),
+            new PoseKey(s, strike, PoseEase.OutCubic),
+            new PoseKey(s + a, strike, PoseEase.Linear),
+            new PoseKey(s + a + r, end, PoseEase.InOutSine));
+    }
+}

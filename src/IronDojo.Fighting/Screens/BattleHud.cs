@@ -1,0 +1,199 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// The battle HUD: health bars, names, round timer, round markers, combo counters, the pause control and the
+/// big announcements. It shows a match; it does not run one.
+/// </summary>
+public sealed class BattleHud : Component
+{
+    public const float BarWidth = 760f;
+    public const float BarHeight = 42f;
+    private static readonly Color MarkerEmpty = Color.Hex("#00000066");
+
+    public FightingFramework? framework;
+    public Text? player1Name;
+    public Text? player2Name;
+    public Text? timer;
+    public Text? announcement;
+    public Text? subAnnouncement;
+    public readonly Text?[] comboHits = new Text?[3];
+    public readonly Text?[] comboLabel = new Text?[3];
+    public readonly RectTransform?[] healthFill = new RectTransform?[3];
+    public readonly RectTransform?[] healthLag = new RectTransform?[3];
+    public readonly Image?[][] roundMarkers = [[], [], []];
+    public Button? pauseButton;
+
+    private readonly float[] lag = [1, 1, 1];
+    private readonly float[] comboShown = new float[3];
+    private int shownSeconds = int.MinValue;
+    private float announceLeft;
+    private float announceAge;
+
+    /// <summary>True from the match's beginning until its end is handled.</summary>
+    public bool isRunning { get; private set; }
+
+    public void Begin(string player1Label, string player2Label)
+    {
+        gameObject.SetActive(true);
+        isRunning = true;
+        if (player1Name != null) player1Name.text = player1Label;
+        if (player2Name != null) player2Name.text = player2Label;
+        lag[1] = lag[2] = 1f;
+        shownSeconds = int.MinValue;
+        for (int p = 1; p <= 2; p++)
+        {
+            comboShown[p] = 0f;
+            SetCombo(p, "", "");
+            foreach (var m in roundMarkers[p]) if (m != null) m.color = MarkerEmpty;
+        }
+        Announce("", "", 0f);
+    }
+
+    public void MarkNotRunning() => isRunning = false;
+
+    public void Hide()
+    {
+        isRunning = false;
+        gameObject.SetActive(false);
+    }
+
+    public void OnPauseClicked()
+    {
+        if (isRunning) framework?.RequestHudPause();
+    }
+
+    public void Refresh(Match match, float realDelta)
+    {
+        var w = match.World;
+        SetBar(1, w.P1.HealthFraction, realDelta);
+        SetBar(2, w.P2.HealthFraction, realDelta);
+        int seconds = match.HasTimer ? match.RemainingSeconds : -1;
+        if (timer != null && seconds != shownSeconds)
+        {
+            // Only when the second changes, so a running fight does not make a new string every frame.
+            shownSeconds = seconds;
+            timer.text = seconds < 0 ? "--" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        for (int p = 1; p <= 2; p++)
+        {
+            var markers = roundMarkers[p];
+            for (int i = 0; i < markers.Length; i++)
+                if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? UiKit.Gold : MarkerEmpty;
+            if (comboShown[p] > 0f)
+            {
+                comboShown[p] -= realDelta;
+                if (comboShown[p] <= 0f) SetCombo(p, "", "");
+            }
+        }
+        if (announceLeft > 0f)
+        {
+            announceLeft -= realDelta;
+            announceAge += realDelta;
+            if (announcement != null)
+            {
+                float pop = 1f + 0.45f * MathF.Max(0f, 1f - announceAge / 0.18f);
+                announcement.gameObject.localScale = new Vector3(pop, pop, 1);
+            }
+            if (announceLeft <= 0f) Announce("", "", 0f);
+        }
+    }
+
+    public void Announce(string text, string sub, float seconds)
+    {
+        if (announcement != null) announcement.text = text;
+        if (subAnnouncement != null) subAnnouncement.text = sub;
+        announceLeft = seconds;
+        announceAge = 0f;
+    }
+
+    /// <summary>Shows the running combo of a player (the attacker) while it grows.</summary>
+    public void ShowCombo(int player, int hits)
+    {
+        if (hits < 2) return;
+        SetCombo(player, $"{hits} HITS", "COMBO");
+        comboShown[player] = 1.6f;
+    }
+
+    private void SetCombo(int player, string hits, string label)
+    {
+        if (comboHits[player] != null) comboHits[player]!.text = hits;
+        if (comboLabel[player] != null) comboLabel[player]!.text = label;
+    }
+
+    private void SetBar(int player, float fraction, float dt)
+    {
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        // The pale bar behind trails the real one, so a big hit reads as a chunk falling away.
+        lag[player] = lag[player] > fraction ? MathF.Max(fraction, lag[player] - dt * 0.45f) : fraction;
+        Size(healthFill[player], fraction, player);
+        Size(healthLag[player], lag[player], player);
+    }
+
+    private static void Size(RectTransform? rt, float fraction, int player)
+    {
+        if (rt == null) return;
+        float width = BarWidth * fraction;
+        rt.size = new Vector2(width, rt.size.Y);
+        rt.anchoredPosition = new Vector2(player == 1 ? width / 2 : -width / 2, 0);
+    }
+
+    /// <summary>Builds the HUD canvas under the given parent.</summary>
+    public static BattleHud Create(SceneObject parent, FightingFramework framework)
+    {
+        var canvas = UiKit.Canvas(parent, "BattleHUD", 10);
+        var hud = canvas.AddComponent<BattleHud>();
+        hud.framework = framework;
+
+        for (int p = 1; p <= 2; p++)
+        {
+            bool left = p == 1;
+            var anchor = new Vector2(left ? 0 : 1, 1);
+            float x = left ? 70 + BarWidth / 2 : -(70 + BarWidth / 2);
+            var frame = UiKit.Panel(canvas, $"P{p}Bar", anchor, new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16),
+                Color.Hex("#0B0C12DD"), 0.5f).gameObject;
+            frame.GetComponent<Image>()!.outlineColor = UiKit.PanelEdge;
+            var inner = UiKit.Panel(frame, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
+            var edge = new Vector2(left ? 0 : 1, 0.5f);
+            hud.healthLag[p] = UiKit.Panel(inner, "Lag", edge, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f)
+                .gameObject.GetComponent<RectTransform>();
+            hud.healthFill[p] = UiKit.Panel(inner, "Fill", edge, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
+                Color.Hex("#E4572E")).gameObject.GetComponent<RectTransform>();
+            Size(hud.healthLag[p], 1, p);
+            Size(hud.healthFill[p], 1, p);
+
+            hud.roundMarkers[p] = new Image?[2];
+            for (int i = 0; i < 2; i++)
+            {
+                float mx = left ? 70 + BarWidth - 20 - i * 44 : -(70 + BarWidth - 20 - i * 44);
+                var marker = UiKit.Panel(canvas, $"P{p}Round{i + 1}", anchor, new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f);
+                marker.outlineColor = UiKit.Gold;
+                hud.roundMarkers[p][i] = marker;
+            }
+            var name = UiKit.Label(canvas, $"P{p}Name", "", anchor, new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60),
+                UiKit.Heading, UiKit.Ink, left ? TextAlign.Left : TextAlign.Right, bold: true);
+            if (left) hud.player1Name = name; else hud.player2Name = name;
+
+            var comboAnchor = new Vector2(left ? 0 : 1, 0.5f);
+            hud.comboHits[p] = UiKit.Label(canvas, $"P{p}ComboHits", "", comboAnchor, new Vector2(left ? 260 : -260, 170), new Vector2(420, 110),
+                UiKit.Title, UiKit.Gold, bold: true);
+            hud.comboLabel[p] = UiKit.Label(canvas, $"P{p}ComboLabel", "", comboAnchor, new Vector2(left ? 260 : -260, 105), new Vector2(420, 50),
+                UiKit.Body, UiKit.Ink, bold: true);
+        }
+
+        var timerBox = UiKit.Panel(canvas, "TimerBox", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f);
+        timerBox.outlineColor = UiKit.Gold;
+        hud.timer = UiKit.Label(timerBox.gameObject, "Timer", "60", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 110), 84, UiKit.Ink, bold: true);
+
+        hud.pauseButton = UiKit.Button(canvas, "Pause", "II", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(110, 70), hud.OnPauseClicked);
+
+        hud.announcement = UiKit.Label(canvas, "Announcement", "", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 200),
+            UiKit.Display, UiKit.Gold, bold: true);
+        hud.subAnnouncement = UiKit.Label(canvas, "SubAnnouncement", "", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1400, 90),
+            UiKit.Heading, UiKit.Ink, bold: true);
+        canvas.SetActive(false);
+        return hud;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>The pre-battle talk of a story battle: one line at a time, advanced by a tap or after a while.</summary>
+public sealed class ConversationScreenView : Component
+{
+    public const float SecondsPerLine = 3f;
+
+    public Text? speaker;
+    public Text? line;
+    public ModelView? leftView;
+    public ModelView? rightView;
+    public PortraitStage? portraits;
+
+    private IReadOnlyList<ConversationLine> lines = [];
+    private int index;
+    private float shownFor;
+    private Action? done;
+
+    public bool isShowing => gameObject.activeSelf;
+
+    public void Show(ConversationScreen conversation, CharacterDefinition player1, CharacterDefinition player2, Action onDone)
+    {
+        gameObject.SetActive(true);
+        lines = conversation.Lines;
+        done = onDone;
+        index = -1;
+        if (portraits != null)
+        {
+            portraits.Show(player1, player2);
+            if (leftView != null) leftView.subject = portraits.Model(1)?.gameObject;
+            if (rightView != null) rightView.subject = portraits.Model(2)?.gameObject;
+        }
+        Next();
+    }
+
+    public void Hide()
+    {
+        gameObject.SetActive(false);
+        done = null;
+    }
+
+    public void Next()
+    {
+        index++;
+        shownFor = 0f;
+        if (index >= lines.Count)
+        {
+            var then = done;
+            Hide();
+            then?.Invoke();
+            return;
+        }
+        if (speaker != null) speaker.text = lines[index].Speaker.ToUpperInvariant();
+        if (line != null) line.text = lines[index].Text;
+    }
+
+    protected override void Update()
+    {
+        shownFor += Time.deltaTime;
+        if (shownFor >= SecondsPerLine) Next();
+    }
+
+    public static ConversationScreenView Create(SceneObject parent, PortraitStage portraits)
+    {
+        var canvas = UiKit.Canvas(parent, "ConversationScreen", 12);
+        var screen = canvas.AddComponent<ConversationScreenView>();
+        screen.portraits = portraits;
+        UiKit.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));
+        screen.leftView = LoadingBattleScreen.Portrait(canvas, "LeftPortrait", new Vector2(-600, 170), new Vector3(1.6f, 1.35f, 2.4f));
+        screen.rightView = LoadingBattleScreen.Portrait(canvas, "RightPortrait", new Vector2(600, 170), new Vector3(-1.6f, 1.35f, 2.4f));
+        var box = UiKit.Panel(canvas, "Dialogue", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1600, 260), UiKit.PanelFill, 0.15f);
+        box.outlineColor = UiKit.PanelEdge;
+        screen.speaker = UiKit.Label(box.gameObject, "Speaker", "", new Vector2(0, 1), new Vector2(60 + 300, -45), new Vector2(600, 60), UiKit.Heading, UiKit.Gold, TextAlign.Left, bold: true);
+        screen.line = UiKit.Label(box.gameObject, "Line", "", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1500, 100), UiKit.Heading, UiKit.Ink);
+        UiKit.Button(box.gameObject, "Next", "NEXT", new Vector2(1, 0), new Vector2(-140, 55), new Vector2(220, 70), screen.Next);
+        canvas.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting;
+
+/// <summary>Shown between the call to start a battle and the fight: who fights whom, a loading bar, the controls.</summary>
+public sealed class LoadingBattleScreen : Component
+{
+    public Text? player1Name;
+    public Text? player2Name;
+    public Text? tip;
+    public Image? bar;
+    public ModelView? player1View;
+    public ModelView? player2View;
+    public PortraitStage? portraits;
+
+    private float duration = 1f;
+    private float elapsed;
+
+    public bool isShowing => gameObject.activeSelf;
+
+    public void Show(CharacterDefinition player1, CharacterDefinition player2, float seconds)
+    {
+        gameObject.SetActive(true);
+        duration = MathF.Max(0.01f, seconds);
+        elapsed = 0f;
+        if (player1Name != null) player1Name.text = player1.Name.ToUpperInvariant();
+        if (player2Name != null) player2Name.text = player2.Name.ToUpperInvariant();
+        if (tip != null) tip.text = ControlsHelp.Combos;
+        if (bar != null) bar.fillAmount = 0f;
+        if (portraits != null)
+        {
+            portraits.Show(player1, player2);
+            if (player1View != null) player1View.subject = portraits.Model(1)?.gameObject;
+            if (player2View != null) player2View.subject = portraits.Model(2)?.gameObject;
+        }
+    }
+
+    public void Hide()
+    {
+        gameObject.SetActive(false);
+        portraits?.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        elapsed += Time.deltaTime;
+        if (bar != null) bar.fillAmount = Math.Clamp(elapsed / duration, 0f, 1f);
+    }
+
+    public static LoadingBattleScreen Create(SceneObject parent, PortraitStage portraits)
+    {
+        var canvas = UiKit.Canvas(parent, "LoadingBattleScreen", 14);
+        var screen = canvas.AddComponent<LoadingBattleScreen>();
+        screen.portraits = portraits;
+        UiKit.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
+        UiKit.Panel(canvas, "Slash", new Vector2(0.5f, 0.5f), new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
+        UiKit.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80), UiKit.Title, UiKit.Ink, bold: true);
+        screen.tip = UiKit.Label(canvas, "Tip", "", new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(1400, 44), UiKit.Small, UiKit.Muted);
+
+        screen.player1View = Portrait(canvas, "Player1Portrait", new Vector2(-640, 230), new Vector3(1.6f, 1.35f, 2.4f));
+        screen.player2View = Portrait(canvas, "Player2Portrait", new Vector2(640, 230), new Vector3(-1.6f, 1.35f, 2.4f));
+        screen.player1Name = UiKit.Label(canvas, "Player1Name", "", new Vector2(0.5f, 0.5f), new Vector2(-640, 10), new Vector2(600, 80), UiKit.Title, UiKit.Gold, bold: true);
+        screen.player2Name = UiKit.Label(canvas, "Player2Name", "", new Vector2(0.5f, 0.5f), new Vector2(640, 10), new Vector2(600, 80), UiKit.Title, UiKit.Gold, bold: true);
+        UiKit.Label(canvas, "Versus", "VS", new Vector2(0.5f, 0.5f), new Vector2(0, 210), new Vector2(300, 200), UiKit.Display, UiKit.Ember, bold: true);
+
+        ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));
+
+        var track = UiKit.Panel(canvas, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1200, 22), Color.Hex("#2C3147"), 1f);
+        screen.bar = UiKit.Panel(track.gameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 22), UiKit.Gold, 1f);
+        canvas.SetActive(false);
+        return screen;
+    }
+
+    internal static ModelView Portrait(SceneObject parent, string name, Vector2 position, Vector3 eye)
+    {
+        var frame = UiKit.Panel(parent, name + "Frame", new Vector2(0.5f, 0.5f), position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
+        frame.outlineColor = UiKit.Gold;
+        var view = UiKit.Rect(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(344, 344)).AddComponent<ModelView>();
+        view.eye = eye;
+        view.lookAt = new Vector3(0, 1.25f, 0);
+        view.fieldOfView = 32f;
+        view.raycastTarget = false;
+        return view;
+    }
+}

@@ -1,0 +1,62 @@
+namespace IronDojo.Fighting;
+
+/// <summary>Two fighters on one arena floor: movement, body collision, facing and hits, one tick at a time.</summary>
+public sealed class FightWorld
+{
+    /// <summary>Distance from the arena centre to each wall.</summary>
+    public const float HalfWidth = 5f;
+    public const float StartGap = 3f;
+    /// <summary>Above this height a jumping fighter passes over the other.</summary>
+    public const float CrossOverHeight = 1.0f;
+
+    public FightWorld(CharacterDefinition player1, CharacterDefinition player2)
+    {
+        P1 = new Fighter(1, player1);
+        P2 = new Fighter(2, player2);
+        ResetPositions();
+    }
+
+    public Fighter P1 { get; }
+    public Fighter P2 { get; }
+
+    public Fighter Get(int playerNumber) => playerNumber == 1 ? P1 : P2;
+
+    public Fighter OpponentOf(Fighter f) => f == P1 ? P2 : P1;
+
+    public void ResetPositions()
+    {
+        P1.ResetForRound(-StartGap / 2, 1);
+        P2.ResetForRound(StartGap / 2, -1);
+    }
+
+    public static float ClampToArena(float x, float halfWidth) => Math.Clamp(x, -HalfWidth + halfWidth, HalfWidth - halfWidth);
+
+    public void Step(in FighterInput input1, in FighterInput input2, List<FightEvent> events)
+    {
+        P1.Step(input1, events);
+        P2.Step(input2, events);
+        Separate();
+        P1.X = ClampToArena(P1.X, P1.HalfWidth);
+        P2.X = ClampToArena(P2.X, P2.HalfWidth);
+        P1.FaceTowards(P2);
+        P2.FaceTowards(P1);
+        HitResolver.Resolve(P1, P2, events);
+    }
+
+    /// <summary>Bodies do not overlap on the ground; each gives way by half, and a wall makes the other give all.</summary>
+    private void Separate()
+    {
+        if (MathF.Abs(P1.Y - P2.Y) > CrossOverHeight) return;
+        float minGap = P1.HalfWidth + P2.HalfWidth;
+        float dx = P2.X - P1.X;
+        float overlap = minGap - MathF.Abs(dx);
+        if (overlap <= 0f) return;
+        float dir = dx > 0 || (dx == 0 && P1.Facing > 0) ? 1f : -1f;
+        P1.X -= dir * overlap / 2;
+        P2.X += dir * overlap / 2;
+        float c1 = ClampToArena(P1.X, P1.HalfWidth);
+        float c2 = ClampToArena(P2.X, P2.HalfWidth);
+        if (c1 != P1.X) { P2.X += c1 - P1.X; P1.X = c1; }
+        if (c2 != P2.X) { P1.X += c2 - P2.X; P2.X = c2; }
+    }
+}

@@ -1,0 +1,17 @@
+namespace IronDojo.Fighting;
+
+public enum FighterState
+{
+    Idle,
+    Walk,
+    Crouch,
+    Jump,
+    Attack,
+    Block,
+    HitStun,
+    BlockStun,
+    KnockDown,
+    GetUp,
+    Victory,
+    Defeat,
+}

@@ -1,0 +1,19 @@
+namespace IronDojo.Game;
+
+/// <summary>
+/// Where the game finds the platforms it runs on. The program (or a scene builder) installs the adapters onto the
+/// real projects; until then every platform is a null object, so the game runs without them.
+/// </summary>
+public static class GamePlatform
+{
+    private static IFightingFramework _fighting = NullFightingFramework.Instance;
+
+    public static IFightingFramework fighting
+    {
+        get => _fighting;
+        set => _fighting = value ?? NullFightingFramework.Instance;
+    }
+
+    /// <summary>Back to the null platforms (tests call this between runs).</summary>
+    public static void Reset() => _fighting = NullFightingFramework.Instance;
+}

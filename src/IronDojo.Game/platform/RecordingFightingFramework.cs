@@ -1,0 +1,119 @@
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game;
+
+/// <summary>Remembers every request in order, for tests and headless runs.</summary>
+public sealed class RecordingFightingFramework : IFightingFramework
+{
+    /// <summary>One line per request, e.g. "StartStoryMode", "PlayMusic MenuTheme", "SetMusicVolume 0.2".</summary>
+    public readonly List<string> calls = new();
+
+    public int storyModeStarts { get; private set; }
+    public AudioClip? music { get; private set; }
+    /// <summary>The last volume asked for; null until one was set.</summary>
+    public float? musicVolume { get; private set; }
+    public bool? musicOn { get; private set; }
+    public bool? soundOn { get; private set; }
+    public CharacterDefinition? player1 { get; private set; }
+    public CharacterDefinition? player2 { get; private set; }
+    public CharacterStory? currentStory { get; private set; }
+    public AiDifficulty? difficulty { get; private set; }
+    public bool isPaused { get; private set; }
+
+    public void StartStoryMode()
+    {
+        storyModeStarts++;
+        calls.Add("StartStoryMode");
+    }
+
+    public void PlayMusic(AudioClip clip)
+    {
+        music = clip;
+        calls.Add("PlayMusic " + clip.name);
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        musicVolume = volume;
+        calls.Add(FormattableString.Invariant($"SetMusicVolume {volume}"));
+    }
+
+    public void SetMusicOn(bool on)
+    {
+        musicOn = on;
+        calls.Add("SetMusicOn " + on);
+    }
+
+    public void SetSoundOn(bool on)
+    {
+        soundOn = on;
+        calls.Add("SetSoundOn " + on);
+    }
+
+    public IReadOnlyList<CharacterDefinition> Characters => CharacterRoster.All;
+
+    public void SetPlayer(int player, CharacterDefinition character)
+    {
+        if (player == 1) player1 = character;
+        else if (player == 2) player2 = character;
+        calls.Add($"SetPlayer {player} {character.Name}");
+    }
+
+    public void SetGlobalCharacters(CharacterDefinition p1, CharacterDefinition p2)
+    {
+        calls.Add($"SetGlobalCharacters {p1.Name} {p2.Name}");
+    }
+
+    public CharacterDefinition? GetPlayer1Character()
+    {
+        calls.Add("GetPlayer1Character");
+        return player1;
+    }
+
+    public CharacterStory GetCharacterStory(CharacterDefinition character)
+    {
+        calls.Add("GetCharacterStory " + character.Name);
+        return character.Story;
+    }
+
+    public void SetCurrentStory(CharacterStory story)
+    {
+        currentStory = story;
+        calls.Add("SetCurrentStory");
+    }
+
+    public void StartStoryModeBattle() => calls.Add("StartStoryModeBattle");
+
+    public void StartLoadingBattleScreen(float fadeTime) => calls.Add(FormattableString.Invariant($"StartLoadingBattleScreen {fadeTime}"));
+
+    public void PauseGame(bool pause)
+    {
+        isPaused = pause;
+        calls.Add("PauseGame " + pause);
+    }
+
+    public void EndGame() => calls.Add("EndGame");
+
+    public IReadOnlyList<AiDifficulty> AiDifficultySettings => AiDifficulties.All;
+
+    public void SetAiDifficulty(AiDifficulty setting)
+    {
+        difficulty = setting;
+        calls.Add("SetAiDifficulty " + setting.Name);
+    }
+
+    public FightHooks Hooks { get; } = new();
+    public ScreenFade? ScreenFade => null;
+    public FightingFramework? Component => null;
+
+    public void Clear()
+    {
+        calls.Clear();
+        storyModeStarts = 0;
+        music = null;
+        musicVolume = null;
+        musicOn = null;
+        soundOn = null;
+    }
+}

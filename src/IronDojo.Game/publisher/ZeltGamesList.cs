@@ -1,0 +1,29 @@
+namespace IronDojo.Game;
+
+/// <summary>The publisher's games catalogue as read from the service; the rows sit under "gamesdata".</summary>
+public class ZeltGamesList
+{
+    public List<ZeltGameListData> gamesdata = new();
+
+    /// <summary>The iOS store identifier of the first row with exactly this package name; "" when none.</summary>
+    public string GetAppStoreId(string packageName)
+    {
+        foreach (var game in gamesdata)
+        {
+            if (string.Equals(game.packageName, packageName, StringComparison.Ordinal))
+            {
+                return game.appStoreId;
+            }
+        }
+
+        return "";
+    }
+}
+
+/// <summary>One catalogue row; field names are the reply's member names.</summary>
+public class ZeltGameListData
+{
+    public int sno;
+    public string packageName = "";
+    public string appStoreId = "";
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The main scene "TrainingRoom": cameras, light, the 3D set, the menu controller and three canvases (pages, the top
+/// bar, and the overlays). Each area of the front end is built by its own builder; later pages add theirs here.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "TrainingRoom";
+
+    /// <summary>Draw and hit order of the canvases: pages under the top bar under the overlays.</summary>
+    public const int PagesLayer = 0;
+    public const int TopBarLayer = 10;
+    public const int OverlayLayer = 20;
+
+    public static readonly Vector3 CameraPosition = new(0f, 1.35f, 5.6f);
+    public static readonly Vector3 CameraTarget = new(0.45f, 1.1f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        // The fight camera, with the blur the pause and bonus pages lay over the match.
+        var mainCamera = scene.CreateRoot("MainCamera");
+        mainCamera.tag = "MainCamera";
+        mainCamera.localPosition = CameraPosition;
+        var fightCam = mainCamera.AddComponent<Camera>();
+        fightCam.target = CameraTarget;
+        fightCam.fieldOfView = 40f;
+        fightCam.clearColor = Palette.Ink;
+        fightCam.depth = 0;
+        var mainBlur = mainCamera.AddComponent<BlurFilter>();
+        mainBlur.enabled = false;
+
+        // The camera that draws the menu set; it carries the front end's blur and TV-look filters.
+        var setCamera = scene.CreateRoot("SetCamera");
+        setCamera.localPosition = CameraPosition;
+        var setCam = setCamera.AddComponent<Camera>();
+        setCam.target = CameraTarget;
+        setCam.fieldOfView = 40f;
+        setCam.clearColor = Palette.Ink;
+        setCam.depth = 1;
+        var setBlur = setCamera.AddComponent<BlurFilter>();
+        setBlur.enabled = false;
+        var chroma = setCamera.AddComponent<ChromaticAberrationFilter>();
+        chroma.intensity = 0.2f;
+        var handOff = mainCamera.AddComponent<CameraHandOff>();
+        handOff.fightCamera = fightCam;
+        handOff.setCamera = setCam;
+        fightCam.enabled = false;
+
+        var light = scene.CreateRoot("Light").AddComponent<Light>();
+        light.direction = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.55f));
+        light.color = Color.Hex("#FFE7C9");
+        light.intensity = 1.05f;
+        light.ambient = new Color(0.30f, 0.31f, 0.43f);
+
+        var set = DojoSetBuilder.Build(scene);
+
+        var menuObj = scene.CreateRoot("Menu");
+        var click = menuObj.AddComponent<AudioSource>();
+        click.clip = Sounds.Click;
+        var menu = menuObj.AddComponent<Menu>();
+        menu.cameraBluer = setBlur;
+        menu.cameraBluer_MainCam = mainBlur;
+        menu.cameraChromatical2 = chroma;
+        menu.menuParticle = set.particles;
+        menu.menuBg = Sounds.MenuTheme;
+        menu.kick_Menu = set.fighter;
+        menu.clickSource = click;
+
+        var pages = MakeCanvas(scene, "Canvas", PagesLayer);
+        var topBar = MakeCanvas(scene, "HudCanvas", TopBarLayer);
+        var overlays = MakeCanvas(scene, "PopUpCanvas", OverlayLayer);
+
+        MainPageBuilder.Build(pages, menu);
+        TopBarBuilder.Build(topBar, menu);
+        ExitPageBuilder.Build(overlays, menu);
+        PopUpBuilder.Build(overlays, menu);
+
+        // The publisher's remote settings and games catalogue are fetched when this scene starts.
+        PublisherKit.CreateZeltSettings(scene);
+        PublisherKit.CreateZeltGames(scene);
+
+        // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
+        var framework = FightSceneBuilder.AddTo(scene);
+        if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
+    }
+
+    private static SceneObject MakeCanvas(Scene scene, string name, int layer)
+    {
+        var root = scene.CreateRoot(name);
+        root.AddComponent<Canvas>().sortOrder = layer;
+        return root;
+    }
+}

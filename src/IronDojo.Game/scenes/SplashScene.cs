@@ -1,0 +1,40 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>The splash scene: the game's mark and a bar that fills while the splash object waits to load the main scene.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+    public const float Duration = 3f;
+
+    public static void Build(Scene scene)
+    {
+        var cameraObj = scene.CreateRoot("Camera");
+        cameraObj.localPosition = new Vector3(0, 1, 5);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.target = new Vector3(0, 1, 0);
+        camera.clearColor = Palette.Ink;
+
+        scene.CreateRoot("ZeltBridge").AddComponent<ZeltBridge>();
+
+        var canvas = scene.CreateRoot("Canvas");
+        canvas.AddComponent<Canvas>();
+        Ui.Image(Ui.Stretch(canvas, "Background"), Palette.Night, Palette.Ink);
+        Ui.Icon(canvas, "Glow", Icons.Glow, new Vector2(0, 90), 760, Palette.Crimson.WithAlpha(0.25f));
+        Ui.Icon(canvas, "Emblem", Icons.Emblem, new Vector2(0, 110), 300);
+        Ui.Label(canvas, "Title", "IRON DOJO", new Vector2(0, -120), new Vector2(1200, 150), TypeScale.Display, Palette.Ivory, bold: true);
+        Ui.Label(canvas, "Tagline", "TRAIN HARD. FIGHT HARDER.", new Vector2(0, -212), new Vector2(1000, 44), TypeScale.Label, Palette.Gold, bold: true);
+
+        var track = Ui.Image(Ui.Rect(canvas, "Progress", new Vector2(0, -320), new Vector2(520, 16)), Palette.Panel, corner: 1f);
+        track.outlineColor = Palette.Line;
+        track.outlineWidth = 2f;
+        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var timer = track.gameObject.AddComponent<TimedFill>();
+        timer.bar = fill;
+        timer.duration = Duration;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace IronDojo.PublisherService;
+
+/// <summary>
+/// The files behind the service. Tables live as JSON arrays of row objects in "db/&lt;table&gt;.json";
+/// pictures live as "imgads/&lt;folder&gt;/&lt;identifier&gt;.jpg". Files are read on every request so an
+/// operator can edit the data while the service runs.
+/// </summary>
+public sealed partial class PublisherData
+{
+    public const string TablesFolder = "db";
+    public const string PicturesFolder = "imgads";
+
+    public PublisherData(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    public string TablesRoot => Path.Combine(Root, TablesFolder);
+
+    public string PicturesRoot => Path.Combine(Root, PicturesFolder);
+
+    // Table names, folders and picture identifiers end up in file paths, so only a conservative
+    // alphabet is accepted: no separators, no leading dot, nothing that could climb out of the root.
+    [GeneratedRegex("^[A-Za-z0-9_]{1,64}$")]
+    private static partial Regex TableNamePattern();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex FolderPattern();
+
+    [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,127}$")]
+    private static partial Regex IdentifierPattern();
+
+    public static bool IsValidTableName(string? name) => name is not null && TableNamePattern().IsMatch(name);
+
+    public static bool IsValidFolder(string? folder) => folder is not null && FolderPattern().IsMatch(folder);
+
+    public static bool IsValidIdentifier(string? id) =>
+        id is not null && IdentifierPattern().IsMatch(id) && !id.Contains("..", StringComparison.Ordinal);
+
+    public string TablePath(string table)
+    {
+        if (!IsValidTableName(table))
+        {
+            throw new ArgumentException("Invalid table name.", nameof(table));
+        }
+
+        return Path.Combine(TablesRoot, table + ".json");
+    }
+
+    public string PicturePath(string folder, string identifier)
+    {
+        if (!IsValidFolder(folder))
+        {
+            throw new ArgumentException("Invalid folder.", nameof(folder));
+        }
+
+        if (!IsValidIdentifier(identifier))
+        {
+            throw new ArgumentException("Invalid identifier.", nameof(identifier));
+        }
+
+        return Path.Combine(PicturesRoot, folder, identifier + ".jpg");
+    }
+
+    /// <summary>Rows of a table, or null when the table has no file.</summary>
+    /// <exception cref="InvalidDataException">The table file is not a JSON array of objects.</exception>
+    public JsonArray? ReadTable(string table)
+    {
+        var path = TablePath(table);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Table {table} is not valid JSON: {e.Message}", e);
+        }
+
+        if (node is not JsonArray rows || rows.Any(r => r is not JsonObject))
+        {
+            throw new InvalidDataException($"Table {table} is not a JSON array of row objects.");
+        }
+
+        return rows;
+    }
+
+    /// <summary>The first row whose "packageName" equals <paramref name="packageName"/> exactly.</summary>
+    public JsonObject? FindRow(string table, string packageName)
+    {
+        var rows = ReadTable(table);
+        if (rows is null)
+        {
+            return null;
+        }
+
+        foreach (var row in rows)
+        {
+            if (row is JsonObject obj
+                && obj["packageName"] is JsonValue value
+                && value.TryGetValue(out string? name)
+                && string.Equals(name, packageName, StringComparison.Ordinal))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public void WriteTable(string table, JsonArray rows)
+    {
+        WriteFileAtomically(TablePath(table), System.Text.Encoding.UTF8.GetBytes(rows.ToJsonString(Json.Indented)));
+    }
+
+    public void WritePicture(string folder, string identifier, byte[] jpeg)
+    {
+        WriteFileAtomically(PicturePath(folder, identifier), jpeg);
+    }
+
+    // Two programs seeding the same folder at once must never leave a half-written file behind.
+    internal static void WriteFileAtomically(string path, byte[] content)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            File.WriteAllBytes(temp, content);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace IronDojo.PublisherService;
+
+/// <summary>How a <see cref="PublisherServer"/> runs.</summary>
+public sealed class PublisherServerOptions
+{
+    /// <summary>Write the shipped data set into the data folder where its files are missing.</summary>
+    public bool SeedDefaults { get; init; } = true;
+
+    /// <summary>Receives one line per request and per problem; null keeps the service quiet.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// Stop on Ctrl+C and SIGTERM. Only the standalone program wants this: embedded in the game, the service must
+    /// neither swallow the player's Ctrl+C nor stop behind the game's back.
+    /// </summary>
+    public bool HandleConsoleSignals { get; init; }
+}
+
+/// <summary>
+/// The publisher's web service: remote settings, the games catalogue and the promotion pictures,
+/// served over plain HTTP from a data folder. Runs as its own program or embedded in the game.
+/// </summary>
+public sealed class PublisherServer : IAsyncDisposable
+{
+    public const string SettingsPath = "/zelt/mobile/db/getgamesettings.php";
+    public const string CataloguePath = "/zelt/mobile/db/getmoregames.php";
+    public const string PicturesPath = "/mobilegames/datagames/imgads/";
+    public const string NotFoundBody = "Not Found";
+
+    private readonly WebApplication app;
+    private int stopped;
+
+    private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress, Task picturesSeeded)
+    {
+        this.app = app;
+        PicturesSeeded = picturesSeeded;
+        Data = data;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The bound address, for example "http://127.0.0.1:40123/" (always ending in "/").</summary>
+    public Uri BaseAddress { get; }
+
+    public PublisherData Data { get; }
+
+    /// <summary>Completes once the default pictures are in the data folder (at once when seeding is off).</summary>
+    public Task PicturesSeeded { get; }
+
+    /// <summary>Base address of the settings and catalogue scripts, ending in "/zelt/mobile/db/".</summary>
+    public string DbLink => new Uri(BaseAddress, "zelt/mobile/db/").ToString();
+
+    /// <summary>Base address of the promotion pictures, ending in "/mobilegames/datagames/imgads/".</summary>
+    public string ImageLink => new Uri(BaseAddress, "mobilegames/datagames/imgads/").ToString();
+
+    /// <summary>Starts the service on <paramref name="address"/>:<paramref name="port"/> (0 picks a free port).</summary>
+    public static async Task<PublisherServer> StartAsync(
+        IPAddress address,
+        int port,
+        string dataDir,
+        PublisherServerOptions? options = null,
+        CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        options ??= new PublisherServerOptions();
+
+        var data = new PublisherData(dataDir);
+        Directory.CreateDirectory(data.Root);
+        // Tables are tiny and needed by the first request; drawing the pictures takes a moment, so a fresh
+        // folder gets them in the background and picture requests wait for that instead of missing.
+        var pictures = Task.CompletedTask;
+        if (options.SeedDefaults)
+        {
+            DefaultDataSet.EnsureTablesWritten(data);
+            pictures = Task.Run(() => DefaultDataSet.EnsurePicturesWritten(data), CancellationToken.None);
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = data.Root,
+            EnvironmentName = "Production",
+        });
+        builder.Logging.ClearProviders();
+        if (!options.HandleConsoleSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        }
+
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = 64 * 1024;
+            k.Listen(address, port);
+        });
+
+        var app = builder.Build();
+        Map(app, data, options.Log, pictures);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
+            .FirstOrDefault() ?? throw new InvalidOperationException("The server reported no bound address.");
+        var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+        options.Log?.Invoke("Publisher service listening on " + baseAddress + " with data in " + data.Root);
+        return new PublisherServer(app, data, baseAddress, pictures);
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0)
+        {
+            return;
+        }
+
+        await app.StopAsync(cancellationToken).ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+
+        // Nobody may find the data folder still being written after the service is gone.
+        await PicturesSeeded.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+            .ConfigureAwait(false);
+    }
+
+    /// <summary>Blocks until the service stops (the standalone program's main loop).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
+        app.WaitForShutdownAsync(cancellationToken);
+
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private static void Map(WebApplication app, PublisherData data, Action<string>? log, Task picturesSeeded)
+    {
+        app.MapPost(SettingsPath, async (HttpRequest request) =>
+        {
+            var form = await ReadFormAsync(request).ConfigureAwait(false);
+            if (form is null)
+            {
+                return BadRequest(log, SettingsPath, "expected an url-encoded form");
+            }
+
+            var table = form["tablename"].ToString();
+            var packageName = form["packageName"].ToString();
+            if (!PublisherData.IsValidTableName(table) || packageName.Length == 0)
+            {
+                return BadRequest(log, SettingsPath, "missing or invalid tablename or packageName");
+            }
+
+            return Serve(log, SettingsPath + " " + table + " " + packageName, () =>
+            {
+                var row = data.FindRow(table, packageName);
+                return row is null ? null : new JsonArray(row.DeepClone());
+            });
+        });
+
+        app.MapPost(CataloguePath, async (HttpRequest request) =>
+        {
+            var form = await ReadFormAsync(request).ConfigureAwait(false);
+            if (form is null)
+            {
+                return BadRequest(log, CataloguePath, "expected an url-encoded form");
+            }
+
+            var table = form["tablename"].ToString();
+            if (!PublisherData.IsValidTableName(table))
+            {
+                return BadRequest(log, CataloguePath, "missing or invalid tablename");
+            }
+
+            return Serve(log, CataloguePath + " " + table, () => data.ReadTable(table));
+        });
+
+        app.MapGet(PicturesPath + "{folder}/{file}", async (string folder, string file) =>
+        {
+            const string extension = ".jpg";
+            var id = file.EndsWith(extension, StringComparison.Ordinal) ? file[..^extension.Length] : null;
+            if (id is null || !PublisherData.IsValidFolder(folder) || !PublisherData.IsValidIdentifier(id))
+            {
+                log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404 (rejected name)");
+                return Results.NotFound();
+            }
+
+            try
+            {
+                await picturesSeeded.ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // The folder could not take the default pictures; serve whatever is there.
+                log?.Invoke("Default pictures not written: " + e.Message);
+            }
+
+            var path = data.PicturePath(folder, id);
+            if (!File.Exists(path))
+            {
+                log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404");
+                return Results.NotFound();
+            }
+
+            log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 200");
+            return Results.File(path, "image/jpeg");
+        });
+    }
+
+    private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request)
+    {
+        if (!request.HasFormContentType)
+        {
+            return null;
+        }
+
+        try
+        {
+            return await request.ReadFormAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
+        {
+            return null;
+        }
+    }
+
+    private static IResult BadRequest(Action<string>? log, string what, string reason)
+    {
+        log?.Invoke("POST " + what + " -> 400 (" + reason + ")");
+        return Results.Text("Bad Request: " + reason, "text/plain", statusCode: StatusCodes.Status400BadRequest);
+    }
+
+    private static IResult Serve(Action<string>? log, string what, Func<JsonNode?> read)
+    {
+        JsonNode? reply;
+        try
+        {
+            reply = read();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke("POST " + what + " -> 500 (" + e.Message + ")");
+            return Results.Text("Server Error", "text/plain", statusCode: StatusCodes.Status500InternalServerError);
+        }
+
+        if (reply is null)
+        {
+            log?.Invoke("POST " + what + " -> 200 Not Found");
+            return Results.Text(NotFoundBody, "text/plain");
+        }
+
+        log?.Invoke("POST " + what + " -> 200");
+        return Results.Text(reply.ToJsonString(Json.Compact), "application/json");
+    }
+
+    private sealed class QuietLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using IronDojo.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace IronDojo.Engine.Tests;
+
+/// <summary>Records what the host called, in order, into a shared journal.</summary>
+public sealed class Recorder : Component
+{
+    public List<string> journal = new();
+    public string label = "";
+
+    private void Note(string what) => journal.Add(label.Length == 0 ? what : label + ":" + what);
+
+    protected override void Awake() => Note("awake");
+    protected override void OnEnable() => Note("enable");
+    protected override void OnDisable() => Note("disable");
+    protected override void Start() => Note("start");
+    protected internal override void FixedUpdate() => Note("fixed");
+    protected internal override void Update() => Note("update");
+    protected internal override void LateUpdate() => Note("late");
+    protected override void OnDestroy() => Note("destroy");
+
+    public void Ping() => Note("ping@" + Time.time.ToString("0.###"));
+
+    public IEnumerator WaitThenNote(object wait, string what)
+    {
+        yield return wait;
+        Note(what);
+    }
+}
+
+/// <summary>A headless host with one scene that the test builds.</summary>
+public sealed class TestWorld : IDisposable
+{
+    private static int _sceneCount;
+
+    public TestWorld(Action<Scene> build, KeyValueStore? store = null)
+    {
+        host = HostControl.CreateHeadless(store);
+        string name = "test-scene-" + Interlocked.Increment(ref _sceneCount);
+        SceneManager.Register(name, build);
+        scene = host.LoadScene(name);
+    }
+
+    public readonly GameHost host;
+    public readonly Scene scene;
+
+    public void Frame(float dt = 0.1f) => host.Step(dt);
+
+    public void Frames(int n, float dt = 0.1f)
+    {
+        for (int i = 0; i < n; i++) host.Step(dt);
+    }
+
+    public void Dispose() => host.Dispose();
+}

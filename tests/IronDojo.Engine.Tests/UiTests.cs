@@ -1,0 +1,145 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Engine.Tests;
+
+public class UiTests
+{
+    private static SceneObject Widget(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var obj = new SceneObject(name, parent) { localPosition = new Vector3(x, y, 0) };
+        obj.AddComponent<RectTransform>().size = new Vector2(w, h);
+        return obj;
+    }
+
+    private static (TestWorld world, Button button, SceneObject canvas) WorldWithButton()
+    {
+        Button button = null!;
+        SceneObject canvas = null!;
+        var world = new TestWorld(s =>
+        {
+            canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            var b = Widget(canvas, "Play", 300, -200, 400, 120);
+            b.AddComponent<Image>();
+            button = b.AddComponent<Button>();
+        });
+        return (world, button, canvas);
+    }
+
+    [Fact]
+    public void A_tap_at_a_button_clicks_it_once_and_its_look_follows_the_pointer()
+    {
+        var (world, button, _) = WorldWithButton();
+        using var _w = world;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var input = world.host.Scripted();
+        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        world.Frame();
+        Assert.Equal(SelectableState.Hover, button.state);
+        input.pointerHeld = true;
+        world.Frame();
+        Assert.Equal(SelectableState.Pressed, button.state);
+        input.pointerHeld = false;
+        world.Frame();
+        Assert.Equal(1, clicks);
+        world.host.Tap("Canvas/Play");
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void A_panel_drawn_over_a_button_catches_the_tap_and_hidden_buttons_take_none()
+    {
+        var (world, button, canvas) = WorldWithButton();
+        using var _w = world;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var blocker = Widget(canvas, "Modal", 0, 0, 1920, 1080);
+        blocker.AddComponent<Image>();
+        world.host.TapAt(world.host.ScreenCenterOf(button.gameObject));
+        Assert.Equal(0, clicks);
+        blocker.SetActive(false);
+        button.gameObject.localScale = Vector3.Zero;
+        world.host.TapAt(new Vector2(world.host.ScreenWidth * 0.6f, world.host.ScreenHeight * 0.7f));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void Canvas_units_map_to_the_letterboxed_window()
+    {
+        Assert.Equal(new Vector2(640, 360), UiLayout.CanvasToScreen(Vector2.Zero, 1280, 720));
+        Assert.Equal(new Vector2(1280, 0), UiLayout.CanvasToScreen(new Vector2(960, 540), 1280, 720));
+        // A square window keeps the 16:9 canvas whole, with bars above and below.
+        Assert.Equal(new Vector2(1000, 218.75f), UiLayout.CanvasToScreen(new Vector2(960, 540), 1000, 1000));
+        var back = UiLayout.ScreenToCanvas(new Vector2(0, 218.75f), 1000, 1000);
+        Assert.Equal(-960, back.X, 3);
+        Assert.Equal(540, back.Y, 3);
+    }
+
+    [Fact]
+    public void A_slider_clamps_and_rounds_and_an_input_field_ends_its_edit_on_enter()
+    {
+        Slider slider = null!;
+        InputField field = null!;
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            slider = Widget(canvas, "Slider", 0, 300, 600, 40).AddComponent<Slider>();
+            field = Widget(canvas, "Name", 0, -300, 600, 100).AddComponent<InputField>();
+        });
+        slider.minValue = 0;
+        slider.maxValue = 5;
+        slider.wholeNumbers = true;
+        var seen = new List<float>();
+        slider.onValueChanged.AddListener(seen.Add);
+        slider.value = 3.6f;
+        slider.value = 99;
+        Assert.Equal(new[] { 4f, 5f }, seen);
+
+        string? ended = null;
+        field.onEndEdit.AddListener(t => ended = t);
+        world.host.Tap("Canvas/Name");
+        world.host.Type("Kenji");
+        world.host.PressKey(Key.Backspace);
+        world.host.PressKey(Key.Enter);
+        Assert.Equal("Kenj", ended);
+        Assert.False(field.isFocused);
+    }
+
+    [Fact]
+    public void Dragging_inside_scroll_content_scrolls_instead_of_pressing_the_button_under_it()
+    {
+        SceneObject content = null!;
+        Button inner = null!;
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            var view = Widget(canvas, "View", 0, 0, 1000, 300);
+            var scroll = view.AddComponent<ScrollRect>();
+            content = Widget(view, "Content", 0, 0, 3000, 300);
+            scroll.content = content;
+            var b = Widget(content, "Level1", 0, 0, 200, 200);
+            b.AddComponent<Image>();
+            inner = b.AddComponent<Button>();
+        });
+        int clicks = 0;
+        inner.onClick.AddListener(() => clicks++);
+        var input = world.host.Scripted();
+        var start = world.host.ScreenCenterOf(inner.gameObject);
+        input.pointer = start;
+        input.pointerHeld = true;
+        world.Frame();
+        input.pointer = start - new Vector2(200, 0);
+        world.Frame();
+        input.pointerHeld = false;
+        world.Frame();
+        Assert.Equal(0, clicks);
+        Assert.True(content.localPosition.X < -250, $"content at {content.localPosition.X}");
+        input.Wheel(-100);
+        world.Frame();
+        Assert.Equal(-1000, content.localPosition.X);
+    }
+}

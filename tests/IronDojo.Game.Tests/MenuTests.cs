@@ -1,0 +1,373 @@
+using System.Text.RegularExpressions;
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class MenuFirstFrameTests
+{
+    [Fact]
+    public void Creation_handles_the_music_and_the_first_frame_fills_the_page_in_order()
+    {
+        using var game = new GameHarness(store =>
+        {
+            store.SetString("Music", "On");
+            store.SetInt("Coins", 1234567);
+            store.SetString("PlayerName", "Kenji");
+            store.SetInt("Player", 3);
+            for (int n = 2; n <= 5; n++) store.SetString("IsLevelUnlock" + n, "true");
+        });
+
+        // Built and created, no frame yet: only the music has been asked for.
+        Assert.Equal("", game.menu.currentPage);
+        Assert.Equal(new[] { "PlayMusic MenuTheme", "SetMusicVolume 0.2" }, game.fighting.calls);
+        Assert.Equal("", game.menu.coinsTxt.text);
+
+        game.Step();
+        Assert.Equal("Menu", game.menu.currentPage);
+        Assert.Equal(3, game.menu.playerIndex);
+        Assert.Equal("1234567", game.TextAt("HudCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("Kenji", game.TextAt("HudCanvas/TopBar/PlayerCard/Name"));
+        Assert.Equal(6f / 31f, game.Get<Image>("HudCanvas/TopBar/PlayerCard/Progress/Fill").fillAmount);
+        Assert.Equal(0, game.Get<Animator>("World/MenuFighter").GetInteger("Index"));
+        Assert.Equal(0, game.Get<Animator>("Canvas/MainPage/Backdrop").GetInteger("Index"));
+    }
+
+    [Fact]
+    public void A_new_player_sees_zero_coins_the_guest_name_and_two_of_31()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Assert.Equal("0", game.TextAt("HudCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("Guest", game.TextAt("HudCanvas/TopBar/PlayerCard/Name"));
+        Assert.Equal(2f / 31f, game.menu.levelProgress_Image.fillAmount);
+        Assert.Equal(1, game.menu.playerIndex);
+    }
+
+    [Fact]
+    public void Progress_beyond_the_last_level_shows_a_full_bar()
+    {
+        using var game = new GameHarness(store =>
+        {
+            for (int n = 2; n <= 39; n++) store.SetString("IsLevelUnlock" + n, "true");
+        });
+        game.Step();
+        Assert.Equal(1f, game.menu.levelProgress_Image.fillAmount);
+    }
+
+    [Fact]
+    public void The_advance_advert_is_asked_for_once_one_second_after_the_first_frame()
+    {
+        using var game = new GameHarness(withAds: true);
+        game.Step();
+        float firstFrame = game.time;
+        game.RunUntil(firstFrame + 0.98f);
+        Assert.Equal(0, ZeltBridge.bigAdCount);
+
+        game.Run(0.1f);
+        Assert.Equal(1, ZeltBridge.bigAdCount);
+        // The first advance request of a run is the publisher's big promotion, not an interstitial.
+        Assert.Single(game.overlay.bigAds);
+        Assert.InRange(game.overlay.bigAds[0] - firstFrame, 1f - 1e-3f, 1f + GameHarness.Frame * 1.5f);
+        Assert.Empty(game.ads.requests);
+
+        game.Run(3f);
+        Assert.Equal(1, ZeltBridge.bigAdCount);
+    }
+
+    [Fact]
+    public void The_main_page_elements_scale_in_after_their_delays()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        float start = game.time;
+        game.RunUntil(start + 0.95f);
+        Assert.Equal(0f, game.ScaleOf("Canvas/MainPage/Title").X);
+
+        game.RunUntil(start + 1.3f);
+        Assert.Equal(1f, game.ScaleOf("Canvas/MainPage/Title").X);
+        Assert.InRange(game.ScaleOf("Canvas/MainPage/Fight").X, 0.001f, 0.999f);
+        Assert.Equal(0f, game.ScaleOf("Canvas/MainPage/Settings").X);
+
+        game.RunUntil(start + 1.65f);
+        foreach (var path in new[] { "Canvas/MainPage/Title", "Canvas/MainPage/Fight", "Canvas/MainPage/Settings" })
+        {
+            Assert.Equal(1f, game.ScaleOf(path).X);
+            Assert.Equal(1f, game.ScaleOf(path).Y);
+        }
+    }
+
+    [Fact]
+    public void The_loading_text_runs_five_seconds_and_ends_on_tap_to_play()
+    {
+        using var game = new GameHarness();
+        var seen = new List<string>();
+        var status = game.Get<Text>("Canvas/MainPage/Status");
+        var pulse = game.Get<Animator>("Canvas/MainPage/Status");
+        game.Step();
+        float start = game.time;
+
+        game.RunUntil(start + 0.95f);
+        Assert.Equal("", status.text);
+        Assert.False(game.IsShown("Canvas/MainPage/Loading"));
+        Assert.False(pulse.enabled);
+
+        bool loadingSeen = false;
+        while (status.text != "TAP TO PLAY" && game.time < start + 8f)
+        {
+            game.Step();
+            if (game.time > start + 1.02f) loadingSeen |= game.IsShown("Canvas/MainPage/Loading");
+            if (status.text.Length > 0 && (seen.Count == 0 || seen[^1] != status.text)) seen.Add(status.text);
+        }
+        float took = game.time - start;
+        // Five seconds of waits; each of the 21 waits may end up to one frame late.
+        Assert.InRange(took, 5f, 5f + 21 * GameHarness.Frame);
+        Assert.True(loadingSeen);
+        Assert.Equal("TAP TO PLAY", seen[^1]);
+        seen.RemoveAt(seen.Count - 1);
+        Assert.All(seen, s => Assert.Matches(new Regex(@"^(GETING CONFIG DATA|SETTING PLAYER DATA)\.{0,3}$"), s));
+        Assert.StartsWith("GETING CONFIG DATA", seen[0]);
+        Assert.StartsWith("SETTING PLAYER DATA", seen[^1]);
+        Assert.True(pulse.enabled);
+        Assert.False(game.IsShown("Canvas/MainPage/Loading"));
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class MenuClickGuardTests
+{
+    private const string Fight = "Canvas/MainPage/Fight";
+
+    [Fact]
+    public void Two_taps_a_tenth_of_a_second_apart_start_one_transition_and_one_click()
+    {
+        using var game = new GameHarness();
+        // After the loading text is done, so nothing writes the status line again.
+        game.Run(6f);
+        var click = game.menu.clickSource;
+
+        game.Tap(Fight);
+        game.Run(0.1f - 2 * GameHarness.Frame);
+        game.Tap(Fight);
+        Assert.Equal(1, click.playCount);
+        Assert.Equal(1, game.fighting.storyModeStarts);
+
+        game.Run(0.4f);
+        Assert.Equal(1, game.LogCount("no operation named 'TweenPlayerSelection'"));
+        Assert.Equal(1, game.Get<Animator>("World/MenuFighter").GetInteger("Index"));
+        Assert.Equal(1, game.Get<Animator>("Canvas/MainPage/Backdrop").GetInteger("Index"));
+        Assert.Equal("", game.menu.menuText.text);
+    }
+
+    [Fact]
+    public void Tap_to_fight_takes_the_main_page_out_with_its_delays()
+    {
+        using var game = new GameHarness();
+        game.Run(1.7f);
+        game.Tap(Fight);
+        float tapped = game.time;
+
+        game.RunUntil(tapped + 0.2f);
+        Assert.InRange(game.ScaleOf("Canvas/MainPage/Title").X, 0.001f, 0.999f);
+        Assert.Equal(1f, game.ScaleOf(Fight).X);
+        game.RunUntil(tapped + 0.75f);
+        Assert.Equal(Vector3Zero(), game.ScaleOf("Canvas/MainPage/Title"));
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 1), game.ScaleOf(Fight));
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 1), game.ScaleOf("Canvas/MainPage/Settings"));
+    }
+
+    private static System.Numerics.Vector3 Vector3Zero() => System.Numerics.Vector3.Zero;
+
+    [Fact]
+    public void The_first_guarded_click_needs_a_quarter_second_of_game_time()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Assert.False(game.menu.IsClickable());
+        Assert.Equal(0, game.menu.clickSource.playCount);
+
+        game.RunUntil(0.25f);
+        Assert.True(game.menu.IsClickable());
+        Assert.False(game.menu.IsClickable());
+        Assert.Equal(1, game.menu.clickSource.playCount);
+    }
+
+    [Fact]
+    public void The_guard_follows_game_time_so_it_stands_still_while_paused()
+    {
+        using var game = new GameHarness();
+        game.Run(1f);
+        Assert.True(game.menu.IsClickable());
+
+        Time.timeScale = 0;
+        game.Run(2f);
+        Assert.False(game.menu.IsClickable());
+
+        Time.timeScale = 1;
+        game.Run(0.3f);
+        Assert.True(game.menu.IsClickable());
+        Assert.Equal(2, game.menu.clickSource.playCount);
+    }
+
+    [Theory]
+    [InlineData("Menu", false)]
+    [InlineData("PlayerSelection", false)]
+    [InlineData("Settings", true)]
+    [InlineData("LevelSelection", true)]
+    [InlineData("Game", false)]
+    public void The_back_button_returns_to_the_fighter_page_only_from_settings_and_levels(string page, bool returns)
+    {
+        using var game = new GameHarness();
+        game.Run(1f);
+        game.menu.currentPage = page;
+
+        game.menu.HandleBackEvent();
+        game.menu.HandleBackEvent();
+        game.Run(0.4f);
+
+        Assert.Equal(returns ? 1 : 0, game.LogCount("no operation named 'TweenPlayerSelection'"));
+        Assert.Equal(1, game.menu.clickSource.playCount);
+    }
+
+    [Fact]
+    public void Unguarded_buttons_click_every_time()
+    {
+        using var game = new GameHarness();
+        game.Run(1.7f);
+        game.Tap("Canvas/MainPage/Settings/Music");
+        game.Tap("Canvas/MainPage/Settings/Sound");
+        Assert.Equal(2, game.menu.clickSource.playCount);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class MenuExitPageTests
+{
+    private const string Exit = "PopUpCanvas/ExitPage";
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("PlayerSelection")]
+    [InlineData("LevelSelection")]
+    [InlineData("Settings")]
+    public void The_back_key_shows_and_then_hides_the_exit_page(string page)
+    {
+        using var game = new GameHarness();
+        game.Run(0.5f);
+        game.menu.currentPage = page;
+
+        game.PressBack();
+        Assert.True(game.IsShown(Exit));
+        game.PressBack();
+        Assert.False(game.IsShown(Exit));
+        Assert.Equal(page, game.menu.currentPage);
+        // The back key is not a guarded click and makes no sound.
+        Assert.Equal(0, game.menu.clickSource.playCount);
+    }
+
+    [Fact]
+    public void During_a_fight_the_back_key_leaves_the_exit_page_alone()
+    {
+        using var game = new GameHarness();
+        game.Run(0.5f);
+        game.menu.currentPage = "Game";
+        game.PressBack();
+        Assert.False(game.IsShown(Exit));
+
+        game.menu.OnShowExit();
+        game.PressBack();
+        Assert.True(game.IsShown(Exit));
+    }
+
+    [Fact]
+    public void Holding_the_back_key_toggles_once()
+    {
+        using var game = new GameHarness();
+        game.Run(0.5f);
+        game.host.Scripted().KeyDown(Key.Escape);
+        game.Step(10);
+        game.host.Scripted().KeyUp(Key.Escape);
+        game.Step();
+        Assert.True(game.IsShown(Exit));
+    }
+
+    [Fact]
+    public void No_hides_the_page_and_yes_quits()
+    {
+        using var game = new GameHarness();
+        game.Run(0.5f);
+        game.PressBack();
+        game.Tap(Exit + "/Panel/No");
+        Assert.False(game.IsShown(Exit));
+        Assert.False(Application.isQuitRequested);
+        Assert.Equal("Menu", game.menu.currentPage);
+
+        game.PressBack();
+        game.Tap(Exit + "/Panel/Yes");
+        Assert.True(Application.isQuitRequested);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class MenuMusicTests
+{
+    [Theory]
+    [InlineData("On", new[] { "PlayMusic MenuTheme", "SetMusicVolume 0.2" })]
+    [InlineData("Off", new[] { "SetMusicVolume 0" })]
+    [InlineData("on", new[] { "SetMusicVolume 0" })]
+    [InlineData(null, new[] { "SetMusicVolume 0" })]
+    public void The_menu_music_plays_only_when_the_switch_is_exactly_On(string? stored, string[] expected)
+    {
+        using var game = new GameHarness(store =>
+        {
+            if (stored != null) store.SetString("Music", stored);
+        });
+        Assert.Equal(expected, game.fighting.calls);
+    }
+
+    [Fact]
+    public void Without_a_music_clip_nothing_is_played_or_silenced()
+    {
+        using var game = new GameHarness(store => store.SetString("Music", "On"));
+        game.fighting.Clear();
+        game.menu.menuBg = null;
+        game.menu.CheckBgMusic();
+        PlayerPrefs.SetString("Music", "Off");
+        game.menu.CheckBgMusic();
+        Assert.Empty(game.fighting.calls);
+    }
+
+    [Fact]
+    public void Switching_the_stored_music_back_on_starts_the_theme_again()
+    {
+        using var game = new GameHarness(store => store.SetString("Music", "Off"));
+        game.fighting.Clear();
+        PlayerPrefs.SetString("Music", "On");
+        game.menu.CheckBgMusic();
+        Assert.Same(Sounds.MenuTheme, game.fighting.music);
+        Assert.Equal(0.2f, game.fighting.musicVolume);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class MenuAdvertHookTests
+{
+    [Fact]
+    public void A_page_advert_is_a_paced_interstitial_one_second_later()
+    {
+        using var game = new GameHarness(withAds: true);
+        game.Run(0.5f);
+        ZeltBridge.delayInAds = 30;
+        float asked = game.time;
+        game.menu.ShowAdAt("Settings", 10, 20);
+        game.RunUntil(asked + 0.98f);
+        Assert.Empty(game.ads.requests);
+        game.Run(0.1f);
+        Assert.Equal(new[] { "Interstitial" }, game.ads.Names);
+
+        // The next page within the gap asks again and is refused by the pacing.
+        game.menu.ShowAdAt("LevelSelection", 0, 0);
+        game.Run(1.2f);
+        Assert.Single(game.ads.requests);
+    }
+}

@@ -1,0 +1,204 @@
+using System.Text.Json;
+using System.Xml.Linq;
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests.Publisher;
+
+public class RecordBase
+{
+    public int id;
+}
+
+public class SampleRecord : RecordBase
+{
+    public string name = "";
+    public int count = 7;
+    public SampleChild child = new();
+    public List<SampleChild> items = new();
+
+    // Only public fields belong to a record.
+    public string Shout => name.ToUpperInvariant();
+    private int hidden = 3;
+
+    public int Hidden() => hidden;
+}
+
+public class SampleChild
+{
+    public string label = "";
+    public int weight;
+}
+
+[Collection(PublisherKitCollection.Name)]
+public sealed class JsonXmlHelperTests : KitTest
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-records-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost host;
+
+    public JsonXmlHelperTests()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, "JSON"));
+        Directory.CreateDirectory(Path.Combine(dataDir, "XML"));
+        host = new GameHost(new HostOptions { ApplicationDataDirectory = dataDir });
+    }
+
+    public override void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+        base.Dispose();
+    }
+
+    private static SampleRecord Sample() => new()
+    {
+        id = 5,
+        name = "Ryu \"the\" <Iron> Dojo é",
+        count = -2,
+        child = new SampleChild { label = "belt", weight = 3 },
+        items = [new SampleChild { label = "a", weight = 1 }, new SampleChild { label = "b", weight = 2 }],
+    };
+
+    [Fact]
+    public void Json_form_is_compact_with_public_fields_by_declaration_order()
+    {
+        var text = JsonXmlHelper.LoadFromObjToString(new SampleRecord { id = 1, name = "x", child = new SampleChild { label = "c" } });
+
+        Assert.Equal(
+            "{\"id\":1,\"name\":\"x\",\"count\":7,\"child\":{\"label\":\"c\",\"weight\":0},\"items\":[]}",
+            text);
+        Assert.Equal(
+            "{\"sno\":0,\"adsVisibility\":0,\"packageName\":\"\",\"bigAd\":\"\",\"smallAd\":\"\",\"featureAd\":\"\",\"exitAd\":\"\",\"moregamesAd\":\"\",\"disableAdsVersions\":\"\",\"delayInAds\":0}",
+            JsonXmlHelper.LoadFromObjToString(new ZeltBasicGameSettingsData()));
+    }
+
+    [Fact]
+    public void Json_file_round_trip_and_a_shorter_second_write_replaces_the_first()
+    {
+        var record = Sample();
+        JsonXmlHelper.SetToJson(record, "progress");
+        JsonXmlHelper.SetToJson(new SampleRecord { name = "s" }, "progress");
+        JsonXmlHelper.SetToJson(record, "other");
+
+        var read = new SampleRecord();
+        JsonXmlHelper.LoadFromJson(ref read, "other");
+        Assert.Equal(JsonXmlHelper.LoadFromObjToString(record), JsonXmlHelper.LoadFromObjToString(read));
+        Assert.Equal(("belt", 2), (read.child.label, read.items.Count));
+
+        var replaced = Sample();
+        JsonXmlHelper.LoadFromJson(ref replaced, "progress");
+        Assert.Equal(("s", 7, 0, ""), (replaced.name, replaced.count, replaced.items.Count, replaced.child.label));
+        Assert.Equal(JsonXmlHelper.LoadFromObjToString(new SampleRecord { name = "s" }), File.ReadAllText(Path.Combine(dataDir, "JSON", "progress.json")));
+    }
+
+    [Fact]
+    public void Xml_file_round_trip_and_a_shorter_second_write_replaces_the_first()
+    {
+        JsonXmlHelper.SetToXml(Sample(), "progress");
+        JsonXmlHelper.SetToXml(new SampleRecord { name = "s" }, "progress");
+        JsonXmlHelper.SetToXml(Sample(), "other");
+
+        var read = new SampleRecord();
+        JsonXmlHelper.LoadFromXml(ref read, "other");
+        Assert.Equal(JsonXmlHelper.LoadFromObjToString(Sample()), JsonXmlHelper.LoadFromObjToString(read));
+
+        var replaced = Sample();
+        JsonXmlHelper.LoadFromXml(ref replaced, "progress");
+        Assert.Equal(("s", 0, ""), (replaced.name, replaced.items.Count, replaced.child.label));
+
+        var root = XDocument.Load(Path.Combine(dataDir, "XML", "other.xml")).Root!;
+        Assert.Equal("SampleRecord", root.Name.LocalName);
+        Assert.Equal(["id", "name", "count", "child", "items"], root.Elements().Select(e => e.Name.LocalName));
+        Assert.Equal("5", root.Element("id")!.Value);
+        Assert.Equal(["label", "weight"], root.Element("child")!.Elements().Select(e => e.Name.LocalName));
+        Assert.Equal(2, root.Element("items")!.Elements().Count());
+    }
+
+    [Fact]
+    public void A_missing_file_leaves_the_record_alone_silently_for_JSON_and_with_File_Not_Exist_for_XML()
+    {
+        var record = Sample();
+        var before = record;
+
+        JsonXmlHelper.LoadFromJson(ref record, "nothing");
+        Assert.Same(before, record);
+        Assert.Empty(Log.Lines);
+
+        JsonXmlHelper.LoadFromXml(ref record, "nothing");
+        Assert.Same(before, record);
+        Assert.Equal(["File Not Exist"], Log.Lines);
+    }
+
+    [Fact]
+    public void Writing_into_a_missing_folder_fails_to_the_caller_and_creates_nothing()
+    {
+        Directory.Delete(Path.Combine(dataDir, "JSON"));
+        Directory.Delete(Path.Combine(dataDir, "XML"));
+
+        Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToJson(Sample(), "progress"));
+        Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToXml(Sample(), "progress"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+    }
+
+    [Fact]
+    public void Unknown_members_are_ignored_and_missing_ones_take_a_new_records_values()
+    {
+        var record = Sample();
+
+        JsonXmlHelper.LoadJsonValue(ref record, "{\"name\":\"n\",\"extra\":{\"deep\":[1,2]},\"NAME\":\"wrong case\"}");
+
+        Assert.Equal(("n", 0, 7, "", 0), (record.name, record.id, record.count, record.child.label, record.items.Count));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void LoadJsonValue_without_text_keeps_the_record(string? text)
+    {
+        var record = Sample();
+        var before = record;
+
+        JsonXmlHelper.LoadJsonValue(ref record, text);
+
+        Assert.Same(before, record);
+    }
+
+    [Fact]
+    public void LoadFromString_deletes_every_bracket_unless_told_the_text_holds_an_array()
+    {
+        var row = new SampleChild();
+        JsonXmlHelper.LoadFromString(ref row, "[{\"label\":\"x[2]\",\"weight\":4}]", false);
+        Assert.Equal(("x2", 4), (row.label, row.weight));
+
+        var record = new SampleRecord();
+        JsonXmlHelper.LoadFromString(ref record, "{\"items\":[{\"label\":\"[a]\"},{\"label\":\"b\"}]}", true);
+        Assert.Equal(["[a]", "b"], record.items.Select(i => i.label));
+    }
+
+    [Theory]
+    [InlineData("[{\"label\":\"a\"}]", true)] // a bare array at the top level
+    [InlineData("{\"label\":\"a\"", false)]
+    [InlineData("{\"weight\":\"heavy\"}", false)] // a text where a number belongs
+    [InlineData("null", false)]
+    public void Text_that_is_not_one_fitting_object_fails_to_the_caller_and_keeps_the_record(string text, bool isArray)
+    {
+        var row = new SampleChild { label = "kept" };
+        var before = row;
+
+        Assert.ThrowsAny<JsonException>(() => JsonXmlHelper.LoadFromString(ref row, text, isArray));
+
+        Assert.Same(before, row);
+    }
+
+    [Fact]
+    public void Malformed_xml_fails_to_the_caller_and_keeps_the_record()
+    {
+        File.WriteAllText(Path.Combine(dataDir, "XML", "broken.xml"), "<SampleRecord><id>1</id>");
+        var record = Sample();
+        var before = record;
+
+        Assert.Throws<InvalidOperationException>(() => JsonXmlHelper.LoadFromXml(ref record, "broken"));
+
+        Assert.Same(before, record);
+        File.Delete(Path.Combine(dataDir, "XML", "broken.xml")); // the reader let go of the file
+    }
+}

@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using IronDojo.Engine;
+using IronDojo.PublisherService;
+
+namespace IronDojo.Game.Tests.Publisher;
+
+/// <summary>The kit's tests share the engine's current host, the log and the kit's shared records, so they run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PublisherKitCollection : ICollectionFixture<PublisherServiceFixture>
+{
+    public const string Name = "Publisher kit (shared state)";
+}
+
+/// <summary>The real publisher service on a loopback port, over a data folder the tests fill table by table.</summary>
+public sealed class PublisherServiceFixture : IAsyncLifetime
+{
+    private int tables;
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "irondojo-kit-" + Guid.NewGuid().ToString("N"));
+
+    public PublisherServer Server { get; private set; } = null!;
+
+    public string Address => Server.BaseAddress.AbsoluteUri;
+
+    public async Task InitializeAsync()
+    {
+        Server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, DataDir, new PublisherServerOptions { SeedDefaults = false });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.StopAsync();
+        Directory.Delete(DataDir, recursive: true);
+    }
+
+    /// <summary>Stores (or with null removes) the table of the given name.</summary>
+    public void SetTable(string name, string? rowsJson)
+    {
+        var path = Path.Combine(DataDir, PublisherData.TablesFolder, name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (rowsJson is null)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.WriteAllText(path, rowsJson);
+        }
+    }
+
+    /// <summary>Stores a table of raw JSON rows under a fresh name and returns the name.</summary>
+    public string Table(string rowsJson)
+    {
+        var name = "t" + Interlocked.Increment(ref tables);
+        Directory.CreateDirectory(Path.Combine(DataDir, PublisherData.TablesFolder));
+        File.WriteAllText(Path.Combine(DataDir, PublisherData.TablesFolder, name + ".json"), rowsJson);
+        return name;
+    }
+}
+
+/// <summary>A headless host running one scene built for the test, stepped until the kit's routines are done.</summary>
+public sealed class KitScene : IDisposable
+{
+    private static int scenes;
+
+    public KitScene(Action<Scene> build, HostOptions? options = null)
+    {
+        Host = new GameHost(options ?? new HostOptions());
+        var name = "PublisherKitTest" + Interlocked.Increment(ref scenes);
+        SceneManager.Register(name, build);
+        Host.LoadScene(name);
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>
+    /// Steps frames until every routine has ended. The web request runs on real sockets, so this waits for real
+    /// time; the bound only turns a hang into a failure.
+    /// </summary>
+    public int RunUntilIdle()
+    {
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        do
+        {
+            Host.Step(1f / 60f);
+            frames++;
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException("The kit's routines did not end.");
+            }
+
+            Thread.Yield();
+        }
+        while (Host.Scheduler.RunningRoutineCount > 0);
+
+        return frames;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A listener that records what the kit announces.</summary>
+public sealed class Announcements
+{
+    public List<string> Heard { get; } = [];
+
+    public void Listen(string msg) => Heard.Add(msg);
+}
+
+/// <summary>Resets everything the kit shares for the run, so each test starts as a fresh run.</summary>
+public abstract class KitTest : IDisposable
+{
+    private readonly string? previousDev = Environment.GetEnvironmentVariable("IRONDOJO_DEV");
+
+    protected KitTest()
+    {
+        ZeltSettings.basicSettings = null;
+        ZeltGames.gamesList = null;
+        ZeltGames.termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
+        ZeltGames.privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
+        ZeltGames.urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
+        ZeltGames.urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
+        Log.echoToConsole = false;
+        Log.Clear();
+    }
+
+    protected static void Development(bool on) => Environment.SetEnvironmentVariable("IRONDOJO_DEV", on ? "1" : "0");
+
+    public virtual void Dispose()
+    {
+        Environment.SetEnvironmentVariable("IRONDOJO_DEV", previousDev);
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A loopback server that misbehaves on purpose: it answers too slowly or with a body that is not JSON.</summary>
+public sealed class StubServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly List<TcpClient> clients = [];
+
+    private StubServer(Func<NetworkStream, CancellationToken, Task> answer)
+    {
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                TcpClient client;
+                try
+                {
+                    client = await listener.AcceptTcpClientAsync(stop.Token);
+                }
+                catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+                {
+                    return;
+                }
+
+                lock (clients)
+                {
+                    clients.Add(client);
+                }
+
+                _ = Task.Run(async () =>
+                {
+                    try
+                    {
+                        await answer(client.GetStream(), stop.Token);
+                    }
+                    catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
+                    {
+                        // The client went away or the stub is stopping.
+                    }
+                });
+            }
+        });
+    }
+
+    public string Address => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/";
+
+    /// <summary>Accepts the connection and never answers.</summary>
+    public static StubServer Silent() => new((_, token) => Task.Delay(Timeout.Infinite, token));
+
+    /// <summary>Accepts the connection, sends the headers and the first byte of the body, then nothing until stopped.</summary>
+    public static StubServer Stalling() => new(async (stream, token) =>
+    {
+        var head = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 1000\r\n\r\n[");
+        await stream.WriteAsync(head, token);
+        await Task.Delay(Timeout.Infinite, token);
+    });
+
+    /// <summary>Answers every request with this body and status 200.</summary>
+    public static StubServer Answering(string body) => new(async (stream, token) =>
+    {
+        var buffer = new byte[8192];
+        var request = new StringBuilder();
+        while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            var read = await stream.ReadAsync(buffer, token);
+            if (read == 0)
+            {
+                return;
+            }
+
+            request.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(body);
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
+        await stream.WriteAsync(head, token);
+        await stream.WriteAsync(bytes, token);
+    });
+
+    /// <summary>An address on which nothing listens, so a connection is refused.</summary>
+    public static string RefusingAddress()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port + "/";
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        lock (clients)
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
+        }
+
+        stop.Dispose();
+    }
+}

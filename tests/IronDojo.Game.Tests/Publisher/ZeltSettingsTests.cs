@@ -1,0 +1,222 @@
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests.Publisher;
+
+[Collection(PublisherKitCollection.Name)]
+public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
+{
+    private const string FullRow =
+        "{\"sno\":4,\"adsVisibility\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"com.a.big\",\"smallAd\":\"com.a.small\"," +
+        "\"featureAd\":\"com.a.feature\",\"exitAd\":\"com.a.exit\",\"moregamesAd\":\"com.a.one||com.a.two|\"," +
+        "\"disableAdsVersions\":\"1.0.0,1.0.1\",\"delayInAds\":45}";
+
+    private readonly Announcements first = new();
+    private readonly Announcements second = new();
+
+    private ZeltSettings? settings;
+
+    public override void Dispose()
+    {
+        ZeltSettings.GameSettingsFetchNotifies -= first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies -= second.Listen;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_full_row_becomes_the_shared_record_with_one_Success_for_each_listener_in_order()
+    {
+        var order = new List<string>();
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += msg => order.Add("first");
+        ZeltSettings.GameSettingsFetchNotifies += second.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += msg => order.Add("second");
+        var body = "[" + FullRow + "]";
+
+        using (Fetch("[" + FullRow + "]"))
+        {
+            var record = ZeltSettings.basicSettings;
+            Assert.NotNull(record);
+            Assert.Same(settings!.basicGameSettings.basicSettings, record);
+            Assert.Equal(
+                (4, 1, "com.irondojo.fighter", "com.a.big", "com.a.small", "com.a.feature", "com.a.exit", "com.a.one||com.a.two|", "1.0.0,1.0.1", 45),
+                (record.sno, record.adsVisibility, record.packageName, record.bigAd, record.smallAd, record.featureAd, record.exitAd,
+                    record.moregamesAd, record.disableAdsVersions, record.delayInAds));
+            Assert.Equal(["Success"], first.Heard);
+            Assert.Equal(["Success"], second.Heard);
+            Assert.Equal(["first", "second"], order);
+            Assert.Equal(["Response:" + body, "Form upload complete! " + body], Log.Lines.Where(l => !l.StartsWith("Scene ", StringComparison.Ordinal)));
+        }
+
+        // A listener that arrives after the announcement hears nothing, but the record is there for it.
+        var late = new Announcements();
+        ZeltSettings.GameSettingsFetchNotifies += late.Listen;
+        ZeltSettings.GameSettingsFetchNotifies -= late.Listen;
+        Assert.Empty(late.Heard);
+        Assert.Equal(45, ZeltSettings.basicSettings!.delayInAds);
+    }
+
+    [Fact]
+    public void Extra_members_are_ignored_missing_ones_read_empty_and_brackets_in_values_vanish()
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+
+        using (Fetch("[{\"sno\":2,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"x[2]\",\"title\":\"Iron Dojo\",\"rating\":4.5," +
+                     "\"tags\":[\"fight\"],\"adsVisibility\":3}]",
+                   holder => holder.basicSettings.exitAd = "configured"))
+        {
+            var record = ZeltSettings.basicSettings!;
+            Assert.Equal((2, 3, "x2"), (record.sno, record.adsVisibility, record.bigAd));
+            Assert.Equal(("", "", "", "", "", 0), (record.smallAd, record.featureAd, record.exitAd, record.moregamesAd, record.disableAdsVersions, record.delayInAds));
+            Assert.Equal(["Success"], first.Heard);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)] // the service has no row for this app
+    [InlineData("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"Not Found\",\"adsVisibility\":0}]")]
+    public void A_reply_containing_Not_Found_publishes_the_configured_holder(string? rows)
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+
+        using (Fetch(rows ?? "[{\"packageName\":\"com.example.other\"}]", holder =>
+               {
+                   holder.basicSettings.adsVisibility = 1;
+                   holder.basicSettings.delayInAds = 60;
+               }))
+        {
+            Assert.Equal(["Success"], first.Heard);
+            Assert.Equal((1, 60), (ZeltSettings.basicSettings!.adsVisibility, ZeltSettings.basicSettings.delayInAds));
+            Assert.True(Log.Contains("Form upload complete! "));
+        }
+    }
+
+    [Fact]
+    public void An_error_status_announces_the_error_and_leaves_the_record_absent()
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+
+        using (Fetch("{ this table is broken"))
+        {
+            var error = Assert.Single(first.Heard);
+            Assert.Contains("500", error, StringComparison.Ordinal);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.True(Log.Contains(error));
+            Assert.True(Log.Contains("Response:"));
+            Assert.False(Log.Contains("Form upload complete! "));
+        }
+    }
+
+    [Fact]
+    public void A_refused_connection_announces_the_error_and_keeps_an_earlier_record()
+    {
+        var earlier = new ZeltBasicGameSettingsData { delayInAds = 12 };
+        ZeltSettings.basicSettings = earlier;
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+
+        using (FetchFrom(StubServer.RefusingAddress()))
+        {
+            var error = Assert.Single(first.Heard);
+            Assert.NotEqual("Success", error);
+            Assert.False(string.IsNullOrEmpty(error));
+            Assert.Same(earlier, ZeltSettings.basicSettings);
+            Assert.Contains("Response:", Log.Lines);
+            Assert.Contains(error, Log.Lines);
+        }
+    }
+
+    [Theory]
+    [InlineData("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"rows\":[{\"a\":1},{\"b\":2}]}]")] // brackets gone: not JSON
+    [InlineData("[{\"sno\":\"first\",\"packageName\":\"com.irondojo.fighter\"}]")] // a text where a number belongs
+    public void A_reply_that_cannot_be_read_ends_without_announcement(string rows)
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+
+        using (Fetch(rows))
+        {
+            Assert.Empty(first.Heard);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.Equal(new ZeltBasicGameSettingsData().delayInAds, settings!.basicGameSettings.basicSettings.delayInAds);
+            Assert.True(Log.Contains("Response:"));
+            Assert.False(Log.Contains("Form upload complete! "));
+        }
+    }
+
+    [Fact]
+    public void A_body_that_is_not_JSON_at_all_ends_without_announcement()
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        using var stub = StubServer.Answering("<html>maintenance</html>");
+
+        using (FetchFrom(stub.Address))
+        {
+            Assert.Empty(first.Heard);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.Contains("Response:<html>maintenance</html>", Log.Lines);
+            Assert.False(Log.Contains("Form upload complete! "));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reply_slower_than_the_timeout_fails_while_frames_go_on(bool sendsHeaders)
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        using var stub = sendsHeaders ? StubServer.Stalling() : StubServer.Silent();
+
+        using (FetchFrom(stub.Address, s => s.requestTimeout = 0.3f, out var frames))
+        {
+            Assert.Equal(["Request timeout"], first.Heard);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.True(frames > 1, "the frames ran while the request was pending");
+        }
+    }
+
+    [Fact]
+    public void A_reply_larger_than_the_cap_fails()
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        var huge = new string('g', PublisherKit.SettingsReplyCap + 1);
+
+        using (Fetch("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"" + huge + "\"}]"))
+        {
+            var error = Assert.Single(first.Heard);
+            Assert.Contains("larger than", error, StringComparison.Ordinal);
+            Assert.Null(ZeltSettings.basicSettings);
+        }
+    }
+
+    [Fact]
+    public void The_form_carries_the_table_and_the_app_package()
+    {
+        // Rows for other packages are not this app's; only the row of com.irondojo.fighter may arrive.
+        using (Fetch("[{\"sno\":1,\"packageName\":\"com.irondojo.other\",\"delayInAds\":1},{\"sno\":2,\"packageName\":\"com.irondojo.fighter\",\"delayInAds\":2}]"))
+        {
+            Assert.Equal(2, ZeltSettings.basicSettings!.delayInAds);
+        }
+    }
+
+    private KitScene Fetch(string rowsJson, Action<ZeltBasicGameSettings>? configureDefault = null)
+    {
+        var table = service.Table(rowsJson);
+        return FetchFrom(service.Address, s =>
+        {
+            s.tableName = table;
+            configureDefault?.Invoke(s.basicGameSettings);
+        }, out _);
+    }
+
+    private KitScene FetchFrom(string address) => FetchFrom(address, null, out _);
+
+    private KitScene FetchFrom(string address, Action<ZeltSettings>? configure, out int frames)
+    {
+        var scene = new KitScene(s =>
+        {
+            settings = PublisherKit.CreateZeltSettings(s);
+            PublisherKit.Configure(settings, address);
+            configure?.Invoke(settings);
+        });
+        frames = scene.RunUntilIdle();
+        return scene;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Reflection;
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class SceneLayoutTests
+{
+    private static IEnumerable<string> UnsetFields(object component, params string[] optional) =>
+        component.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !optional.Contains(f.Name))
+            .Where(f => f.GetValue(component) == null)
+            .Select(f => f.Name);
+
+    [Fact]
+    public void The_scene_sets_every_reference_of_the_menu_and_the_pop_ups()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Assert.Empty(UnsetFields(game.menu));
+        Assert.Empty(UnsetFields(game.popUp));
+        Assert.Empty(UnsetFields(PopUpMsg.instance!));
+        Assert.NotNull(game.menu.menuBg);
+        Assert.Same(game.Find("HudCanvas/TopBar"), game.menu.currencyBar);
+        Assert.Same(game.Find("World/MenuFighter"), game.menu.kick_Menu);
+        Assert.Same(game.Find("PopUpCanvas/ExitPage"), game.menu.exitPage);
+    }
+
+    [Fact]
+    public void The_top_bar_and_the_page_filters_start_as_the_main_page_wants_them()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Assert.Equal(System.Numerics.Vector3.Zero, game.menu.currencyBar.localPosition);
+        Assert.False(game.menu.settingBtn_Cr.activeSelf);
+        Assert.False(game.menu.backButton_Cr.activeSelf);
+        Assert.False(game.menu.menuParticle.activeSelf);
+        Assert.False(game.menu.exitPage.activeSelf);
+        Assert.False(game.menu.cameraBluer.enabled);
+        Assert.False(game.menu.cameraBluer_MainCam.enabled);
+        Assert.True(game.menu.cameraChromatical2.enabled);
+    }
+
+    [Theory]
+    [InlineData(255f)]
+    [InlineData(320f)]
+    [InlineData(350f)]
+    public void Every_off_screen_top_bar_position_hides_the_whole_bar(float y)
+    {
+        using var game = new GameHarness();
+        game.Step();
+        game.menu.currencyBar.localPosition = new System.Numerics.Vector3(0, y, 0);
+        foreach (var path in new[] { "PlayerCard", "Coins", "Back", "Settings" })
+            Assert.True(game.RectOf("HudCanvas/TopBar/" + path).yMin >= UiLayout.CanvasRect.yMax, path);
+    }
+
+    [Fact]
+    public void Nothing_on_the_main_page_and_the_top_bar_overlaps_and_everything_is_on_screen()
+    {
+        using var game = new GameHarness(store => store.SetInt("Coins", 98765432));
+        game.Run(1.7f);
+        game.menu.backButton_Cr.SetActive(true);
+        game.menu.settingBtn_Cr.SetActive(true);
+        game.menu.loadingPng.SetActive(true);
+        game.menu.menuText.text = "SETTING PLAYER DATA...";
+
+        string[] paths =
+        {
+            "Canvas/MainPage/Title/Name", "Canvas/MainPage/Title/Tagline", "Canvas/MainPage/Fight", "Canvas/MainPage/Status",
+            "Canvas/MainPage/Loading", "Canvas/MainPage/Settings/Music", "Canvas/MainPage/Settings/Sound", "Canvas/MainPage/Version",
+            "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
+        };
+        AssertApartAndOnScreen(game, paths);
+        AssertApartAndOnScreen(game, "HudCanvas/TopBar/PlayerCard/Avatar", "HudCanvas/TopBar/PlayerCard/Name",
+            "HudCanvas/TopBar/PlayerCard/Progress");
+        AssertApartAndOnScreen(game, "HudCanvas/TopBar/Coins/Icon", "HudCanvas/TopBar/Coins/Amount");
+        AssertApartAndOnScreen(game, "Canvas/MainPage/Fight/Icon", "Canvas/MainPage/Fight/Label");
+        AssertTextsFit(game, game.Find("Canvas"), game.Find("HudCanvas"));
+    }
+
+    [Theory]
+    [InlineData(PopUpManager.TypeOfButton.ok)]
+    [InlineData(PopUpManager.TypeOfButton.yesNo)]
+    [InlineData(PopUpManager.TypeOfButton.retry)]
+    public void Every_pop_up_message_fits_its_panel(PopUpManager.TypeOfButton layout)
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Menu.currentDoubleCoins = 1_024_000;
+        foreach (var message in Enum.GetValues<PopUpManager.TypeOfMessage>())
+        {
+            game.popUp.SetMessage(layout, message);
+            game.Run(0.5f);
+            const string p = "PopUpCanvas/PopUp/Panel/";
+            var buttons = layout switch
+            {
+                PopUpManager.TypeOfButton.ok => new[] { p + "OkGroup/Ok" },
+                PopUpManager.TypeOfButton.yesNo => new[] { p + "YesNoGroup/Yes", p + "YesNoGroup/No" },
+                _ => new[] { p + "Retry" },
+            };
+            AssertApartAndOnScreen(game, new[] { p + "Header", p + "TopLine", p + "MiddleLine", p + "BottomLine" }.Concat(buttons).ToArray());
+            AssertInside(game, p.TrimEnd('/'), p + "Header", p + "TopLine", p + "MiddleLine", p + "BottomLine");
+            AssertTextsFit(game, game.Find("PopUpCanvas/PopUp"));
+        }
+    }
+
+    [Fact]
+    public void The_exit_page_and_the_toasts_fit()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        game.menu.OnShowExit();
+        const string e = "PopUpCanvas/ExitPage/Panel/";
+        AssertApartAndOnScreen(game, e + "Emblem", e + "Title", e + "Message", e + "Yes", e + "No");
+        AssertInside(game, e.TrimEnd('/'), e + "Emblem", e + "Title", e + "Message", e + "Yes", e + "No");
+        AssertTextsFit(game, game.Find("PopUpCanvas/ExitPage"));
+
+        for (int i = 0; i < PopUpMsg.instance!.msgDetail.Length; i++)
+        {
+            PopUpMsg.instance.ShowMsg(i);
+            game.Run(0.3f);
+            const string t = "PopUpCanvas/Toast/Panel/";
+            AssertApartAndOnScreen(game, t + "Icon", t + "Message", t + "Points");
+            AssertTextsFit(game, game.Find("PopUpCanvas/Toast"));
+        }
+    }
+
+    private static void AssertApartAndOnScreen(GameHarness game, params string[] paths)
+    {
+        var rects = paths.Select(p => (p, r: game.RectOf(p))).ToList();
+        foreach (var (p, r) in rects)
+        {
+            Assert.True(r.xMin >= -960 && r.xMax <= 960 && r.yMin >= -540 && r.yMax <= 540, $"{p} leaves the screen: {r}");
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var o = rects[i].r.Intersect(rects[j].r);
+                Assert.True(o.size.X <= 0.5f || o.size.Y <= 0.5f, $"{rects[i].p} overlaps {rects[j].p}");
+            }
+    }
+
+    private static void AssertInside(GameHarness game, string outer, params string[] inner)
+    {
+        var o = game.RectOf(outer);
+        foreach (var p in inner)
+        {
+            var r = game.RectOf(p);
+            Assert.True(r.xMin >= o.xMin && r.xMax <= o.xMax && r.yMin >= o.yMin && r.yMax <= o.yMax, $"{p} sticks out of {outer}");
+        }
+    }
+
+    private static void AssertTextsFit(GameHarness game, params SceneObject[] roots)
+    {
+        var problems = new List<string>();
+        foreach (var root in roots)
+            foreach (var text in root.GetComponentsInChildren<Text>())
+                problems.AddRange(TextFit.Overflows(text, UiLayout.GetRect(text.gameObject)).Select(m => text.gameObject.path + ": " + m));
+        Assert.Empty(problems);
+    }
+}

@@ -1,0 +1,21 @@
+namespace IronDojo.Game.Tests;
+
+/// <summary>An ad controller that only writes down what it was asked, with the game time of each request.</summary>
+public sealed class RecordingAdController : IAdController
+{
+    public readonly List<(string request, float time)> requests = new();
+
+    public IEnumerable<string> Names => requests.Select(r => r.request);
+    public int Count(string request) => requests.Count(r => r.request == request);
+
+    public void ShowInterstitialAd() => requests.Add(("Interstitial", Engine.Time.time));
+    public void ShowRewardedAd() => requests.Add(("Rewarded", Engine.Time.time));
+    public void ShowRewardedInterstitialAd() => requests.Add(("RewardedInterstitial", Engine.Time.time));
+}
+
+/// <summary>A promotion overlay that only writes down its requests.</summary>
+public sealed class RecordingAdOverlay : IAdOverlay
+{
+    public readonly List<float> bigAds = new();
+    public void ShowBigAd() => bigAds.Add(Engine.Time.time);
+}

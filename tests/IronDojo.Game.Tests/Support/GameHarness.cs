@@ -1,0 +1,110 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests;
+
+/// <summary>
+/// A headless game for behaviour tests: a host with scripted input on an in-memory store (seeded before the scene
+/// is built), recording fakes behind the platform and advert seams, the scene loaded, and helpers to step time, tap
+/// objects by path and read what they show. Use inside <see cref="GameCollection"/>.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = HostControl.FrameTime;
+
+    public readonly GameHost host;
+    public readonly KeyValueStore store;
+    public readonly RecordingFightingFramework fighting = new();
+    public readonly RecordingAdController ads = new();
+    public readonly RecordingAdOverlay overlay = new();
+
+    /// <param name="seed">Writes into the store before the scene is built (a returning player's progress).</param>
+    /// <param name="scene">The scene to load, or null for a bare host.</param>
+    /// <param name="withAds">Put the recording ad controller and overlay behind the advert facade.</param>
+    public GameHarness(Action<KeyValueStore>? seed = null, string? scene = MainScene.Name, bool withAds = false,
+        int screenWidth = 1280, int screenHeight = 720)
+    {
+        ResetStatics();
+        GamePlatform.fighting = fighting;
+        if (withAds)
+        {
+            AdTargets.controller = ads;
+            AdTargets.overlay = overlay;
+        }
+        store = new KeyValueStore();
+        seed?.Invoke(store);
+        host = HostControl.CreateHeadless(store);
+        host.ScreenWidth = screenWidth;
+        host.ScreenHeight = screenHeight;
+        GameScenes.RegisterAll();
+        if (scene != null) host.LoadScene(scene);
+    }
+
+    /// <summary>Puts every static of the game back to how a fresh run starts.</summary>
+    public static void ResetStatics()
+    {
+        Log.echoToConsole = false;
+        Log.Clear();
+        GamePlatform.Reset();
+        AdTargets.Reset();
+        ZeltBridge.lastAdsShownedTime = 0;
+        ZeltBridge.delayInAds = 0;
+        ZeltBridge.firstAdCount = 0;
+        ZeltBridge.callBack = null;
+        ZeltBridge.bigAdCount = 0;
+        Menu.instance = null;
+        Menu.currentDoubleCoins = 0;
+        PopUpManager.instance = null;
+        PopUpMsg.instance = null;
+    }
+
+    public Menu menu => Menu.instance ?? throw new InvalidOperationException("No menu in the scene.");
+    public PopUpManager popUp => PopUpManager.instance ?? throw new InvalidOperationException("No pop-up in the scene.");
+    public float time => host.Clock.time;
+
+    public SceneObject Find(string path) => host.FindByPath(path) ?? throw new ArgumentException($"No object at '{path}'.");
+
+    public T Get<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new ArgumentException($"'{path}' has no {typeof(T).Name}.");
+
+    public string TextAt(string path) => Get<Text>(path).text;
+
+    public bool IsShown(string path) => host.FindByPath(path) is { activeInHierarchy: true };
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) host.Step(Frame);
+    }
+
+    /// <summary>Runs frames of the standard length until <paramref name="seconds"/> more have passed.</summary>
+    public void Run(float seconds) => host.RunFor(seconds, Frame);
+
+    /// <summary>Runs frames until the game clock has reached <paramref name="gameTime"/>.</summary>
+    public void RunUntil(float gameTime)
+    {
+        while (host.Clock.time < gameTime) host.Step(Frame);
+    }
+
+    /// <summary>A touch down and up on the object's centre (two frames).</summary>
+    public void Tap(string path) => host.Tap(path);
+
+    /// <summary>The device back key for one frame, then one frame without it.</summary>
+    public void PressBack()
+    {
+        host.PressKey(Key.Escape);
+        host.Step(Frame);
+    }
+
+    public int LogCount(string fragment) => Log.Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>The area an object covers on the canvas, in canvas units.</summary>
+    public UiRect RectOf(string path) => UiLayout.GetRect(Find(path));
+
+    public Vector3 ScaleOf(string path) => Find(path).localScale;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ResetStatics();
+    }
+}
