@@ -79,6 +79,7 @@ internal static class WindowApp
             double startupMs = -1;
             var benchCpuStart = TimeSpan.Zero;
             long benchAllocStart = 0;
+            int benchFrom = -1;
             bool focused = true, minimized = false;
             int windowedW = Width, windowedH = Height;
             int frame = 0;
@@ -108,7 +109,7 @@ internal static class WindowApp
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
                     || (options.Frames == 0 && !bench && runner is { finished: true })
-                    || (bench && frame >= BenchWarmupFrames + options.BenchFrames);
+                    || (frameTimes != null && frameTimes.Count >= options.BenchFrames);
                 string? shot = pendingShot;
                 pendingShot = null;
 
@@ -124,12 +125,14 @@ internal static class WindowApp
                     startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
                 }
-                if (frameTimes != null && frame == BenchWarmupFrames)
+                // Measuring starts a few frames after the script (if any) has set the scene up.
+                if (bench && benchFrom < 0 && (runner == null || runner.finished)) benchFrom = frame + BenchWarmupFrames;
+                if (frameTimes != null && frame == benchFrom)
                 {
                     benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                     benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
                 }
-                if (frameTimes != null && frame > BenchWarmupFrames) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
                 if (done) break;
             }
             if (frameTimes is { Count: > 0 })

@@ -12,9 +12,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Meshes _meshes = new();
     private readonly LitProgram _plain;
     private readonly LitProgram _pattern;
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly DrawList _opaque = new();
+    private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
+
+    /// <summary>The frame's renderers with their world matrices, sortable by distance without allocating.</summary>
+    private sealed class DrawList
+    {
+        public MeshRenderer[] items = new MeshRenderer[64];
+        public Matrix4x4[] worlds = new Matrix4x4[64];
+        public float[] keys = new float[64];
+        public int[] order = new int[64];
+        public int count;
+
+        public void Add(MeshRenderer r)
+        {
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+                Array.Resize(ref worlds, count * 2);
+                Array.Resize(ref keys, count * 2);
+                Array.Resize(ref order, count * 2);
+            }
+            items[count] = r;
+            worlds[count] = r.gameObject.WorldMatrix;
+            count++;
+        }
+
+        /// <summary>Orders the list by distance from the eye, nearest first or farthest first.</summary>
+        public void Sort(Vector3 eye, bool nearestFirst)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var w = worlds[i];
+                float d = Vector3.DistanceSquared(eye, new Vector3(w.M41, w.M42, w.M43));
+                keys[i] = nearestFirst ? d : -d;
+                order[i] = i;
+            }
+            Array.Sort(keys, order, 0, count);
+        }
+    }
 
     /// <summary>One lit shader with its material and uniform locations.</summary>
     private sealed class LitProgram
@@ -57,8 +94,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
     public void Collect(IReadOnlyList<Component> components)
     {
-        _opaque.Clear();
-        _transparent.Clear();
+        _opaque.count = 0;
+        _transparent.count = 0;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
                 (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
@@ -75,11 +112,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawScene(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
-        // Opaque shapes need no blending, and a software rasteriser saves reading the target back for each pixel.
+        // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
+        // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
+        // follow, farthest first, so they blend over what is behind them.
+        _opaque.Sort(eye, nearestFirst: true);
         Rlgl.DisableColorBlend();
-        foreach (var r in _opaque) Draw(r, r.gameObject.WorldMatrix);
+        for (int i = 0; i < _opaque.count; i++)
+        {
+            int k = _opaque.order[i];
+            Draw(_opaque.items[k], _opaque.worlds[k]);
+        }
         Rlgl.EnableColorBlend();
-        foreach (var r in _transparent) Draw(r, r.gameObject.WorldMatrix);
+        _transparent.Sort(eye, nearestFirst: false);
+        for (int i = 0; i < _transparent.count; i++)
+        {
+            int k = _transparent.order[i];
+            Draw(_transparent.items[k], _transparent.worlds[k]);
+        }
         Raylib.EndMode3D();
     }
 
