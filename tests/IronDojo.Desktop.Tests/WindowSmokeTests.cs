@@ -100,13 +100,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public async Task TheWindowDrawsAndSavesItsLastFrame()
+    public async Task A_first_run_reaches_the_main_page_fetches_its_settings_and_saves_its_last_frame()
     {
         var shot = Path.Combine(_dir, "shots", "last.png");
-        var output = await RunWindow("--frames", "90", "--screenshot", shot);
+        var output = await RunWindow("--frames", "480", "--screenshot", shot);
         if (output == null) return;
         int colours = Colours(Picture(shot, output));
         Assert.True(colours > 200, $"The frame is (nearly) one flat colour: {colours} colours.");
+        Assert.Contains("Scene 'TrainingRoom' loaded.", output);
+        // The embedded publisher service answered the settings request of a fresh data folder.
+        Assert.Contains("Response:[{", output);
+        Assert.Contains("Form upload complete! ", output);
     }
 
     [Fact]
