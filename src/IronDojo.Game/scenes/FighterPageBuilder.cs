@@ -82,7 +82,7 @@ public static class FighterPageBuilder
         facts.menu = menu;
         facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
         menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
-        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 188), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
+        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 184), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
         {
@@ -107,7 +107,7 @@ public static class FighterPageBuilder
         var locked = Ui.Group(card, "Locked");
         var price = Ui.Rect(locked, "Price", new Vector2(-130, -62), new Vector2(300, 80));
         Ui.Icon(price, "Coin", Icons.Coin, new Vector2(-112, 0), 64);
-        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Title, Palette.Gold, TextAlign.Left, bold: true);
+        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Button, Palette.Gold, TextAlign.Left, bold: true);
         var buy = Ui.Button(locked, "Buy", "", new Vector2(160, -62), new Vector2(240, 88), Ui.ButtonStyle.Success);
         Ui.Icon(buy.gameObject, "Icon", PageArt.Cart, new Vector2(-66, 0), 52);
         Ui.Label(buy.gameObject, "Label", "BUY", new Vector2(30, 0), new Vector2(120, 64), TypeScale.Button, Palette.Ivory, bold: true);
