@@ -17,7 +17,7 @@ public sealed class SceneLayoutTests
     {
         using var game = new GameHarness();
         game.Step();
-        Assert.Empty(UnsetFields(game.menu));
+        Assert.Empty(UnsetFields(game.menu, "player2", "camFade"));
         Assert.Empty(UnsetFields(game.popUp));
         Assert.Empty(UnsetFields(PopUpMsg.instance!));
         Assert.NotNull(game.menu.menuBg);

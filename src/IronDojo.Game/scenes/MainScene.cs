@@ -80,6 +80,7 @@ public static class MainScene
         NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
+        MatchSceneSetup.Build(scene, menu, set);
 
         // The publisher's remote settings and games catalogue are fetched when this scene starts.
         PublisherKit.CreateZeltSettings(scene);
@@ -88,6 +89,7 @@ public static class MainScene
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
         if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
+        FightHookup.Attach(GamePlatform.fighting);
 
         // The selection pages show the framework's own fighters and difficulty settings.
         var characters = GamePlatform.fighting.Characters;

@@ -5,8 +5,9 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>
 /// A headless game for behaviour tests: a host with scripted input on an in-memory store (seeded before the scene
-/// is built), recording fakes behind the platform and advert seams, the scene loaded, and helpers to step time, tap
-/// objects by path and read what they show. Use inside <see cref="GameCollection"/>.
+/// is built), recording fakes behind the platform and advert seams (or the real fighting framework of the scene),
+/// the scene loaded, and helpers to step time, tap objects by path and read what they show. Use inside
+/// <see cref="GameCollection"/>.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -21,11 +22,13 @@ public sealed class GameHarness : IDisposable
     /// <param name="seed">Writes into the store before the scene is built (a returning player's progress).</param>
     /// <param name="scene">The scene to load, or null for a bare host.</param>
     /// <param name="withAds">Put the recording ad controller and overlay behind the advert facade.</param>
+    /// <param name="realFramework">Leave the seam to the scene, which installs the real fighting framework; the recording
+    /// fake then stays unused.</param>
     public GameHarness(Action<KeyValueStore>? seed = null, string? scene = MainScene.Name, bool withAds = false,
-        int screenWidth = 1280, int screenHeight = 720)
+        int screenWidth = 1280, int screenHeight = 720, bool realFramework = false)
     {
         ResetStatics();
-        GamePlatform.fighting = fighting;
+        if (!realFramework) GamePlatform.fighting = fighting;
         if (withAds)
         {
             AdTargets.controller = ads;
@@ -54,11 +57,15 @@ public sealed class GameHarness : IDisposable
         ZeltBridge.bigAdCount = 0;
         Menu.instance = null;
         Menu.currentDoubleCoins = 0;
+        GameManager.instance = null;
         PopUpManager.instance = null;
         PopUpMsg.instance = null;
     }
 
     public Menu menu => Menu.instance ?? throw new InvalidOperationException("No menu in the scene.");
+    /// <summary>The real framework of the scene (a harness made with the real framework only).</summary>
+    public Fighting.FightingFramework framework =>
+        GamePlatform.fighting.Component ?? throw new InvalidOperationException("The real framework is not behind the seam.");
     public PopUpManager popUp => PopUpManager.instance ?? throw new InvalidOperationException("No pop-up in the scene.");
     public float time => host.Clock.time;
 
@@ -84,6 +91,21 @@ public sealed class GameHarness : IDisposable
     {
         while (host.Clock.time < gameTime) host.Step(Frame);
     }
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="maxSeconds"/> of game time pass first.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        float end = host.Clock.time + maxSeconds;
+        while (!condition())
+        {
+            if (host.Clock.time >= end) return false;
+            host.Step(Frame);
+        }
+        return true;
+    }
+
+    /// <summary>Moves the game clock forward without running frames (a long session in an instant).</summary>
+    public void SkipTime(float seconds) => host.Clock.time += seconds;
 
     /// <summary>A touch down and up on the object's centre (two frames).</summary>
     public void Tap(string path) => host.Tap(path);

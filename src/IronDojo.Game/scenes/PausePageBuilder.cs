@@ -1,0 +1,60 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The pause page over the stopped fight: the match-up (the stored fighter name against the opponent), resume as the
+/// first choice, restart and home beside it, and a reminder of the keys.
+/// </summary>
+public static class PausePageBuilder
+{
+    public static SceneObject Build(SceneObject canvas, Menu menu)
+    {
+        var page = Ui.Group(canvas, "PausePage");
+        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
+
+        var panel = Ui.Panel(page, "Panel", new Vector2(0, -10), new Vector2(1060, 720), raycast: true).gameObject;
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        header.shadow = true;
+        header.outlineColor = Palette.Ember.WithAlpha(0.6f);
+        Ui.Label(header.gameObject, "Title", "PAUSED", Vector2.Zero, new Vector2(480, 84), TypeScale.Headline, Palette.Ivory, bold: true);
+
+        // The match-up line.
+        var matchUp = Ui.Rect(panel, "MatchUp", new Vector2(0, 200), new Vector2(960, 110));
+        var strip = Ui.Image(Ui.Stretch(matchUp, "Strip"), Palette.Ink.WithAlpha(0.6f), corner: 0.4f);
+        strip.outlineColor = Palette.Line;
+        strip.outlineWidth = 2f;
+        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-250, 0), new Vector2(400, 70), TypeScale.Title, Palette.Gold,
+            bold: true);
+        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(100, 70), TypeScale.Title, Palette.Crimson, bold: true);
+        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(250, 0), new Vector2(400, 70), TypeScale.Title, Palette.Ivory,
+            bold: true);
+
+        var resume = Ui.Button(panel, "Resume", "", new Vector2(0, 40), new Vector2(620, 130), Ui.ButtonStyle.Success);
+        Ui.Icon(resume.gameObject, "Icon", Icons.Play, new Vector2(-200, 0), 66);
+        Ui.Label(resume.gameObject, "Label", "RESUME", new Vector2(40, 0), new Vector2(420, 90), TypeScale.Title, Palette.Ivory, bold: true);
+        resume.onClick.AddListener(menu.OnClick);
+        resume.onClick.AddListener(menu.OnHidePausePage);
+
+        var restart = IconTextButton(panel, "Restart", "RESTART", MatchIcons.Restart, new Vector2(-160, -120), Ui.ButtonStyle.Primary);
+        restart.onClick.AddListener(menu.OnRestartGame);
+        var home = IconTextButton(panel, "Home", "HOME", MatchIcons.Home, new Vector2(160, -120), Ui.ButtonStyle.Secondary);
+        home.onClick.AddListener(menu.OnHome_Pause);
+
+        Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
+            new Vector2(0, -262), new Vector2(1000, 40), TypeScale.Caption, Palette.Mist);
+
+        page.SetActive(false);
+        menu.pausePage = page;
+        return page;
+    }
+
+    private static Button IconTextButton(SceneObject parent, string name, string label, Sprite icon, Vector2 at, Ui.ButtonStyle style)
+    {
+        var button = Ui.Button(parent, name, "", at, new Vector2(300, 110), style);
+        Ui.Icon(button.gameObject, "Icon", icon, new Vector2(-96, 0), 56);
+        Ui.Label(button.gameObject, "Label", label, new Vector2(30, 0), new Vector2(200, 70), TypeScale.Button, Palette.Ivory, bold: true);
+        return button;
+    }
+}

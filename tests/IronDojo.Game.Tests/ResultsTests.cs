@@ -1,0 +1,351 @@
+using System.Numerics;
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game.Tests;
+
+/// <summary>After a match: the failed page, the results routine with every reward of a won level, the bonus page with
+/// claim and double, and what comes next (the rate page when due, else the fighter page and its message).</summary>
+[Collection(GameCollection.Name)]
+public sealed class ResultsTests
+{
+    private static GameHarness Game(Action<KeyValueStore>? seed = null, bool withAds = false)
+    {
+        var game = new GameHarness(seed, withAds: withAds);
+        game.Run(0.5f);
+        if (game.menu.allPlayers.Count == 0) game.menu.allPlayers = CharacterRoster.All.ToList();
+        return game;
+    }
+
+    private static void Win(GameHarness game)
+    {
+        game.menu.OnLevelCompleted();
+        game.Run(2f);
+    }
+
+    private static string Toast() => PopUpMsg.instance!.msgTxt.text;
+
+    // ---- Rewards of a won level ------------------------------------------------------------------------------------
+
+    public static TheoryData<int, int, int, int[]> Rewards => new()
+    {
+        // level, control unlocked (0: none), toast shown (-1: none), achievements unlocked
+        { 1, 0, -1, [1] },
+        { 2, 0, -1, [] },
+        { 5, 3, 0, [] },
+        { 6, 6, 1, [] },
+        { 8, 0, -1, [2] },
+        { 20, 0, -1, [3] },
+        { 25, 0, -1, [4] },
+        { 29, 0, -1, [5] },
+        { 30, 0, -1, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void A_win_stores_stars_coins_the_next_level_and_the_levels_controls_and_achievements(int level, int control, int toast, int[] achs)
+    {
+        using var game = Game(s =>
+        {
+            s.SetInt("Level", level);
+            s.SetInt("Coins", 100);
+        });
+
+        Win(game);
+
+        int earned = 750 * level;
+        Assert.Equal(3, GameData.GetCurrentLevelStar(level));
+        Assert.True(GameData.IsLevelUnlock(level + 1));
+        Assert.False(GameData.IsLevelUnlock(level + 2));
+        Assert.Equal(100 + earned, GameData.GetCoins());
+        Assert.Equal(earned, GameData.GetTotalScore());
+        Assert.Equal(earned, game.menu.earnCoins);
+        Assert.Equal(": " + earned, game.menu.coinsScoreTxt.text);
+        Assert.Equal((100 + earned).ToString(), game.menu.coinsTxt.text);
+        Assert.Equal(3 / 31f, game.menu.levelProgress_Image.fillAmount, 4);
+        foreach (int c in new[] { 3, 6 }) Assert.Equal(c == control, GameData.IsControlUnlock(c));
+        for (int a = 1; a <= 5; a++) Assert.Equal(achs.Contains(a), GameData.IsAchUnlock(a));
+        Assert.Equal(toast < 0 ? "" : PopUpBuilder.ToastEntries()[toast].msgTxt + "\nSUCCESSFULLY", Toast());
+    }
+
+    [Fact]
+    public void Controls_and_achievements_come_once_while_coins_and_stars_come_with_every_win()
+    {
+        using var game = Game(s => s.SetInt("Level", 5));
+        Win(game);
+        Assert.True(GameData.IsControlUnlock(3));
+        PopUpMsg.instance!.msgTxt.text = "";
+
+        game.menu.OnNext_LS();
+        game.Run(0.5f);
+        Win(game);
+
+        Assert.Equal("", Toast());
+        Assert.Equal(2 * 3750, GameData.GetCoins());
+        Assert.Equal(3, GameData.GetCurrentLevelStar(5));
+    }
+
+    [Fact]
+    public void The_results_show_the_stars_one_by_one_and_every_reward_is_stored_before_next_shows()
+    {
+        using var game = Game(s => s.SetInt("Level", 4));
+        var menu = game.menu;
+        float start = game.time;
+        menu.OnLevelCompleted();
+        Assert.Equal(1, menu.bg_LS.GetComponent<Animator>()!.currentState);
+        Assert.Equal(1, game.LogCount("Unlocking Level"));
+
+        game.RunUntil(start + 0.98f);
+        Assert.All(menu.starsDull, s => Assert.False(s.activeSelf));
+        game.RunUntil(start + 1.02f);
+        Assert.All(menu.starsDull, s => Assert.True(s.activeSelf));
+        Assert.Equal(new[] { true, false, false }, menu.stars.Select(s => s.activeSelf));
+        game.RunUntil(start + 1.27f);
+        Assert.Equal(new[] { true, true, false }, menu.stars.Select(s => s.activeSelf));
+        game.RunUntil(start + 1.52f);
+        Assert.All(menu.stars, s => Assert.True(s.activeSelf));
+        Assert.False(menu.stepScore_LS.activeSelf);
+
+        // Frame by frame up to the Next button: the coins are in the store when it appears.
+        Assert.True(game.RunUntil(() => menu.nextBtn_LS.activeSelf, 1f));
+        Assert.True(game.time >= start + 1.74f);
+        Assert.True(menu.stepScore_LS.activeSelf);
+        Assert.Equal(3000, GameData.GetCoins());
+        Assert.True(GameData.IsLevelUnlock(5));
+        Assert.Equal(AiDifficulties.Get(2).Name, game.fighting.difficulty?.Name);
+    }
+
+    [Fact]
+    public void Winning_level_one_leaves_the_computer_difficulty_alone()
+    {
+        using var game = Game();
+        game.fighting.Clear();
+        Win(game);
+        Assert.Equal(750, GameData.GetCoins());
+        Assert.DoesNotContain(game.fighting.calls, c => c.StartsWith("SetAiDifficulty", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_fighter_unlocked_by_level_twelve_is_announced_on_the_next_fighter_page()
+    {
+        using var game = Game(s => s.SetInt("Level", 12));
+        Win(game);
+        Assert.True(GameData.IsPlayerUnlock(2));
+        Assert.False(GameData.IsPlayerUnlock(3));
+        Assert.True(game.menu.showPopUpAtSelection);
+
+        game.menu.OnNext_LS();
+        game.Run(0.5f);
+        game.menu.OnClaim();
+        game.Run(0.6f);
+        Assert.Equal("", game.popUp.destMTxt.text);
+        game.Run(0.6f);
+
+        Assert.Equal("You just unlock a new Fighter", game.popUp.destMTxt.text);
+        Assert.True(game.popUp.okGroup.activeSelf);
+        Assert.False(game.menu.showPopUpAtSelection);
+    }
+
+    [Fact]
+    public void Level_twenty_one_with_both_fighters_locked_unlocks_both_with_one_message()
+    {
+        using var game = Game(s => s.SetInt("Level", 21));
+        Win(game);
+        Assert.True(GameData.IsPlayerUnlock(2));
+        Assert.True(GameData.IsPlayerUnlock(3));
+
+        game.menu.CheckForMessage();
+        game.Run(1.3f);
+        Assert.Equal("You just unlock a new Fighter", game.popUp.destMTxt.text);
+        game.Tap("PopUpCanvas/PopUp/Panel/OkGroup/Ok");
+        game.Run(1.5f);
+        // Closed, and no second message follows.
+        Assert.Equal(0f, game.Find("PopUpCanvas/PopUp").localScale.X, 3);
+    }
+
+    // ---- Bonus page ------------------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Next_leads_to_the_bonus_page_and_claim_ends_the_match_and_goes_on_to_the_fighter_page()
+    {
+        using var game = Game(s => s.SetInt("Level", 10));
+        var menu = game.menu;
+        Win(game);
+
+        game.Tap("MatchCanvas/ResultsPage/Card/Next");
+        Assert.Equal(0, menu.bg_LS.GetComponent<Animator>()!.currentState);
+        Assert.All(menu.stars.Concat(menu.starsDull), s => Assert.False(s.activeSelf));
+        Assert.False(menu.nextBtn_LS.activeSelf);
+        Assert.False(menu.stepScore_LS.activeSelf);
+        game.Run(0.55f);
+        Assert.Equal(Vector3.Zero, menu.levelBonusPage.localPosition);
+        Assert.Equal("7500", menu.levelBonusTxt.text);
+        Assert.Equal("15000", menu.levelBonusTxt_2.text);
+        Assert.True(menu.cameraBluer.enabled);
+        Assert.True(menu.cameraBluer_MainCam.enabled);
+
+        menu.setcamera.enabled = false;
+        game.fighting.Clear();
+        game.Tap("MatchCanvas/BonusPage/Panel/ClaimOffer/Claim");
+        Assert.Contains("EndGame", game.fighting.calls);
+        Assert.True(menu.setcamera.enabled);
+        game.Run(0.3f);
+        Assert.Equal(new Vector3(-2200, 0, 0), menu.levelBonusPage.localPosition);
+        Assert.Contains("PlayMusic MenuTheme", game.fighting.calls);
+        // The plain claim adds nothing to what the results stored.
+        Assert.Equal(7500, GameData.GetCoins());
+    }
+
+    [Fact]
+    public void Doubling_by_video_pays_the_level_once_more_and_without_a_payout_the_bonus_page_stays()
+    {
+        using var game = Game(s => s.SetInt("Level", 10), withAds: true);
+        var menu = game.menu;
+        Win(game);
+        menu.OnNext_LS();
+        game.Run(0.55f);
+
+        game.Tap("MatchCanvas/BonusPage/Panel/DoubleOffer/Double");
+        Assert.True(menu.isDoubleEarningClick);
+        Assert.Equal("DoubleEarning", menu.rewardType);
+        game.Run(0.3f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+        game.Run(1f);
+        Assert.Equal(Vector3.Zero, menu.levelBonusPage.localPosition);
+        Assert.Equal(7500, GameData.GetCoins());
+
+        game.fighting.Clear();
+        ZeltBridge.CallBackRewarded();
+        Assert.Equal(15000, GameData.GetCoins());
+        Assert.Equal("15000", menu.coinsTxt.text);
+        Assert.Contains("EndGame", game.fighting.calls);
+        game.Run(0.3f);
+        Assert.Equal(new Vector3(-2200, 0, 0), menu.levelBonusPage.localPosition);
+    }
+
+    // ---- Rate page -------------------------------------------------------------------------------------------------
+
+    [Fact]
+    public void The_rate_page_is_offered_at_600_1200_and_1800_seconds_and_never_after_rating()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        bool RateShown() => menu.ratePage.localScale.X > 0.99f;
+
+        menu.CheckForMessage();
+        game.Run(0.3f);
+        Assert.False(RateShown());
+
+        game.SkipTime(600f - game.time);
+        menu.CheckForMessage();
+        game.Run(0.3f);
+        Assert.True(RateShown());
+        Assert.Equal(1200, menu.rateTime);
+        game.Tap("MatchCanvas/RatePage/Panel/Later");
+        game.Run(0.3f);
+        Assert.False(RateShown());
+
+        game.SkipTime(1000f - game.time);
+        menu.CheckForMessage();
+        game.Run(0.3f);
+        Assert.False(RateShown());
+
+        game.SkipTime(1200f - game.time);
+        menu.CheckForMessage();
+        game.Run(0.3f);
+        Assert.True(RateShown());
+        game.Tap("MatchCanvas/RatePage/Panel/RateNow");
+        Assert.True(GameData.IsRated());
+        game.Run(1.3f);
+        Assert.False(RateShown());
+
+        game.SkipTime(1800f - game.time);
+        menu.CheckForMessage();
+        game.Run(0.3f);
+        Assert.False(RateShown());
+    }
+
+    [Fact]
+    public void A_due_rate_page_keeps_the_fighter_message_for_the_next_time()
+    {
+        using var game = Game(s => s.SetInt("Level", 12));
+        Win(game);
+        game.SkipTime(600f);
+        game.menu.CheckForMessage();
+        game.Run(1f);
+        Assert.True(game.menu.showPopUpAtSelection);
+        Assert.Equal("", game.popUp.destMTxt.text);
+
+        game.menu.CheckForMessage();
+        game.Run(1f);
+        Assert.Equal("You just unlock a new Fighter", game.popUp.destMTxt.text);
+    }
+
+    // ---- Failed page -----------------------------------------------------------------------------------------------
+
+    [Fact]
+    public void A_loss_shows_the_failed_page_and_its_buttons_grow_in_three_seconds_later()
+    {
+        using var game = Game(withAds: true);
+        var menu = game.menu;
+        menu.setcamera.enabled = false;
+        menu.ShowInputs();
+        float start = game.time;
+
+        menu.OnLevelFailed();
+        Assert.False(game.Get<Canvas>("TouchControls/TouchCanvas").enabled);
+        Assert.True(menu.setcamera.enabled);
+        Assert.True(menu.cameraBluer.enabled);
+        Assert.False(menu.cameraChromatical2.enabled);
+
+        game.RunUntil(start + 0.27f);
+        Assert.Equal(Vector3.Zero, menu.failedPanel.localPosition);
+        game.RunUntil(start + 2.98f);
+        Assert.Equal(Vector3.Zero, menu.retryButtonLF.localScale);
+        game.RunUntil(start + 3.27f);
+        foreach (var b in new[] { menu.retryButtonLF, menu.upgradeButtonLF, menu.rateButtonLF }) Assert.Equal(Vector3.One, b.localScale);
+        Assert.True(game.ads.Count("Interstitial") >= 1);
+
+        menu.DeTweenLevelFailed();
+        game.Run(0.27f);
+        foreach (var b in new[] { menu.retryButtonLF, menu.upgradeButtonLF, menu.rateButtonLF }) Assert.Equal(Vector3.Zero, b.localScale);
+        Assert.Equal(new Vector3(2200, 0, 0), menu.failedPanel.localPosition);
+    }
+
+    [Fact]
+    public void Leave_ends_the_match_after_the_page_is_gone_and_retry_starts_the_same_level_again()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.opponentNo = 5;
+        menu.OnLevelFailed();
+        game.Run(3.5f);
+
+        game.fighting.Clear();
+        game.Tap("MatchCanvas/FailedPage/Panel/Leave");
+        Assert.Empty(game.fighting.calls);
+        game.Run(0.2f);
+        Assert.Equal(new[] { "EndGame" }, game.fighting.calls);
+
+        menu.OnLevelFailed();
+        game.Run(3.5f);
+        game.fighting.Clear();
+        game.Tap("MatchCanvas/FailedPage/Panel/Retry");
+        Assert.Equal("StartStoryModeBattle", game.fighting.calls.Last());
+        Assert.Same(menu.allPlayers[5], menu.player2);
+        Assert.DoesNotContain("EndGame", game.fighting.calls);
+        game.Run(0.2f);
+        Assert.Equal("EndGame", game.fighting.calls.Last());
+    }
+
+    [Fact]
+    public void The_failed_pages_rate_button_opens_the_store_page()
+    {
+        using var game = Game();
+        game.menu.OnLevelFailed();
+        game.Run(3.5f);
+        game.Tap("MatchCanvas/FailedPage/Panel/Rate");
+        var opener = (RecordingUrlOpener)game.host.Options.UrlOpener;
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.irondojo.fighter" }, opener.opened);
+    }
+}

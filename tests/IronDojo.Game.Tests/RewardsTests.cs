@@ -1,0 +1,250 @@
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game.Tests;
+
+/// <summary>Rewarded-video payouts (invoked through the callback the advert facade holds, as the ad controller will),
+/// the watch runs, the store links and the engagement hooks.</summary>
+[Collection(GameCollection.Name)]
+public sealed class RewardsTests
+{
+    private static GameHarness Game(Action<KeyValueStore>? seed = null)
+    {
+        var game = new GameHarness(seed, withAds: true);
+        game.Run(0.5f);
+        if (game.menu.allPlayers.Count == 0) game.menu.allPlayers = CharacterRoster.All.ToList();
+        return game;
+    }
+
+    /// <summary>The ad network reports a paid video.</summary>
+    private static void Paid() => ZeltBridge.CallBackRewarded();
+
+    [Fact]
+    public void A_coins_video_pays_500_and_its_pop_up_offers_a_doubling_series_of_1000_2000_4000()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.OnWatchToGetCoins();
+        Assert.Equal("Coins", menu.rewardType);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+
+        Paid();
+        Assert.Equal(500, GameData.GetCoins());
+        Assert.Equal("500", menu.coinsTxt.text);
+        Assert.Equal(1000, Menu.currentDoubleCoins);
+        Assert.True(game.popUp.yesNoGroup.activeSelf);
+        Assert.Equal("You just reward some Coins", game.popUp.destMTxt.text);
+
+        int total = 500;
+        foreach (int pay in new[] { 1000, 2000, 4000 })
+        {
+            game.Run(0.5f);
+            game.Tap("PopUpCanvas/PopUp/Panel/YesNoGroup/Yes");
+            Assert.Equal("DoubleCoins", menu.rewardType);
+            Paid();
+            total += pay;
+            Assert.Equal(total, GameData.GetCoins());
+        }
+        Assert.Equal(8000, Menu.currentDoubleCoins);
+        // The reward type stays after a coins payout; only a finished watch run clears it.
+        Assert.Equal("DoubleCoins", menu.rewardType);
+    }
+
+    [Fact]
+    public void After_a_restart_the_next_double_is_1000_again()
+    {
+        using (var first = Game())
+        {
+            first.menu.OnWatchToGetCoins();
+            Paid();
+            first.menu.OnWatchForDouble();
+            Paid();
+            Assert.Equal(2000, Menu.currentDoubleCoins);
+        }
+        using var game = Game(s => s.SetInt("Coins", 1500));
+        Assert.Equal(0, Menu.currentDoubleCoins);
+        game.menu.OnWatchToGetCoins();
+        Paid();
+        Assert.Equal(2000, GameData.GetCoins());
+        Assert.Equal(1000, Menu.currentDoubleCoins);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Gems")]
+    public void A_payout_of_no_known_type_pays_nothing_and_only_refreshes_the_coins(string type)
+    {
+        using var game = Game(s => s.SetInt("Coins", 40));
+        game.menu.rewardType = type;
+        GameData.SetCoins(90);
+        game.menu.OnCallBackVideo();
+        Assert.Equal(90, GameData.GetCoins());
+        Assert.Equal("90", game.menu.coinsTxt.text);
+        Assert.Equal(0f, game.Find("PopUpCanvas/PopUp").localScale.X);
+    }
+
+    [Fact]
+    public void Five_videos_in_a_row_unlock_fighter_two_the_later_ones_asked_for_by_themselves()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.playerIndex = 2;
+        menu.OnWatchToUnlockPlayer();
+        Assert.Equal("Player", menu.rewardType);
+        Assert.Equal(5, menu.toBeWatchCount);
+        game.Run(1.05f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+
+        for (int video = 1; video <= 4; video++)
+        {
+            Paid();
+            Assert.Equal(video, GameData.AlreadyWatchVideo(2, "Player"));
+            Assert.False(GameData.IsPlayerUnlock(2));
+            game.Run(1.2f);
+            Assert.Equal(video, game.ads.Count("Rewarded"));
+            game.Run(0.1f);
+            Assert.Equal(video + 1, game.ads.Count("Rewarded"));
+        }
+        Paid();
+        Assert.True(GameData.IsPlayerUnlock(2));
+        Assert.Equal(4, GameData.AlreadyWatchVideo(2, "Player"));
+        Assert.Equal(0, menu.watchCount);
+        Assert.Equal("", menu.rewardType);
+        game.Run(2f);
+        Assert.Equal(5, game.ads.Count("Rewarded"));
+    }
+
+    [Fact]
+    public void A_broken_off_fighter_run_goes_on_from_the_stored_progress()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.playerIndex = 3;
+        menu.OnWatchToUnlockPlayer();
+        game.Run(1.05f);
+        Paid();
+        Paid();
+        Assert.Equal(2, GameData.AlreadyWatchVideo(3, "Player"));
+
+        // The player stops; the next request takes the rest as its number still needed.
+        menu.OnWatchToUnlockPlayer();
+        Assert.Equal(3, menu.toBeWatchCount);
+        Assert.Equal(2, menu.watchCount);
+        Paid();
+        Assert.True(GameData.IsPlayerUnlock(3));
+    }
+
+    [Fact]
+    public void Five_videos_unlock_level_two_with_its_pop_up_and_its_button_counts_down()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.currentLevelClick = 2;
+        menu.OnWatchToUnlockLevel();
+        Assert.Equal("Level", menu.rewardType);
+        Assert.Equal(5, menu.toBeWatchCount);
+        Assert.True(game.popUp.retryBtn.gameObject.activeSelf);
+        game.Run(1.05f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+
+        Paid();
+        Assert.Equal(1, GameData.AlreadyWatchVideo(2, "Level"));
+        Assert.Equal(4, menu.GetWatchCount_LS(2));
+        var button = game.host.AllComponents.OfType<LevelButtons>().FirstOrDefault(b => b.levelNo == 2);
+        if (button != null) Assert.Equal("4X", button.txt_watchCount.text);
+        game.Run(1.9f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+        game.Run(0.2f);
+        Assert.Equal(2, game.ads.Count("Rewarded"));
+
+        for (int i = 0; i < 4; i++) Paid();
+        Assert.True(GameData.IsLevelUnlock(2));
+        Assert.Equal("You just unlock a new Level", game.popUp.destMTxt.text);
+        Assert.True(game.popUp.yesNoGroup.activeSelf);
+        Assert.Equal("", menu.rewardType);
+    }
+
+    [Fact]
+    public void The_rate_pages_buttons_record_or_defer_the_rating_and_move_on_to_the_fighter_page()
+    {
+        using var game = Game();
+        var menu = game.menu;
+        menu.TweenRatePage();
+        game.Run(0.3f);
+
+        menu.OnRemideLaterForRate();
+        Assert.False(GameData.IsRated());
+        game.Run(0.3f);
+        Assert.Equal(0f, menu.ratePage.localScale.X);
+        Assert.Equal("PlayerSelection", menu.currentPage);
+
+        menu.TweenRatePage();
+        game.Run(0.3f);
+        menu.OnRateByPopUp();
+        Assert.True(GameData.IsRated());
+        game.Run(0.9f);
+        Assert.Equal(1f, menu.ratePage.localScale.X);
+        game.Run(0.4f);
+        Assert.Equal(0f, menu.ratePage.localScale.X);
+
+        // Moving on without the guard: two calls at once both schedule.
+        menu.TweenRatePage();
+        game.Run(0.3f);
+        int clicks = menu.clickSource.playCount;
+        menu.ProceedToPage();
+        Assert.Equal(clicks, menu.clickSource.playCount);
+        game.Run(0.3f);
+        Assert.Equal(0f, menu.ratePage.localScale.X);
+    }
+
+    [Fact]
+    public void The_store_links_open_the_games_page_and_the_publishers_developer_page()
+    {
+        using var game = Game();
+        game.menu.OnRate();
+        game.menu.OnMoreGames();
+        var opener = (RecordingUrlOpener)game.host.Options.UrlOpener;
+        Assert.Equal(new[]
+        {
+            "https://play.google.com/store/apps/details?id=com.irondojo.fighter",
+            "https://play.google.com/store/apps/dev?id=5700313618786177705",
+        }, opener.opened);
+
+        // The addresses are settings; a host that is not http(s) is refused, not opened.
+        game.menu.storeHost = "file:///etc";
+        game.menu.OnRate();
+        Assert.Equal(2, opener.opened.Count);
+    }
+
+    [Theory]
+    [InlineData("Settings", "Menu")]
+    [InlineData("Menu", "Menu")]
+    [InlineData("Game", "Menu")]
+    [InlineData("PlayerSelection", "PlayerSelection")]
+    [InlineData("LevelSelection", "LevelSelection")]
+    public void The_daily_reward_refreshes_the_coins_and_shows_the_current_page_again(string page, string shown)
+    {
+        using var game = Game();
+        game.menu.currentPage = page;
+        GameData.SetCoins(321);
+        game.menu.OnClaimDailyReward();
+        Assert.Equal("321", game.menu.coinsTxt.text);
+        Assert.Equal(shown, game.menu.currentPage);
+        Assert.Equal(321, GameData.GetCoins());
+    }
+
+    [Fact]
+    public void The_subscription_hook_tells_the_player_and_refreshes_the_coins_a_moment_later()
+    {
+        using var game = Game();
+        game.menu.CallBackOnYouTubeSubscripe();
+        Assert.StartsWith("You just rewarded some", game.popUp.destMTxt.text);
+        Assert.True(game.popUp.okGroup.activeSelf);
+
+        GameData.SetCoins(250);
+        game.Run(0.7f);
+        Assert.Equal("0", game.menu.coinsTxt.text);
+        game.Run(0.15f);
+        Assert.Equal("250", game.menu.coinsTxt.text);
+    }
+}
