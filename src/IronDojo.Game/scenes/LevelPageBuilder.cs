@@ -196,7 +196,7 @@ public static class LevelPageBuilder
         var fight = Ui.Button(content, "Fight", "", new Vector2(0, -222), new Vector2(420, 100));
         Ui.Icon(fight.gameObject, "Icon", PageArt.Fist, new Vector2(-110, 0), 64);
         Ui.Label(fight.gameObject, "Label", "FIGHT", new Vector2(40, 0), new Vector2(220, 72), TypeScale.Title, Palette.Ivory, bold: true);
-        fight.onClick.AddListener(() => menu.Invoke("OnFight", 0f));
+        fight.onClick.AddListener(menu.OnFight);
         menu.unlockContent_LS = content;
 
         var details = content.AddComponent<LevelDetails>();
