@@ -72,7 +72,7 @@ internal static class Pages
     {
         var problems = game.Find(root).GetComponentsInChildren<Text>()
             .SelectMany(t => TextFit.Overflows(t, UiLayout.GetRect(t.gameObject)).Select(m => t.gameObject.path + ": " + m));
-        Assert.Empty(problems);
+        Assert.True(!problems.Any(), string.Join("\n", problems));
     }
 }
 

@@ -22,8 +22,8 @@ public static class LevelPageBuilder
     /// <summary>Room before the first card, so the stored level does not sit against the screen's edge.</summary>
     public const float RowMargin = 120f;
 
-    public static readonly Vector2 PanelPosition = new(612, -50);
-    public static readonly Vector2 PanelSize = new(640, 600);
+    public static readonly Vector2 PanelPosition = new(600, -50);
+    public static readonly Vector2 PanelSize = new(680, 600);
 
     /// <summary>Width of the row: every card on its 320-unit step plus a margin at each end.</summary>
     public static float ContentWidth => 2 * RowMargin + (LastLevel - FirstLevel + 1) * Menu.LevelStep;
@@ -179,8 +179,8 @@ public static class LevelPageBuilder
         open.outlineColor = Palette.Gold.WithAlpha(0.5f);
         open.outlineWidth = 3f;
         var content = open.gameObject;
-        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 242), new Vector2(580, 92), TypeScale.Headline, Palette.Ivory, bold: true);
-        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 180), new Vector2(600, 36), TypeScale.Caption, Palette.Mist);
+        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 246), new Vector2(580, 92), TypeScale.Headline, Palette.Ivory, bold: true);
+        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 180), new Vector2(644, 36), TypeScale.Caption, Palette.Mist);
 
         var frame = Ui.Image(Ui.Rect(content, "Opponent", new Vector2(0, 46), new Vector2(220, 220)), Palette.Ink, corner: 0.16f);
         frame.outlineColor = Palette.Gold.WithAlpha(0.8f);
