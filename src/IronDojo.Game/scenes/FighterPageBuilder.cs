@@ -140,9 +140,9 @@ public static class FighterPageBuilder
             var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(ButtonSize - 16, ButtonSize - 16));
             FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
 
-            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Color.Clear, corner: 0.18f);
+            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Palette.Gold.WithAlpha(0.14f), Palette.Gold.WithAlpha(0f), 0.18f);
             selected.outlineColor = Palette.Gold;
-            selected.outlineWidth = 6f;
+            selected.outlineWidth = 8f;
             var unselected = Ui.Image(Ui.Stretch(obj, "Unselected"), Color.Clear, corner: 0.18f);
             unselected.outlineColor = Palette.Line;
             unselected.outlineWidth = 3f;
