@@ -36,7 +36,7 @@ public sealed class DesktopOptions
         "  --service URL         use this publisher service\n" +
         "  --no-service          do not start or use a publisher service\n" +
         "  --demo                the renderer showcase scene\n" +
-        "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms\n";
+        "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms (a script may set the scene up)\n";
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

@@ -21,38 +21,50 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions options, string dataDir)
     {
-        var fontsFound = Task.Run(Fonts.Discover);
+        // Fonts are rasterised and the store is opened on worker threads while the window opens.
+        var fonts = Fonts.Start();
+        var input = new ScriptedInput();
+        var hostOptions = new HostOptions
+        {
+            DataDirectory = dataDir,
+            Input = input,
+            UrlOpener = new SystemUrlOpener(),
+            LogToFile = true,
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+        };
+        var hostReady = Task.Run(() => new GameHost(hostOptions));
         bool bench = options.BenchFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("IRONDOJO_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
+        if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Iron Dojo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
+            hostReady.Result.Dispose();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (!bench) Raylib.SetTargetFPS(240);
+        // Without a benchmark the loop keeps to the display's rate: a software rasteriser without vertical sync would
+        // otherwise spend every core on frames nobody sees.
+        if (!bench)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
+        }
 
         var audio = RaylibAudioDevice.Open();
-        var input = new ScriptedInput();
-        var host = new GameHost(new HostOptions
-        {
-            DataDirectory = dataDir,
-            Input = input,
-            Audio = audio,
-            UrlOpener = new SystemUrlOpener(),
-            LogToFile = true,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-        });
+        hostOptions.Audio = audio;
+        var host = hostReady.Result;
+        host.MakeCurrent();
+        host.ScreenWidth = Raylib.GetScreenWidth();
+        host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
-        var (regular, bold) = fontsFound.Result;
-        var renderer = new FrameRenderer(regular, bold);
+        var renderer = new FrameRenderer(fonts);
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
@@ -66,14 +78,18 @@ internal static class WindowApp
             var frameTimes = bench ? new List<double>(options.BenchFrames) : null;
             double startupMs = -1;
             var benchCpuStart = TimeSpan.Zero;
+            long benchAllocStart = 0;
+            int benchFrom = -1;
             bool focused = true, minimized = false;
             int windowedW = Width, windowedH = Height;
             int frame = 0;
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(ref windowedW, ref windowedH);
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
+                devices.Poll(feedGame: runner == null);
+                if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
+                if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) host.SetFocus(focused = nowFocused);
                 bool nowMinimized = Raylib.IsWindowMinimized();
@@ -82,9 +98,7 @@ internal static class WindowApp
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 host.ScreenWidth = w;
                 host.ScreenHeight = h;
-                // Under a script the devices stay out, so a stray mouse cannot disturb the run.
-                if (runner != null) runner.BeforeFrame();
-                else devices.Poll();
+                runner?.BeforeFrame();
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameTime);
@@ -94,20 +108,16 @@ internal static class WindowApp
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
-                    || (options.Frames == 0 && runner is { finished: true })
-                    || (bench && frame >= BenchWarmupFrames + options.BenchFrames);
-                string? shot = pendingShot ?? (done ? options.Screenshot : null);
+                    || (options.Frames == 0 && !bench && runner is { finished: true })
+                    || (frameTimes != null && frameTimes.Count >= options.BenchFrames);
+                string? shot = pendingShot;
                 pendingShot = null;
 
-                double t1 = clock.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
-                if (Environment.GetEnvironmentVariable("IRONDOJO_EMPTY") == "1") Raylib.ClearBackground(Raylib_cs.Color.Black);
-                else renderer.Draw(host, w, h, dt);
+                renderer.Draw(host, w, h, dt);
                 if (shot != null) SaveScreenshot(shot);
-                double t2 = clock.Elapsed.TotalSeconds;
+                if (done && options.Screenshot != null) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
-                double t3 = clock.Elapsed.TotalSeconds;
-                if (bench && frame % 50 == 0) Console.WriteLine($"step {(t1 - now) * 1000:F2} draw {(t2 - t1) * 1000:F2} end {(t3 - t2) * 1000:F2}");
                 audio.Update();
 
                 if (startupMs < 0)
@@ -115,17 +125,25 @@ internal static class WindowApp
                     startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
                 }
-                if (frameTimes != null && frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                if (frameTimes != null && frame > BenchWarmupFrames) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                // Measuring starts a few frames after the script (if any) has set the scene up.
+                if (bench && benchFrom < 0 && (runner == null || runner.finished)) benchFrom = frame + BenchWarmupFrames;
+                if (frameTimes != null && frame == benchFrom)
+                {
+                    benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
                 if (done) break;
             }
             if (frameTimes is { Count: > 0 })
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - benchAllocStart;
                 PrintBench(frameTimes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // The processor time over all threads (the software rasteriser's included) is steadier than the wall
                 // clock on a shared machine.
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
                 Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
+                Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
             }
             Program.WriteDump(host, options.Dump);
         }
@@ -137,6 +155,21 @@ internal static class WindowApp
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Multisampling is nearly free on a graphics card and costs a software rasteriser most of a frame, so it is on
+    /// only where a GPU is likely: on Linux that means a render node under /dev/dri and no forced software GL.
+    /// IRONDOJO_MSAA=1 or 0 decides outright.
+    /// </summary>
+    internal static bool UseMultisampling()
+    {
+        var forced = Environment.GetEnvironmentVariable("IRONDOJO_MSAA");
+        if (forced == "1") return true;
+        if (forced == "0") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
     }
 
     private static void ToggleFullscreen(ref int windowedW, ref int windowedH)

@@ -53,7 +53,7 @@ public static class DemoScene
         {
             var pillar = Solid(arena, i < 0 ? "PillarL" : "PillarR", Engine.Shape.Cylinder, new Vector3(4.8f * i, 2f, -4.5f), new Vector3(0.6f, 4f, 0.6f), Color.Hex("#8E2C26"));
             Solid(pillar, "Roof", Engine.Shape.Cone, new Vector3(0, 0.62f, 0), new Vector3(2.4f, 0.25f, 2.4f), Color.Hex("#2B2B33"));
-            var lantern = Solid(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(3.2f * i, 3.3f, -4.2f), new Vector3(0.55f, 0.7f, 0.55f), Color.Hex("#FFB347"));
+            var lantern = Solid(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(2.9f * i, 0.3f, -2.6f), new Vector3(0.38f, 0.5f, 0.38f), Color.Hex("#FFB347"));
             lantern.GetComponent<MeshRenderer>()!.emission = 0.9f;
             lantern.AddComponent<Bob>().amplitude = 0.06f;
         }
@@ -206,6 +206,19 @@ public static class DemoScene
             popupCanvas.SetActive(show);
             pageBlur.enabled = show;
         }
+        // Sound: a looping theme and a click on every button.
+        var audioObj = scene.CreateRoot("Audio");
+        var music = audioObj.AddComponent<AudioSource>();
+        music.clip = Theme();
+        music.loop = true;
+        music.volume = 0.35f;
+        music.playOnAwake = true;
+        var clickSource = audioObj.AddComponent<AudioSource>();
+        var click = Click();
+        foreach (var b in canvasObj.GetComponentsInChildren<Button>(includeInactive: true).Concat(popupCanvas.GetComponentsInChildren<Button>(includeInactive: true)))
+            b.onClick.AddListener(() => clickSource.PlayOneShot(click));
+        slider.onValueChanged.AddListener(v => music.volume = 0.1f + v / 240f);
+
         play.onClick.AddListener(() => ShowPopup(true));
         yes.onClick.AddListener(() => ShowPopup(false));
         no.onClick.AddListener(() => ShowPopup(false));
@@ -299,6 +312,36 @@ public static class DemoScene
         return b;
     }
 
+    /// <summary>Two seconds of a soft plucked arpeggio that loops without a seam.</summary>
+    private static AudioClip Theme()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        float[] notes = { 220f, 277.18f, 329.63f, 440f, 329.63f, 277.18f, 246.94f, 329.63f };
+        int step = samples.Length / notes.Length;
+        for (int n = 0; n < notes.Length; n++)
+            for (int i = 0; i < step; i++)
+            {
+                float t = i / (float)rate;
+                float env = MathF.Exp(-t * 5f);
+                float v = MathF.Sin(2 * MathF.PI * notes[n] * t) * 0.6f + MathF.Sin(4 * MathF.PI * notes[n] * t) * 0.2f;
+                samples[n * step + i] = v * env * 0.5f;
+            }
+        return new AudioClip("Theme", samples, rate);
+    }
+
+    private static AudioClip Click()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 25];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate;
+            samples[i] = MathF.Sin(2 * MathF.PI * 1400 * t) * MathF.Exp(-t * 90) * 0.6f;
+        }
+        return new AudioClip("Click", samples, rate);
+    }
+
     /// <summary>A banner drawn pixel by pixel: a diagonal dusk gradient with soft rings.</summary>
     private static Texture2D MakeEmblem(int w, int h)
     {
@@ -352,10 +395,11 @@ public sealed class Bob : Component
 public sealed class Breathe : Component
 {
     public float phase;
+    private SceneObject? _body;
 
     protected override void Update()
     {
-        var body = gameObject.Find("Body");
+        var body = _body ??= gameObject.Find("Body");
         if (body == null) return;
         float s = MathF.Sin(Time.time * 2.6f + phase);
         body.localPosition = new Vector3(0, 0.02f * s, 0);

@@ -66,11 +66,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>
     /// On Linux a machine without sound cards and without a sound server has nothing to open; asking anyway makes the
     /// audio libraries print a page of errors, so such a machine is taken as silent straight away.
+    /// IRONDOJO_AUDIO=1 or 0 decides outright.
     /// </summary>
     private static bool AnyDeviceLikely()
     {
+        var forced = Environment.GetEnvironmentVariable("IRONDOJO_AUDIO");
+        if (forced is "0" or "1") return forced == "1";
         if (!OperatingSystem.IsLinux()) return true;
-        if (Environment.GetEnvironmentVariable("IRONDOJO_AUDIO") == "0") return false;
         if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");

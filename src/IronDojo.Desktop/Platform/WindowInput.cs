@@ -7,20 +7,40 @@ namespace IronDojo.Desktop.Platform;
 
 /// <summary>
 /// Feeds the window's devices into the host's input source: the left mouse button is a touch (down, move, up), keys,
-/// typed characters, the wheel and the first gamepad. A click that starts and ends between two frames still lasts one
-/// frame, so a quick tap is never lost.
+/// typed characters, the wheel and the first gamepad. Key presses are read from the window's queue, so a key that
+/// goes down and up between two frames still counts.
 /// </summary>
 public sealed class WindowInput
 {
     private const float StickDeadZone = 0.2f;
+    private static readonly Dictionary<KeyboardKey, Key> ByWindowKey = KeyMap.Keys.ToDictionary(k => k.window, k => k.engine);
     private readonly ScriptedInput _input;
     private readonly StringBuilder _typed = new();
     private bool _releaseNextFrame;
 
     public WindowInput(ScriptedInput input) => _input = input;
 
-    public void Poll()
+    /// <summary>F11 and F12 went down since the last poll (the window's own keys).</summary>
+    public bool fullscreenPressed { get; private set; }
+    public bool screenshotPressed { get; private set; }
+
+    /// <summary>Reads the devices; with <paramref name="feedGame"/> false (a script drives the game) only the window's keys.</summary>
+    public void Poll(bool feedGame)
     {
+        fullscreenPressed = screenshotPressed = false;
+        KeyboardKey pressed;
+        while ((pressed = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            if (pressed == KeyboardKey.F11) fullscreenPressed = true;
+            if (pressed == KeyboardKey.F12) screenshotPressed = true;
+            if (feedGame && ByWindowKey.TryGetValue(pressed, out var engine)) _input.PressKey(engine);
+        }
+        if (!feedGame)
+        {
+            while (Raylib.GetCharPressed() > 0) { }
+            return;
+        }
+
         _input.pointer = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (_releaseNextFrame)
@@ -37,7 +57,6 @@ public sealed class WindowInput
 
         foreach (var (engine, window) in KeyMap.Keys)
         {
-            if (Raylib.IsKeyPressed(window)) _input.PressKey(engine);
             if (Raylib.IsKeyDown(window)) _input.KeyDown(engine);
             else if (!AnyOtherDown(engine, window)) _input.KeyUp(engine);
         }

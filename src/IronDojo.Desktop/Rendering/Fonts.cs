@@ -44,29 +44,76 @@ internal sealed class FontAtlas
 }
 
 /// <summary>
-/// The UI's fonts: a TTF found through fontconfig (DejaVu Sans and its bold), rasterised lazily at a ladder of sizes
-/// so each text is drawn from an atlas a little larger than it and scaled down with trilinear filtering. Without a
-/// TTF the built-in font stands in.
+/// The UI's fonts: a TTF found through fontconfig (DejaVu Sans and its bold), rasterised at a ladder of sizes so each
+/// text is drawn from an atlas a little larger than it and scaled down with bilinear filtering. The glyphs are
+/// rasterised on worker threads while the window opens; an atlas goes to the GPU the first time it is needed.
+/// Without a TTF the built-in font stands in.
 /// </summary>
-internal sealed class Fonts : IDisposable
+internal sealed unsafe class Fonts : IDisposable
 {
     private static readonly int[] Sizes = { 18, 26, 38, 56, 84, 126, 190 };
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    private const int Padding = 4;
+
+    /// <summary>Glyphs and their packed atlas image, made off the main thread.</summary>
+    private sealed class Raster
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count;
+        public int size;
+    }
+
+    private readonly Task<(string? regular, string? bold)> _paths;
+    private readonly Task<Raster?>[]?[] _rasters = new Task<Raster?>[]?[2];
     private readonly FontAtlas?[] _regular = new FontAtlas?[Sizes.Length];
     private readonly FontAtlas?[] _bold = new FontAtlas?[Sizes.Length];
+    private readonly List<Font> _loaded = new();
     private FontAtlas? _builtin;
-    private static int[]? _codepoints;
+    private bool _reported;
+    private static readonly int[] Codepoints = MakeCodepoints();
 
-    public Fonts(string? regularPath, string? boldPath)
+    /// <summary>Starts finding the fonts and rasterising every size of both faces in the background.</summary>
+    public static Fonts Start() => new(Task.Run(Discover));
+
+    private Fonts(Task<(string?, string?)> paths)
     {
-        _regularPath = regularPath;
-        _boldPath = boldPath ?? regularPath;
-        if (regularPath == null) Log.Write("No TTF font found; text uses the built-in font.");
+        _paths = paths.ContinueWith(t =>
+        {
+            var (r, b) = t.Result;
+            _rasters[0] = r == null ? null : RasterAll(r);
+            _rasters[1] = b == null ? null : RasterAll(b);
+            return (r, b);
+        }, TaskScheduler.Default);
+    }
+
+    private static Task<Raster?>[] RasterAll(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var tasks = new Task<Raster?>[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            int size = Sizes[i];
+            tasks[i] = Task.Run(() => Rasterise(bytes, size));
+        }
+        return tasks;
+    }
+
+    private static Raster? Rasterise(byte[] ttf, int size)
+    {
+        fixed (byte* data = ttf)
+        fixed (int* cps = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            return new Raster { glyphs = glyphs, recs = recs, atlas = atlas, count = Codepoints.Length, size = size };
+        }
     }
 
     /// <summary>Looks up DejaVu Sans (regular and bold) through fc-match, with the usual Debian paths as fallback.</summary>
-    public static (string? regular, string? bold) Discover()
+    private static (string? regular, string? bold) Discover()
     {
         var regular = Task.Run(() => FcMatch("DejaVu Sans"));
         var bold = Task.Run(() => FcMatch("DejaVu Sans:bold"));
@@ -101,25 +148,34 @@ internal sealed class Fonts : IDisposable
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> pixels from.</summary>
     public FontAtlas Get(float pixelSize, bool bold)
     {
-        string? path = bold ? _boldPath : _regularPath;
-        if (path == null) return _builtin ??= new FontAtlas(Raylib.GetFontDefault());
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
         var set = bold ? _bold : _regular;
-        return set[i] ??= Load(path, Sizes[i]);
+        if (set[i] is { } ready) return ready;
+        var (regularPath, boldPath) = _paths.Result;
+        var tasks = _rasters[bold ? 1 : 0];
+        var raster = tasks?[i].Result;
+        if (raster == null)
+        {
+            if (!_reported)
+            {
+                _reported = true;
+                Log.Write(regularPath == null ? "No TTF font found; text uses the built-in font." : $"Could not rasterise {(bold ? boldPath : regularPath)}; text uses the built-in font.");
+            }
+            return set[i] = _builtin ??= new FontAtlas(Raylib.GetFontDefault());
+        }
+        var texture = Raylib.LoadTextureFromImage(raster.atlas);
+        Raylib.UnloadImage(raster.atlas);
+        raster.atlas = default;
+        // Each atlas is drawn at most about 1.5 times smaller than it was rasterised, where plain bilinear filtering
+        // stays sharp; mipmaps would blur it and cost a second lookup for every pixel.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font { BaseSize = raster.size, GlyphCount = raster.count, GlyphPadding = Padding, Texture = texture, Recs = raster.recs, Glyphs = raster.glyphs };
+        _loaded.Add(font);
+        return set[i] = new FontAtlas(font);
     }
 
-    private static FontAtlas Load(string path, int size)
-    {
-        var cps = _codepoints ??= Codepoints();
-        var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-        if (font.GlyphCount == 0) return new FontAtlas(Raylib.GetFontDefault());
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontAtlas(font);
-    }
-
-    private static int[] Codepoints()
+    private static int[] MakeCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -130,11 +186,14 @@ internal sealed class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var set in new[] { _regular, _bold })
-            for (int i = 0; i < set.Length; i++)
-            {
-                if (set[i] != null) Raylib.UnloadFont(set[i]!.font);
-                set[i] = null;
-            }
+        foreach (var f in _loaded) Raylib.UnloadFont(f);
+        _loaded.Clear();
+        Array.Clear(_regular);
+        Array.Clear(_bold);
+        // Atlases never uploaded still hold their images.
+        foreach (var tasks in _rasters)
+            if (tasks != null)
+                foreach (var t in tasks)
+                    if (t.IsCompletedSuccessfully && t.Result is { atlas.Data: not null } r) Raylib.UnloadImage(r.atlas);
     }
 }

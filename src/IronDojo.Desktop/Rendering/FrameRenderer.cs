@@ -10,7 +10,7 @@ namespace IronDojo.Desktop.Rendering;
 /// with its clear colour, then the canvases from the bottom layer up. A camera or canvas whose object carries an
 /// enabled blur or chromatic-aberration filter is drawn into a layer and composited through it.
 /// </summary>
-public sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Color NoCameraColor = new(0.05f, 0.055f, 0.075f);
     private readonly SceneRenderer _scene;
@@ -20,13 +20,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly PostProcess _post;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer(string? regularFont, string? boldFont)
+    public FrameRenderer(Fonts fonts)
     {
         _scene = new SceneRenderer();
-        _fonts = new Fonts(regularFont, boldFont);
+        _fonts = fonts;
         _post = new PostProcess();
         _ui = new UiRenderer(_fonts, _textures, _modelViews);
-        if (!_scene.IsReady) Log.Write("The lit shader did not compile; shapes are drawn unlit.");
     }
 
     /// <summary>Draws the host's scene into the current target (the window between BeginDrawing and EndDrawing).</summary>
@@ -35,7 +34,7 @@ public sealed class FrameRenderer : IDisposable
         var components = host.AllComponents;
         var light = SceneRenderer.FindLight(components);
         _scene.Collect(components);
-        if (Environment.GetEnvironmentVariable("X_NOMV") != "1") _modelViews.Render(components, _scene, light, width, height);
+        _modelViews.Render(components, _scene, light, width, height);
 
         bool anyCamera = false;
         var cameras = host.Cameras;
@@ -50,7 +49,9 @@ public sealed class FrameRenderer : IDisposable
             {
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
-                Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                // A camera that keeps the picture below it starts from a clear layer, composited over that picture.
+                bool clears = cam.clearColor.a > 0 || first;
+                Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
                 DrawCamera(cam, light);
                 Raylib.EndTextureMode();
                 _post.Composite(blur, chroma);
@@ -59,7 +60,7 @@ public sealed class FrameRenderer : IDisposable
             {
                 if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
-                if (Environment.GetEnvironmentVariable("X_NO3D") != "1") DrawCamera(cam, light);
+                DrawCamera(cam, light);
             }
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
@@ -67,7 +68,6 @@ public sealed class FrameRenderer : IDisposable
         _ui.BeginFrame(width, height, frameSeconds);
         foreach (var canvas in host.CanvasesInDrawOrder)
         {
-            if (Environment.GetEnvironmentVariable("X_NOUI") == "1") break;
             if (!canvas.isActiveAndEnabled) continue;
             var (blur, chroma) = Filters(canvas.gameObject);
             if (blur > 0 || chroma > 0)

@@ -5,23 +5,29 @@ namespace IronDojo.Desktop.Rendering;
 
 /// <summary>
 /// The filters as real passes over a picture: a layer is drawn into <see cref="Layer"/>, then composited onto the
-/// screen through chromatic aberration and/or a two-pass Gaussian blur at half resolution. Pictures are kept with
-/// premultiplied alpha so a UI layer blurs without dark fringes.
+/// screen through a separable Gaussian blur and/or chromatic aberration. The blur runs on a quarter-size copy made in
+/// one pass of box-filtered taps: a blurred picture loses nothing there, and a software rasteriser saves most of the
+/// work and most of the target switches (each one waits for the rasteriser to finish). With both filters the
+/// aberration is applied while the blurred copy is scaled back up. Pictures are kept with premultiplied alpha so a
+/// UI layer blurs without dark fringes.
 /// </summary>
 internal sealed unsafe class PostProcess : IDisposable
 {
     private readonly Shader _blur;
     private readonly Shader _chroma;
-    private readonly int _locStep, _locAmount;
-    private RenderTexture2D _layer, _temp, _halfA, _halfB;
+    private readonly Shader _down;
+    private readonly int _locStep, _locAmount, _locTexel;
+    private RenderTexture2D _layer, _quarterA, _quarterB;
     private int _w, _h;
 
     public PostProcess()
     {
-        _blur = Raylib.LoadShaderFromMemory(Shaders.PostVertex, Shaders.BlurFragment);
-        _chroma = Raylib.LoadShaderFromMemory(Shaders.PostVertex, Shaders.ChromaFragment);
+        _blur = Shaders.Load("blur", Shaders.PostVertex, Shaders.BlurFragment);
+        _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment);
+        _down = Shaders.Load("downsample", Shaders.PostVertex, Shaders.DownFragment);
         _locStep = Raylib.GetShaderLocation(_blur, "step");
         _locAmount = Raylib.GetShaderLocation(_chroma, "amount");
+        _locTexel = Raylib.GetShaderLocation(_down, "texel");
     }
 
     public RenderTexture2D Layer => _layer;
@@ -34,9 +40,8 @@ internal sealed unsafe class PostProcess : IDisposable
         _w = w;
         _h = h;
         _layer = Make(w, h);
-        _temp = Make(w, h);
-        _halfA = Make(Math.Max(1, w / 2), Math.Max(1, h / 2));
-        _halfB = Make(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _quarterA = Make(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        _quarterB = Make(Math.Max(1, w / 4), Math.Max(1, h / 4));
     }
 
     private static RenderTexture2D Make(int w, int h)
@@ -58,48 +63,43 @@ internal sealed unsafe class PostProcess : IDisposable
     /// <summary>Puts the layer on the screen through the filters that are on (intensities above 0).</summary>
     public void Composite(float blur, float chroma)
     {
-        var current = _layer;
+        Shader? last = null;
         if (chroma > 0)
         {
             float amount = 0.05f * chroma;
             Raylib.SetShaderValue(_chroma, _locAmount, &amount, ShaderUniformDataType.Float);
-            if (blur > 0)
-            {
-                Pass(current, _temp, _chroma);
-                current = _temp;
-            }
-            else
-            {
-                ToScreen(current, _chroma);
-                return;
-            }
+            last = _chroma;
         }
-        if (blur > 0)
+        if (blur <= 0)
         {
-            Pass(current, _halfA, null);
-            // The reach grows with the screen so a blur looks the same at every window size.
-            float reach = 2.2f * blur * (_h / 720f);
-            for (int i = 0; i < 2; i++)
-            {
-                float s = reach * (i + 1) / 3.2307692f;
-                var h = new Vector2(s / _halfA.Texture.Width, 0);
-                Raylib.SetShaderValue(_blur, _locStep, &h, ShaderUniformDataType.Vec2);
-                Pass(_halfA, _halfB, _blur);
-                var v = new Vector2(0, s / _halfA.Texture.Height);
-                Raylib.SetShaderValue(_blur, _locStep, &v, ShaderUniformDataType.Vec2);
-                Pass(_halfB, _halfA, _blur);
-            }
-            ToScreen(_halfA, null);
+            ToScreen(_layer, last);
             return;
         }
-        ToScreen(current, null);
+        var texel = new Vector2(1f / _w, 1f / _h);
+        Raylib.SetShaderValue(_down, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Pass(_layer, _quarterA, _down);
+        // The reach is set in screen pixels and grows with the screen, so a blur looks the same at every size.
+        float s = 10f * blur * (_h / 720f) / 3.2307692f;
+        var h = new Vector2(s / _w, 0);
+        Raylib.SetShaderValue(_blur, _locStep, &h, ShaderUniformDataType.Vec2);
+        Pass(_quarterA, _quarterB, _blur);
+        var v = new Vector2(0, s / _h);
+        Raylib.SetShaderValue(_blur, _locStep, &v, ShaderUniformDataType.Vec2);
+        Pass(_quarterB, _quarterA, _blur);
+        ToScreen(_quarterA, last);
     }
 
+    /// <summary>One picture into another, replacing it (no blending, so no clearing either).</summary>
     private static void Pass(RenderTexture2D src, RenderTexture2D dst, Shader? shader)
     {
         Raylib.BeginTextureMode(dst);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Blit(src, dst.Texture.Width, dst.Texture.Height, shader);
+        Rlgl.DisableColorBlend();
+        if (shader is { } s) Raylib.BeginShaderMode(s);
+        var from = new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
+        Raylib.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (shader != null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
@@ -119,16 +119,16 @@ internal sealed unsafe class PostProcess : IDisposable
     {
         if (_layer.Id == 0) return;
         Raylib.UnloadRenderTexture(_layer);
-        Raylib.UnloadRenderTexture(_temp);
-        Raylib.UnloadRenderTexture(_halfA);
-        Raylib.UnloadRenderTexture(_halfB);
+        Raylib.UnloadRenderTexture(_quarterA);
+        Raylib.UnloadRenderTexture(_quarterB);
         _layer = default;
     }
 
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(_blur);
-        Raylib.UnloadShader(_chroma);
+        Shaders.Unload(_blur);
+        Shaders.Unload(_chroma);
+        Shaders.Unload(_down);
     }
 }

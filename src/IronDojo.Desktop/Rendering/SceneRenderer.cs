@@ -10,35 +10,92 @@ namespace IronDojo.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Meshes _meshes = new();
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _locPatternColor, _locSurface, _locScale, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFog;
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<MeshRenderer> _transparent = new();
+    private readonly LitProgram _plain;
+    private readonly LitProgram _pattern;
+    private readonly DrawList _opaque = new();
+    private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
+
+    /// <summary>The frame's renderers with their world matrices, sortable by distance without allocating.</summary>
+    private sealed class DrawList
+    {
+        public MeshRenderer[] items = new MeshRenderer[64];
+        public Matrix4x4[] worlds = new Matrix4x4[64];
+        public float[] keys = new float[64];
+        public int[] order = new int[64];
+        public int count;
+
+        public void Add(MeshRenderer r)
+        {
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, count * 2);
+                Array.Resize(ref worlds, count * 2);
+                Array.Resize(ref keys, count * 2);
+                Array.Resize(ref order, count * 2);
+            }
+            items[count] = r;
+            worlds[count] = r.gameObject.WorldMatrix;
+            count++;
+        }
+
+        /// <summary>Orders the list by distance from the eye, nearest first or farthest first.</summary>
+        public void Sort(Vector3 eye, bool nearestFirst)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var w = worlds[i];
+                float d = Vector3.DistanceSquared(eye, new Vector3(w.M41, w.M42, w.M43));
+                keys[i] = nearestFirst ? d : -d;
+                order[i] = i;
+            }
+            Array.Sort(keys, order, 0, count);
+        }
+    }
+
+    /// <summary>One lit shader with its material and uniform locations.</summary>
+    private sealed class LitProgram
+    {
+        public readonly Shader shader;
+        public Material material;
+        public readonly int patternColor, surface, scale, lightDir, lightColor, ambient, viewPos, fog;
+
+        public LitProgram(string fragment)
+        {
+            shader = Shaders.Load("lit", Shaders.LitVertex, fragment);
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            patternColor = Raylib.GetShaderLocation(shader, "patternColor");
+            surface = Raylib.GetShaderLocation(shader, "surface");
+            scale = Raylib.GetShaderLocation(shader, "objectScale");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            fog = Raylib.GetShaderLocation(shader, "fog");
+        }
+
+        public void SetLight(Vector3 dir, Vector3 color, Vector3 amb, Vector3 eye, Vector4 fogV)
+        {
+            Raylib.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
+        }
+    }
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Environment.GetEnvironmentVariable("X_FLAT") == "1" ? Shaders.FlatFragment : Shaders.LitFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locPatternColor = Raylib.GetShaderLocation(_shader, "patternColor");
-        _locSurface = Raylib.GetShaderLocation(_shader, "surface");
-        _locScale = Raylib.GetShaderLocation(_shader, "objectScale");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFog = Raylib.GetShaderLocation(_shader, "fog");
+        _plain = new LitProgram(Shaders.LitFragment);
+        _pattern = new LitProgram(Shaders.LitPatternFragment);
     }
-
-    public bool IsReady => _shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
     public void Collect(IReadOnlyList<Component> components)
     {
-        _opaque.Clear();
-        _transparent.Clear();
+        _opaque.count = 0;
+        _transparent.count = 0;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
                 (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
@@ -55,12 +112,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawScene(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
-        bool bigOnly = Environment.GetEnvironmentVariable("X_BIG") == "1";
-        // Opaque shapes need no blending, and a software rasteriser saves reading the target back for each pixel.
-        if (Environment.GetEnvironmentVariable("X_BLEND") != "1") Rlgl.DisableColorBlend();
-        foreach (var r in _opaque) if (!bigOnly || r.gameObject.parent?.name == "Arena") Draw(r, r.gameObject.WorldMatrix);
+        // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
+        // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
+        // follow, farthest first, so they blend over what is behind them.
+        _opaque.Sort(eye, nearestFirst: true);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaque.count; i++)
+        {
+            int k = _opaque.order[i];
+            Draw(_opaque.items[k], _opaque.worlds[k]);
+        }
         Rlgl.EnableColorBlend();
-        foreach (var r in _transparent) Draw(r, r.gameObject.WorldMatrix);
+        _transparent.Sort(eye, nearestFirst: false);
+        for (int i = 0; i < _transparent.count; i++)
+        {
+            int k = _transparent.order[i];
+            Draw(_transparent.items[k], _transparent.worlds[k]);
+        }
         Raylib.EndMode3D();
     }
 
@@ -96,11 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var amb = light?.ambient ?? new Color(0.35f, 0.37f, 0.45f);
         var ambient = new Vector3(amb.r, amb.g, amb.b);
         var fogV = new Vector4(fog.r, fog.g, fog.b, fogStrength);
-        Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, &lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFog, &fogV, ShaderUniformDataType.Vec4);
+        _plain.SetLight(dir, lightColor, ambient, eye, fogV);
+        _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -110,16 +175,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         if (sx < 1e-6f || sy < 1e-6f || sz < 1e-6f) return;
 
-        _material.Maps[0].Color = ToRay(r.color);
-        var pc = r.patternColor;
-        var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
+        var p = r.pattern == SurfacePattern.Plain ? _plain : _pattern;
+        _current = p;
+        p.material.Maps[0].Color = ToRay(r.color);
         float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
         float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, 0);
-        var scale = new Vector3(sx, sy, sz);
-        Raylib.SetShaderValue(_shader, _locPatternColor, &patternColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locSurface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locScale, &scale, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+        if (p == _pattern)
+        {
+            var pc = r.patternColor;
+            var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
+            var scale = new Vector3(sx, sy, sz);
+            Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
+        }
 
         switch (r.shape)
         {
@@ -141,7 +211,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // raylib keeps its matrices transposed against System.Numerics.
-    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+    private LitProgram? _current;
+
+    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
 
     public static Raylib_cs.Color ToRay(Color c) => new(
         (byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f),
@@ -150,6 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadShader(_shader);
+        Shaders.Unload(_plain.shader);
+        Shaders.Unload(_pattern.shader);
     }
 }

@@ -1,12 +1,36 @@
+using IronDojo.Engine;
+using Raylib_cs;
+
 namespace IronDojo.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources: lit shapes, the UI's rounded-box shader, and the post-processing passes.</summary>
-internal static class Shaders
+internal static unsafe class Shaders
 {
-    // Lambert diffuse with a hemisphere ambient, a soft Blinn highlight and a rim, and a little distance fog, lit at
-    // the vertices: a software rasteriser pays for every instruction of the fragment shader once per pixel, and the
-    // unit shapes are tessellated finely enough for smooth shading. The surface patterns are laid out per pixel in the
-    // object's own (scaled) space, so they stay on a moving object.
+    /// <summary>
+    /// Compiles a shader; one the driver refuses is replaced by raylib's default shader with a log line, so the
+    /// program still draws (plainer) instead of failing on a shader without uniform locations.
+    /// </summary>
+    public static Shader Load(string name, string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Log.Write($"The {name} shader did not compile; drawing with the default shader instead.");
+        return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    }
+
+    public static bool IsDefault(Shader shader) => shader.Id == Rlgl.GetShaderIdDefault();
+
+    /// <summary>Unloads a shader of ours; the default shader belongs to raylib.</summary>
+    public static void Unload(Shader shader)
+    {
+        if (!IsDefault(shader)) Raylib.UnloadShader(shader);
+    }
+
+    // Lambert diffuse with a hemisphere ambient, a soft Blinn highlight and a rim, the glow and a little distance
+    // fog, all worked out at the vertices and folded into two terms: colour = surface * scale + add. A software
+    // rasteriser pays for every fragment-shader instruction and every interpolated value once per pixel, and the
+    // unit shapes are tessellated finely enough for smooth shading. Patterned surfaces work out their colour per
+    // pixel in the object's own (scaled) space, so the pattern stays on a moving object.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,11 +43,10 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec4 fog;          // rgb: fog colour, a: strength
+        uniform vec4 surface;      // x: pattern (0 plain, 1 checker, 2 stripes), y: emission, z: checker cell size
         out vec3 fragLocal;
-        out vec3 fragLight;        // what multiplies the surface colour
-        out vec3 fragRim;          // the rim, tinted by the surface colour in the fragment
-        out vec3 fragSpec;         // the highlight, added as it is
-        out float fragFog;
+        out vec3 fragScale;
+        out vec3 fragAdd;
         void main()
         {
             fragLocal = vertexPosition;
@@ -35,56 +58,57 @@ internal static class Shaders
             vec3 v = toEye / max(dist, 0.0001);
             float ndl = max(dot(n, l), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
-            fragLight = ambient * mix(0.55, 1.1, hemi) + lightColor * ndl;
             vec3 h = normalize(l + v);
             float sh = max(dot(n, h), 0.0);
             sh *= sh; sh *= sh; sh *= sh; sh *= sh; sh *= sh;
-            fragSpec = lightColor * (sh * 0.22 * step(0.0001, ndl));
             float rv = 1.0 - max(dot(n, v), 0.0);
-            fragRim = (ambient + lightColor * 0.4) * (rv * rv * rv * 0.28);
-            fragFog = clamp((dist - 14.0) / 40.0, 0.0, 1.0) * fog.a;
+            vec3 rim = (ambient + lightColor * 0.4) * (rv * rv * rv * 0.28);
+            vec3 scale = ambient * mix(0.55, 1.1, hemi) + lightColor * ndl + rim * 0.6;
+            vec3 add = lightColor * (sh * 0.22 * step(0.0001, ndl)) + rim * 0.4;
+            float e = clamp(surface.y, 0.0, 1.0);
+            scale = scale * (1.0 - e) + 1.1 * e;
+            add = add * (1.0 - e) + 0.08 * e;
+            float f = clamp((dist - 14.0) / 40.0, 0.0, 1.0) * fog.a;
+            fragScale = scale * (1.0 - f);
+            fragAdd = add * (1.0 - f) + fog.rgb * f;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragLocal;
-        in vec3 fragLight;
-        in vec3 fragRim;
-        in vec3 fragSpec;
-        in float fragFog;
+        in vec3 fragScale;
+        in vec3 fragAdd;
         uniform vec4 colDiffuse;
-        uniform vec4 patternColor;
-        uniform vec4 surface;      // x: pattern (0 plain, 1 checker, 2 stripes), y: emission, z: checker cell size
-        uniform vec3 objectScale;
-        uniform vec4 fog;
         out vec4 finalColor;
         void main()
         {
-            vec3 albedo = colDiffuse.rgb;
-            if (surface.x > 0.5)
-            {
-                float t;
-                if (surface.x < 1.5)
-                {
-                    vec3 c = floor(fragLocal * objectScale / surface.z + 0.001);
-                    t = mod(c.x + c.y + c.z, 2.0);
-                }
-                else t = step(0.5, fract(fragLocal.y * 8.0 + 0.25));
-                albedo = mix(albedo, patternColor.rgb, t * patternColor.a);
-            }
-            vec3 lit = albedo * fragLight + fragSpec + fragRim * (0.4 + 0.6 * albedo);
-            vec3 col = mix(lit, albedo * 1.1 + 0.08, surface.y);
-            finalColor = vec4(mix(col, fog.rgb, fragFog), colDiffuse.a);
+            finalColor = vec4(colDiffuse.rgb * fragScale + fragAdd, colDiffuse.a);
         }
         """;
 
-    public const string FlatFragment = """
+    public const string LitPatternFragment = """
         #version 330
+        in vec3 fragLocal;
+        in vec3 fragScale;
+        in vec3 fragAdd;
         uniform vec4 colDiffuse;
+        uniform vec4 patternColor;
+        uniform vec4 surface;
+        uniform vec3 objectScale;
         out vec4 finalColor;
-        void main() { finalColor = colDiffuse; }
+        void main()
+        {
+            float t;
+            if (surface.x < 1.5)
+            {
+                vec3 c = floor(fragLocal * objectScale / surface.z + 0.001);
+                t = mod(c.x + c.y + c.z, 2.0);
+            }
+            else t = step(0.5, fract(fragLocal.y * 8.0 + 0.25));
+            vec3 albedo = mix(colDiffuse.rgb, patternColor.rgb, t * patternColor.a);
+            finalColor = vec4(albedo * fragScale + fragAdd, colDiffuse.a);
+        }
         """;
 
     // Two kinds of quads share one batch. Ordinary textured quads (text, pictures; raylib gives them the normal
@@ -214,6 +238,24 @@ internal static class Shaders
             sum += texture(texture0, fragTexCoord + step * 3.2307692308) * 0.0702702703;
             sum += texture(texture0, fragTexCoord - step * 3.2307692308) * 0.0702702703;
             finalColor = sum * fragColor;
+        }
+        """;
+
+    // A quarter-size copy in one pass: four bilinear taps that each average a 2 x 2 block of the source.
+    public const string DownFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;  // one source texel in texture coordinates
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(texel.x, -texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(-texel.x, texel.y));
+            sum += texture(texture0, fragTexCoord + vec2(texel.x, texel.y));
+            finalColor = sum * 0.25 * fragColor;
         }
         """;
 

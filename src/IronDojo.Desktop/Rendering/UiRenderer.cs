@@ -82,8 +82,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         _fonts = fonts;
         _textures = textures;
         _modelViews = modelViews;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiFragment);
-        _special = Raylib.LoadShaderFromMemory(Shaders.UiVertex, Shaders.UiSpecialFragment);
+        _shader = Shaders.Load("UI", Shaders.UiVertex, Shaders.UiFragment);
+        _special = Shaders.Load("UI fill", Shaders.UiVertex, Shaders.UiSpecialFragment);
         _locFill = Raylib.GetShaderLocation(_special, "fill");
         _locUvRect = Raylib.GetShaderLocation(_special, "uvRect");
         _white = Rlgl.GetTextureIdDefault();
@@ -153,20 +153,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         Look? look = selectable != null ? UpdateLook(selectable) : null;
         bool disabled = selectable is { interactable: false };
         bool childGrey = grey || disabled;
-        float childAlpha = alpha;
 
         int pushes = 0;
         float angle = ZRotationDegrees(obj.localRotation);
         if (MathF.Abs(angle) > 0.01f)
         {
             // Canvas angles turn counter-clockwise with y up; on the screen y points down.
-            PushTransform(Matrix3x2.CreateRotation(-angle * MathF.PI / 180f, new Vector2(box.cx, box.cy)));
-            pushes++;
+            if (PushTransform(Matrix3x2.CreateRotation(-angle * MathF.PI / 180f, new Vector2(box.cx, box.cy)))) pushes++;
         }
         if (look != null && look.press > 0.001f && selectable is Button)
         {
-            PushTransform(Matrix3x2.CreateScale(1f - 0.045f * look.press, new Vector2(box.cx, box.cy)));
-            pushes++;
+            if (PushTransform(Matrix3x2.CreateScale(1f - 0.045f * look.press, new Vector2(box.cx, box.cy)))) pushes++;
         }
 
         var savedCaret = _caretFor;
@@ -219,7 +216,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i];
-            DrawNode(child, UiLayout.ChildRect(rect, child), childAlpha, childGrey);
+            // A canvas inside a canvas is a layer of its own, drawn in its turn.
+            if (child.GetComponent<Canvas>() != null) continue;
+            DrawNode(child, UiLayout.ChildRect(rect, child), alpha, childGrey);
         }
         if (clipped) PopClip();
 
@@ -238,12 +237,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < pushes; i++) PopTransform();
     }
 
-    private void PushTransform(Matrix3x2 local)
+    private bool PushTransform(Matrix3x2 local)
     {
-        if (_xfDepth >= _xfStack.Length) return;
+        if (_xfDepth >= _xfStack.Length) return false;
         _xfStack[_xfDepth++] = _xf;
         _xf = local * _xf;
         _xfIdentity = false;
+        return true;
     }
 
     private void PopTransform()
@@ -344,7 +344,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (filling) BeginSpecial(FillUniform(img), Vector4.Zero);
 
         float uiScale = MathF.Abs(scale.Y);
-        if (img.shadow && Environment.GetEnvironmentVariable("X_NOSHADOW") != "1")
+        if (img.shadow)
         {
             float soft = MathF.Max(2f, 16f * _k * uiScale);
             var shadowColor = new Color(0, 0, 0, 0.38f * color.a);
@@ -373,7 +373,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         else Shape(box, radius, 0, false, color, bottom);
 
-        if (img.outlineColor is { } oc && img.outlineWidth > 0 && Environment.GetEnvironmentVariable("X_NORING") != "1")
+        if (img.outlineColor is { } oc && img.outlineWidth > 0)
         {
             var o = oc.WithAlpha(oc.a * alpha);
             float w = MathF.Max(1f, img.outlineWidth * _k * uiScale);
@@ -449,7 +449,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static RayColor Mix(RayColor a, RayColor b, float t)
     {
-        if (a.Equals(b)) return a;
+        if (a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A) return a; // (Equals would box)
         t = Math.Clamp(t, 0, 1);
         return new RayColor((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
     }
@@ -674,7 +674,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
-        Raylib.UnloadShader(_special);
+        Shaders.Unload(_shader);
+        Shaders.Unload(_special);
     }
 }

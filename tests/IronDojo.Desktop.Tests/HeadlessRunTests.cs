@@ -1,0 +1,76 @@
+using System.Text.Json;
+
+namespace IronDojo.Desktop.Tests;
+
+[Collection(HostStateCollection.Name)]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static JsonElement Find(JsonDocument dump, string path) =>
+        dump.RootElement.GetProperty("objects").EnumerateArray().FirstOrDefault(o => o.GetProperty("path").GetString() == path);
+
+    [Fact]
+    public void FramesThenDumpWritesTheSceneAndLogsToTheDataFolder()
+    {
+        var dump = Path.Combine(_dir, "out", "scene.json");
+        int code = Program.Run(new[] { "--headless", "--demo", "--frames", "5", "--dump", dump, "--data-dir", _dir });
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Demo", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("IRON DOJO", Find(doc, "Canvas/Title").GetProperty("text").GetString());
+        // Five frames of 1/60 s on the simulated clock.
+        Assert.Equal(5 / 60.0, doc.RootElement.GetProperty("time").GetDouble(), 3);
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, "logs")));
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")));
+    }
+
+    [Fact]
+    public void AScriptDrivesTheHeadlessHostAndEndsTheRun()
+    {
+        var script = Path.Combine(_dir, "run.txt");
+        var mid = Path.Combine(_dir, "mid.json");
+        var end = Path.Combine(_dir, "end.json");
+        File.WriteAllLines(script, new[]
+        {
+            "wait 0.2",
+            "dump " + mid,
+            "tap Canvas/Controls/Play",
+            "tap Canvas/Controls/NameField",
+            "type Ken",
+            "key Enter",
+            "wait 0.1",
+        });
+        int code = Program.Run(new[] { "--headless", "--demo", "--script", script, "--dump", end, "--data-dir", _dir });
+        Assert.Equal(0, code);
+        using var before = JsonDocument.Parse(File.ReadAllText(mid));
+        using var after = JsonDocument.Parse(File.ReadAllText(end));
+        // The dump lists active objects only: the pop-up appears once Play is tapped.
+        Assert.Equal(JsonValueKind.Undefined, Find(before, "PopupCanvas").ValueKind);
+        Assert.Equal(JsonValueKind.Object, Find(after, "PopupCanvas").ValueKind);
+        // The field sits under the pop-up's shade, so the tap on it went to the shade and nothing was typed.
+        Assert.Equal("", Find(after, "Canvas/Controls/NameField").GetProperty("input").GetString());
+        Assert.True(after.RootElement.GetProperty("time").GetDouble() >= 0.3);
+    }
+
+    [Fact]
+    public void AScriptWithAWrongLineFailsTheRun()
+    {
+        var script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllLines(script, new[] { "wait 0.05", "jump Canvas/Title" });
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--demo", "--script", script, "--data-dir", _dir }));
+    }
+
+    [Fact]
+    public void AMissingScriptIsRefusedBeforeAnythingStarts()
+    {
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--script", Path.Combine(_dir, "none.txt"), "--data-dir", _dir }));
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
+    }
+}

@@ -1,0 +1,71 @@
+namespace IronDojo.Desktop.Tests;
+
+// Program.Run swaps the console's error writer, process-wide state shared with the host tests.
+[Collection(HostStateCollection.Name)]
+public class OptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = DesktopOptions.Parse(new[]
+        {
+            "--data-dir", "d", "--frames", "12", "--screenshot", "s.png", "--headless", "--script", "x.txt",
+            "--dump", "out.json", "--fight", "training", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
+        });
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("s.png", o.Screenshot);
+        Assert.True(o.Headless);
+        Assert.Equal("x.txt", o.Script);
+        Assert.Equal("out.json", o.Dump);
+        Assert.Equal(FightOption.Training, o.Fight);
+        Assert.Equal("http://127.0.0.1:5080/", o.ServiceUrl);
+        Assert.False(o.NoService);
+        Assert.True(o.Demo);
+        Assert.Equal(40, o.BenchFrames);
+    }
+
+    [Fact]
+    public void NothingGivenMeansTheWindowRunsUntilClosed()
+    {
+        var o = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Equal(0, o.Frames);
+        Assert.False(o.Headless);
+        Assert.Equal(FightOption.None, o.Fight);
+        Assert.Null(o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--frames")]                           // value missing
+    [InlineData("--frames", "0")]                      // not above 0
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--data-dir", "--headless")]           // the next option is not a value
+    [InlineData("--fight", "story")]
+    [InlineData("--service", "ftp://example.org/")]    // only http and https services
+    [InlineData("--service", "localhost:5000")]
+    [InlineData("--service", "http://127.0.0.1/", "--no-service")]
+    [InlineData("--fullscreen")]                       // unknown
+    public void AWrongCommandLineIsRefused(params string[] args)
+    {
+        Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+    }
+
+    [Fact]
+    public void AWrongCommandLineExitsWithUsage()
+    {
+        var err = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(2, Program.Run(new[] { "--frames", "x" }));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains("--frames needs a whole number", err.ToString());
+        Assert.Contains("--data-dir DIR", err.ToString());
+    }
+}
