@@ -30,6 +30,12 @@ public sealed class GameHost : IDisposable
     public static GameHost? Current => _threadCurrent ?? _current;
 
     private List<Component> _components = new();
+    // The frame passes walk only the components whose class has something to do in them; most components (images,
+    // texts, shapes) never do, and a big scene would otherwise pay for every one of them several times a frame.
+    private List<Component> _starters = new();
+    private List<Component> _updaters = new();
+    private List<Component> _lateUpdaters = new();
+    private List<Component> _fixedUpdaters = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<InputField> _inputFields = new();
@@ -152,24 +158,24 @@ public sealed class GameHost : IDisposable
         while (Clock.fixedAccumulator >= GameClock.FixedStep)
         {
             Clock.fixedAccumulator -= GameClock.FixedStep;
-            ForEachLive(static c => c.FixedUpdate());
+            ForEachLive(_fixedUpdaters, static c => c.FixedUpdate());
         }
         // 5. First-frame calls, then every-frame calls.
         Refresh();
-        var snapshot = _components;
+        var snapshot = _starters;
         for (int i = 0; i < snapshot.Count; i++)
         {
             var c = snapshot[i];
             if (c.isActiveAndEnabled && !c.started) c.RunStart();
         }
-        ForEachLive(static c => c.Update());
+        ForEachLive(_updaters, static c => c.Update());
         // 6. Delayed calls, then routines.
         Scheduler.RunDueCalls();
         Scheduler.RunRoutines();
         // 7. Tweens.
         Tweens.Advance(Clock.deltaTime);
         // 8. Late calls, then routines waiting for the end of the frame.
-        ForEachLive(static c => c.LateUpdate());
+        ForEachLive(_lateUpdaters, static c => c.LateUpdate());
         Scheduler.RunEndOfFrame();
     }
 
@@ -183,14 +189,13 @@ public sealed class GameHost : IDisposable
     public void SetPaused(bool paused)
     {
         IsPaused = paused;
-        ForEachLive(c => c.OnApplicationPause(paused));
+        ForEachLive(_components, c => c.OnApplicationPause(paused));
     }
 
-    public void SetFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
+    public void SetFocus(bool focused) => ForEachLive(_components, c => c.OnApplicationFocus(focused));
 
-    private void ForEachLive(Action<Component> call)
+    private static void ForEachLive(List<Component> list, Action<Component> call)
     {
-        var list = _components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -209,6 +214,27 @@ public sealed class GameHost : IDisposable
         if (ActiveScene != null)
             foreach (var root in ActiveScene.roots) Collect(root, all);
         _components = all;
+        // Fresh lists too, for the same reason. A component whose class has no first-frame call counts as started.
+        var starters = new List<Component>();
+        var updaters = new List<Component>();
+        var lateUpdaters = new List<Component>();
+        var fixedUpdaters = new List<Component>();
+        foreach (var c in all)
+        {
+            var calls = FrameCallTable.Of(c.GetType());
+            if (!c.started)
+            {
+                if ((calls & FrameCalls.Start) != 0) starters.Add(c);
+                else c.started = true;
+            }
+            if ((calls & FrameCalls.Update) != 0) updaters.Add(c);
+            if ((calls & FrameCalls.LateUpdate) != 0) lateUpdaters.Add(c);
+            if ((calls & FrameCalls.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        }
+        _starters = starters;
+        _updaters = updaters;
+        _lateUpdaters = lateUpdaters;
+        _fixedUpdaters = fixedUpdaters;
         _cameras.Clear();
         _canvases.Clear();
         _inputFields.Clear();
@@ -241,5 +267,41 @@ public sealed class GameHost : IDisposable
         if (Options.LogToFile) Log.CloseFile();
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;
+    }
+}
+
+/// <summary>Which frame calls a component class overrides, found once per class.</summary>
+[Flags]
+internal enum FrameCalls
+{
+    None = 0,
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
+    FixedUpdate = 8,
+}
+
+internal static class FrameCallTable
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> Table = new();
+
+    public static FrameCalls Of(Type type) => Table.GetOrAdd(type, Find);
+
+    private static FrameCalls Find(Type type)
+    {
+        var calls = FrameCalls.None;
+        if (Overrides(type, "Start")) calls |= FrameCalls.Start;
+        if (Overrides(type, "Update")) calls |= FrameCalls.Update;
+        if (Overrides(type, "LateUpdate")) calls |= FrameCalls.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) calls |= FrameCalls.FixedUpdate;
+        return calls;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic;
+        var method = type.GetMethod(name, flags, binder: null, types: Type.EmptyTypes, modifiers: null);
+        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

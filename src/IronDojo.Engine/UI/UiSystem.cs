@@ -103,6 +103,8 @@ public sealed class UiSystem
         if (!obj.activeSelf) return null;
         if (obj.localScale.X == 0 || obj.localScale.Y == 0) return null;
         var childClip = obj.GetComponent<ScrollRect>() != null ? clip.Intersect(rect) : clip;
+        // Nothing inside a clip can be hit from outside it; a long scroll row is then skipped whole.
+        if (!childClip.Contains(p)) return null;
         var kids = obj.children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {

@@ -78,7 +78,7 @@ public partial class Menu
             OnWatchToUnlockLevel();
             unlockContent_LS.SetActive(false);
         }
-        SetModeForLevel();
+        SetMode();
     }
 
     public void SetSidePanel_LS()

@@ -48,7 +48,7 @@ public partial class Menu
     {
         menuParticle.SetActive(true);
         ShowAdAt("PlayerSelection", 0, 0);
-        ClearDoubleEarningClick();
+        isDoubleEarningClick = false;
         cameraBluer_MainCam.enabled = false;
         cameraChromatical2.enabled = true;
         cameraBluer.enabled = false;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace IronDojo.Game;
 
 /// <summary>
@@ -19,7 +17,7 @@ public partial class Menu
     public int watchCount;
 
     /// <summary>Asks the advert facade for a rewarded video that pays through <c>OnCallBackVideo</c>.</summary>
-    public void ShowRewardAds() => ZeltBridge.ShowRewardedVideo(() => CallOwn("OnCallBackVideo"));
+    public void ShowRewardAds() => ZeltBridge.ShowRewardedVideo(OnCallBackVideo);
 
     /// <summary>Starts unlocking the fighter on show by videos; the first one follows 1 s later.</summary>
     public void OnWatchToUnlockPlayer()
@@ -37,13 +35,4 @@ public partial class Menu
         Invoke(nameof(ShowRewardAds), FirstVideoDelay);
         toBeWatchCount = GetWatchCount_LS(currentLevelClick);
     }
-
-    private void ClearDoubleEarningClick() =>
-        GetType().GetField("isDoubleEarningClick", BindingFlags.Instance | BindingFlags.Public)?.SetValue(this, false);
-
-    private void SetModeForLevel() => CallOwn("SetMode");
-
-    /// <summary>Calls one of this controller's parameterless operations by name at once.</summary>
-    private void CallOwn(string operation) =>
-        GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.Invoke(this, null);
 }

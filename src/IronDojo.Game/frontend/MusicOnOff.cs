@@ -10,6 +10,7 @@ public sealed class MusicOnOff : Component
 {
     public Sprite? onTexture;
     public Sprite? OffTexture;
+    private Image? _image;
 
     protected override void Awake()
     {
@@ -46,8 +47,16 @@ public sealed class MusicOnOff : Component
         Menu.instance?.CheckBgMusic();
     }
 
+    // Another switch of the same setting (the main page has one too) may change it; keep this picture in step.
+    protected override void LateUpdate()
+    {
+        var picture = IsOn ? onTexture : OffTexture;
+        if (_image != null && _image.sprite != picture) _image.sprite = picture;
+    }
+
     private void Show(Sprite? picture)
     {
-        if (gameObject.GetComponent<Image>() is { } image) image.sprite = picture;
+        _image ??= gameObject.GetComponent<Image>();
+        if (_image != null) _image.sprite = picture;
     }
 }

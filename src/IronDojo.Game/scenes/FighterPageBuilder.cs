@@ -32,6 +32,9 @@ public static class FighterPageBuilder
         menu.playerPanel = page;
         BuildCard(page, menu);
         BuildButtons(page, portraits);
+        var culler = page.AddComponent<ModelViewCuller>();
+        culler.page = page;
+        culler.views = page.GetComponentsInChildren<ModelView>(includeInactive: true);
 
         var next = Ui.Button(page, "Next", "", new Vector2(700, -300), new Vector2(320, 112));
         Ui.Label(next.gameObject, "Label", "NEXT", new Vector2(-30, 0), new Vector2(180, 80), TypeScale.Title, Palette.Ivory, bold: true);
@@ -50,14 +53,15 @@ public static class FighterPageBuilder
         var stage = showcase.AddComponent<FighterShowcase>();
         stage.standIn = menu.kick_Menu;
 
-        var glow = new SceneObject("Glow", showcase) { localPosition = new Vector3(0, 0.01f, 0), localScale = new Vector3(1.5f, 0.01f, 1.5f) };
+        var glow = new SceneObject("Glow", showcase) { localPosition = new Vector3(0, 0.01f, 0), localScale = new Vector3(1.15f, 0.01f, 1.15f) };
         var ring = glow.AddComponent<MeshRenderer>();
         ring.shape = Shape.Cylinder;
-        ring.color = Palette.Gold.WithAlpha(0.55f);
-        ring.emission = 0.7f;
+        ring.color = Palette.Gold.WithAlpha(0.3f);
+        ring.emission = 0.35f;
         stage.glow = glow;
 
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.05f);
+        // Bodies face +x; this turns the fighter three-quarters towards the camera, looking across at the card.
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.5f);
         for (int i = 0; i < characters.Count; i++)
         {
             var model = FighterModel.Create(showcase, "Player" + i, characters[i]);
@@ -74,10 +78,11 @@ public static class FighterPageBuilder
     {
         var card = Ui.Panel(page, "Card", CardPosition, CardSize, raycast: true).gameObject;
         Ui.Label(card, "Heading", "CHOOSE YOUR FIGHTER", new Vector2(0, 305), new Vector2(580, 40), TypeScale.Caption, Palette.Gold, bold: true);
-        menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
         var facts = card.AddComponent<FighterFacts>();
         facts.menu = menu;
-        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 188), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
+        facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 184), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
         {
@@ -102,7 +107,7 @@ public static class FighterPageBuilder
         var locked = Ui.Group(card, "Locked");
         var price = Ui.Rect(locked, "Price", new Vector2(-130, -62), new Vector2(300, 80));
         Ui.Icon(price, "Coin", Icons.Coin, new Vector2(-112, 0), 64);
-        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Title, Palette.Gold, TextAlign.Left, bold: true);
+        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Button, Palette.Gold, TextAlign.Left, bold: true);
         var buy = Ui.Button(locked, "Buy", "", new Vector2(160, -62), new Vector2(240, 88), Ui.ButtonStyle.Success);
         Ui.Icon(buy.gameObject, "Icon", PageArt.Cart, new Vector2(-66, 0), 52);
         Ui.Label(buy.gameObject, "Label", "BUY", new Vector2(30, 0), new Vector2(120, 64), TypeScale.Button, Palette.Ivory, bold: true);
@@ -130,14 +135,14 @@ public static class FighterPageBuilder
         for (int n = FirstButtonIndex; n < portraits.Count; n++)
         {
             var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(left + (n - FirstButtonIndex) * ButtonStep, StripY), new Vector2(ButtonSize, ButtonSize));
-            var face = Ui.Image(obj, Palette.Night, Palette.Ink, 0.18f, raycast: true);
+            var face = Ui.Image(obj, Palette.PanelLight, Palette.Night, 0.18f, raycast: true);
             face.shadow = true;
-            var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(ButtonSize - 10, ButtonSize - 10));
+            var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(ButtonSize - 16, ButtonSize - 16));
             FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
 
-            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Color.Clear, corner: 0.18f);
+            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Palette.Gold.WithAlpha(0.14f), Palette.Gold.WithAlpha(0f), 0.18f);
             selected.outlineColor = Palette.Gold;
-            selected.outlineWidth = 6f;
+            selected.outlineWidth = 8f;
             var unselected = Ui.Image(Ui.Stretch(obj, "Unselected"), Color.Clear, corner: 0.18f);
             unselected.outlineColor = Palette.Line;
             unselected.outlineWidth = 3f;
@@ -193,11 +198,13 @@ public sealed class StanceLoop : Component
 
 /// <summary>
 /// The fighter card's facts about the fighter on show: its two specials and its power, speed and reach against the
-/// rest of the roster. Follows the menu's fighter index.
+/// rest of the roster. Follows the menu's fighter index. The page's name table has no names for its last two
+/// fighters; under the (then empty) name line the framework's name for the fighter stands in.
 /// </summary>
 public sealed class FighterFacts : Component
 {
     public Menu menu = null!;
+    public Text fallbackName = null!;
     public Text specials = null!;
     public List<Image> bars = new();
     private int _shown = -1;
@@ -205,9 +212,12 @@ public sealed class FighterFacts : Component
     protected override void LateUpdate()
     {
         int index = menu.playerIndex;
-        if (index == _shown || index < 0 || index >= menu.allPlayers.Count) return;
-        _shown = index;
+        if (index < 0 || index >= menu.allPlayers.Count) return;
         var c = menu.allPlayers[index];
+        bool nameless = menu.txt_fighterName_PS.text.Length == 0;
+        if (nameless != (fallbackName.text.Length > 0)) fallbackName.text = nameless ? c.Name : "";
+        if (index == _shown) return;
+        _shown = index;
         specials.text = "Specials: " + c.Moves.Special1.Name + ", " + c.Moves.Special2.Name;
         var all = menu.allPlayers;
         Set(0, Power(c), all.Select(Power));

@@ -22,8 +22,8 @@ public static class LevelPageBuilder
     /// <summary>Room before the first card, so the stored level does not sit against the screen's edge.</summary>
     public const float RowMargin = 120f;
 
-    public static readonly Vector2 PanelPosition = new(630, -50);
-    public static readonly Vector2 PanelSize = new(640, 600);
+    public static readonly Vector2 PanelPosition = new(600, -50);
+    public static readonly Vector2 PanelSize = new(680, 600);
 
     /// <summary>Width of the row: every card on its 320-unit step plus a margin at each end.</summary>
     public static float ContentWidth => 2 * RowMargin + (LastLevel - FirstLevel + 1) * Menu.LevelStep;
@@ -45,8 +45,15 @@ public static class LevelPageBuilder
         var page = Ui.Group(canvas, "LevelSelection", new Vector2(OffScreenX, 0));
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
-        BuildRow(page, menu, portraits);
-        BuildSidePanel(page, menu, portraits);
+        var row = BuildRow(page, menu, portraits);
+        var side = BuildSidePanel(page, menu, portraits);
+        var rowCuller = page.AddComponent<ModelViewCuller>();
+        rowCuller.page = page;
+        rowCuller.clip = row;
+        rowCuller.views = row.GetComponentsInChildren<ModelView>(includeInactive: true);
+        var sideCuller = page.AddComponent<ModelViewCuller>();
+        sideCuller.page = page;
+        sideCuller.views = side.GetComponentsInChildren<ModelView>(includeInactive: true);
         return page;
     }
 
@@ -61,7 +68,7 @@ public static class LevelPageBuilder
         return banner;
     }
 
-    private static void BuildRow(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
+    private static SceneObject BuildRow(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
         var view = Ui.Rect(page, "Row", new Vector2(0, RowY), new Vector2(Canvas.ReferenceWidth, RowHeight));
         Ui.Image(view, Color.Clear, raycast: true);
@@ -81,25 +88,25 @@ public static class LevelPageBuilder
             float x = -width / 2 + RowMargin + Menu.LevelStep / 2f + (level - FirstLevel) * Menu.LevelStep;
             BuildCard(content, level, new Vector2(x, 0), portraits);
         }
+        return view;
     }
 
     private static void BuildCard(SceneObject row, int level, Vector2 at, IReadOnlyList<SceneObject> portraits)
     {
         var card = Ui.Rect(row, "Level" + level, at, CardSize);
-        var hit = Ui.Image(card, Color.Clear, corner: 0.12f, raycast: true);
-        hit.shadow = false;
+        // The card's own face lights up under the pointer; the unlocked and locked looks lie over it, see-through.
+        var face = Ui.Image(card, Palette.Panel, Palette.Ink, 0.12f, raycast: true);
+        face.shadow = true;
         var button = card.AddComponent<Button>();
         var levelButton = card.AddComponent<LevelButtons>();
         button.onClick.AddListener(levelButton.OnClickLevel);
 
-        var unlocked = Ui.Image(Ui.Stretch(card, "Unlocked"), Palette.PanelLight, Palette.Night, 0.12f);
-        unlocked.outlineColor = Palette.Gold.WithAlpha(0.55f);
+        var unlocked = Ui.Image(Ui.Stretch(card, "Unlocked"), Palette.PanelLight.WithAlpha(0.6f), Palette.Night.WithAlpha(0f), 0.12f);
+        unlocked.outlineColor = Palette.Gold.WithAlpha(0.6f);
         unlocked.outlineWidth = 3f;
-        unlocked.shadow = true;
-        var locked = Ui.Image(Ui.Stretch(card, "Locked"), Palette.Night, Palette.Ink, 0.12f);
+        var locked = Ui.Image(Ui.Stretch(card, "Locked"), Palette.Ink.WithAlpha(0.5f), Palette.Ink.WithAlpha(0.3f), 0.12f);
         locked.outlineColor = Palette.Line;
         locked.outlineWidth = 3f;
-        locked.shadow = true;
         Ui.Icon(locked.gameObject, "Unknown", PageArt.Unknown, new Vector2(0, 112), 150);
         Ui.Icon(locked.gameObject, "Lock", PageArt.Lock, new Vector2(0, 112), 72);
 
@@ -155,7 +162,7 @@ public static class LevelPageBuilder
         locked.gameObject.SetActive(false);
     }
 
-    private static void BuildSidePanel(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
+    private static SceneObject BuildSidePanel(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
         var side = Ui.Group(page, "SidePanel", new Vector2(SidePanelOffScreenX, 0));
         menu.SidePanel_LS = side;
@@ -172,23 +179,24 @@ public static class LevelPageBuilder
         open.outlineColor = Palette.Gold.WithAlpha(0.5f);
         open.outlineWidth = 3f;
         var content = open.gameObject;
-        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 236), new Vector2(580, 90), TypeScale.Headline, Palette.Ivory, bold: true);
-        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 168), new Vector2(600, 40), TypeScale.Caption, Palette.Mist);
+        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 246), new Vector2(580, 92), TypeScale.Headline, Palette.Ivory, bold: true);
+        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 180), new Vector2(644, 36), TypeScale.Caption, Palette.Mist);
 
-        var frame = Ui.Image(Ui.Rect(content, "Opponent", new Vector2(0, 8), new Vector2(250, 250)), Palette.Ink, corner: 0.16f);
+        var frame = Ui.Image(Ui.Rect(content, "Opponent", new Vector2(0, 46), new Vector2(220, 220)), Palette.Ink, corner: 0.16f);
         frame.outlineColor = Palette.Gold.WithAlpha(0.8f);
         frame.outlineWidth = 4f;
-        var view = FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(236, 236)), portraits[1], Palette.PanelLight);
-        Ui.Label(content, "Versus", "YOUR OPPONENT", new Vector2(0, -140), new Vector2(400, 34), TypeScale.Caption, Palette.Gold, bold: true);
+        var view = FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(206, 206)), portraits[1], Palette.PanelLight,
+            FighterPortraits.HalfSpan);
+        Ui.Label(content, "Versus", "YOUR OPPONENT", new Vector2(0, -88), new Vector2(400, 34), TypeScale.Caption, Palette.Gold, bold: true);
 
-        var reward = Ui.Rect(content, "Reward", new Vector2(0, -186), new Vector2(420, 48));
+        var reward = Ui.Rect(content, "Reward", new Vector2(0, -136), new Vector2(420, 48));
         Ui.Icon(reward, "Coin", Icons.Coin, new Vector2(-120, 0), 44);
         var amount = Ui.Label(reward, "Amount", "", new Vector2(36, 0), new Vector2(260, 48), TypeScale.Body, Palette.Gold, TextAlign.Left, bold: true);
 
-        var fight = Ui.Button(content, "Fight", "", new Vector2(0, -250), new Vector2(420, 96));
+        var fight = Ui.Button(content, "Fight", "", new Vector2(0, -222), new Vector2(420, 100));
         Ui.Icon(fight.gameObject, "Icon", PageArt.Fist, new Vector2(-110, 0), 64);
         Ui.Label(fight.gameObject, "Label", "FIGHT", new Vector2(40, 0), new Vector2(220, 72), TypeScale.Title, Palette.Ivory, bold: true);
-        fight.onClick.AddListener(() => menu.Invoke("OnFight", 0f));
+        fight.onClick.AddListener(menu.OnFight);
         menu.unlockContent_LS = content;
 
         var details = content.AddComponent<LevelDetails>();
@@ -197,6 +205,7 @@ public static class LevelPageBuilder
         details.portraits = new List<SceneObject>(portraits);
         details.reward = amount;
         content.SetActive(false);
+        return side;
     }
 }
 
@@ -220,7 +229,11 @@ public sealed class LevelDetails : Component
         if (level == _level && opponent == _opponent) return;
         _level = level;
         _opponent = opponent;
-        if (opponent >= 0 && opponent < portraits.Count) opponentView.subject = portraits[opponent];
+        if (opponent >= 0 && opponent < portraits.Count)
+        {
+            opponentView.subject = portraits[opponent];
+            FighterPortraits.Frame(opponentView, FighterPortraits.HalfSpan);
+        }
         reward.text = "WIN " + (CoinsPerLevel * level).ToString("N0", CultureInfo.InvariantCulture);
     }
 }

@@ -26,7 +26,7 @@ public static class NamePageBuilder
         var field = fieldObj.AddComponent<InputField>();
         field.characterLimit = 16;
         field.placeholder = "Type a name";
-        field.textComponent = Ui.Label(fieldObj, "Text", "", new Vector2(40, 0), new Vector2(560, 80), TypeScale.Title, Palette.Ivory,
+        field.textComponent = Ui.Label(fieldObj, "Text", "", new Vector2(40, 0), new Vector2(560, 80), TypeScale.Button, Palette.Ivory,
             TextAlign.Left, bold: true);
         field.onEndEdit.AddListener(_ => menu.OnEndEditInputField(field));
 

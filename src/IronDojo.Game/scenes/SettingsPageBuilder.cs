@@ -14,6 +14,7 @@ public static class SettingsPageBuilder
     public const float OffScreenX = 2222f;
     public static readonly Vector2 PanelSize = new(1100, 740);
     public const float TrackWidth = 900f;
+    public const float SliderHeight = 56f;
 
     /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
     public static readonly (int control, int level, string name)[] LockedControls =
@@ -33,48 +34,40 @@ public static class SettingsPageBuilder
         Ui.Label(header.gameObject, "Title", "SETTINGS", Vector2.Zero, new Vector2(420, 76), TypeScale.Title, Palette.Ivory, bold: true);
 
         BuildDifficulty(panel, menu, difficulties);
-        Ui.Image(Ui.Rect(panel, "Divider", new Vector2(0, 28), new Vector2(980, 3)), Palette.Line);
-        BuildSwitchRow(panel, "Music", "MUSIC", Icons.Music, -50, menu);
-        BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -160, menu);
-        Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -228), new Vector2(980, 3)), Palette.Line);
+        Ui.Image(Ui.Rect(panel, "Divider", new Vector2(0, 80), new Vector2(980, 3)), Palette.Line);
+        BuildSwitchRow(panel, "Music", "MUSIC", Icons.Music, 10, menu);
+        BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -95, menu);
+        Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -165), new Vector2(980, 3)), Palette.Line);
         BuildControls(panel);
         return page;
     }
 
     private static void BuildDifficulty(SceneObject panel, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
     {
-        Ui.Label(panel, "DifficultyLabel", "AI DIFFICULTY", new Vector2(-240, 250), new Vector2(500, 56), TypeScale.Body, Palette.Ivory,
+        Ui.Label(panel, "DifficultyLabel", "AI DIFFICULTY", new Vector2(-240, 255), new Vector2(500, 56), TypeScale.Body, Palette.Ivory,
             TextAlign.Left, bold: true);
-        var name = Ui.Label(panel, "DifficultyName", "", new Vector2(270, 250), new Vector2(420, 64), TypeScale.Title, Palette.Gold,
+        var name = Ui.Label(panel, "DifficultyName", "", new Vector2(270, 255), new Vector2(420, 64), TypeScale.Title, Palette.Gold,
             TextAlign.Right, bold: true);
 
-        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 170), new Vector2(TrackWidth, 64));
-        Ui.Image(sliderObj, Color.Clear, raycast: true);
+        // The window draws the slider itself: track, fill to the value, and the knob.
+        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
         var slider = sliderObj.AddComponent<Slider>();
-        var track = Ui.Image(Ui.Rect(sliderObj, "Track", Vector2.Zero, new Vector2(TrackWidth, 22)), Palette.Ink, corner: 1f);
-        track.outlineColor = Palette.Line;
-        track.outlineWidth = 2f;
-        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Gold, Palette.GoldDeep, 1f);
-        var handle = Ui.Image(Ui.Rect(sliderObj, "Handle", Vector2.Zero, new Vector2(60, 60)), Palette.Ivory, Color.Hex("#D8D2C4"), 1f);
-        handle.shadow = true;
-        handle.outlineColor = Palette.GoldDeep;
-        handle.outlineWidth = 4f;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
 
         var look = sliderObj.AddComponent<DifficultySliderLook>();
         look.slider = slider;
-        look.fill = fill;
-        look.handle = handle.gameObject;
         look.valueName = name;
         look.names = difficulties.Select(d => d.Name.ToUpperInvariant()).ToList();
 
-        // A tick and a name under the track for each setting.
+        // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float tickWidth = count > 1 ? TrackWidth / (count - 1) : TrackWidth;
+        float knob = 0.92f * SliderHeight / 2;
+        float travel = TrackWidth - knob;
+        float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
         for (int i = 0; i < count; i++)
         {
-            float x = count > 1 ? -TrackWidth / 2 + i * TrackWidth / (count - 1) : 0;
-            var tick = Ui.Label(panel, "Tick" + i, difficulties[i].Name, new Vector2(x, 108), new Vector2(Math.Min(tickWidth - 8, 170), 34),
+            float x = count > 1 ? -travel / 2 + i * travel / (count - 1) : 0;
+            var tick = Ui.Label(panel, "Tick" + i, difficulties[i].Name, new Vector2(x, 128), new Vector2(Math.Min(tickWidth - 8, 170), 34),
                 TypeScale.Caption, Palette.Mist);
             look.ticks.Add(tick);
         }
@@ -109,13 +102,13 @@ public static class SettingsPageBuilder
 
     private static void BuildControls(SceneObject panel)
     {
-        Ui.Label(panel, "ControlsLabel", "FIGHT CONTROLS", new Vector2(-240, -280), new Vector2(500, 48), TypeScale.Label, Palette.Mist,
+        Ui.Label(panel, "ControlsLabel", "FIGHT CONTROLS", new Vector2(-240, -212), new Vector2(500, 48), TypeScale.Label, Palette.Mist,
             TextAlign.Left, bold: true);
         var chips = panel.AddComponent<ControlChips>();
         for (int i = 0; i < LockedControls.Length; i++)
         {
             var (control, level, title) = LockedControls[i];
-            var chip = Ui.Image(Ui.Rect(panel, "Control" + control, new Vector2(-250 + i * 500, -330), new Vector2(470, 70)),
+            var chip = Ui.Image(Ui.Rect(panel, "Control" + control, new Vector2(-250 + i * 500, -280), new Vector2(470, 70)),
                 Palette.Night, Palette.Ink, 1f);
             chip.outlineColor = Palette.Line;
             chip.outlineWidth = 2f;
@@ -164,14 +157,12 @@ public static class SettingsPageBuilder
 }
 
 /// <summary>
-/// Draws the difficulty slider: the fill and the handle at the value, the setting's name, and the current tick
-/// picked out. Reads the slider each frame, so a value set without its change event shows too.
+/// Names the difficulty slider's setting and picks out its tick. Reads the slider each frame, so a value set
+/// without its change event shows too.
 /// </summary>
 public sealed class DifficultySliderLook : Component
 {
     public Slider slider = null!;
-    public Image fill = null!;
-    public SceneObject handle = null!;
     public Text valueName = null!;
     public List<string> names = new();
     public List<Text> ticks = new();
@@ -179,10 +170,6 @@ public sealed class DifficultySliderLook : Component
 
     protected override void LateUpdate()
     {
-        float t = slider.normalizedValue;
-        fill.fillAmount = t;
-        var width = slider.gameObject.GetComponent<RectTransform>()!.size.X;
-        handle.localPosition = new Vector3(-width / 2 + t * width, 0, 0);
         int index = (int)MathF.Round(slider.value);
         if (index == _shown || index < 0 || index >= names.Count) return;
         _shown = index;
