@@ -118,7 +118,7 @@ public sealed class LevelPageTests
         Assert.True(game.IsShown(Pages.Side + "/Panel/LockedContent"));
         Assert.Equal("Level", game.menu.rewardType);
         Assert.Equal(4, game.menu.toBeWatchCount);
-        Assert.Equal(GameData.GetMode(), Menu.ModeForLevel(4));
+        Assert.Equal(Menu.ModeForLevel(4), GameData.GetMode());
         // The waiting pop-up with its retry button.
         game.RunUntil(chosen + 0.5f);
         Assert.True(game.popUp.retryBtn.gameObject.activeSelf);

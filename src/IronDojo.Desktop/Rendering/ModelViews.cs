@@ -15,6 +15,12 @@ internal sealed class ModelViews : IDisposable
     {
         public RenderTexture2D rt;
         public long usedFrame;
+        // What the picture shows, so a still subject is drawn only when that changes.
+        public bool drawn;
+        public SceneObject? subject;
+        public Vector3 eye, lookAt;
+        public float fov;
+        public IronDojo.Engine.Color background;
     }
 
     private const int Supersample = 2;
@@ -58,9 +64,18 @@ internal sealed class ModelViews : IDisposable
                 if (t.rt.Id != 0) Raylib.UnloadRenderTexture(t.rt);
                 t.rt = Raylib.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(t.rt.Texture, TextureFilter.Bilinear);
+                t.drawn = false;
             }
             t.usedFrame = _frame;
             var bg = mv.background;
+            if (mv.still && t.drawn && t.subject == subject && t.eye == mv.eye && t.lookAt == mv.lookAt && t.fov == mv.fieldOfView
+                && t.background.Equals(bg)) continue;
+            t.drawn = true;
+            t.subject = subject;
+            t.eye = mv.eye;
+            t.lookAt = mv.lookAt;
+            t.fov = mv.fieldOfView;
+            t.background = bg;
             Raylib.BeginTextureMode(t.rt);
             Raylib.ClearBackground(SceneRenderer.ToRay(new IronDojo.Engine.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a)));
             var origin = subject.WorldPosition;

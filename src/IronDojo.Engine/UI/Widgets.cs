@@ -81,6 +81,11 @@ public sealed class ModelView : Graphic
     public Vector3 lookAt = new(0, 1f, 0);
     public float fieldOfView = 35f;
     public Color background = Color.Clear;
+    /// <summary>
+    /// The subject holds still (a posed portrait): its picture need not be drawn again until the subject, the framing,
+    /// the background or the size changes.
+    /// </summary>
+    public bool still;
 }
 
 public enum SelectableState { Normal, Hover, Pressed, Disabled }

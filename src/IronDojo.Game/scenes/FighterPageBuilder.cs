@@ -56,8 +56,9 @@ public static class FighterPageBuilder
         var glow = new SceneObject("Glow", showcase) { localPosition = new Vector3(0, 0.01f, 0), localScale = new Vector3(1.15f, 0.01f, 1.15f) };
         var ring = glow.AddComponent<MeshRenderer>();
         ring.shape = Shape.Cylinder;
-        ring.color = Palette.Gold.WithAlpha(0.3f);
-        ring.emission = 0.35f;
+        // Opaque: a see-through disc this size costs a software renderer a blended pass over much of the floor.
+        ring.color = Color.Lerp(Palette.Gold, Color.Hex("#B9A574"), 0.55f);
+        ring.emission = 0.3f;
         stage.glow = glow;
 
         // Bodies face +x; this turns the fighter three-quarters towards the camera, looking across at the card.

@@ -212,8 +212,8 @@ public static class LevelPageBuilder
 /// <summary>The side panel's opponent portrait and reward, following the level last chosen.</summary>
 public sealed class LevelDetails : Component
 {
-    /// <summary>Coins a won level pays per level number.</summary>
-    public const int CoinsPerLevel = 750;
+    /// <summary>Coins a won level pays per level number: its three stars at the results page's rate.</summary>
+    public const int CoinsPerLevel = 3 * Menu.CoinsPerStar;
 
     public Menu menu = null!;
     public ModelView opponentView = null!;

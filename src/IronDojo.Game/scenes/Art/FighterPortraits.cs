@@ -59,6 +59,8 @@ public static class FighterPortraits
         view.fieldOfView = FieldOfView;
         view.background = background;
         view.raycastTarget = false;
+        // The bodies keep their stance pose, so each portrait is drawn once and kept.
+        view.still = true;
         Frame(view, span);
         return view;
     }
