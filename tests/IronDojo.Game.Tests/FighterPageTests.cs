@@ -195,7 +195,7 @@ public sealed class FighterPageTests
 
         Assert.Equal("Player", game.menu.rewardType);
         Assert.Equal(4, game.menu.toBeWatchCount);
-        Assert.Equal(2, game.menu.watchCount);
+        Assert.Equal(0, game.menu.watchCount);
         game.RunUntil(asked + 0.95f);
         Assert.Equal(0, game.ads.Count("Rewarded"));
         game.RunUntil(asked + 1.05f);

@@ -115,7 +115,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void A_broken_off_fighter_run_goes_on_from_the_stored_progress()
+    public void A_broken_off_fighter_run_goes_on_from_the_stored_progress_and_still_needs_every_video()
     {
         using var game = Game();
         var menu = game.menu;
@@ -126,12 +126,22 @@ public sealed class RewardsTests
         Paid();
         Assert.Equal(2, GameData.AlreadyWatchVideo(3, "Player"));
 
-        // The player stops; the next request takes the rest as its number still needed.
+        // The player stops; the next request takes the rest as its number still needed and counts its own run.
         menu.OnWatchToUnlockPlayer();
         Assert.Equal(3, menu.toBeWatchCount);
-        Assert.Equal(2, menu.watchCount);
+        Assert.Equal(0, menu.watchCount);
+        Paid();
+        Paid();
+        Assert.False(GameData.IsPlayerUnlock(3));
+        Assert.Equal(4, GameData.AlreadyWatchVideo(3, "Player"));
         Paid();
         Assert.True(GameData.IsPlayerUnlock(3));
+
+        // A level run after it starts from nothing too.
+        menu.currentLevelClick = 2;
+        menu.OnWatchToUnlockLevel();
+        Paid();
+        Assert.False(GameData.IsLevelUnlock(2));
     }
 
     [Fact]

@@ -13,7 +13,11 @@ public partial class Menu
     public string rewardType = "";
     /// <summary>Videos still needed when the current watch request began.</summary>
     public int toBeWatchCount;
-    /// <summary>Videos paid out in the current watch run; back to 0 only when a run unlocks its item.</summary>
+    /// <summary>
+    /// Videos paid out in the current watch run. Each request starts its run at 0: the number still needed is what is
+    /// left after the stored progress, so carrying a broken-off run's count over would unlock the item early (and a
+    /// fighter run's count would leak into a level run).
+    /// </summary>
     public int watchCount;
 
     /// <summary>Asks the advert facade for a rewarded video that pays through <c>OnCallBackVideo</c>.</summary>
@@ -25,6 +29,7 @@ public partial class Menu
         rewardType = "Player";
         Invoke(nameof(ShowRewardAds), FirstVideoDelay);
         toBeWatchCount = GetWatchCount_PS();
+        watchCount = 0;
     }
 
     /// <summary>Starts unlocking the level last chosen by videos, behind the waiting pop-up.</summary>
@@ -34,5 +39,6 @@ public partial class Menu
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.retry, PopUpManager.TypeOfMessage.pleaseWait);
         Invoke(nameof(ShowRewardAds), FirstVideoDelay);
         toBeWatchCount = GetWatchCount_LS(currentLevelClick);
+        watchCount = 0;
     }
 }
