@@ -77,7 +77,8 @@ public static class Icons
         return p.texture;
     }
 
-    private static Texture2D PaintMusic()
+    /// <summary>The music note, also the base of the music-off picture.</summary>
+    internal static Texture2D PaintMusic()
     {
         var p = Painter.Create(S, S, "music");
         var ivory = Palette.Ivory;

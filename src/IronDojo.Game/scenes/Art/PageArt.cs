@@ -16,7 +16,7 @@ public static class PageArt
     private static readonly Lazy<Sprite> _video = new(() => Sprite.Whole(PaintVideo()));
     private static readonly Lazy<Sprite> _seal = new(() => Sprite.Whole(PaintSeal()));
     private static readonly Lazy<Sprite> _tail = new(() => Sprite.Whole(PaintTail()));
-    private static readonly Lazy<Sprite> _musicOff = new(() => Sprite.Whole(Crossed(PaintMusicNote(), "music-off")));
+    private static readonly Lazy<Sprite> _musicOff = new(() => Sprite.Whole(Crossed(Icons.PaintMusic(), "music-off")));
     private static readonly Lazy<Sprite> _soundOff = new(() => Sprite.Whole(Crossed(PaintSpeaker(), "sound-off")));
     private static readonly Lazy<Sprite> _toggleOn = new(() => Sprite.Whole(PaintToggle(on: true)));
     private static readonly Lazy<Sprite> _toggleOff = new(() => Sprite.Whole(PaintToggle(on: false)));
@@ -113,18 +113,6 @@ public static class PageArt
     {
         var p = Painter.Create(64, 32, "bubble-tail");
         p.Fill(Shapes.Polygon(V(8, 0), V(56, 0), V(32, 30)), Color.White);
-        return p.texture;
-    }
-
-    private static Texture2D PaintMusicNote()
-    {
-        var p = Painter.Create(S, S, "music-note");
-        var ivory = Palette.Ivory;
-        p.Fill(Shapes.Rotate(Shapes.Ellipse(V(40, 92), V(16, 12)), V(40, 92), -0.35f), ivory);
-        p.Fill(Shapes.Rotate(Shapes.Ellipse(V(92, 80), V(16, 12)), V(92, 80), -0.35f), ivory);
-        p.Fill(Shapes.Box(V(53, 58), V(4, 34)), ivory);
-        p.Fill(Shapes.Box(V(105, 46), V(4, 34)), ivory);
-        p.Fill(Shapes.Polygon(V(49, 22), V(109, 10), V(109, 30), V(49, 42)), ivory);
         return p.texture;
     }
 
