@@ -34,7 +34,7 @@ public static class ResultsPageBuilder
         var retry = Ui.Button(panel, "Retry", "", new Vector2(0, -110), new Vector2(560, 130));
         Ui.Icon(retry.gameObject, "Icon", MatchIcons.Restart, new Vector2(-180, 0), 64);
         Ui.Label(retry.gameObject, "Label", "RETRY", new Vector2(40, 0), new Vector2(360, 90), TypeScale.Title, Palette.Ivory, bold: true);
-        retry.onClick.AddListener(menu.OnClick);
+        // The fight start passes the click guard, which plays the click itself.
         retry.onClick.AddListener(menu.OnRetry_Failed);
 
         // Upgrading a fighter happens on the fighter page, where fighters are bought and unlocked.
