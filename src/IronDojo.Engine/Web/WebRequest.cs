@@ -97,5 +97,10 @@ public static class WebRequest
         {
             return new WebResponse { error = e.Message };
         }
+        catch (InvalidDataException e)
+        {
+            // A compressed reply that does not decompress is a failed request, not a crash of the caller's routine.
+            return new WebResponse { error = e.Message };
+        }
     }
 }

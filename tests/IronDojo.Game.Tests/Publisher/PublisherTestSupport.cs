@@ -195,7 +195,10 @@ public sealed class StubServer : IDisposable
     });
 
     /// <summary>Answers every request with this body and status 200.</summary>
-    public static StubServer Answering(string body) => new(async (stream, token) =>
+    public static StubServer Answering(string body) => Answering(Encoding.UTF8.GetBytes(body), "Content-Type: text/plain\r\n");
+
+    /// <summary>Answers every request with these bytes, status 200 and the given header lines (each ending in CRLF).</summary>
+    public static StubServer Answering(byte[] bytes, string headers) => new(async (stream, token) =>
     {
         var buffer = new byte[8192];
         var request = new StringBuilder();
@@ -210,8 +213,7 @@ public sealed class StubServer : IDisposable
             request.Append(Encoding.ASCII.GetString(buffer, 0, read));
         }
 
-        var bytes = Encoding.UTF8.GetBytes(body);
-        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{headers}Content-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(head, token);
         await stream.WriteAsync(bytes, token);
     });

@@ -156,6 +156,22 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
         }
     }
 
+    [Fact]
+    public void A_compressed_reply_that_does_not_decompress_is_a_failed_request_and_is_announced()
+    {
+        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        byte[] corrupt = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 0xff, 0xff, 0xff, 0xff, 1, 2, 3, 4, 5, 6, 7, 8];
+        using var stub = StubServer.Answering(corrupt, "Content-Type: application/json\r\nContent-Encoding: gzip\r\n");
+
+        using (FetchFrom(stub.Address))
+        {
+            var error = Assert.Single(first.Heard);
+            Assert.NotEqual("Success", error);
+            Assert.Contains(error, Log.Lines);
+            Assert.Null(ZeltSettings.basicSettings);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
