@@ -44,36 +44,11 @@ internal static class Pages
     /// <summary>Waits out the click guard so the next guarded tap counts.</summary>
     public static void AfterGuard(this GameHarness game) => game.Run(Menu.ClickGap + 0.02f);
 
-    public static void AssertApartAndOnScreen(GameHarness game, params string[] paths)
-    {
-        var rects = paths.Select(p => (p, r: game.RectOf(p))).ToList();
-        foreach (var (p, r) in rects)
-            Assert.True(r.xMin >= -960 && r.xMax <= 960 && r.yMin >= -540 && r.yMax <= 540, $"{p} leaves the screen: {r}");
-        for (int i = 0; i < rects.Count; i++)
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                var o = rects[i].r.Intersect(rects[j].r);
-                Assert.True(o.size.X <= 0.5f || o.size.Y <= 0.5f, $"{rects[i].p} overlaps {rects[j].p}");
-            }
-    }
+    public static void AssertApartAndOnScreen(GameHarness game, params string[] paths) => LayoutAssert.ApartAndOnScreen(game, paths);
 
-    public static void AssertInside(GameHarness game, string outer, params string[] inner)
-    {
-        var o = game.RectOf(outer);
-        foreach (var p in inner)
-        {
-            var r = game.RectOf(p);
-            Assert.True(r.xMin >= o.xMin - 0.5f && r.xMax <= o.xMax + 0.5f && r.yMin >= o.yMin - 0.5f && r.yMax <= o.yMax + 0.5f,
-                $"{p} sticks out of {outer}");
-        }
-    }
+    public static void AssertInside(GameHarness game, string outer, params string[] inner) => LayoutAssert.Inside(game, 0.5f, outer, inner);
 
-    public static void AssertTextsFit(GameHarness game, string root)
-    {
-        var problems = game.Find(root).GetComponentsInChildren<Text>()
-            .SelectMany(t => TextFit.Overflows(t, UiLayout.GetRect(t.gameObject)).Select(m => t.gameObject.path + ": " + m));
-        Assert.True(!problems.Any(), string.Join("\n", problems));
-    }
+    public static void AssertTextsFit(GameHarness game, string root) => LayoutAssert.TextsFit(game.Find(root));
 }
 
 [Collection(GameCollection.Name)]

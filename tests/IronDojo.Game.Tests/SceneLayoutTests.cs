@@ -125,37 +125,9 @@ public sealed class SceneLayoutTests
         }
     }
 
-    private static void AssertApartAndOnScreen(GameHarness game, params string[] paths)
-    {
-        var rects = paths.Select(p => (p, r: game.RectOf(p))).ToList();
-        foreach (var (p, r) in rects)
-        {
-            Assert.True(r.xMin >= -960 && r.xMax <= 960 && r.yMin >= -540 && r.yMax <= 540, $"{p} leaves the screen: {r}");
-        }
-        for (int i = 0; i < rects.Count; i++)
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                var o = rects[i].r.Intersect(rects[j].r);
-                Assert.True(o.size.X <= 0.5f || o.size.Y <= 0.5f, $"{rects[i].p} overlaps {rects[j].p}");
-            }
-    }
+    private static void AssertApartAndOnScreen(GameHarness game, params string[] paths) => LayoutAssert.ApartAndOnScreen(game, paths);
 
-    private static void AssertInside(GameHarness game, string outer, params string[] inner)
-    {
-        var o = game.RectOf(outer);
-        foreach (var p in inner)
-        {
-            var r = game.RectOf(p);
-            Assert.True(r.xMin >= o.xMin && r.xMax <= o.xMax && r.yMin >= o.yMin && r.yMax <= o.yMax, $"{p} sticks out of {outer}");
-        }
-    }
+    private static void AssertInside(GameHarness game, string outer, params string[] inner) => LayoutAssert.Inside(game, 0f, outer, inner);
 
-    private static void AssertTextsFit(GameHarness game, params SceneObject[] roots)
-    {
-        var problems = new List<string>();
-        foreach (var root in roots)
-            foreach (var text in root.GetComponentsInChildren<Text>())
-                problems.AddRange(TextFit.Overflows(text, UiLayout.GetRect(text.gameObject)).Select(m => text.gameObject.path + ": " + m));
-        Assert.Empty(problems);
-    }
+    private static void AssertTextsFit(GameHarness game, params SceneObject[] roots) => LayoutAssert.TextsFit(roots);
 }
