@@ -68,11 +68,11 @@ public sealed class EndToEndTests
         Assert.Equal(AiDifficulties.Get(0), framework.CurrentAiDifficulty);
 
         // Main page, fighter page, the name page once, the level page.
-        game.Tap("Canvas/MainPage/Fight");
+        game.Tap("Canvas/Menu/Fight");
         game.Run(0.5f);
         Assert.Equal("PlayerSelection", menu.currentPage);
         Assert.Equal(FightMode.Story, framework.Mode);
-        game.Tap("Canvas/PlayerPanel/Next");
+        game.Tap("Canvas/PlayerSelection/Next");
         game.Run(0.6f);
         game.Tap("PopUpCanvas/NamePage/Panel/Confirm");
         game.Run(0.6f);
@@ -112,7 +112,7 @@ public sealed class EndToEndTests
 
         // Level 2 against the strongest computer, standing still: lost.
         menu.SetDifficulty(AiDifficulties.All.Count - 1);
-        game.Tap("Canvas/PlayerPanel/Next");
+        game.Tap("Canvas/PlayerSelection/Next");
         game.Run(0.6f);
         Assert.Equal("LevelSelection", menu.currentPage);
         PickLevel(game, 2);

@@ -6,13 +6,13 @@ namespace IronDojo.Game.Tests;
 /// <summary>Ways into the selection pages for the page tests, and the layout checks they share.</summary>
 internal static class Pages
 {
-    public const string Fighter = "Canvas/PlayerPanel";
+    public const string Fighter = "Canvas/PlayerSelection";
     public const string Card = Fighter + "/Card";
     public const string NamePage = "PopUpCanvas/NamePage";
     public const string Levels = "Canvas/LevelSelection";
     public const string Row = Levels + "/Row/Content";
     public const string Side = Levels + "/SidePanel";
-    public const string Settings = "Canvas/SettingsPage";
+    public const string Settings = "Canvas/Settings";
 
     public static string FighterButton(int n) => Fighter + "/Fighters/Fighter" + n;
 

@@ -66,15 +66,15 @@ public sealed class SceneLayoutTests
 
         string[] paths =
         {
-            "Canvas/MainPage/Title/Name", "Canvas/MainPage/Title/Tagline", "Canvas/MainPage/Fight", "Canvas/MainPage/Status",
-            "Canvas/MainPage/Loading", "Canvas/MainPage/Settings/Music", "Canvas/MainPage/Settings/Sound", "Canvas/MainPage/Version",
+            "Canvas/Menu/Title/Name", "Canvas/Menu/Title/Tagline", "Canvas/Menu/Fight", "Canvas/Menu/Status",
+            "Canvas/Menu/Loading", "Canvas/Menu/Settings/Music", "Canvas/Menu/Settings/Sound", "Canvas/Menu/Version",
             "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
         };
         AssertApartAndOnScreen(game, paths);
         AssertApartAndOnScreen(game, "HudCanvas/TopBar/PlayerCard/Avatar", "HudCanvas/TopBar/PlayerCard/Name",
             "HudCanvas/TopBar/PlayerCard/Progress");
         AssertApartAndOnScreen(game, "HudCanvas/TopBar/Coins/Icon", "HudCanvas/TopBar/Coins/Amount");
-        AssertApartAndOnScreen(game, "Canvas/MainPage/Fight/Icon", "Canvas/MainPage/Fight/Label");
+        AssertApartAndOnScreen(game, "Canvas/Menu/Fight/Icon", "Canvas/Menu/Fight/Label");
         AssertTextsFit(game, game.Find("Canvas"), game.Find("HudCanvas"));
     }
 

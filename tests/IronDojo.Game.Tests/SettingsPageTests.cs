@@ -10,8 +10,8 @@ public sealed class SettingsPageTests
     private const string Panel = Pages.Settings + "/Panel/";
     private const string MusicSwitch = Panel + "MusicRow/Switch";
     private const string SoundSwitch = Panel + "SoundRow/Switch";
-    private const string QuickMusic = "Canvas/MainPage/Settings/Music";
-    private const string QuickSound = "Canvas/MainPage/Settings/Sound";
+    private const string QuickMusic = "Canvas/Menu/Settings/Music";
+    private const string QuickSound = "Canvas/Menu/Settings/Sound";
 
     private static GameHarness OnSettingsPage(Action<KeyValueStore>? seed = null, bool withAds = false)
     {

@@ -75,7 +75,7 @@ public static class MainScene
         var topBar = MakeCanvas(scene, "HudCanvas", TopBarLayer);
         var overlays = MakeCanvas(scene, "PopUpCanvas", OverlayLayer);
 
-        MainPageBuilder.Build(pages, menu);
+        MenuPageBuilder.Build(pages, menu);
         TopBarBuilder.Build(topBar, menu);
         NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
@@ -94,8 +94,8 @@ public static class MainScene
         // The selection pages show the framework's own fighters and difficulty settings.
         var characters = GamePlatform.fighting.Characters;
         var portraits = FighterPortraits.Build(scene, characters);
-        FighterPageBuilder.Build(pages, set.world, menu, characters, portraits);
-        LevelPageBuilder.Build(pages, menu, portraits);
+        PlayerSelectionPageBuilder.Build(pages, set.world, menu, characters, portraits);
+        LevelSelectionPageBuilder.Build(pages, menu, portraits);
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(menu.settings_Menu);
         SettingsPageBuilder.AddControlLocks(scene);

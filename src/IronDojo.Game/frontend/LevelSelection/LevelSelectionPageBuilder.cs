@@ -9,7 +9,7 @@ namespace IronDojo.Game;
 /// panel that slides in from the right with the chosen level's title, description, opponent and Fight. The page
 /// waits off screen to the right.
 /// </summary>
-public static class LevelPageBuilder
+public static class LevelSelectionPageBuilder
 {
     public const int FirstLevel = 1;
     public const int LastLevel = 43;

@@ -7,15 +7,15 @@ namespace IronDojo.Game;
 /// The main page: a shaded band with the title on the left over the dojo and its fighter, the tap-to-fight control,
 /// the status line with its loading indicator, and the music and sound switches.
 /// </summary>
-public static class MainPageBuilder
+public static class MenuPageBuilder
 {
     /// <summary>The column the page's elements are centred on.</summary>
     public const float ColumnX = -470f;
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "MainPage");
-        page.AddComponent<MainPageIntro>().menu = menu;
+        var page = Ui.Group(canvas, "Menu");
+        page.AddComponent<MenuPageIntro>().menu = menu;
 
         menu.bg_Menu = Backdrop(page);
         menu.title_Menu = Title(page);

@@ -7,7 +7,7 @@ namespace IronDojo.Game;
 /// only while the main page is the page on screen, since the loading text goes on writing it for a few seconds after
 /// the player has left.
 /// </summary>
-public sealed class MainPageIntro : Component
+public sealed class MenuPageIntro : Component
 {
     public Menu menu = null!;
 

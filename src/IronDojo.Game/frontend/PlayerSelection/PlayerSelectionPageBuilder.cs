@@ -9,7 +9,7 @@ namespace IronDojo.Game;
 /// with its name, specials and build, and the locked view (price, buy, the two lock lines, watch) or the unlocked
 /// one; along the bottom a portrait button per fighter; Next on the right. The page waits off screen to the right.
 /// </summary>
-public static class FighterPageBuilder
+public static class PlayerSelectionPageBuilder
 {
     public const float OffScreenX = 3200f;
     public const int FirstButtonIndex = 1;
@@ -28,7 +28,7 @@ public static class FighterPageBuilder
         menu.allPlayers = new List<CharacterDefinition>(characters);
         BuildShowcase(world, menu, characters);
 
-        var page = Ui.Group(canvas, "PlayerPanel", new Vector2(OffScreenX, 0));
+        var page = Ui.Group(canvas, "PlayerSelection", new Vector2(OffScreenX, 0));
         menu.playerPanel = page;
         BuildCard(page, menu);
         BuildButtons(page, portraits);

@@ -25,7 +25,7 @@ public static class SettingsPageBuilder
 
     public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
     {
-        var page = Ui.Group(canvas, "SettingsPage", new Vector2(OffScreenX, 0));
+        var page = Ui.Group(canvas, "Settings", new Vector2(OffScreenX, 0));
         menu.settingsPage = page;
         var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), PanelSize, raycast: true).gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 370), new Vector2(460, 96)), Palette.Crimson, Palette.CrimsonDeep, 1f);
