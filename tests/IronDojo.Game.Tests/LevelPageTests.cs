@@ -106,7 +106,7 @@ public sealed class LevelPageTests
     public void Choosing_locked_level_4_stores_it_peeks_the_panel_and_asks_for_a_video_a_second_later()
     {
         using var game = Pages.OnLevelPage(store => store.SetInt("WatchNTypeOf4Level", 2), withAds: true);
-        game.menu.OnClickLevelButton(4, LevelSelectionPageBuilder.OpponentFor(4));
+        game.menu.OnClickLevelButton(4, LevelRules.OpponentFor(4));
         float chosen = game.time;
         game.Run(0.3f);
 
@@ -174,7 +174,7 @@ public sealed class LevelPageTests
     public void The_side_panel_names_the_level_and_its_stage_of_the_journey(int level, string description)
     {
         using var game = Pages.OnLevelPage(store => store.SetString("IsLevelUnlock" + level, "true"));
-        game.menu.OnClickLevelButton(level, LevelSelectionPageBuilder.OpponentFor(level));
+        game.menu.OnClickLevelButton(level, LevelRules.OpponentFor(level));
         Assert.Equal("Level " + level, game.menu.title_LS.text);
         Assert.Equal(description, game.menu.descript_Ls.text);
     }
@@ -196,7 +196,7 @@ public sealed class LevelPageTests
         using var game = Pages.OnLevelPage(store => store.SetInt("Level", 5));
         var view = game.RectOf(Pages.Levels + "/Row");
         var five = game.RectOf(Pages.LevelCard(5));
-        Assert.True(five.xMin > view.xMin && five.xMin - view.xMin < Menu.LevelStep, $"level 5 at {five}");
+        Assert.True(five.xMin > view.xMin && five.xMin - view.xMin < LevelSelectionLayout.Default.LevelStep, $"level 5 at {five}");
         Assert.True(game.RectOf(Pages.LevelCard(4)).xMin < view.xMin);
     }
 
@@ -210,7 +210,7 @@ public sealed class LevelPageTests
 
         input.Wheel(-2);
         game.Step();
-        Assert.Equal(-2 * Menu.LevelStep, game.menu.content_LS.anchoredPosition.X);
+        Assert.Equal(-2 * LevelSelectionLayout.Default.LevelStep, game.menu.content_LS.anchoredPosition.X);
 
         // A drag to the right past the start stops at the first level.
         input.pointerHeld = true;
@@ -226,7 +226,7 @@ public sealed class LevelPageTests
 
         input.Wheel(-1000);
         game.Step();
-        Assert.Equal(-(LevelSelectionPageBuilder.ContentWidth - Canvas.ReferenceWidth), game.menu.content_LS.anchoredPosition.X, 0.01f);
+        Assert.Equal(-(LevelSelectionLayout.Default.ContentWidth - Canvas.ReferenceWidth), game.menu.content_LS.anchoredPosition.X, 0.01f);
         Assert.True(game.RectOf(Pages.LevelCard(43)).xMax <= 960);
     }
 
@@ -254,7 +254,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Every_fighter_is_someones_opponent_and_the_first_twelve_levels_meet_them_in_order()
     {
-        var opponents = Enumerable.Range(1, 43).Select(LevelSelectionPageBuilder.OpponentFor).ToList();
+        var opponents = Enumerable.Range(1, 43).Select(LevelRules.OpponentFor).ToList();
         Assert.Equal(Enumerable.Range(2, 12), opponents.Take(12));
         Assert.Equal(Enumerable.Range(1, 13), opponents.Distinct().OrderBy(o => o));
         Assert.Equal(13, opponents[^1]);
@@ -264,7 +264,7 @@ public sealed class LevelPageTests
         {
             var button = game.Get<LevelButtons>(Pages.LevelCard(level));
             Assert.Equal(level, button.levelNo);
-            Assert.Equal(LevelSelectionPageBuilder.OpponentFor(level), button.opponentNo);
+            Assert.Equal(LevelRules.OpponentFor(level), button.opponentNo);
         }
     }
 
@@ -298,7 +298,7 @@ public sealed class LevelPageTests
             for (int level = 1; level <= 3; level++) Won(store, level, 3);
             store.SetString("IsLevelUnlock43", "true");
         });
-        game.menu.OnClickLevelButton(43, LevelSelectionPageBuilder.OpponentFor(43));
+        game.menu.OnClickLevelButton(43, LevelRules.OpponentFor(43));
         game.Run(0.3f);
 
         string[] top = { "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", Pages.Levels + "/Chapter" };
@@ -327,7 +327,7 @@ public sealed class LevelPageTests
     public void A_locked_levels_panel_shows_its_lock_in_the_part_that_peeks_in()
     {
         using var game = Pages.OnLevelPage();
-        game.menu.OnClickLevelButton(9, LevelSelectionPageBuilder.OpponentFor(9));
+        game.menu.OnClickLevelButton(9, LevelRules.OpponentFor(9));
         game.Run(0.3f);
         foreach (var part in new[] { "Lock", "Text" })
         {

@@ -14,8 +14,6 @@ public partial class Menu
 {
     /// <summary>The fade the loading-battle screen is asked for when the versus screen is done.</summary>
     public const float LoadingFadeTime = 0.5f;
-    /// <summary>Off-screen x of the two halves of the versus screen (left half at minus this).</summary>
-    public const float VersusOffX = 2200f;
 
     /// <summary>The opponent of the current match; kept until the next <see cref="OnFight"/>.</summary>
     public CharacterDefinition? player2;
@@ -76,8 +74,9 @@ public partial class Menu
         bargray_Vs.fillAmount = 1f;
         AnimateTo(bgVs, 1);
         AnimateTo(vs, 1);
-        Tween.MoveLocal(leftObj_Vs, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.MoveLocal(rightObj_Vs, Vector3.Zero, PageTime, 0f, PageEase);
+        var layout = VersusPageLayout.Default;
+        Tween.MoveLocal(leftObj_Vs, layout.Rest, PageTime, 0f, PageEase);
+        Tween.MoveLocal(rightObj_Vs, layout.Rest, PageTime, 0f, PageEase);
         yield return At(start, 0.35f);
 
         ZeltBridge.ShowInterstialAd();
@@ -95,8 +94,8 @@ public partial class Menu
         AnimateTo(vs, 0);
         barwhite_Vs.fillAmount = 0f;
         bargray_Vs.fillAmount = 0f;
-        Tween.MoveLocal(leftObj_Vs, new Vector3(-VersusOffX, 0, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(rightObj_Vs, new Vector3(VersusOffX, 0, 0), PageTime, 0f, PageEase);
+        Tween.MoveLocal(leftObj_Vs, layout.PlayerSideOffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(rightObj_Vs, layout.OpponentSideOffScreen, PageTime, 0f, PageEase);
         yield return At(start, 4.35f);
 
         Framework.StartLoadingBattleScreen(LoadingFadeTime);

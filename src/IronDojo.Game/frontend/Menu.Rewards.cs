@@ -10,8 +10,6 @@ namespace IronDojo.Game;
 public partial class Menu
 {
     public const int RateInterval = 600;
-    public const int CoinsVideoPayout = 500;
-    public const int FirstDoubleCoins = 1000;
     /// <summary>Pause before a watch run asks for its next video by itself.</summary>
     public const float NextPlayerVideoDelay = 1.25f;
     public const float NextLevelVideoDelay = 2f;
@@ -36,13 +34,13 @@ public partial class Menu
         switch (rewardType)
         {
             case "Coins":
-                GameData.SetCoins(GameData.GetCoins() + CoinsVideoPayout);
-                currentDoubleCoins = FirstDoubleCoins;
+                GameData.SetCoins(GameData.GetCoins() + RewardRules.CoinsVideoPayout);
+                currentDoubleCoins = RewardRules.FirstDoubleCoins;
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleCoins":
                 GameData.SetCoins(GameData.GetCoins() + currentDoubleCoins);
-                currentDoubleCoins *= 2;
+                currentDoubleCoins = RewardRules.NextDoubleCoins(currentDoubleCoins);
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleEarning":
@@ -118,9 +116,9 @@ public partial class Menu
 
     // ---- Rate page -------------------------------------------------------------------------------------------------
 
-    public void TweenRatePage() => Tween.ScaleTo(ratePage, Vector3.One, PageTime, 0f, PageEase);
+    public void TweenRatePage() => Tween.ScaleTo(ratePage, RatePageLayout.Default.Shown, PageTime, 0f, PageEase);
 
-    public void DeTweenRatePage() => Tween.ScaleTo(ratePage, Vector3.Zero, PageTime, 0f, PageEase);
+    public void DeTweenRatePage() => Tween.ScaleTo(ratePage, RatePageLayout.Default.Hidden, PageTime, 0f, PageEase);
 
     /// <summary>The player rated: the page is never offered again.</summary>
     public void OnRateByPopUp()

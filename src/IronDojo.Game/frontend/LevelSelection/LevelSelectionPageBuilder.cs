@@ -11,38 +11,11 @@ namespace IronDojo.Game;
 /// </summary>
 public static class LevelSelectionPageBuilder
 {
-    public const int FirstLevel = 1;
-    public const int LastLevel = 43;
-    public const float OffScreenX = 3200f;
-    public const float SidePanelOffScreenX = 2200f;
-
-    public static readonly Vector2 CardSize = new(280, 440);
-    public const float RowY = -40f;
-    public const float RowHeight = 600f;
-    /// <summary>Room before the first card, so the stored level does not sit against the screen's edge.</summary>
-    public const float RowMargin = 120f;
-
-    public static readonly Vector2 PanelPosition = new(600, -50);
-    public static readonly Vector2 PanelSize = new(680, 600);
-
-    /// <summary>Width of the row: every card on its 320-unit step plus a margin at each end.</summary>
-    public static float ContentWidth => 2 * RowMargin + (LastLevel - FirstLevel + 1) * Menu.LevelStep;
-
-    /// <summary>
-    /// The opponent of each level. Levels 1 to 12 meet fighters 2 to 13 in turn, so each level's rival is the
-    /// fighter that winning it unlocks; from level 13 the whole roster comes round again, strongest last, and the
-    /// final level is the last fighter. The computer's difficulty rises with the levels on top of this.
-    /// </summary>
-    public static int OpponentFor(int level)
-    {
-        const int roster = 13;
-        if (level <= 12) return level + 1;
-        return roster - (LastLevel - level) % roster;
-    }
+    private static LevelSelectionLayout Layout => LevelSelectionLayout.Default;
 
     public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var page = Ui.Group(canvas, "LevelSelection", new Vector2(OffScreenX, 0));
+        var page = Ui.Group(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
         var row = BuildRow(page, menu, portraits);
@@ -64,28 +37,28 @@ public static class LevelSelectionPageBuilder
         stroke.sprite = Icons.Slash;
         Ui.Label(banner, "Title", "CHAPTER 1", new Vector2(0, 14), new Vector2(700, 64), TypeScale.Title, Palette.Ivory, bold: true);
         Ui.Label(banner, "Subtitle", "THE ROAD OF THE FIST  -  43 LEVELS", new Vector2(0, -34), new Vector2(700, 34), TypeScale.Caption, Palette.Gold, bold: true);
-        banner.localScale = Vector3.Zero;
+        banner.localScale = Layout.BannerHidden;
         return banner;
     }
 
     private static SceneObject BuildRow(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var view = Ui.Rect(page, "Row", new Vector2(0, RowY), new Vector2(Canvas.ReferenceWidth, RowHeight));
+        var view = Ui.Rect(page, "Row", new Vector2(0, Layout.RowY), new Vector2(Canvas.ReferenceWidth, Layout.RowHeight));
         Ui.Image(view, Color.Clear, raycast: true);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.horizontal = true;
-        scroll.wheelStep = Menu.LevelStep;
+        scroll.wheelStep = Layout.LevelStep;
 
         // Anchored so that at x = 0 the row's left edge meets the view's left edge: x then counts how far the row has
         // moved, as the level scroller expects (level 1 at 0, each later level 320 further left).
-        float width = ContentWidth;
-        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, RowHeight), new Vector2(width / 2 / Canvas.ReferenceWidth, 0.5f));
+        float width = Layout.ContentWidth;
+        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), new Vector2(width / 2 / Canvas.ReferenceWidth, 0.5f));
         scroll.content = content;
         menu.content_LS = content.GetComponent<RectTransform>()!;
 
-        for (int level = FirstLevel; level <= LastLevel; level++)
+        for (int level = LevelRules.FirstLevel; level <= LevelRules.LastLevel; level++)
         {
-            float x = -width / 2 + RowMargin + Menu.LevelStep / 2f + (level - FirstLevel) * Menu.LevelStep;
+            float x = -width / 2 + Layout.RowMargin + Layout.LevelStep / 2f + (level - LevelRules.FirstLevel) * Layout.LevelStep;
             BuildCard(content, level, new Vector2(x, 0), portraits);
         }
         return view;
@@ -93,7 +66,7 @@ public static class LevelSelectionPageBuilder
 
     private static void BuildCard(SceneObject row, int level, Vector2 at, IReadOnlyList<SceneObject> portraits)
     {
-        var card = Ui.Rect(row, "Level" + level, at, CardSize);
+        var card = Ui.Rect(row, "Level" + level, at, Layout.CardSize);
         // The card's own face lights up under the pointer; the unlocked and locked looks lie over it, see-through.
         var face = Ui.Image(card, Palette.Panel, Palette.Ink, 0.12f, raycast: true);
         face.shadow = true;
@@ -110,7 +83,7 @@ public static class LevelSelectionPageBuilder
         Ui.Icon(locked.gameObject, "Unknown", PageArt.Unknown, new Vector2(0, 112), 150);
         Ui.Icon(locked.gameObject, "Lock", PageArt.Lock, new Vector2(0, 112), 72);
 
-        int opponent = OpponentFor(level);
+        int opponent = LevelRules.OpponentFor(level);
         var frame = Ui.Image(Ui.Rect(card, "Portrait", new Vector2(0, 112), new Vector2(168, 168)), Palette.Ink, corner: 0.2f);
         frame.outlineColor = Palette.Gold.WithAlpha(0.8f);
         frame.outlineWidth = 3f;
@@ -164,13 +137,13 @@ public static class LevelSelectionPageBuilder
 
     private static SceneObject BuildSidePanel(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var side = Ui.Group(page, "SidePanel", new Vector2(SidePanelOffScreenX, 0));
+        var side = Ui.Group(page, "SidePanel", Layout.SidePanelAway.OnCanvas());
         menu.SidePanel_LS = side;
-        var panel = Ui.Panel(side, "Panel", PanelPosition, PanelSize, raycast: true).gameObject;
+        var panel = Ui.Panel(side, "Panel", Layout.PanelPosition, Layout.PanelSize, raycast: true).gameObject;
 
         // What shows of a locked level while the panel only peeks in from the right edge.
         var lockedPart = Ui.Group(panel, "LockedContent");
-        float peek = -PanelSize.X / 2 + 75;
+        float peek = -Layout.PanelSize.X / 2 + 75;
         Ui.Icon(lockedPart, "Lock", PageArt.Lock, new Vector2(peek, 40), 72);
         Ui.Label(lockedPart, "Text", "LOCKED", new Vector2(peek, -26), new Vector2(130, 34), TypeScale.Caption, Palette.Mist, bold: true);
         menu.lockContent_LS = lockedPart;
@@ -212,9 +185,6 @@ public static class LevelSelectionPageBuilder
 /// <summary>The side panel's opponent portrait and reward, following the level last chosen.</summary>
 public sealed class LevelDetails : Component
 {
-    /// <summary>Coins a won level pays per level number: its three stars at the results page's rate.</summary>
-    public const int CoinsPerLevel = 3 * Menu.CoinsPerStar;
-
     public Menu menu = null!;
     public ModelView opponentView = null!;
     public List<SceneObject> portraits = new();
@@ -234,6 +204,6 @@ public sealed class LevelDetails : Component
             opponentView.subject = portraits[opponent];
             FighterPortraits.Frame(opponentView, FighterPortraits.HalfSpan);
         }
-        reward.text = "WIN " + (CoinsPerLevel * level).ToString("N0", CultureInfo.InvariantCulture);
+        reward.text = "WIN " + RewardRules.FullLevelCoins(level).ToString("N0", CultureInfo.InvariantCulture);
     }
 }

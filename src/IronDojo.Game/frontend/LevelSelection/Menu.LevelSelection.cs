@@ -10,9 +10,6 @@ namespace IronDojo.Game;
 /// </summary>
 public partial class Menu
 {
-    /// <summary>Canvas units the row moves per level.</summary>
-    public const int LevelStep = 320;
-
     public int currentLevelClick;
     /// <summary>Videos needed per level number, 0 to 43.</summary>
     public List<int> watchCount_LS = new()
@@ -36,25 +33,26 @@ public partial class Menu
         cameraChromatical2.enabled = false;
         cameraBluer.enabled = true;
         currentPage = "LevelSelection";
-        Tween.MoveLocal(levelSelectionPage, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.ScaleTo(unlockChapter1_LS, Vector3.One, PageTime, 0f, PageEase);
-        Tween.MoveLocal(SidePanel_LS, new Vector3(2200, 0, 0), PageTime, 0f, PageEase);
+        var layout = LevelSelectionLayout.Default;
+        Tween.MoveLocal(levelSelectionPage, layout.Rest, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
+        Tween.ScaleTo(unlockChapter1_LS, layout.BannerShown, PageTime, 0f, PageEase);
+        Tween.MoveLocal(SidePanel_LS, layout.SidePanelAway, PageTime, 0f, PageEase);
         settingBtn_Cr.SetActive(false);
         backButton_Cr.SetActive(true);
     }
 
     public void DeTweenLevelSelection()
     {
-        Tween.MoveLocal(levelSelectionPage, new Vector3(3200, 0, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, new Vector3(0, 350, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(SidePanel_LS, new Vector3(2200, 0, 0), PageTime, 0f, PageEase);
-        Tween.ScaleTo(unlockChapter1_LS, Vector3.Zero, PageTime, 0f, PageEase);
+        var layout = LevelSelectionLayout.Default;
+        Tween.MoveLocal(levelSelectionPage, layout.OffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(SidePanel_LS, layout.SidePanelAway, PageTime, 0f, PageEase);
+        Tween.ScaleTo(unlockChapter1_LS, layout.BannerHidden, PageTime, 0f, PageEase);
     }
 
-    /// <summary>Puts the stored level at the start of the row: level 1 at 0, each further level 320 units left.</summary>
-    public void UpdateLevelScroller() =>
-        content_LS.anchoredPosition = new Vector2(LevelStep - LevelStep * GameData.GetLevel(), 0);
+    /// <summary>Puts the stored level at the start of the row.</summary>
+    public void UpdateLevelScroller() => content_LS.anchoredPosition = LevelSelectionLayout.Default.RowAt(GameData.GetLevel());
 
     /// <summary>
     /// Chooses a level, locked or not: it is stored as the level to play. An unlocked level opens the side panel
@@ -68,13 +66,13 @@ public partial class Menu
         currentLevelClick = lvlNo;
         if (GameData.IsLevelUnlock(lvlNo))
         {
-            Tween.MoveLocal(SidePanel_LS, Vector3.Zero, PageTime, 0f, PageEase);
+            Tween.MoveLocal(SidePanel_LS, LevelSelectionLayout.Default.SidePanelOpen, PageTime, 0f, PageEase);
             SetSidePanel_LS();
             unlockContent_LS.SetActive(true);
         }
         else
         {
-            Tween.MoveLocal(SidePanel_LS, new Vector3(500, 0, 0), PageTime, 0f, PageEase);
+            Tween.MoveLocal(SidePanel_LS, LevelSelectionLayout.Default.SidePanelPeek, PageTime, 0f, PageEase);
             OnWatchToUnlockLevel();
             unlockContent_LS.SetActive(false);
         }

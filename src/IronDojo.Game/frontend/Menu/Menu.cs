@@ -89,21 +89,23 @@ public partial class Menu : Component
 
     public void TweenMenu()
     {
+        var layout = MenuLayout.Default;
         currentPage = "Menu";
         AnimateTo(bg_Menu, 0);
         AnimateTo(kick_Menu, 0);
-        Tween.ScaleTo(fight_Menu, Vector3.One, PageTime, 1.25f, PageEase);
-        Tween.ScaleTo(settings_Menu, Vector3.One, PageTime, 1.35f, PageEase);
-        Tween.ScaleTo(title_Menu, Vector3.One, PageTime, 1f, PageEase);
+        Tween.ScaleTo(fight_Menu, layout.Shown, PageTime, 1.25f, PageEase);
+        Tween.ScaleTo(settings_Menu, layout.Shown, PageTime, 1.35f, PageEase);
+        Tween.ScaleTo(title_Menu, layout.Shown, PageTime, 1f, PageEase);
     }
 
     public void DeTweenMenu()
     {
+        var layout = MenuLayout.Default;
         AnimateTo(bg_Menu, 1);
         AnimateTo(kick_Menu, 1);
-        Tween.ScaleTo(title_Menu, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.ScaleTo(fight_Menu, new Vector3(0, 0, 1), PageTime, 0.25f, PageEase);
-        Tween.ScaleTo(settings_Menu, new Vector3(0, 0, 1), PageTime, 0.35f, PageEase);
+        Tween.ScaleTo(title_Menu, layout.TitleHidden, PageTime, 0f, PageEase);
+        Tween.ScaleTo(fight_Menu, layout.ControlsHidden, PageTime, 0.25f, PageEase);
+        Tween.ScaleTo(settings_Menu, layout.ControlsHidden, PageTime, 0.35f, PageEase);
         menuText.text = "";
     }
 

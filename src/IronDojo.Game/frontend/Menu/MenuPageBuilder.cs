@@ -9,8 +9,7 @@ namespace IronDojo.Game;
 /// </summary>
 public static class MenuPageBuilder
 {
-    /// <summary>The column the page's elements are centred on.</summary>
-    public const float ColumnX = -470f;
+    private static float ColumnX => MenuLayout.Default.ColumnX;
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
@@ -60,7 +59,7 @@ public static class MenuPageBuilder
         var title = Ui.Rect(page, "Title", new Vector2(ColumnX, 215), new Vector2(900, 260));
         Ui.Label(title, "Name", "IRON DOJO", new Vector2(0, 18), new Vector2(900, 160), TypeScale.Display, Palette.Ivory, bold: true);
         Ui.Label(title, "Tagline", "TRAIN HARD. FIGHT HARDER.", new Vector2(0, -84), new Vector2(900, 44), TypeScale.Label, Palette.Gold, bold: true);
-        title.localScale = Vector3.Zero;
+        title.localScale = MenuLayout.Default.TitleHidden;
         return title;
     }
 
@@ -71,7 +70,7 @@ public static class MenuPageBuilder
         Ui.Icon(obj, "Icon", Icons.Play, new Vector2(-228, 0), 72);
         Ui.Label(obj, "Label", "TAP TO FIGHT", new Vector2(40, 0), new Vector2(450, 90), TypeScale.Title, Palette.Ivory, bold: true);
         button.onClick.AddListener(menu.OnTapAt_Menu);
-        obj.localScale = new Vector3(0, 0, 1);
+        obj.localScale = MenuLayout.Default.ControlsHidden;
         return obj;
     }
 
@@ -99,7 +98,7 @@ public static class MenuPageBuilder
         var sound = Ui.IconButton(row, "Sound", Icons.Sound, new Vector2(72, 0), 104);
         music.onClick.AddListener(menu.OnClick);
         sound.onClick.AddListener(menu.OnClick);
-        row.localScale = new Vector3(0, 0, 1);
+        row.localScale = MenuLayout.Default.ControlsHidden;
         return row;
     }
 }

@@ -35,7 +35,7 @@ public static class NamePageBuilder
         confirm.onClick.AddListener(menu.OnNext_PS);
 
         page.AddComponent<FocusWhenShown>().field = field;
-        page.localScale = new Vector3(0, 0, 1);
+        page.localScale = NamePageLayout.Default.Hidden;
         menu.nameYourFighterPage = page;
         return page;
     }

@@ -53,8 +53,9 @@ public partial class Menu
         cameraChromatical2.enabled = true;
         cameraBluer.enabled = false;
         currentPage = "PlayerSelection";
-        Tween.MoveLocal(playerPanel, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, Vector3.Zero, PageTime, 0f, PageEase);
+        var layout = PlayerSelectionLayout.Default;
+        Tween.MoveLocal(playerPanel, layout.Rest, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
         settingBtn_Cr.SetActive(true);
         backButton_Cr.SetActive(false);
         CheckPlayerDetail();
@@ -63,8 +64,9 @@ public partial class Menu
     public void DeTweenPlayerSelection()
     {
         DisableAllPlayers();
-        Tween.MoveLocal(playerPanel, new Vector3(3200, 0, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, new Vector3(0, 320, 0), PageTime, 0f, PageEase);
+        var layout = PlayerSelectionLayout.Default;
+        Tween.MoveLocal(playerPanel, layout.OffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
     }
 
     /// <summary>Shows everything about the fighter at <see cref="playerIndex"/>: buttons, model, texts and the view.</summary>
@@ -150,9 +152,9 @@ public partial class Menu
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.playerIsUnlock_Succ);
     }
 
-    public void TweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, Vector3.One, PageTime, 0f, PageEase);
+    public void TweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, NamePageLayout.Default.Shown, PageTime, 0f, PageEase);
 
-    public void DeTweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, new Vector3(0, 0, 1), PageTime, 0f, PageEase);
+    public void DeTweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, NamePageLayout.Default.Hidden, PageTime, 0f, PageEase);
 
     /// <summary>Stores the typed name; an empty one becomes "Guest".</summary>
     public void OnEndEditInputField(InputField nameField)

@@ -11,14 +11,9 @@ namespace IronDojo.Game;
 /// </summary>
 public static class PlayerSelectionPageBuilder
 {
-    public const float OffScreenX = 3200f;
     public const int FirstButtonIndex = 1;
 
-    public static readonly Vector2 CardPosition = new(-600, 20);
-    public static readonly Vector2 CardSize = new(640, 700);
-    public const float StripY = -452f;
-    public const float ButtonSize = 116f;
-    public const float ButtonStep = 128f;
+    private static PlayerSelectionLayout Layout => PlayerSelectionLayout.Default;
 
     /// <param name="world">The 3D set's root, where the fighters on show stand.</param>
     /// <param name="portraits">Portrait subjects by fighter index (<see cref="FighterPortraits"/>).</param>
@@ -28,7 +23,7 @@ public static class PlayerSelectionPageBuilder
         menu.allPlayers = new List<CharacterDefinition>(characters);
         BuildShowcase(world, menu, characters);
 
-        var page = Ui.Group(canvas, "PlayerSelection", new Vector2(OffScreenX, 0));
+        var page = Ui.Group(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
         menu.playerPanel = page;
         BuildCard(page, menu);
         BuildButtons(page, portraits);
@@ -36,7 +31,7 @@ public static class PlayerSelectionPageBuilder
         culler.page = page;
         culler.views = page.GetComponentsInChildren<ModelView>(includeInactive: true);
 
-        var next = Ui.Button(page, "Next", "", new Vector2(700, -300), new Vector2(320, 112));
+        var next = Ui.Button(page, "Next", "", Layout.NextPosition, Layout.NextSize);
         Ui.Label(next.gameObject, "Label", "NEXT", new Vector2(-30, 0), new Vector2(180, 80), TypeScale.Title, Palette.Ivory, bold: true);
         Ui.Icon(next.gameObject, "Icon", PageArt.Next, new Vector2(100, 0), 64);
         next.onClick.AddListener(menu.OnNext_PS);
@@ -77,7 +72,7 @@ public static class PlayerSelectionPageBuilder
 
     private static void BuildCard(SceneObject page, Menu menu)
     {
-        var card = Ui.Panel(page, "Card", CardPosition, CardSize, raycast: true).gameObject;
+        var card = Ui.Panel(page, "Card", Layout.CardPosition, Layout.CardSize, raycast: true).gameObject;
         Ui.Label(card, "Heading", "CHOOSE YOUR FIGHTER", new Vector2(0, 305), new Vector2(580, 40), TypeScale.Caption, Palette.Gold, bold: true);
         var facts = card.AddComponent<FighterFacts>();
         facts.menu = menu;
@@ -131,14 +126,15 @@ public static class PlayerSelectionPageBuilder
     private static void BuildButtons(SceneObject page, IReadOnlyList<SceneObject> portraits)
     {
         var strip = Ui.Group(page, "Fighters");
+        var (step, size, stripY) = (Layout.ButtonStep, Layout.ButtonSize, Layout.StripY);
         int count = portraits.Count - FirstButtonIndex;
-        float left = -(count - 1) * ButtonStep / 2f;
+        float left = -(count - 1) * step / 2f;
         for (int n = FirstButtonIndex; n < portraits.Count; n++)
         {
-            var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(left + (n - FirstButtonIndex) * ButtonStep, StripY), new Vector2(ButtonSize, ButtonSize));
+            var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(left + (n - FirstButtonIndex) * step, stripY), new Vector2(size, size));
             var face = Ui.Image(obj, Palette.PanelLight, Palette.Night, 0.18f, raycast: true);
             face.shadow = true;
-            var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(ButtonSize - 16, ButtonSize - 16));
+            var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(size - 16, size - 16));
             FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
 
             var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Palette.Gold.WithAlpha(0.14f), Palette.Gold.WithAlpha(0f), 0.18f);

@@ -32,7 +32,7 @@ public static class RatePageBuilder
         close.onClick.AddListener(menu.OnClick);
         close.onClick.AddListener(menu.ProceedToPage);
 
-        page.localScale = new Vector3(0, 0, 1);
+        page.localScale = RatePageLayout.Default.Waiting;
         menu.ratePage = page;
         return page;
     }

@@ -13,9 +13,7 @@ namespace IronDojo.Game;
 /// </summary>
 public partial class Menu
 {
-    public const int CoinsPerStar = 250;
     public const float FailedButtonsDelay = 3f;
-    public const float OffPageX = 2200f;
 
     public SceneObject failedPanel = null!;
     public SceneObject retryButtonLF = null!;
@@ -55,18 +53,20 @@ public partial class Menu
     public void TweenLevelFailed()
     {
         ShowAdAt("", 0f, 0f);
-        Tween.MoveLocal(failedPanel, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.ScaleTo(retryButtonLF, Vector3.One, PageTime, FailedButtonsDelay, PageEase);
-        Tween.ScaleTo(upgradeButtonLF, Vector3.One, PageTime, FailedButtonsDelay, PageEase);
-        Tween.ScaleTo(rateButtonLF, Vector3.One, PageTime, FailedButtonsDelay, PageEase);
+        var layout = ResultsPageLayout.Default;
+        Tween.MoveLocal(failedPanel, layout.Rest, PageTime, 0f, PageEase);
+        Tween.ScaleTo(retryButtonLF, layout.ButtonShown, PageTime, FailedButtonsDelay, PageEase);
+        Tween.ScaleTo(upgradeButtonLF, layout.ButtonShown, PageTime, FailedButtonsDelay, PageEase);
+        Tween.ScaleTo(rateButtonLF, layout.ButtonShown, PageTime, FailedButtonsDelay, PageEase);
     }
 
     public void DeTweenLevelFailed()
     {
-        Tween.MoveLocal(failedPanel, new Vector3(OffPageX, 0, 0), PageTime, 0f, PageEase);
-        Tween.ScaleTo(retryButtonLF, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.ScaleTo(upgradeButtonLF, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.ScaleTo(rateButtonLF, Vector3.Zero, PageTime, 0f, PageEase);
+        var layout = ResultsPageLayout.Default;
+        Tween.MoveLocal(failedPanel, layout.FailedOffScreen, PageTime, 0f, PageEase);
+        Tween.ScaleTo(retryButtonLF, layout.ButtonHidden, PageTime, 0f, PageEase);
+        Tween.ScaleTo(upgradeButtonLF, layout.ButtonHidden, PageTime, 0f, PageEase);
+        Tween.ScaleTo(rateButtonLF, layout.ButtonHidden, PageTime, 0f, PageEase);
     }
 
     /// <summary>Leaves the lost match for the fighter page.</summary>
@@ -111,7 +111,7 @@ public partial class Menu
         yield return At(start, 1f);
 
         foreach (var dull in starsDull) dull.SetActive(true);
-        GameData.SetCurrentLevelStar(level, 3);
+        GameData.SetCurrentLevelStar(level, RewardRules.MaxStars);
         for (int i = 0; i < GameData.GetCurrentLevelStar(level); i++)
         {
             stars[i].SetActive(true);
@@ -119,7 +119,7 @@ public partial class Menu
         }
 
         stepScore_LS.SetActive(true);
-        earnCoins = level * GameData.GetCurrentLevelStar(level) * CoinsPerStar;
+        earnCoins = RewardRules.LevelCoins(level, GameData.GetCurrentLevelStar(level));
         DoubleCheckFadeError();
         GameData.UnlockLevel(level + 1);
         UnlockControls();
@@ -210,14 +210,14 @@ public partial class Menu
         cameraBluer_MainCam.enabled = true;
         cameraBluer.enabled = true;
         levelBonusTxt.text = earnCoins.ToString(CultureInfo.InvariantCulture);
-        levelBonusTxt_2.text = (2 * earnCoins).ToString(CultureInfo.InvariantCulture);
-        Tween.MoveLocal(levelBonusPage, Vector3.Zero, PageTime, 0f, PageEase);
+        levelBonusTxt_2.text = RewardRules.DoubledBonus(earnCoins).ToString(CultureInfo.InvariantCulture);
+        Tween.MoveLocal(levelBonusPage, ResultsPageLayout.Default.Rest, PageTime, 0f, PageEase);
     }
 
     public void DeTweenLevelBonusPage()
     {
         setcamera.enabled = true;
-        Tween.MoveLocal(levelBonusPage, new Vector3(-OffPageX, 0, 0), PageTime, 0f, PageEase);
+        Tween.MoveLocal(levelBonusPage, ResultsPageLayout.Default.BonusGone, PageTime, 0f, PageEase);
     }
 
     /// <summary>Takes the plain amount; it was stored with the results already, so no coins are added here.</summary>

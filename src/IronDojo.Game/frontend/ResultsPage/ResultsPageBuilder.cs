@@ -21,7 +21,7 @@ public static class ResultsPageBuilder
 
     private static void Failed(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "FailedPage", new Vector2(Menu.OffPageX, 0));
+        var page = Ui.Group(canvas, "FailedPage", ResultsPageLayout.Default.FailedOffScreen.OnCanvas());
         Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
         var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1180, 780), raycast: true).gameObject;
         panel.GetComponent<Image>()!.outlineColor = Palette.Crimson.WithAlpha(0.55f);
@@ -48,7 +48,7 @@ public static class ResultsPageBuilder
             TypeScale.Label);
         leave.onClick.AddListener(menu.OnNo_Failed);
 
-        foreach (var b in new[] { retry, upgrade, rate }) b.gameObject.localScale = Vector3.Zero;
+        foreach (var b in new[] { retry, upgrade, rate }) b.gameObject.localScale = ResultsPageLayout.Default.ButtonHidden;
         menu.failedPanel = page;
         menu.retryButtonLF = retry.gameObject;
         menu.upgradeButtonLF = upgrade.gameObject;
@@ -159,7 +159,7 @@ public static class ResultsPageBuilder
 
     private static void Bonus(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "BonusPage", new Vector2(Menu.OffPageX, 0));
+        var page = Ui.Group(canvas, "BonusPage", ResultsPageLayout.Default.BonusWaiting.OnCanvas());
         Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
         var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1240, 760), raycast: true).gameObject;
         panel.GetComponent<Image>()!.outlineColor = Palette.Gold.WithAlpha(0.5f);

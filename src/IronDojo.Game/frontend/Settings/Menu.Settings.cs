@@ -26,16 +26,18 @@ public partial class Menu
     {
         ShowAdAt("Settings", 0, 0);
         currentPage = "Settings";
-        Tween.MoveLocal(settingsPage, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, Vector3.Zero, PageTime, 0f, PageEase);
+        var layout = SettingsLayout.Default;
+        Tween.MoveLocal(settingsPage, layout.Rest, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
         settingBtn_Cr.SetActive(false);
         backButton_Cr.SetActive(true);
     }
 
     public void DeTweenSettings()
     {
-        Tween.MoveLocal(settingsPage, new Vector3(2222, 0, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, new Vector3(0, 255, 0), PageTime, 0f, PageEase);
+        var layout = SettingsLayout.Default;
+        Tween.MoveLocal(settingsPage, layout.OffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
     }
 
     /// <summary>

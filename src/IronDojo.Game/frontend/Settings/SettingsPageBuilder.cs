@@ -11,10 +11,7 @@ namespace IronDojo.Game;
 /// </summary>
 public static class SettingsPageBuilder
 {
-    public const float OffScreenX = 2222f;
-    public static readonly Vector2 PanelSize = new(1100, 740);
-    public const float TrackWidth = 900f;
-    public const float SliderHeight = 56f;
+    private static SettingsLayout Layout => SettingsLayout.Default;
 
     /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
     public static readonly (int control, int level, string name)[] LockedControls =
@@ -25,9 +22,9 @@ public static class SettingsPageBuilder
 
     public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
     {
-        var page = Ui.Group(canvas, "Settings", new Vector2(OffScreenX, 0));
+        var page = Ui.Group(canvas, "Settings", Layout.OffScreen.OnCanvas());
         menu.settingsPage = page;
-        var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), PanelSize, raycast: true).gameObject;
+        var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), Layout.PanelSize, raycast: true).gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 370), new Vector2(460, 96)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
         header.outlineColor = Palette.Ember.WithAlpha(0.6f);
@@ -50,7 +47,8 @@ public static class SettingsPageBuilder
             TextAlign.Right, bold: true);
 
         // The window draws the slider itself: track, fill to the value, and the knob.
-        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
+        var (trackWidth, sliderHeight) = (Layout.TrackWidth, Layout.SliderHeight);
+        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(trackWidth, sliderHeight));
         var slider = sliderObj.AddComponent<Slider>();
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
 
@@ -61,9 +59,9 @@ public static class SettingsPageBuilder
 
         // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float knob = 0.92f * SliderHeight / 2;
-        float travel = TrackWidth - knob;
-        float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
+        float knob = 0.92f * sliderHeight / 2;
+        float travel = trackWidth - knob;
+        float tickWidth = count > 1 ? travel / (count - 1) : trackWidth;
         for (int i = 0; i < count; i++)
         {
             float x = count > 1 ? -travel / 2 + i * travel / (count - 1) : 0;

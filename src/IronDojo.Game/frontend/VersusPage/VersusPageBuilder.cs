@@ -11,8 +11,9 @@ namespace IronDojo.Game;
 /// </summary>
 public static class VersusPageBuilder
 {
-    public const float BarWidth = 1100f;
-    public const float BarY = -455f;
+    private static VersusPageLayout Layout => VersusPageLayout.Default;
+    private static float BarWidth => Layout.BarWidth;
+    private static float BarY => Layout.BarY;
 
     public static SceneObject Build(SceneObject canvas, Menu menu, SceneObject stage)
     {
@@ -61,7 +62,7 @@ public static class VersusPageBuilder
     private static SceneObject Half(SceneObject page, Menu menu, string name, bool left, SceneObject stage)
     {
         float side = left ? -1f : 1f;
-        var half = Ui.Group(page, name, new Vector2(side * Menu.VersusOffX, 0));
+        var half = Ui.Group(page, name, Layout.SideOffScreen(left).OnCanvas());
 
         // The colour band: a slanted slab reaching past the middle, so the two halves meet on a diagonal.
         var band = Ui.Image(Ui.Rect(half, "Band", new Vector2(side * 470, 0), new Vector2(1060, 1080)),
@@ -83,7 +84,7 @@ public static class VersusPageBuilder
         portrait.yaw = left ? 0.45f : MathF.PI - 0.45f;
         portrait.phase = left ? 0f : 0.4f;
         // Only while the half is on screen or on its way; at rest off screen it holds no model.
-        portrait.who = () => MathF.Abs(half.localPosition.X) >= Menu.VersusOffX - 1f ? null
+        portrait.who = () => MathF.Abs(half.localPosition.X) >= Layout.OffX - 1f ? null
             : left ? (menu.playerIndex >= 0 && menu.playerIndex < menu.allPlayers.Count ? menu.allPlayers[menu.playerIndex] : null)
             : menu.player2;
 
