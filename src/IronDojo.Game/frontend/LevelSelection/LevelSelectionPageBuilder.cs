@@ -13,13 +13,13 @@ public static class LevelSelectionPageBuilder
 {
     private static LevelSelectionLayout Layout => LevelSelectionLayout.Default;
 
-    public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
+    public static LevelSelectionPage Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
         var page = Ui.Group(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
         var row = BuildRow(page, menu, portraits);
-        var side = BuildSidePanel(page, menu, portraits);
+        var (side, fight) = BuildSidePanel(page, menu, portraits);
         var rowCuller = page.AddComponent<ModelViewCuller>();
         rowCuller.page = page;
         rowCuller.clip = row;
@@ -27,7 +27,7 @@ public static class LevelSelectionPageBuilder
         var sideCuller = page.AddComponent<ModelViewCuller>();
         sideCuller.page = page;
         sideCuller.views = side.GetComponentsInChildren<ModelView>(includeInactive: true);
-        return page;
+        return new LevelSelectionPage(page, row.GetComponent<ScrollRect>()!, side, fight);
     }
 
     private static SceneObject Banner(SceneObject page)
@@ -135,7 +135,7 @@ public static class LevelSelectionPageBuilder
         locked.gameObject.SetActive(false);
     }
 
-    private static SceneObject BuildSidePanel(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
+    private static (SceneObject side, Button fight) BuildSidePanel(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
         var side = Ui.Group(page, "SidePanel", Layout.SidePanelAway.OnCanvas());
         menu.SidePanel_LS = side;
@@ -178,7 +178,7 @@ public static class LevelSelectionPageBuilder
         details.portraits = new List<SceneObject>(portraits);
         details.reward = amount;
         content.SetActive(false);
-        return side;
+        return (side, fight);
     }
 }
 

@@ -11,7 +11,7 @@ public static class MenuPageBuilder
 {
     private static float ColumnX => MenuLayout.Default.ColumnX;
 
-    public static SceneObject Build(SceneObject canvas, Menu menu)
+    public static MenuPage Build(SceneObject canvas, Menu menu)
     {
         var page = Ui.Group(canvas, "Menu");
         page.AddComponent<MenuPageIntro>().menu = menu;
@@ -20,12 +20,15 @@ public static class MenuPageBuilder
         menu.title_Menu = Title(page);
         menu.fight_Menu = FightButton(page, menu);
         (menu.menuText, menu.loadingPng) = StatusLine(page);
-        menu.settings_Menu = Switches(page, menu);
+        var (switches, music, sound) = Switches(page, menu);
+        menu.settings_Menu = switches;
 
         Ui.Label(page, "Version", "v" + Application.version, new Vector2(-170, 34), new Vector2(260, 36), TypeScale.Caption,
             Palette.Mist.WithAlpha(0.7f), TextAlign.Right, anchor: Ui.BottomRight);
-        return page;
+        return new MenuPage(page, music, IconOf(music), sound, IconOf(sound));
     }
+
+    private static Image IconOf(Button iconButton) => iconButton.gameObject.Find("Icon")!.GetComponent<Image>()!;
 
     /// <summary>The shaded band and the brush stroke; animator state 0 sweeps them in and breathes, 1 sweeps them out.</summary>
     private static SceneObject Backdrop(SceneObject page)
@@ -91,7 +94,7 @@ public static class MenuPageBuilder
     }
 
     /// <summary>The settings element: quick music and sound switches (the settings page gives them their behaviour).</summary>
-    private static SceneObject Switches(SceneObject page, Menu menu)
+    private static (SceneObject row, Button music, Button sound) Switches(SceneObject page, Menu menu)
     {
         var row = Ui.Rect(page, "Settings", new Vector2(ColumnX, -322), new Vector2(300, 116));
         var music = Ui.IconButton(row, "Music", Icons.Music, new Vector2(-72, 0), 104);
@@ -99,6 +102,6 @@ public static class MenuPageBuilder
         music.onClick.AddListener(menu.OnClick);
         sound.onClick.AddListener(menu.OnClick);
         row.localScale = MenuLayout.Default.ControlsHidden;
-        return row;
+        return (row, music, sound);
     }
 }

@@ -17,11 +17,12 @@ public static class PlayerSelectionPageBuilder
 
     /// <param name="world">The 3D set's root, where the fighters on show stand.</param>
     /// <param name="portraits">Portrait subjects by fighter index (<see cref="FighterPortraits"/>).</param>
-    public static SceneObject Build(SceneObject canvas, SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters,
-        IReadOnlyList<SceneObject> portraits)
+    /// <param name="topBar">The top bar, whose settings button belongs to this page.</param>
+    public static PlayerSelectionPage Build(SceneObject canvas, SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters,
+        IReadOnlyList<SceneObject> portraits, TopBar topBar)
     {
         menu.allPlayers = new List<CharacterDefinition>(characters);
-        BuildShowcase(world, menu, characters);
+        var showcase = BuildShowcase(world, menu, characters);
 
         var page = Ui.Group(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
         menu.playerPanel = page;
@@ -36,13 +37,12 @@ public static class PlayerSelectionPageBuilder
         Ui.Icon(next.gameObject, "Icon", PageArt.Next, new Vector2(100, 0), 64);
         next.onClick.AddListener(menu.OnNext_PS);
 
-        // The top bar's settings button belongs to this page.
-        menu.settingBtn_Cr.GetComponent<Button>()!.onClick.AddListener(menu.OnSettingClick);
-        return page;
+        topBar.Settings.onClick.AddListener(menu.OnSettingClick);
+        return new PlayerSelectionPage(page, showcase, next);
     }
 
     /// <summary>The fighters on show, one per index, all hidden until the page shows one.</summary>
-    private static void BuildShowcase(SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters)
+    private static FighterShowcase BuildShowcase(SceneObject world, Menu menu, IReadOnlyList<CharacterDefinition> characters)
     {
         var showcase = new SceneObject("Showcase", world) { localPosition = DojoSetBuilder.FighterPosition };
         var stage = showcase.AddComponent<FighterShowcase>();
@@ -68,6 +68,7 @@ public static class PlayerSelectionPageBuilder
         }
         stage.models = menu.players;
         glow.SetActive(false);
+        return stage;
     }
 
     private static void BuildCard(SceneObject page, Menu menu)

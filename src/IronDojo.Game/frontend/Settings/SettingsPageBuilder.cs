@@ -20,7 +20,7 @@ public static class SettingsPageBuilder
         (6, 6, "POWER STRIKE"),
     };
 
-    public static SceneObject Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
+    public static SettingsPage Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
     {
         var page = Ui.Group(canvas, "Settings", Layout.OffScreen.OnCanvas());
         menu.settingsPage = page;
@@ -36,7 +36,7 @@ public static class SettingsPageBuilder
         BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -95, menu);
         Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -165), new Vector2(980, 3)), Palette.Line);
         BuildControls(panel);
-        return page;
+        return new SettingsPage(page, menu.aiDifficultysetting);
     }
 
     private static void BuildDifficulty(SceneObject panel, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
@@ -120,19 +120,17 @@ public static class SettingsPageBuilder
     }
 
     /// <summary>Gives the main page's quick music and sound buttons their switch behaviour and crossed-out pictures.</summary>
-    public static void BindQuickSwitches(SceneObject switches)
+    public static void BindQuickSwitches(MenuPage mainPage)
     {
-        var musicButton = switches.Find("Music")!;
-        var music = musicButton.Find("Icon")!.AddComponent<MusicOnOff>();
+        var music = mainPage.MusicIcon.gameObject.AddComponent<MusicOnOff>();
         music.onTexture = Icons.Music;
         music.OffTexture = PageArt.MusicOff;
-        musicButton.GetComponent<Button>()!.onClick.AddListener(music.SwitchMusic);
+        mainPage.MusicSwitch.onClick.AddListener(music.SwitchMusic);
 
-        var soundButton = switches.Find("Sound")!;
-        var sound = soundButton.Find("Icon")!.AddComponent<SoundOnOff>();
+        var sound = mainPage.SoundIcon.gameObject.AddComponent<SoundOnOff>();
         sound.onTexture = Icons.Sound;
         sound.OffTexture = PageArt.SoundOff;
-        soundButton.GetComponent<Button>()!.onClick.AddListener(sound.SwitchSound);
+        mainPage.SoundSwitch.onClick.AddListener(sound.SwitchSound);
     }
 
     /// <summary>A lock over each touch control that a level unlocks; the control ignores touches until then.</summary>
