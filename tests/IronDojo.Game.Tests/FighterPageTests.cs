@@ -3,61 +3,13 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-/// <summary>Ways into the selection pages for the page tests, and the layout checks they share.</summary>
-internal static class Pages
-{
-    public const string Fighter = "Canvas/PlayerSelection";
-    public const string Card = Fighter + "/Card";
-    public const string NamePage = "PopUpCanvas/NamePage";
-    public const string Levels = "Canvas/LevelSelection";
-    public const string Row = Levels + "/Row/Content";
-    public const string Side = Levels + "/SidePanel";
-    public const string Settings = "Canvas/Settings";
-
-    public static string FighterButton(int n) => Fighter + "/Fighters/Fighter" + n;
-
-    public static string LevelCard(int n) => Row + "/Level" + n;
-
-    /// <summary>A game on the fighter page: tap to fight from the main page, then the page slid in.</summary>
-    public static GameHarness OnFighterPage(Action<KeyValueStore>? seed = null, bool withAds = false)
-    {
-        var game = new GameHarness(seed, withAds: withAds);
-        game.Run(0.3f);
-        game.menu.OnTapAt_Menu();
-        game.Run(0.6f);
-        return game;
-    }
-
-    /// <summary>A game on the level page, reached by Next with the name page already seen once.</summary>
-    public static GameHarness OnLevelPage(Action<KeyValueStore>? seed = null, bool withAds = false)
-    {
-        var game = OnFighterPage(store =>
-        {
-            store.SetString("IsChangeFighterNameShown", "true");
-            seed?.Invoke(store);
-        }, withAds);
-        game.Tap(Fighter + "/Next");
-        game.Run(0.6f);
-        return game;
-    }
-
-    /// <summary>Waits out the click guard so the next guarded tap counts.</summary>
-    public static void AfterGuard(this GameHarness game) => game.Run(Menu.ClickGap + 0.02f);
-
-    public static void AssertApartAndOnScreen(GameHarness game, params string[] paths) => LayoutAssert.ApartAndOnScreen(game, paths);
-
-    public static void AssertInside(GameHarness game, string outer, params string[] inner) => LayoutAssert.Inside(game, 0.5f, outer, inner);
-
-    public static void AssertTextsFit(GameHarness game, string root) => LayoutAssert.TextsFit(game.Find(root));
-}
-
 [Collection(GameCollection.Name)]
 public sealed class FighterPageTests
 {
     [Fact]
     public void The_page_comes_in_with_its_filters_top_bar_buttons_and_the_stored_fighter_on_show()
     {
-        using var game = Pages.OnFighterPage(store => store.SetInt("Player", 3), withAds: true);
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Player", 3), withAds: true);
         var menu = game.menu;
 
         Assert.Equal("PlayerSelection", menu.currentPage);
@@ -86,8 +38,8 @@ public sealed class FighterPageTests
     [Fact]
     public void Leaving_for_settings_puts_every_fighter_away_and_slides_the_page_and_bar_off()
     {
-        using var game = Pages.OnFighterPage();
-        game.Tap("HudCanvas/TopBar/Settings");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.TopBarSettings);
         game.Run(0.3f);
         Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
         Assert.All(game.menu.players, p => Assert.False(p.activeSelf));
@@ -100,7 +52,7 @@ public sealed class FighterPageTests
     [InlineData(75_000, 15_000, true)]
     public void Buying_fighter_2_needs_its_price_in_coins(int coins, int left, bool bought)
     {
-        using var game = Pages.OnFighterPage(store => store.SetInt("Coins", coins));
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", coins));
         game.Tap(Pages.FighterButton(2));
         game.AfterGuard();
         game.Tap(Pages.Card + "/Locked/Buy");
@@ -125,7 +77,7 @@ public sealed class FighterPageTests
     [InlineData(13, "Play Level 12th to unlock this")]
     public void The_lock_line_names_the_level_before_the_fighter_with_its_ordinal(int fighter, string line)
     {
-        using var game = Pages.OnFighterPage();
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.Tap(Pages.FighterButton(fighter));
         Assert.Equal(line, game.TextAt(Pages.Card + "/Locked/LockLine/Text"));
     }
@@ -153,7 +105,7 @@ public sealed class FighterPageTests
     [InlineData(13, 4, 5)]
     public void The_watch_line_counts_the_videos_still_to_watch(int fighter, int watched, int left)
     {
-        using var game = Pages.OnFighterPage(store => store.SetInt("WatchNTypeOf" + fighter + "Player", watched));
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf" + fighter + "Player", watched));
         game.Tap(Pages.FighterButton(fighter));
         Assert.Equal(left, game.menu.GetWatchCount_PS());
         Assert.Equal($"OR Watch {left}X Video to unlock this for free", game.TextAt(Pages.Card + "/Locked/WatchCount"));
@@ -162,7 +114,7 @@ public sealed class FighterPageTests
     [Fact]
     public void The_watch_button_asks_for_the_remaining_fighter_videos_a_second_later()
     {
-        using var game = Pages.OnFighterPage(store => store.SetInt("WatchNTypeOf3Player", 1), withAds: true);
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf3Player", 1), withAds: true);
         game.Tap(Pages.FighterButton(3));
         game.menu.watchCount = 2;
         game.Tap(Pages.Card + "/Locked/Watch");
@@ -181,7 +133,7 @@ public sealed class FighterPageTests
     [Fact]
     public void A_locked_fighter_is_selected_and_stored_and_becomes_player_1()
     {
-        using var game = Pages.OnFighterPage();
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
         Assert.True(game.IsShown(Pages.FighterButton(1) + "/Selected"));
 
         game.Tap(Pages.FighterButton(6));
@@ -211,8 +163,8 @@ public sealed class FighterPageTests
     [Fact]
     public void Next_offers_the_name_page_once_then_goes_to_the_levels()
     {
-        using var game = Pages.OnFighterPage();
-        game.Tap(Pages.Fighter + "/Next");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.PlayerSelection + "/Next");
         game.Run(0.6f);
         Assert.Equal("true", PlayerPrefs.GetString("IsChangeFighterNameShown"));
         Assert.Equal(Vector3.One, game.ScaleOf(Pages.NamePage));
@@ -229,8 +181,8 @@ public sealed class FighterPageTests
     [Fact]
     public void After_a_restart_Next_goes_straight_to_the_levels()
     {
-        using var game = Pages.OnFighterPage(store => store.SetString("IsChangeFighterNameShown", "true"));
-        game.Tap(Pages.Fighter + "/Next");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
+        game.Tap(Pages.PlayerSelection + "/Next");
         game.Run(0.6f);
         Assert.Equal("LevelSelection", game.menu.currentPage);
         Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
@@ -239,8 +191,8 @@ public sealed class FighterPageTests
     [Fact]
     public void The_typed_name_is_stored_on_Enter_and_shown_in_the_top_bar()
     {
-        using var game = Pages.OnFighterPage();
-        game.Tap(Pages.Fighter + "/Next");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.PlayerSelection + "/Next");
         game.Run(0.6f);
         var field = game.Get<InputField>(Pages.NamePage + "/Panel/Field");
         Assert.True(field.isFocused);
@@ -257,8 +209,8 @@ public sealed class FighterPageTests
     [Fact]
     public void Confirming_an_empty_name_stores_Guest()
     {
-        using var game = Pages.OnFighterPage(store => store.SetString("PlayerName", "Old"));
-        game.Tap(Pages.Fighter + "/Next");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("PlayerName", "Old"));
+        game.Tap(Pages.PlayerSelection + "/Next");
         game.Run(0.6f);
 
         // The confirm tap ends the edit first, with the field still empty.
@@ -272,7 +224,7 @@ public sealed class FighterPageTests
     [Fact]
     public void Back_does_nothing_here_and_the_device_back_key_toggles_the_exit_page()
     {
-        using var game = Pages.OnFighterPage();
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.menu.HandleBackEvent();
         game.Run(0.6f);
         Assert.Equal("PlayerSelection", game.menu.currentPage);
@@ -292,12 +244,12 @@ public sealed class FighterPageTests
     [InlineData(12)]
     public void Nothing_on_the_fighter_page_overlaps_and_every_text_fits(int fighter)
     {
-        using var game = Pages.OnFighterPage(store => store.SetInt("Coins", 98_765_432));
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", 98_765_432));
         game.Tap(Pages.FighterButton(fighter));
         game.Step();
 
         var strip = Enumerable.Range(1, 13).Select(Pages.FighterButton);
-        Pages.AssertApartAndOnScreen(game, new[] { Pages.Card, Pages.Fighter + "/Next" }.Concat(strip).ToArray());
+        Pages.AssertApartAndOnScreen(game, new[] { Pages.Card, Pages.PlayerSelection + "/Next" }.Concat(strip).ToArray());
         const string c = Pages.Card + "/";
         string[] header = { c + "Heading", c + "Name", c + "Specials", c + "POWERBar", c + "SPEEDBar", c + "REACHBar" };
         string[] view = GameData.IsPlayerUnlock(fighter)
@@ -305,16 +257,16 @@ public sealed class FighterPageTests
             : new[] { c + "Locked/Price", c + "Locked/Buy", c + "Locked/LockLine", c + "Locked/WatchCount", c + "Locked/Watch" };
         Pages.AssertApartAndOnScreen(game, header.Concat(view).ToArray());
         Pages.AssertInside(game, Pages.Card, header.Concat(view).ToArray());
-        Pages.AssertApartAndOnScreen(game, Pages.Fighter + "/Next", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
+        Pages.AssertApartAndOnScreen(game, Pages.PlayerSelection + "/Next", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
             "HudCanvas/TopBar/PlayerCard");
-        Pages.AssertTextsFit(game, Pages.Fighter);
+        Pages.AssertTextsFit(game, Pages.PlayerSelection);
     }
 
     [Fact]
     public void The_name_page_fits()
     {
-        using var game = Pages.OnFighterPage();
-        game.Tap(Pages.Fighter + "/Next");
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.PlayerSelection + "/Next");
         game.Run(0.6f);
         game.host.Type("ABCDEFGHIJKLMNOP");
         game.Step();

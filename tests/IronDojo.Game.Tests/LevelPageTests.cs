@@ -20,7 +20,7 @@ public sealed class LevelPageTests
     [Fact]
     public void The_page_comes_in_with_the_blur_the_back_button_and_the_banner()
     {
-        using var game = Pages.OnLevelPage(withAds: true);
+        using var game = GameOnPage.Open(GamePage.LevelSelection, withAds: true);
         var menu = game.menu;
         Assert.Equal("LevelSelection", menu.currentPage);
         Assert.Equal(Vector3.Zero, menu.levelSelectionPage.localPosition);
@@ -39,7 +39,7 @@ public sealed class LevelPageTests
     [Fact]
     public void A_new_player_sees_level_1_open_level_2_with_the_bubble_and_level_3_locked_and_faceless()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
 
         Assert.True(Shown(game, 1, "Unlocked"));
         Assert.False(Shown(game, 1, "Locked"));
@@ -62,7 +62,7 @@ public sealed class LevelPageTests
     [Fact]
     public void After_winning_level_1_it_shows_three_stars_and_the_mark_and_level_3_carries_the_bubble()
     {
-        using var game = Pages.OnLevelPage(store =>
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
             Won(store, 1, 3);
             store.SetInt("WatchNTypeOf3Level", 0);
@@ -83,7 +83,7 @@ public sealed class LevelPageTests
     [InlineData(42)]
     public void Only_the_first_locked_level_carries_the_bubble(int won)
     {
-        using var game = Pages.OnLevelPage(store =>
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
             for (int level = 1; level <= won; level++) Won(store, level, 2);
         });
@@ -94,7 +94,7 @@ public sealed class LevelPageTests
     [Fact]
     public void A_level_unlocked_while_the_page_is_up_gets_its_portrait_back()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         GameData.UnlockLevel(2);
         foreach (var button in game.Find(Pages.Row).GetComponentsInChildren<LevelButtons>()) button.LoadDetail();
         Assert.True(Shown(game, 2, "Unlocked"));
@@ -105,7 +105,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Choosing_locked_level_4_stores_it_peeks_the_panel_and_asks_for_a_video_a_second_later()
     {
-        using var game = Pages.OnLevelPage(store => store.SetInt("WatchNTypeOf4Level", 2), withAds: true);
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetInt("WatchNTypeOf4Level", 2), withAds: true);
         game.menu.OnClickLevelButton(4, LevelRules.OpponentFor(4));
         float chosen = game.time;
         game.Run(0.3f);
@@ -133,7 +133,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Choosing_an_open_level_slides_the_side_panel_in_with_fight_and_its_opponent()
     {
-        using var game = Pages.OnLevelPage(store => Won(store, 1, 3));
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store => Won(store, 1, 3));
         game.Tap(Pages.LevelCard(2));
         game.Run(0.3f);
 
@@ -152,7 +152,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Fight_starts_the_story_battle_against_the_levels_opponent()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.Tap(Pages.LevelCard(1));
         game.Run(0.3f);
         game.Tap(Pages.Side + "/Panel/UnlockContent/Fight");
@@ -173,7 +173,7 @@ public sealed class LevelPageTests
     [InlineData(43, "Complete You Journey through Professional Fighter")]
     public void The_side_panel_names_the_level_and_its_stage_of_the_journey(int level, string description)
     {
-        using var game = Pages.OnLevelPage(store => store.SetString("IsLevelUnlock" + level, "true"));
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetString("IsLevelUnlock" + level, "true"));
         game.menu.OnClickLevelButton(level, LevelRules.OpponentFor(level));
         Assert.Equal("Level " + level, game.menu.title_LS.text);
         Assert.Equal(description, game.menu.descript_Ls.text);
@@ -193,8 +193,8 @@ public sealed class LevelPageTests
     [Fact]
     public void The_stored_level_is_the_first_whole_card_in_view()
     {
-        using var game = Pages.OnLevelPage(store => store.SetInt("Level", 5));
-        var view = game.RectOf(Pages.Levels + "/Row");
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetInt("Level", 5));
+        var view = game.RectOf(Pages.LevelSelection + "/Row");
         var five = game.RectOf(Pages.LevelCard(5));
         Assert.True(five.xMin > view.xMin && five.xMin - view.xMin < LevelSelectionLayout.Default.LevelStep, $"level 5 at {five}");
         Assert.True(game.RectOf(Pages.LevelCard(4)).xMin < view.xMin);
@@ -203,9 +203,9 @@ public sealed class LevelPageTests
     [Fact]
     public void The_row_scrolls_by_wheel_and_drag_and_stays_within_its_ends()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
-        var centre = game.host.ScreenCenterOf(game.Find(Pages.Levels + "/Row"));
+        var centre = game.host.ScreenCenterOf(game.Find(Pages.LevelSelection + "/Row"));
         input.pointer = centre;
 
         input.Wheel(-2);
@@ -233,7 +233,7 @@ public sealed class LevelPageTests
     [Fact]
     public void A_drag_that_starts_on_a_card_scrolls_and_does_not_choose_it()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
         var start = game.host.ScreenCenterOf(game.Find(Pages.LevelCard(2)));
         input.pointer = start;
@@ -271,7 +271,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Back_and_the_back_key_on_the_level_page()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.PressBack();
         Assert.True(game.menu.exitPage.activeSelf);
         Assert.Equal("LevelSelection", game.menu.currentPage);
@@ -292,7 +292,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Nothing_on_the_level_page_overlaps_and_every_text_fits()
     {
-        using var game = Pages.OnLevelPage(store =>
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
             store.SetInt("Coins", 98_765_432);
             for (int level = 1; level <= 3; level++) Won(store, level, 3);
@@ -301,8 +301,8 @@ public sealed class LevelPageTests
         game.menu.OnClickLevelButton(43, LevelRules.OpponentFor(43));
         game.Run(0.3f);
 
-        string[] top = { "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", Pages.Levels + "/Chapter" };
-        Pages.AssertApartAndOnScreen(game, top.Concat(new[] { Pages.Levels + "/Row" }).ToArray());
+        string[] top = { "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", Pages.LevelSelection + "/Chapter" };
+        Pages.AssertApartAndOnScreen(game, top.Concat(new[] { Pages.LevelSelection + "/Row" }).ToArray());
         Pages.AssertApartAndOnScreen(game, top.Concat(new[] { Pages.Side + "/Panel" }).ToArray());
 
         foreach (int level in new[] { 1, 4, 5 })
@@ -313,20 +313,20 @@ public sealed class LevelPageTests
             Pages.AssertApartAndOnScreen(game, parts.Where(p => game.IsShown(p) || p.Contains("Slot")).ToArray());
         }
         // The bubble sits above its card, inside the row.
-        Pages.AssertInside(game, Pages.Levels + "/Row", Pages.LevelCard(5) + "/Bubble");
+        Pages.AssertInside(game, Pages.LevelSelection + "/Row", Pages.LevelCard(5) + "/Bubble");
         Pages.AssertApartAndOnScreen(game, Pages.LevelCard(5) + "/Bubble", Pages.LevelCard(5));
 
         const string u = Pages.Side + "/Panel/UnlockContent/";
         string[] panel = { u + "Title", u + "Description", u + "Opponent", u + "Versus", u + "Reward", u + "Fight" };
         Pages.AssertApartAndOnScreen(game, panel);
         Pages.AssertInside(game, Pages.Side + "/Panel", panel);
-        Pages.AssertTextsFit(game, Pages.Levels);
+        Pages.AssertTextsFit(game, Pages.LevelSelection);
     }
 
     [Fact]
     public void A_locked_levels_panel_shows_its_lock_in_the_part_that_peeks_in()
     {
-        using var game = Pages.OnLevelPage();
+        using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.menu.OnClickLevelButton(9, LevelRules.OpponentFor(9));
         game.Run(0.3f);
         foreach (var part in new[] { "Lock", "Text" })
@@ -340,7 +340,7 @@ public sealed class LevelPageTests
     [Fact]
     public void Only_the_portraits_in_view_are_drawn()
     {
-        using var game = Pages.OnLevelPage(store =>
+        using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
             for (int level = 1; level <= 42; level++) Won(store, level, 1);
         });
@@ -350,6 +350,6 @@ public sealed class LevelPageTests
         Assert.InRange(views.Count(v => v.enabled), 5, 7);
 
         // Off screen, the fighter page draws none of its own.
-        Assert.All(game.Find(Pages.Fighter).GetComponentsInChildren<ModelView>(), v => Assert.False(v.enabled));
+        Assert.All(game.Find(Pages.PlayerSelection).GetComponentsInChildren<ModelView>(), v => Assert.False(v.enabled));
     }
 }
