@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using IronDojo.Engine;
 using IronDojo.Fighting;
 

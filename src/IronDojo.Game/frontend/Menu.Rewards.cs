@@ -1,4 +1,3 @@
-using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;

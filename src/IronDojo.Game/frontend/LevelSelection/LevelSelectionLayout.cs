@@ -3,18 +3,17 @@ using System.Numerics;
 namespace IronDojo.Game;
 
 /// <summary>
-/// The level page's places: where it rests and waits off screen, the top bar's way out, the three places of the side
+/// The level page's places: where it waits off screen, the top bar's way out, the three places of the side
 /// panel (open, peeking in for a locked level, away), the banner's scales and the row of level cards. Read by its
 /// builder and its tweens.
 /// </summary>
-public sealed record LevelSelectionLayout
+public sealed record LevelSelectionLayout : SlidingPageLayout
 {
     public static readonly LevelSelectionLayout Default = new();
 
-    public Vector3 Rest { get; init; } = Vector3.Zero;
     /// <summary>Off screen to the right.</summary>
-    public Vector3 OffScreen { get; init; } = new(3200, 0, 0);
-    public Vector3 TopBarOffScreen { get; init; } = new(0, 350, 0);
+    public override Vector3 OffScreen { get; init; } = new(3200, 0, 0);
+    public override Vector3 TopBarOffScreen { get; init; } = new(0, 350, 0);
 
     public Vector3 SidePanelOpen { get; init; } = Vector3.Zero;
     /// <summary>Only the panel's left edge shows, with the lock of a locked level.</summary>

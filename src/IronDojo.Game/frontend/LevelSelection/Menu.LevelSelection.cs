@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
@@ -34,8 +33,7 @@ public partial class Menu
         cameraBluer.enabled = true;
         currentPage = "LevelSelection";
         var layout = LevelSelectionLayout.Default;
-        Tween.MoveLocal(levelSelectionPage, layout.Rest, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
+        SlideIn(levelSelectionPage, layout);
         Tween.ScaleTo(unlockChapter1_LS, layout.BannerShown, PageTime, 0f, PageEase);
         Tween.MoveLocal(SidePanel_LS, layout.SidePanelAway, PageTime, 0f, PageEase);
         settingBtn_Cr.SetActive(false);
@@ -45,8 +43,7 @@ public partial class Menu
     public void DeTweenLevelSelection()
     {
         var layout = LevelSelectionLayout.Default;
-        Tween.MoveLocal(levelSelectionPage, layout.OffScreen, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
+        SlideOut(levelSelectionPage, layout);
         Tween.MoveLocal(SidePanel_LS, layout.SidePanelAway, PageTime, 0f, PageEase);
         Tween.ScaleTo(unlockChapter1_LS, layout.BannerHidden, PageTime, 0f, PageEase);
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
@@ -84,6 +83,20 @@ public partial class Menu : Component
     public void OnClick() => clickSource.Play();
 
     public void AnimateTo(SceneObject obj, int val) => obj.GetComponent<Animator>()?.SetInteger(Animator.IndexParameter, val);
+
+    /// <summary>A page slides in to rest and the top bar drops in with it.</summary>
+    private void SlideIn(SceneObject page, SlidingPageLayout layout)
+    {
+        Tween.MoveLocal(page, layout.Rest, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.TopBarRest, PageTime, 0f, PageEase);
+    }
+
+    /// <summary>A page slides off screen and the top bar up out of view.</summary>
+    private void SlideOut(SceneObject page, SlidingPageLayout layout)
+    {
+        Tween.MoveLocal(page, layout.OffScreen, PageTime, 0f, PageEase);
+        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
+    }
 
     // ---- Main page -------------------------------------------------------------------------------------------------
 

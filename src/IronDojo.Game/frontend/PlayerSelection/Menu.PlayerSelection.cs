@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using IronDojo.Engine;
 using IronDojo.Fighting;
 
@@ -53,9 +52,7 @@ public partial class Menu
         cameraChromatical2.enabled = true;
         cameraBluer.enabled = false;
         currentPage = "PlayerSelection";
-        var layout = PlayerSelectionLayout.Default;
-        Tween.MoveLocal(playerPanel, layout.Rest, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
+        SlideIn(playerPanel, PlayerSelectionLayout.Default);
         settingBtn_Cr.SetActive(true);
         backButton_Cr.SetActive(false);
         CheckPlayerDetail();
@@ -64,9 +61,7 @@ public partial class Menu
     public void DeTweenPlayerSelection()
     {
         DisableAllPlayers();
-        var layout = PlayerSelectionLayout.Default;
-        Tween.MoveLocal(playerPanel, layout.OffScreen, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
+        SlideOut(playerPanel, PlayerSelectionLayout.Default);
     }
 
     /// <summary>Shows everything about the fighter at <see cref="playerIndex"/>: buttons, model, texts and the view.</summary>

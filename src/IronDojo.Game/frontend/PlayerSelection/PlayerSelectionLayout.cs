@@ -3,18 +3,16 @@ using System.Numerics;
 namespace IronDojo.Game;
 
 /// <summary>
-/// The fighter page's places: where it rests and waits off screen (and where the top bar goes when it leaves), the
-/// card and the strip of fighter buttons. Read by its builder and its tweens.
+/// The fighter page's places: where it waits off screen (and where the top bar goes when it leaves), the card and the
+/// strip of fighter buttons. Read by its builder and its tweens.
 /// </summary>
-public sealed record PlayerSelectionLayout
+public sealed record PlayerSelectionLayout : SlidingPageLayout
 {
     public static readonly PlayerSelectionLayout Default = new();
 
-    public Vector3 Rest { get; init; } = Vector3.Zero;
     /// <summary>Off screen to the right.</summary>
-    public Vector3 OffScreen { get; init; } = new(3200, 0, 0);
-    /// <summary>Where the top bar slides when the page goes: up out of view.</summary>
-    public Vector3 TopBarOffScreen { get; init; } = new(0, 320, 0);
+    public override Vector3 OffScreen { get; init; } = new(3200, 0, 0);
+    public override Vector3 TopBarOffScreen { get; init; } = new(0, 320, 0);
 
     public Vector2 CardPosition { get; init; } = new(-600, 20);
     public Vector2 CardSize { get; init; } = new(640, 700);

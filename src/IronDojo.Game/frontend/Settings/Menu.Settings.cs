@@ -1,4 +1,3 @@
-using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
@@ -26,18 +25,14 @@ public partial class Menu
     {
         ShowAdAt("Settings", 0, 0);
         currentPage = "Settings";
-        var layout = SettingsLayout.Default;
-        Tween.MoveLocal(settingsPage, layout.Rest, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.Rest, PageTime, 0f, PageEase);
+        SlideIn(settingsPage, SettingsLayout.Default);
         settingBtn_Cr.SetActive(false);
         backButton_Cr.SetActive(true);
     }
 
     public void DeTweenSettings()
     {
-        var layout = SettingsLayout.Default;
-        Tween.MoveLocal(settingsPage, layout.OffScreen, PageTime, 0f, PageEase);
-        Tween.MoveLocal(currencyBar, layout.TopBarOffScreen, PageTime, 0f, PageEase);
+        SlideOut(settingsPage, SettingsLayout.Default);
     }
 
     /// <summary>
