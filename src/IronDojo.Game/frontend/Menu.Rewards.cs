@@ -63,17 +63,10 @@ public partial class Menu
     private void PayPlayerVideo()
     {
         int fighter = playerIndex;
-        watchCount++;
-        if (watchCount < toBeWatchCount)
-        {
-            GameData.SetAlreadyWatchVideo(fighter, GameData.AlreadyWatchVideo(fighter, "Player") + 1, "Player");
-            Invoke(nameof(ShowRewardAds), NextPlayerVideoDelay);
-        }
-        else
+        if (CountRunVideo(fighter, "Player", NextPlayerVideoDelay))
         {
             GameData.UnLockPlayer(fighter);
-            watchCount = 0;
-            rewardType = "";
+            EndWatchRun();
         }
         CheckPlayerDetail();
     }
@@ -81,20 +74,32 @@ public partial class Menu
     private void PayLevelVideo()
     {
         int level = currentLevelClick;
-        watchCount++;
-        if (watchCount < toBeWatchCount)
-        {
-            GameData.SetAlreadyWatchVideo(level, GameData.AlreadyWatchVideo(level, "Level") + 1, "Level");
-            Invoke(nameof(ShowRewardAds), NextLevelVideoDelay);
-        }
-        else
+        if (CountRunVideo(level, "Level", NextLevelVideoDelay))
         {
             GameData.UnlockLevel(level);
             PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.levelisUnlock_Succ);
-            watchCount = 0;
-            rewardType = "";
+            EndWatchRun();
         }
         foreach (var button in InScene<LevelButtons>()) button.LoadDetail();
+    }
+
+    /// <summary>
+    /// Counts a paid video of the current watch run. Short of the goal it is stored against the item and the next
+    /// video is asked for after <paramref name="nextDelay"/>; true when this video reaches the goal.
+    /// </summary>
+    private bool CountRunVideo(int item, string kind, float nextDelay)
+    {
+        watchCount++;
+        if (watchCount >= toBeWatchCount) return true;
+        GameData.SetAlreadyWatchVideo(item, GameData.AlreadyWatchVideo(item, kind) + 1, kind);
+        Invoke(nameof(ShowRewardAds), nextDelay);
+        return false;
+    }
+
+    private void EndWatchRun()
+    {
+        watchCount = 0;
+        rewardType = "";
     }
 
     public void OnWatchToGetCoins()

@@ -98,7 +98,7 @@ public static class MainScene
         LevelSelectionPageBuilder.Build(pages, menu, portraits);
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(mainPage);
-        SettingsPageBuilder.AddControlLocks(scene);
+        SettingsPageBuilder.AddControlLocks(framework.touchControls);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)

@@ -134,9 +134,8 @@ public static class SettingsPageBuilder
     }
 
     /// <summary>A lock over each touch control that a level unlocks; the control ignores touches until then.</summary>
-    public static void AddControlLocks(Scene scene)
+    public static void AddControlLocks(TouchControlRig? rig)
     {
-        var rig = scene.roots.Select(r => r.GetComponent<TouchControlRig>()).FirstOrDefault(r => r != null);
         if (rig == null) return;
         foreach (var (control, _, _) in LockedControls)
         {
