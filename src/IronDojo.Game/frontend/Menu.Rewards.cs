@@ -4,28 +4,16 @@ namespace IronDojo.Game;
 
 /// <summary>
 /// Rewarded-video payouts by reward type, the coin videos with their doubling series, the steps of the fighter and
-/// level watch runs, the rate page and its growing interval, the store links, and the engagement hooks.
+/// level watch runs, and the engagement hooks.
 /// </summary>
 public partial class Menu
 {
-    public const int RateInterval = 600;
     /// <summary>Pause before a watch run asks for its next video by itself.</summary>
     public const float NextPlayerVideoDelay = 1.25f;
     public const float NextLevelVideoDelay = 2f;
 
     /// <summary>Coins that the next "DoubleCoins" video pays; 0 when the app starts.</summary>
     public static int currentDoubleCoins;
-
-    /// <summary>Game time at which the rate page is next due; it starts again from 600 s with every run.</summary>
-    public int rateTime = RateInterval;
-    public SceneObject ratePage = null!;
-
-    /// <summary>The store that holds the game's page and the publisher's developer page.</summary>
-    public string storeHost = "https://play.google.com";
-    /// <summary>The game's package identifier on the store.</summary>
-    public string storePackageId = Application.identifier;
-    /// <summary>The publisher's developer number on the store.</summary>
-    public string storeDeveloperNo = "5700313618786177705";
 
     /// <summary>The one callback of every rewarded video: pays by the reward type asked for.</summary>
     public void OnCallBackVideo()
@@ -117,41 +105,6 @@ public partial class Menu
 
     /// <summary>The same as <see cref="OnWatchToUnlockPlayer"/>; the number is kept for the scene's buttons.</summary>
     public void UnlockUpgradeByVideo(int no) => OnWatchToUnlockPlayer();
-
-    // ---- Rate page -------------------------------------------------------------------------------------------------
-
-    public void TweenRatePage() => Tween.ScaleTo(ratePage, RatePageLayout.Default.Shown, PageTime, 0f, PageEase);
-
-    public void DeTweenRatePage() => Tween.ScaleTo(ratePage, RatePageLayout.Default.Hidden, PageTime, 0f, PageEase);
-
-    /// <summary>The player rated: the page is never offered again.</summary>
-    public void OnRateByPopUp()
-    {
-        if (!IsClickable()) return;
-        GameData.SetIsRated();
-        Invoke(nameof(DeTweenRatePage), 1f);
-        Invoke(nameof(TweenPlayerSelection), 1.25f);
-    }
-
-    public void OnRemideLaterForRate()
-    {
-        if (!IsClickable()) return;
-        ProceedToPage();
-    }
-
-    public void ProceedToPage()
-    {
-        Invoke(nameof(DeTweenRatePage), 0f);
-        Invoke(nameof(TweenPlayerSelection), PageTime);
-    }
-
-    /// <summary>The game's own page on the store.</summary>
-    public void OnRate() => Application.OpenURL(StoreAddress("/store/apps/details", storePackageId));
-
-    /// <summary>The publisher's developer page on the store.</summary>
-    public void OnMoreGames() => Application.OpenURL(StoreAddress("/store/apps/dev", storeDeveloperNo));
-
-    private string StoreAddress(string path, string id) => storeHost.TrimEnd('/') + path + "?id=" + Uri.EscapeDataString(id);
 
     // ---- Engagement hooks ------------------------------------------------------------------------------------------
 

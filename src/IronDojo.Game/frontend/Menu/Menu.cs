@@ -6,8 +6,8 @@ namespace IronDojo.Game;
 
 /// <summary>
 /// The one front-end controller of the main scene. This file holds its core: creation and the first frame, the page
-/// name, the click guard, the exit page and the back action, the main page with its animations, the shared displays,
-/// the menu music and the advert hooks. Every other page is a further part of this class in its own file.
+/// name, the click guard, the back action, the main page with its animations, the shared displays, the menu music
+/// and the advert hooks. Every other page is a further part of this class in its page's folder.
 /// </summary>
 public partial class Menu : Component
 {
@@ -39,7 +39,6 @@ public partial class Menu : Component
     public SceneObject loadingPng = null!;
     public float clickTime;
     public AudioSource clickSource = null!;
-    public SceneObject exitPage = null!;
 
     /// <summary>The fighter on show on the fighter page; read from the store on the first frame.</summary>
     public int playerIndex;
@@ -147,24 +146,6 @@ public partial class Menu : Component
                 break;
         }
     }
-
-    // ---- Exit page -------------------------------------------------------------------------------------------------
-
-    /// <summary>The device back key toggles the exit page on every page but the fight. It is not click-guarded.</summary>
-    public void HandleExitPage()
-    {
-        if (!Input.BackKeyDown || currentPage == "Game") return;
-        if (exitPage.activeSelf) OnHideExit();
-        else OnShowExit();
-    }
-
-    public void OnShowExit() => exitPage.SetActive(true);
-
-    public void OnHideExit() => exitPage.SetActive(false);
-
-    public void OnNo_Exit() => OnHideExit();
-
-    public void OnYes_Exit() => Application.Quit();
 
     // ---- Displays --------------------------------------------------------------------------------------------------
 

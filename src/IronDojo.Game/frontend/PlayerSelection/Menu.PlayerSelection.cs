@@ -30,7 +30,6 @@ public partial class Menu
     private bool _plCollected;
     /// <summary>The framework's character definitions by fighter index (the opponent's too).</summary>
     public List<CharacterDefinition> allPlayers = new();
-    public SceneObject nameYourFighterPage = null!;
     public List<int> price_Ps = new()
     {
         0, 25000, 60000, 80000, 95000, 100000, 120000, 150000, 180000, 200000, 220000, 250000, 280000, 300000, 320000,
@@ -145,22 +144,6 @@ public partial class Menu
         GameData.UnLockPlayer(playerIndex);
         CheckPlayerDetail();
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.playerIsUnlock_Succ);
-    }
-
-    public void TweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, NamePageLayout.Default.Shown, PageTime, 0f, PageEase);
-
-    public void DeTweenChangeYourName() => Tween.ScaleTo(nameYourFighterPage, NamePageLayout.Default.Hidden, PageTime, 0f, PageEase);
-
-    /// <summary>Stores the typed name; an empty one becomes "Guest".</summary>
-    public void OnEndEditInputField(InputField nameField)
-    {
-        GameData.SetName(nameField.text);
-        if (nameField.text.Length == 0)
-        {
-            Log.Write("Found Empty");
-            GameData.SetName("Guest");
-        }
-        UpdatePlayerName();
     }
 
     /// <summary>Every component of a kind in the loaded scene, inactive objects included.</summary>
