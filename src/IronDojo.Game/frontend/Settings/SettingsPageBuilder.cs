@@ -12,6 +12,8 @@ namespace IronDojo.Game;
 public static class SettingsPageBuilder
 {
     private static SettingsLayout Layout => SettingsLayout.Default;
+    private static float TrackWidth => Layout.TrackWidth;
+    private static float SliderHeight => Layout.SliderHeight;
 
     /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
     public static readonly (int control, int level, string name)[] LockedControls =
@@ -47,8 +49,7 @@ public static class SettingsPageBuilder
             TextAlign.Right, bold: true);
 
         // The window draws the slider itself: track, fill to the value, and the knob.
-        var (trackWidth, sliderHeight) = (Layout.TrackWidth, Layout.SliderHeight);
-        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(trackWidth, sliderHeight));
+        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
         var slider = sliderObj.AddComponent<Slider>();
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
 
@@ -59,9 +60,9 @@ public static class SettingsPageBuilder
 
         // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float knob = 0.92f * sliderHeight / 2;
-        float travel = trackWidth - knob;
-        float tickWidth = count > 1 ? travel / (count - 1) : trackWidth;
+        float knob = 0.92f * SliderHeight / 2;
+        float travel = TrackWidth - knob;
+        float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
         for (int i = 0; i < count; i++)
         {
             float x = count > 1 ? -travel / 2 + i * travel / (count - 1) : 0;
@@ -148,52 +149,5 @@ public static class SettingsPageBuilder
             locker.btn = button;
             locker.controlNo = control;
         }
-    }
-}
-
-/// <summary>
-/// Names the difficulty slider's setting and picks out its tick. Reads the slider each frame, so a value set
-/// without its change event shows too.
-/// </summary>
-public sealed class DifficultySliderLook : Component
-{
-    public Slider slider = null!;
-    public Text valueName = null!;
-    public List<string> names = new();
-    public List<Text> ticks = new();
-    private int _shown = -1;
-
-    protected override void LateUpdate()
-    {
-        int index = (int)MathF.Round(slider.value);
-        if (index == _shown || index < 0 || index >= names.Count) return;
-        _shown = index;
-        valueName.text = names[index];
-        for (int i = 0; i < ticks.Count; i++) ticks[i].color = i == index ? Palette.Gold : Palette.Mist;
-    }
-}
-
-/// <summary>The settings page's chips for the controls that levels unlock: the level that does it, or UNLOCKED.</summary>
-public sealed class ControlChips : Component
-{
-    public sealed record Entry(int control, int level, Text state);
-
-    public List<Entry> entries = new();
-    private string _page = "";
-
-    protected override void OnEnable() => Refresh();
-
-    protected override void LateUpdate()
-    {
-        // The page only matters while it is up; refresh each time it comes in.
-        string page = Menu.instance?.currentPage ?? "";
-        if (page != _page && page == "Settings") Refresh();
-        _page = page;
-    }
-
-    private void Refresh()
-    {
-        foreach (var e in entries)
-            e.state.text = GameData.IsControlUnlock(e.control) ? "UNLOCKED" : "LEVEL " + e.level;
     }
 }

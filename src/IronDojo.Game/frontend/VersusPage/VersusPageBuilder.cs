@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
