@@ -278,7 +278,7 @@ public sealed class LevelPageTests
         game.PressBack();
         Assert.False(game.menu.exitPage.activeSelf);
 
-        game.Tap("HudCanvas/TopBar/Back");
+        game.Tap(Pages.TopBarBack);
         game.Run(0.3f);
         Assert.Equal(new Vector3(3200, 0, 0), game.menu.levelSelectionPage.localPosition);
         Assert.Equal(Vector3.Zero, game.menu.unlockChapter1_LS.localScale);

@@ -234,7 +234,7 @@ public sealed class SettingsPageTests
         game.Run(1f);
         Assert.Equal(before + 1, game.ads.Count("Interstitial"));
 
-        game.Tap("HudCanvas/TopBar/Back");
+        game.Tap(Pages.TopBarBack);
         game.Run(0.25f);
         Assert.Equal(new Vector3(2222, 0, 0), game.menu.settingsPage.localPosition);
         game.Run(0.3f);

@@ -16,6 +16,7 @@ internal static class Pages
     public const string LevelFight = Side + "/Panel/UnlockContent/Fight";
     public const string Settings = "Canvas/Settings";
     public const string TopBarSettings = "HudCanvas/TopBar/Settings";
+    public const string TopBarBack = "HudCanvas/TopBar/Back";
     public const string ResultsNext = "MatchCanvas/ResultsPage/Card/Next";
 
     public static string FighterButton(int n) => PlayerSelection + "/Fighters/Fighter" + n;
