@@ -18,6 +18,8 @@ public sealed class PublisherServiceConnection : IDisposable
         this.address = address;
         this.embedded = embedded;
         PublisherKit.UseService(address);
+        // A program ended from outside (SIGTERM) still lets the service finish writing its data folder.
+        if (embedded != null) AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     /// <summary>Base address ending in "/", or null when the run has no service.</summary>
@@ -70,8 +72,11 @@ public sealed class PublisherServiceConnection : IDisposable
         }
     }
 
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
     public void Dispose()
     {
+        if (embedded != null) AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         // A later connection of the same process keeps its own address.
         if (PublisherKit.serviceAddress == address) PublisherKit.UseService(null);
         embedded?.StopAsync().GetAwaiter().GetResult();
