@@ -15,9 +15,10 @@ public sealed class PublisherServiceConnection : IDisposable
 
     private PublisherServiceConnection(string? address, PublisherServer? embedded)
     {
-        this.address = address;
-        this.embedded = embedded;
+        // The kit checks the address and keeps it ending in "/"; the connection remembers it as the kit has it.
         PublisherKit.UseService(address);
+        this.address = PublisherKit.serviceAddress;
+        this.embedded = embedded;
         // A program ended from outside (SIGTERM) still lets the service finish writing its data folder.
         if (embedded != null) AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -39,14 +40,9 @@ public sealed class PublisherServiceConnection : IDisposable
     {
         if (!string.IsNullOrWhiteSpace(serviceUrl))
         {
-            if (!WebAddress.TryParse(serviceUrl, out var uri))
-            {
-                throw new ArgumentException($"The service address must be an absolute http or https address: '{serviceUrl}'", nameof(serviceUrl));
-            }
-
-            var address = uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/";
-            Log.Write("Publisher service: " + address);
-            return new PublisherServiceConnection(address, null);
+            var given = new PublisherServiceConnection(serviceUrl, null);
+            Log.Write("Publisher service: " + given.address);
+            return given;
         }
 
         if (noService)

@@ -22,7 +22,7 @@ public sealed class CompositionTests : IDisposable
     public void Dispose()
     {
         PublisherKit.UseService(null);
-        GamePlatform.Reset();
+        GamePlatform.fighting = NullFightingFramework.Instance;
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
