@@ -88,6 +88,22 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void AnEmbeddedServiceThatCannotStartIsLoggedAndLeavesTheRunWithoutOne()
+    {
+        // A file where the service's folder should be: the service cannot make its data folder.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PublisherServiceConnection.EmbeddedDataFolder), "");
+        PublisherKit.UseService("http://localhost:8080/");
+
+        using var connection = PublisherServiceConnection.Start(null, noService: false, _dir);
+
+        Assert.Null(connection.embedded);
+        Assert.Null(connection.address);
+        Assert.Null(PublisherKit.serviceAddress);
+        Assert.Contains(Log.Lines, l => l.StartsWith("Publisher service not started: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DisposingAnEarlierConnectionLeavesTheLaterOnesAddress()
     {
         var first = PublisherServiceConnection.Start("http://first.example/", noService: false, _dir);
