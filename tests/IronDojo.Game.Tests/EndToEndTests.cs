@@ -63,10 +63,8 @@ public sealed class EndToEndTests
         game.Run(0.5f);
         Assert.Equal("PlayerSelection", menu.currentPage);
         Assert.Equal(FightMode.Story, framework.Mode);
-        game.Tap(Pages.PlayerSelectionNext);
-        game.Run(0.6f);
-        game.Tap(Pages.NameConfirm);
-        game.Run(0.6f);
+        game.PressNext();
+        game.ConfirmName();
         Assert.Equal("LevelSelection", menu.currentPage);
 
         // Fight: the versus screen replaces the talk, over a fade to black.
@@ -103,8 +101,7 @@ public sealed class EndToEndTests
 
         // Level 2 against the strongest computer, standing still: lost.
         menu.SetDifficulty(AiDifficulties.All.Count - 1);
-        game.Tap(Pages.PlayerSelectionNext);
-        game.Run(0.6f);
+        game.PressNext();
         Assert.Equal("LevelSelection", menu.currentPage);
         game.PickLevel(2);
         FightUntilTheEnd(game, attack: false);

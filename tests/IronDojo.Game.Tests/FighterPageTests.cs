@@ -164,15 +164,13 @@ public sealed class FighterPageTests
     public void Next_offers_the_name_page_once_then_goes_to_the_levels()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
-        game.Tap(Pages.PlayerSelection + "/Next");
-        game.Run(0.6f);
+        game.PressNext();
         Assert.Equal("true", PlayerPrefs.GetString("IsChangeFighterNameShown"));
         Assert.Equal(Vector3.One, game.ScaleOf(Pages.NamePage));
         Assert.Equal("PlayerSelection", game.menu.currentPage);
         Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
 
-        game.Tap(Pages.NamePage + "/Panel/Confirm");
-        game.Run(0.6f);
+        game.ConfirmName();
         Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
         Assert.Equal("LevelSelection", game.menu.currentPage);
         Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
@@ -182,8 +180,7 @@ public sealed class FighterPageTests
     public void After_a_restart_Next_goes_straight_to_the_levels()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
-        game.Tap(Pages.PlayerSelection + "/Next");
-        game.Run(0.6f);
+        game.PressNext();
         Assert.Equal("LevelSelection", game.menu.currentPage);
         Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
     }
@@ -192,8 +189,7 @@ public sealed class FighterPageTests
     public void The_typed_name_is_stored_on_Enter_and_shown_in_the_top_bar()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
-        game.Tap(Pages.PlayerSelection + "/Next");
-        game.Run(0.6f);
+        game.PressNext();
         var field = game.Get<InputField>(Pages.NamePage + "/Panel/Field");
         Assert.True(field.isFocused);
 
@@ -210,8 +206,7 @@ public sealed class FighterPageTests
     public void Confirming_an_empty_name_stores_Guest()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("PlayerName", "Old"));
-        game.Tap(Pages.PlayerSelection + "/Next");
-        game.Run(0.6f);
+        game.PressNext();
 
         // The confirm tap ends the edit first, with the field still empty.
         game.Tap(Pages.NamePage + "/Panel/Confirm");
@@ -266,8 +261,7 @@ public sealed class FighterPageTests
     public void The_name_page_fits()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
-        game.Tap(Pages.PlayerSelection + "/Next");
-        game.Run(0.6f);
+        game.PressNext();
         game.host.Type("ABCDEFGHIJKLMNOP");
         game.Step();
         const string p = Pages.NamePage + "/Panel/";

@@ -41,7 +41,7 @@ internal static class GameOnPage
         var game = new GameHarness(seed, withAds: withAds);
         game.Run(0.3f);
         game.ToFighterPage();
-        if (page == GamePage.LevelSelection) game.ToLevelPage();
+        if (page == GamePage.LevelSelection) game.PressNext();
         if (page == GamePage.Settings) game.ToSettings();
         return game;
     }

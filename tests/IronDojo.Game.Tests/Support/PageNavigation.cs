@@ -16,10 +16,17 @@ internal static class PageNavigation
         game.Run(PageChange);
     }
 
-    /// <summary>Next on the fighter page; the level page follows once the name page was seen.</summary>
-    public static void ToLevelPage(this GameHarness game)
+    /// <summary>Next on the fighter page: the name page the first time in the game's life, the level page after that.</summary>
+    public static void PressNext(this GameHarness game)
     {
         game.Tap(Pages.PlayerSelectionNext);
+        game.Run(PageChange);
+    }
+
+    /// <summary>Confirm on the name page; the level page follows.</summary>
+    public static void ConfirmName(this GameHarness game)
+    {
+        game.Tap(Pages.NameConfirm);
         game.Run(PageChange);
     }
 
