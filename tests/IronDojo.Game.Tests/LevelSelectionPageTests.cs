@@ -4,7 +4,7 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 [Collection(GameCollection.Name)]
-public sealed class LevelPageTests
+public sealed class LevelSelectionPageTests
 {
     private static bool Shown(GameHarness game, int level, string part) => game.IsShown(Pages.LevelCard(level) + "/" + part);
 

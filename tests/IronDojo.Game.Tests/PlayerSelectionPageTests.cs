@@ -4,7 +4,7 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 [Collection(GameCollection.Name)]
-public sealed class FighterPageTests
+public sealed class PlayerSelectionPageTests
 {
     [Fact]
     public void The_page_comes_in_with_its_filters_top_bar_buttons_and_the_stored_fighter_on_show()
