@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -42,8 +43,8 @@ public static class ArenaBuilder
         Shape3(arena, "Floor", Shape.Box, new Vector3(0, -0.1f, 0), new Vector3(wall * 2 + 3, 0.2f, 6), theme.Floor,
             SurfacePattern.Stripes, theme.FloorLine);
         Shape3(arena, "Mat", Shape.Box, new Vector3(0, 0.005f, 0), new Vector3(wall * 2, 0.02f, 3.2f), theme.Mat);
-        Shape3(arena, "MatEdgeFront", Shape.Box, new Vector3(0, 0.012f, 1.6f), new Vector3(wall * 2, 0.02f, 0.08f), UiKit.Ink);
-        Shape3(arena, "MatEdgeBack", Shape.Box, new Vector3(0, 0.012f, -1.6f), new Vector3(wall * 2, 0.02f, 0.08f), UiKit.Ink);
+        Shape3(arena, "MatEdgeFront", Shape.Box, new Vector3(0, 0.012f, 1.6f), new Vector3(wall * 2, 0.02f, 0.08f), Colors.Text);
+        Shape3(arena, "MatEdgeBack", Shape.Box, new Vector3(0, 0.012f, -1.6f), new Vector3(wall * 2, 0.02f, 0.08f), Colors.Text);
         Shape3(arena, "MatCircle", Shape.Cylinder, new Vector3(0, 0.014f, 0), new Vector3(1.6f, 0.01f, 1.6f), theme.Mat.Scaled(1.25f));
 
         // The dojo front behind the fighters.
