@@ -38,6 +38,9 @@ public static class Ui
         Color color, TextAlign align = TextAlign.Center, bool bold = false, Vector2? anchor = null) =>
         Build.Label(parent, name, text, position, size, fontSize, color, align, bold, anchor);
 
+    /// <summary>A slider of the given area, from 0 to 1; the window draws its track and knob.</summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 position, Vector2 size) => Build.Slider(parent, name, position, size);
+
     public enum ButtonStyle { Primary, Secondary, Success, Round }
 
     /// <summary>A button with a rounded, shaded face and a label; the renderer draws its hover and pressed looks.</summary>

@@ -1,14 +1,4 @@
 namespace IronDojo.Engine;
 
-/// <summary>A theme's text sizes in canvas units (1080 high), largest first.</summary>
-public sealed record ThemeTypeScale
-{
-    public required float Display { get; init; }
-    public required float Headline { get; init; }
-    public required float Title { get; init; }
-    public required float Button { get; init; }
-    public required float Body { get; init; }
-    public required float Label { get; init; }
-    /// <summary>The smallest size text is set in.</summary>
-    public required float Caption { get; init; }
-}
+/// <summary>A theme's text sizes in canvas units (1080 high), largest first; <paramref name="Caption"/> is the smallest text.</summary>
+public sealed record ThemeTypeScale(float Display, float Headline, float Title, float Button, float Body, float Label, float Caption);

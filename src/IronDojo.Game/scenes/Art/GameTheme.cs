@@ -26,16 +26,8 @@ public static class GameTheme
             Text = Palette.Ivory,
             TextMuted = Palette.Mist,
         },
-        Type = new ThemeTypeScale
-        {
-            Display = TypeScale.Display,
-            Headline = TypeScale.Headline,
-            Title = TypeScale.Title,
-            Button = TypeScale.Button,
-            Body = TypeScale.Body,
-            Label = TypeScale.Label,
-            Caption = TypeScale.Caption,
-        },
+        Type = new ThemeTypeScale(TypeScale.Display, TypeScale.Headline, TypeScale.Title, TypeScale.Button, TypeScale.Body, TypeScale.Label,
+            TypeScale.Caption),
         Panel = new PanelStyle { Fill = Palette.Panel, Gradient = Palette.Night, Outline = Palette.Line, CornerRadius = 0.14f, Shadow = true },
         Buttons = new ThemeButtons
         {
