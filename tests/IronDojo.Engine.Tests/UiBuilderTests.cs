@@ -9,7 +9,10 @@ public class UiBuilderTests
 
     private static readonly ButtonStyle Flat = new()
     {
-        Face = new PanelStyle { Fill = Fill, Gradient = Color.Hex("#102030"), Outline = Color.White, OutlineWidth = 2, CornerRadius = 0.5f, Shadow = true },
+        Face = new PanelStyle
+        {
+            Fill = Fill, Gradient = Color.Hex("#102030"), Outline = Color.White, OutlineWidth = 2, CornerRadius = 0.5f, Shadow = true,
+        },
         Text = Color.Hex("#FFEEDD"),
         FontSize = 40,
         TextShadow = true,
@@ -26,7 +29,10 @@ public class UiBuilderTests
             Positive = Color.Hex("#33CC88"), PositiveDeep = Color.Hex("#228855"), Text = Color.White, TextMuted = Color.Hex("#AAAAAA"),
         },
         Type = new ThemeTypeScale(120, 72, 52, 44, 34, 28, 24),
-        Panel = new PanelStyle { Fill = Color.Hex("#223344"), Gradient = Color.Black, Outline = Color.Hex("#556677"), CornerRadius = 0.14f, Shadow = true },
+        Panel = new PanelStyle
+        {
+            Fill = Color.Hex("#223344"), Gradient = Color.Black, Outline = Color.Hex("#556677"), CornerRadius = 0.14f, Shadow = true,
+        },
         Buttons = new ThemeButtons { Primary = primary, Secondary = Flat, Success = Flat, Round = Flat },
     };
 

@@ -74,21 +74,26 @@ public static class DemoScene
         pageBlur.enabled = false;
         pageBlur.intensity = 1.4f;
 
-        var top = Ui.Panel(canvasObj, "TopBar", new Vector2(0, -66), new Vector2(1840, 104), Anchor.Top, style: Current.Panel with { CornerRadius = 0.5f }).gameObject;
-        var coin = Ui.Box(top, "Coin", new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"), anchor: Anchor.Left);
+        var top = Ui.Panel(canvasObj, "TopBar", new Vector2(0, -66), new Vector2(1840, 104), Anchor.Top,
+            style: Current.Panel with { CornerRadius = 0.5f }).gameObject;
+        var coin = Ui.Box(top, "Coin", new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"),
+            anchor: Anchor.Left);
         coin.outlineColor = Color.Hex("#FFF0B8");
         coin.outlineWidth = 3;
-        Ui.Label(top, "Coins", "1,250", new Vector2(210, 0), new Vector2(200, 80), 44, Colors.Text, TextAlign.Left, bold: true, anchor: Anchor.Left);
+        Ui.Label(top, "Coins", "1,250", new Vector2(210, 0), new Vector2(200, 80), 44, Colors.Text, TextAlign.Left, bold: true,
+            anchor: Anchor.Left);
         Ui.Label(top, "Name", "Guest", new Vector2(-120, 0), new Vector2(420, 80), 40, Colors.Text, TextAlign.Center, bold: true);
-        var track = Ui.Box(top, "ProgressTrack", new Vector2(-330, 0), new Vector2(460, 30), Color.Hex("#0C0F18").WithAlpha(0.9f), 1f, anchor: Anchor.Right);
+        var track = Ui.Box(top, "ProgressTrack", new Vector2(-330, 0), new Vector2(460, 30), Colors.Backdrop.WithAlpha(0.9f), 1f,
+            anchor: Anchor.Right);
         track.outlineColor = Color.White.WithAlpha(0.18f);
         track.outlineWidth = 2;
         var progress = Ui.Box(track.gameObject, "Fill", Vector2.Zero, new Vector2(460, 30), Colors.Highlight, 1f, Colors.HighlightDeep);
         progress.fillAmount = 2f / 31f;
-        Ui.Label(top, "ProgressText", "2/31", new Vector2(-54, 0), new Vector2(90, 60), Sizes.Body, Colors.TextMuted, TextAlign.Right, anchor: Anchor.Right);
+        Ui.Label(top, "ProgressText", "2/31", new Vector2(-54, 0), new Vector2(90, 60), Sizes.Body, Colors.TextMuted, TextAlign.Right,
+            anchor: Anchor.Right);
 
-        Ui.Label(canvasObj, "Title", "IRON DOJO", new Vector2(0, 300), new Vector2(1400, 180), Sizes.Display, Colors.Text, TextAlign.Center, bold: true,
-            shadow: true);
+        Ui.Label(canvasObj, "Title", "IRON DOJO", new Vector2(0, 300), new Vector2(1400, 180), Sizes.Display, Colors.Text, TextAlign.Center,
+            bold: true, shadow: true);
         Ui.Label(canvasObj, "Subtitle", "Every shape, light, widget and filter the window draws", new Vector2(0, 195),
             new Vector2(1200, 60), Sizes.Button, Colors.TextMuted, TextAlign.Center, shadow: true);
 
@@ -99,7 +104,8 @@ public static class DemoScene
 
         // Left column: buttons, slider, input field.
         var left = Ui.Panel(canvasObj, "Controls", new Vector2(290, -70), new Vector2(500, 560), Anchor.Left).gameObject;
-        Ui.Label(left, "Heading", "Controls", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left, bold: true, anchor: Anchor.Top);
+        Ui.Label(left, "Heading", "Controls", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left,
+            bold: true, anchor: Anchor.Top);
         var play = Ui.Button(left, "Play", "Fight", new Vector2(0, 150), new Vector2(420, 80), Buttons.Primary);
         var blurBtn = Ui.Button(left, "Blur", "Blur", new Vector2(-108, 50), new Vector2(200, 80), Buttons.Success);
         var chromaBtn = Ui.Button(left, "Chroma", "Aberration", new Vector2(108, 50), new Vector2(200, 80), Buttons.Success);
@@ -119,8 +125,10 @@ public static class DemoScene
 
         // Right column: portrait, dial, vertical gauge, picture.
         var right = Ui.Panel(canvasObj, "Showcase", new Vector2(-290, -70), new Vector2(500, 560), Anchor.Right).gameObject;
-        Ui.Label(right, "Heading", "Fighter", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left, bold: true, anchor: Anchor.Top);
-        var frame = Ui.Box(right, "PortraitFrame", new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f, Color.Hex("#1E2A4A"));
+        Ui.Label(right, "Heading", "Fighter", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left,
+            bold: true, anchor: Anchor.Top);
+        var frame = Ui.Box(right, "PortraitFrame", new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f,
+            Color.Hex("#1E2A4A"));
         frame.outlineColor = Colors.Highlight.WithAlpha(0.8f);
         frame.outlineWidth = 3;
         var mvObj = Ui.Rect(frame.gameObject, "Portrait", Vector2.Zero, new Vector2(240, 290));
@@ -131,7 +139,7 @@ public static class DemoScene
         mv.fieldOfView = 30;
         mvObj.AddComponent<Spin>().target = portraitSubject;
 
-        var dialBack = Ui.Box(right, "DialBack", new Vector2(125, 110), new Vector2(150, 150), Color.Hex("#0C0F18"), 1f);
+        var dialBack = Ui.Box(right, "DialBack", new Vector2(125, 110), new Vector2(150, 150), Colors.Backdrop, 1f);
         var dial = Ui.Box(dialBack.gameObject, "Dial", Vector2.Zero, new Vector2(150, 150), Colors.Positive, 1f, Color.Hex("#1F8F80"));
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.68f;
@@ -139,7 +147,7 @@ public static class DemoScene
         var dialHole = Ui.Box(dialBack.gameObject, "Hole", Vector2.Zero, new Vector2(112, 112), Color.Hex("#1A1F31"), 1f);
         Ui.Label(dialHole.gameObject, "Value", "68", Vector2.Zero, new Vector2(110, 60), 40, Colors.Text, TextAlign.Center, bold: true);
 
-        var gaugeBack = Ui.Box(right, "GaugeBack", new Vector2(125, -50), new Vector2(44, 130), Color.Hex("#0C0F18"), 1f);
+        var gaugeBack = Ui.Box(right, "GaugeBack", new Vector2(125, -50), new Vector2(44, 130), Colors.Backdrop, 1f);
         var gauge = Ui.Box(gaugeBack.gameObject, "Gauge", Vector2.Zero, new Vector2(44, 130), Colors.Primary, 1f, Color.Hex("#A8302C"));
         gauge.fillMethod = FillMethod.Vertical;
         gauge.fillAmount = 0.55f;
@@ -147,7 +155,8 @@ public static class DemoScene
         var picture = Ui.Box(right, "Emblem", new Vector2(0, -190), new Vector2(420, 120), Color.White, 0.25f);
         picture.sprite = Sprite.Whole(MakeEmblem(256, 72));
         picture.shadow = true;
-        Ui.Label(picture.gameObject, "Caption", "A picture made by code, wrapped on two lines", Vector2.Zero, new Vector2(400, 100), Sizes.Caption,
+        Ui.Label(picture.gameObject, "Caption", "A picture made by code, wrapped on two lines", Vector2.Zero, new Vector2(400, 100),
+            Sizes.Caption,
             Colors.Text, TextAlign.Center, shadow: true);
 
         // Bottom: a clipped row of cards that scrolls sideways.
@@ -163,7 +172,8 @@ public static class DemoScene
             var hue = Color.Lerp(Colors.Highlight, Colors.Positive, i / (float)(names.Length - 1));
             var card = Ui.Box(content, "Card" + i, new Vector2(-900 + i * 200, 0), new Vector2(180, 120), hue, 0.25f, hue.Scaled(0.7f));
             card.gameObject.AddComponent<Button>();
-            Ui.Label(card.gameObject, "Name", names[i], Vector2.Zero, new Vector2(170, 60), 32, Color.Hex("#14161E"), TextAlign.Center, bold: true);
+            Ui.Label(card.gameObject, "Name", names[i], Vector2.Zero, new Vector2(170, 60), 32, Color.Hex("#14161E"), TextAlign.Center,
+                bold: true);
         }
 
         // A pop-up on its own canvas; while it shows, the page behind it is blurred.
@@ -171,8 +181,10 @@ public static class DemoScene
         popupCanvas.AddComponent<Canvas>().sortOrder = 10;
         var shade = Ui.Box(popupCanvas, "Shade", Vector2.Zero, new Vector2(1920, 1080), Colors.Scrim, raycast: true);
         var popup = Ui.Panel(shade.gameObject, "Panel", Vector2.Zero, new Vector2(820, 440)).gameObject;
-        Ui.Label(popup, "Title", "Ready to fight?", new Vector2(0, -70), new Vector2(700, 70), Sizes.Headline, Colors.Text, TextAlign.Center, bold: true, anchor: Anchor.Top);
-        Ui.Label(popup, "Body", "The page behind this message is drawn into a layer and blurred; tap a button to close it.", new Vector2(0, 20), new Vector2(680, 140), Sizes.Body, Colors.TextMuted, TextAlign.Center);
+        Ui.Label(popup, "Title", "Ready to fight?", new Vector2(0, -70), new Vector2(700, 70), Sizes.Headline, Colors.Text,
+            TextAlign.Center, bold: true, anchor: Anchor.Top);
+        Ui.Label(popup, "Body", "The page behind this message is drawn into a layer and blurred; tap a button to close it.",
+            new Vector2(0, 20), new Vector2(680, 140), Sizes.Body, Colors.TextMuted, TextAlign.Center);
         var yes = Ui.Button(popup, "Yes", "Let's go", new Vector2(-170, -140), new Vector2(280, 80), Buttons.Primary);
         var no = Ui.Button(popup, "No", "Later", new Vector2(170, -140), new Vector2(280, 80), Buttons.Secondary);
         popupCanvas.SetActive(false);

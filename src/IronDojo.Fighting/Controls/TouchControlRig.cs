@@ -72,8 +72,7 @@ public sealed class TouchControlRig : Component
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
             var obj = Ui.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
-            var img = obj.AddComponent<Image>();
-            img.cornerRadius = 1f;
+            var img = Ui.Image(obj, Color.White, corner: 1f, raycast: true);
             img.outlineColor = Color.Hex("#FFFFFF99");
             var button = obj.AddComponent<Button>();
             var tb = obj.AddComponent<TouchButton>();

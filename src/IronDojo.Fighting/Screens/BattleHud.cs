@@ -153,13 +153,15 @@ public sealed class BattleHud : Component
             bool left = p == 1;
             var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + BarWidth / 2 : -(70 + BarWidth / 2);
-            var frame = Ui.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"), 0.5f, anchor: anchor).gameObject;
+            var frame = Ui.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"),
+                0.5f, anchor: anchor).gameObject;
             frame.GetComponent<Image>()!.outlineColor = Colors.Line;
             var inner = Ui.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
             hud.healthLag[p] = Ui.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
-            hud.healthFill[p] = Ui.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f, Color.Hex("#E4572E"), anchor: edge).gameObject.GetComponent<RectTransform>();
+            hud.healthFill[p] = Ui.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
+                Color.Hex("#E4572E"), anchor: edge).gameObject.GetComponent<RectTransform>();
             Size(hud.healthLag[p], 1, p);
             Size(hud.healthFill[p], 1, p);
 
@@ -167,16 +169,20 @@ public sealed class BattleHud : Component
             for (int i = 0; i < 2; i++)
             {
                 float mx = left ? 70 + BarWidth - 20 - i * 44 : -(70 + BarWidth - 20 - i * 44);
-                var marker = Ui.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f, anchor: anchor);
+                var marker = Ui.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f,
+                    anchor: anchor);
                 marker.outlineColor = Colors.Highlight;
                 hud.roundMarkers[p][i] = marker;
             }
-            var name = Ui.Label(canvas, $"P{p}Name", "", new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60), Sizes.Title, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
+            var name = Ui.Label(canvas, $"P{p}Name", "", new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60),
+                Sizes.Title, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
             if (left) hud.player1Name = name; else hud.player2Name = name;
 
             var comboAnchor = new Vector2(left ? 0 : 1, 0.5f);
-            hud.comboHits[p] = Ui.Label(canvas, $"P{p}ComboHits", "", new Vector2(left ? 260 : -260, 170), new Vector2(420, 110), Sizes.Headline, Colors.Highlight, bold: true, anchor: comboAnchor);
-            hud.comboLabel[p] = Ui.Label(canvas, $"P{p}ComboLabel", "", new Vector2(left ? 260 : -260, 105), new Vector2(420, 50), Sizes.Body, Colors.Text, bold: true, anchor: comboAnchor);
+            hud.comboHits[p] = Ui.Label(canvas, $"P{p}ComboHits", "", new Vector2(left ? 260 : -260, 170), new Vector2(420, 110),
+                Sizes.Headline, Colors.Highlight, bold: true, anchor: comboAnchor);
+            hud.comboLabel[p] = Ui.Label(canvas, $"P{p}ComboLabel", "", new Vector2(left ? 260 : -260, 105), new Vector2(420, 50),
+                Sizes.Body, Colors.Text, bold: true, anchor: comboAnchor);
         }
 
         var timerBox = Ui.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f, anchor: Anchor.Top);
@@ -186,8 +192,10 @@ public sealed class BattleHud : Component
         hud.pauseButton = Ui.Button(canvas, "Pause", "II", new Vector2(0, -200), new Vector2(110, 70), Current.Buttons.Secondary, Anchor.Top);
         hud.pauseButton.onClick.AddListener(hud.OnPauseClicked);
 
-        hud.announcement = Ui.Label(canvas, "Announcement", "", new Vector2(0, 120), new Vector2(1600, 200), Sizes.Display, Colors.Highlight, bold: true);
-        hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text, bold: true);
+        hud.announcement = Ui.Label(canvas, "Announcement", "", new Vector2(0, 120), new Vector2(1600, 200), Sizes.Display,
+            Colors.Highlight, bold: true);
+        hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text,
+            bold: true);
         canvas.SetActive(false);
         return hud;
     }

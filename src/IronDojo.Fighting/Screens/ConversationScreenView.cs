@@ -74,7 +74,8 @@ public sealed class ConversationScreenView : Component
         screen.rightView = LoadingBattleScreen.Portrait(canvas, "RightPortrait", new Vector2(600, 170), new Vector3(-1.6f, 1.35f, 2.4f));
         var box = Ui.Panel(canvas, "Dialogue", new Vector2(0, 200), new Vector2(1600, 260), Anchor.Bottom,
             style: Current.Panel with { CornerRadius = 0.15f });
-        screen.speaker = Ui.Label(box.gameObject, "Speaker", "", new Vector2(60 + 300, -45), new Vector2(600, 60), Sizes.Title, Colors.Highlight, TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
+        screen.speaker = Ui.Label(box.gameObject, "Speaker", "", new Vector2(60 + 300, -45), new Vector2(600, 60), Sizes.Title,
+            Colors.Highlight, TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
         screen.line = Ui.Label(box.gameObject, "Line", "", new Vector2(0, -20), new Vector2(1500, 100), Sizes.Title, Colors.Text);
         Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary, Anchor.BottomRight)
             .onClick.AddListener(screen.Next);

@@ -56,13 +56,16 @@ public sealed class LoadingBattleScreen : Component
         screen.portraits = portraits;
         Ui.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
         Ui.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
-        Ui.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0, -60), new Vector2(1200, 80), Sizes.Headline, Colors.Text, bold: true, anchor: Anchor.Top);
+        Ui.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0, -60), new Vector2(1200, 80), Sizes.Headline, Colors.Text, bold: true,
+            anchor: Anchor.Top);
         screen.tip = Ui.Label(canvas, "Tip", "", new Vector2(0, -125), new Vector2(1400, 44), Sizes.Label, Colors.TextMuted, anchor: Anchor.Top);
 
         screen.player1View = Portrait(canvas, "Player1Portrait", new Vector2(-640, 230), new Vector3(1.6f, 1.35f, 2.4f));
         screen.player2View = Portrait(canvas, "Player2Portrait", new Vector2(640, 230), new Vector3(-1.6f, 1.35f, 2.4f));
-        screen.player1Name = Ui.Label(canvas, "Player1Name", "", new Vector2(-640, 10), new Vector2(600, 80), Sizes.Headline, Colors.Highlight, bold: true);
-        screen.player2Name = Ui.Label(canvas, "Player2Name", "", new Vector2(640, 10), new Vector2(600, 80), Sizes.Headline, Colors.Highlight, bold: true);
+        screen.player1Name = Ui.Label(canvas, "Player1Name", "", new Vector2(-640, 10), new Vector2(600, 80), Sizes.Headline,
+            Colors.Highlight, bold: true);
+        screen.player2Name = Ui.Label(canvas, "Player2Name", "", new Vector2(640, 10), new Vector2(600, 80), Sizes.Headline,
+            Colors.Highlight, bold: true);
         Ui.Label(canvas, "Versus", "VS", new Vector2(0, 210), new Vector2(300, 200), Sizes.Display, Colors.Primary, bold: true);
 
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));

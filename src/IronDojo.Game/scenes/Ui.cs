@@ -13,7 +13,7 @@ public static class Ui
     public static readonly Vector2 TopRight = Anchor.TopRight;
     public static readonly Vector2 BottomRight = Anchor.BottomRight;
 
-    private static UiBuilder Build => GameTheme.Build;
+    private static UiBuilder Build => GameTheme.Ui;
 
     /// <summary>A group without its own area: it spans its parent and moves or scales everything in it.</summary>
     public static SceneObject Group(SceneObject parent, string name, Vector2 position = default) => Build.Group(parent, name, position);

@@ -39,8 +39,8 @@ public static class GameTheme
         LabelShadow = true,
     };
 
-    /// <summary>The game's builder: every page builds with it (through <see cref="Ui"/>).</summary>
-    public static readonly UiBuilder Build = new(Current);
+    /// <summary>The game's builder: every page builds with it, through <see cref="IronDojo.Game.Ui"/>.</summary>
+    public static readonly UiBuilder Ui = new(Current);
 
     /// <summary>An icon alone on a round button takes this share of the button.</summary>
     public const float RoundIconShare = 0.56f;
