@@ -15,20 +15,20 @@ public static class GameEntry
     {
         if (options.Demo)
         {
-            DemoScene.Register();
+            DemoScene.Register(host);
             host.LoadScene(DemoScene.Name);
             return;
         }
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
-            host.LoadScene(FightSceneBuilder.Register(mode));
+            host.LoadScene(FightSceneBuilder.Register(host, mode));
             return;
         }
         // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherKit.StartService(options.ServiceUrl, options.NoService, host.Options.DataDirectory ?? Application.persistentDataPath);
+        var service = PublisherKit.StartService(options.ServiceUrl, options.NoService, host.App.persistentDataPath);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => service.Dispose();
-        GameScenes.RegisterAll();
+        GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
     }
 }
