@@ -72,9 +72,11 @@ public static class PublisherKit
         var folder = Path.Combine(dataDirectory, EmbeddedDataFolder);
         try
         {
+            // The service answers on its own threads, outside any host's flow: it writes to this host's log directly.
+            var log = GameHost.Require("PublisherKit.StartService").Log;
             var server = PublisherServer.StartAsync(IPAddress.Loopback, 0, folder, new PublisherServerOptions
             {
-                Log = Application.isDevelopment ? Log.Write : null,
+                Log = Application.isDevelopment ? log.Write : null,
             }).GetAwaiter().GetResult();
             Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
             return Use(new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server));
