@@ -7,7 +7,10 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-/// <summary>The kit's tests share the engine's current host, the log and the kit's shared records, so they run alone.</summary>
+/// <summary>
+/// The kit's shared records (the settings, the catalogue, the service address) are process-wide statics of the game,
+/// so the kit's tests run alone, never beside each other or the scene tests; each has its own host.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PublisherKitCollection : ICollectionFixture<PublisherServiceFixture>
 {
