@@ -130,7 +130,12 @@ public sealed class GameHost : IDisposable
     public event Action<GameHost>? Disposing;
 
     /// <summary>Makes this host the one the static views (Time, Input, PlayerPrefs, ...) speak for, in this flow of code.</summary>
-    public void MakeCurrent() => _current.Value = this;
+    public void MakeCurrent()
+    {
+        // Setting the value makes a new execution context; a host that is already current (every frame after the
+        // first) skips that, so stepping allocates nothing for it.
+        if (_current.Value != this) _current.Value = this;
+    }
 
     internal void MarkHierarchyDirty() => _dirty = true;
 
