@@ -308,7 +308,6 @@ public sealed class GameHost : IDisposable
         {
             if (ActiveScene != null)
                 foreach (var root in ActiveScene.roots.ToArray()) root.Destroy();
-            foreach (var kept in _kept.ToArray()) kept.Destroy();
             Disposing?.Invoke(this);
         }
         finally
