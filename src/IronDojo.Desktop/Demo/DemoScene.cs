@@ -21,7 +21,7 @@ public static class DemoScene
     private static readonly Color PanelTop = Color.Hex("#262D44").WithAlpha(0.94f);
     private static readonly Color PanelBottom = Color.Hex("#171B2B").WithAlpha(0.94f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {

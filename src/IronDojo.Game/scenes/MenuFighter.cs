@@ -24,7 +24,11 @@ public interface IMenuFighterBody
 public static class MenuFighter
 {
     /// <summary>Makes the body; replace to show another model on the main page.</summary>
-    public static Func<IMenuFighterBody> createBody = () => new ShapeFighterBody();
+    public static Func<IMenuFighterBody> createBody = DefaultBody;
+
+    private static IMenuFighterBody DefaultBody() => new ShapeFighterBody();
+
+    internal static void ResetStatics() => createBody = DefaultBody;
 
     public static SceneObject Build(SceneObject parent, string name, Vector3 position, float yawDegrees)
     {
