@@ -82,12 +82,12 @@ public static class KeyPoses
     // the shin whips out at head height, and the knee folds back before the foot comes down.
     public static readonly Pose RoundhouseChamber = PoseBuilder.From(Stance).Root(0, -0.03f)
         .J(Joint.Hips, 0, 0, 40).J(Joint.Spine, 6).J(Joint.Chest, 0, 0, -20).J(Joint.Head, 4, 0, -24)
-        .Arm(left: true, 50, 100, 16).Leg(left: false, 88, -120, -30).Leg(left: true, 6, -14, 4);
+        .Arm(left: true, 50, 100, 16).Leg(left: false, 108, -128, -24).Leg(left: true, 6, -14, 4);
 
     public static readonly Pose RoundhouseStrike = PoseBuilder.From(RoundhouseChamber).Root(-0.03f, 0)
-        .J(Joint.Hips, 0, 0, 80).J(Joint.Spine, 16, -14).J(Joint.Chest, 0, 0, -30).J(Joint.Head, 0, 0, -50)
-        .Arm(left: true, 30, 70, 40).Arm(left: false, 20, 120, 14).Leg(left: false, 90, -4, -55).Leg(left: true, 2, -8, 4);
+        .J(Joint.Hips, 0, -10, 80).J(Joint.Spine, 24, -14).J(Joint.Chest, 0, 0, -30).J(Joint.Head, 0, 0, -50)
+        .Arm(left: true, 30, 70, 40).Arm(left: false, 20, 120, 14).Leg(left: false, 108, -4, -50).Leg(left: true, 2, -8, 4);
 
     public static readonly Pose RoundhouseRecoil = PoseBuilder.From(RoundhouseChamber).J(Joint.Hips, 0, 0, 55)
-        .Leg(left: false, 80, -105, -35);
+        .Leg(left: false, 96, -118, -30);
 }
