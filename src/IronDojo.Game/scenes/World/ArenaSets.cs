@@ -12,11 +12,8 @@ public static class ArenaSets
 {
     // ---- Mode 0: snowy mountain shrine -----------------------------------------------------------------------------
 
-    private static readonly Color Snow = Color.Hex("#E9EEF7");
-    private static readonly Color SnowShade = Color.Hex("#C9D3E6");
-    private static readonly Color Rock = Color.Hex("#4A5166");
-    private static readonly Color Pine = Color.Hex("#1F4A3C");
-    private static readonly Color NightSky = Color.Hex("#1A2446");
+    private static readonly Color Snow = Color.Hex("#E9EEF7"), SnowShade = Color.Hex("#C9D3E6"), Rock = Color.Hex("#4A5166"),
+        Pine = Color.Hex("#1F4A3C"), NightSky = Color.Hex("#1A2446");
 
     public static readonly SetDescription SnowPeak = Hidden("SnowPeakSet",
     [
@@ -70,10 +67,8 @@ public static class ArenaSets
 
     // ---- Mode 2: ember temple --------------------------------------------------------------------------------------
 
-    private static readonly Color Basalt = Color.Hex("#2A2228");
-    private static readonly Color BasaltLine = Color.Hex("#3A2E34");
-    private static readonly Color Lava = Color.Hex("#FF6A2A");
-    private static readonly Color Bronze = Color.Hex("#B8742A");
+    private static readonly Color Basalt = Color.Hex("#2A2228"), BasaltLine = Color.Hex("#3A2E34"), Lava = Color.Hex("#FF6A2A"),
+        Bronze = Color.Hex("#B8742A");
     private static readonly Quaternion FacingFront = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
     public static readonly SetDescription EmberTemple = Hidden("EmberTempleSet",
@@ -119,12 +114,8 @@ public static class ArenaSets
 
     // ---- Mode 3: bamboo grove at dusk ------------------------------------------------------------------------------
 
-    private static readonly Color Moss = Color.Hex("#3E5A3A");
-    private static readonly Color MossLine = Color.Hex("#36503A");
-    private static readonly Color Bamboo = Color.Hex("#7FA650");
-    private static readonly Color BambooRing = Color.Hex("#5E8138");
-    private static readonly Color Dusk = Color.Hex("#C8643C");
-    private static readonly Color Stone = Color.Hex("#8A8C86");
+    private static readonly Color Moss = Color.Hex("#3E5A3A"), MossLine = Color.Hex("#36503A"), Bamboo = Color.Hex("#7FA650"),
+        BambooRing = Color.Hex("#5E8138"), Dusk = Color.Hex("#C8643C"), Stone = Color.Hex("#8A8C86");
 
     public static readonly SetDescription BambooGrove = Hidden("BambooGroveSet",
     [
