@@ -15,6 +15,7 @@ public class FrameBench
     {
         Log.echoToConsole = false;
         _host = HostControl.CreateHeadless();
+        GamePlatform.fighting = new FightingFrameworkAdapter();
         GameScenes.RegisterAll();
         _host.LoadScene(MainScene.Name);
         _host.RunFor(12f);

@@ -68,9 +68,10 @@ internal static class WindowApp
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
+        IDisposable? started = null;
         try
         {
-            GameEntry.Start(host, options);
+            started = GameEntry.Start(host, options);
             if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -150,6 +151,7 @@ internal static class WindowApp
         finally
         {
             host.Dispose();
+            started?.Dispose();
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();

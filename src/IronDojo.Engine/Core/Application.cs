@@ -64,7 +64,7 @@ public static class Application
     /// <summary>Opens absolute http and https addresses only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParse(address, out var uri))
         {
             Log.Write($"Refused to open '{address}': only http and https addresses are opened.");
             return false;

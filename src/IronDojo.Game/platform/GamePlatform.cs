@@ -1,8 +1,9 @@
 namespace IronDojo.Game;
 
 /// <summary>
-/// Where the game finds the platforms it runs on. The program (or a scene builder) installs the adapters onto the
-/// real projects; until then every platform is a null object, so the game runs without them.
+/// Where the game finds the platforms it runs on. The program installs the adapters onto the real projects (a test
+/// installs a recording fake or the real adapter); until then every platform is a null object, so the game runs
+/// without them.
 /// </summary>
 public static class GamePlatform
 {

@@ -27,7 +27,7 @@ public sealed class PublisherServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, DataDir, new PublisherServerOptions { SeedDefaults = false });
+        Server = await PublisherServer.StartOnLoopbackAsync(DataDir, new PublisherServerOptions { SeedDefaults = false });
     }
 
     public async Task DisposeAsync()

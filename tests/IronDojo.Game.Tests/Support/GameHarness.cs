@@ -22,13 +22,13 @@ public sealed class GameHarness : IDisposable
     /// <param name="seed">Writes into the store before the scene is built (a returning player's progress).</param>
     /// <param name="scene">The scene to load, or null for a bare host.</param>
     /// <param name="withAds">Put the recording ad controller and overlay behind the advert facade.</param>
-    /// <param name="realFramework">Leave the seam to the scene, which installs the real fighting framework; the recording
-    /// fake then stays unused.</param>
+    /// <param name="realFramework">Install the real framework's adapter, which the scene attaches to the framework it
+    /// builds; the recording fake then stays unused.</param>
     public GameHarness(Action<KeyValueStore>? seed = null, string? scene = MainScene.Name, bool withAds = false,
         int screenWidth = 1280, int screenHeight = 720, bool realFramework = false)
     {
         ResetStatics();
-        if (!realFramework) GamePlatform.fighting = fighting;
+        GamePlatform.fighting = realFramework ? new FightingFrameworkAdapter() : fighting;
         if (withAds)
         {
             AdTargets.controller = ads;
