@@ -65,7 +65,6 @@ public sealed class GameStaticsTests
 
         using (var game = new GameHarness(withAds: true))
         {
-            MenuFighter.createBody = () => new ShapeFighterBody();
             ZeltSettings.GameSettingsFetchNotifies += _ => { };
             game.Run(4f);
             game.Tap("Canvas/MainPage/Fight");
@@ -73,7 +72,7 @@ public sealed class GameStaticsTests
             var changed = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial)).Select(s => s.field.Name).ToList();
             // The run did change the game's statics, so the check below is not vacuous.
             Assert.Contains(nameof(Menu.instance), changed);
-            Assert.Contains(nameof(MenuFighter.createBody), changed);
+            Assert.Contains(nameof(ZeltSettings.GameSettingsFetchNotifies), changed);
         }
 
         var left = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial))

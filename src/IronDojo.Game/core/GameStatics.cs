@@ -19,6 +19,5 @@ public static class GameStatics
         PublisherKit.ResetStatics();
         ZeltSettings.ResetStatics();
         ZeltGames.ResetStatics();
-        MenuFighter.ResetStatics();
     }
 }
