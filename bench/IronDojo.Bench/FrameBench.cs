@@ -13,10 +13,9 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.echoToConsole = false;
         _host = HostControl.CreateHeadless();
         GamePlatform.fighting = new FightingFrameworkAdapter();
-        GameScenes.RegisterAll();
+        GameScenes.RegisterAll(_host);
         _host.LoadScene(MainScene.Name);
         _host.RunFor(12f);
     }

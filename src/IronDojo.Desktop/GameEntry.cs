@@ -17,21 +17,21 @@ public static class GameEntry
     {
         if (options.Demo)
         {
-            DemoScene.Register();
+            DemoScene.Register(host);
             host.LoadScene(DemoScene.Name);
             return null;
         }
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
-            host.LoadScene(FightSceneBuilder.Register(mode));
+            host.LoadScene(FightSceneBuilder.Register(host, mode));
             return null;
         }
         // The main scene attaches the framework it embeds to this adapter.
         GamePlatform.fighting = new FightingFrameworkAdapter();
         // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.Options.DataDirectory ?? Application.persistentDataPath);
-        GameScenes.RegisterAll();
+        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath);
+        GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
         return service;
     }

@@ -54,9 +54,11 @@ public sealed class PublisherServiceConnection : IDisposable
         var folder = Path.Combine(dataDirectory, EmbeddedDataFolder);
         try
         {
+            // The service answers on its own threads, outside any host's flow: it writes to this host's log directly.
+            var log = GameHost.Require("PublisherServiceConnection.Start").Log;
             var server = PublisherServer.StartOnLoopbackAsync(folder, new PublisherServerOptions
             {
-                Log = Application.isDevelopment ? Log.Write : null,
+                Log = Application.isDevelopment ? log.Write : null,
             }).GetAwaiter().GetResult();
             Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
             return new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server);

@@ -8,21 +8,22 @@ namespace IronDojo.Desktop.Tests;
 /// The program as the composition root: it chooses the publisher service and hands the game its address, installs
 /// the fighting adapter that the main scene attaches to, and stops what it started.
 /// </summary>
-[Collection(HostStateCollection.Name)]
+// The service address and the fighting slot are the game's process-wide statics, which the in-process runs set too.
+[Collection(ConsoleCollection.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "irondojo-compose-" + Guid.NewGuid().ToString("N"));
 
-    public CompositionTests()
-    {
-        Log.echoToConsole = false;
-        Log.Clear();
-    }
+    // The host whose log the connection writes to.
+    private readonly GameHost _host = HostControl.CreateHeadless();
+
+    public CompositionTests() => _host.Log.echoToConsole = false;
 
     public void Dispose()
     {
         PublisherKit.UseService(null);
         GamePlatform.fighting = NullFightingFramework.Instance;
+        _host.Dispose();
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
@@ -40,7 +41,7 @@ public sealed class CompositionTests : IDisposable
             Assert.Equal(address + "zelt/mobile/db/", PublisherKit.dbLink);
             Assert.Equal(address + "mobilegames/datagames/imgads/", PublisherKit.imgLink);
             Assert.True(File.Exists(Path.Combine(_dir, "publisher", "db", "basicsettings.json")));
-            Assert.Contains(Log.Lines, l => l.StartsWith("Publisher service: embedded at " + address, StringComparison.Ordinal));
+            Assert.Contains(_host.Log.Lines, l => l.StartsWith("Publisher service: embedded at " + address, StringComparison.Ordinal));
         }
 
         Assert.Null(PublisherKit.serviceAddress);
@@ -61,7 +62,7 @@ public sealed class CompositionTests : IDisposable
         Assert.Equal(expected, connection.address);
         Assert.Equal(expected + "zelt/mobile/db/", PublisherKit.dbLink);
         Assert.False(Directory.Exists(_dir));
-        Assert.Contains("Publisher service: " + expected, Log.Lines);
+        Assert.Contains("Publisher service: " + expected, _host.Log.Lines);
     }
 
     [Theory]
@@ -84,7 +85,7 @@ public sealed class CompositionTests : IDisposable
         Assert.Null(connection.embedded);
         Assert.Null(PublisherKit.serviceAddress);
         Assert.False(Directory.Exists(_dir));
-        Assert.Contains("Publisher service: none", Log.Lines);
+        Assert.Contains("Publisher service: none", _host.Log.Lines);
     }
 
     [Fact]
@@ -100,7 +101,7 @@ public sealed class CompositionTests : IDisposable
         Assert.Null(connection.embedded);
         Assert.Null(connection.address);
         Assert.Null(PublisherKit.serviceAddress);
-        Assert.Contains(Log.Lines, l => l.StartsWith("Publisher service not started: ", StringComparison.Ordinal));
+        Assert.Contains(_host.Log.Lines, l => l.StartsWith("Publisher service not started: ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -60,9 +61,9 @@ public static class FightSceneBuilder
         var pause = PauseScreen.Create(root);
         var after = AfterBattleScreen.Create(root);
 
-        var fadeCanvas = UiKit.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
+        var fadeCanvas = Ui.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
         var fade = fadeCanvas.AddComponent<ScreenFade>();
-        fade.overlay = UiKit.FullScreen(fadeCanvas, "Overlay", Color.Clear);
+        fade.overlay = Ui.FullScreen(fadeCanvas, "Overlay", Color.Clear);
         fade.overlay.gameObject.SetActive(false);
 
         var touch = TouchControlRig.Create(scene);
@@ -95,10 +96,10 @@ public static class FightSceneBuilder
         return framework;
     }
 
-    /// <summary>Registers the fight scene for the mode under <see cref="SceneName"/> and returns that name.</summary>
-    public static string Register(FightMode mode, FightSceneOptions? options = null)
+    /// <summary>Registers the fight scene for the mode on <paramref name="host"/> under <see cref="SceneName"/> and returns that name.</summary>
+    public static string Register(GameHost host, FightMode mode, FightSceneOptions? options = null)
     {
-        SceneManager.Register(SceneName, scene => Build(scene, mode, options));
+        host.Scenes.Register(SceneName, scene => Build(scene, mode, options));
         return SceneName;
     }
 

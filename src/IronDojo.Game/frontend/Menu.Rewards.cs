@@ -15,6 +15,8 @@ public partial class Menu
     /// <summary>Coins that the next "DoubleCoins" video pays; 0 when the app starts.</summary>
     public static int currentDoubleCoins;
 
+    private static void ResetRewardStatics() => currentDoubleCoins = 0;
+
     /// <summary>The one callback of every rewarded video: pays by the reward type asked for.</summary>
     public void OnCallBackVideo()
     {

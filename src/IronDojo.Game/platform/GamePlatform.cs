@@ -15,6 +15,6 @@ public static class GamePlatform
         set => _fighting = value ?? NullFightingFramework.Instance;
     }
 
-    /// <summary>Back to the null platforms (tests call this between runs).</summary>
-    public static void Reset() => _fighting = NullFightingFramework.Instance;
+    /// <summary>Back to the null platforms, as a fresh run starts.</summary>
+    internal static void ResetStatics() => _fighting = NullFightingFramework.Instance;
 }

@@ -30,6 +30,8 @@ public static class PublisherKit
     /// <summary>Base address of the service for this run, ending in "/"; null when the run has none.</summary>
     public static string? serviceAddress { get; private set; }
 
+    internal static void ResetStatics() => serviceAddress = null;
+
     /// <summary>Address of the settings and catalogue scripts ("" without a service, so every fetch fails cleanly).</summary>
     public static string dbLink => serviceAddress is null ? "" : serviceAddress + DbPath;
 

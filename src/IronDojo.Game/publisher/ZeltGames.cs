@@ -37,6 +37,16 @@ public class ZeltGames : Component
 
     public static event MoreGamesFetch? MoreGamesFetchNotifies;
 
+    internal static void ResetStatics()
+    {
+        termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
+        privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
+        urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
+        urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
+        gamesList = null;
+        MoreGamesFetchNotifies = null;
+    }
+
     protected override void Start()
     {
         InitializeBasicSitesData();

@@ -32,6 +32,12 @@ public class ZeltSettings : Component
 
     public static event GameSettingsFetch? GameSettingsFetchNotifies;
 
+    internal static void ResetStatics()
+    {
+        basicSettings = null;
+        GameSettingsFetchNotifies = null;
+    }
+
     protected override void Start()
     {
         StartCoroutine(CallGetGameSettings(Application.identifier));

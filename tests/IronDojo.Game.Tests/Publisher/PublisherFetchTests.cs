@@ -21,6 +21,7 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
         var table = service.Table("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"delayInAds\":7}]");
         var address = answered ? service.Address : StubServer.RefusingAddress();
         Listen(settings, on: true);
+        IReadOnlyList<string> lines;
         try
         {
             using var scene = new KitScene(s =>
@@ -37,6 +38,7 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
                 }
             });
             scene.RunUntilIdle();
+            lines = scene.Host.Log.Lines;
         }
         finally
         {
@@ -45,7 +47,7 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
 
         var outcome = Assert.Single(after.Heard);
         Assert.Equal(answered, outcome == "Success");
-        Assert.Single(Log.Lines, l => l.StartsWith(logged, StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith(logged, StringComparison.Ordinal));
         Assert.Equal(answered && settings, ZeltSettings.basicSettings is { delayInAds: 7 });
         Assert.Equal(answered && !settings, ZeltGames.gamesList is { gamesdata.Count: 1 });
     }

@@ -9,6 +9,8 @@ public sealed class PublisherKitTests : KitTest
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));
     private readonly Announcements settingsHeard = new();
     private readonly Announcements gamesHeard = new();
+    // The program's host, which exists before the service is chosen (the service start logs through it).
+    private readonly GameHost program = HostControl.CreateHeadless();
 
     public PublisherKitTests()
     {
@@ -18,6 +20,7 @@ public sealed class PublisherKitTests : KitTest
 
     public override void Dispose()
     {
+        program.Dispose();
         ZeltSettings.GameSettingsFetchNotifies -= settingsHeard.Listen;
         ZeltGames.MoreGamesFetchNotifies -= gamesHeard.Listen;
         PublisherKit.UseService(null);

@@ -49,8 +49,8 @@ public static class SettingsPageBuilder
             TextAlign.Right, bold: true);
 
         // The window draws the slider itself: track, fill to the value, and the knob.
-        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
-        var slider = sliderObj.AddComponent<Slider>();
+        var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
+        var sliderObj = slider.gameObject;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
 
         var look = sliderObj.AddComponent<DifficultySliderLook>();
@@ -60,8 +60,7 @@ public static class SettingsPageBuilder
 
         // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float knob = 0.92f * SliderHeight / 2;
-        float travel = TrackWidth - knob;
+        float travel = GameTheme.Current.Slider.Travel(TrackWidth, SliderHeight);
         float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
         for (int i = 0; i < count; i++)
         {
