@@ -8,9 +8,8 @@ public static class ExitPageBuilder
 {
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "ExitPage");
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", Vector2.Zero, new Vector2(900, 560), raycast: true).gameObject;
+        var (page, panelFace) = OverlayPage.Build(canvas, "ExitPage", Vector2.Zero, new Vector2(900, 560));
+        var panel = panelFace.gameObject;
         Ui.Icon(panel, "Emblem", Icons.Emblem, new Vector2(0, 168), 130);
         Ui.Label(panel, "Title", "LEAVING THE DOJO?", new Vector2(0, 56), new Vector2(820, 72), TypeScale.Title, Palette.Ivory, bold: true);
         Ui.Label(panel, "Message", "Your progress is saved. Quit the game?", new Vector2(0, -30), new Vector2(820, 56),

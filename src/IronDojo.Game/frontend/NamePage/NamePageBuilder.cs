@@ -11,9 +11,8 @@ public static class NamePageBuilder
 {
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "NamePage");
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", Vector2.Zero, new Vector2(1000, 600), raycast: true).gameObject;
+        var (page, panelFace) = OverlayPage.Build(canvas, "NamePage", Vector2.Zero, new Vector2(1000, 600));
+        var panel = panelFace.gameObject;
         Ui.Icon(panel, "Emblem", Icons.Avatar, new Vector2(0, 206), 120);
         Ui.Label(panel, "Title", "NAME YOUR FIGHTER", new Vector2(0, 100), new Vector2(900, 72), TypeScale.Title, Palette.Ivory, bold: true);
         Ui.Label(panel, "Message", "Your name is shown in every fight.", new Vector2(0, 36), new Vector2(900, 48), TypeScale.Body, Palette.Mist);

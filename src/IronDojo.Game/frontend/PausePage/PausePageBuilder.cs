@@ -14,10 +14,8 @@ public static class PausePageBuilder
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "PausePage");
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-
-        var panel = Ui.Panel(page, "Panel", new Vector2(0, -10), new Vector2(1060, 720), raycast: true).gameObject;
+        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -10), new Vector2(1060, 720));
+        var panel = panelFace.gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
         header.outlineColor = Palette.Ember.WithAlpha(0.6f);

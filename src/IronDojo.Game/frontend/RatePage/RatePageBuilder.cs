@@ -11,10 +11,9 @@ public static class RatePageBuilder
 {
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "RatePage");
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", Vector2.Zero, new Vector2(1080, 700), raycast: true).gameObject;
-        panel.GetComponent<Image>()!.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        var (page, panelFace) = OverlayPage.Build(canvas, "RatePage", Vector2.Zero, new Vector2(1080, 700));
+        panelFace.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        var panel = panelFace.gameObject;
 
         Ui.Icon(panel, "Emblem", Icons.Emblem, new Vector2(0, 238), 170);
         Ui.Label(panel, "Title", "ENJOYING IRON DOJO?", new Vector2(0, 100), new Vector2(1000, 80), TypeScale.Headline, Palette.Ivory, bold: true);

@@ -21,10 +21,10 @@ public static class ResultsPageBuilder
 
     private static void Failed(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "FailedPage", ResultsPageLayout.Default.FailedOffScreen.OnCanvas());
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1180, 780), raycast: true).gameObject;
-        panel.GetComponent<Image>()!.outlineColor = Palette.Crimson.WithAlpha(0.55f);
+        var (page, panelFace) = OverlayPage.Build(canvas, "FailedPage", new Vector2(0, -20), new Vector2(1180, 780),
+            ResultsPageLayout.Default.FailedOffScreen.OnCanvas());
+        panelFace.outlineColor = Palette.Crimson.WithAlpha(0.55f);
+        var panel = panelFace.gameObject;
 
         Ui.Icon(panel, "Belt", MatchIcons.BrokenBelt, new Vector2(0, 262), 230);
         Ui.Label(panel, "Title", "DEFEATED", new Vector2(0, 100), new Vector2(1000, 120), TypeScale.Display, Palette.Crimson, bold: true);
@@ -154,10 +154,10 @@ public static class ResultsPageBuilder
 
     private static void Bonus(SceneObject canvas, Menu menu)
     {
-        var page = Ui.Group(canvas, "BonusPage", ResultsPageLayout.Default.BonusWaiting.OnCanvas());
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var panel = Ui.Panel(page, "Panel", new Vector2(0, -20), new Vector2(1240, 760), raycast: true).gameObject;
-        panel.GetComponent<Image>()!.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        var (page, panelFace) = OverlayPage.Build(canvas, "BonusPage", new Vector2(0, -20), new Vector2(1240, 760),
+            ResultsPageLayout.Default.BonusWaiting.OnCanvas());
+        panelFace.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        var panel = panelFace.gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 380), new Vector2(620, 120)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
         header.outlineColor = Palette.Ember.WithAlpha(0.6f);
