@@ -53,6 +53,11 @@ public sealed class Text : Graphic
     public bool bold;
     /// <summary>A soft drop shadow behind the letters, for text over busy backgrounds.</summary>
     public bool shadow;
+
+    private readonly TextLayout _layout = new();
+
+    /// <summary>The text broken into lines at <paramref name="size"/> for a box <paramref name="maxWidth"/> wide.</summary>
+    public TextLayout Layout(IFontMetrics metrics, float size, float maxWidth) => _layout.Update(metrics, text ?? "", size, bold, maxWidth);
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
@@ -95,6 +100,25 @@ public abstract class Selectable : Component
 {
     public bool interactable = true;
     public SelectableState state { get; internal set; }
+    /// <summary>0..1, how far the hover look has come; eased each frame toward the pointer's state.</summary>
+    public float hoverAmount { get; internal set; }
+    /// <summary>0..1, how far the pressed look has come; always 0 while the control cannot be used.</summary>
+    public float pressedAmount { get; internal set; }
+
+    /// <summary>Moves the hover and pressed amounts toward the state by <paramref name="seconds"/> of easing.</summary>
+    internal void EaseLook(float seconds)
+    {
+        if (!interactable)
+        {
+            hoverAmount = UiLook.Approach(hoverAmount, 0, seconds * UiLook.HoverRate);
+            pressedAmount = 0;
+            return;
+        }
+        float hoverTarget = state is SelectableState.Hover or SelectableState.Pressed ? 1 : 0;
+        float pressTarget = state == SelectableState.Pressed ? 1 : 0;
+        hoverAmount = UiLook.Approach(hoverAmount, hoverTarget, seconds * UiLook.HoverRate);
+        pressedAmount = UiLook.Approach(pressedAmount, pressTarget, seconds * UiLook.PressRate);
+    }
 
     internal virtual void PointerDown(Vector2 canvasPoint) { }
     internal virtual void PointerDrag(Vector2 canvasPoint) { }
@@ -119,6 +143,9 @@ public sealed class Button : Selectable
 
 public sealed class Slider : Selectable
 {
+    /// <summary>The knob's radius as a part of half the slider's height; the knob's centre stops half a radius in.</summary>
+    public const float KnobRadiusOfHalfHeight = 0.92f;
+
     private float _value;
 
     public float minValue;
@@ -133,6 +160,9 @@ public sealed class Slider : Selectable
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    /// <summary>How far the knob's centre travels between the two ends of a slider of this size.</summary>
+    public static float KnobTravel(float width, float height) => width - KnobRadiusOfHalfHeight * height / 2;
 
     /// <summary>Position of the value between the ends, 0..1.</summary>
     public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;
@@ -167,6 +197,11 @@ public sealed class InputField : Selectable
     public readonly UiEvent<string> onEndEdit = new();
 
     public bool isFocused { get; private set; }
+
+    private readonly TextLayout _layout = new();
+
+    /// <summary>The field's own text (or placeholder) laid out on one line, for a field without a text widget.</summary>
+    internal TextLayout Layout(IFontMetrics metrics, string shown, float size) => _layout.Update(metrics, shown, size, false, float.MaxValue);
 
     public void ActivateInputField() => isFocused = true;
 

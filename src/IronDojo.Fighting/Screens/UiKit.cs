@@ -89,7 +89,10 @@ public static class UiKit
     }
 }
 
-/// <summary>Colours a button's image by its state, so hover and press are always visible.</summary>
+/// <summary>
+/// Gives a button's image its colour and gradient, dimmed while the button cannot be used. Hover and press show
+/// through the engine's one look for every control (<see cref="UiLook"/>), eased from the button's amounts.
+/// </summary>
 public sealed class ButtonLook : Component
 {
     public Color baseColor = Color.Hex("#2C3147");
@@ -105,14 +108,8 @@ public sealed class ButtonLook : Component
     protected override void LateUpdate()
     {
         if (image == null) return;
-        var state = control?.state ?? SelectableState.Normal;
-        image.color = state switch
-        {
-            SelectableState.Hover => baseColor.Scaled(1.35f),
-            SelectableState.Pressed => baseColor.Scaled(0.7f),
-            SelectableState.Disabled => baseColor.Scaled(0.5f).WithAlpha(baseColor.a * 0.5f),
-            _ => baseColor,
-        };
+        bool disabled = control?.state == SelectableState.Disabled;
+        image.color = disabled ? baseColor.Scaled(0.5f).WithAlpha(baseColor.a * 0.5f) : baseColor;
         image.gradientColor = image.color.Scaled(0.75f);
     }
 }

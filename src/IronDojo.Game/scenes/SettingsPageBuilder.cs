@@ -61,8 +61,7 @@ public static class SettingsPageBuilder
 
         // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float knob = 0.92f * SliderHeight / 2;
-        float travel = TrackWidth - knob;
+        float travel = Slider.KnobTravel(TrackWidth, SliderHeight);
         float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
         for (int i = 0; i < count; i++)
         {
