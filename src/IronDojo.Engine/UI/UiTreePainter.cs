@@ -203,6 +203,7 @@ internal sealed class UiTreePainter
             radius = radius,
             color = color,
             gradientColor = img.gradientColor is { } g ? UiLook.Tint(g, look, grey) : color,
+            gradient = img.gradientDirection,
             fillAmount = fill,
             fillMethod = img.fillMethod,
         };

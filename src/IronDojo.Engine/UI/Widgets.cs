@@ -70,8 +70,9 @@ public sealed class Image : Graphic
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Rounded corners as a fraction 0..1 of half the shorter side.</summary>
     public float cornerRadius;
-    /// <summary>When set, a vertical gradient from <see cref="Graphic.color"/> at the top to this at the bottom.</summary>
+    /// <summary>When set, a gradient from <see cref="Graphic.color"/> at the top (or left) to this at the bottom (or right).</summary>
     public Color? gradientColor;
+    public GradientDirection gradientDirection = GradientDirection.Vertical;
     public Color? outlineColor;
     public float outlineWidth = 3f;
     public bool shadow;
