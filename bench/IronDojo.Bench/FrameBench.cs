@@ -13,9 +13,9 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.echoToConsole = false;
         _host = HostControl.CreateHeadless();
-        GameScenes.RegisterAll();
+        GamePlatform.fighting = new FightingFrameworkAdapter();
+        GameScenes.RegisterAll(_host);
         _host.LoadScene(MainScene.Name);
         _host.RunFor(12f);
     }

@@ -15,7 +15,6 @@ public class StoreBench
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "irondojo-bench-" + Guid.NewGuid().ToString("N"));
-        Log.echoToConsole = false;
         _store = KeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
         for (int i = 0; i < 100; i++) _store.SetString("IsLevelUnlock" + i, "true");
         _store.SetInt("Coins", 1234);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using IronDojo.Engine;
 
 namespace IronDojo.Desktop;
 
@@ -77,7 +78,7 @@ public sealed class DesktopOptions
                     break;
                 case "--service":
                     var url = Value();
-                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    if (!WebAddress.TryParse(url, out var uri))
                         throw new FormatException($"--service needs an http or https address, not '{url}'.");
                     o.ServiceUrl = uri.AbsoluteUri;
                     break;

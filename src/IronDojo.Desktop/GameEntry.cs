@@ -6,29 +6,33 @@ using IronDojo.Game;
 namespace IronDojo.Desktop;
 
 /// <summary>
-/// The one place the program starts the game, for the window and the headless run alike. It runs after the host
-/// exists and before the first frame.
+/// The one place the program starts the game, for the window and the headless run alike: the composition root that
+/// installs the platform adapters and starts the publisher service before the game's first scene. It runs after the
+/// host exists and before the first frame.
 /// </summary>
 public static class GameEntry
 {
-    public static void Start(GameHost host, DesktopOptions options)
+    /// <returns>What the run started and must stop when it ends (the publisher service), or null.</returns>
+    public static IDisposable? Start(GameHost host, DesktopOptions options)
     {
         if (options.Demo)
         {
-            DemoScene.Register();
+            DemoScene.Register(host);
             host.LoadScene(DemoScene.Name);
-            return;
+            return null;
         }
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
-            host.LoadScene(FightSceneBuilder.Register(mode));
-            return;
+            host.LoadScene(FightSceneBuilder.Register(host, mode));
+            return null;
         }
+        // The main scene attaches the framework it embeds to this adapter.
+        GamePlatform.fighting = new FightingFrameworkAdapter();
         // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherKit.StartService(options.ServiceUrl, options.NoService, host.Options.DataDirectory ?? Application.persistentDataPath);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => service.Dispose();
-        GameScenes.RegisterAll();
+        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath);
+        GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
+        return service;
     }
 }

@@ -18,7 +18,7 @@ internal static class HeadlessApp
             UrlOpener = new RecordingUrlOpener(),
         });
         if (options.Screenshot != null) Log.Write($"No window: screenshot {options.Screenshot} skipped.");
-        GameEntry.Start(host, options);
+        using var started = GameEntry.Start(host, options);
         var runner = options.Script != null ? new ScriptRunner(host, File.ReadAllLines(options.Script)) : null;
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;

@@ -36,8 +36,8 @@ namespace IronDojo.Desktop
             }
             catch (FormatException e)
             {
-                // A script line that cannot be read.
-                Log.Write(e.Message);
+                // A script line that cannot be read; the host that would have logged it is gone by now.
+                Console.Error.WriteLine(e.Message);
                 return 2;
             }
         }

@@ -28,7 +28,7 @@ internal static class WindowApp
         {
             DataDirectory = dataDir,
             Input = input,
-            UrlOpener = new SystemUrlOpener(),
+            UrlOpener = new SystemUrlOpener(line => Log.Write(line)),
             LogToFile = true,
             ScreenWidth = Width,
             ScreenHeight = Height,
@@ -57,10 +57,12 @@ internal static class WindowApp
             Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
         }
 
-        var audio = RaylibAudioDevice.Open();
-        hostOptions.Audio = audio;
+        // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
+        // the audio device reports through the host's log.
         var host = hostReady.Result;
         host.MakeCurrent();
+        var audio = RaylibAudioDevice.Open();
+        hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
@@ -68,9 +70,10 @@ internal static class WindowApp
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
+        IDisposable? started = null;
         try
         {
-            GameEntry.Start(host, options);
+            started = GameEntry.Start(host, options);
             if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -150,6 +153,7 @@ internal static class WindowApp
         finally
         {
             host.Dispose();
+            started?.Dispose();
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();

@@ -2,8 +2,8 @@ using System.Net;
 
 namespace IronDojo.PublisherService;
 
-// A named entry point rather than top-level statements: the game references this assembly, and a public
-// global Program type would clash with the programs that reference the game.
+// A named entry point rather than top-level statements: the desktop program references this assembly, and a public
+// global Program type would clash with the programs and tests that reference it.
 internal static class ServiceProgram
 {
     private const string Usage = "Usage: IronDojo.PublisherService [--port N] [--data DIR] [--host ADDRESS]";

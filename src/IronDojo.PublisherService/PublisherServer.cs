@@ -63,6 +63,16 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Base address of the promotion pictures, ending in "/mobilegames/datagames/imgads/".</summary>
     public string ImageLink => new Uri(BaseAddress, "mobilegames/datagames/imgads/").ToString();
 
+    /// <summary>
+    /// Starts the service on a free port of the loopback address: how a program embeds it, reachable from this machine
+    /// alone. <see cref="StopAsync"/> (or disposing) stops it.
+    /// </summary>
+    public static Task<PublisherServer> StartOnLoopbackAsync(
+        string dataDir,
+        PublisherServerOptions? options = null,
+        CancellationToken cancellationToken = default) =>
+        StartAsync(IPAddress.Loopback, 0, dataDir, options, cancellationToken);
+
     /// <summary>Starts the service on <paramref name="address"/>:<paramref name="port"/> (0 picks a free port).</summary>
     public static async Task<PublisherServer> StartAsync(
         IPAddress address,

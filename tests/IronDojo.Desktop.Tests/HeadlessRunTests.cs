@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace IronDojo.Desktop.Tests;
 
-[Collection(HostStateCollection.Name)]
+[Collection(ConsoleCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-").FullName;

@@ -1,7 +1,7 @@
 namespace IronDojo.Desktop.Tests;
 
-// Program.Run swaps the console's error writer, process-wide state shared with the host tests.
-[Collection(HostStateCollection.Name)]
+// Program.Run writes to the console's error writer, which one of these tests swaps.
+[Collection(ConsoleCollection.Name)]
 public class OptionsTests
 {
     [Fact]

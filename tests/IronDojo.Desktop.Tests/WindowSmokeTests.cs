@@ -6,7 +6,7 @@ namespace IronDojo.Desktop.Tests;
 
 /// <summary>
 /// Runs the built program in a real window under Xvfb (or on the display there is) and checks its screenshot.
-/// Without Xvfb and without a display the test passes with a note, unless IRONDOJO_REQUIRE_WINDOW=1.
+/// Without Xvfb and without a display the tests report themselves skipped, unless IRONDOJO_REQUIRE_WINDOW=1.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -21,46 +21,16 @@ public sealed class WindowSmokeTests : IDisposable
         catch (IOException) { }
     }
 
-    private static string? OnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    /// <summary>How to start a windowed program here: through xvfb-run, straight on the display, or not at all.</summary>
-    private ProcessStartInfo? Launcher()
+    /// <summary>Runs the program in a window with these options and returns what it printed.</summary>
+    private async Task<string> RunWindow(params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "IronDojo.Desktop.dll");
-        ProcessStartInfo info;
-        if (OperatingSystem.IsLinux() && OnPath("xvfb-run") != null && OnPath("Xvfb") != null)
-        {
-            info = new ProcessStartInfo("xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program }) info.ArgumentList.Add(a);
-        }
-        else if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            info = new ProcessStartInfo("dotnet");
-            info.ArgumentList.Add(program);
-        }
-        else return null;
+        var info = WindowLauncher.Create("dotnet", [program, .. args, "--data-dir", Path.Combine(_dir, "data")]);
+        // Only reached where a window is required (the test is skipped otherwise).
+        Assert.True(info != null, WindowFactAttribute.RequireVariable + "=1 but there is neither Xvfb (xvfb-run) nor a display.");
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        return info;
-    }
-
-    /// <summary>Runs the program with these options; null when there is no way to open a window here.</summary>
-    private async Task<string?> RunWindow(params string[] args)
-    {
-        var info = Launcher();
-        if (info == null)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("IRONDOJO_REQUIRE_WINDOW") == "1",
-                "IRONDOJO_REQUIRE_WINDOW=1 but there is neither Xvfb (xvfb-run) nor a display.");
-            _out.WriteLine("Skipped: no Xvfb and no display (set IRONDOJO_REQUIRE_WINDOW=1 to make this a failure).");
-            return null;
-        }
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(_dir, "data"));
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -99,12 +69,11 @@ public sealed class WindowSmokeTests : IDisposable
         return colours.Count;
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_first_run_reaches_the_main_page_fetches_its_settings_and_saves_its_last_frame()
     {
         var shot = Path.Combine(_dir, "shots", "last.png");
         var output = await RunWindow("--frames", "480", "--screenshot", shot);
-        if (output == null) return;
         int colours = Colours(Picture(shot, output));
         Assert.True(colours > 200, $"The frame is (nearly) one flat colour: {colours} colours.");
         Assert.Contains("Scene 'TrainingRoom' loaded.", output);
@@ -113,7 +82,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Form upload complete! ", output);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task AScriptTapsAndTakesScreenshotsInTheWindow()
     {
         var before = Path.Combine(_dir, "before.png");
@@ -122,7 +91,6 @@ public sealed class WindowSmokeTests : IDisposable
         var script = Path.Combine(_dir, "run.txt");
         File.WriteAllLines(script, new[] { "wait 0.3", "screenshot " + before, "tap Canvas/Controls/Play", "wait 0.3", "screenshot " + after });
         var output = await RunWindow("--demo", "--script", script, "--dump", dump);
-        if (output == null) return;
         var a = Picture(before, output);
         var b = Picture(after, output);
         // The pop-up darkens and blurs the page: most of the picture changes.

@@ -45,13 +45,14 @@ public class StoreTests
         new Random(7).NextBytes(garbage);
         System.IO.File.WriteAllBytes(file, garbage);
 
-        using var store = KeyValueStore.Open(file);
+        var lines = new List<string>();
+        using var store = KeyValueStore.Open(file, lines.Add);
         Assert.False(store.HasKey("Coins"));
         store.SetInt("Coins", 5);
         var aside = Directory.GetFiles(dir.path, "prefs.db.unreadable-*");
         Assert.Single(aside);
         Assert.Equal(garbage, System.IO.File.ReadAllBytes(aside[0]));
-        Assert.Contains(Log.Lines, l => l.Contains("could not be opened") && l.Contains(aside[0]));
+        Assert.Contains(lines, l => l.Contains("could not be opened") && l.Contains(aside[0]));
     }
 
     [Fact]

@@ -1,8 +1,6 @@
 using System.Collections;
 using IronDojo.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace IronDojo.Engine.Tests;
 
 /// <summary>Records what the host called, in order, into a shared journal.</summary>
@@ -31,17 +29,16 @@ public sealed class Recorder : Component
     }
 }
 
-/// <summary>A headless host with one scene that the test builds.</summary>
+/// <summary>A headless host with one scene that the test builds, registered on that host alone.</summary>
 public sealed class TestWorld : IDisposable
 {
-    private static int _sceneCount;
+    public const string SceneName = "test";
 
     public TestWorld(Action<Scene> build, KeyValueStore? store = null)
     {
         host = HostControl.CreateHeadless(store);
-        string name = "test-scene-" + Interlocked.Increment(ref _sceneCount);
-        SceneManager.Register(name, build);
-        scene = host.LoadScene(name);
+        host.Scenes.Register(SceneName, build);
+        scene = host.LoadScene(SceneName);
     }
 
     public readonly GameHost host;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
@@ -373,5 +374,27 @@ public sealed class MenuAdvertHookTests
         game.menu.ShowAdAt("LevelSelection", 0, 0);
         game.Run(1.2f);
         Assert.Single(game.ads.requests);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class MenuFighterTests
+{
+    private static float Height(GameHarness game, Joint joint) =>
+        game.Get<FighterModel>("World/MenuFighter").JointObject(joint).WorldPosition.Y;
+
+    [Fact]
+    public void The_main_page_fighter_is_the_starting_fighter_and_kicks_then_settles_back_into_its_guard()
+    {
+        using var game = new GameHarness();
+        game.Run(0.3f);
+        Assert.Equal(CharacterRoster.Get(1).Name, game.Get<FighterModel>("World/MenuFighter").character!.Name);
+        float footInGuard = Height(game, Joint.FootR);
+
+        game.menu.AnimateTo(game.menu.kick_Menu, 1);
+        Assert.True(game.RunUntil(() => Height(game, Joint.FootR) > Height(game, Joint.Hips), PoseLibrary.Roundhouse.Duration));
+
+        game.Run(PoseLibrary.Roundhouse.Duration);
+        Assert.InRange(Height(game, Joint.FootR), footInGuard - 0.05f, footInGuard + 0.05f);
     }
 }

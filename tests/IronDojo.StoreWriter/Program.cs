@@ -7,7 +7,6 @@ if (args.Length < 2)
     Console.Error.WriteLine("usage: StoreWriter STORE_FILE PREFIX [COUNT]");
     return 2;
 }
-Log.echoToConsole = false;
 using var store = KeyValueStore.Open(args[0]);
 int count = args.Length > 2 ? int.Parse(args[2]) : int.MaxValue;
 for (int i = 0; i < count; i++)

@@ -21,7 +21,7 @@ public static class DemoScene
     private static readonly Color PanelTop = Color.Hex("#262D44").WithAlpha(0.94f);
     private static readonly Color PanelBottom = Color.Hex("#171B2B").WithAlpha(0.94f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {
@@ -45,16 +45,16 @@ public static class DemoScene
         light.ambient = Color.Hex("#4A5270");
 
         var arena = scene.CreateRoot("Arena");
-        Solid(arena, "Floor", Engine.Shape.Plane, new Vector3(0, 0, 0), new Vector3(24, 1, 24), Color.Hex("#6B4A32"), SurfacePattern.Checker, Color.Hex("#5A3D29"));
-        Solid(arena, "Mat", Engine.Shape.Box, new Vector3(0, 0.02f, 0), new Vector3(7, 0.04f, 5), Color.Hex("#B33A34"));
-        Solid(arena, "MatEdge", Engine.Shape.Box, new Vector3(0, 0.015f, 0), new Vector3(7.4f, 0.03f, 5.4f), Color.Hex("#E9D8B4"));
-        Solid(arena, "BackWall", Engine.Shape.Box, new Vector3(0, 2.5f, -6), new Vector3(20, 5, 0.4f), Color.Hex("#3A2F2C"), SurfacePattern.Stripes, Color.Hex("#332826"));
+        ShapeParts.Add(arena, "Floor", Engine.Shape.Plane, new Vector3(0, 0, 0), new Vector3(24, 1, 24), Color.Hex("#6B4A32"), SurfacePattern.Checker, Color.Hex("#5A3D29"));
+        ShapeParts.Add(arena, "Mat", Engine.Shape.Box, new Vector3(0, 0.02f, 0), new Vector3(7, 0.04f, 5), Color.Hex("#B33A34"));
+        ShapeParts.Add(arena, "MatEdge", Engine.Shape.Box, new Vector3(0, 0.015f, 0), new Vector3(7.4f, 0.03f, 5.4f), Color.Hex("#E9D8B4"));
+        ShapeParts.Add(arena, "BackWall", Engine.Shape.Box, new Vector3(0, 2.5f, -6), new Vector3(20, 5, 0.4f), Color.Hex("#3A2F2C"), SurfacePattern.Stripes, Color.Hex("#332826"));
         for (int i = -1; i <= 1; i += 2)
         {
-            var pillar = Solid(arena, i < 0 ? "PillarL" : "PillarR", Engine.Shape.Cylinder, new Vector3(4.8f * i, 2f, -4.5f), new Vector3(0.6f, 4f, 0.6f), Color.Hex("#8E2C26"));
-            Solid(pillar, "Roof", Engine.Shape.Cone, new Vector3(0, 0.62f, 0), new Vector3(2.4f, 0.25f, 2.4f), Color.Hex("#2B2B33"));
-            var lantern = Solid(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(2.9f * i, 0.3f, -2.6f), new Vector3(0.38f, 0.5f, 0.38f), Color.Hex("#FFB347"));
-            lantern.GetComponent<MeshRenderer>()!.emission = 0.9f;
+            var pillar = ShapeParts.Add(arena, i < 0 ? "PillarL" : "PillarR", Engine.Shape.Cylinder, new Vector3(4.8f * i, 2f, -4.5f), new Vector3(0.6f, 4f, 0.6f), Color.Hex("#8E2C26")).gameObject;
+            ShapeParts.Add(pillar, "Roof", Engine.Shape.Cone, new Vector3(0, 0.62f, 0), new Vector3(2.4f, 0.25f, 2.4f), Color.Hex("#2B2B33"));
+            var lantern = ShapeParts.Add(arena, i < 0 ? "LanternL" : "LanternR", Engine.Shape.Sphere, new Vector3(2.9f * i, 0.3f, -2.6f), new Vector3(0.38f, 0.5f, 0.38f), Color.Hex("#FFB347"),
+                emission: 0.9f).gameObject;
             lantern.AddComponent<Bob>().amplitude = 0.06f;
         }
 
@@ -66,7 +66,7 @@ public static class DemoScene
         rival.localPosition = new Vector3(1.3f, 0, -0.2f);
         rival.localRotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0, 0);
         rival.AddComponent<Breathe>().phase = 1.3f;
-        var cube = Solid(scene.CreateRoot("Crate"), "Body", Engine.Shape.Box, Vector3.Zero, Vector3.One * 0.7f, Color.Hex("#C98F4A"), SurfacePattern.Stripes, Color.Hex("#A9743A"));
+        var cube = ShapeParts.Add(scene.CreateRoot("Crate"), "Body", Engine.Shape.Box, Vector3.Zero, Vector3.One * 0.7f, Color.Hex("#C98F4A"), SurfacePattern.Stripes, Color.Hex("#A9743A")).gameObject;
         cube.parent!.localPosition = new Vector3(3.3f, 0.36f, 0.8f);
         cube.parent.AddComponent<Spin>().speed = 25;
 
@@ -226,42 +226,30 @@ public static class DemoScene
         chromaBtn.onClick.AddListener(() => camChroma.enabled = !camChroma.enabled);
     }
 
-    private static SceneObject Solid(SceneObject parent, string name, Shape shape, Vector3 pos, Vector3 scale, Color color,
-        SurfacePattern pattern = SurfacePattern.Plain, Color? patternColor = null)
-    {
-        var o = new SceneObject(name, parent) { localPosition = pos, localScale = scale };
-        var r = o.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
-        r.pattern = pattern;
-        if (patternColor is { } pc) r.patternColor = pc;
-        return o;
-    }
-
     /// <summary>A fighter of simple shapes: gi, belt, head, gloves; about 1.8 units tall.</summary>
     private static SceneObject BuildFighter(SceneObject root, Color gi, Color belt)
     {
         var skin = Color.Hex("#E0A878");
         var body = new SceneObject("Body", root);
-        Solid(body, "Hips", Engine.Shape.Capsule, new Vector3(0, 0.95f, 0), new Vector3(0.42f, 0.3f, 0.26f), gi);
-        Solid(body, "Torso", Engine.Shape.Capsule, new Vector3(0, 1.28f, 0), new Vector3(0.46f, 0.58f, 0.28f), gi);
-        Solid(body, "Belt", Engine.Shape.Box, new Vector3(0, 1.0f, 0), new Vector3(0.47f, 0.07f, 0.29f), belt);
-        var head = Solid(body, "Head", Engine.Shape.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.26f, 0.3f, 0.27f), skin);
-        Solid(head, "Band", Engine.Shape.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(1.04f, 0.14f, 1.04f), Red);
+        ShapeParts.Add(body, "Hips", Engine.Shape.Capsule, new Vector3(0, 0.95f, 0), new Vector3(0.42f, 0.3f, 0.26f), gi);
+        ShapeParts.Add(body, "Torso", Engine.Shape.Capsule, new Vector3(0, 1.28f, 0), new Vector3(0.46f, 0.58f, 0.28f), gi);
+        ShapeParts.Add(body, "Belt", Engine.Shape.Box, new Vector3(0, 1.0f, 0), new Vector3(0.47f, 0.07f, 0.29f), belt);
+        var head = ShapeParts.Add(body, "Head", Engine.Shape.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.26f, 0.3f, 0.27f), skin).gameObject;
+        ShapeParts.Add(head, "Band", Engine.Shape.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(1.04f, 0.14f, 1.04f), Red);
         for (int side = -1; side <= 1; side += 2)
         {
             var arm = new SceneObject(side < 0 ? "ArmL" : "ArmR", body) { localPosition = new Vector3(0.3f * side, 1.48f, 0) };
             arm.localRotation = Quaternion.CreateFromYawPitchRoll(0, -0.9f, 0.25f * side);
-            Solid(arm, "Upper", Engine.Shape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.15f, 0.44f, 0.15f), gi);
+            ShapeParts.Add(arm, "Upper", Engine.Shape.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.15f, 0.44f, 0.15f), gi);
             var fore = new SceneObject("Fore", arm) { localPosition = new Vector3(0, -0.4f, 0) };
             fore.localRotation = Quaternion.CreateFromYawPitchRoll(0, -1.3f, 0);
-            Solid(fore, "Lower", Engine.Shape.Capsule, new Vector3(0, -0.17f, 0), new Vector3(0.12f, 0.38f, 0.12f), skin);
-            Solid(fore, "Glove", Engine.Shape.Sphere, new Vector3(0, -0.38f, 0), new Vector3(0.16f, 0.16f, 0.16f), Red);
+            ShapeParts.Add(fore, "Lower", Engine.Shape.Capsule, new Vector3(0, -0.17f, 0), new Vector3(0.12f, 0.38f, 0.12f), skin);
+            ShapeParts.Add(fore, "Glove", Engine.Shape.Sphere, new Vector3(0, -0.38f, 0), new Vector3(0.16f, 0.16f, 0.16f), Red);
             var leg = new SceneObject(side < 0 ? "LegL" : "LegR", body) { localPosition = new Vector3(0.13f * side, 0.9f, 0) };
             leg.localRotation = Quaternion.CreateFromYawPitchRoll(0, 0.12f * side, 0.08f * side);
-            Solid(leg, "Thigh", Engine.Shape.Capsule, new Vector3(0, -0.22f, 0), new Vector3(0.19f, 0.5f, 0.19f), gi);
-            Solid(leg, "Shin", Engine.Shape.Capsule, new Vector3(0, -0.62f, 0), new Vector3(0.16f, 0.46f, 0.16f), gi);
-            Solid(leg, "Foot", Engine.Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.14f, 0.07f, 0.26f), skin);
+            ShapeParts.Add(leg, "Thigh", Engine.Shape.Capsule, new Vector3(0, -0.22f, 0), new Vector3(0.19f, 0.5f, 0.19f), gi);
+            ShapeParts.Add(leg, "Shin", Engine.Shape.Capsule, new Vector3(0, -0.62f, 0), new Vector3(0.16f, 0.46f, 0.16f), gi);
+            ShapeParts.Add(leg, "Foot", Engine.Shape.Box, new Vector3(0, -0.86f, 0.06f), new Vector3(0.14f, 0.07f, 0.26f), skin);
         }
         return root;
     }

@@ -49,7 +49,7 @@ public sealed class AudioSource : Component
     public int playCount { get; private set; }
 
     public bool isPlaying =>
-        _startedAt >= 0 && (_loopingNow || Time.unscaledTime - _startedAt < _playingLength);
+        _startedAt >= 0 && (_loopingNow || host.Clock.unscaledTime - _startedAt < _playingLength);
 
     protected override void Awake()
     {
@@ -65,28 +65,28 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip one)
     {
         playCount++;
-        GameHost.Current?.Audio.Play(this, one, false);
+        host.Audio.Play(this, one, false);
     }
 
     private void Start(AudioClip c, bool looping)
     {
         playCount++;
-        _startedAt = Time.unscaledTime;
+        _startedAt = host.Clock.unscaledTime;
         _playingLength = c.length;
         _loopingNow = looping;
-        GameHost.Current?.Audio.Play(this, c, looping);
+        host.Audio.Play(this, c, looping);
     }
 
     public void Stop()
     {
         _startedAt = -1;
-        GameHost.Current?.Audio.Stop(this);
+        host.Audio.Stop(this);
     }
 
     protected override void OnDisable() => Stop();
 
     protected internal override void LateUpdate()
     {
-        if (isPlaying) GameHost.Current?.Audio.SetVolume(this, mute ? 0 : volume);
+        if (isPlaying) host.Audio.SetVolume(this, mute ? 0 : volume);
     }
 }

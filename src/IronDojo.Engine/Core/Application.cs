@@ -12,6 +12,11 @@ public interface IUrlOpener
 /// <summary>Hands the address to the desktop's opener as one argument, never through a shell.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    private readonly Action<string> _log;
+
+    /// <param name="log">Where a failure to start the opener is reported; standard error when none is given.</param>
+    public SystemUrlOpener(Action<string>? log = null) => _log = log ?? (line => Console.Error.WriteLine(line));
+
     public void Open(Uri address)
     {
         var info = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
@@ -20,7 +25,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         info.UseShellExecute = false;
         info.ArgumentList.Add(address.AbsoluteUri);
         try { Process.Start(info)?.Dispose(); }
-        catch (Exception e) { Log.Write($"Could not open {address.AbsoluteUri}: {e.Message}"); }
+        catch (Exception e) { _log($"Could not open {address.AbsoluteUri}: {e.Message}"); }
     }
 }
 
@@ -31,7 +36,10 @@ public sealed class RecordingUrlOpener : IUrlOpener
     public void Open(Uri address) => opened.Add(address.AbsoluteUri);
 }
 
-/// <summary>App services: identity, version, development flag, data folder, quitting, opening addresses.</summary>
+/// <summary>
+/// Static view of the current host's app services (data folders, quitting, opening addresses), with the identity and
+/// version of the program, which need no host.
+/// </summary>
 public static class Application
 {
     public const string Identifier = "com.irondojo.fighter";
@@ -42,36 +50,25 @@ public static class Application
         (Assembly.GetEntryAssembly() ?? typeof(Application).Assembly)
             .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
-    /// <summary>A Debug build or IRONDOJO_DEV=1.</summary>
+    /// <summary>A Debug build or IRONDOJO_DEV=1: a property of the process, the same for every host.</summary>
     public static bool isDevelopment =>
         Environment.GetEnvironmentVariable("IRONDOJO_DEV") == "1" ||
         (Assembly.GetEntryAssembly()?.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false);
 
+    private static AppServices App(string what) => GameHost.Require("Application." + what).App;
+
     /// <summary>The game's data folder (store, logs, record files).</summary>
-    public static string persistentDataPath => GameHost.Current?.Options.DataDirectory ?? Path.GetTempPath();
+    public static string persistentDataPath => App(nameof(persistentDataPath)).persistentDataPath;
 
     /// <summary>The application's own data folder: the host's setting, else "Data" beside the program's files. Not created here.</summary>
-    public static string dataPath =>
-        GameHost.Current?.Options.ApplicationDataDirectory ?? Path.Combine(AppContext.BaseDirectory, "Data");
+    public static string dataPath => App(nameof(dataPath)).dataPath;
 
-    public static bool isQuitRequested => GameHost.Current?.QuitRequested ?? false;
+    public static bool isQuitRequested => App(nameof(isQuitRequested)).quitRequested;
 
-    public static void Quit()
-    {
-        if (GameHost.Current != null) GameHost.Current.QuitRequested = true;
-    }
+    public static void Quit() => App(nameof(Quit)).quitRequested = true;
 
     /// <summary>Opens absolute http and https addresses only; anything else is refused with a log line.</summary>
-    public static bool OpenURL(string address)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            Log.Write($"Refused to open '{address}': only http and https addresses are opened.");
-            return false;
-        }
-        (GameHost.Current?.Options.UrlOpener ?? new SystemUrlOpener()).Open(uri);
-        return true;
-    }
+    public static bool OpenURL(string address) => App(nameof(OpenURL)).OpenURL(address);
 
     /// <summary>Resolves the data folder: the option, else IRONDOJO_DATA, else the local application-data folder.</summary>
     public static string ResolveDataDirectory(string? option)
@@ -83,28 +80,11 @@ public static class Application
     }
 }
 
-/// <summary>Named object makers, instantiated by name at run time (for example a self-removing click sound).</summary>
+/// <summary>Static view of the current host's named object makers; see <see cref="ResourceRegistry"/>.</summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<SceneObject>> Makers = new();
-
-    public static void Register(string name, Func<SceneObject> maker)
-    {
-        lock (Makers) Makers[name] = maker;
-    }
+    public static void Register(string name, Func<SceneObject> maker) => GameHost.Require("Resources.Register").Resources.Register(name, maker);
 
     /// <summary>Makes the named object as a root of the active scene; null with a log line when the name is unknown.</summary>
-    public static SceneObject? Instantiate(string name)
-    {
-        Func<SceneObject>? maker;
-        lock (Makers) Makers.TryGetValue(name, out maker);
-        if (maker == null)
-        {
-            Log.Write($"No resource named '{name}'.");
-            return null;
-        }
-        var obj = maker();
-        GameHost.Current?.ActiveScene?.AddRoot(obj);
-        return obj;
-    }
+    public static SceneObject? Instantiate(string name) => GameHost.Require("Resources.Instantiate").Resources.Instantiate(name);
 }

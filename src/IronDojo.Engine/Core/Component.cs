@@ -11,6 +11,7 @@ public abstract class Component
     private bool _enabled = true;
     private bool _awoken;
     private bool _live;
+    private GameHost? _host;
     internal bool started;
 
     public SceneObject gameObject { get; internal set; } = null!;
@@ -56,13 +57,20 @@ public abstract class Component
 
     public void StopAllCoroutines() => Host.Scheduler.StopAll(this);
 
-    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game host is running.");
+    /// <summary>
+    /// The host this component runs on: the one that loaded its scene. A component that is not (yet) in a host's
+    /// scene uses the current host, and keeps it, so its routines and delayed calls are stopped on the same host.
+    /// </summary>
+    public GameHost host => _host ??= gameObject?.scene?.host ?? GameHost.Require(GetType().Name + " outside a loaded scene");
+
+    private GameHost Host => host;
 
     internal void RefreshLifecycle()
     {
         if (isDestroyed) return;
         var obj = gameObject;
         bool objectLive = obj.IsInLoadedScene && obj.activeInHierarchy;
+        if (objectLive) _host ??= obj.scene!.host;
         if (objectLive && !_awoken)
         {
             _awoken = true;
@@ -77,7 +85,7 @@ public abstract class Component
         }
         else
         {
-            GameHost.Current?.Scheduler.StopAll(this);
+            _host?.Scheduler.StopAll(this);
             OnDisable();
         }
     }
@@ -94,11 +102,11 @@ public abstract class Component
         if (_live)
         {
             _live = false;
-            GameHost.Current?.Scheduler.StopAll(this);
+            _host?.Scheduler.StopAll(this);
             OnDisable();
         }
         if (_awoken) OnDestroy();
         isDestroyed = true;
-        GameHost.Current?.Scheduler.CancelAll(this);
+        _host?.Scheduler.CancelAll(this);
     }
 }

@@ -1,59 +1,21 @@
 namespace IronDojo.Engine;
 
-/// <summary>Plain log lines to standard output and the log file; tests read them back through <see cref="Lines"/>.</summary>
+/// <summary>Static view of the current host's log; see <see cref="LogSink"/>.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<string> Recent = new();
-    private static StreamWriter? _file;
-    private const int MaxRecent = 5000;
+    private static LogSink Sink(string what) => GameHost.Require("Log." + what).Log;
 
-    public static bool echoToConsole = true;
-
-    public static void Write(string line)
+    public static bool echoToConsole
     {
-        lock (Gate)
-        {
-            Recent.Add(line);
-            if (Recent.Count > MaxRecent) Recent.RemoveRange(0, Recent.Count - MaxRecent);
-            if (echoToConsole) Console.WriteLine(line);
-            _file?.WriteLine(line);
-        }
+        get => Sink(nameof(echoToConsole)).echoToConsole;
+        set => Sink(nameof(echoToConsole)).echoToConsole = value;
     }
 
-    public static IReadOnlyList<string> Lines
-    {
-        get { lock (Gate) return Recent.ToArray(); }
-    }
+    public static void Write(string line) => Sink(nameof(Write)).Write(line);
 
-    public static bool Contains(string text)
-    {
-        lock (Gate) return Recent.Exists(l => l.Contains(text, StringComparison.Ordinal));
-    }
+    public static IReadOnlyList<string> Lines => Sink(nameof(Lines)).Lines;
 
-    public static void Clear()
-    {
-        lock (Gate) Recent.Clear();
-    }
+    public static bool Contains(string text) => Sink(nameof(Contains)).Contains(text);
 
-    /// <summary>Starts writing to a file in the given folder (created if needed), flushing every line.</summary>
-    public static void OpenFile(string folder)
-    {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, $"game-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log");
-            _file = new StreamWriter(path, append: true) { AutoFlush = true };
-        }
-    }
-
-    public static void CloseFile()
-    {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
-    }
+    public static void Clear() => Sink(nameof(Clear)).Clear();
 }

@@ -8,6 +8,8 @@ public sealed class Scene
     public Scene(string name) => this.name = name;
 
     public string name { get; }
+    /// <summary>The host that loaded this scene; null for a scene built outside any host.</summary>
+    public GameHost? host { get; internal set; }
     public bool isLoaded { get; internal set; }
     public IReadOnlyList<SceneObject> roots => _roots;
 
@@ -25,7 +27,7 @@ public sealed class Scene
         obj._rootScene?.RemoveRoot(obj);
         obj._rootScene = this;
         _roots.Add(obj);
-        GameHost.Current?.MarkHierarchyDirty();
+        host?.MarkHierarchyDirty();
         if (isLoaded) obj.RefreshLifecycle();
     }
 
@@ -49,32 +51,19 @@ public sealed class Scene
     }
 }
 
-/// <summary>Scenes are built by code and loaded by name; loading one replaces the current one.</summary>
+/// <summary>Static view of the current host's scenes: registering builders, loading by name, the active scene.</summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> Builders = new();
+    /// <summary>Registers the code that builds a scene on the current host. Registering the same name again replaces the builder.</summary>
+    public static void Register(string name, Action<Scene> builder) => GameHost.Require("SceneManager.Register").Scenes.Register(name, builder);
 
-    /// <summary>Registers the code that builds a scene. Registering the same name again replaces the builder.</summary>
-    public static void Register(string name, Action<Scene> builder)
-    {
-        lock (Builders) Builders[name] = builder;
-    }
-
-    public static bool IsRegistered(string name)
-    {
-        lock (Builders) return Builders.ContainsKey(name);
-    }
-
-    internal static Action<Scene>? GetBuilder(string name)
-    {
-        lock (Builders) return Builders.TryGetValue(name, out var b) ? b : null;
-    }
+    public static bool IsRegistered(string name) => GameHost.Require("SceneManager.IsRegistered").Scenes.IsRegistered(name);
 
     /// <summary>Asks the host to load the scene at the start of the next frame.</summary>
-    public static void LoadScene(string name) => GameHost.Current?.RequestSceneLoad(name);
+    public static void LoadScene(string name) => GameHost.Require("SceneManager.LoadScene").RequestSceneLoad(name);
 
-    public static Scene? activeScene => GameHost.Current?.ActiveScene;
+    public static Scene? activeScene => GameHost.Require("SceneManager.activeScene").ActiveScene;
 
     /// <summary>Keeps a root object alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(SceneObject obj) => GameHost.Current?.KeepAcrossLoads(obj);
+    public static void DontDestroyOnLoad(SceneObject obj) => GameHost.Require("SceneManager.DontDestroyOnLoad").KeepAcrossLoads(obj);
 }

@@ -42,11 +42,13 @@ public sealed class SceneObject
     {
         if (newParent == parent) return;
         bool wasLive = IsInLoadedScene && activeInHierarchy;
+        var oldHost = scene?.host;
         parent?._children.Remove(this);
         if (parent == null) _rootScene?.RemoveRoot(this);
         parent = newParent;
         newParent?._children.Add(this);
-        GameHost.Current?.MarkHierarchyDirty();
+        oldHost?.MarkHierarchyDirty();
+        MarkHostDirty();
         if (wasLive || (IsInLoadedScene && activeInHierarchy)) RefreshLifecycle();
     }
 
@@ -54,11 +56,13 @@ public sealed class SceneObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        GameHost.Current?.MarkHierarchyDirty();
+        MarkHostDirty();
         RefreshLifecycle();
     }
 
     internal bool IsInLoadedScene => scene is { isLoaded: true };
+
+    private void MarkHostDirty() => scene?.host?.MarkHierarchyDirty();
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -66,7 +70,7 @@ public sealed class SceneObject
     {
         component.gameObject = this;
         _components.Add(component);
-        GameHost.Current?.MarkHierarchyDirty();
+        MarkHostDirty();
         if (IsInLoadedScene) component.RefreshLifecycle();
         return component;
     }
@@ -121,7 +125,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Finds an object by its full path from the roots of the loaded scenes ("Canvas/MainPage/Title").</summary>
-    public static SceneObject? FindByPath(string fullPath) => GameHost.Current?.FindByPath(fullPath);
+    public static SceneObject? FindByPath(string fullPath) => GameHost.Require("SceneObject.FindByPath").FindByPath(fullPath);
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
@@ -134,6 +138,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (isDestroyed) return;
+        var host = scene?.host;
         foreach (var child in _children.ToArray()) child.Destroy();
         foreach (var c in _components) c.DestroyInternal();
         isDestroyed = true;
@@ -141,7 +146,7 @@ public sealed class SceneObject
         else _rootScene?.RemoveRoot(this);
         parent = null;
         _rootScene = null;
-        GameHost.Current?.MarkHierarchyDirty();
+        host?.MarkHierarchyDirty();
     }
 
     internal void RefreshLifecycle()

@@ -98,7 +98,7 @@ public sealed class Scheduler
         }
     }
 
-    private static void InvokeByName(Component target, string method)
+    private void InvokeByName(Component target, string method)
     {
         var type = target.GetType();
         MethodInfo? info;
@@ -113,7 +113,7 @@ public sealed class Scheduler
         }
         if (info == null)
         {
-            Log.Write($"Delayed call skipped: {type.Name} on '{target.gameObject.name}' has no operation named '{method}'.");
+            _host.Log.Write($"Delayed call skipped: {type.Name} on '{target.gameObject.name}' has no operation named '{method}'.");
             return;
         }
         try
@@ -124,7 +124,7 @@ public sealed class Scheduler
         }
         catch (TargetInvocationException e)
         {
-            Log.Write($"Delayed call {type.Name}.{method} failed: {e.InnerException?.Message}");
+            _host.Log.Write($"Delayed call {type.Name}.{method} failed: {e.InnerException?.Message}");
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class Scheduler
             }
             catch (Exception e)
             {
-                Log.Write($"Routine of {r.owner.GetType().Name} failed: {e.Message}");
+                _host.Log.Write($"Routine of {r.owner.GetType().Name} failed: {e.Message}");
                 r.isDone = true;
                 return;
             }

@@ -27,20 +27,19 @@ public sealed class GameClock
 /// <summary>Static view of the running host's clock.</summary>
 public static class Time
 {
-    private static GameClock Clock => GameHost.Current?.Clock ?? Fallback;
-    private static readonly GameClock Fallback = new();
+    private static GameClock Clock(string what) => GameHost.Require("Time." + what).Clock;
 
-    public static float time => Clock.time;
-    public static float deltaTime => Clock.deltaTime;
-    public static float unscaledTime => Clock.unscaledTime;
-    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
-    public static float realtimeSinceStartup => Clock.unscaledTime;
-    public static int frameCount => Clock.frameCount;
+    public static float time => Clock(nameof(time)).time;
+    public static float deltaTime => Clock(nameof(deltaTime)).deltaTime;
+    public static float unscaledTime => Clock(nameof(unscaledTime)).unscaledTime;
+    public static float unscaledDeltaTime => Clock(nameof(unscaledDeltaTime)).unscaledDeltaTime;
+    public static float realtimeSinceStartup => Clock(nameof(realtimeSinceStartup)).unscaledTime;
+    public static int frameCount => Clock(nameof(frameCount)).frameCount;
     public static float fixedDeltaTime => GameClock.FixedStep;
 
     public static float timeScale
     {
-        get => Clock.timeScale;
-        set => Clock.timeScale = Math.Max(0f, value);
+        get => Clock(nameof(timeScale)).timeScale;
+        set => Clock(nameof(timeScale)).timeScale = Math.Max(0f, value);
     }
 }

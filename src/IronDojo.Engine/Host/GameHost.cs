@@ -15,19 +15,30 @@ public sealed class HostOptions
     public bool LogToFile;
     /// <summary>The application's own data folder (record files), apart from the per-user data folder. Null: "Data" beside the program's files.</summary>
     public string? ApplicationDataDirectory;
+    /// <summary>Echo log lines to standard output as well as keeping them.</summary>
+    public bool EchoLogToConsole = true;
 }
 
 /// <summary>
 /// Runs the frames: the clock, input, the main-thread queue, physics steps, frame calls, delayed calls and routines,
 /// tweens and late calls, in that order. The window drives it with the real clock; tests step it on a simulated one.
+/// Everything a running game reaches through the static views (scenes, resources, store, clock, log, queue, app
+/// services) belongs to one host, so several hosts can run side by side, one per thread.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    [ThreadStatic] private static GameHost? _threadCurrent;
-    private static GameHost? _current;
+    // Flows with the code that runs for a host: the thread that made it current, and the work that thread starts on
+    // the thread pool (a web request's continuation still sees the host whose frame started it).
+    private static readonly AsyncLocal<GameHost?> _current = new();
 
-    /// <summary>The host whose frame is running (any thread sees the last host made current).</summary>
-    public static GameHost? Current => _threadCurrent ?? _current;
+    /// <summary>The host whose code is running in this flow, or null.</summary>
+    public static GameHost? Current => _current.Value;
+
+    /// <summary>The current host, or a clear failure naming what needed one.</summary>
+    public static GameHost Require(string what) =>
+        _current.Value ?? throw new InvalidOperationException(
+            $"No game host is running: {what} needs one. Create a GameHost (HostControl.CreateHeadless in tests), " +
+            "or call MakeCurrent on the host this code belongs to.");
 
     private List<Component> _components = new();
     // The frame passes walk only the components whose class has something to do in them; most components (images,
@@ -44,11 +55,17 @@ public sealed class GameHost : IDisposable
     private bool _dirty = true;
     private string? _pendingScene;
     private bool _ownsStore;
+    private bool _disposed;
 
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         MakeCurrent();
+        Log = new LogSink(Options.EchoLogToConsole);
+        Scenes = new SceneRegistry();
+        Resources = new ResourceRegistry(this);
+        MainThread = new MainThreadQueue(Log);
+        App = new AppServices(Options, Log);
         Clock = new GameClock();
         Input = new InputState();
         Scheduler = new Scheduler(this);
@@ -64,13 +81,23 @@ public sealed class GameHost : IDisposable
         if (Options.Store != null) Store = Options.Store;
         else if (Options.DataDirectory != null)
         {
-            Store = KeyValueStore.Open(Path.Combine(Options.DataDirectory, "prefs.db"));
+            Store = KeyValueStore.Open(Path.Combine(Options.DataDirectory, "prefs.db"), Log.Write);
             _ownsStore = true;
         }
         else Store = new KeyValueStore();
     }
 
     public HostOptions Options { get; }
+    /// <summary>This host's log: the recent lines, the echo switch and the log file.</summary>
+    public LogSink Log { get; }
+    /// <summary>The scene builders this host loads by name.</summary>
+    public SceneRegistry Scenes { get; }
+    /// <summary>The named object makers this host instantiates.</summary>
+    public ResourceRegistry Resources { get; }
+    /// <summary>Work handed to this host from other threads, run at the start of its next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+    /// <summary>Data folders, the address opener and the quit flag of this run.</summary>
+    public AppServices App { get; }
     public GameClock Clock { get; }
     public InputState Input { get; }
     public Scheduler Scheduler { get; }
@@ -83,7 +110,11 @@ public sealed class GameHost : IDisposable
     /// <summary>How the UI measures text; the window puts its real font here, headless runs keep the fixed one.</summary>
     public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Instance;
     public int ScreenHeight { get; set; }
-    public bool QuitRequested { get; set; }
+    public bool QuitRequested
+    {
+        get => App.quitRequested;
+        set => App.quitRequested = value;
+    }
     public bool IsPaused { get; private set; }
 
     public IReadOnlyList<Camera> Cameras { get { Refresh(); return _cameras; } }
@@ -94,11 +125,18 @@ public sealed class GameHost : IDisposable
     internal IReadOnlyList<Selectable> Selectables { get { Refresh(); return _selectables; } }
     public IReadOnlyList<Component> AllComponents { get { Refresh(); return _components; } }
 
-    /// <summary>Makes this host the one the static views (Time, Input, PlayerPrefs, ...) speak for.</summary>
+    /// <summary>
+    /// Runs when the host is disposed, after its scene is torn down: the place for code that keeps process-wide state
+    /// on behalf of a host (the game's static instances) to put it back.
+    /// </summary>
+    public event Action<GameHost>? Disposing;
+
+    /// <summary>Makes this host the one the static views (Time, Input, PlayerPrefs, ...) speak for, in this flow of code.</summary>
     public void MakeCurrent()
     {
-        _current = this;
-        _threadCurrent = this;
+        // Setting the value makes a new execution context; a host that is already current (every frame after the
+        // first) skips that, so stepping allocates nothing for it.
+        if (_current.Value != this) _current.Value = this;
     }
 
     internal void MarkHierarchyDirty() => _dirty = true;
@@ -109,7 +147,7 @@ public sealed class GameHost : IDisposable
     public Scene LoadScene(string name)
     {
         MakeCurrent();
-        var builder = SceneManager.GetBuilder(name) ?? throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        var builder = Scenes.GetBuilder(name) ?? throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         var old = ActiveScene;
         if (old != null)
         {
@@ -117,7 +155,7 @@ public sealed class GameHost : IDisposable
                 if (!_kept.Contains(root)) root.Destroy();
             old.isLoaded = false;
         }
-        var scene = new Scene(name);
+        var scene = new Scene(name) { host = this };
         builder(scene);
         ActiveScene = scene;
         _kept.RemoveAll(o => o.isDestroyed);
@@ -196,7 +234,7 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focused) => ForEachLive(_components, c => c.OnApplicationFocus(focused));
 
-    private static void ForEachLive(List<Component> list, Action<Component> call)
+    private void ForEachLive(List<Component> list, Action<Component> call)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -263,12 +301,23 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        if (ActiveScene != null)
-            foreach (var root in ActiveScene.roots.ToArray()) root.Destroy();
-        if (_ownsStore) Store.Dispose();
-        if (Options.LogToFile) Log.CloseFile();
-        if (_current == this) _current = null;
-        if (_threadCurrent == this) _threadCurrent = null;
+        if (_disposed) return;
+        _disposed = true;
+        var previous = _current.Value;
+        // The scene's last calls (OnDisable, OnDestroy) run for this host, whichever host the caller had current.
+        MakeCurrent();
+        try
+        {
+            if (ActiveScene != null)
+                foreach (var root in ActiveScene.roots.ToArray()) root.Destroy();
+            Disposing?.Invoke(this);
+        }
+        finally
+        {
+            if (_ownsStore) Store.Dispose();
+            Log.Dispose();
+            _current.Value = previous == this ? null : previous;
+        }
     }
 }
 

@@ -43,7 +43,7 @@ public static class HostControl
         host.Step(FrameTime);
     }
 
-    /// <summary>A headless host with scripted input on an in-memory store, for tests.</summary>
+    /// <summary>A headless host with scripted input on an in-memory store, for tests; its log keeps lines without echoing them.</summary>
     public static GameHost CreateHeadless(KeyValueStore? store = null, string? dataDirectory = null) =>
-        new(new HostOptions { Input = new ScriptedInput(), Store = store, DataDirectory = dataDirectory });
+        new(new HostOptions { Input = new ScriptedInput(), Store = store, DataDirectory = dataDirectory, EchoLogToConsole = false });
 }

@@ -65,7 +65,7 @@ public sealed class ScriptRunner
                 var obj = _host.FindByPath(arg);
                 if (obj == null || !obj.activeInHierarchy)
                 {
-                    Log.Write($"Script line {line}: nothing to tap at '{arg}'.");
+                    _host.Log.Write($"Script line {line}: nothing to tap at '{arg}'.");
                     return true;
                 }
                 _input.pointer = _host.ScreenCenterOf(obj);
@@ -98,7 +98,7 @@ public sealed class ScriptRunner
                 return true;
             case "screenshot":
                 if (_screenshot != null) _screenshot(arg);
-                else Log.Write($"Script line {line}: no window, screenshot {arg} skipped.");
+                else _host.Log.Write($"Script line {line}: no window, screenshot {arg} skipped.");
                 return false;
             default:
                 throw new FormatException($"Script line {line}: unknown command '{verb}'");

@@ -76,8 +76,7 @@ public sealed class InputState
 /// <summary>Static view of the current frame's input.</summary>
 public static class Input
 {
-    private static readonly InputState Empty = new();
-    private static InputState State => GameHost.Current?.Input ?? Empty;
+    private static InputState State => GameHost.Require("Input").Input;
 
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);

@@ -109,7 +109,7 @@ public sealed class TweenRunner
 /// <summary>The tweening operations the game calls: move and scale in local space with time, delay and ease.</summary>
 public static class Tween
 {
-    private static TweenRunner Runner => GameHost.Current?.Tweens ?? throw new InvalidOperationException("No game host is running.");
+    private static TweenRunner Runner => GameHost.Require("Tween").Tweens;
 
     public static TweenHandle MoveLocal(SceneObject obj, Vector3 to, float time, float delay = 0f, Ease ease = Ease.Linear, Axes axes = Axes.All) =>
         Runner.Add(obj, TweenProperty.LocalPosition, to, time, delay, ease, axes);

@@ -32,15 +32,14 @@ public sealed class Camera : Component
     public bool isMain = true;
 
     /// <summary>Width divided by height of the screen the camera draws to.</summary>
-    public float aspect => GameHost.Current is { } h ? h.ScreenWidth / (float)Math.Max(1, h.ScreenHeight) : 16f / 9f;
+    public float aspect => host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
 
     public static Camera? main
     {
         get
         {
             Camera? best = null;
-            if (GameHost.Current == null) return null;
-            foreach (var c in GameHost.Current.Cameras)
+            foreach (var c in GameHost.Require("Camera.main").Cameras)
                 if (c.isMain && c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
             return best;
         }

@@ -16,17 +16,20 @@ public sealed class KeyValueStore : IDisposable
     private readonly SqliteConnection? _db;
     private readonly SqliteCommand? _upsert;
     private readonly SqliteCommand? _delete;
+    private readonly Action<string> _log;
 
     public string? path { get; }
 
     /// <summary>A store that lives only in memory (tests, or when no data folder can be written).</summary>
     public KeyValueStore()
     {
+        _log = StandardError;
     }
 
-    private KeyValueStore(string path, SqliteConnection db)
+    private KeyValueStore(string path, SqliteConnection db, Action<string> log)
     {
         this.path = path;
+        _log = log;
         _db = db;
         _upsert = db.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -45,20 +48,26 @@ public sealed class KeyValueStore : IDisposable
     /// Opens the store file, creating it when missing. A file that cannot be opened or read is moved aside (never
     /// deleted) with a log line, and a fresh store is started in its place.
     /// </summary>
-    public static KeyValueStore Open(string path)
+    /// <param name="path">The store file.</param>
+    /// <param name="log">Where the store reports what it could not do: the host passes its log; without one the lines go
+    /// to standard error, so a store used outside a game still says what it lost.</param>
+    public static KeyValueStore Open(string path, Action<string>? log = null)
     {
+        log ??= StandardError;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
-            return new KeyValueStore(path, Connect(path));
+            return new KeyValueStore(path, Connect(path), log);
         }
         catch (SqliteException e)
         {
             string aside = MoveAside(path);
-            Log.Write($"The store file {path} could not be opened ({e.Message.TrimEnd('.')}); it was moved to {aside} and a fresh store is used.");
-            return new KeyValueStore(path, Connect(path));
+            log($"The store file {path} could not be opened ({e.Message.TrimEnd('.')}); it was moved to {aside} and a fresh store is used.");
+            return new KeyValueStore(path, Connect(path), log);
         }
     }
+
+    private static void StandardError(string line) => Console.Error.WriteLine(line);
 
     private static SqliteConnection Connect(string path)
     {
@@ -174,7 +183,7 @@ public sealed class KeyValueStore : IDisposable
         catch (SqliteException e)
         {
             // The value stays in memory for this run; the player keeps playing and the line says what was not kept.
-            Log.Write($"The store could not save '{key}': {e.Message}");
+            _log($"The store could not save '{key}': {e.Message}");
         }
     }
 
@@ -186,18 +195,17 @@ public sealed class KeyValueStore : IDisposable
     }
 }
 
-/// <summary>Static view of the running host's store.</summary>
+/// <summary>Static view of the current host's store.</summary>
 public static class PlayerPrefs
 {
-    private static readonly KeyValueStore Memory = new();
-    private static KeyValueStore Store => GameHost.Current?.Store ?? Memory;
+    private static KeyValueStore Store(string what) => GameHost.Require("PlayerPrefs." + what).Store;
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-    public static bool HasKey(string key) => Store.HasKey(key);
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Store(nameof(GetInt)).GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store(nameof(GetFloat)).GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store(nameof(GetString)).GetString(key, defaultValue);
+    public static bool HasKey(string key) => Store(nameof(HasKey)).HasKey(key);
+    public static void SetInt(string key, int value) => Store(nameof(SetInt)).SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store(nameof(SetFloat)).SetFloat(key, value);
+    public static void SetString(string key, string value) => Store(nameof(SetString)).SetString(key, value);
+    public static void DeleteKey(string key) => Store(nameof(DeleteKey)).DeleteKey(key);
 }

@@ -61,7 +61,7 @@ public static class WebRequest
 
     private static async Task<WebResponse> Send(string url, Func<HttpRequestMessage> make, TimeSpan? timeout, int maxBytes)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.IsHttp(url))
             return new WebResponse { error = $"Only http and https addresses are requested: '{url}'" };
         using var cts = new CancellationTokenSource(timeout ?? defaultTimeout);
         try

@@ -34,10 +34,7 @@ internal sealed class BodyBuilder
 
     private MeshRenderer Part(Joint at, string name, Shape shape, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null)
     {
-        var obj = new SceneObject(name, joint(at)) { localPosition = position, localScale = scale, localRotation = rotation ?? Quaternion.Identity };
-        var r = obj.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.color = color;
+        var r = ShapeParts.Add(joint(at), name, shape, position, scale, color, rotation: rotation);
         parts.Add(r);
         return r;
     }

@@ -95,10 +95,10 @@ public static class FightSceneBuilder
         return framework;
     }
 
-    /// <summary>Registers the fight scene for the mode under <see cref="SceneName"/> and returns that name.</summary>
-    public static string Register(FightMode mode, FightSceneOptions? options = null)
+    /// <summary>Registers the fight scene for the mode on <paramref name="host"/> under <see cref="SceneName"/> and returns that name.</summary>
+    public static string Register(GameHost host, FightMode mode, FightSceneOptions? options = null)
     {
-        SceneManager.Register(SceneName, scene => Build(scene, mode, options));
+        host.Scenes.Register(SceneName, scene => Build(scene, mode, options));
         return SceneName;
     }
 

@@ -77,4 +77,17 @@ public static class KeyPoses
     public static readonly Pose Kneel = PoseBuilder.New().Root(0, -0.46f)
         .J(Joint.Spine, -28).J(Joint.Head, 30).Arm(left: true, 12, 20, 6).Arm(left: false, 8, 20, 6)
         .Leg(left: true, 90, -92, 6).Leg(left: false, -2, -92, 6);
+
+    // The roundhouse the main page's fighter shows off: the rear knee comes up and across as the hips turn over,
+    // the shin whips out at head height, and the knee folds back before the foot comes down.
+    public static readonly Pose RoundhouseChamber = PoseBuilder.From(Stance).Root(0, -0.03f)
+        .J(Joint.Hips, 0, 0, 40).J(Joint.Spine, 6).J(Joint.Chest, 0, 0, -20).J(Joint.Head, 4, 0, -24)
+        .Arm(left: true, 50, 100, 16).Leg(left: false, 108, -128, -24).Leg(left: true, 6, -14, 4);
+
+    public static readonly Pose RoundhouseStrike = PoseBuilder.From(RoundhouseChamber).Root(-0.03f, 0)
+        .J(Joint.Hips, 0, -10, 80).J(Joint.Spine, 24, -14).J(Joint.Chest, 0, 0, -30).J(Joint.Head, 0, 0, -50)
+        .Arm(left: true, 30, 70, 40).Arm(left: false, 20, 120, 14).Leg(left: false, 108, -4, -50).Leg(left: true, 2, -8, 4);
+
+    public static readonly Pose RoundhouseRecoil = PoseBuilder.From(RoundhouseChamber).J(Joint.Hips, 0, 0, 55)
+        .Leg(left: false, 96, -118, -30);
 }

@@ -1,3 +1,5 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Fighting;
 
 /// <summary>
@@ -33,7 +35,7 @@ public sealed class PoseAnimator
         if (blendLeft > 0f)
         {
             blendLeft = MathF.Max(0f, blendLeft - deltaSeconds);
-            float u = PoseEasing.Apply(PoseEase.OutQuad, 1f - blendLeft / BlendSeconds);
+            float u = Easing.Evaluate(Ease.OutQuad, 1f - blendLeft / BlendSeconds);
             Pose.Lerp(blendFrom, target, u, shortestArc: true, into: Current);
         }
         else

@@ -1,7 +1,9 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Fighting;
 
 /// <summary>A key pose at a time (seconds); the ease shapes the way into it from the key before.</summary>
-public sealed record PoseKey(float Time, Pose Pose, PoseEase Ease = PoseEase.InOutSine);
+public sealed record PoseKey(float Time, Pose Pose, Ease Ease = Ease.InOutSine);
 
 /// <summary>Keyframed motion of one action.</summary>
 public sealed class PoseClip
@@ -36,7 +38,7 @@ public sealed class PoseClip
             var prev = keys[i - 1];
             float span = next.Time - prev.Time;
             float u = span <= 0f ? 1f : (time - prev.Time) / span;
-            return Pose.Lerp(prev.Pose, next.Pose, PoseEasing.Apply(next.Ease, u), into: into);
+            return Pose.Lerp(prev.Pose, next.Pose, Easing.Evaluate(next.Ease, u), into: into);
         }
         return Copy(keys[^1].Pose, into);
     }

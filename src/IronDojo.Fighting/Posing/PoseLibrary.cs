@@ -1,3 +1,5 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Fighting;
 
 /// <summary>The animation clips: looping and one-shot actions, and attack clips timed to each move's frame data.</summary>
@@ -13,39 +15,45 @@ public static class PoseLibrary
         new PoseKey(0f, KeyPoses.WalkA), new PoseKey(0.28f, KeyPoses.WalkB), new PoseKey(0.56f, KeyPoses.WalkA));
 
     public static readonly PoseClip Crouch = new("Crouch", false,
-        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.1f, KeyPoses.Crouch, PoseEase.OutQuad));
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.1f, KeyPoses.Crouch, Ease.OutQuad));
 
     public static readonly PoseClip Jump = new("Jump", false,
-        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.12f, KeyPoses.JumpTuck, PoseEase.OutQuad),
-        new PoseKey(0.5f, KeyPoses.JumpTuck), new PoseKey(0.65f, KeyPoses.Stance, PoseEase.InQuad));
+        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.12f, KeyPoses.JumpTuck, Ease.OutQuad),
+        new PoseKey(0.5f, KeyPoses.JumpTuck), new PoseKey(0.65f, KeyPoses.Stance, Ease.InQuad));
 
     public static readonly PoseClip Block = new("Block", false,
-        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Block, PoseEase.OutQuad));
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Block, Ease.OutQuad));
 
     public static readonly PoseClip CrouchBlock = new("CrouchBlock", false,
-        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.06f, KeyPoses.CrouchBlock, PoseEase.OutQuad));
+        new PoseKey(0f, KeyPoses.Crouch), new PoseKey(0.06f, KeyPoses.CrouchBlock, Ease.OutQuad));
 
     public static readonly PoseClip Hit = new("Hit", false,
-        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Hit, PoseEase.OutCubic),
-        new PoseKey(0.3f, KeyPoses.Stance, PoseEase.InOutSine));
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.06f, KeyPoses.Hit, Ease.OutCubic),
+        new PoseKey(0.3f, KeyPoses.Stance, Ease.InOutSine));
 
     public static readonly PoseClip KnockDown = new("KnockDown", false,
-        new PoseKey(0f, KeyPoses.Hit), new PoseKey(0.2f, KeyPoses.Falling, PoseEase.OutQuad),
-        new PoseKey(0.45f, KeyPoses.Lying, PoseEase.InQuad));
+        new PoseKey(0f, KeyPoses.Hit), new PoseKey(0.2f, KeyPoses.Falling, Ease.OutQuad),
+        new PoseKey(0.45f, KeyPoses.Lying, Ease.InQuad));
 
     public static readonly PoseClip GetUp = new("GetUp", false,
         new PoseKey(0f, KeyPoses.Lying), new PoseKey(0.15f, KeyPoses.SitUp), new PoseKey(0.28f, KeyPoses.Crouch),
-        new PoseKey(0.37f, KeyPoses.Stance, PoseEase.OutBack));
+        new PoseKey(0.37f, KeyPoses.Stance, Ease.OutBack));
 
     public static readonly PoseClip Victory = new("Victory", true,
-        new PoseKey(0f, KeyPoses.Victory), new PoseKey(0.4f, KeyPoses.VictoryHigh, PoseEase.OutBack),
+        new PoseKey(0f, KeyPoses.Victory), new PoseKey(0.4f, KeyPoses.VictoryHigh, Ease.OutBack),
         new PoseKey(0.8f, KeyPoses.Victory));
 
     public static readonly PoseClip Defeat = new("Defeat", false,
-        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.5f, KeyPoses.Kneel, PoseEase.OutCubic));
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.5f, KeyPoses.Kneel, Ease.OutCubic));
 
     public static readonly PoseClip KnockedOut = new("KnockedOut", false,
         new PoseKey(0f, KeyPoses.Lying));
+
+    /// <summary>A roundhouse kick from the guard that settles back into it; a show kick, not tied to any move's frames.</summary>
+    public static readonly PoseClip Roundhouse = new("Roundhouse", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.18f, KeyPoses.RoundhouseChamber),
+        new PoseKey(0.34f, KeyPoses.RoundhouseStrike, Ease.OutCubic), new PoseKey(0.55f, KeyPoses.RoundhouseStrike, Ease.Linear),
+        new PoseKey(0.8f, KeyPoses.RoundhouseRecoil), new PoseKey(1.05f, KeyPoses.Stance));
 
     public static PoseClip For(FighterAction action) => action switch
     {
@@ -97,9 +105,9 @@ public static class PoseLibrary
             : rest;
         return new PoseClip(move.Name, false,
             new PoseKey(0f, rest),
-            new PoseKey(s * 0.55f, windup, PoseEase.OutQuad),
-            new PoseKey(s, strike, PoseEase.OutCubic),
-            new PoseKey(s + a, strike, PoseEase.Linear),
-            new PoseKey(s + a + r, end, PoseEase.InOutSine));
+            new PoseKey(s * 0.55f, windup, Ease.OutQuad),
+            new PoseKey(s, strike, Ease.OutCubic),
+            new PoseKey(s + a, strike, Ease.Linear),
+            new PoseKey(s + a + r, end, Ease.InOutSine));
     }
 }

@@ -25,7 +25,7 @@ public static class AdTargets
     public static IAdController? controller;
     public static IAdOverlay? overlay;
 
-    public static void Reset()
+    internal static void ResetStatics()
     {
         controller = null;
         overlay = null;

@@ -25,6 +25,17 @@ public sealed class ZeltBridge : Component
     /// <summary>Advance-ad requests made in this run.</summary>
     public static int bigAdCount;
 
+    internal static void ResetStatics()
+    {
+        urlPlayStore = "https://play.google.com/store/apps/details?id=";
+        urlAppStore = "https://apps.apple.com/in/app/";
+        lastAdsShownedTime = 0;
+        delayInAds = 0;
+        firstAdCount = 0;
+        callBack = null;
+        bigAdCount = 0;
+    }
+
     /// <summary>
     /// An interstitial, at most one per <see cref="delayInAds"/> of game time; the very first request always passes.
     /// A passing request uses up its slot even when no interstitial is loaded yet (the controller then only loads one).

@@ -7,6 +7,8 @@ public sealed class GameManager : Component
 {
     public static GameManager? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

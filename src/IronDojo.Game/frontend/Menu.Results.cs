@@ -163,7 +163,7 @@ public partial class Menu
         else if (level == 5 && !GameData.IsControlUnlock(3)) UnlockControl(3, 0);
     }
 
-    private static void UnlockControl(int control, int toast)
+    private void UnlockControl(int control, int toast)
     {
         GameData.SetControlUnlockTo("true", control);
         PopUpMsg.instance?.ShowMsg(toast);
@@ -272,6 +272,5 @@ public partial class Menu
     }
 
     /// <summary>Every component of a type in the running scene, active or not.</summary>
-    private static IEnumerable<T> InScene<T>() where T : Component =>
-        GameHost.Current?.AllComponents.OfType<T>().ToArray() ?? Enumerable.Empty<T>();
+    private IEnumerable<T> InScene<T>() where T : Component => host.AllComponents.OfType<T>().ToArray();
 }

@@ -19,6 +19,8 @@ public partial class Menu
     /// <summary>Coins that the next "DoubleCoins" video pays; 0 when the app starts.</summary>
     public static int currentDoubleCoins;
 
+    private static void ResetRewardStatics() => currentDoubleCoins = 0;
+
     /// <summary>Game time at which the rate page is next due; it starts again from 600 s with every run.</summary>
     public int rateTime = RateInterval;
     public SceneObject ratePage = null!;

@@ -19,6 +19,12 @@ public partial class Menu : Component
 
     public static Menu? instance;
 
+    internal static void ResetStatics()
+    {
+        instance = null;
+        ResetRewardStatics();
+    }
+
     public BlurFilter cameraBluer = null!;
     public BlurFilter cameraBluer_MainCam = null!;
     public ChromaticAberrationFilter cameraChromatical2 = null!;

@@ -1,62 +1,14 @@
-using IronDojo.Engine;
-
 namespace IronDojo.Game;
 
-/// <summary>
-/// A music switch: shows its on or off picture on its own image and keeps the stored "Music" switch. The first switch
-/// ever created writes the "On" default once per install.
-/// </summary>
-public sealed class MusicOnOff : Component
+/// <summary>The music switch: the stored "Music" setting, the framework's music switch and the menu's theme.</summary>
+public sealed class MusicOnOff : StoredSwitch
 {
-    public Sprite? onTexture;
-    public Sprite? OffTexture;
-    private Image? _image;
+    protected override string Key => "Music";
 
-    protected override void Awake()
-    {
-        if (PlayerPrefs.GetInt("OneTimeMusicCheck", 0) == 0)
-        {
-            PlayerPrefs.SetString("Music", "On");
-            PlayerPrefs.SetInt("OneTimeMusicCheck", 1);
-        }
-        Refresh();
-    }
+    public void SwitchMusic() => Toggle();
 
-    public void SwitchMusic()
-    {
-        if (!IsOn)
-        {
-            Show(onTexture);
-            PlayerPrefs.SetString("Music", "On");
-            GamePlatform.fighting.SetMusicOn(true);
-        }
-        else
-        {
-            Show(OffTexture);
-            PlayerPrefs.SetString("Music", "Off");
-            GamePlatform.fighting.SetMusicOn(false);
-        }
-        Refresh();
-    }
+    protected override void Apply(bool on) => GamePlatform.fighting.SetMusicOn(on);
 
-    private static bool IsOn => PlayerPrefs.GetString("Music", "") == "On";
-
-    private void Refresh()
-    {
-        Show(IsOn ? onTexture : OffTexture);
-        Menu.instance?.CheckBgMusic();
-    }
-
-    // Another switch of the same setting (the main page has one too) may change it; keep this picture in step.
-    protected override void LateUpdate()
-    {
-        var picture = IsOn ? onTexture : OffTexture;
-        if (_image != null && _image.sprite != picture) _image.sprite = picture;
-    }
-
-    private void Show(Sprite? picture)
-    {
-        _image ??= gameObject.GetComponent<Image>();
-        if (_image != null) _image.sprite = picture;
-    }
+    // The menu's theme follows the switch at once, and a scene that starts muted starts silent.
+    protected override void Shown() => Menu.instance?.CheckBgMusic();
 }

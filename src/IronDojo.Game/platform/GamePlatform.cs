@@ -1,8 +1,9 @@
 namespace IronDojo.Game;
 
 /// <summary>
-/// Where the game finds the platforms it runs on. The program (or a scene builder) installs the adapters onto the
-/// real projects; until then every platform is a null object, so the game runs without them.
+/// Where the game finds the platforms it runs on. The program installs the adapters onto the real projects (a test
+/// installs a recording fake or the real adapter); until then every platform is a null object, so the game runs
+/// without them.
 /// </summary>
 public static class GamePlatform
 {
@@ -14,6 +15,6 @@ public static class GamePlatform
         set => _fighting = value ?? NullFightingFramework.Instance;
     }
 
-    /// <summary>Back to the null platforms (tests call this between runs).</summary>
-    public static void Reset() => _fighting = NullFightingFramework.Instance;
+    /// <summary>Back to the null platforms, as a fresh run starts.</summary>
+    internal static void ResetStatics() => _fighting = NullFightingFramework.Instance;
 }

@@ -61,8 +61,14 @@ public interface IFightingFramework
     /// <summary>The screen-fade overlay, when the framework has one.</summary>
     ScreenFade? ScreenFade { get; }
 
-    /// <summary>The real framework component, or null behind a fake.</summary>
+    /// <summary>The real framework component, or null behind a fake (and before the main scene attached one).</summary>
     FightingFramework? Component { get; }
+
+    /// <summary>
+    /// Connects the seam to the framework component the main scene embeds. Each build of the scene attaches its own,
+    /// so a rebuilt scene never talks to the framework of the one before; a fake or the null object ignores it.
+    /// </summary>
+    void Attach(FightingFramework framework);
 }
 
 /// <summary>No framework attached: every request is dropped; the lists are the framework's own configuration.</summary>
@@ -90,39 +96,47 @@ public sealed class NullFightingFramework : IFightingFramework
     public FightHooks Hooks { get; } = new();
     public ScreenFade? ScreenFade => null;
     public FightingFramework? Component => null;
+    public void Attach(FightingFramework framework) { }
 }
 
-/// <summary>The game's door onto the real framework component of the main scene.</summary>
+/// <summary>
+/// The game's door onto the real framework component of the main scene. The program installs it before any scene
+/// exists; the main scene's builder attaches the framework it embeds, and a request before that fails loudly rather
+/// than being dropped.
+/// </summary>
 public sealed class FightingFrameworkAdapter : IFightingFramework
 {
-    private readonly FightingFramework _f;
+    private FightingFramework? _attached;
 
-    public FightingFrameworkAdapter(FightingFramework framework) => _f = framework;
+    private FightingFramework Framework =>
+        _attached ?? throw new InvalidOperationException("No fighting framework is attached yet: the main scene attaches the one it embeds when it is built.");
 
-    public void StartStoryMode() => _f.StartStoryMode();
-    public void PlayMusic(AudioClip clip) => _f.PlayMusic(clip);
-    public void SetMusicVolume(float volume) => _f.SetMusicVolume(volume);
-    public void SetMusicOn(bool on) => _f.SetMusic(on);
-    public void SetSoundOn(bool on) => _f.SetSoundEffects(on);
-    public IReadOnlyList<CharacterDefinition> Characters => _f.Characters;
-    public void SetPlayer(int player, CharacterDefinition character) => _f.SetPlayer(player, character);
+    public void Attach(FightingFramework framework) => _attached = framework;
+
+    public void StartStoryMode() => Framework.StartStoryMode();
+    public void PlayMusic(AudioClip clip) => Framework.PlayMusic(clip);
+    public void SetMusicVolume(float volume) => Framework.SetMusicVolume(volume);
+    public void SetMusicOn(bool on) => Framework.SetMusic(on);
+    public void SetSoundOn(bool on) => Framework.SetSoundEffects(on);
+    public IReadOnlyList<CharacterDefinition> Characters => Framework.Characters;
+    public void SetPlayer(int player, CharacterDefinition character) => Framework.SetPlayer(player, character);
 
     public void SetGlobalCharacters(CharacterDefinition player1, CharacterDefinition player2)
     {
-        _f.Config.Player1Character = player1;
-        _f.Config.Player2Character = player2;
+        Framework.Config.Player1Character = player1;
+        Framework.Config.Player2Character = player2;
     }
 
-    public CharacterDefinition? GetPlayer1Character() => _f.GetPlayer1Character();
-    public CharacterStory GetCharacterStory(CharacterDefinition character) => _f.GetCharacterStory(character);
-    public void SetCurrentStory(CharacterStory story) => _f.SetCurrentStory(story);
-    public void StartStoryModeBattle() => _f.StartStoryModeBattle();
-    public void StartLoadingBattleScreen(float fadeTime) => _f.StartLoadingBattleScreen(fadeTime);
-    public void PauseGame(bool pause) => _f.PauseGame(pause);
-    public void EndGame() => _f.EndGame();
-    public IReadOnlyList<AiDifficulty> AiDifficultySettings => _f.AiDifficultySettings;
-    public void SetAiDifficulty(AiDifficulty difficulty) => _f.SetAiDifficulty(difficulty);
-    public FightHooks Hooks => _f.Hooks;
-    public ScreenFade? ScreenFade => _f.screenFade;
-    public FightingFramework? Component => _f;
+    public CharacterDefinition? GetPlayer1Character() => Framework.GetPlayer1Character();
+    public CharacterStory GetCharacterStory(CharacterDefinition character) => Framework.GetCharacterStory(character);
+    public void SetCurrentStory(CharacterStory story) => Framework.SetCurrentStory(story);
+    public void StartStoryModeBattle() => Framework.StartStoryModeBattle();
+    public void StartLoadingBattleScreen(float fadeTime) => Framework.StartLoadingBattleScreen(fadeTime);
+    public void PauseGame(bool pause) => Framework.PauseGame(pause);
+    public void EndGame() => Framework.EndGame();
+    public IReadOnlyList<AiDifficulty> AiDifficultySettings => Framework.AiDifficultySettings;
+    public void SetAiDifficulty(AiDifficulty difficulty) => Framework.SetAiDifficulty(difficulty);
+    public FightHooks Hooks => Framework.Hooks;
+    public ScreenFade? ScreenFade => Framework.screenFade;
+    public FightingFramework? Component => _attached;
 }

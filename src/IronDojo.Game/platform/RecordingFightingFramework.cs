@@ -107,6 +107,9 @@ public sealed class RecordingFightingFramework : IFightingFramework
     public ScreenFade? ScreenFade => null;
     public FightingFramework? Component => null;
 
+    /// <summary>The recording stands in for the framework, so the scene's own is left unused.</summary>
+    public void Attach(FightingFramework framework) { }
+
     public void Clear()
     {
         calls.Clear();

@@ -34,6 +34,8 @@ public sealed class PopUpManager : Component
 
     public static PopUpManager? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public SceneObject panel = null!;
     public SceneObject okGroup = null!;
     public SceneObject yesNoGroup = null!;
@@ -166,8 +168,7 @@ public sealed class PopUpManager : Component
         panel.localScale = new Vector3(s, s, s);
     }
 
-    private static float ScreenAspect() =>
-        GameHost.Current is { } host ? host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight) : 16f / 9f;
+    private float ScreenAspect() => host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
 
     public void ShowRewardVideo() { }
 }

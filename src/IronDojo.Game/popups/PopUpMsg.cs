@@ -17,6 +17,8 @@ public sealed class PopUpMsg : Component
 
     public static PopUpMsg? instance;
 
+    internal static void ResetStatics() => instance = null;
+
     public PopUpMsgStuff[] msgDetail = Array.Empty<PopUpMsgStuff>();
     public SceneObject panel = null!;
     public Text msgTxt = null!;

@@ -1,13 +1,12 @@
-using System.Net;
 using IronDojo.Engine;
-using IronDojo.PublisherService;
 
 namespace IronDojo.Game;
 
 /// <summary>
 /// Where the publisher's service is for this run, and the configuration the scene gives the kit's objects.
-/// The program calls <see cref="StartService"/> once at start; scene builders then call
-/// <see cref="CreateZeltSettings"/> and <see cref="CreateZeltGames"/> (or the Configure operations on objects they made).
+/// The program decides on the service (another one, none, or the one it embeds) and tells the kit with
+/// <see cref="UseService"/> once at start; scene builders then call <see cref="CreateZeltSettings"/> and
+/// <see cref="CreateZeltGames"/> (or the Configure operations on objects they made).
 /// </summary>
 public static class PublisherKit
 {
@@ -23,9 +22,6 @@ public static class PublisherKit
     public const string DbPath = "zelt/mobile/db/";
     public const string ImagePath = "mobilegames/datagames/imgads/";
 
-    /// <summary>Sub-folder of the game's data folder that the embedded service serves from.</summary>
-    public const string EmbeddedDataFolder = "publisher";
-
     public const string DefaultTermsOfUseUrl = "https://www.zeltstudio.example/terms-of-use";
     public const string DefaultPrivacyPolicyUrl = "https://www.zeltstudio.example/privacy-policy";
     public const string DefaultAppStoreAccountUrl = "https://apps.apple.com/developer/zelt-studio/id1600000100";
@@ -34,6 +30,8 @@ public static class PublisherKit
     /// <summary>Base address of the service for this run, ending in "/"; null when the run has none.</summary>
     public static string? serviceAddress { get; private set; }
 
+    internal static void ResetStatics() => serviceAddress = null;
+
     /// <summary>Address of the settings and catalogue scripts ("" without a service, so every fetch fails cleanly).</summary>
     public static string dbLink => serviceAddress is null ? "" : serviceAddress + DbPath;
 
@@ -41,47 +39,24 @@ public static class PublisherKit
     public static string imgLink => serviceAddress is null ? "" : serviceAddress + ImagePath;
 
     /// <summary>
-    /// Chooses this run's service: <paramref name="serviceUrl"/> when given (nothing is started), none when
-    /// <paramref name="noService"/>, else the embedded service on a free loopback port, serving from the
-    /// "publisher" folder of <paramref name="dataDirectory"/> (seeded with the shipped data set on first use).
-    /// The embedded service failing to start is logged and leaves the run without a service.
+    /// Makes <paramref name="address"/> this run's service (null: the run has none, so every fetch fails cleanly).
+    /// The address is kept ending in "/".
     /// </summary>
-    /// <exception cref="ArgumentException"><paramref name="serviceUrl"/> is not an absolute http or https address.</exception>
-    public static PublisherServiceConnection StartService(string? serviceUrl, bool noService, string dataDirectory)
+    /// <exception cref="ArgumentException"><paramref name="address"/> is not an absolute http or https address.</exception>
+    public static void UseService(string? address)
     {
-        if (!string.IsNullOrWhiteSpace(serviceUrl))
+        if (address is null)
         {
-            if (!Uri.TryCreate(serviceUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            {
-                throw new ArgumentException($"The service address must be an absolute http or https address: '{serviceUrl}'", nameof(serviceUrl));
-            }
-
-            var address = uri.AbsoluteUri.EndsWith('/') ? uri.AbsoluteUri : uri.AbsoluteUri + "/";
-            Log.Write("Publisher service: " + address);
-            return Use(new PublisherServiceConnection(address, null));
+            serviceAddress = null;
+            return;
         }
 
-        if (noService)
+        if (!WebAddress.TryParse(address, out var uri))
         {
-            Log.Write("Publisher service: none");
-            return Use(new PublisherServiceConnection(null, null));
+            throw new ArgumentException($"The service address must be an absolute http or https address: '{address}'", nameof(address));
         }
 
-        var folder = Path.Combine(dataDirectory, EmbeddedDataFolder);
-        try
-        {
-            var server = PublisherServer.StartAsync(IPAddress.Loopback, 0, folder, new PublisherServerOptions
-            {
-                Log = Application.isDevelopment ? Log.Write : null,
-            }).GetAwaiter().GetResult();
-            Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
-            return Use(new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            Log.Write("Publisher service not started: " + e.Message);
-            return Use(new PublisherServiceConnection(null, null));
-        }
+        serviceAddress = WithSlash(uri.AbsoluteUri);
     }
 
     /// <summary>Makes a root object "ZeltSettings" in <paramref name="scene"/>, configured for this run's service.</summary>
@@ -146,20 +121,6 @@ public static class PublisherKit
         ],
     };
 
-    internal static void Forget(PublisherServiceConnection connection)
-    {
-        if (serviceAddress == connection.address)
-        {
-            serviceAddress = null;
-        }
-    }
-
-    private static PublisherServiceConnection Use(PublisherServiceConnection connection)
-    {
-        serviceAddress = connection.address;
-        return connection;
-    }
-
     private static ZeltSettings Configured(ZeltSettings settings)
     {
         Configure(settings);
@@ -173,26 +134,4 @@ public static class PublisherKit
     }
 
     private static string WithSlash(string address) => address.EndsWith('/') ? address : address + "/";
-}
-
-/// <summary>This run's service; disposing it stops the embedded one.</summary>
-public sealed class PublisherServiceConnection : IDisposable
-{
-    internal PublisherServiceConnection(string? address, PublisherServer? embedded)
-    {
-        this.address = address;
-        this.embedded = embedded;
-    }
-
-    /// <summary>Base address ending in "/", or null when the run has no service.</summary>
-    public readonly string? address;
-
-    /// <summary>The service running inside the program, or null when it talks to another one (or none).</summary>
-    public readonly PublisherServer? embedded;
-
-    public void Dispose()
-    {
-        PublisherKit.Forget(this);
-        embedded?.StopAsync().GetAwaiter().GetResult();
-    }
 }

@@ -37,6 +37,16 @@ public class ZeltGames : Component
 
     public static event MoreGamesFetch? MoreGamesFetchNotifies;
 
+    internal static void ResetStatics()
+    {
+        termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
+        privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
+        urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
+        urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
+        gamesList = null;
+        MoreGamesFetchNotifies = null;
+    }
+
     protected override void Start()
     {
         InitializeBasicSitesData();
@@ -71,68 +81,13 @@ public class ZeltGames : Component
         }
     }
 
-    public IEnumerator CallGetGameSettings(string tableName)
-    {
-        var fields = new List<KeyValuePair<string, string>> { new("tablename", tableName) };
-        var request = WebRequest.PostForm(dbLink + moreGamesListFileName, fields,
-            TimeSpan.FromSeconds(requestTimeout), maxReplyBytes);
-        yield return new WaitForTask(request);
-
-        var reply = request.Result;
-        var body = reply.text;
-        if (Application.isDevelopment)
+    public IEnumerator CallGetGameSettings(string tableName) =>
+        new PublisherFetch(dbLink + moreGamesListFileName, [new("tablename", tableName)], requestTimeout, maxReplyBytes)
         {
-            Log.Write("Response:" + body);
-        }
-
-        if (!reply.isSuccess)
-        {
-            Log.Write(reply.error!);
-            Announce(reply.error!);
-            yield break;
-        }
-
-        if (!body.Contains("Not Found", StringComparison.Ordinal))
-        {
-            try
-            {
-                JsonXmlHelper.LoadFromString(ref gamesListData, jsonPrefix + body + "}", true);
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-            {
-                Log.Write(e.Message);
-                yield break;
-            }
-        }
-
-        if (Application.isDevelopment)
-        {
-            Log.Write("Zeltames upload complete! " + body);
-        }
-
-        gamesList = gamesListData;
-        Announce("Success");
-    }
-
-    // Each listener hears the announcement even when one before it fails.
-    private static void Announce(string msg)
-    {
-        var listeners = MoreGamesFetchNotifies;
-        if (listeners is null)
-        {
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList().Cast<MoreGamesFetch>())
-        {
-            try
-            {
-                listener(msg);
-            }
-            catch (Exception e)
-            {
-                Log.Write("Catalogue listener " + listener.Method.DeclaringType?.Name + "." + listener.Method.Name + " failed: " + e.Message);
-            }
-        }
-    }
+            LogsOnlyInDevelopment = true,
+            CompletedLog = "Zeltames upload complete! ",
+        }.Run(
+            body => JsonXmlHelper.LoadFromString(ref gamesListData, jsonPrefix + body + "}", true),
+            () => gamesList = gamesListData,
+            msg => PublisherFetch.Announce(MoreGamesFetchNotifies, "Catalogue", msg, static (listener, m) => listener(m)));
 }

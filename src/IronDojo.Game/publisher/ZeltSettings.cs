@@ -32,69 +32,24 @@ public class ZeltSettings : Component
 
     public static event GameSettingsFetch? GameSettingsFetchNotifies;
 
+    internal static void ResetStatics()
+    {
+        basicSettings = null;
+        GameSettingsFetchNotifies = null;
+    }
+
     protected override void Start()
     {
         StartCoroutine(CallGetGameSettings(Application.identifier));
     }
 
-    public IEnumerator CallGetGameSettings(string packageName)
-    {
-        var fields = new List<KeyValuePair<string, string>>
+    public IEnumerator CallGetGameSettings(string packageName) =>
+        new PublisherFetch(gameSettingsLink + gameSettingsFileName, [new("tablename", tableName), new("packageName", packageName)],
+            requestTimeout, maxReplyBytes)
         {
-            new("tablename", tableName),
-            new("packageName", packageName),
-        };
-        var request = WebRequest.PostForm(gameSettingsLink + gameSettingsFileName, fields,
-            TimeSpan.FromSeconds(requestTimeout), maxReplyBytes);
-        yield return new WaitForTask(request);
-
-        var reply = request.Result;
-        var body = reply.text;
-        Log.Write("Response:" + body);
-        if (!reply.isSuccess)
-        {
-            Log.Write(reply.error!);
-            Announce(reply.error!);
-            yield break;
-        }
-
-        if (!body.Contains("Not Found", StringComparison.Ordinal))
-        {
-            try
-            {
-                JsonXmlHelper.LoadFromString(ref basicGameSettings, jsonPrefix + body + "}", false);
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-            {
-                Log.Write(e.Message);
-                yield break;
-            }
-        }
-
-        Log.Write("Form upload complete! " + body);
-        basicSettings = basicGameSettings.basicSettings;
-        Announce("Success");
-    }
-
-    // Each listener hears the announcement even when one before it fails.
-    private static void Announce(string msg)
-    {
-        var listeners = GameSettingsFetchNotifies;
-        if (listeners is null)
-        {
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList().Cast<GameSettingsFetch>())
-        {
-            try
-            {
-                listener(msg);
-            }
-            catch (Exception e)
-            {
-                Log.Write("Settings listener " + listener.Method.DeclaringType?.Name + "." + listener.Method.Name + " failed: " + e.Message);
-            }
-        }
-    }
+            CompletedLog = "Form upload complete! ",
+        }.Run(
+            body => JsonXmlHelper.LoadFromString(ref basicGameSettings, jsonPrefix + body + "}", false),
+            () => basicSettings = basicGameSettings.basicSettings,
+            msg => PublisherFetch.Announce(GameSettingsFetchNotifies, "Settings", msg, static (listener, m) => listener(m)));
 }

@@ -10,12 +10,20 @@ public static class GameScenes
 
     public const string ButtonClickResource = "ButtonClick";
 
-    public static void RegisterAll()
+    /// <summary>
+    /// Registers the scenes and resources on <paramref name="host"/>, and has the host put the game's statics back when
+    /// it is disposed, so the next host starts as a fresh run does.
+    /// </summary>
+    public static void RegisterAll(GameHost host)
     {
-        SceneManager.Register(SplashScene.Name, SplashScene.Build);
-        SceneManager.Register(MainScene.Name, MainScene.Build);
-        Resources.Register(ButtonClickResource, MakeButtonClick);
+        host.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        host.Scenes.Register(MainScene.Name, MainScene.Build);
+        host.Resources.Register(ButtonClickResource, MakeButtonClick);
+        host.Disposing -= ResetOnDispose;
+        host.Disposing += ResetOnDispose;
     }
+
+    private static void ResetOnDispose(GameHost host) => GameStatics.Reset();
 
     /// <summary>A click that plays once and then removes itself.</summary>
     private static SceneObject MakeButtonClick()

@@ -88,7 +88,7 @@ public static class MainScene
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
-        if (GamePlatform.fighting is NullFightingFramework) GamePlatform.fighting = new FightingFrameworkAdapter(framework);
+        GamePlatform.fighting.Attach(framework);
         MatchSceneSetup.Connect(scene, menu, framework);
 
         // The selection pages show the framework's own fighters and difficulty settings.

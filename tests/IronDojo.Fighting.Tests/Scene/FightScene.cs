@@ -1,26 +1,22 @@
 using IronDojo.Engine;
 using IronDojo.Fighting;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace IronDojo.Fighting.Tests;
 
 /// <summary>A headless host running a scene with the fighting framework in it, on the simulated clock.</summary>
 public sealed class FightScene : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private static int sceneCount;
+    public const string SceneName = "fight-test";
 
     public readonly GameHost Host;
     public FightingFramework Framework = null!;
 
     public FightScene(Func<Scene, FightingFramework> build)
     {
-        Log.echoToConsole = false;
         Host = HostControl.CreateHeadless();
-        string name = "fight-test-" + Interlocked.Increment(ref sceneCount);
-        SceneManager.Register(name, scene => Framework = build(scene));
-        Host.LoadScene(name);
+        Host.Scenes.Register(SceneName, scene => Framework = build(scene));
+        Host.LoadScene(SceneName);
         Host.Step(Frame);
     }
 
@@ -65,7 +61,6 @@ public sealed class FightScene : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
         Host.Dispose();
     }
 }

@@ -39,7 +39,7 @@ public sealed class JsonXmlHelperTests : KitTest
     {
         Directory.CreateDirectory(Path.Combine(dataDir, "JSON"));
         Directory.CreateDirectory(Path.Combine(dataDir, "XML"));
-        host = new GameHost(new HostOptions { ApplicationDataDirectory = dataDir });
+        host = new GameHost(new HostOptions { ApplicationDataDirectory = dataDir, EchoLogToConsole = false });
     }
 
     public override void Dispose()

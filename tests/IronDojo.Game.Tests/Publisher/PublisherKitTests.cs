@@ -9,6 +9,8 @@ public sealed class PublisherKitTests : KitTest
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));
     private readonly Announcements settingsHeard = new();
     private readonly Announcements gamesHeard = new();
+    // The program's host, which exists before the service is chosen (the service start logs through it).
+    private readonly GameHost program = HostControl.CreateHeadless();
 
     public PublisherKitTests()
     {
@@ -18,8 +20,10 @@ public sealed class PublisherKitTests : KitTest
 
     public override void Dispose()
     {
+        program.Dispose();
         ZeltSettings.GameSettingsFetchNotifies -= settingsHeard.Listen;
         ZeltGames.MoreGamesFetchNotifies -= gamesHeard.Listen;
+        PublisherKit.UseService(null);
         if (Directory.Exists(dataDir))
         {
             Directory.Delete(dataDir, recursive: true);
@@ -29,47 +33,43 @@ public sealed class PublisherKitTests : KitTest
     }
 
     [Fact]
-    public void A_first_run_fetches_settings_and_catalogue_from_the_embedded_service()
+    public async Task A_first_run_fetches_settings_and_catalogue_from_the_embedded_service()
     {
-        using (var connection = PublisherKit.StartService(null, noService: false, dataDir))
+        // Started as the program embeds it: on a free loopback port over a fresh folder that it seeds.
+        await using var server = await PublisherServer.StartOnLoopbackAsync(dataDir);
+        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
+        var address = PublisherKit.serviceAddress;
+        Assert.StartsWith("http://127.0.0.1:", address, StringComparison.Ordinal);
+        Assert.Equal(address + "zelt/mobile/db/", PublisherKit.dbLink);
+        Assert.Equal(address + "mobilegames/datagames/imgads/", PublisherKit.imgLink);
+
+        using var scene = new KitScene(s =>
         {
-            Assert.NotNull(connection.embedded);
-            Assert.StartsWith("http://127.0.0.1:", connection.address, StringComparison.Ordinal);
-            Assert.Equal(connection.address + "zelt/mobile/db/", PublisherKit.dbLink);
-            Assert.Equal(connection.address + "mobilegames/datagames/imgads/", PublisherKit.imgLink);
+            PublisherKit.CreateZeltSettings(s);
+            PublisherKit.CreateZeltGames(s);
+        }, new HostOptions { DataDirectory = dataDir });
+        scene.RunUntilIdle();
 
-            using var scene = new KitScene(s =>
-            {
-                PublisherKit.CreateZeltSettings(s);
-                PublisherKit.CreateZeltGames(s);
-            }, new HostOptions { DataDirectory = dataDir });
-            scene.RunUntilIdle();
-
-            Assert.Equal(["Success"], settingsHeard.Heard);
-            Assert.Equal(["Success"], gamesHeard.Heard);
-            var settings = ZeltSettings.basicSettings!;
-            Assert.Equal((1, 30, "com.irondojo.fighter"), (settings.adsVisibility, settings.delayInAds, settings.packageName));
-            Assert.Equal(DefaultDataSet.Games.Select(g => g.PackageName), ZeltGames.gamesList!.gamesdata.Select(g => g.packageName));
-            Assert.Contains(Log.Lines, l => l.StartsWith("Response:[{\"sno\":1,", StringComparison.Ordinal));
-            Assert.Contains(Log.Lines, l => l.StartsWith("Form upload complete! [{\"sno\":1,", StringComparison.Ordinal));
-            Assert.True(File.Exists(Path.Combine(dataDir, "publisher", "db", "basicsettings.json")));
-        }
-
-        Assert.Null(PublisherKit.serviceAddress);
-        Assert.Equal("", PublisherKit.dbLink);
+        Assert.Equal(["Success"], settingsHeard.Heard);
+        Assert.Equal(["Success"], gamesHeard.Heard);
+        var settings = ZeltSettings.basicSettings!;
+        Assert.Equal((1, 30, "com.irondojo.fighter"), (settings.adsVisibility, settings.delayInAds, settings.packageName));
+        Assert.Equal(DefaultDataSet.Games.Select(g => g.PackageName), ZeltGames.gamesList!.gamesdata.Select(g => g.packageName));
+        Assert.Contains(Log.Lines, l => l.StartsWith("Response:[{\"sno\":1,", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.StartsWith("Form upload complete! [{\"sno\":1,", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(dataDir, "db", "basicsettings.json")));
     }
 
     [Theory]
     [InlineData("http://localhost:8080", "http://localhost:8080/")]
     [InlineData("https://publisher.example/base/", "https://publisher.example/base/")]
-    public void A_given_service_address_is_used_and_nothing_is_started(string url, string expected)
+    public void A_given_service_address_is_used(string url, string expected)
     {
-        using var connection = PublisherKit.StartService(url, noService: false, dataDir);
+        PublisherKit.UseService(url);
 
-        Assert.Null(connection.embedded);
-        Assert.Equal(expected, connection.address);
+        Assert.Equal(expected, PublisherKit.serviceAddress);
         Assert.Equal(expected + "zelt/mobile/db/", PublisherKit.dbLink);
-        Assert.False(Directory.Exists(dataDir));
+        Assert.Equal(expected + "mobilegames/datagames/imgads/", PublisherKit.imgLink);
 
         var settings = new SceneObject("S").AddComponent<ZeltSettings>();
         PublisherKit.Configure(settings);
@@ -82,14 +82,20 @@ public sealed class PublisherKitTests : KitTest
     [InlineData("file:///etc/passwd")]
     public void A_service_address_that_is_not_http_is_refused(string url)
     {
-        Assert.Throws<ArgumentException>(() => PublisherKit.StartService(url, noService: false, dataDir));
+        PublisherKit.UseService("http://localhost:8080/");
+
+        Assert.Throws<ArgumentException>(() => PublisherKit.UseService(url));
+        Assert.Equal("http://localhost:8080/", PublisherKit.serviceAddress);
     }
 
     [Fact]
     public void Without_a_service_the_fetches_fail_cleanly_and_announce_the_error()
     {
-        using var connection = PublisherKit.StartService(null, noService: true, dataDir);
-        Assert.Null(connection.address);
+        PublisherKit.UseService("http://localhost:8080/");
+        PublisherKit.UseService(null);
+        Assert.Null(PublisherKit.serviceAddress);
+        Assert.Equal("", PublisherKit.dbLink);
+        Assert.Equal("", PublisherKit.imgLink);
 
         using var scene = new KitScene(s =>
         {
@@ -102,6 +108,5 @@ public sealed class PublisherKitTests : KitTest
         Assert.NotEqual("Success", Assert.Single(gamesHeard.Heard));
         Assert.Null(ZeltSettings.basicSettings);
         Assert.Null(ZeltGames.gamesList);
-        Assert.False(Directory.Exists(dataDir));
     }
 }

@@ -7,7 +7,10 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-/// <summary>The kit's tests share the engine's current host, the log and the kit's shared records, so they run alone.</summary>
+/// <summary>
+/// The kit's shared records (the settings, the catalogue, the service address) are process-wide statics of the game,
+/// so the kit's tests run alone, never beside each other or the scene tests; each has its own host.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PublisherKitCollection : ICollectionFixture<PublisherServiceFixture>
 {
@@ -27,7 +30,7 @@ public sealed class PublisherServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, DataDir, new PublisherServerOptions { SeedDefaults = false });
+        Server = await PublisherServer.StartOnLoopbackAsync(DataDir, new PublisherServerOptions { SeedDefaults = false });
     }
 
     public async Task DisposeAsync()
@@ -61,17 +64,22 @@ public sealed class PublisherServiceFixture : IAsyncLifetime
     }
 }
 
-/// <summary>A headless host running one scene built for the test, stepped until the kit's routines are done.</summary>
+/// <summary>
+/// A headless host running one scene built for the test, stepped until the kit's routines are done. Its log keeps the
+/// lines without echoing them. The kit's shared records outlive it on purpose (tests read them after the scene is
+/// gone); <see cref="KitTest"/> puts them back.
+/// </summary>
 public sealed class KitScene : IDisposable
 {
-    private static int scenes;
+    public const string SceneName = "PublisherKitTest";
 
     public KitScene(Action<Scene> build, HostOptions? options = null)
     {
-        Host = new GameHost(options ?? new HostOptions());
-        var name = "PublisherKitTest" + Interlocked.Increment(ref scenes);
-        SceneManager.Register(name, build);
-        Host.LoadScene(name);
+        options ??= new HostOptions();
+        options.EchoLogToConsole = false;
+        Host = new GameHost(options);
+        Host.Scenes.Register(SceneName, build);
+        Host.LoadScene(SceneName);
     }
 
     public GameHost Host { get; }
@@ -111,28 +119,19 @@ public sealed class Announcements
     public void Listen(string msg) => Heard.Add(msg);
 }
 
-/// <summary>Resets everything the kit shares for the run, so each test starts as a fresh run.</summary>
+/// <summary>Starts and ends each test with the game's statics as a fresh run has them (the kit's shared records among them).</summary>
 public abstract class KitTest : IDisposable
 {
     private readonly string? previousDev = Environment.GetEnvironmentVariable("IRONDOJO_DEV");
 
-    protected KitTest()
-    {
-        ZeltSettings.basicSettings = null;
-        ZeltGames.gamesList = null;
-        ZeltGames.termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
-        ZeltGames.privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
-        ZeltGames.urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
-        ZeltGames.urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
-        Log.echoToConsole = false;
-        Log.Clear();
-    }
+    protected KitTest() => GameStatics.Reset();
 
     protected static void Development(bool on) => Environment.SetEnvironmentVariable("IRONDOJO_DEV", on ? "1" : "0");
 
     public virtual void Dispose()
     {
         Environment.SetEnvironmentVariable("IRONDOJO_DEV", previousDev);
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

@@ -6,11 +6,14 @@ namespace IronDojo.Game.Tests.Publisher;
 public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
 {
     private readonly Announcements heard = new();
+    // The host the tests' loose components log through; a fetch runs on a KitScene of its own.
+    private readonly GameHost host = HostControl.CreateHeadless();
 
     private ZeltGames? games;
 
     public override void Dispose()
     {
+        host.Dispose();
         ZeltGames.MoreGamesFetchNotifies -= heard.Listen;
         base.Dispose();
     }

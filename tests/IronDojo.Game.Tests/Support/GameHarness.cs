@@ -22,44 +22,25 @@ public sealed class GameHarness : IDisposable
     /// <param name="seed">Writes into the store before the scene is built (a returning player's progress).</param>
     /// <param name="scene">The scene to load, or null for a bare host.</param>
     /// <param name="withAds">Put the recording ad controller and overlay behind the advert facade.</param>
-    /// <param name="realFramework">Leave the seam to the scene, which installs the real fighting framework; the recording
-    /// fake then stays unused.</param>
+    /// <param name="realFramework">Install the real framework's adapter, which the scene attaches to the framework it
+    /// builds; the recording fake then stays unused.</param>
     public GameHarness(Action<KeyValueStore>? seed = null, string? scene = MainScene.Name, bool withAds = false,
         int screenWidth = 1280, int screenHeight = 720, bool realFramework = false)
     {
-        ResetStatics();
-        if (!realFramework) GamePlatform.fighting = fighting;
-        if (withAds)
-        {
-            AdTargets.controller = ads;
-            AdTargets.overlay = overlay;
-        }
         store = new KeyValueStore();
         seed?.Invoke(store);
         host = HostControl.CreateHeadless(store);
         host.ScreenWidth = screenWidth;
         host.ScreenHeight = screenHeight;
-        GameScenes.RegisterAll();
+        // The game puts its statics back when the host is disposed; registering is what installs that.
+        GameScenes.RegisterAll(host);
+        GamePlatform.fighting = realFramework ? new FightingFrameworkAdapter() : fighting;
+        if (withAds)
+        {
+            AdTargets.controller = ads;
+            AdTargets.overlay = overlay;
+        }
         if (scene != null) host.LoadScene(scene);
-    }
-
-    /// <summary>Puts every static of the game back to how a fresh run starts.</summary>
-    public static void ResetStatics()
-    {
-        Log.echoToConsole = false;
-        Log.Clear();
-        GamePlatform.Reset();
-        AdTargets.Reset();
-        ZeltBridge.lastAdsShownedTime = 0;
-        ZeltBridge.delayInAds = 0;
-        ZeltBridge.firstAdCount = 0;
-        ZeltBridge.callBack = null;
-        ZeltBridge.bigAdCount = 0;
-        Menu.instance = null;
-        Menu.currentDoubleCoins = 0;
-        GameManager.instance = null;
-        PopUpManager.instance = null;
-        PopUpMsg.instance = null;
     }
 
     public Menu menu => Menu.instance ?? throw new InvalidOperationException("No menu in the scene.");
@@ -117,16 +98,12 @@ public sealed class GameHarness : IDisposable
         host.Step(Frame);
     }
 
-    public int LogCount(string fragment) => Log.Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+    public int LogCount(string fragment) => host.Log.Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
 
     /// <summary>The area an object covers on the canvas, in canvas units.</summary>
     public UiRect RectOf(string path) => UiLayout.GetRect(Find(path));
 
     public Vector3 ScaleOf(string path) => Find(path).localScale;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -1,0 +1,82 @@
+using IronDojo.Engine;
+using IronDojo.Game;
+using IronDojo.PublisherService;
+
+namespace IronDojo.Desktop;
+
+/// <summary>
+/// This run's publisher service, chosen by the program and handed to the game's kit. Disposing it stops the embedded
+/// service and leaves the game without an address.
+/// </summary>
+public sealed class PublisherServiceConnection : IDisposable
+{
+    /// <summary>Sub-folder of the game's data folder that the embedded service serves from.</summary>
+    public const string EmbeddedDataFolder = "publisher";
+
+    private PublisherServiceConnection(string? address, PublisherServer? embedded)
+    {
+        // The kit checks the address and keeps it ending in "/"; the connection remembers it as the kit has it.
+        PublisherKit.UseService(address);
+        this.address = PublisherKit.serviceAddress;
+        this.embedded = embedded;
+        // A program ended from outside (SIGTERM) still lets the service finish writing its data folder.
+        if (embedded != null) AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    /// <summary>Base address ending in "/", or null when the run has no service.</summary>
+    public readonly string? address;
+
+    /// <summary>The service running inside the program, or null when it talks to another one (or none).</summary>
+    public readonly PublisherServer? embedded;
+
+    /// <summary>
+    /// Chooses this run's service: <paramref name="serviceUrl"/> when given (nothing is started), none when
+    /// <paramref name="noService"/>, else the embedded service on a free loopback port, serving from the
+    /// "publisher" folder of <paramref name="dataDirectory"/> (seeded with the shipped data set on first use).
+    /// The embedded service failing to start is logged and leaves the run without a service.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="serviceUrl"/> is not an absolute http or https address.</exception>
+    public static PublisherServiceConnection Start(string? serviceUrl, bool noService, string dataDirectory)
+    {
+        if (!string.IsNullOrWhiteSpace(serviceUrl))
+        {
+            var given = new PublisherServiceConnection(serviceUrl, null);
+            Log.Write("Publisher service: " + given.address);
+            return given;
+        }
+
+        if (noService)
+        {
+            Log.Write("Publisher service: none");
+            return new PublisherServiceConnection(null, null);
+        }
+
+        var folder = Path.Combine(dataDirectory, EmbeddedDataFolder);
+        try
+        {
+            // The service answers on its own threads, outside any host's flow: it writes to this host's log directly.
+            var log = GameHost.Require("PublisherServiceConnection.Start").Log;
+            var server = PublisherServer.StartOnLoopbackAsync(folder, new PublisherServerOptions
+            {
+                Log = Application.isDevelopment ? log.Write : null,
+            }).GetAwaiter().GetResult();
+            Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
+            return new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Write("Publisher service not started: " + e.Message);
+            return new PublisherServiceConnection(null, null);
+        }
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    public void Dispose()
+    {
+        if (embedded != null) AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        // A later connection of the same process keeps its own address.
+        if (PublisherKit.serviceAddress == address) PublisherKit.UseService(null);
+        embedded?.StopAsync().GetAwaiter().GetResult();
+    }
+}

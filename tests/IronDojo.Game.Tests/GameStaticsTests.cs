@@ -1,0 +1,82 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+
+namespace IronDojo.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class GameStaticsTests
+{
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// Every static field of the game that code can change (auto-property and event fields included), with the value a
+    /// fresh copy of the game assembly starts with: its own load context runs the field initialisers anew.
+    /// </summary>
+    private static List<(FieldInfo field, object? initial)> MutableStaticsWithInitialValues()
+    {
+        var game = typeof(GameStatics).Assembly;
+        var fresh = new AssemblyLoadContext("fresh game", isCollectible: true);
+        try
+        {
+            var copy = fresh.LoadFromAssemblyPath(game.Location);
+            var found = new List<(FieldInfo, object?)>();
+            foreach (var type in game.GetTypes())
+            {
+                if (IsCompilerMade(type) || type.ContainsGenericParameters) continue;
+                var freshType = copy.GetType(type.FullName!, throwOnError: true)!;
+                foreach (var field in type.GetFields(Statics))
+                {
+                    if (field.IsLiteral || field.IsInitOnly) continue;
+                    found.Add((field, freshType.GetField(field.Name, Statics)!.GetValue(null)));
+                }
+            }
+            return found;
+        }
+        finally
+        {
+            fresh.Unload();
+        }
+    }
+
+    private static bool IsCompilerMade(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+            if (t.IsDefined(typeof(CompilerGeneratedAttribute))) return true;
+        return false;
+    }
+
+    /// <summary>Values from the two copies of the assembly compare by content: the same text or number, or an object or operation of the same name.</summary>
+    private static bool SameAsInitial(object? now, object? initial) => (now, initial) switch
+    {
+        (null, null) => true,
+        (null, _) or (_, null) => false,
+        (Delegate d, Delegate e) => d.Method.Name == e.Method.Name && d.Method.DeclaringType?.FullName == e.Method.DeclaringType?.FullName
+            && d.GetInvocationList().Length == e.GetInvocationList().Length,
+        _ when now.GetType().IsPrimitive || now is string or decimal => now.Equals(initial),
+        _ => now.GetType().FullName == initial.GetType().FullName,
+    };
+
+    [Fact]
+    public void A_host_with_the_main_scene_leaves_every_static_of_the_game_as_a_fresh_run_has_it()
+    {
+        var statics = MutableStaticsWithInitialValues();
+        Assert.Contains(statics, s => s.field.DeclaringType == typeof(Menu) && s.field.Name == nameof(Menu.instance));
+
+        using (var game = new GameHarness(withAds: true))
+        {
+            ZeltSettings.GameSettingsFetchNotifies += _ => { };
+            game.Run(4f);
+            game.Tap("Canvas/MainPage/Fight");
+            game.Run(2f);
+            var changed = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial)).Select(s => s.field.Name).ToList();
+            // The run did change the game's statics, so the check below is not vacuous.
+            Assert.Contains(nameof(Menu.instance), changed);
+            Assert.Contains(nameof(ZeltSettings.GameSettingsFetchNotifies), changed);
+        }
+
+        var left = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial))
+            .Select(s => $"{s.field.DeclaringType!.Name}.{s.field.Name}").ToList();
+        Assert.True(left.Count == 0, "Not put back when the host was disposed (add them to a ResetStatics beside the field): " + string.Join(", ", left));
+    }
+}
