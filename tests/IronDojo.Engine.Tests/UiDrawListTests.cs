@@ -146,4 +146,41 @@ public class UiDrawListTests
         Assert.Equal(run.x + 3 * 40 + caret.box.hw * 2, caret.box.cx, 3);
         Assert.Equal(UiLook.Accent, caret.color);
     }
+
+    [Fact]
+    public void Building_the_list_again_for_a_still_page_allocates_nothing()
+    {
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            var view = Widget(canvas, "View", 0, 200, 800, 200);
+            var content = Widget(view, "Content", 0, 0, 1600, 200);
+            view.AddComponent<ScrollRect>().content = content;
+            for (int i = 0; i < 6; i++)
+            {
+                var card = Widget(content, "Card" + i, -600 + 240 * i, 0, 200, 180);
+                var image = card.AddComponent<Image>();
+                image.cornerRadius = 0.3f;
+                image.shadow = true;
+                image.outlineColor = Color.White;
+                card.AddComponent<Button>();
+                var label = Widget(card, "Label", 0, 0, 180, 60).AddComponent<Text>();
+                label.text = "Level " + i + " of the long road";
+                label.shadow = true;
+            }
+            Widget(canvas, "Slider", 0, -100, 600, 60).AddComponent<Slider>().value = 0.4f;
+            var field = Widget(canvas, "Field", 0, -250, 500, 80).AddComponent<InputField>();
+            field.placeholder = "Type a name";
+        });
+        world.host.Ui.BuildDrawList(1920, 1080);
+        world.host.Ui.BuildDrawList(1920, 1080);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var list = world.host.Ui.BuildDrawList(1920, 1080);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(list.count > 20);
+        Assert.Equal(0, allocated);
+    }
 }
