@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Desktop.Demo.DemoTheme;
 
 namespace IronDojo.Desktop.Demo;
 
@@ -12,14 +13,6 @@ namespace IronDojo.Desktop.Demo;
 public static class DemoScene
 {
     public const string Name = "Demo";
-
-    private static readonly Color Ink = Color.Hex("#F4F1EA");
-    private static readonly Color Muted = Color.Hex("#9AA3B8");
-    private static readonly Color Gold = Color.Hex("#F2B134");
-    private static readonly Color Red = Color.Hex("#E2504C");
-    private static readonly Color Teal = Color.Hex("#38C6B4");
-    private static readonly Color PanelTop = Color.Hex("#262D44").WithAlpha(0.94f);
-    private static readonly Color PanelBottom = Color.Hex("#171B2B").WithAlpha(0.94f);
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
@@ -81,65 +74,64 @@ public static class DemoScene
         pageBlur.enabled = false;
         pageBlur.intensity = 1.4f;
 
-        var top = Panel(canvasObj, "TopBar", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(1840, 104), 0.5f);
-        var coin = Img(top, "Coin", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"));
+        var top = Ui.Panel(canvasObj, "TopBar", new Vector2(0, -66), new Vector2(1840, 104), Anchor.Top,
+            style: Current.Panel with { CornerRadius = 0.5f }).gameObject;
+        var coin = Ui.Box(top, "Coin", new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"),
+            anchor: Anchor.Left);
         coin.outlineColor = Color.Hex("#FFF0B8");
         coin.outlineWidth = 3;
-        Label(top, "Coins", new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(200, 80), "1,250", 44, Ink, TextAlign.Left, bold: true);
-        Label(top, "Name", new Vector2(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(420, 80), "Guest", 40, Ink, TextAlign.Center, bold: true);
-        var track = Img(top, "ProgressTrack", new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(460, 30), Color.Hex("#0C0F18").WithAlpha(0.9f), 1f);
+        Ui.Label(top, "Coins", "1,250", new Vector2(210, 0), new Vector2(200, 80), 44, Colors.Text, TextAlign.Left, bold: true,
+            anchor: Anchor.Left);
+        Ui.Label(top, "Name", "Guest", new Vector2(-120, 0), new Vector2(420, 80), 40, Colors.Text, TextAlign.Center, bold: true);
+        var track = Ui.Box(top, "ProgressTrack", new Vector2(-330, 0), new Vector2(460, 30), Colors.Backdrop.WithAlpha(0.9f), 1f,
+            anchor: Anchor.Right);
         track.outlineColor = Color.White.WithAlpha(0.18f);
         track.outlineWidth = 2;
-        var progress = Img(track.gameObject, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 30), Gold, 1f, Color.Hex("#D9862A"));
+        var progress = Ui.Box(track.gameObject, "Fill", Vector2.Zero, new Vector2(460, 30), Colors.Highlight, 1f, Colors.HighlightDeep);
         progress.fillAmount = 2f / 31f;
-        Label(top, "ProgressText", new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(90, 60), "2/31", 34, Muted, TextAlign.Right);
+        Ui.Label(top, "ProgressText", "2/31", new Vector2(-54, 0), new Vector2(90, 60), Sizes.Body, Colors.TextMuted, TextAlign.Right,
+            anchor: Anchor.Right);
 
-        var title = Label(canvasObj, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1400, 180), "IRON DOJO", 150, Ink, TextAlign.Center, bold: true);
-        title.shadow = true;
-        var subtitle = Label(canvasObj, "Subtitle", new Vector2(0.5f, 0.5f), new Vector2(0, 195), new Vector2(1200, 60), "Every shape, light, widget and filter the window draws", 36, Muted, TextAlign.Center);
-        subtitle.shadow = true;
+        Ui.Label(canvasObj, "Title", "IRON DOJO", new Vector2(0, 300), new Vector2(1400, 180), Sizes.Display, Colors.Text, TextAlign.Center,
+            bold: true, shadow: true);
+        Ui.Label(canvasObj, "Subtitle", "Every shape, light, widget and filter the window draws", new Vector2(0, 195),
+            new Vector2(1200, 60), Sizes.Button, Colors.TextMuted, TextAlign.Center, shadow: true);
 
-        var badge = Img(canvasObj, "Badge", new Vector2(0.5f, 0.5f), new Vector2(560, 330), new Vector2(190, 70), Red, 0.6f, Color.Hex("#B8322F"));
+        var badge = Ui.Box(canvasObj, "Badge", new Vector2(560, 330), new Vector2(190, 70), Colors.Primary, 0.6f, Colors.PrimaryDeep);
         badge.shadow = true;
         badge.gameObject.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.21f);
-        Label(badge.gameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 70), "NEW!", 40, Ink, TextAlign.Center, bold: true);
+        Ui.Label(badge.gameObject, "Text", "NEW!", Vector2.Zero, new Vector2(190, 70), 40, Colors.Text, TextAlign.Center, bold: true);
 
         // Left column: buttons, slider, input field.
-        var left = Panel(canvasObj, "Controls", new Vector2(0, 0.5f), new Vector2(290, -70), new Vector2(500, 560), 0.12f);
-        Label(left, "Heading", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(440, 60), "Controls", 42, Ink, TextAlign.Left, bold: true);
-        var play = MakeButton(left, "Play", new Vector2(0, 150), "Fight", Gold, Color.Hex("#D9862A"), Color.Hex("#2A1A08"));
-        var blurBtn = MakeButton(left, "Blur", new Vector2(-108, 50), "Blur", Teal, Color.Hex("#249C8C"), Color.Hex("#08221F"), width: 200);
-        var chromaBtn = MakeButton(left, "Chroma", new Vector2(108, 50), "Aberration", Teal, Color.Hex("#249C8C"), Color.Hex("#08221F"), width: 200);
-        var locked = MakeButton(left, "Locked", new Vector2(0, -50), "Locked", Gold, Color.Hex("#D9862A"), Color.Hex("#2A1A08"));
+        var left = Ui.Panel(canvasObj, "Controls", new Vector2(290, -70), new Vector2(500, 560), Anchor.Left).gameObject;
+        Ui.Label(left, "Heading", "Controls", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left,
+            bold: true, anchor: Anchor.Top);
+        var play = Ui.Button(left, "Play", "Fight", new Vector2(0, 150), new Vector2(420, 80), Buttons.Primary);
+        var blurBtn = Ui.Button(left, "Blur", "Blur", new Vector2(-108, 50), new Vector2(200, 80), Buttons.Success);
+        var chromaBtn = Ui.Button(left, "Chroma", "Aberration", new Vector2(108, 50), new Vector2(200, 80), Buttons.Success);
+        var locked = Ui.Button(left, "Locked", "Locked", new Vector2(0, -50), new Vector2(420, 80), Buttons.Primary);
         locked.interactable = false;
 
-        Label(left, "SpinLabel", new Vector2(0.5f, 0.5f), new Vector2(-130, -130), new Vector2(160, 50), "Spin", 32, Muted, TextAlign.Left);
-        var sliderObj = new SceneObject("Slider", left);
-        sliderObj.localPosition = new Vector3(55, -130, 0);
-        sliderObj.AddComponent<RectTransform>().size = new Vector2(300, 44);
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.minValue = 0;
-        slider.maxValue = 120;
-        slider.value = 25;
+        Ui.Label(left, "SpinLabel", "Spin", new Vector2(-130, -130), new Vector2(160, 50), Sizes.Label, Colors.TextMuted, TextAlign.Left);
+        var slider = Ui.Slider(left, "Slider", new Vector2(55, -130), new Vector2(300, 44), 0, 120, 25);
         slider.onValueChanged.AddListener(v => cube.parent!.GetComponent<Spin>()!.speed = v);
 
-        var fieldObj = new SceneObject("NameField", left);
-        fieldObj.localPosition = new Vector3(0, -215, 0);
-        fieldObj.AddComponent<RectTransform>().size = new Vector2(420, 76);
+        var fieldObj = Ui.Rect(left, "NameField", new Vector2(0, -215), new Vector2(420, 76));
         var field = fieldObj.AddComponent<InputField>();
         field.placeholder = "Your name";
         field.characterLimit = 14;
-        var fieldText = Label(fieldObj, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 70), "", 34, Ink, TextAlign.Left);
+        var fieldText = Ui.Label(fieldObj, "Text", "", Vector2.Zero, new Vector2(380, 70), Sizes.Body, Colors.Text, TextAlign.Left);
         field.textComponent = fieldText;
 
         // Right column: portrait, dial, vertical gauge, picture.
-        var right = Panel(canvasObj, "Showcase", new Vector2(1, 0.5f), new Vector2(-290, -70), new Vector2(500, 560), 0.12f);
-        Label(right, "Heading", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(440, 60), "Fighter", 42, Ink, TextAlign.Left, bold: true);
-        var frame = Img(right, "PortraitFrame", new Vector2(0.5f, 0.5f), new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f, Color.Hex("#1E2A4A"));
-        frame.outlineColor = Gold.WithAlpha(0.8f);
+        var right = Ui.Panel(canvasObj, "Showcase", new Vector2(-290, -70), new Vector2(500, 560), Anchor.Right).gameObject;
+        Ui.Label(right, "Heading", "Fighter", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left,
+            bold: true, anchor: Anchor.Top);
+        var frame = Ui.Box(right, "PortraitFrame", new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f,
+            Color.Hex("#1E2A4A"));
+        frame.outlineColor = Colors.Highlight.WithAlpha(0.8f);
         frame.outlineWidth = 3;
-        var mvObj = new SceneObject("Portrait", frame.gameObject);
-        mvObj.AddComponent<RectTransform>().size = new Vector2(240, 290);
+        var mvObj = Ui.Rect(frame.gameObject, "Portrait", Vector2.Zero, new Vector2(240, 290));
         var mv = mvObj.AddComponent<ModelView>();
         mv.subject = portraitSubject;
         mv.eye = new Vector3(0, 1.55f, 2.2f);
@@ -147,58 +139,54 @@ public static class DemoScene
         mv.fieldOfView = 30;
         mvObj.AddComponent<Spin>().target = portraitSubject;
 
-        var dialBack = Img(right, "DialBack", new Vector2(0.5f, 0.5f), new Vector2(125, 110), new Vector2(150, 150), Color.Hex("#0C0F18"), 1f);
-        var dial = Img(dialBack.gameObject, "Dial", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150), Teal, 1f, Color.Hex("#1F8F80"));
+        var dialBack = Ui.Box(right, "DialBack", new Vector2(125, 110), new Vector2(150, 150), Colors.Backdrop, 1f);
+        var dial = Ui.Box(dialBack.gameObject, "Dial", Vector2.Zero, new Vector2(150, 150), Colors.Positive, 1f, Color.Hex("#1F8F80"));
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.68f;
         dial.gameObject.AddComponent<FillCycle>().target = dial;
-        var dialHole = Img(dialBack.gameObject, "Hole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112), Color.Hex("#1A1F31"), 1f);
-        Label(dialHole.gameObject, "Value", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 60), "68", 40, Ink, TextAlign.Center, bold: true);
+        var dialHole = Ui.Box(dialBack.gameObject, "Hole", Vector2.Zero, new Vector2(112, 112), Color.Hex("#1A1F31"), 1f);
+        Ui.Label(dialHole.gameObject, "Value", "68", Vector2.Zero, new Vector2(110, 60), 40, Colors.Text, TextAlign.Center, bold: true);
 
-        var gaugeBack = Img(right, "GaugeBack", new Vector2(0.5f, 0.5f), new Vector2(125, -50), new Vector2(44, 130), Color.Hex("#0C0F18"), 1f);
-        var gauge = Img(gaugeBack.gameObject, "Gauge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 130), Red, 1f, Color.Hex("#A8302C"));
+        var gaugeBack = Ui.Box(right, "GaugeBack", new Vector2(125, -50), new Vector2(44, 130), Colors.Backdrop, 1f);
+        var gauge = Ui.Box(gaugeBack.gameObject, "Gauge", Vector2.Zero, new Vector2(44, 130), Colors.Primary, 1f, Color.Hex("#A8302C"));
         gauge.fillMethod = FillMethod.Vertical;
         gauge.fillAmount = 0.55f;
 
-        var picture = Img(right, "Emblem", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(420, 120), Color.White, 0.25f);
+        var picture = Ui.Box(right, "Emblem", new Vector2(0, -190), new Vector2(420, 120), Color.White, 0.25f);
         picture.sprite = Sprite.Whole(MakeEmblem(256, 72));
         picture.shadow = true;
-        Label(picture.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), "A picture made by code, wrapped on two lines", 30, Ink, TextAlign.Center).shadow = true;
+        Ui.Label(picture.gameObject, "Caption", "A picture made by code, wrapped on two lines", Vector2.Zero, new Vector2(400, 100),
+            Sizes.Caption,
+            Colors.Text, TextAlign.Center, shadow: true);
 
         // Bottom: a clipped row of cards that scrolls sideways.
-        var scrollObj = new SceneObject("Cards", canvasObj);
-        scrollObj.localPosition = new Vector3(0, -430, 0);
-        var scrollRt = scrollObj.AddComponent<RectTransform>();
-        scrollRt.anchor = new Vector2(0.5f, 0.5f);
-        scrollRt.size = new Vector2(1200, 150);
-        var scrollBack = scrollObj.AddComponent<Image>();
-        scrollBack.color = Color.Hex("#0C0F18").WithAlpha(0.7f);
-        scrollBack.cornerRadius = 0.3f;
+        var scrollObj = Ui.Rect(canvasObj, "Cards", new Vector2(0, -430), new Vector2(1200, 150));
+        Ui.Image(scrollObj, Colors.Backdrop.WithAlpha(0.7f), corner: 0.3f, raycast: true);
         var scroll = scrollObj.AddComponent<ScrollRect>();
-        var content = new SceneObject("Content", scrollObj);
-        var contentRt = content.AddComponent<RectTransform>();
-        contentRt.size = new Vector2(2000, 150);
+        var content = Ui.Rect(scrollObj, "Content", new Vector2(360, 0), new Vector2(2000, 150));
         scroll.content = content;
         scroll.horizontal = true;
-        content.localPosition = new Vector3(360, 0, 0);
         string[] names = { "Tiger", "Crane", "Mantis", "Viper", "Monkey", "Dragon", "Leopard", "Ox", "Hare", "Rooster" };
         for (int i = 0; i < names.Length; i++)
         {
-            var hue = Color.Lerp(Gold, Teal, i / (float)(names.Length - 1));
-            var card = Img(content, "Card" + i, new Vector2(0.5f, 0.5f), new Vector2(-900 + i * 200, 0), new Vector2(180, 120), hue, 0.25f, hue.Scaled(0.7f));
+            var hue = Color.Lerp(Colors.Highlight, Colors.Positive, i / (float)(names.Length - 1));
+            var card = Ui.Box(content, "Card" + i, new Vector2(-900 + i * 200, 0), new Vector2(180, 120), hue, 0.25f, hue.Scaled(0.7f));
             card.gameObject.AddComponent<Button>();
-            Label(card.gameObject, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 60), names[i], 32, Color.Hex("#14161E"), TextAlign.Center, bold: true);
+            Ui.Label(card.gameObject, "Name", names[i], Vector2.Zero, new Vector2(170, 60), 32, Color.Hex("#14161E"), TextAlign.Center,
+                bold: true);
         }
 
         // A pop-up on its own canvas; while it shows, the page behind it is blurred.
         var popupCanvas = scene.CreateRoot("PopupCanvas");
         popupCanvas.AddComponent<Canvas>().sortOrder = 10;
-        var shade = Img(popupCanvas, "Shade", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080), new Color(0.02f, 0.03f, 0.06f, 0.45f), 0);
-        var popup = Panel(shade.gameObject, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 440), 0.12f);
-        Label(popup, "Title", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 70), "Ready to fight?", 52, Ink, TextAlign.Center, bold: true);
-        Label(popup, "Body", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(680, 140), "The page behind this message is drawn into a layer and blurred; tap a button to close it.", 34, Muted, TextAlign.Center);
-        var yes = MakeButton(popup, "Yes", new Vector2(-170, -140), "Let's go", Gold, Color.Hex("#D9862A"), Color.Hex("#2A1A08"), width: 280);
-        var no = MakeButton(popup, "No", new Vector2(170, -140), "Later", Color.Hex("#4A5270"), Color.Hex("#353B55"), Ink, width: 280);
+        var shade = Ui.Box(popupCanvas, "Shade", Vector2.Zero, new Vector2(1920, 1080), Colors.Scrim, raycast: true);
+        var popup = Ui.Panel(shade.gameObject, "Panel", Vector2.Zero, new Vector2(820, 440)).gameObject;
+        Ui.Label(popup, "Title", "Ready to fight?", new Vector2(0, -70), new Vector2(700, 70), Sizes.Headline, Colors.Text,
+            TextAlign.Center, bold: true, anchor: Anchor.Top);
+        Ui.Label(popup, "Body", "The page behind this message is drawn into a layer and blurred; tap a button to close it.",
+            new Vector2(0, 20), new Vector2(680, 140), Sizes.Body, Colors.TextMuted, TextAlign.Center);
+        var yes = Ui.Button(popup, "Yes", "Let's go", new Vector2(-170, -140), new Vector2(280, 80), Buttons.Primary);
+        var no = Ui.Button(popup, "No", "Later", new Vector2(170, -140), new Vector2(280, 80), Buttons.Secondary);
         popupCanvas.SetActive(false);
 
         void ShowPopup(bool show)
@@ -209,7 +197,7 @@ public static class DemoScene
         // Sound: a looping theme and a click on every button.
         var audioObj = scene.CreateRoot("Audio");
         var music = audioObj.AddComponent<AudioSource>();
-        music.clip = Theme();
+        music.clip = Tune();
         music.loop = true;
         music.volume = 0.35f;
         music.playOnAwake = true;
@@ -235,7 +223,7 @@ public static class DemoScene
         ShapeParts.Add(body, "Torso", Engine.Shape.Capsule, new Vector3(0, 1.28f, 0), new Vector3(0.46f, 0.58f, 0.28f), gi);
         ShapeParts.Add(body, "Belt", Engine.Shape.Box, new Vector3(0, 1.0f, 0), new Vector3(0.47f, 0.07f, 0.29f), belt);
         var head = ShapeParts.Add(body, "Head", Engine.Shape.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.26f, 0.3f, 0.27f), skin).gameObject;
-        ShapeParts.Add(head, "Band", Engine.Shape.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(1.04f, 0.14f, 1.04f), Red);
+        ShapeParts.Add(head, "Band", Engine.Shape.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(1.04f, 0.14f, 1.04f), Colors.Primary);
         for (int side = -1; side <= 1; side += 2)
         {
             var arm = new SceneObject(side < 0 ? "ArmL" : "ArmR", body) { localPosition = new Vector3(0.3f * side, 1.48f, 0) };
@@ -244,7 +232,7 @@ public static class DemoScene
             var fore = new SceneObject("Fore", arm) { localPosition = new Vector3(0, -0.4f, 0) };
             fore.localRotation = Quaternion.CreateFromYawPitchRoll(0, -1.3f, 0);
             ShapeParts.Add(fore, "Lower", Engine.Shape.Capsule, new Vector3(0, -0.17f, 0), new Vector3(0.12f, 0.38f, 0.12f), skin);
-            ShapeParts.Add(fore, "Glove", Engine.Shape.Sphere, new Vector3(0, -0.38f, 0), new Vector3(0.16f, 0.16f, 0.16f), Red);
+            ShapeParts.Add(fore, "Glove", Engine.Shape.Sphere, new Vector3(0, -0.38f, 0), new Vector3(0.16f, 0.16f, 0.16f), Colors.Primary);
             var leg = new SceneObject(side < 0 ? "LegL" : "LegR", body) { localPosition = new Vector3(0.13f * side, 0.9f, 0) };
             leg.localRotation = Quaternion.CreateFromYawPitchRoll(0, 0.12f * side, 0.08f * side);
             ShapeParts.Add(leg, "Thigh", Engine.Shape.Capsule, new Vector3(0, -0.22f, 0), new Vector3(0.19f, 0.5f, 0.19f), gi);
@@ -254,54 +242,8 @@ public static class DemoScene
         return root;
     }
 
-    private static Image Img(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius, Color? gradient = null)
-    {
-        var o = new SceneObject(name, parent) { localPosition = new Vector3(pos, 0) };
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchor = anchor;
-        rt.size = size;
-        var img = o.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        img.gradientColor = gradient;
-        return img;
-    }
-
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float radius)
-    {
-        var img = Img(parent, name, anchor, pos, size, PanelTop, radius, PanelBottom);
-        img.shadow = true;
-        img.outlineColor = Color.White.WithAlpha(0.08f);
-        img.outlineWidth = 2;
-        return img.gameObject;
-    }
-
-    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, float fontSize, Color color, TextAlign align, bool bold = false)
-    {
-        var o = new SceneObject(name, parent) { localPosition = new Vector3(pos, 0) };
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchor = anchor;
-        rt.size = size;
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = align;
-        t.bold = bold;
-        return t;
-    }
-
-    private static Button MakeButton(SceneObject parent, string name, Vector2 pos, string label, Color top, Color bottom, Color ink, float width = 420)
-    {
-        var img = Img(parent, name, new Vector2(0.5f, 0.5f), pos, new Vector2(width, 80), top, 0.5f, bottom);
-        img.shadow = true;
-        var b = img.gameObject.AddComponent<Button>();
-        Label(img.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 20, 70), label, 36, ink, TextAlign.Center, bold: true);
-        return b;
-    }
-
     /// <summary>Two seconds of a soft plucked arpeggio that loops without a seam.</summary>
-    private static AudioClip Theme()
+    private static AudioClip Tune()
     {
         const int rate = 22050;
         var samples = new float[rate * 2];

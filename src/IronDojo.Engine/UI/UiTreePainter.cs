@@ -296,8 +296,8 @@ internal sealed class UiTreePainter
     private void PaintSlider(Slider s, UiBox box, bool grey)
     {
         float t = Math.Clamp(s.normalizedValue, 0, 1);
-        float trackH = MathF.Max(3f, box.hh * 0.42f);
-        float knobR = MathF.Max(5f, box.hh * Slider.KnobRadiusOfHalfHeight);
+        float trackH = MathF.Max(3f, box.hh * s.style.TrackScale);
+        float knobR = MathF.Max(5f, box.hh * s.style.KnobScale);
         float left = box.x0 + knobR * 0.5f, right = box.x1 - knobR * 0.5f;
         float kx = left + (right - left) * t;
         var track = new UiBox(box.cx, box.cy, box.hw, trackH);

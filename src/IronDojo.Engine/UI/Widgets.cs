@@ -144,14 +144,13 @@ public sealed class Button : Selectable
 
 public sealed class Slider : Selectable
 {
-    /// <summary>The knob's radius as a part of half the slider's height; the knob's centre stops half a radius in.</summary>
-    public const float KnobRadiusOfHalfHeight = 0.92f;
-
     private float _value;
 
     public float minValue;
     public float maxValue = 1;
     public bool wholeNumbers;
+    /// <summary>The track's and knob's proportions, as drawn and as pages place labels along the knob's travel.</summary>
+    public SliderStyle style = SliderStyle.Default;
     public readonly UiEvent<float> onValueChanged = new();
 
     public float value
@@ -161,9 +160,6 @@ public sealed class Slider : Selectable
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
-
-    /// <summary>How far the knob's centre travels between the two ends of a slider of this size.</summary>
-    public static float KnobTravel(float width, float height) => width - KnobRadiusOfHalfHeight * height / 2;
 
     /// <summary>Position of the value between the ends, 0..1.</summary>
     public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -55,7 +56,7 @@ public sealed class TouchControlRig : Component
     {
         var root = scene.CreateRoot(RootName);
         var rig = root.AddComponent<TouchControlRig>();
-        var canvasObj = UiKit.Canvas(root, CanvasName, 30);
+        var canvasObj = Ui.Canvas(root, CanvasName, 30);
         rig.canvas = canvasObj.GetComponent<Canvas>();
         var pad = new SceneObject(PadName, canvasObj);
         rig.pad = pad;
@@ -70,9 +71,8 @@ public sealed class TouchControlRig : Component
             bool right = number <= 6;
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
-            var obj = UiKit.Rect(pad, "Button" + number, anchor, pos, new Vector2(104, 104));
-            var img = obj.AddComponent<Image>();
-            img.cornerRadius = 1f;
+            var obj = Ui.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
+            var img = Ui.Image(obj, Color.White, corner: 1f, raycast: true);
             img.outlineColor = Color.Hex("#FFFFFF99");
             var button = obj.AddComponent<Button>();
             var tb = obj.AddComponent<TouchButton>();
@@ -81,7 +81,7 @@ public sealed class TouchControlRig : Component
             tb.button = button;
             tb.image = img;
             tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13455") : Color.Hex("#FFFFFF33");
-            UiKit.Label(obj, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 104), UiKit.Body, UiKit.Ink, bold: true);
+            Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true);
             rig.buttons.Add(tb);
         }
         pad.SetActive(false);

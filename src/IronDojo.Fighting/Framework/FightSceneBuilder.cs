@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -60,9 +61,9 @@ public static class FightSceneBuilder
         var pause = PauseScreen.Create(root);
         var after = AfterBattleScreen.Create(root);
 
-        var fadeCanvas = UiKit.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
+        var fadeCanvas = Ui.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
         var fade = fadeCanvas.AddComponent<ScreenFade>();
-        fade.overlay = UiKit.FullScreen(fadeCanvas, "Overlay", Color.Clear);
+        fade.overlay = Ui.FullScreen(fadeCanvas, "Overlay", Color.Clear);
         fade.overlay.gameObject.SetActive(false);
 
         var touch = TouchControlRig.Create(scene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -36,16 +37,18 @@ public sealed class AfterBattleScreen : Component
 
     public static AfterBattleScreen Create(SceneObject parent)
     {
-        var canvas = UiKit.Canvas(parent, "AfterBattleScreen", 35);
+        var canvas = Ui.Canvas(parent, "AfterBattleScreen", 35);
         var screen = canvas.AddComponent<AfterBattleScreen>();
-        var dim = UiKit.FullScreen(canvas, "Dim", Color.Hex("#05060A99"));
-        dim.raycastTarget = true;
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 560), UiKit.PanelFill, 0.12f);
-        panel.outlineColor = UiKit.Gold;
-        screen.headline = UiKit.Label(panel.gameObject, "Headline", "", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1000, 140), UiKit.Display * 0.7f, UiKit.Gold, bold: true);
-        screen.details = UiKit.Label(panel.gameObject, "Details", "", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1000, 120), UiKit.Body, UiKit.Ink);
-        UiKit.Button(panel.gameObject, "Rematch", "REMATCH", new Vector2(0.5f, 0), new Vector2(-190, 90), new Vector2(320, 90), screen.OnRematch, UiKit.Ember.Scaled(0.85f));
-        UiKit.Button(panel.gameObject, "Leave", "MENU", new Vector2(0.5f, 0), new Vector2(190, 90), new Vector2(320, 90), screen.OnLeave);
+        Ui.FullScreen(canvas, "Dim", Colors.Scrim, raycast: true);
+        var panel = Ui.Panel(canvas, "Panel", Vector2.Zero, new Vector2(1100, 560));
+        panel.outlineColor = Colors.Highlight;
+        screen.headline = Ui.Label(panel.gameObject, "Headline", "", new Vector2(0, -110), new Vector2(1000, 140), Sizes.Display * 0.7f,
+            Colors.Highlight, bold: true, anchor: Anchor.Top);
+        screen.details = Ui.Label(panel.gameObject, "Details", "", new Vector2(0, 20), new Vector2(1000, 120), Sizes.Body, Colors.Text);
+        Ui.Button(panel.gameObject, "Rematch", "REMATCH", new Vector2(-190, 90), new Vector2(320, 90), Current.Buttons.Primary, Anchor.Bottom)
+            .onClick.AddListener(screen.OnRematch);
+        Ui.Button(panel.gameObject, "Leave", "MENU", new Vector2(190, 90), new Vector2(320, 90), Current.Buttons.Secondary, Anchor.Bottom)
+            .onClick.AddListener(screen.OnLeave);
         canvas.SetActive(false);
         return screen;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -81,7 +82,7 @@ public sealed class BattleHud : Component
         {
             var markers = roundMarkers[p];
             for (int i = 0; i < markers.Length; i++)
-                if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? UiKit.Gold : MarkerEmpty;
+                if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? Colors.Highlight : MarkerEmpty;
             if (comboShown[p] > 0f)
             {
                 comboShown[p] -= realDelta;
@@ -143,7 +144,7 @@ public sealed class BattleHud : Component
     /// <summary>Builds the HUD canvas under the given parent.</summary>
     public static BattleHud Create(SceneObject parent, FightingFramework framework)
     {
-        var canvas = UiKit.Canvas(parent, "BattleHUD", 10);
+        var canvas = Ui.Canvas(parent, "BattleHUD", 10);
         var hud = canvas.AddComponent<BattleHud>();
         hud.framework = framework;
 
@@ -152,15 +153,15 @@ public sealed class BattleHud : Component
             bool left = p == 1;
             var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + BarWidth / 2 : -(70 + BarWidth / 2);
-            var frame = UiKit.Panel(canvas, $"P{p}Bar", anchor, new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16),
-                Color.Hex("#0B0C12DD"), 0.5f).gameObject;
-            frame.GetComponent<Image>()!.outlineColor = UiKit.PanelEdge;
-            var inner = UiKit.Panel(frame, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
+            var frame = Ui.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"),
+                0.5f, anchor: anchor).gameObject;
+            frame.GetComponent<Image>()!.outlineColor = Colors.Line;
+            var inner = Ui.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
-            hud.healthLag[p] = UiKit.Panel(inner, "Lag", edge, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f)
+            hud.healthLag[p] = Ui.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
-            hud.healthFill[p] = UiKit.Panel(inner, "Fill", edge, Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
-                Color.Hex("#E4572E")).gameObject.GetComponent<RectTransform>();
+            hud.healthFill[p] = Ui.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
+                Color.Hex("#E4572E"), anchor: edge).gameObject.GetComponent<RectTransform>();
             Size(hud.healthLag[p], 1, p);
             Size(hud.healthFill[p], 1, p);
 
@@ -168,31 +169,33 @@ public sealed class BattleHud : Component
             for (int i = 0; i < 2; i++)
             {
                 float mx = left ? 70 + BarWidth - 20 - i * 44 : -(70 + BarWidth - 20 - i * 44);
-                var marker = UiKit.Panel(canvas, $"P{p}Round{i + 1}", anchor, new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f);
-                marker.outlineColor = UiKit.Gold;
+                var marker = Ui.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f,
+                    anchor: anchor);
+                marker.outlineColor = Colors.Highlight;
                 hud.roundMarkers[p][i] = marker;
             }
-            var name = UiKit.Label(canvas, $"P{p}Name", "", anchor, new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60),
-                UiKit.Heading, UiKit.Ink, left ? TextAlign.Left : TextAlign.Right, bold: true);
+            var name = Ui.Label(canvas, $"P{p}Name", "", new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60),
+                Sizes.Title, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
             if (left) hud.player1Name = name; else hud.player2Name = name;
 
             var comboAnchor = new Vector2(left ? 0 : 1, 0.5f);
-            hud.comboHits[p] = UiKit.Label(canvas, $"P{p}ComboHits", "", comboAnchor, new Vector2(left ? 260 : -260, 170), new Vector2(420, 110),
-                UiKit.Title, UiKit.Gold, bold: true);
-            hud.comboLabel[p] = UiKit.Label(canvas, $"P{p}ComboLabel", "", comboAnchor, new Vector2(left ? 260 : -260, 105), new Vector2(420, 50),
-                UiKit.Body, UiKit.Ink, bold: true);
+            hud.comboHits[p] = Ui.Label(canvas, $"P{p}ComboHits", "", new Vector2(left ? 260 : -260, 170), new Vector2(420, 110),
+                Sizes.Headline, Colors.Highlight, bold: true, anchor: comboAnchor);
+            hud.comboLabel[p] = Ui.Label(canvas, $"P{p}ComboLabel", "", new Vector2(left ? 260 : -260, 105), new Vector2(420, 50),
+                Sizes.Body, Colors.Text, bold: true, anchor: comboAnchor);
         }
 
-        var timerBox = UiKit.Panel(canvas, "TimerBox", new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f);
-        timerBox.outlineColor = UiKit.Gold;
-        hud.timer = UiKit.Label(timerBox.gameObject, "Timer", "60", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 110), 84, UiKit.Ink, bold: true);
+        var timerBox = Ui.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f, anchor: Anchor.Top);
+        timerBox.outlineColor = Colors.Highlight;
+        hud.timer = Ui.Label(timerBox.gameObject, "Timer", "60", Vector2.Zero, new Vector2(150, 110), 84, Colors.Text, bold: true);
 
-        hud.pauseButton = UiKit.Button(canvas, "Pause", "II", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(110, 70), hud.OnPauseClicked);
+        hud.pauseButton = Ui.Button(canvas, "Pause", "II", new Vector2(0, -200), new Vector2(110, 70), Current.Buttons.Secondary, Anchor.Top);
+        hud.pauseButton.onClick.AddListener(hud.OnPauseClicked);
 
-        hud.announcement = UiKit.Label(canvas, "Announcement", "", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 200),
-            UiKit.Display, UiKit.Gold, bold: true);
-        hud.subAnnouncement = UiKit.Label(canvas, "SubAnnouncement", "", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1400, 90),
-            UiKit.Heading, UiKit.Ink, bold: true);
+        hud.announcement = Ui.Label(canvas, "Announcement", "", new Vector2(0, 120), new Vector2(1600, 200), Sizes.Display,
+            Colors.Highlight, bold: true);
+        hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text,
+            bold: true);
         canvas.SetActive(false);
         return hud;
     }

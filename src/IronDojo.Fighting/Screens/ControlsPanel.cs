@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -14,16 +15,18 @@ public static class ControlsPanel
     {
         float rowHeight = RowHeight;
         var size = new Vector2(1180, Height);
-        var panel = UiKit.Panel(parent, "Controls", anchor, position, size, UiKit.PanelFill, 0.12f);
-        panel.outlineColor = UiKit.PanelEdge;
+        var panel = Ui.Panel(parent, "Controls", position, size, anchor);
         var obj = panel.gameObject;
-        UiKit.Label(obj, "Heading", "CONTROLS", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 50), UiKit.Body, UiKit.Gold, bold: true);
+        Ui.Label(obj, "Heading", "CONTROLS", new Vector2(0, -36), new Vector2(900, 50), Sizes.Body, Colors.Highlight, bold: true,
+            anchor: Anchor.Top);
         for (int i = 0; i < ControlsHelp.Lines.Length; i++)
         {
             var (action, keys) = ControlsHelp.Lines[i];
             float y = -84 - i * rowHeight;
-            UiKit.Label(obj, "Action" + i, action, new Vector2(0, 1), new Vector2(40 + 140, y), new Vector2(280, rowHeight), UiKit.Small, UiKit.Ink, TextAlign.Left, bold: true);
-            UiKit.Label(obj, "Keys" + i, keys, new Vector2(0, 1), new Vector2(340 + 390, y), new Vector2(780, rowHeight), UiKit.Small, UiKit.Muted, TextAlign.Left);
+            Ui.Label(obj, "Action" + i, action, new Vector2(40 + 140, y), new Vector2(280, rowHeight), Sizes.Label, Colors.Text,
+                TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
+            Ui.Label(obj, "Keys" + i, keys, new Vector2(340 + 390, y), new Vector2(780, rowHeight), Sizes.Label, Colors.TextMuted,
+                TextAlign.Left, anchor: Anchor.TopLeft);
         }
         return obj;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -65,17 +66,19 @@ public sealed class ConversationScreenView : Component
 
     public static ConversationScreenView Create(SceneObject parent, PortraitStage portraits)
     {
-        var canvas = UiKit.Canvas(parent, "ConversationScreen", 12);
+        var canvas = Ui.Canvas(parent, "ConversationScreen", 12);
         var screen = canvas.AddComponent<ConversationScreenView>();
         screen.portraits = portraits;
-        UiKit.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));
+        Ui.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));
         screen.leftView = LoadingBattleScreen.Portrait(canvas, "LeftPortrait", new Vector2(-600, 170), new Vector3(1.6f, 1.35f, 2.4f));
         screen.rightView = LoadingBattleScreen.Portrait(canvas, "RightPortrait", new Vector2(600, 170), new Vector3(-1.6f, 1.35f, 2.4f));
-        var box = UiKit.Panel(canvas, "Dialogue", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1600, 260), UiKit.PanelFill, 0.15f);
-        box.outlineColor = UiKit.PanelEdge;
-        screen.speaker = UiKit.Label(box.gameObject, "Speaker", "", new Vector2(0, 1), new Vector2(60 + 300, -45), new Vector2(600, 60), UiKit.Heading, UiKit.Gold, TextAlign.Left, bold: true);
-        screen.line = UiKit.Label(box.gameObject, "Line", "", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1500, 100), UiKit.Heading, UiKit.Ink);
-        UiKit.Button(box.gameObject, "Next", "NEXT", new Vector2(1, 0), new Vector2(-140, 55), new Vector2(220, 70), screen.Next);
+        var box = Ui.Panel(canvas, "Dialogue", new Vector2(0, 200), new Vector2(1600, 260), Anchor.Bottom,
+            style: Current.Panel with { CornerRadius = 0.15f });
+        screen.speaker = Ui.Label(box.gameObject, "Speaker", "", new Vector2(60 + 300, -45), new Vector2(600, 60), Sizes.Title,
+            Colors.Highlight, TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
+        screen.line = Ui.Label(box.gameObject, "Line", "", new Vector2(0, -20), new Vector2(1500, 100), Sizes.Title, Colors.Text);
+        Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary, Anchor.BottomRight)
+            .onClick.AddListener(screen.Next);
         canvas.SetActive(false);
         return screen;
     }

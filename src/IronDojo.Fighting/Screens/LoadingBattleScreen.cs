@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -50,33 +51,36 @@ public sealed class LoadingBattleScreen : Component
 
     public static LoadingBattleScreen Create(SceneObject parent, PortraitStage portraits)
     {
-        var canvas = UiKit.Canvas(parent, "LoadingBattleScreen", 14);
+        var canvas = Ui.Canvas(parent, "LoadingBattleScreen", 14);
         var screen = canvas.AddComponent<LoadingBattleScreen>();
         screen.portraits = portraits;
-        UiKit.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
-        UiKit.Panel(canvas, "Slash", new Vector2(0.5f, 0.5f), new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
-        UiKit.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80), UiKit.Title, UiKit.Ink, bold: true);
-        screen.tip = UiKit.Label(canvas, "Tip", "", new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(1400, 44), UiKit.Small, UiKit.Muted);
+        Ui.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
+        Ui.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
+        Ui.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0, -60), new Vector2(1200, 80), Sizes.Headline, Colors.Text, bold: true,
+            anchor: Anchor.Top);
+        screen.tip = Ui.Label(canvas, "Tip", "", new Vector2(0, -125), new Vector2(1400, 44), Sizes.Label, Colors.TextMuted, anchor: Anchor.Top);
 
         screen.player1View = Portrait(canvas, "Player1Portrait", new Vector2(-640, 230), new Vector3(1.6f, 1.35f, 2.4f));
         screen.player2View = Portrait(canvas, "Player2Portrait", new Vector2(640, 230), new Vector3(-1.6f, 1.35f, 2.4f));
-        screen.player1Name = UiKit.Label(canvas, "Player1Name", "", new Vector2(0.5f, 0.5f), new Vector2(-640, 10), new Vector2(600, 80), UiKit.Title, UiKit.Gold, bold: true);
-        screen.player2Name = UiKit.Label(canvas, "Player2Name", "", new Vector2(0.5f, 0.5f), new Vector2(640, 10), new Vector2(600, 80), UiKit.Title, UiKit.Gold, bold: true);
-        UiKit.Label(canvas, "Versus", "VS", new Vector2(0.5f, 0.5f), new Vector2(0, 210), new Vector2(300, 200), UiKit.Display, UiKit.Ember, bold: true);
+        screen.player1Name = Ui.Label(canvas, "Player1Name", "", new Vector2(-640, 10), new Vector2(600, 80), Sizes.Headline,
+            Colors.Highlight, bold: true);
+        screen.player2Name = Ui.Label(canvas, "Player2Name", "", new Vector2(640, 10), new Vector2(600, 80), Sizes.Headline,
+            Colors.Highlight, bold: true);
+        Ui.Label(canvas, "Versus", "VS", new Vector2(0, 210), new Vector2(300, 200), Sizes.Display, Colors.Primary, bold: true);
 
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));
 
-        var track = UiKit.Panel(canvas, "BarTrack", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1200, 22), Color.Hex("#2C3147"), 1f);
-        screen.bar = UiKit.Panel(track.gameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 22), UiKit.Gold, 1f);
+        var track = Ui.Box(canvas, "BarTrack", new Vector2(0, 40), new Vector2(1200, 22), Colors.PanelLight, 1f, anchor: Anchor.Bottom);
+        screen.bar = Ui.Box(track.gameObject, "Bar", Vector2.Zero, new Vector2(1200, 22), Colors.Highlight, 1f);
         canvas.SetActive(false);
         return screen;
     }
 
     internal static ModelView Portrait(SceneObject parent, string name, Vector2 position, Vector3 eye)
     {
-        var frame = UiKit.Panel(parent, name + "Frame", new Vector2(0.5f, 0.5f), position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
-        frame.outlineColor = UiKit.Gold;
-        var view = UiKit.Rect(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(344, 344)).AddComponent<ModelView>();
+        var frame = Ui.Box(parent, name + "Frame", position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
+        frame.outlineColor = Colors.Highlight;
+        var view = Ui.Rect(parent, name, position, new Vector2(344, 344)).AddComponent<ModelView>();
         view.eye = eye;
         view.lookAt = new Vector3(0, 1.25f, 0);
         view.fieldOfView = 32f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -34,13 +35,14 @@ public sealed class PauseScreen : Component
 
     public static PauseScreen Create(SceneObject parent)
     {
-        var canvas = UiKit.Canvas(parent, "PauseScreen", 35);
+        var canvas = Ui.Canvas(parent, "PauseScreen", 35);
         var screen = canvas.AddComponent<PauseScreen>();
-        var dim = UiKit.FullScreen(canvas, "Dim", Color.Hex("#05060AE0"));
-        dim.raycastTarget = true;
-        UiKit.Label(canvas, "Title", "PAUSED", new Vector2(0.5f, 0.5f), new Vector2(0, 380), new Vector2(900, 120), UiKit.Display * 0.8f, UiKit.Gold, bold: true);
-        UiKit.Button(canvas, "Resume", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(-170, 250), new Vector2(300, 90), screen.OnResume, UiKit.Ember.Scaled(0.85f));
-        UiKit.Button(canvas, "Quit", "QUIT", new Vector2(0.5f, 0.5f), new Vector2(170, 250), new Vector2(300, 90), screen.OnQuit);
+        Ui.FullScreen(canvas, "Dim", Color.Hex("#05060AE0"), raycast: true);
+        Ui.Label(canvas, "Title", "PAUSED", new Vector2(0, 380), new Vector2(900, 120), Sizes.Display * 0.8f, Colors.Highlight, bold: true);
+        Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary)
+            .onClick.AddListener(screen.OnResume);
+        Ui.Button(canvas, "Quit", "QUIT", new Vector2(170, 250), new Vector2(300, 90), Current.Buttons.Secondary)
+            .onClick.AddListener(screen.OnQuit);
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -110));
         canvas.SetActive(false);
         return screen;

@@ -36,9 +36,8 @@ public static class FighterPageBuilder
         culler.page = page;
         culler.views = page.GetComponentsInChildren<ModelView>(includeInactive: true);
 
-        var next = Ui.Button(page, "Next", "", new Vector2(700, -300), new Vector2(320, 112));
-        Ui.Label(next.gameObject, "Label", "NEXT", new Vector2(-30, 0), new Vector2(180, 80), TypeScale.Title, Palette.Ivory, bold: true);
-        Ui.Icon(next.gameObject, "Icon", PageArt.Next, new Vector2(100, 0), 64);
+        var next = Ui.IconButton(page, "Next", PageArt.Next, "NEXT", new Vector2(700, -300), new Vector2(320, 112),
+            IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: TypeScale.Title);
         next.onClick.AddListener(menu.OnNext_PS);
 
         // The top bar's settings button belongs to this page.
@@ -109,18 +108,16 @@ public static class FighterPageBuilder
         var price = Ui.Rect(locked, "Price", new Vector2(-130, -62), new Vector2(300, 80));
         Ui.Icon(price, "Coin", Icons.Coin, new Vector2(-112, 0), 64);
         menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Button, Palette.Gold, TextAlign.Left, bold: true);
-        var buy = Ui.Button(locked, "Buy", "", new Vector2(160, -62), new Vector2(240, 88), Ui.ButtonStyle.Success);
-        Ui.Icon(buy.gameObject, "Icon", PageArt.Cart, new Vector2(-66, 0), 52);
-        Ui.Label(buy.gameObject, "Label", "BUY", new Vector2(30, 0), new Vector2(120, 64), TypeScale.Button, Palette.Ivory, bold: true);
+        var buy = Ui.IconButton(locked, "Buy", PageArt.Cart, "BUY", new Vector2(160, -62), new Vector2(240, 88),
+            IconPlacement.Row(-66, 52, 30, new Vector2(120, 64)), Ui.ButtonStyle.Success);
         buy.onClick.AddListener(menu.BuyWithCoins_PS);
 
         var lockLine = Ui.Rect(locked, "LockLine", new Vector2(0, -136), new Vector2(580, 44));
         Ui.Icon(lockLine, "Icon", PageArt.Lock, new Vector2(-266, 0), 40);
         menu.txt_msg_Lock_PS = Ui.Label(lockLine, "Text", "", new Vector2(24, 0), new Vector2(520, 44), TypeScale.Label, Palette.Ivory, TextAlign.Left, bold: true);
         menu.txt_watchCount_PS = Ui.Label(locked, "WatchCount", "", new Vector2(0, -186), new Vector2(600, 40), TypeScale.Caption, Palette.Mist);
-        var watch = Ui.Button(locked, "Watch", "", new Vector2(0, -266), new Vector2(380, 88), Ui.ButtonStyle.Secondary);
-        Ui.Icon(watch.gameObject, "Icon", PageArt.Video, new Vector2(-130, 0), 58);
-        Ui.Label(watch.gameObject, "Label", "WATCH VIDEO", new Vector2(36, 0), new Vector2(250, 64), TypeScale.Label, Palette.Ivory, bold: true);
+        var watch = Ui.IconButton(locked, "Watch", PageArt.Video, "WATCH VIDEO", new Vector2(0, -266), new Vector2(380, 88),
+            IconPlacement.Row(-130, 58, 36, new Vector2(250, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
         watch.onClick.AddListener(menu.OnWatchToUnlockPlayer);
         menu.lockPage_PS = locked;
         unlocked.SetActive(false);

@@ -193,9 +193,8 @@ public static class LevelPageBuilder
         Ui.Icon(reward, "Coin", Icons.Coin, new Vector2(-120, 0), 44);
         var amount = Ui.Label(reward, "Amount", "", new Vector2(36, 0), new Vector2(260, 48), TypeScale.Body, Palette.Gold, TextAlign.Left, bold: true);
 
-        var fight = Ui.Button(content, "Fight", "", new Vector2(0, -222), new Vector2(420, 100));
-        Ui.Icon(fight.gameObject, "Icon", PageArt.Fist, new Vector2(-110, 0), 64);
-        Ui.Label(fight.gameObject, "Label", "FIGHT", new Vector2(40, 0), new Vector2(220, 72), TypeScale.Title, Palette.Ivory, bold: true);
+        var fight = Ui.IconButton(content, "Fight", PageArt.Fist, "FIGHT", new Vector2(0, -222), new Vector2(420, 100),
+            IconPlacement.Row(-110, 64, 40, new Vector2(220, 72)), fontSize: TypeScale.Title);
         fight.onClick.AddListener(menu.OnFight);
         menu.unlockContent_LS = content;
 

@@ -66,10 +66,9 @@ public static class MainPageBuilder
 
     private static SceneObject FightButton(SceneObject page, Menu menu)
     {
-        var button = Ui.Button(page, "Fight", "", new Vector2(ColumnX, -50), new Vector2(600, 136));
+        var button = Ui.IconButton(page, "Fight", Icons.Play, "TAP TO FIGHT", new Vector2(ColumnX, -50), new Vector2(600, 136),
+            IconPlacement.Row(-228, 72, 40, new Vector2(450, 90)), fontSize: TypeScale.Title);
         var obj = button.gameObject;
-        Ui.Icon(obj, "Icon", Icons.Play, new Vector2(-228, 0), 72);
-        Ui.Label(obj, "Label", "TAP TO FIGHT", new Vector2(40, 0), new Vector2(450, 90), TypeScale.Title, Palette.Ivory, bold: true);
         button.onClick.AddListener(menu.OnTapAt_Menu);
         obj.localScale = new Vector3(0, 0, 1);
         return obj;

@@ -9,6 +9,9 @@ namespace IronDojo.Game;
 /// </summary>
 public static class PausePageBuilder
 {
+    private static readonly Vector2 SideButtonSize = new(350, 110);
+    private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
+
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
         var page = Ui.Group(canvas, "PausePage");
@@ -31,15 +34,15 @@ public static class PausePageBuilder
         menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
             bold: true);
 
-        var resume = Ui.Button(panel, "Resume", "", new Vector2(0, 40), new Vector2(720, 130), Ui.ButtonStyle.Success);
-        Ui.Icon(resume.gameObject, "Icon", Icons.Play, new Vector2(-150, 0), 66);
-        Ui.Label(resume.gameObject, "Label", "RESUME", new Vector2(40, 0), new Vector2(300, 90), TypeScale.Title, Palette.Ivory, bold: true);
+        var resume = Ui.IconButton(panel, "Resume", Icons.Play, "RESUME", new Vector2(0, 40), new Vector2(720, 130),
+            IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
         resume.onClick.AddListener(menu.OnClick);
         resume.onClick.AddListener(menu.OnHidePausePage);
 
-        var restart = IconTextButton(panel, "Restart", "RESTART", MatchIcons.Restart, new Vector2(-185, -120), Ui.ButtonStyle.Primary);
+        var restart = Ui.IconButton(panel, "Restart", MatchIcons.Restart, "RESTART", new Vector2(-185, -120), SideButtonSize, SideButton);
         restart.onClick.AddListener(menu.OnRestartGame);
-        var home = IconTextButton(panel, "Home", "HOME", MatchIcons.Home, new Vector2(185, -120), Ui.ButtonStyle.Secondary);
+        var home = Ui.IconButton(panel, "Home", MatchIcons.Home, "HOME", new Vector2(185, -120), SideButtonSize, SideButton,
+            Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
         Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
@@ -48,13 +51,5 @@ public static class PausePageBuilder
         page.SetActive(false);
         menu.pausePage = page;
         return page;
-    }
-
-    private static Button IconTextButton(SceneObject parent, string name, string label, Sprite icon, Vector2 at, Ui.ButtonStyle style)
-    {
-        var button = Ui.Button(parent, name, "", at, new Vector2(350, 110), style);
-        Ui.Icon(button.gameObject, "Icon", icon, new Vector2(-118, 0), 56);
-        Ui.Label(button.gameObject, "Label", label, new Vector2(34, 0), new Vector2(230, 70), TypeScale.Button, Palette.Ivory, bold: true);
-        return button;
     }
 }

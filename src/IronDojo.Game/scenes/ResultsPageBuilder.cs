@@ -31,16 +31,17 @@ public static class ResultsPageBuilder
         Ui.Label(panel, "Message", "Get up, fighter. Train harder and take the fight again.", new Vector2(0, 10), new Vector2(1040, 50),
             TypeScale.Body, Palette.Mist);
 
-        var retry = Ui.Button(panel, "Retry", "", new Vector2(0, -110), new Vector2(560, 130));
-        Ui.Icon(retry.gameObject, "Icon", MatchIcons.Restart, new Vector2(-180, 0), 64);
-        Ui.Label(retry.gameObject, "Label", "RETRY", new Vector2(40, 0), new Vector2(360, 90), TypeScale.Title, Palette.Ivory, bold: true);
+        var retry = Ui.IconButton(panel, "Retry", MatchIcons.Restart, "RETRY", new Vector2(0, -110), new Vector2(560, 130),
+            IconPlacement.Row(-180, 64, 40, new Vector2(360, 90)), fontSize: TypeScale.Title);
         // The fight start passes the click guard, which plays the click itself.
         retry.onClick.AddListener(menu.OnRetry_Failed);
 
         // Upgrading a fighter happens on the fighter page, where fighters are bought and unlocked.
-        var upgrade = SmallButton(panel, "Upgrade", "UPGRADE FIGHTER", MatchIcons.Upgrade, new Vector2(-220, -262));
+        var upgrade = Ui.IconButton(panel, "Upgrade", MatchIcons.Upgrade, "UPGRADE FIGHTER", new Vector2(-220, -262), SmallButtonSize,
+            SmallButton, Ui.ButtonStyle.Secondary, TypeScale.Label);
         upgrade.onClick.AddListener(menu.OnNo_Failed);
-        var rate = SmallButton(panel, "Rate", "RATE THE GAME", MatchIcons.Star, new Vector2(220, -262));
+        var rate = Ui.IconButton(panel, "Rate", MatchIcons.Star, "RATE THE GAME", new Vector2(220, -262), SmallButtonSize, SmallButton,
+            Ui.ButtonStyle.Secondary, TypeScale.Label);
         rate.onClick.AddListener(menu.OnClick);
         rate.onClick.AddListener(menu.OnRate);
 
@@ -55,13 +56,8 @@ public static class ResultsPageBuilder
         menu.rateButtonLF = rate.gameObject;
     }
 
-    private static Button SmallButton(SceneObject parent, string name, string label, Sprite icon, Vector2 at)
-    {
-        var button = Ui.Button(parent, name, "", at, new Vector2(400, 100), Ui.ButtonStyle.Secondary);
-        Ui.Icon(button.gameObject, "Icon", icon, new Vector2(-150, 0), 54);
-        Ui.Label(button.gameObject, "Label", label, new Vector2(30, 0), new Vector2(300, 60), TypeScale.Label, Palette.Ivory, bold: true);
-        return button;
-    }
+    private static readonly Vector2 SmallButtonSize = new(400, 100);
+    private static readonly IconPlacement SmallButton = IconPlacement.Row(-150, 54, 30, new Vector2(300, 60));
 
     // ---- Results ---------------------------------------------------------------------------------------------------
 
@@ -118,9 +114,8 @@ public static class ResultsPageBuilder
         score.SetActive(false);
         menu.stepScore_LS = score;
 
-        var next = Ui.Button(card, "Next", "", new Vector2(0, -270), new Vector2(520, 130), Ui.ButtonStyle.Success);
-        Ui.Label(next.gameObject, "Label", "NEXT", new Vector2(-30, 0), new Vector2(300, 90), TypeScale.Title, Palette.Ivory, bold: true);
-        Ui.Icon(next.gameObject, "Icon", Icons.Play, new Vector2(150, 0), 56);
+        var next = Ui.IconButton(card, "Next", Icons.Play, "NEXT", new Vector2(0, -270), new Vector2(520, 130),
+            IconPlacement.Row(150, 56, -30, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
         next.onClick.AddListener(menu.OnNext_LS);
         next.gameObject.SetActive(false);
         menu.nextBtn_LS = next.gameObject;
@@ -184,9 +179,8 @@ public static class ResultsPageBuilder
         x2.shadow = true;
         x2.outlineColor = Palette.Ivory.WithAlpha(0.6f);
         Ui.Label(x2.gameObject, "Text", "x2", new Vector2(0, 2), new Vector2(100, 64), TypeScale.Title, Palette.Ivory, bold: true);
-        var watch = Ui.Button(doubleCard, "Double", "", new Vector2(0, -92), new Vector2(400, 100), Ui.ButtonStyle.Success);
-        Ui.Icon(watch.gameObject, "Icon", MatchIcons.Video, new Vector2(-140, 0), 56);
-        Ui.Label(watch.gameObject, "Label", "WATCH", new Vector2(30, 0), new Vector2(240, 64), TypeScale.Button, Palette.Ivory, bold: true);
+        var watch = Ui.IconButton(doubleCard, "Double", MatchIcons.Video, "WATCH", new Vector2(0, -92), new Vector2(400, 100),
+            IconPlacement.Row(-140, 56, 30, new Vector2(240, 64)), Ui.ButtonStyle.Success);
         watch.onClick.AddListener(menu.DoubleEarning);
 
         menu.levelBonusPage = page;

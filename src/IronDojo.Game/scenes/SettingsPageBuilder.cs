@@ -50,8 +50,8 @@ public static class SettingsPageBuilder
             TextAlign.Right, bold: true);
 
         // The engine draws the slider itself: track, fill to the value, and the knob.
-        var sliderObj = Ui.Rect(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
-        var slider = sliderObj.AddComponent<Slider>();
+        var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
+        var sliderObj = slider.gameObject;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
 
         var look = sliderObj.AddComponent<DifficultySliderLook>();
@@ -61,7 +61,7 @@ public static class SettingsPageBuilder
 
         // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
         int count = difficulties.Count;
-        float travel = Slider.KnobTravel(TrackWidth, SliderHeight);
+        float travel = GameTheme.Current.Slider.Travel(TrackWidth, SliderHeight);
         float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
         for (int i = 0; i < count; i++)
         {
