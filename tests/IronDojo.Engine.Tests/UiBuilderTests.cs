@@ -106,19 +106,33 @@ public class UiBuilderTests
         input.pointer = new Vector2(5, 5);
         world.Frame();
         Assert.Equal((Fill, Fill.Scaled(look.Gradient)), (face.color, face.gradientColor!.Value));
+        Assert.Equal(Fill, DrawnFace(world));
 
+        // Hover and press show once, in the drawn face; the face's own colour stays the style's.
+        var hovered = Color.Lerp(Fill, new Color(1, 1, 1, Fill.a), 0.16f);
         input.pointer = world.host.ScreenCenterOf(button.gameObject);
         world.Frame();
-        Assert.Equal(Fill.Scaled(look.Hover), face.color);
+        Assert.Equal(Fill, face.color);
+        Assert.Equal(hovered, DrawnFace(world));
         input.pointerHeld = true;
         world.Frame();
-        Assert.Equal(Fill.Scaled(look.Pressed), face.color);
+        Assert.Equal(Fill, face.color);
+        Assert.Equal(hovered.Scaled(0.72f), DrawnFace(world));
         input.pointerHeld = false;
         button.interactable = false;
         world.Frame();
         world.Frame();
         Assert.Equal(Fill.Scaled(look.Disabled).WithAlpha(Fill.a * look.DisabledAlpha), face.color);
         Assert.Equal(face.color.Scaled(look.Gradient), face.gradientColor!.Value);
+    }
+
+    /// <summary>The colour the button's face is drawn in: the first rounded box of the draw list.</summary>
+    private static Color DrawnFace(TestWorld world)
+    {
+        var list = world.host.Ui.BuildDrawList(1920, 1080);
+        for (int i = 0; i < list.count; i++)
+            if (list[i].kind == UiPrimitiveKind.RoundedRect) return list.RoundedRect(list[i].index).color;
+        throw new InvalidOperationException("No face was drawn.");
     }
 
     [Fact]

@@ -47,10 +47,13 @@ internal sealed class FontAtlas
 /// The UI's fonts: a TTF found through fontconfig (DejaVu Sans and its bold), rasterised at a ladder of sizes so each
 /// text is drawn from an atlas a little larger than it and scaled down with bilinear filtering. The glyphs are
 /// rasterised on worker threads while the window opens; an atlas goes to the GPU the first time it is needed.
-/// Without a TTF the built-in font stands in.
+/// Without a TTF the built-in font stands in. The UI's text layout measures with these same atlases, sizes in pixels.
 /// </summary>
-internal sealed unsafe class Fonts : IDisposable
+internal sealed unsafe class Fonts : IFontMetrics, IDisposable
 {
+    /// <summary>Line spacing as a multiple of the size.</summary>
+    public const float LineSpacing = 1.18f;
+
     private static readonly int[] Sizes = { 18, 26, 38, 56, 84, 126, 190 };
     private const int Padding = 4;
 
@@ -174,6 +177,14 @@ internal sealed unsafe class Fonts : IDisposable
         _loaded.Add(font);
         return set[i] = new FontAtlas(font);
     }
+
+    public float Advance(int codepoint, float size, bool bold)
+    {
+        var atlas = Get(size, bold);
+        return atlas.Advance(atlas.Glyph(codepoint)) * size / atlas.baseSize;
+    }
+
+    public float LineHeight(float size, bool bold) => size * LineSpacing;
 
     private static int[] MakeCodepoints()
     {

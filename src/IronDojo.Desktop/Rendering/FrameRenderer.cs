@@ -65,21 +65,23 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
 
-        _ui.BeginFrame(width, height, frameSeconds);
-        foreach (var canvas in host.CanvasesInDrawOrder)
+        // The UI measures its text with the font it is drawn in.
+        host.FontMetrics = _fonts;
+        var list = host.Ui.BuildDrawList(width, height);
+        for (int i = 0; i < list.passCount; i++)
         {
-            if (!canvas.isActiveAndEnabled) continue;
-            var (blur, chroma) = Filters(canvas.gameObject);
+            var pass = list.Pass(i);
+            var (blur, chroma) = Filters(pass.canvas.gameObject);
             if (blur > 0 || chroma > 0)
             {
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _ui.DrawCanvas(canvas, intoLayer: true);
+                _ui.Draw(list, pass, intoLayer: true);
                 Raylib.EndTextureMode();
                 _post.Composite(blur, chroma);
             }
-            else _ui.DrawCanvas(canvas, intoLayer: false);
+            else _ui.Draw(list, pass, intoLayer: false);
         }
         _textures.EndFrame();
     }

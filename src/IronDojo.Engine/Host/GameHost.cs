@@ -107,6 +107,8 @@ public sealed class GameHost : IDisposable
     public IAudioDevice Audio => Options.Audio;
     public Scene? ActiveScene { get; private set; }
     public int ScreenWidth { get; set; }
+    /// <summary>How the UI measures text; the window puts its real font here, headless runs keep the fixed one.</summary>
+    public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Instance;
     public int ScreenHeight { get; set; }
     public bool QuitRequested
     {

@@ -74,7 +74,22 @@ public sealed class UiSystem
             var s = selectables[i];
             if (!s.interactable) s.state = SelectableState.Disabled;
             else if (s.state == SelectableState.Disabled) s.state = SelectableState.Normal;
+            s.EaseLook(_host.Clock.unscaledDeltaTime);
         }
+    }
+
+    private readonly UiDrawList _drawList = new();
+    private UiTreePainter? _painter;
+
+    /// <summary>
+    /// The UI as it stands, as primitives for a screen of this size: every active canvas from the bottom up. The list
+    /// is the same object each time and is rebuilt by the next call.
+    /// </summary>
+    public UiDrawList BuildDrawList(int screenWidth, int screenHeight)
+    {
+        _painter ??= new UiTreePainter();
+        _painter.Build(_host, screenWidth, screenHeight, _drawList);
+        return _drawList;
     }
 
     private void Release(Selectable pressed, Vector2 point, bool inside)

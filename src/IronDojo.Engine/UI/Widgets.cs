@@ -53,6 +53,11 @@ public sealed class Text : Graphic
     public bool bold;
     /// <summary>A soft drop shadow behind the letters, for text over busy backgrounds.</summary>
     public bool shadow;
+
+    private readonly TextLayout _layout = new();
+
+    /// <summary>The text broken into lines at <paramref name="size"/> for a box <paramref name="maxWidth"/> wide.</summary>
+    public TextLayout Layout(IFontMetrics metrics, float size, float maxWidth) => _layout.Update(metrics, text ?? "", size, bold, maxWidth);
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
@@ -65,8 +70,9 @@ public sealed class Image : Graphic
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Rounded corners as a fraction 0..1 of half the shorter side.</summary>
     public float cornerRadius;
-    /// <summary>When set, a vertical gradient from <see cref="Graphic.color"/> at the top to this at the bottom.</summary>
+    /// <summary>When set, a gradient from <see cref="Graphic.color"/> at the top (or left) to this at the bottom (or right).</summary>
     public Color? gradientColor;
+    public GradientDirection gradientDirection = GradientDirection.Vertical;
     public Color? outlineColor;
     public float outlineWidth = 3f;
     public bool shadow;
@@ -95,6 +101,25 @@ public abstract class Selectable : Component
 {
     public bool interactable = true;
     public SelectableState state { get; internal set; }
+    /// <summary>0..1, how far the hover look has come; eased each frame toward the pointer's state.</summary>
+    public float hoverAmount { get; internal set; }
+    /// <summary>0..1, how far the pressed look has come; always 0 while the control cannot be used.</summary>
+    public float pressedAmount { get; internal set; }
+
+    /// <summary>Moves the hover and pressed amounts toward the state by <paramref name="seconds"/> of easing.</summary>
+    internal void EaseLook(float seconds)
+    {
+        if (!interactable)
+        {
+            hoverAmount = UiLook.Approach(hoverAmount, 0, seconds * UiLook.HoverRate);
+            pressedAmount = 0;
+            return;
+        }
+        float hoverTarget = state is SelectableState.Hover or SelectableState.Pressed ? 1 : 0;
+        float pressTarget = state == SelectableState.Pressed ? 1 : 0;
+        hoverAmount = UiLook.Approach(hoverAmount, hoverTarget, seconds * UiLook.HoverRate);
+        pressedAmount = UiLook.Approach(pressedAmount, pressTarget, seconds * UiLook.PressRate);
+    }
 
     internal virtual void PointerDown(Vector2 canvasPoint) { }
     internal virtual void PointerDrag(Vector2 canvasPoint) { }
@@ -124,6 +149,8 @@ public sealed class Slider : Selectable
     public float minValue;
     public float maxValue = 1;
     public bool wholeNumbers;
+    /// <summary>The track's and knob's proportions, as drawn and as pages place labels along the knob's travel.</summary>
+    public SliderStyle style = SliderStyle.Default;
     public readonly UiEvent<float> onValueChanged = new();
 
     public float value
@@ -167,6 +194,11 @@ public sealed class InputField : Selectable
     public readonly UiEvent<string> onEndEdit = new();
 
     public bool isFocused { get; private set; }
+
+    private readonly TextLayout _layout = new();
+
+    /// <summary>The field's own text (or placeholder) laid out on one line, for a field without a text widget.</summary>
+    internal TextLayout Layout(IFontMetrics metrics, string shown, float size) => _layout.Update(metrics, shown, size, false, float.MaxValue);
 
     public void ActivateInputField() => isFocused = true;
 

@@ -43,7 +43,7 @@ public static class Ui
 
     public enum ButtonStyle { Primary, Secondary, Success, Round }
 
-    /// <summary>A button with a rounded, shaded face and a label; the renderer draws its hover and pressed looks.</summary>
+    /// <summary>A button with a rounded, shaded face and a label; the engine's one control look shows hover and press.</summary>
     public static Button Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size,
         ButtonStyle style = ButtonStyle.Primary, Vector2? anchor = null, float fontSize = TypeScale.Button) =>
         Build.Button(parent, name, label, position, size, Style(style), anchor, fontSize);

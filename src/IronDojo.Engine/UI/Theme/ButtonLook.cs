@@ -1,6 +1,10 @@
 namespace IronDojo.Engine;
 
-/// <summary>Colours a button's image by its state, so hover and press are always visible.</summary>
+/// <summary>
+/// Gives a button's image its face colour and gradient, dimmed while the button cannot be used. Hover and press show
+/// through the engine's one control look (<see cref="UiLook"/>), eased from the button's amounts, so they are not
+/// applied here a second time.
+/// </summary>
 public sealed class ButtonLook : Component
 {
     public Color baseColor = Color.Hex("#2C3147");
@@ -17,7 +21,7 @@ public sealed class ButtonLook : Component
     protected internal override void LateUpdate()
     {
         if (_image == null) return;
-        _image.color = look.Face(baseColor, _control?.state ?? SelectableState.Normal);
+        _image.color = look.Face(baseColor, _control is { interactable: false } ? SelectableState.Disabled : SelectableState.Normal);
         _image.gradientColor = _image.color.Scaled(look.Gradient);
     }
 }

@@ -10,8 +10,8 @@ public sealed record ButtonStyle
     /// <summary>How much smaller than the face a plain button's caption area is, across and down.</summary>
     public System.Numerics.Vector2 LabelInset { get; init; }
     /// <summary>
-    /// When set, the face is recoloured from <see cref="PanelStyle.Fill"/> by the button's state each frame
-    /// (<see cref="ButtonLook"/>); when not, the face keeps its colours and the window shows hover and press.
+    /// When set, the face is recoloured from <see cref="PanelStyle.Fill"/> each frame and dimmed while the button
+    /// cannot be used (<see cref="ButtonLook"/>); hover and press always show through <see cref="UiLook"/>.
     /// </summary>
     public ButtonStateLook? States { get; init; }
 }

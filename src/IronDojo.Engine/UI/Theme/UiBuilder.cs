@@ -114,11 +114,12 @@ public sealed class UiBuilder(Theme theme)
         return button;
     }
 
-    /// <summary>A slider of the given area, its value between the ends; the window draws its track and knob.</summary>
+    /// <summary>A slider of the given area, its value between the ends; the engine draws its track and knob.</summary>
     public Slider Slider(SceneObject parent, string name, Vector2 position, Vector2 size, float min = 0, float max = 1, float value = 0,
         Vector2? anchor = null)
     {
         var slider = Rect(parent, name, position, size, anchor).AddComponent<Slider>();
+        slider.style = Theme.Slider;
         (slider.minValue, slider.maxValue) = (min, max);
         slider.value = value;
         return slider;

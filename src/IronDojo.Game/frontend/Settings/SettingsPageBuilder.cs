@@ -48,7 +48,7 @@ public static class SettingsPageBuilder
         var name = Ui.Label(panel, "DifficultyName", "", new Vector2(270, 255), new Vector2(420, 64), TypeScale.Title, Palette.Gold,
             TextAlign.Right, bold: true);
 
-        // The window draws the slider itself: track, fill to the value, and the knob.
+        // The engine draws the slider itself: track, fill to the value, and the knob.
         var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
         var sliderObj = slider.gameObject;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
