@@ -24,12 +24,12 @@ public static class FightBalanceReport
 [MemoryDiagnoser]
 public class HeadlessBattleBench
 {
-    private int seed;
+    private int _seed;
 
     [Benchmark]
     public long AiVersusAiMatch()
     {
-        var r = HeadlessBattle.AiVersusAi(CharacterRoster.Get(1), AiDifficulties.Get(4), CharacterRoster.Get(3), AiDifficulties.Get(3), ++seed);
+        var r = HeadlessBattle.AiVersusAi(CharacterRoster.Get(1), AiDifficulties.Get(4), CharacterRoster.Get(3), AiDifficulties.Get(3), ++_seed);
         return r.Ticks;
     }
 

@@ -5,20 +5,20 @@ namespace IronDojo.PublisherService;
 /// <summary>A small RGB raster with the few drawing operations the promotion art needs, anti-aliased by coverage.</summary>
 internal sealed class Canvas
 {
-    private readonly Vector3[] pixels;
+    private readonly Vector3[] _pixels;
 
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
-        pixels = new Vector3[width * height];
+        _pixels = new Vector3[width * height];
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public Vector3 this[int x, int y] => pixels[y * Width + x];
+    public Vector3 this[int x, int y] => _pixels[y * Width + x];
 
     public static Vector3 Rgb(int hex) =>
         new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f);
@@ -35,7 +35,7 @@ internal sealed class Canvas
             for (var x = 0; x < Width; x++)
             {
                 var t = (Vector2.Dot(new Vector2(x + 0.5f, y + 0.5f), dir) - min) / (max - min);
-                pixels[y * Width + x] = Vector3.Lerp(a, b, t);
+                _pixels[y * Width + x] = Vector3.Lerp(a, b, t);
             }
         }
     }
@@ -50,7 +50,7 @@ internal sealed class Canvas
             for (var x = 0; x < Width; x++)
             {
                 var d = Vector2.Distance(new Vector2(x, y), centre) / reach;
-                pixels[y * Width + x] *= 1f - strength * d * d;
+                _pixels[y * Width + x] *= 1f - strength * d * d;
             }
         }
     }
@@ -156,10 +156,10 @@ internal sealed class Canvas
 
     public byte[] ToRgbBytes()
     {
-        var bytes = new byte[pixels.Length * 3];
-        for (var i = 0; i < pixels.Length; i++)
+        var bytes = new byte[_pixels.Length * 3];
+        for (var i = 0; i < _pixels.Length; i++)
         {
-            var p = Vector3.Clamp(pixels[i], Vector3.Zero, Vector3.One) * 255f;
+            var p = Vector3.Clamp(_pixels[i], Vector3.Zero, Vector3.One) * 255f;
             bytes[3 * i] = (byte)MathF.Round(p.X);
             bytes[3 * i + 1] = (byte)MathF.Round(p.Y);
             bytes[3 * i + 2] = (byte)MathF.Round(p.Z);
@@ -182,7 +182,7 @@ internal sealed class Canvas
                 var coverage = Math.Clamp(distance(x + 0.5f, y + 0.5f) + 0.5f, 0f, 1f) * alpha;
                 if (coverage > 0)
                 {
-                    ref var p = ref pixels[y * Width + x];
+                    ref var p = ref _pixels[y * Width + x];
                     p = Vector3.Lerp(p, color, coverage);
                 }
             }

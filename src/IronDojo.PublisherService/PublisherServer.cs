@@ -38,12 +38,12 @@ public sealed class PublisherServer : IAsyncDisposable
     public const string PicturesPath = "/mobilegames/datagames/imgads/";
     public const string NotFoundBody = "Not Found";
 
-    private readonly WebApplication app;
-    private int stopped;
+    private readonly WebApplication _app;
+    private int _stopped;
 
     private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress, Task picturesSeeded)
     {
-        this.app = app;
+        this._app = app;
         PicturesSeeded = picturesSeeded;
         Data = data;
         BaseAddress = baseAddress;
@@ -135,13 +135,13 @@ public sealed class PublisherServer : IAsyncDisposable
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
-        if (Interlocked.Exchange(ref stopped, 1) != 0)
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
         {
             return;
         }
 
-        await app.StopAsync(cancellationToken).ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
 
         // Nobody may find the data folder still being written after the service is gone.
         await PicturesSeeded.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
@@ -150,7 +150,7 @@ public sealed class PublisherServer : IAsyncDisposable
 
     /// <summary>Blocks until the service stops (the standalone program's main loop).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
-        app.WaitForShutdownAsync(cancellationToken);
+        _app.WaitForShutdownAsync(cancellationToken);
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 

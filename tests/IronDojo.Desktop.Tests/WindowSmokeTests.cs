@@ -70,7 +70,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public async Task A_first_run_reaches_the_main_page_fetches_its_settings_and_saves_its_last_frame()
+    public async Task AFirstRunReachesTheMainPageFetchesItsSettingsAndSavesItsLastFrame()
     {
         var shot = Path.Combine(_dir, "shots", "last.png");
         var output = await RunWindow("--frames", "480", "--screenshot", shot);

@@ -17,7 +17,7 @@ public class FramePassTests
     private sealed class Quiet : Component { }
 
     [Fact]
-    public void Inherited_frame_calls_run_and_late_comers_start_before_their_first_update()
+    public void InheritedFrameCallsRunAndLateComersStartBeforeTheirFirstUpdate()
     {
         Inherits early = null!;
         SceneObject later = null!;

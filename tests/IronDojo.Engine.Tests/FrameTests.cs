@@ -6,7 +6,7 @@ namespace IronDojo.Engine.Tests;
 public class FrameTests
 {
     [Fact]
-    public void One_frame_runs_its_steps_in_the_documented_order()
+    public void OneFrameRunsItsStepsInTheDocumentedOrder()
     {
         Recorder rec = null!;
         var moved = new List<string>();
@@ -24,7 +24,7 @@ public class FrameTests
     }
 
     [Fact]
-    public void Physics_steps_follow_game_time_in_fixed_steps()
+    public void PhysicsStepsFollowGameTimeInFixedSteps()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -36,7 +36,7 @@ public class FrameTests
     }
 
     [Fact]
-    public async Task Work_posted_from_another_thread_runs_on_the_next_frame()
+    public async Task WorkPostedFromAnotherThreadRunsOnTheNextFrame()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -53,7 +53,7 @@ public class FrameTests
 public class ActivationTests
 {
     [Fact]
-    public void An_object_is_active_in_the_hierarchy_only_with_all_its_parents()
+    public void AnObjectIsActiveInTheHierarchyOnlyWithAllItsParents()
     {
         SceneObject root = null!, child = null!;
         Recorder rec = null!;
@@ -72,7 +72,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void Awake_waits_for_activation_and_start_runs_once_before_the_first_update()
+    public void AwakeWaitsForActivationAndStartRunsOnceBeforeTheFirstUpdate()
     {
         SceneObject hidden = null!;
         Recorder rec = null!;
@@ -95,7 +95,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void A_disabled_component_gets_no_frame_calls_and_a_destroyed_object_says_goodbye()
+    public void ADisabledComponentGetsNoFrameCallsAndADestroyedObjectSaysGoodbye()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -108,7 +108,7 @@ public class ActivationTests
     }
 
     [Fact]
-    public void Loading_a_scene_replaces_the_old_one_but_keeps_objects_marked_to_survive()
+    public void LoadingASceneReplacesTheOldOneButKeepsObjectsMarkedToSurvive()
     {
         using var world = new TestWorld(s => { s.CreateRoot("old"); s.CreateRoot("keeper"); });
         SceneManager.DontDestroyOnLoad(world.host.FindByPath("keeper")!);

@@ -26,7 +26,7 @@ public class HostTests
 
     [Theory]
     [MemberData(nameof(Facades))]
-    public async Task Without_a_host_every_static_view_fails_naming_what_needed_one(string what, Action use)
+    public async Task WithoutAHostEveryStaticViewFailsNamingWhatNeededOne(string what, Action use)
     {
         Task run;
         // A flow of its own, so no host of another test or of this thread can be current in it.
@@ -36,7 +36,7 @@ public class HostTests
     }
 
     [Fact]
-    public void Two_hosts_keep_their_own_scenes_resources_store_log_clock_and_services()
+    public void TwoHostsKeepTheirOwnScenesResourcesStoreLogClockAndServices()
     {
         using var a = HostControl.CreateHeadless();
         using var b = HostControl.CreateHeadless();
@@ -70,7 +70,7 @@ public class HostTests
     }
 
     [Fact]
-    public async Task Hosts_on_different_threads_each_see_their_own_clock_while_they_run_together()
+    public async Task HostsOnDifferentThreadsEachSeeTheirOwnClockWhileTheyRunTogether()
     {
         using var together = new Barrier(2);
         int RunOwnHost(int frames)
@@ -100,7 +100,7 @@ public class HostTests
     }
 
     [Fact]
-    public async Task Work_a_frame_starts_on_the_thread_pool_sees_that_host_and_posts_back_to_its_queue()
+    public async Task WorkAFrameStartsOnTheThreadPoolSeesThatHostAndPostsBackToItsQueue()
     {
         Task<GameHost?>? seen = null;
         using var world = new TestWorld(s => s.CreateRoot("a").AddComponent<StartsWork>().start = () =>
@@ -121,7 +121,7 @@ public class HostTests
     }
 
     [Fact]
-    public void Disposing_tears_the_scene_down_then_runs_the_hook_and_leaves_no_host_current()
+    public void DisposingTearsTheSceneDownThenRunsTheHookAndLeavesNoHostCurrent()
     {
         var order = new List<string>();
         var world = new TestWorld(s => s.CreateRoot("a").AddComponent<Recorder>().journal = order);

@@ -6,7 +6,7 @@ namespace IronDojo.Engine.Tests;
 public class ScriptTests
 {
     [Fact]
-    public void A_script_taps_waits_and_dumps_what_the_scene_shows()
+    public void AScriptTapsWaitsAndDumpsWhatTheSceneShows()
     {
         Text label = null!;
         using var dir = new TempFolder();
@@ -38,7 +38,7 @@ public class ScriptTests
     [InlineData("jump 3")]
     [InlineData("wait soon")]
     [InlineData("touch sideways 1 2")]
-    public void A_bad_script_line_is_reported_with_its_number(string line)
+    public void ABadScriptLineIsReportedWithItsNumber(string line)
     {
         using var world = new TestWorld(_ => { });
         var runner = new ScriptRunner(world.host, new[] { "wait 0", line });

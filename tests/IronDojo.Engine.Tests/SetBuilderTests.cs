@@ -20,7 +20,7 @@ public sealed class SetBuilderTests
     }
 
     [Fact]
-    public void A_description_becomes_objects_in_its_order_with_each_part_drawn_as_described()
+    public void ADescriptionBecomesObjectsInItsOrderWithEachPartDrawnAsDescribed()
     {
         var tilt = ShapeParts.Roll(30);
         var set = new SetDescription("Yard",
@@ -51,7 +51,7 @@ public sealed class SetBuilderTests
     }
 
     [Fact]
-    public void Motions_attach_once_the_pieces_under_them_exist_and_the_set_hides_when_asked()
+    public void MotionsAttachOnceThePiecesUnderThemExistAndTheSetHidesWhenAsked()
     {
         var seen = new List<string>();
         var set = new SetDescription("Grove",

@@ -17,7 +17,7 @@ public sealed class TempFolder : IDisposable
 public class StoreTests
 {
     [Fact]
-    public void Values_survive_a_reopen_and_a_read_of_another_type_yields_the_default()
+    public void ValuesSurviveAReopenAndAReadOfAnotherTypeYieldsTheDefault()
     {
         using var dir = new TempFolder();
         using (var store = KeyValueStore.Open(dir.File("prefs.db")))
@@ -37,7 +37,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void An_unreadable_store_file_is_moved_aside_and_a_fresh_store_is_used()
+    public void AnUnreadableStoreFileIsMovedAsideAndAFreshStoreIsUsed()
     {
         using var dir = new TempFolder();
         string file = dir.File("prefs.db");
@@ -56,7 +56,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void Two_stores_on_one_file_never_corrupt_it_and_the_last_write_of_a_key_wins()
+    public void TwoStoresOnOneFileNeverCorruptItAndTheLastWriteOfAKeyWins()
     {
         using var dir = new TempFolder();
         string file = dir.File("prefs.db");
@@ -75,7 +75,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void A_writer_killed_mid_stream_loses_no_value_whose_write_had_returned()
+    public void AWriterKilledMidStreamLosesNoValueWhoseWriteHadReturned()
     {
         using var dir = new TempFolder();
         string file = dir.File("prefs.db");

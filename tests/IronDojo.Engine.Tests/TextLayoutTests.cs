@@ -19,7 +19,7 @@ public class TextLayoutTests
     [InlineData("unbreakable word", 4f, "unbreakable|word")]
     [InlineData("", 10f, "")]
     [InlineData("end\n", 10f, "end|")]
-    public void Lines_break_at_spaces_and_line_breaks_and_a_long_word_stays_whole(string text, float width, string expected)
+    public void LinesBreakAtSpacesAndLineBreaksAndALongWordStaysWhole(string text, float width, string expected)
     {
         var lines = new List<TextLine>();
         TextLayout.Break(new MonoMetrics(), text, 1f, false, width, lines);
@@ -29,7 +29,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_surrogate_pair_is_one_letter()
+    public void ASurrogatePairIsOneLetter()
     {
         var lines = new List<TextLine>();
         TextLayout.Break(new MonoMetrics(), "a\U0001F600b", 2f, false, 100f, lines);

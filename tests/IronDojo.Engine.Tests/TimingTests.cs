@@ -15,7 +15,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_delayed_call_runs_once_in_the_first_frame_that_reaches_its_time()
+    public void ADelayedCallRunsOnceInTheFirstFrameThatReachesItsTime()
     {
         var (world, rec) = Make();
         using var _ = world;
@@ -28,7 +28,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Only_an_explicit_cancel_stops_a_delayed_call()
+    public void OnlyAnExplicitCancelStopsADelayedCall()
     {
         var (world, rec) = Make();
         using var _ = world;
@@ -44,7 +44,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_call_of_an_unknown_operation_is_logged_plainly()
+    public void ACallOfAnUnknownOperationIsLoggedPlainly()
     {
         var (world, rec) = Make();
         using var _ = world;
@@ -54,7 +54,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Delayed_calls_wait_while_time_stands_still()
+    public void DelayedCallsWaitWhileTimeStandsStill()
     {
         var (world, rec) = Make();
         using var _ = world;
@@ -74,7 +74,7 @@ public class RoutineTests
     [InlineData(1f, 0.5f, 4)]  // half a second of game time at 0.125 s frames
     [InlineData(2f, 0.5f, 2)]  // time runs twice as fast
     [InlineData(1f, 0f, 1)]    // a zero wait still lasts one frame
-    public void A_timed_wait_counts_game_time_and_lasts_at_least_one_frame(float timeScale, float seconds, int frames)
+    public void ATimedWaitCountsGameTimeAndLastsAtLeastOneFrame(float timeScale, float seconds, int frames)
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -87,7 +87,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_timed_wait_stands_still_at_time_scale_zero_but_a_frame_wait_does_not()
+    public void ATimedWaitStandsStillAtTimeScaleZeroButAFrameWaitDoesNot()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -100,7 +100,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_waits_for_a_task_without_blocking_frames_and_for_a_nested_routine()
+    public void ARoutineWaitsForATaskWithoutBlockingFramesAndForANestedRoutine()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -116,7 +116,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Deactivating_the_owner_ends_its_routines()
+    public void DeactivatingTheOwnerEndsItsRoutines()
     {
         Recorder rec = null!;
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
@@ -137,11 +137,11 @@ public class TweenTests
     [InlineData(Ease.InCirc, 0.25f, 0.0317541f)]
     [InlineData(Ease.OutSine, 0.25f, 0.3826834f)]
     [InlineData(Ease.OutBack, 1f, 1f)]
-    public void Ease_curves_give_the_textbook_values(Ease ease, float t, float expected) =>
+    public void EaseCurvesGiveTheTextbookValues(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void A_move_waits_for_its_delay_follows_its_curve_and_ends_exactly_on_target()
+    public void AMoveWaitsForItsDelayFollowsItsCurveAndEndsExactlyOnTarget()
     {
         SceneObject obj = null!;
         using var world = new TestWorld(s => obj = s.CreateRoot("page"));
@@ -157,7 +157,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_new_tween_of_the_same_property_replaces_the_running_one()
+    public void ANewTweenOfTheSamePropertyReplacesTheRunningOne()
     {
         SceneObject obj = null!;
         using var world = new TestWorld(s => obj = s.CreateRoot("title"));
@@ -169,7 +169,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_stand_still_at_time_scale_zero_and_scale_can_leave_z_alone()
+    public void TweensStandStillAtTimeScaleZeroAndScaleCanLeaveZAlone()
     {
         SceneObject obj = null!;
         using var world = new TestWorld(s => obj = s.CreateRoot("popup"));

@@ -49,7 +49,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void An_icon_button_puts_its_icon_and_caption_where_told_in_its_style_and_a_bare_one_has_no_caption()
+    public void AnIconButtonPutsItsIconAndCaptionWhereToldInItsStyleAndABareOneHasNoCaption()
     {
         var sprite = Sprite.Whole(new Texture2D(4, 4));
         var placement = IconPlacement.Row(-110, 64, 40, new Vector2(220, 72));
@@ -79,7 +79,7 @@ public class UiBuilderTests
     [InlineData("", null)]
     [InlineData("OK", null)]
     [InlineData("OK", 28f)]
-    public void A_plain_button_centres_its_caption_inside_the_inset_and_a_blank_one_has_none(string caption, float? fontSize)
+    public void APlainButtonCentresItsCaptionInsideTheInsetAndABlankOneHasNone(string caption, float? fontSize)
     {
         var (world, button) = Build(MakeTheme(Flat), (ui, canvas) =>
             ui.Button(canvas, "Ok", caption, Vector2.Zero, new Vector2(360, 104), fontSize: fontSize));
@@ -95,7 +95,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void A_button_whose_style_has_state_looks_brightens_under_the_pointer_darkens_when_pressed_and_fades_when_disabled()
+    public void AButtonWhoseStyleHasStateLooksBrightensUnderThePointerDarkensWhenPressedAndFadesWhenDisabled()
     {
         var look = new ButtonStateLook();
         var (world, button) = Build(MakeTheme(Flat with { States = look }), (ui, canvas) =>
@@ -136,7 +136,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void A_panel_takes_the_theme_look_unless_given_its_own_and_lets_the_pointer_through_unless_asked()
+    public void APanelTakesTheThemeLookUnlessGivenItsOwnAndLetsThePointerThroughUnlessAsked()
     {
         var theme = MakeTheme(Flat);
         var own = theme.Panel with { Fill = Color.Hex("#0000FF"), CornerRadius = 0.5f, Shadow = false };

@@ -50,7 +50,7 @@ public class UiDrawListTests
     private static string GlyphText(in UiGlyphRun g) => $"'{g.text.Substring(g.start, g.length)}' at {g.x},{g.top} size {g.size}";
 
     [Fact]
-    public void Scroll_content_is_clipped_a_fill_is_kept_and_a_long_text_wraps_into_runs()
+    public void ScrollContentIsClippedAFillIsKeptAndALongTextWrapsIntoRuns()
     {
         var metrics = new CountingMetrics();
         using var world = new TestWorld(s =>
@@ -85,7 +85,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void A_text_is_laid_out_again_only_when_its_text_or_size_changes()
+    public void ATextIsLaidOutAgainOnlyWhenItsTextOrSizeChanges()
     {
         var metrics = new CountingMetrics();
         Text label = null!;
@@ -117,7 +117,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void A_focused_field_puts_its_caret_just_after_the_last_letter()
+    public void AFocusedFieldPutsItsCaretJustAfterTheLastLetter()
     {
         var metrics = new CountingMetrics();
         InputField field = null!;
@@ -148,7 +148,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Building_the_list_again_for_a_still_page_allocates_nothing()
+    public void BuildingTheListAgainForAStillPageAllocatesNothing()
     {
         using var world = new TestWorld(s =>
         {

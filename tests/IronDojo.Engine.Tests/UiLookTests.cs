@@ -26,7 +26,7 @@ public class UiLookTests
     }
 
     [Fact]
-    public void Hover_and_press_amounts_ease_after_the_pointer_and_back()
+    public void HoverAndPressAmountsEaseAfterThePointerAndBack()
     {
         var (world, button, _) = WorldWithButton();
         using var _w = world;
@@ -56,7 +56,7 @@ public class UiLookTests
     }
 
     [Fact]
-    public void A_disabled_button_never_shows_pressed_even_when_it_is_disabled_mid_press()
+    public void ADisabledButtonNeverShowsPressedEvenWhenItIsDisabledMidPress()
     {
         var (world, button, _) = WorldWithButton();
         using var _w = world;
@@ -81,7 +81,7 @@ public class UiLookTests
     }
 
     [Fact]
-    public void A_fully_pressed_button_is_tinted_once_and_shrunk_about_its_centre()
+    public void AFullyPressedButtonIsTintedOnceAndShrunkAboutItsCentre()
     {
         var (world, button, _) = WorldWithButton();
         using var _w = world;

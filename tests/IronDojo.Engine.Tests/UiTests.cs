@@ -28,7 +28,7 @@ public class UiTests
     }
 
     [Fact]
-    public void A_tap_at_a_button_clicks_it_once_and_its_look_follows_the_pointer()
+    public void ATapAtAButtonClicksItOnceAndItsLookFollowsThePointer()
     {
         var (world, button, _) = WorldWithButton();
         using var _w = world;
@@ -49,7 +49,7 @@ public class UiTests
     }
 
     [Fact]
-    public void A_panel_drawn_over_a_button_catches_the_tap_and_hidden_buttons_take_none()
+    public void APanelDrawnOverAButtonCatchesTheTapAndHiddenButtonsTakeNone()
     {
         var (world, button, canvas) = WorldWithButton();
         using var _w = world;
@@ -66,7 +66,7 @@ public class UiTests
     }
 
     [Fact]
-    public void Canvas_units_map_to_the_letterboxed_window()
+    public void CanvasUnitsMapToTheLetterboxedWindow()
     {
         Assert.Equal(new Vector2(640, 360), UiLayout.CanvasToScreen(Vector2.Zero, 1280, 720));
         Assert.Equal(new Vector2(1280, 0), UiLayout.CanvasToScreen(new Vector2(960, 540), 1280, 720));
@@ -78,7 +78,7 @@ public class UiTests
     }
 
     [Fact]
-    public void A_slider_clamps_and_rounds_and_an_input_field_ends_its_edit_on_enter()
+    public void ASliderClampsAndRoundsAndAnInputFieldEndsItsEditOnEnter()
     {
         Slider slider = null!;
         InputField field = null!;
@@ -109,7 +109,7 @@ public class UiTests
     }
 
     [Fact]
-    public void Dragging_inside_scroll_content_scrolls_instead_of_pressing_the_button_under_it()
+    public void DraggingInsideScrollContentScrollsInsteadOfPressingTheButtonUnderIt()
     {
         SceneObject content = null!;
         Button inner = null!;

@@ -15,7 +15,7 @@ public class WebAddressTests
     [InlineData("/relative/path", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_absolute_http_and_https_addresses_pass(string? address, bool accepted)
+    public void OnlyAbsoluteHttpAndHttpsAddressesPass(string? address, bool accepted)
     {
         Assert.Equal(accepted, WebAddress.TryParse(address, out var uri));
         Assert.Equal(accepted, uri != null);
@@ -25,7 +25,7 @@ public class WebAddressTests
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://example.org/x")]
-    public async Task A_request_to_another_scheme_fails_without_leaving_the_machine(string address)
+    public async Task ARequestToAnotherSchemeFailsWithoutLeavingTheMachine(string address)
     {
         var reply = await WebRequest.Get(address);
 

@@ -6,44 +6,44 @@ namespace IronDojo.PublisherService.Tests;
 /// <summary>Tests that shape their own data folder before the service starts.</summary>
 public sealed class DataFolderTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-pub-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-pub-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDir))
+        if (Directory.Exists(_dataDir))
         {
-            Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(_dataDir, recursive: true);
         }
     }
 
     [Fact]
-    public async Task Rows_are_served_as_stored_and_the_operator_table_is_not_overwritten_by_the_defaults()
+    public async Task RowsAreServedAsStoredAndTheOperatorTableIsNotOverwrittenByTheDefaults()
     {
         // Extra columns, missing columns and brackets inside values belong to the data, not to the service.
         var table = "[{\"sno\":7,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"x[2]\",\"extra\":\"Not Found here\"}," +
                     "{\"sno\":8,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"second\"}]";
-        Directory.CreateDirectory(Path.Combine(dataDir, "db"));
-        File.WriteAllText(Path.Combine(dataDir, "db", "basicsettings.json"), table);
+        Directory.CreateDirectory(Path.Combine(_dataDir, "db"));
+        File.WriteAllText(Path.Combine(_dataDir, "db", "basicsettings.json"), table);
 
-        await using var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, dataDir);
+        await using var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, _dataDir);
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
         var body = await (await Post(client, PublisherServer.SettingsPath, "tablename=basicsettings&packageName=com.irondojo.fighter"))
             .Content.ReadAsStringAsync();
 
         Assert.Equal("[{\"sno\":7,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"x[2]\",\"extra\":\"Not Found here\"}]", body);
-        Assert.Equal(table, File.ReadAllText(Path.Combine(dataDir, "db", "basicsettings.json")));
-        Assert.True(File.Exists(Path.Combine(dataDir, "db", "gamesdata.json")), "missing default tables are still written");
+        Assert.Equal(table, File.ReadAllText(Path.Combine(_dataDir, "db", "basicsettings.json")));
+        Assert.True(File.Exists(Path.Combine(_dataDir, "db", "gamesdata.json")), "missing default tables are still written");
     }
 
     [Fact]
-    public async Task A_corrupt_table_answers_500_and_an_empty_one_an_empty_array()
+    public async Task ACorruptTableAnswers500AndAnEmptyOneAnEmptyArray()
     {
-        Directory.CreateDirectory(Path.Combine(dataDir, "db"));
-        File.WriteAllText(Path.Combine(dataDir, "db", "basicsettings.json"), "{ not json");
-        File.WriteAllText(Path.Combine(dataDir, "db", "gamesdata.json"), "[]");
+        Directory.CreateDirectory(Path.Combine(_dataDir, "db"));
+        File.WriteAllText(Path.Combine(_dataDir, "db", "basicsettings.json"), "{ not json");
+        File.WriteAllText(Path.Combine(_dataDir, "db", "gamesdata.json"), "[]");
         var lines = new List<string>();
 
-        await using var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, dataDir,
+        await using var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, _dataDir,
             new PublisherServerOptions { SeedDefaults = false, Log = l => { lock (lines) { lines.Add(l); } } });
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
 
@@ -56,13 +56,13 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_seeding_nothing_is_written_and_stopping_frees_the_port()
+    public async Task WithoutSeedingNothingIsWrittenAndStoppingFreesThePort()
     {
-        var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, dataDir, new PublisherServerOptions { SeedDefaults = false });
+        var server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, _dataDir, new PublisherServerOptions { SeedDefaults = false });
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
         var reply = await Post(client, PublisherServer.SettingsPath, "tablename=basicsettings&packageName=com.irondojo.fighter");
         Assert.Equal("Not Found", await reply.Content.ReadAsStringAsync());
-        Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dataDir));
 
         await server.StopAsync();
         await server.StopAsync();
@@ -71,9 +71,9 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Seeding_fills_only_missing_pictures()
+    public void SeedingFillsOnlyMissingPictures()
     {
-        var data = new PublisherData(dataDir);
+        var data = new PublisherData(_dataDir);
         DefaultDataSet.EnsureWritten(data);
         var kept = data.PicturePath("icons", DefaultDataSet.Games[0].PackageName);
         var removed = data.PicturePath("exitad", DefaultDataSet.Games[1].PackageName);
@@ -84,7 +84,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(kept));
         Assert.True(new FileInfo(removed).Length > 1000);
-        Assert.Empty(Directory.EnumerateFiles(dataDir, "*.tmp", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFiles(_dataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     private static Task<HttpResponseMessage> Post(HttpClient client, string path, string form) =>

@@ -10,7 +10,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     private const string Catalogue = PublisherServer.CataloguePath;
 
     [Fact]
-    public async Task Settings_of_the_game_are_one_row_that_switches_adverts_on_with_a_30_second_gap()
+    public async Task SettingsOfTheGameAreOneRowThatSwitchesAdvertsOnWithA30SecondGap()
     {
         var reply = await service.PostForm(Settings, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
 
@@ -40,7 +40,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     [InlineData("basicsettings", "com.example.unknown")]
     [InlineData("basicsettings", "COM.IRONDOJO.FIGHTER")]
     [InlineData("nosuchtable", "com.irondojo.fighter")]
-    public async Task Settings_without_a_row_answer_Not_Found(string table, string package)
+    public async Task SettingsWithoutARowAnswerNotFound(string table, string package)
     {
         var reply = await service.PostForm(Settings, ("tablename", table), ("packageName", package));
 
@@ -54,7 +54,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     [InlineData(Settings, "tablename=../db/basicsettings&packageName=com.irondojo.fighter")]
     [InlineData(Catalogue, "")]
     [InlineData(Catalogue, "tablename=..%2Fgamesdata")]
-    public async Task Malformed_forms_are_refused_with_400(string path, string form)
+    public async Task MalformedFormsAreRefusedWith400(string path, string form)
     {
         var reply = await service.Client.PostAsync(path.TrimStart('/'),
             new StringContent(form, System.Text.Encoding.ASCII, "application/x-www-form-urlencoded"));
@@ -63,7 +63,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     }
 
     [Fact]
-    public async Task A_body_that_is_not_a_form_is_refused()
+    public async Task ABodyThatIsNotAFormIsRefused()
     {
         var reply = await service.Client.PostAsync(Settings.TrimStart('/'),
             new StringContent("{\"tablename\":\"basicsettings\"}", System.Text.Encoding.UTF8, "application/json"));
@@ -72,7 +72,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     }
 
     [Fact]
-    public async Task Catalogue_lists_the_rows_in_stored_order()
+    public async Task CatalogueListsTheRowsInStoredOrder()
     {
         var reply = await service.PostForm(Catalogue, ("tablename", "gamesdata"));
 
@@ -83,7 +83,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     }
 
     [Fact]
-    public async Task Every_promotion_picture_is_a_jpeg_of_its_folder_size()
+    public async Task EveryPromotionPictureIsAJpegOfItsFolderSize()
     {
         foreach (var (folder, width, height) in DefaultDataSet.Folders)
         {
@@ -109,7 +109,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
     [InlineData("icons/.secret.jpg")]
     [InlineData("nosuchfolder/com.zeltstudio.skyracer.jpg")]
     [InlineData("icons/com.example.unknown.jpg")]
-    public async Task Pictures_outside_the_picture_folders_or_missing_are_404(string rest)
+    public async Task PicturesOutsideThePictureFoldersOrMissingAre404(string rest)
     {
         // A file that a path escape would reach if names were not checked. The default pictures are drawn in the
         // background, so their folders may not exist yet.

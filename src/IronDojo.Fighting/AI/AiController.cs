@@ -8,31 +8,31 @@ public sealed class AiController : IFighterController
 {
     private const int HistorySize = 64;
 
-    private readonly FighterSnapshot[] history = new FighterSnapshot[HistorySize];
-    private readonly FightRandom random;
-    private long seenTicks;
+    private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
+    private readonly FightRandom _random;
+    private long _seenTicks;
 
-    private int blockSerial = -1;
-    private bool blocking;
-    private bool blockLow;
-    private int comboSerial = -1;
-    private int punishSerial = -1;
-    private int antiAirTick = -1000;
-    private int decisionIn;
-    private int walkDir;
-    private float desiredGap = 1.2f;
-    private MoveKind? planned;
-    private float plannedSlack;
-    private int guardTicks;
-    private bool guardLow;
-    private int lastSeenSerial;
-    private long lastSeenAttackAt = -1000;
+    private int _blockSerial = -1;
+    private bool _blocking;
+    private bool _blockLow;
+    private int _comboSerial = -1;
+    private int _punishSerial = -1;
+    private int _antiAirTick = -1000;
+    private int _decisionIn;
+    private int _walkDir;
+    private float _desiredGap = 1.2f;
+    private MoveKind? _planned;
+    private float _plannedSlack;
+    private int _guardTicks;
+    private bool _guardLow;
+    private int _lastSeenSerial;
+    private long _lastSeenAttackAt = -1000;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
         Difficulty = difficulty;
         Passive = passive;
-        random = new FightRandom(seed);
+        _random = new FightRandom(seed);
     }
 
     /// <summary>The setting used from the next decision on.</summary>
@@ -43,14 +43,14 @@ public sealed class AiController : IFighterController
 
     public FighterInput Decide(Fighter self, Fighter opponent)
     {
-        history[seenTicks++ % HistorySize] = FighterSnapshot.Of(opponent);
-        long delayed = Math.Max(0, seenTicks - 1 - Math.Min(Difficulty.ReactionTicks, HistorySize - 1));
-        var seen = history[delayed % HistorySize];
+        _history[_seenTicks++ % HistorySize] = FighterSnapshot.Of(opponent);
+        long delayed = Math.Max(0, _seenTicks - 1 - Math.Min(Difficulty.ReactionTicks, HistorySize - 1));
+        var seen = _history[delayed % HistorySize];
         float gap = MathF.Abs(seen.X - self.X) - seen.HalfWidth;
-        if (seen.MoveSerial != lastSeenSerial)
+        if (seen.MoveSerial != _lastSeenSerial)
         {
-            lastSeenSerial = seen.MoveSerial;
-            lastSeenAttackAt = seenTicks;
+            _lastSeenSerial = seen.MoveSerial;
+            _lastSeenAttackAt = _seenTicks;
         }
         int facing = self.Facing;
 
@@ -59,7 +59,7 @@ public sealed class AiController : IFighterController
             case FighterState.Attack:
                 return ContinueCombo(self, facing);
             case FighterState.BlockStun:
-                return FighterInput.Relative(facing, 0, down: blockLow, block: true);
+                return FighterInput.Relative(facing, 0, down: _blockLow, block: true);
             case FighterState.Jump:
                 return !Passive && self.VelocityY < 0 && gap < self.Character.Moves.JumpKick.Reach + 0.3f
                     ? FighterInput.Relative(facing, 0, kick: true)
@@ -74,14 +74,14 @@ public sealed class AiController : IFighterController
 
     private FighterInput ContinueCombo(Fighter self, int facing)
     {
-        if (Passive || !self.MoveConnected || self.MoveSerial == comboSerial || self.Move is not { } move) return FighterInput.None;
-        comboSerial = self.MoveSerial;
-        if (!random.Chance(Difficulty.ComboChance)) return FighterInput.None;
+        if (Passive || !self.MoveConnected || self.MoveSerial == _comboSerial || self.Move is not { } move) return FighterInput.None;
+        _comboSerial = self.MoveSerial;
+        if (!_random.Chance(Difficulty.ComboChance)) return FighterInput.None;
         MoveKind? next = move.ChainRank switch
         {
-            0 => random.Chance(0.5f) ? MoveKind.Kick : MoveKind.Sweep,
-            1 when move.Kind != MoveKind.JumpKick => random.Chance(Difficulty.SpecialChance * 2f + 0.2f)
-                ? (random.Chance(0.5f) ? MoveKind.Special1 : MoveKind.Special2)
+            0 => _random.Chance(0.5f) ? MoveKind.Kick : MoveKind.Sweep,
+            1 when move.Kind != MoveKind.JumpKick => _random.Chance(Difficulty.SpecialChance * 2f + 0.2f)
+                ? (_random.Chance(0.5f) ? MoveKind.Special1 : MoveKind.Special2)
                 : null,
             _ => null,
         };
@@ -91,17 +91,17 @@ public sealed class AiController : IFighterController
     /// <summary>Decides once per seen attack whether to block it, and holds the block while it lasts.</summary>
     private bool? Defend(in FighterSnapshot seen, float gap)
     {
-        if (seen.Threatening && seen.MoveSerial != blockSerial && gap <= seen.Reach + 0.5f)
+        if (seen.Threatening && seen.MoveSerial != _blockSerial && gap <= seen.Reach + 0.5f)
         {
-            blockSerial = seen.MoveSerial;
-            blocking = random.Chance(Difficulty.BlockChance);
-            bool right = random.Chance(Difficulty.HeightRead);
+            _blockSerial = seen.MoveSerial;
+            _blocking = _random.Chance(Difficulty.BlockChance);
+            bool right = _random.Chance(Difficulty.HeightRead);
             bool needLow = seen.Height == AttackHeight.Low;
             bool needHigh = seen.Airborne || seen.Move == MoveKind.JumpKick;
-            blockLow = needLow ? right : needHigh ? !right : random.Chance(0.3f);
+            _blockLow = needLow ? right : needHigh ? !right : _random.Chance(0.3f);
         }
-        if (blocking && seen.MoveSerial == blockSerial && (seen.Threatening || seen.Airborne)) return blockLow;
-        blocking = false;
+        if (_blocking && seen.MoveSerial == _blockSerial && (seen.Threatening || seen.Airborne)) return _blockLow;
+        _blocking = false;
         return null;
     }
 
@@ -109,53 +109,53 @@ public sealed class AiController : IFighterController
     private MoveKind? Punish(Fighter self, in FighterSnapshot seen, float gap)
     {
         var moves = self.Character.Moves;
-        if (seen.Phase == MovePhase.Recovery && seen.MoveSerial != punishSerial)
+        if (seen.Phase == MovePhase.Recovery && seen.MoveSerial != _punishSerial)
         {
-            punishSerial = seen.MoveSerial;
-            if (random.Chance(Difficulty.PunishChance))
+            _punishSerial = seen.MoveSerial;
+            if (_random.Chance(Difficulty.PunishChance))
             {
-                if (gap <= moves.Special2.Reach && random.Chance(Difficulty.SpecialChance * 2f)) return MoveKind.Special2;
+                if (gap <= moves.Special2.Reach && _random.Chance(Difficulty.SpecialChance * 2f)) return MoveKind.Special2;
                 if (gap <= moves.Punch.Reach) return MoveKind.Punch;
                 if (gap <= moves.Kick.Reach) return MoveKind.Kick;
                 if (gap <= moves.Special1.Reach + moves.Special1.Lunge) return MoveKind.Special1;
             }
         }
-        if (seen.Airborne && seen.State == FighterState.Jump && gap < 1.4f && seenTicks - antiAirTick > 40)
+        if (seen.Airborne && seen.State == FighterState.Jump && gap < 1.4f && _seenTicks - _antiAirTick > 40)
         {
-            antiAirTick = (int)seenTicks;
-            if (random.Chance(Difficulty.PunishChance)) return MoveKind.Special2;
+            _antiAirTick = (int)_seenTicks;
+            if (_random.Chance(Difficulty.PunishChance)) return MoveKind.Special2;
         }
         return null;
     }
 
     private FighterInput Neutral(Fighter self, in FighterSnapshot seen, float gap, int facing)
     {
-        if (--decisionIn <= 0)
+        if (--_decisionIn <= 0)
         {
-            decisionIn = Difficulty.DecisionTicks + random.Range(0, Difficulty.DecisionTicks / 2 + 1);
-            if (GuardUp(self, gap)) return FighterInput.Relative(facing, 0, down: guardLow, block: true);
+            _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
+            if (GuardUp(self, gap)) return FighterInput.Relative(facing, 0, down: _guardLow, block: true);
             if (Plan(self, gap)) return FighterInput.Relative(facing, 1, up: true);
         }
-        if (guardTicks > 0)
+        if (_guardTicks > 0)
         {
-            guardTicks--;
-            return FighterInput.Relative(facing, 0, down: guardLow, block: true);
+            _guardTicks--;
+            return FighterInput.Relative(facing, 0, down: _guardLow, block: true);
         }
         var moves = self.Character.Moves;
-        if (planned is { } attack)
+        if (_planned is { } attack)
         {
             var move = moves[attack];
-            if (gap <= move.Reach + move.Lunge + plannedSlack)
+            if (gap <= move.Reach + move.Lunge + _plannedSlack)
             {
-                planned = null;
+                _planned = null;
                 return Press(facing, attack);
             }
             return FighterInput.Relative(facing, 1);
         }
-        if (gap > desiredGap + 0.15f) walkDir = 1;
-        else if (gap < desiredGap - 0.15f) walkDir = -1;
-        else walkDir = 0;
-        return FighterInput.Relative(facing, walkDir);
+        if (gap > _desiredGap + 0.15f) _walkDir = 1;
+        else if (gap < _desiredGap - 0.15f) _walkDir = -1;
+        else _walkDir = 0;
+        return FighterInput.Relative(facing, _walkDir);
     }
 
     /// <summary>
@@ -164,12 +164,12 @@ public sealed class AiController : IFighterController
     /// </summary>
     private bool GuardUp(Fighter self, float gap)
     {
-        guardTicks = 0;
-        bool pressured = seenTicks - lastSeenAttackAt < 45 && gap < self.Character.Moves.Kick.Reach + 0.4f;
-        if (!pressured || !random.Chance(Difficulty.BlockChance * 0.75f)) return false;
-        guardTicks = Difficulty.DecisionTicks;
-        guardLow = random.Chance(0.35f);
-        planned = null;
+        _guardTicks = 0;
+        bool pressured = _seenTicks - _lastSeenAttackAt < 45 && gap < self.Character.Moves.Kick.Reach + 0.4f;
+        if (!pressured || !_random.Chance(Difficulty.BlockChance * 0.75f)) return false;
+        _guardTicks = Difficulty.DecisionTicks;
+        _guardLow = _random.Chance(0.35f);
+        _planned = null;
         return true;
     }
 
@@ -177,22 +177,22 @@ public sealed class AiController : IFighterController
     private bool Plan(Fighter self, float gap)
     {
         var moves = self.Character.Moves;
-        desiredGap = moves.Kick.Reach + 0.35f + random.Spread(Difficulty.SpacingError);
-        planned = null;
+        _desiredGap = moves.Kick.Reach + 0.35f + _random.Spread(Difficulty.SpacingError);
+        _planned = null;
         if (Passive) return false;
-        if (gap > 1.6f && gap < 2.8f && random.Chance(Difficulty.JumpChance)) return true;
-        if (!random.Chance(Difficulty.Aggression)) return false;
-        if (random.Chance(Difficulty.SpecialChance))
-            planned = gap > 1.2f ? MoveKind.Special1 : MoveKind.Special2;
+        if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance)) return true;
+        if (!_random.Chance(Difficulty.Aggression)) return false;
+        if (_random.Chance(Difficulty.SpecialChance))
+            _planned = gap > 1.2f ? MoveKind.Special1 : MoveKind.Special2;
         else
-            planned = random.Range(0, 10) switch
+            _planned = _random.Range(0, 10) switch
             {
                 < 4 => MoveKind.Punch,
                 < 7 => MoveKind.Kick,
                 < 9 => MoveKind.Sweep,
                 _ => MoveKind.CrouchPunch,
             };
-        plannedSlack = random.Spread(Difficulty.SpacingError);
+        _plannedSlack = _random.Spread(Difficulty.SpacingError);
         return false;
     }
 

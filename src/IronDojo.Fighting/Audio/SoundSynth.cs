@@ -171,15 +171,15 @@ public static class SoundSynth
     /// <summary>A two-pole band-pass resonator for formants.</summary>
     private sealed class Resonator
     {
-        private float y1, y2;
+        private float _y1, _y2;
 
         public float Step(float x, float frequency, float bandwidth)
         {
             float r = MathF.Exp(-MathF.PI * bandwidth / Rate);
             float c = 2f * r * MathF.Cos(2f * MathF.PI * frequency / Rate);
-            float y = (1f - r) * x + c * y1 - r * r * y2;
-            y2 = y1;
-            y1 = y;
+            float y = (1f - r) * x + c * _y1 - r * r * _y2;
+            _y2 = _y1;
+            _y1 = y;
             return y;
         }
     }

@@ -23,42 +23,42 @@ public sealed class BattleRunner : Component
     public bool buildArenas = true;
     /// <summary>Ready-made sets to show instead, one per arena index (a game's own dressing).</summary>
     public readonly List<SceneObject> arenas = [];
-    private SceneObject? builtArena;
+    private SceneObject? _builtArena;
 
-    private FighterModel? model1;
-    private FighterModel? model2;
-    private IFighterController? controller1;
-    private IFighterController? controller2;
-    private PlayerControls? human;
-    private float accumulator;
-    private bool endReported;
-    private readonly Queue<FightEvent> pending = new();
+    private FighterModel? _model1;
+    private FighterModel? _model2;
+    private IFighterController? _controller1;
+    private IFighterController? _controller2;
+    private PlayerControls? _human;
+    private float _accumulator;
+    private bool _endReported;
+    private readonly Queue<FightEvent> _pending = new();
 
     public Match? match { get; private set; }
     public bool isRunning => match is { IsOver: false };
-    public FighterModel? Model(int player) => player == 1 ? model1 : model2;
-    public IFighterController? Controller(int player) => player == 1 ? controller1 : controller2;
+    public FighterModel? Model(int player) => player == 1 ? _model1 : _model2;
+    public IFighterController? Controller(int player) => player == 1 ? _controller1 : _controller2;
 
     public void Begin(CharacterDefinition player1, CharacterDefinition player2, FightMode mode, AiDifficulty difficulty, int seed,
         bool player1IsAi = false, int arenaIndex = 0)
     {
         End();
         match = new Match(player1, player2, MatchRules.ForMode(mode));
-        match.EventRaised += pending.Enqueue;
-        human = player1IsAi ? null : new PlayerControls { touch = touch };
-        controller1 = human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
-        controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
-        endReported = false;
-        accumulator = 0f;
+        match.EventRaised += _pending.Enqueue;
+        _human = player1IsAi ? null : new PlayerControls { touch = touch };
+        _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
+        _controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
+        _endReported = false;
+        _accumulator = 0f;
 
         ShowArena(arenaIndex);
         if (fighters != null)
         {
             fighters.SetActive(true);
-            model1 = FighterModel.Create(fighters, "Player1", player1);
-            model2 = FighterModel.Create(fighters, "Player2", player2);
-            model1.Follow(match.World.P1, 0f);
-            model2.Follow(match.World.P2, 0f);
+            _model1 = FighterModel.Create(fighters, "Player1", player1);
+            _model2 = FighterModel.Create(fighters, "Player2", player2);
+            _model1.Follow(match.World.P1, 0f);
+            _model2.Follow(match.World.P2, 0f);
         }
         if (fightCamera != null) fightCamera.enabled = true;
         cameraRig?.Snap();
@@ -71,30 +71,30 @@ public sealed class BattleRunner : Component
         for (int i = 0; i < arenas.Count; i++) arenas[i].SetActive(i == index % arenas.Count);
         if (!buildArenas) return;
         var theme = ArenaTheme.All[index % ArenaTheme.All.Length];
-        builtArena?.Destroy();
-        builtArena = ArenaBuilder.Build(gameObject, theme);
+        _builtArena?.Destroy();
+        _builtArena = ArenaBuilder.Build(gameObject, theme);
         if (fightCamera != null) fightCamera.clearColor = theme.Sky;
     }
 
     /// <summary>The computer opponent fights with this setting from its next decision on.</summary>
     public void SetDifficulty(AiDifficulty difficulty)
     {
-        if (controller2 is AiController ai) ai.Difficulty = difficulty;
-        if (controller1 is AiController ai1) ai1.Difficulty = difficulty;
+        if (_controller2 is AiController ai) ai.Difficulty = difficulty;
+        if (_controller1 is AiController ai1) ai1.Difficulty = difficulty;
     }
 
     public void End()
     {
         match = null;
-        pending.Clear();
-        model1?.gameObject.Destroy();
-        model2?.gameObject.Destroy();
-        model1 = model2 = null;
-        controller1 = controller2 = null;
-        human = null;
+        _pending.Clear();
+        _model1?.gameObject.Destroy();
+        _model2?.gameObject.Destroy();
+        _model1 = _model2 = null;
+        _controller1 = _controller2 = null;
+        _human = null;
         foreach (var a in arenas) a.SetActive(false);
-        builtArena?.Destroy();
-        builtArena = null;
+        _builtArena?.Destroy();
+        _builtArena = null;
         fighters?.SetActive(false);
         if (fightCamera != null) fightCamera.enabled = false;
         touch?.ShowForBattle(false);
@@ -103,34 +103,34 @@ public sealed class BattleRunner : Component
     protected override void Update()
     {
         if (match == null) return;
-        human?.Sample();
-        if (human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && PlayerControls.PausePressed())
+        _human?.Sample();
+        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && PlayerControls.PausePressed())
             framework.RequestHudPause();
 
         float dt = Time.deltaTime;
-        accumulator += dt;
+        _accumulator += dt;
         int ticks = 0;
         var w = match.World;
-        while (accumulator >= FightClock.TickSeconds && ticks < MaxTicksPerFrame && match != null)
+        while (_accumulator >= FightClock.TickSeconds && ticks < MaxTicksPerFrame && match != null)
         {
-            accumulator -= FightClock.TickSeconds;
+            _accumulator -= FightClock.TickSeconds;
             ticks++;
-            var i1 = controller1!.Decide(w.P1, w.P2);
-            var i2 = controller2!.Decide(w.P2, w.P1);
+            var i1 = _controller1!.Decide(w.P1, w.P2);
+            var i2 = _controller2!.Decide(w.P2, w.P1);
             match.Step(i1, i2);
-            while (pending.Count > 0) Handle(pending.Dequeue());
+            while (_pending.Count > 0) Handle(_pending.Dequeue());
         }
-        if (ticks == MaxTicksPerFrame) accumulator = 0f;
+        if (ticks == MaxTicksPerFrame) _accumulator = 0f;
         if (match == null) return;
 
-        model1?.Follow(w.P1, dt);
-        model2?.Follow(w.P2, dt);
+        _model1?.Follow(w.P1, dt);
+        _model2?.Follow(w.P2, dt);
         cameraRig?.Frame(w.P1.X, w.P2.X, dt);
         hud?.Refresh(match, dt);
 
-        if (match.IsOver && !endReported)
+        if (match.IsOver && !_endReported)
         {
-            endReported = true;
+            _endReported = true;
             framework?.OnMatchOver(match.Winner ?? 0);
         }
     }

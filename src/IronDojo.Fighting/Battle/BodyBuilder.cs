@@ -9,33 +9,33 @@ namespace IronDojo.Fighting;
 /// </summary>
 internal sealed class BodyBuilder
 {
-    private readonly Skeleton skeleton;
-    private readonly BodyLook look;
-    private readonly Func<Joint, SceneObject> joint;
-    private readonly List<MeshRenderer> parts;
+    private readonly Skeleton _skeleton;
+    private readonly BodyLook _look;
+    private readonly Func<Joint, SceneObject> _joint;
+    private readonly List<MeshRenderer> _parts;
 
     public BodyBuilder(Skeleton skeleton, Func<Joint, SceneObject> joint, List<MeshRenderer> parts)
     {
-        this.skeleton = skeleton;
-        look = skeleton.Look;
-        this.joint = joint;
-        this.parts = parts;
+        this._skeleton = skeleton;
+        _look = skeleton.Look;
+        this._joint = joint;
+        this._parts = parts;
     }
 
-    private float H => look.Height;
-    private float W => look.Bulk;
-    private Color Skin => look.Skin.ToColor();
-    private Color Top => look.Primary.ToColor();
-    private Color Bottom => look.Secondary.ToColor();
-    private Color Accent => look.Accent.ToColor();
-    private Color Hair => look.Hair.ToColor();
+    private float H => _look.Height;
+    private float W => _look.Bulk;
+    private Color Skin => _look.Skin.ToColor();
+    private Color Top => _look.Primary.ToColor();
+    private Color Bottom => _look.Secondary.ToColor();
+    private Color Accent => _look.Accent.ToColor();
+    private Color Hair => _look.Hair.ToColor();
     private static readonly Color Shoe = Color.Hex("#23201D");
     private static readonly Color Eye = Color.Hex("#141414");
 
     private MeshRenderer Part(Joint at, string name, Shape shape, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null)
     {
-        var r = ShapeParts.Add(joint(at), name, shape, position, scale, color, rotation: rotation);
-        parts.Add(r);
+        var r = ShapeParts.Add(_joint(at), name, shape, position, scale, color, rotation: rotation);
+        _parts.Add(r);
         return r;
     }
 
@@ -53,18 +53,18 @@ internal sealed class BodyBuilder
 
     private void Torso()
     {
-        bool bareChest = look.Outfit == Outfit.Vest;
+        bool bareChest = _look.Outfit == Outfit.Vest;
         Part(Joint.Hips, "Pelvis", Shape.Box, new Vector3(0, 0.0f, 0), new Vector3(0.24f * W * H, 0.17f * H, 0.34f * W * H), Bottom);
         Part(Joint.Spine, "Belly", Shape.Box, new Vector3(0, 0.1f * H, 0), new Vector3(0.21f * W * H, 0.22f * H, 0.3f * W * H), bareChest ? Skin : Top);
         Part(Joint.Chest, "Chest", Shape.Box, new Vector3(0, 0.12f * H, 0), new Vector3(0.26f * W * H, 0.28f * H, 0.44f * W * H), bareChest ? Skin : Top);
         Part(Joint.Neck, "NeckPart", Shape.Capsule, new Vector3(0, 0.03f * H, 0), new Vector3(0.11f * H * W, 0.14f * H, 0.11f * H * W), Skin);
 
-        switch (look.Outfit)
+        switch (_look.Outfit)
         {
             case Outfit.Gi or Outfit.Robe:
                 Part(Joint.Hips, "Belt", Shape.Box, new Vector3(0, 0.09f * H, 0), new Vector3(0.25f * W * H, 0.05f * H, 0.35f * W * H), Accent);
                 Part(Joint.Chest, "Lapel", Shape.Box, new Vector3(0.13f * W * H, 0.14f * H, 0), new Vector3(0.02f, 0.24f * H, 0.09f * W * H), Skin.Scaled(0.95f));
-                if (look.Outfit == Outfit.Robe)
+                if (_look.Outfit == Outfit.Robe)
                     Part(Joint.Hips, "Skirt", Shape.Cone, new Vector3(0, -0.1f * H, 0), new Vector3(0.46f * W * H, 0.42f * H, 0.52f * W * H), Top);
                 break;
             case Outfit.Vest:
@@ -93,40 +93,40 @@ internal sealed class BodyBuilder
 
     private void Arms()
     {
-        bool sleeves = look.Outfit is Outfit.Gi or Outfit.Robe or Outfit.Jacket or Outfit.Armor or Outfit.Bodysuit;
-        bool longSleeves = look.Outfit is Outfit.Jacket or Outfit.Bodysuit or Outfit.Robe;
-        bool gloves = look.Outfit is Outfit.Tank or Outfit.Jacket or Outfit.Bodysuit or Outfit.Armor or Outfit.Vest;
+        bool sleeves = _look.Outfit is Outfit.Gi or Outfit.Robe or Outfit.Jacket or Outfit.Armor or Outfit.Bodysuit;
+        bool longSleeves = _look.Outfit is Outfit.Jacket or Outfit.Bodysuit or Outfit.Robe;
+        bool gloves = _look.Outfit is Outfit.Tank or Outfit.Jacket or Outfit.Bodysuit or Outfit.Armor or Outfit.Vest;
         float t = 0.1f * W * H;
         foreach (bool left in new[] { true, false })
         {
             var (shoulder, elbow, hand) = left ? (Joint.ShoulderL, Joint.ElbowL, Joint.HandL) : (Joint.ShoulderR, Joint.ElbowR, Joint.HandR);
             string side = left ? "L" : "R";
-            Segment(shoulder, "UpperArm" + side, skeleton.UpperArm, t * 1.05f, sleeves ? Top : Skin);
-            Segment(elbow, "Forearm" + side, skeleton.Forearm, t * 0.92f, longSleeves ? Top : Skin);
-            if (look.Outfit == Outfit.Armor)
-                Part(elbow, "Bracer" + side, Shape.Cylinder, new Vector3(0, -skeleton.Forearm * 0.55f, 0), new Vector3(t * 1.15f, skeleton.Forearm * 0.5f, t * 1.15f), Accent);
+            Segment(shoulder, "UpperArm" + side, _skeleton.UpperArm, t * 1.05f, sleeves ? Top : Skin);
+            Segment(elbow, "Forearm" + side, _skeleton.Forearm, t * 0.92f, longSleeves ? Top : Skin);
+            if (_look.Outfit == Outfit.Armor)
+                Part(elbow, "Bracer" + side, Shape.Cylinder, new Vector3(0, -_skeleton.Forearm * 0.55f, 0), new Vector3(t * 1.15f, _skeleton.Forearm * 0.5f, t * 1.15f), Accent);
             Part(hand, "Fist" + side, Shape.Sphere, new Vector3(0, -0.03f * H, 0), new Vector3(0.12f, 0.12f, 0.11f) * H * MathF.Sqrt(W), gloves ? Accent : Skin);
         }
     }
 
     private void Legs()
     {
-        bool barefoot = look.Outfit is Outfit.Gi or Outfit.Robe;
+        bool barefoot = _look.Outfit is Outfit.Gi or Outfit.Robe;
         float t = 0.135f * W * H;
         foreach (bool left in new[] { true, false })
         {
             var (hip, knee, foot) = left ? (Joint.HipL, Joint.KneeL, Joint.FootL) : (Joint.HipR, Joint.KneeR, Joint.FootR);
             string side = left ? "L" : "R";
-            Segment(hip, "Thigh" + side, skeleton.Thigh, t, Bottom);
-            Segment(knee, "Shin" + side, skeleton.Shin, t * 0.85f, Bottom);
+            Segment(hip, "Thigh" + side, _skeleton.Thigh, t, Bottom);
+            Segment(knee, "Shin" + side, _skeleton.Shin, t * 0.85f, Bottom);
             Part(foot, "Foot" + side, Shape.Box, new Vector3(0.05f * H, -0.035f * H, 0), new Vector3(0.24f * H, 0.07f * H, 0.1f * H * W), barefoot ? Skin : Shoe);
         }
     }
 
     private void Head()
     {
-        float r = skeleton.HeadRadius;
-        bool masked = look.Headgear == Headgear.Mask;
+        float r = _skeleton.HeadRadius;
+        bool masked = _look.Headgear == Headgear.Mask;
         Part(Joint.Head, "Skull", Shape.Sphere, Vector3.Zero, new Vector3(1.9f * r, 2.1f * r, 1.85f * r), masked ? Top : Skin);
         var eye = masked ? Accent : Eye;
         Part(Joint.Head, "EyeL", Shape.Sphere, new Vector3(0.86f * r, 0.15f * r, -0.33f * r), new Vector3(0.2f, 0.2f, 0.26f) * r, eye);
@@ -140,9 +140,9 @@ internal sealed class BodyBuilder
 
     private void DressHead()
     {
-        float r = skeleton.HeadRadius;
+        float r = _skeleton.HeadRadius;
         var tilt = (float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        switch (look.Headgear)
+        switch (_look.Headgear)
         {
             case Headgear.None:
                 Part(Joint.Head, "Beard", Shape.Box, new Vector3(0.55f * r, -0.7f * r, 0), new Vector3(0.7f * r, 0.5f * r, 1.3f * r), Hair);

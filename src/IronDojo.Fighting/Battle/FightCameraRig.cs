@@ -11,10 +11,10 @@ public sealed class FightCameraRig : Component
     public float lookHeight = 1.05f;
     public float minDistance = 4.6f;
     public float maxDistance = 8.2f;
-    private Vector3 position;
-    private Vector3 target;
-    private float shake;
-    private bool placed;
+    private Vector3 _position;
+    private Vector3 _target;
+    private float _shake;
+    private bool _placed;
 
     public void Frame(float x1, float x2, float deltaSeconds)
     {
@@ -23,27 +23,27 @@ public sealed class FightCameraRig : Component
         float distance = Math.Clamp(3.2f + spread * 1.15f, minDistance, maxDistance);
         var wantPos = new Vector3(mid * 0.85f, height + distance * 0.06f, distance);
         var wantTarget = new Vector3(mid, lookHeight, 0);
-        if (!placed)
+        if (!_placed)
         {
-            position = wantPos;
-            target = wantTarget;
-            placed = true;
+            _position = wantPos;
+            _target = wantTarget;
+            _placed = true;
         }
         float k = 1f - MathF.Exp(-deltaSeconds * 6f);
-        position = Vector3.Lerp(position, wantPos, k);
-        target = Vector3.Lerp(target, wantTarget, k);
+        _position = Vector3.Lerp(_position, wantPos, k);
+        _target = Vector3.Lerp(_target, wantTarget, k);
         var jitter = Vector3.Zero;
-        if (shake > 0f)
+        if (_shake > 0f)
         {
-            shake = MathF.Max(0f, shake - deltaSeconds);
-            float a = shake * 0.25f;
-            jitter = new Vector3(MathF.Sin(shake * 90f) * a, MathF.Cos(shake * 70f) * a, 0);
+            _shake = MathF.Max(0f, _shake - deltaSeconds);
+            float a = _shake * 0.25f;
+            jitter = new Vector3(MathF.Sin(_shake * 90f) * a, MathF.Cos(_shake * 70f) * a, 0);
         }
-        gameObject.localPosition = position + jitter;
-        if (cameraComponent != null) cameraComponent.target = target + jitter * 0.5f;
+        gameObject.localPosition = _position + jitter;
+        if (cameraComponent != null) cameraComponent.target = _target + jitter * 0.5f;
     }
 
-    public void Shake(float seconds) => shake = MathF.Max(shake, seconds);
+    public void Shake(float seconds) => _shake = MathF.Max(_shake, seconds);
 
-    public void Snap() => placed = false;
+    public void Snap() => _placed = false;
 }

@@ -9,18 +9,18 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class FighterModel : Component
 {
-    private readonly SceneObject[] joints = new SceneObject[Joints.Count];
-    private readonly List<MeshRenderer> parts = [];
-    private float[] baseGlow = [];
-    private readonly PoseAnimator animator = new();
-    private float flash;
+    private readonly SceneObject[] _joints = new SceneObject[Joints.Count];
+    private readonly List<MeshRenderer> _parts = [];
+    private float[] _baseGlow = [];
+    private readonly PoseAnimator _animator = new();
+    private float _flash;
 
     public CharacterDefinition? character { get; private set; }
     public Skeleton? skeleton { get; private set; }
     public SceneObject? body { get; private set; }
-    public IReadOnlyList<MeshRenderer> renderers => parts;
+    public IReadOnlyList<MeshRenderer> renderers => _parts;
 
-    public SceneObject JointObject(Joint joint) => joints[(int)joint];
+    public SceneObject JointObject(Joint joint) => _joints[(int)joint];
 
     public static FighterModel Create(SceneObject parent, string name, CharacterDefinition character)
     {
@@ -37,11 +37,11 @@ public sealed class FighterModel : Component
         body = new SceneObject("Body", gameObject);
         foreach (var j in Joints.All)
         {
-            var parent = Joints.Parent(j) is { } p ? joints[(int)p] : body;
-            joints[(int)j] = new SceneObject(j.ToString(), parent) { localPosition = skeleton.Offset(j) };
+            var parent = Joints.Parent(j) is { } p ? _joints[(int)p] : body;
+            _joints[(int)j] = new SceneObject(j.ToString(), parent) { localPosition = skeleton.Offset(j) };
         }
-        new BodyBuilder(skeleton, j => joints[(int)j], parts).Build();
-        baseGlow = [.. parts.Select(p => p.emission)];
+        new BodyBuilder(skeleton, j => _joints[(int)j], _parts).Build();
+        _baseGlow = [.. _parts.Select(p => p.emission)];
         var shadow = new SceneObject("Shadow", gameObject) { localPosition = new Vector3(0, 0.012f, 0), localScale = new Vector3(0.95f, 0.01f, 0.65f) * def.Look.Bulk };
         var r = shadow.AddComponent<MeshRenderer>();
         r.shape = Shape.Cylinder;
@@ -55,7 +55,7 @@ public sealed class FighterModel : Component
         for (int i = 0; i < Joints.Count; i++)
         {
             var j = (Joint)i;
-            var obj = joints[i];
+            var obj = _joints[i];
             obj.localRotation = pose.Rotation(j);
             if (j == Joint.Hips) obj.localPosition = skeleton.LocalPosition(j, pose);
         }
@@ -70,18 +70,18 @@ public sealed class FighterModel : Component
             body.localPosition = new Vector3(0, fighter.Y, 0);
             body.localRotation = fighter.Facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
-        ShowPose(animator.Update(FighterPoser.For(fighter), deltaSeconds));
-        if (flash > 0f)
+        ShowPose(_animator.Update(FighterPoser.For(fighter), deltaSeconds));
+        if (_flash > 0f)
         {
-            flash = MathF.Max(0f, flash - deltaSeconds);
-            float glow = flash / 0.12f * 0.55f;
-            for (int i = 0; i < parts.Count; i++) parts[i].emission = MathF.Max(glow, baseGlow[i]);
+            _flash = MathF.Max(0f, _flash - deltaSeconds);
+            float glow = _flash / 0.12f * 0.55f;
+            for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(glow, _baseGlow[i]);
         }
     }
 
     /// <summary>Plays a pose clip by itself (portraits, victory screens).</summary>
     public void Animate(PoseClip clip, float time, float deltaSeconds) =>
-        ShowPose(animator.Update(new PoseRequest(FighterAction.Stance, clip, time, clip.GetHashCode()), deltaSeconds));
+        ShowPose(_animator.Update(new PoseRequest(FighterAction.Stance, clip, time, clip.GetHashCode()), deltaSeconds));
 
-    public void Flash() => flash = 0.12f;
+    public void Flash() => _flash = 0.12f;
 }

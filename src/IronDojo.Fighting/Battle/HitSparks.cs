@@ -14,10 +14,10 @@ public sealed class HitSparks : Component
     private static readonly Color BlockSpark = Color.Hex("#9FE6FF");
     private static readonly Color HeavySpark = Color.Hex("#FF7A2F");
     private static readonly Color LightSpark = Color.Hex("#FFE27A");
-    private readonly MeshRenderer[] sparks = new MeshRenderer[PoolSize];
-    private readonly float[] age = new float[PoolSize];
-    private readonly float[] size = new float[PoolSize];
-    private int next;
+    private readonly MeshRenderer[] _sparks = new MeshRenderer[PoolSize];
+    private readonly float[] _age = new float[PoolSize];
+    private readonly float[] _size = new float[PoolSize];
+    private int _next;
 
     protected override void Awake()
     {
@@ -28,20 +28,20 @@ public sealed class HitSparks : Component
             r.shape = Shape.Sphere;
             r.emission = 1f;
             obj.localScale = Vector3.Zero;
-            sparks[i] = r;
-            age[i] = Life;
+            _sparks[i] = r;
+            _age[i] = Life;
         }
     }
 
     public void Burst(Vector3 at, bool blocked, bool heavy)
     {
-        var r = sparks[next];
-        next = (next + 1) % PoolSize;
-        int i = Array.IndexOf(sparks, r);
+        var r = _sparks[_next];
+        _next = (_next + 1) % PoolSize;
+        int i = Array.IndexOf(_sparks, r);
         r.color = blocked ? BlockSpark : heavy ? HeavySpark : LightSpark;
         r.gameObject.localPosition = at;
-        age[i] = 0f;
-        size[i] = heavy ? 0.5f : 0.32f;
+        _age[i] = 0f;
+        _size[i] = heavy ? 0.5f : 0.32f;
     }
 
     protected override void Update()
@@ -49,16 +49,16 @@ public sealed class HitSparks : Component
         float dt = Time.deltaTime;
         for (int i = 0; i < PoolSize; i++)
         {
-            if (age[i] >= Life) continue;
-            age[i] += dt;
-            var obj = sparks[i].gameObject;
-            if (age[i] >= Life)
+            if (_age[i] >= Life) continue;
+            _age[i] += dt;
+            var obj = _sparks[i].gameObject;
+            if (_age[i] >= Life)
             {
                 obj.localScale = Vector3.Zero;
                 continue;
             }
-            float u = age[i] / Life;
-            float s = size[i] * (0.4f + u) * (1f - u * 0.6f);
+            float u = _age[i] / Life;
+            float s = _size[i] * (0.4f + u) * (1f - u * 0.6f);
             obj.localScale = new Vector3(s, s, s);
         }
     }

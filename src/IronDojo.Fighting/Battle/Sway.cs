@@ -9,13 +9,13 @@ public sealed class Sway : Component
     public float amplitude = 0.05f;
     public float speed = 1.3f;
     public float phase;
-    private Vector3 origin;
+    private Vector3 _origin;
 
-    protected override void Start() => origin = gameObject.localPosition;
+    protected override void Start() => _origin = gameObject.localPosition;
 
     protected override void Update()
     {
         float t = Time.time * speed + phase;
-        gameObject.localPosition = origin + new Vector3(MathF.Sin(t) * amplitude, MathF.Abs(MathF.Cos(t)) * amplitude * 0.2f, 0);
+        gameObject.localPosition = _origin + new Vector3(MathF.Sin(t) * amplitude, MathF.Abs(MathF.Cos(t)) * amplitude * 0.2f, 0);
     }
 }

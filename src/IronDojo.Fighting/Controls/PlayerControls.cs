@@ -9,9 +9,9 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class PlayerControls : IFighterController
 {
-    private bool punch, kick, special1, special2;
-    private bool heldLeft, heldRight, heldUp, heldDown, heldBlock;
-    private bool prevPunch, prevKick, prevS1, prevS2;
+    private bool _punch, _kick, _special1, _special2;
+    private bool _heldLeft, _heldRight, _heldUp, _heldDown, _heldBlock;
+    private bool _prevPunch, _prevKick, _prevS1, _prevS2;
 
     public TouchControlRig? touch;
 
@@ -19,28 +19,28 @@ public sealed class PlayerControls : IFighterController
     public void Sample()
     {
         var stick = Input.GamepadStick;
-        heldLeft = Any(Key.Left, Key.A) || Input.GetGamepadButton(GamepadButton.DpadLeft) || stick.X < -0.5f || Touch(FightAction.Left);
-        heldRight = Any(Key.Right, Key.D) || Input.GetGamepadButton(GamepadButton.DpadRight) || stick.X > 0.5f || Touch(FightAction.Right);
-        heldUp = Any(Key.Up, Key.W) || Input.GetGamepadButton(GamepadButton.DpadUp) || stick.Y < -0.6f || Touch(FightAction.Jump);
-        heldDown = Any(Key.Down, Key.S) || Input.GetGamepadButton(GamepadButton.DpadDown) || stick.Y > 0.6f || Touch(FightAction.Crouch);
-        heldBlock = Input.GetKey(Key.L) || Input.GetGamepadButton(GamepadButton.LeftShoulder)
+        _heldLeft = Any(Key.Left, Key.A) || Input.GetGamepadButton(GamepadButton.DpadLeft) || stick.X < -0.5f || Touch(FightAction.Left);
+        _heldRight = Any(Key.Right, Key.D) || Input.GetGamepadButton(GamepadButton.DpadRight) || stick.X > 0.5f || Touch(FightAction.Right);
+        _heldUp = Any(Key.Up, Key.W) || Input.GetGamepadButton(GamepadButton.DpadUp) || stick.Y < -0.6f || Touch(FightAction.Jump);
+        _heldDown = Any(Key.Down, Key.S) || Input.GetGamepadButton(GamepadButton.DpadDown) || stick.Y > 0.6f || Touch(FightAction.Crouch);
+        _heldBlock = Input.GetKey(Key.L) || Input.GetGamepadButton(GamepadButton.LeftShoulder)
             || Input.GetGamepadButton(GamepadButton.RightShoulder) || Touch(FightAction.Block);
 
         bool p = Input.GetKey(Key.J) || Input.GetGamepadButton(GamepadButton.West) || Touch(FightAction.Punch);
         bool k = Input.GetKey(Key.K) || Input.GetGamepadButton(GamepadButton.South) || Touch(FightAction.Kick);
         bool s1 = Input.GetKey(Key.U) || Input.GetGamepadButton(GamepadButton.East) || Touch(FightAction.Special1);
         bool s2 = Input.GetKey(Key.I) || Input.GetGamepadButton(GamepadButton.North) || Touch(FightAction.Special2);
-        punch |= p && !prevPunch;
-        kick |= k && !prevKick;
-        special1 |= s1 && !prevS1;
-        special2 |= s2 && !prevS2;
-        (prevPunch, prevKick, prevS1, prevS2) = (p, k, s1, s2);
+        _punch |= p && !_prevPunch;
+        _kick |= k && !_prevKick;
+        _special1 |= s1 && !_prevS1;
+        _special2 |= s2 && !_prevS2;
+        (_prevPunch, _prevKick, _prevS1, _prevS2) = (p, k, s1, s2);
     }
 
     public FighterInput Decide(Fighter self, Fighter opponent)
     {
-        var input = new FighterInput(heldLeft, heldRight, heldUp, heldDown, punch, kick, heldBlock, special1, special2);
-        punch = kick = special1 = special2 = false;
+        var input = new FighterInput(_heldLeft, _heldRight, _heldUp, _heldDown, _punch, _kick, _heldBlock, _special1, _special2);
+        _punch = _kick = _special1 = _special2 = false;
         return input;
     }
 

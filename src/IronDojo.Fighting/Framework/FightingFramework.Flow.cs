@@ -99,7 +99,7 @@ public sealed partial class FightingFramework
         hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
         if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)
         {
-            musicBeforeBattle = fightAudio.currentMusic;
+            _musicBeforeBattle = fightAudio.currentMusic;
             fightAudio.PlayMusic(FightSounds.Shared.FightTheme);
         }
     }

@@ -26,8 +26,8 @@ public sealed partial class FightingFramework : Component
     public FightAudio? fightAudio;
     public TouchControlRig? touchControls;
 
-    private float timeScaleBeforePause = 1f;
-    private AudioClip? musicBeforeBattle;
+    private float _timeScaleBeforePause = 1f;
+    private AudioClip? _musicBeforeBattle;
 
     public FightConfig Config { get; } = new();
     public FightHooks Hooks { get; } = new();
@@ -113,12 +113,12 @@ public sealed partial class FightingFramework : Component
         isPaused = pause;
         if (pause)
         {
-            timeScaleBeforePause = Time.timeScale > 0f ? Time.timeScale : 1f;
+            _timeScaleBeforePause = Time.timeScale > 0f ? Time.timeScale : 1f;
             Time.timeScale = 0f;
         }
         else
         {
-            Time.timeScale = timeScaleBeforePause;
+            Time.timeScale = _timeScaleBeforePause;
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class FightingFramework : Component
         hud?.Hide();
         HideCurrentScreen();
         if (wasFighting && fightAudio != null && fightAudio.currentMusic == FightSounds.Shared.FightTheme)
-            fightAudio.PlayMusic(musicBeforeBattle);
+            fightAudio.PlayMusic(_musicBeforeBattle);
     }
 
     /// <summary>Hides whichever of the framework's screens is showing (conversation, loading, pause, after-battle).</summary>
@@ -177,6 +177,6 @@ public sealed partial class FightingFramework : Component
 
     protected override void OnDestroy()
     {
-        if (isPaused) Time.timeScale = timeScaleBeforePause;
+        if (isPaused) Time.timeScale = _timeScaleBeforePause;
     }
 }

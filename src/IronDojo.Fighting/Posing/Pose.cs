@@ -9,14 +9,14 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class Pose
 {
-    private readonly Vector3[] angles = new Vector3[Joints.Count];
+    private readonly Vector3[] _angles = new Vector3[Joints.Count];
 
     public Vector3 RootOffset { get; set; }
 
     public Vector3 this[Joint joint]
     {
-        get => angles[(int)joint];
-        set => angles[(int)joint] = value;
+        get => _angles[(int)joint];
+        set => _angles[(int)joint] = value;
     }
 
     public static Pose Rest => new();
@@ -24,7 +24,7 @@ public sealed class Pose
     public Pose Clone()
     {
         var p = new Pose { RootOffset = RootOffset };
-        angles.CopyTo(p.angles, 0);
+        _angles.CopyTo(p._angles, 0);
         return p;
     }
 
@@ -35,10 +35,10 @@ public sealed class Pose
         p.RootOffset = Vector3.Lerp(a.RootOffset, b.RootOffset, t);
         for (int i = 0; i < Joints.Count; i++)
         {
-            var from = a.angles[i];
-            var to = b.angles[i];
+            var from = a._angles[i];
+            var to = b._angles[i];
             if (shortestArc) to = from + Wrap(to - from);
-            p.angles[i] = Vector3.Lerp(from, to, t);
+            p._angles[i] = Vector3.Lerp(from, to, t);
         }
         return p;
     }
@@ -46,13 +46,13 @@ public sealed class Pose
     public void CopyTo(Pose target)
     {
         target.RootOffset = RootOffset;
-        angles.CopyTo(target.angles, 0);
+        _angles.CopyTo(target._angles, 0);
     }
 
     /// <summary>The joint's local rotation: swing first, then spread, then twist.</summary>
     public Quaternion Rotation(Joint joint)
     {
-        var a = angles[(int)joint] * (MathF.PI / 180f);
+        var a = _angles[(int)joint] * (MathF.PI / 180f);
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, a.Y)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, a.X)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a.Z);

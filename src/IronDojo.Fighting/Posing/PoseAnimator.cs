@@ -10,37 +10,37 @@ public sealed class PoseAnimator
 {
     public const float BlendSeconds = 0.08f;
 
-    private readonly Pose blendFrom = new();
-    private readonly Pose target = new();
-    private (FighterAction, int)? current;
-    private float blendLeft;
+    private readonly Pose _blendFrom = new();
+    private readonly Pose _target = new();
+    private (FighterAction, int)? _current;
+    private float _blendLeft;
 
     public Pose Current { get; } = KeyPoses.Stance.Clone();
 
-    public FighterAction? Action => current?.Item1;
+    public FighterAction? Action => _current?.Item1;
 
     public Pose Update(in PoseRequest request, float deltaSeconds)
     {
         var key = (request.Action, request.Serial);
-        if (current != key)
+        if (_current != key)
         {
-            if (current != null)
+            if (_current != null)
             {
-                Current.CopyTo(blendFrom);
-                blendLeft = BlendSeconds;
+                Current.CopyTo(_blendFrom);
+                _blendLeft = BlendSeconds;
             }
-            current = key;
+            _current = key;
         }
-        request.Clip.Sample(request.Time, target);
-        if (blendLeft > 0f)
+        request.Clip.Sample(request.Time, _target);
+        if (_blendLeft > 0f)
         {
-            blendLeft = MathF.Max(0f, blendLeft - deltaSeconds);
-            float u = Easing.Evaluate(Ease.OutQuad, 1f - blendLeft / BlendSeconds);
-            Pose.Lerp(blendFrom, target, u, shortestArc: true, into: Current);
+            _blendLeft = MathF.Max(0f, _blendLeft - deltaSeconds);
+            float u = Easing.Evaluate(Ease.OutQuad, 1f - _blendLeft / BlendSeconds);
+            Pose.Lerp(_blendFrom, _target, u, shortestArc: true, into: Current);
         }
         else
         {
-            target.CopyTo(Current);
+            _target.CopyTo(Current);
         }
         return Current;
     }

@@ -5,9 +5,9 @@ namespace IronDojo.Fighting;
 /// <summary>Terse authoring of key poses: start from a pose and set the joints that differ.</summary>
 public sealed class PoseBuilder
 {
-    private readonly Pose pose;
+    private readonly Pose _pose;
 
-    private PoseBuilder(Pose start) => pose = start.Clone();
+    private PoseBuilder(Pose start) => _pose = start.Clone();
 
     public static PoseBuilder From(Pose start) => new(start);
 
@@ -15,13 +15,13 @@ public sealed class PoseBuilder
 
     public PoseBuilder Root(float forward, float up)
     {
-        pose.RootOffset = new Vector3(forward, up, 0);
+        _pose.RootOffset = new Vector3(forward, up, 0);
         return this;
     }
 
     public PoseBuilder J(Joint joint, float swing, float spread = 0, float twist = 0)
     {
-        pose[joint] = new Vector3(spread, twist, swing);
+        _pose[joint] = new Vector3(spread, twist, swing);
         return this;
     }
 
@@ -38,7 +38,7 @@ public sealed class PoseBuilder
         return J(left ? Joint.FootL : Joint.FootR, -(hip + knee) * 0.5f);
     }
 
-    public Pose Build() => pose.Clone();
+    public Pose Build() => _pose.Clone();
 
     public static implicit operator Pose(PoseBuilder b) => b.Build();
 }

@@ -8,20 +8,20 @@ public sealed record PoseKey(float Time, Pose Pose, Ease Ease = Ease.InOutSine);
 /// <summary>Keyframed motion of one action.</summary>
 public sealed class PoseClip
 {
-    private readonly PoseKey[] keys;
+    private readonly PoseKey[] _keys;
 
     public PoseClip(string name, bool loop, params PoseKey[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("A clip needs a key.", nameof(keys));
         Name = name;
         Loop = loop;
-        this.keys = [.. keys.OrderBy(k => k.Time)];
+        this._keys = [.. keys.OrderBy(k => k.Time)];
     }
 
     public string Name { get; }
     public bool Loop { get; }
-    public float Duration => keys[^1].Time;
-    public IReadOnlyList<PoseKey> Keys => keys;
+    public float Duration => _keys[^1].Time;
+    public IReadOnlyList<PoseKey> Keys => _keys;
 
     public Pose Sample(float time, Pose? into = null)
     {
@@ -30,17 +30,17 @@ public sealed class PoseClip
             time %= Duration;
             if (time < 0f) time += Duration;
         }
-        if (time <= keys[0].Time) return Copy(keys[0].Pose, into);
-        for (int i = 1; i < keys.Length; i++)
+        if (time <= _keys[0].Time) return Copy(_keys[0].Pose, into);
+        for (int i = 1; i < _keys.Length; i++)
         {
-            var next = keys[i];
+            var next = _keys[i];
             if (time > next.Time) continue;
-            var prev = keys[i - 1];
+            var prev = _keys[i - 1];
             float span = next.Time - prev.Time;
             float u = span <= 0f ? 1f : (time - prev.Time) / span;
             return Pose.Lerp(prev.Pose, next.Pose, Easing.Evaluate(next.Ease, u), into: into);
         }
-        return Copy(keys[^1].Pose, into);
+        return Copy(_keys[^1].Pose, into);
     }
 
     private static Pose Copy(Pose p, Pose? into)

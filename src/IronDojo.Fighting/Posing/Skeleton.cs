@@ -8,7 +8,7 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class Skeleton
 {
-    private readonly Vector3[] offsets = new Vector3[Joints.Count];
+    private readonly Vector3[] _offsets = new Vector3[Joints.Count];
 
     public Skeleton(BodyLook look)
     {
@@ -53,11 +53,11 @@ public sealed class Skeleton
     /// <summary>Height of the hips above the floor when standing straight.</summary>
     public float HipsRestHeight { get; }
 
-    public Vector3 Offset(Joint joint) => offsets[(int)joint];
+    public Vector3 Offset(Joint joint) => _offsets[(int)joint];
 
     /// <summary>The local position a joint object gets under its parent for this pose (the hips carry the root offset).</summary>
     public Vector3 LocalPosition(Joint joint, Pose pose) =>
-        joint == Joint.Hips ? offsets[0] + pose.RootOffset * Look.Height : offsets[(int)joint];
+        joint == Joint.Hips ? _offsets[0] + pose.RootOffset * Look.Height : _offsets[(int)joint];
 
     /// <summary>Forward kinematics: every joint's position in the fighter's frame.</summary>
     public Vector3[] Solve(Pose pose)
@@ -73,5 +73,5 @@ public sealed class Skeleton
         return positions;
     }
 
-    private void Set(Joint joint, float x, float y, float z) => offsets[(int)joint] = new Vector3(x, y, z);
+    private void Set(Joint joint, float x, float y, float z) => _offsets[(int)joint] = new Vector3(x, y, z);
 }

@@ -27,11 +27,11 @@ public sealed class BattleHud : Component
     public readonly Image?[][] roundMarkers = [[], [], []];
     public Button? pauseButton;
 
-    private readonly float[] lag = [1, 1, 1];
-    private readonly float[] comboShown = new float[3];
-    private int shownSeconds = int.MinValue;
-    private float announceLeft;
-    private float announceAge;
+    private readonly float[] _lag = [1, 1, 1];
+    private readonly float[] _comboShown = new float[3];
+    private int _shownSeconds = int.MinValue;
+    private float _announceLeft;
+    private float _announceAge;
 
     /// <summary>True from the match's beginning until its end is handled.</summary>
     public bool isRunning { get; private set; }
@@ -42,11 +42,11 @@ public sealed class BattleHud : Component
         isRunning = true;
         if (player1Name != null) player1Name.text = player1Label;
         if (player2Name != null) player2Name.text = player2Label;
-        lag[1] = lag[2] = 1f;
-        shownSeconds = int.MinValue;
+        _lag[1] = _lag[2] = 1f;
+        _shownSeconds = int.MinValue;
         for (int p = 1; p <= 2; p++)
         {
-            comboShown[p] = 0f;
+            _comboShown[p] = 0f;
             SetCombo(p, "", "");
             foreach (var m in roundMarkers[p]) if (m != null) m.color = MarkerEmpty;
         }
@@ -72,10 +72,10 @@ public sealed class BattleHud : Component
         SetBar(1, w.P1.HealthFraction, realDelta);
         SetBar(2, w.P2.HealthFraction, realDelta);
         int seconds = match.HasTimer ? match.RemainingSeconds : -1;
-        if (timer != null && seconds != shownSeconds)
+        if (timer != null && seconds != _shownSeconds)
         {
             // Only when the second changes, so a running fight does not make a new string every frame.
-            shownSeconds = seconds;
+            _shownSeconds = seconds;
             timer.text = seconds < 0 ? "--" : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         for (int p = 1; p <= 2; p++)
@@ -83,22 +83,22 @@ public sealed class BattleHud : Component
             var markers = roundMarkers[p];
             for (int i = 0; i < markers.Length; i++)
                 if (markers[i] != null) markers[i]!.color = match.RoundWins(p) > i ? Colors.Highlight : MarkerEmpty;
-            if (comboShown[p] > 0f)
+            if (_comboShown[p] > 0f)
             {
-                comboShown[p] -= realDelta;
-                if (comboShown[p] <= 0f) SetCombo(p, "", "");
+                _comboShown[p] -= realDelta;
+                if (_comboShown[p] <= 0f) SetCombo(p, "", "");
             }
         }
-        if (announceLeft > 0f)
+        if (_announceLeft > 0f)
         {
-            announceLeft -= realDelta;
-            announceAge += realDelta;
+            _announceLeft -= realDelta;
+            _announceAge += realDelta;
             if (announcement != null)
             {
-                float pop = 1f + 0.45f * MathF.Max(0f, 1f - announceAge / 0.18f);
+                float pop = 1f + 0.45f * MathF.Max(0f, 1f - _announceAge / 0.18f);
                 announcement.gameObject.localScale = new Vector3(pop, pop, 1);
             }
-            if (announceLeft <= 0f) Announce("", "", 0f);
+            if (_announceLeft <= 0f) Announce("", "", 0f);
         }
     }
 
@@ -106,8 +106,8 @@ public sealed class BattleHud : Component
     {
         if (announcement != null) announcement.text = text;
         if (subAnnouncement != null) subAnnouncement.text = sub;
-        announceLeft = seconds;
-        announceAge = 0f;
+        _announceLeft = seconds;
+        _announceAge = 0f;
     }
 
     /// <summary>Shows the running combo of a player (the attacker) while it grows.</summary>
@@ -115,7 +115,7 @@ public sealed class BattleHud : Component
     {
         if (hits < 2) return;
         SetCombo(player, $"{hits} HITS", "COMBO");
-        comboShown[player] = 1.6f;
+        _comboShown[player] = 1.6f;
     }
 
     private void SetCombo(int player, string hits, string label)
@@ -128,9 +128,9 @@ public sealed class BattleHud : Component
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
         // The pale bar behind trails the real one, so a big hit reads as a chunk falling away.
-        lag[player] = lag[player] > fraction ? MathF.Max(fraction, lag[player] - dt * 0.45f) : fraction;
+        _lag[player] = _lag[player] > fraction ? MathF.Max(fraction, _lag[player] - dt * 0.45f) : fraction;
         Size(healthFill[player], fraction, player);
-        Size(healthLag[player], lag[player], player);
+        Size(healthLag[player], _lag[player], player);
     }
 
     private static void Size(RectTransform? rt, float fraction, int player)

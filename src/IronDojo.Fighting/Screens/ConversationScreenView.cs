@@ -15,19 +15,19 @@ public sealed class ConversationScreenView : Component
     public ModelView? rightView;
     public PortraitStage? portraits;
 
-    private IReadOnlyList<ConversationLine> lines = [];
-    private int index;
-    private float shownFor;
-    private Action? done;
+    private IReadOnlyList<ConversationLine> _lines = [];
+    private int _index;
+    private float _shownFor;
+    private Action? _done;
 
     public bool isShowing => gameObject.activeSelf;
 
     public void Show(ConversationScreen conversation, CharacterDefinition player1, CharacterDefinition player2, Action onDone)
     {
         gameObject.SetActive(true);
-        lines = conversation.Lines;
-        done = onDone;
-        index = -1;
+        _lines = conversation.Lines;
+        _done = onDone;
+        _index = -1;
         if (portraits != null)
         {
             portraits.Show(player1, player2);
@@ -40,28 +40,28 @@ public sealed class ConversationScreenView : Component
     public void Hide()
     {
         gameObject.SetActive(false);
-        done = null;
+        _done = null;
     }
 
     public void Next()
     {
-        index++;
-        shownFor = 0f;
-        if (index >= lines.Count)
+        _index++;
+        _shownFor = 0f;
+        if (_index >= _lines.Count)
         {
-            var then = done;
+            var then = _done;
             Hide();
             then?.Invoke();
             return;
         }
-        if (speaker != null) speaker.text = lines[index].Speaker.ToUpperInvariant();
-        if (line != null) line.text = lines[index].Text;
+        if (speaker != null) speaker.text = _lines[_index].Speaker.ToUpperInvariant();
+        if (line != null) line.text = _lines[_index].Text;
     }
 
     protected override void Update()
     {
-        shownFor += Time.deltaTime;
-        if (shownFor >= SecondsPerLine) Next();
+        _shownFor += Time.deltaTime;
+        if (_shownFor >= SecondsPerLine) Next();
     }
 
     public static ConversationScreenView Create(SceneObject parent, PortraitStage portraits)

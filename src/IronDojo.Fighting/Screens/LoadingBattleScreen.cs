@@ -15,16 +15,16 @@ public sealed class LoadingBattleScreen : Component
     public ModelView? player2View;
     public PortraitStage? portraits;
 
-    private float duration = 1f;
-    private float elapsed;
+    private float _duration = 1f;
+    private float _elapsed;
 
     public bool isShowing => gameObject.activeSelf;
 
     public void Show(CharacterDefinition player1, CharacterDefinition player2, float seconds)
     {
         gameObject.SetActive(true);
-        duration = MathF.Max(0.01f, seconds);
-        elapsed = 0f;
+        _duration = MathF.Max(0.01f, seconds);
+        _elapsed = 0f;
         if (player1Name != null) player1Name.text = player1.Name.ToUpperInvariant();
         if (player2Name != null) player2Name.text = player2.Name.ToUpperInvariant();
         if (tip != null) tip.text = ControlsHelp.Combos;
@@ -45,8 +45,8 @@ public sealed class LoadingBattleScreen : Component
 
     protected override void Update()
     {
-        elapsed += Time.deltaTime;
-        if (bar != null) bar.fillAmount = Math.Clamp(elapsed / duration, 0f, 1f);
+        _elapsed += Time.deltaTime;
+        if (bar != null) bar.fillAmount = Math.Clamp(_elapsed / _duration, 0f, 1f);
     }
 
     public static LoadingBattleScreen Create(SceneObject parent, PortraitStage portraits)

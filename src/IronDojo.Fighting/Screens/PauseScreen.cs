@@ -7,15 +7,15 @@ namespace IronDojo.Fighting;
 /// <summary>The framework's own pause screen, used when the game attaches no pause action of its own.</summary>
 public sealed class PauseScreen : Component
 {
-    private Action? resume;
-    private Action? quit;
+    private Action? _resume;
+    private Action? _quit;
 
     public bool isShowing => gameObject.activeSelf;
 
     public void Show(Action onResume, Action onQuit)
     {
-        resume = onResume;
-        quit = onQuit;
+        _resume = onResume;
+        _quit = onQuit;
         gameObject.SetActive(true);
     }
 
@@ -24,13 +24,13 @@ public sealed class PauseScreen : Component
     public void OnResume()
     {
         Hide();
-        resume?.Invoke();
+        _resume?.Invoke();
     }
 
     public void OnQuit()
     {
         Hide();
-        quit?.Invoke();
+        _quit?.Invoke();
     }
 
     public static PauseScreen Create(SceneObject parent)

@@ -9,10 +9,10 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class PortraitStage : Component
 {
-    private readonly FighterModel?[] models = new FighterModel?[3];
-    private float clock;
+    private readonly FighterModel?[] _models = new FighterModel?[3];
+    private float _clock;
 
-    public FighterModel? Model(int player) => models[player];
+    public FighterModel? Model(int player) => _models[player];
 
     public void Show(CharacterDefinition player1, CharacterDefinition player2)
     {
@@ -24,18 +24,18 @@ public sealed class PortraitStage : Component
 
     private void Place(int player, CharacterDefinition c, float x, float yaw)
     {
-        if (models[player] is { } old && old.character == c) return;
-        models[player]?.gameObject.Destroy();
+        if (_models[player] is { } old && old.character == c) return;
+        _models[player]?.gameObject.Destroy();
         var m = FighterModel.Create(gameObject, "Portrait" + player, c);
         m.gameObject.localPosition = new Vector3(x, 0, 0);
         m.body!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        models[player] = m;
+        _models[player] = m;
     }
 
     protected override void Update()
     {
-        clock += Time.unscaledDeltaTime;
+        _clock += Time.unscaledDeltaTime;
         for (int p = 1; p <= 2; p++)
-            models[p]?.Animate(PoseLibrary.Stance, clock + p * 0.3f, Time.unscaledDeltaTime);
+            _models[p]?.Animate(PoseLibrary.Stance, _clock + p * 0.3f, Time.unscaledDeltaTime);
     }
 }

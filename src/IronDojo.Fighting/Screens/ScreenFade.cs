@@ -12,11 +12,11 @@ public sealed class ScreenFade : Component
     public const int SortOrder = 50;
 
     public Image? overlay;
-    private Color from;
-    private Color to;
-    private float duration;
-    private float elapsed;
-    private bool fading;
+    private Color _from;
+    private Color _to;
+    private float _duration;
+    private float _elapsed;
+    private bool _fading;
 
     /// <summary>The overlay colour now; setting it stops a running fade.</summary>
     public Color color
@@ -24,12 +24,12 @@ public sealed class ScreenFade : Component
         get => overlay?.color ?? Color.Clear;
         set
         {
-            fading = false;
+            _fading = false;
             Apply(value);
         }
     }
 
-    public bool isFading => fading;
+    public bool isFading => _fading;
 
     public void FadeTo(Color target, float seconds)
     {
@@ -38,11 +38,11 @@ public sealed class ScreenFade : Component
             color = target;
             return;
         }
-        from = color;
-        to = target;
-        duration = seconds;
-        elapsed = 0f;
-        fading = true;
+        _from = color;
+        _to = target;
+        _duration = seconds;
+        _elapsed = 0f;
+        _fading = true;
     }
 
     public void FadeToBlack(float seconds) => FadeTo(Color.Black, seconds);
@@ -51,11 +51,11 @@ public sealed class ScreenFade : Component
 
     protected override void Update()
     {
-        if (!fading) return;
-        elapsed += Time.unscaledDeltaTime;
-        float t = Math.Clamp(elapsed / duration, 0f, 1f);
-        Apply(Color.Lerp(from, to, t));
-        if (t >= 1f) fading = false;
+        if (!_fading) return;
+        _elapsed += Time.unscaledDeltaTime;
+        float t = Math.Clamp(_elapsed / _duration, 0f, 1f);
+        Apply(Color.Lerp(_from, _to, t));
+        if (t >= 1f) _fading = false;
     }
 
     private void Apply(Color c)

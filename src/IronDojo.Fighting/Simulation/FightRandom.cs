@@ -6,15 +6,15 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class FightRandom
 {
-    private ulong state;
+    private ulong _state;
 
-    public FightRandom(int seed) => state = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL);
+    public FightRandom(int seed) => _state = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL);
 
     public ulong NextULong()
     {
         unchecked
         {
-            ulong z = state += 0x9E3779B97F4A7C15UL;
+            ulong z = _state += 0x9E3779B97F4A7C15UL;
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
             return z ^ (z >> 31);

@@ -12,12 +12,12 @@ public sealed class Fighter
     public const int PushTicks = 6;
     public const float Gravity = 20f;
 
-    private MoveKind? bufferedButton;
-    private int bufferAge;
-    private float pushPerTick;
-    private int pushTicksLeft;
-    private Fighter? pushSource;
-    private bool usedAirAttack;
+    private MoveKind? _bufferedButton;
+    private int _bufferAge;
+    private float _pushPerTick;
+    private int _pushTicksLeft;
+    private Fighter? _pushSource;
+    private bool _usedAirAttack;
 
     public Fighter(int playerNumber, CharacterDefinition character)
     {
@@ -76,8 +76,8 @@ public sealed class Fighter
         Move = null;
         MoveConnected = false;
         StunTicks = HitStop = ComboTaken = 0;
-        pushTicksLeft = 0;
-        bufferedButton = null;
+        _pushTicksLeft = 0;
+        _bufferedButton = null;
         BlockingLow = false;
         SetState(FighterState.Idle, restart: true);
     }
@@ -140,20 +140,20 @@ public sealed class Fighter
             : null;
         if (pressed != null)
         {
-            bufferedButton = pressed;
-            bufferAge = 0;
+            _bufferedButton = pressed;
+            _bufferAge = 0;
         }
-        else if (bufferedButton != null && ++bufferAge > InputBufferTicks)
+        else if (_bufferedButton != null && ++_bufferAge > InputBufferTicks)
         {
-            bufferedButton = null;
+            _bufferedButton = null;
         }
     }
 
     private MoveKind? ResolveButton(bool crouching, bool airborne)
     {
-        if (bufferedButton is not { } button) return null;
+        if (_bufferedButton is not { } button) return null;
         if (airborne)
-            return button is MoveKind.Punch or MoveKind.Kick && !usedAirAttack ? MoveKind.JumpKick : null;
+            return button is MoveKind.Punch or MoveKind.Kick && !_usedAirAttack ? MoveKind.JumpKick : null;
         return button switch
         {
             MoveKind.Punch => crouching ? MoveKind.CrouchPunch : MoveKind.Punch,
@@ -179,7 +179,7 @@ public sealed class Fighter
         {
             VelocityY = Stats.JumpSpeed;
             VelocityX = input.Horizontal * Stats.JumpForwardSpeed;
-            usedAirAttack = false;
+            _usedAirAttack = false;
             SetState(FighterState.Jump, restart: true);
             return;
         }
@@ -205,8 +205,8 @@ public sealed class Fighter
         Move = Character.Moves[kind];
         MoveSerial++;
         MoveConnected = false;
-        bufferedButton = null;
-        if (Move.IsAir) usedAirAttack = true;
+        _bufferedButton = null;
+        if (Move.IsAir) _usedAirAttack = true;
         else VelocityX = 0;
         SetState(FighterState.Attack, restart: true);
         events.Add(new FightEvent(FightEventKind.AttackStarted, PlayerNumber, Move: kind));
@@ -302,29 +302,29 @@ public sealed class Fighter
 
     private void StartPush(float distance, Fighter source)
     {
-        pushSource = source;
-        pushPerTick = source.Facing * distance / PushTicks;
-        pushTicksLeft = PushTicks;
+        _pushSource = source;
+        _pushPerTick = source.Facing * distance / PushTicks;
+        _pushTicksLeft = PushTicks;
     }
 
     /// <summary>Push-back; what a wall stops is passed back to the attacker.</summary>
     private void ApplyPush()
     {
-        if (pushTicksLeft <= 0) return;
-        pushTicksLeft--;
-        float wanted = X + pushPerTick;
+        if (_pushTicksLeft <= 0) return;
+        _pushTicksLeft--;
+        float wanted = X + _pushPerTick;
         X = FightWorld.ClampToArena(wanted, HalfWidth);
         float blocked = wanted - X;
-        if (blocked != 0f && pushSource != null)
-            pushSource.X = FightWorld.ClampToArena(pushSource.X - blocked, pushSource.HalfWidth);
+        if (blocked != 0f && _pushSource != null)
+            _pushSource.X = FightWorld.ClampToArena(_pushSource.X - blocked, _pushSource.HalfWidth);
     }
 
     internal void EndRound(bool won)
     {
         Move = null;
         StunTicks = 0;
-        pushTicksLeft = 0;
-        bufferedButton = null;
+        _pushTicksLeft = 0;
+        _bufferedButton = null;
         if (ComboTaken > 0) ComboTaken = 0;
         SetState(won ? FighterState.Victory : FighterState.Defeat, restart: true);
     }

@@ -15,7 +15,7 @@ public class PoseTests
     [InlineData(FighterAction.Crouch, 0.12f)]
     [InlineData(FighterAction.Block, 0.1f)]
     [InlineData(FighterAction.Defeat, 0.25f)]
-    public void Grounded_poses_keep_a_foot_on_the_floor(FighterAction action, float tolerance)
+    public void GroundedPosesKeepAFootOnTheFloor(FighterAction action, float tolerance)
     {
         var clip = PoseLibrary.For(action);
         foreach (float t in new[] { 0f, clip.Duration * 0.5f, clip.Duration })
@@ -27,7 +27,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void Punch_clip_reaches_out_on_the_first_active_tick_and_returns_to_guard()
+    public void PunchClipReachesOutOnTheFirstActiveTickAndReturnsToGuard()
     {
         var punch = CharacterRoster.Get(1).Moves.Punch;
         var clip = PoseLibrary.ForMove(punch);
@@ -40,7 +40,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void Kick_clip_raises_the_rear_foot_to_hip_height()
+    public void KickClipRaisesTheRearFootToHipHeight()
     {
         var kick = CharacterRoster.Get(1).Moves.Kick;
         var pose = PoseLibrary.ForMove(kick).Sample(FightClock.Seconds(kick.Startup + 1));
@@ -49,7 +49,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void Every_clip_of_every_fighter_samples_to_a_finite_pose()
+    public void EveryClipOfEveryFighterSamplesToAFinitePose()
     {
         foreach (var c in CharacterRoster.All)
         {
@@ -63,7 +63,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void Animator_fades_into_a_new_action_instead_of_snapping()
+    public void AnimatorFadesIntoANewActionInsteadOfSnapping()
     {
         var animator = new PoseAnimator();
         var stance = new PoseRequest(FighterAction.Stance, PoseLibrary.Stance, 0, 0);

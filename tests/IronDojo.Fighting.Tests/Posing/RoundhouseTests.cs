@@ -11,7 +11,7 @@ public class RoundhouseTests
     private static float Height(float time, Joint joint) => Body.Solve(Kick.Sample(time))[(int)joint].Y;
 
     [Fact]
-    public void It_starts_and_ends_in_the_stance_the_loop_starts_from()
+    public void ItStartsAndEndsInTheStanceTheLoopStartsFrom()
     {
         var stance = Body.Solve(PoseLibrary.Stance.Sample(0));
         foreach (float t in new[] { 0f, Kick.Duration })
@@ -23,7 +23,7 @@ public class RoundhouseTests
     }
 
     [Fact]
-    public void The_kicking_foot_lands_above_the_hips_while_the_other_foot_stays_on_the_floor()
+    public void TheKickingFootLandsAboveTheHipsWhileTheOtherFootStaysOnTheFloor()
     {
         float strike = Kick.Keys[2].Time;
         Assert.True(Height(strike, Joint.FootR) > Height(strike, Joint.Hips), $"foot {Height(strike, Joint.FootR)} hips {Height(strike, Joint.Hips)}");

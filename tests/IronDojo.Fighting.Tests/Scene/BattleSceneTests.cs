@@ -7,7 +7,7 @@ namespace IronDojo.Fighting.Tests;
 public class BattleSceneTests
 {
     [Fact]
-    public void Versus_scene_loads_then_fights_with_two_posed_fighters_a_framing_camera_and_the_hud()
+    public void VersusSceneLoadsThenFightsWithTwoPosedFightersAFramingCameraAndTheHud()
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1 = 2, Player2 = 7 });
         Assert.True(s.Find("FightingFramework/LoadingBattleScreen").activeInHierarchy);
@@ -31,7 +31,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Keyboard_moves_player_one_and_a_punch_key_starts_a_punch_with_a_whoosh()
+    public void KeyboardMovesPlayerOneAndAPunchKeyStartsAPunchWithAWhoosh()
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Difficulty = 0 });
         s.RunToFight();
@@ -49,7 +49,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void A_touch_button_drives_the_fighter_until_it_is_disabled()
+    public void ATouchButtonDrivesTheFighterUntilItIsDisabled()
     {
         using var s = FightScene.Started(FightMode.Training);
         s.RunToFight();
@@ -79,7 +79,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void The_games_canvas_switch_survives_battles_and_stays_findable_between_them()
+    public void TheGamesCanvasSwitchSurvivesBattlesAndStaysFindableBetweenThem()
     {
         using var s = FightScene.Started(FightMode.Versus);
         var rig = s.Framework.touchControls!;
@@ -99,7 +99,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Pause_stops_the_match_clock_and_resume_continues_it()
+    public void PauseStopsTheMatchClockAndResumeContinuesIt()
     {
         using var s = FightScene.Started(FightMode.Versus);
         s.RunToFight();
@@ -115,7 +115,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Hud_pause_without_a_hook_shows_the_framework_pause_screen_and_its_resume_continues()
+    public void HudPauseWithoutAHookShowsTheFrameworkPauseScreenAndItsResumeContinues()
     {
         using var s = FightScene.Started(FightMode.Versus);
         s.RunToFight();
@@ -130,7 +130,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Ai_against_ai_versus_match_plays_to_the_end_and_opens_the_after_battle_screen()
+    public void AiAgainstAiVersusMatchPlaysToTheEndAndOpensTheAfterBattleScreen()
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1IsAi = true, Difficulty = 5, Seed = 4 });
         var m = (Match?)null;
@@ -148,7 +148,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Screen_fade_colour_is_readable_and_settable_and_fades_on_the_real_clock_while_paused()
+    public void ScreenFadeColourIsReadableAndSettableAndFadesOnTheRealClockWhilePaused()
     {
         using var s = FightScene.Empty();
         var fade = s.Framework.screenFade!;
@@ -164,7 +164,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Music_plays_the_clip_it_is_given_at_the_volume_set_and_the_switches_silence_music_and_effects()
+    public void MusicPlaysTheClipItIsGivenAtTheVolumeSetAndTheSwitchesSilenceMusicAndEffects()
     {
         using var s = FightScene.Empty();
         var fw = s.Framework;
@@ -190,7 +190,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Setting_the_ai_difficulty_reaches_the_running_opponent()
+    public void SettingTheAiDifficultyReachesTheRunningOpponent()
     {
         using var s = FightScene.Started(FightMode.Versus);
         s.RunToFight();
@@ -201,7 +201,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void Synthesized_sounds_are_audible_and_bounded()
+    public void SynthesizedSoundsAreAudibleAndBounded()
     {
         var sounds = FightSounds.Shared;
         foreach (var clip in new[] { sounds.Hit, sounds.HeavyHit, sounds.Block, sounds.Whoosh, sounds.KnockOut, sounds.FightCall, sounds.TimeCall, sounds.KnockOutCall, sounds.RoundCall(1), sounds.FightTheme })

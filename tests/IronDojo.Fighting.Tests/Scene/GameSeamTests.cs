@@ -15,7 +15,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void Story_road_reaches_every_call_and_hook_in_the_order_the_game_makes_them()
+    public void StoryRoadReachesEveryCallAndHookInTheOrderTheGameMakesThem()
     {
         var (s, game) = Setup();
         using var _ = s;
@@ -52,7 +52,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void A_story_match_player_one_loses_goes_to_the_failed_path()
+    public void AStoryMatchPlayerOneLosesGoesToTheFailedPath()
     {
         var (s, game) = Setup();
         using var _ = s;
@@ -66,7 +66,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void Ending_a_game_when_none_runs_is_harmless_and_the_next_battle_starts_normally()
+    public void EndingAGameWhenNoneRunsIsHarmlessAndTheNextBattleStartsNormally()
     {
         var (s, game) = Setup();
         using var _ = s;
@@ -90,7 +90,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void Ending_a_running_game_tears_it_down_and_restores_a_paused_clock()
+    public void EndingARunningGameTearsItDownAndRestoresAPausedClock()
     {
         using var s = FightScene.Started(FightMode.Versus);
         s.RunToFight();
@@ -105,7 +105,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void Story_finished_hook_runs_when_the_last_battle_of_the_story_is_won_and_fires_the_notification()
+    public void StoryFinishedHookRunsWhenTheLastBattleOfTheStoryIsWonAndFiresTheNotification()
     {
         var (s, game) = Setup();
         using var _ = s;
@@ -129,7 +129,7 @@ public class GameSeamTests
     [Theory]
     [InlineData(FightMode.Versus, "AfterBattleScreen")]
     [InlineData(FightMode.Training, "OnHome_Pause")]
-    public void Match_end_outside_story_mode_goes_where_the_mode_says(FightMode mode, string expected)
+    public void MatchEndOutsideStoryModeGoesWhereTheModeSays(FightMode mode, string expected)
     {
         var (s, game) = Setup();
         using var _ = s;
@@ -144,7 +144,7 @@ public class GameSeamTests
     }
 
     [Fact]
-    public void Without_hooks_a_story_shows_its_conversation_then_fights_and_a_win_moves_to_the_next_battle()
+    public void WithoutHooksAStoryShowsItsConversationThenFightsAndAWinMovesToTheNextBattle()
     {
         var (s, _) = Setup(hooks: false);
         using var __ = s;

@@ -10,13 +10,13 @@ namespace IronDojo.Fighting.Tests;
 public sealed class RecordingGame
 {
     public readonly List<string> Journal = [];
-    private readonly FightingFramework fw;
+    private readonly FightingFramework _fw;
 
     public RecordingGame(FightingFramework framework, bool attachHooks = true)
     {
-        fw = framework;
+        _fw = framework;
         if (!attachHooks) return;
-        var hooks = fw.Hooks;
+        var hooks = _fw.Hooks;
         hooks.BattleStart = storyChoice =>
         {
             Journal.Add("hook1:BattleStart");
@@ -27,36 +27,36 @@ public sealed class RecordingGame
             Journal.Add("hook2:PreBattle");
             if (step.HasConversationScreen)
             {
-                fw.screenFade!.FadeToBlack(step.FadeTime);
-                fw.EndGame();
-                fw.HideCurrentScreen();
+                _fw.screenFade!.FadeToBlack(step.FadeTime);
+                _fw.EndGame();
+                _fw.HideCurrentScreen();
                 Log.Write("Loading Battle Screen");
                 Journal.Add("ShowVerses");
             }
             else
             {
                 Log.Write("Start Loading Battle Screen");
-                fw.StartLoadingBattleScreen(step.FadeTime);
+                _fw.StartLoadingBattleScreen(step.FadeTime);
             }
         };
         hooks.StoryFinished = () =>
         {
             Journal.Add("hook3:StoryFinished");
-            if (fw.HasStoryCompletedListeners)
+            if (_fw.HasStoryCompletedListeners)
             {
                 Log.Write("This is Happendeddd");
-                fw.NotifyStoryCompleted();
+                _fw.NotifyStoryCompleted();
             }
             Journal.Add("OnLevelComplete");
         };
         hooks.MatchEnd = end =>
         {
-            Journal.Add($"hook4:MatchEnd:{end.Mode}:{end.Winner}:hudRunning={fw.hud!.isRunning}");
+            Journal.Add($"hook4:MatchEnd:{end.Mode}:{end.Winner}:hudRunning={_fw.hud!.isRunning}");
             switch (end.Mode)
             {
                 case FightMode.Story: Journal.Add(end.Player1Won ? "OnLevelComplete" : "OnLevelFailed"); break;
-                case FightMode.Versus: fw.ShowAfterBattleScreen(); Journal.Add("AfterBattleScreen"); break;
-                default: Journal.Add("OnHome_Pause"); fw.EndGame(); break;
+                case FightMode.Versus: _fw.ShowAfterBattleScreen(); Journal.Add("AfterBattleScreen"); break;
+                default: Journal.Add("OnHome_Pause"); _fw.EndGame(); break;
             }
         };
         hooks.Player1NameLabel = () =>
@@ -77,37 +77,37 @@ public sealed class RecordingGame
     /// <summary>The game's Fight button, in the order the game calls the framework.</summary>
     public void OnFight()
     {
-        var all = fw.Characters;
-        fw.SetPlayer(2, Player2);
+        var all = _fw.Characters;
+        _fw.SetPlayer(2, Player2);
         Journal.Add("SetPlayer2");
-        fw.Config.Player1Character = all[PlayerIndex];
-        fw.Config.Player2Character = Player2;
+        _fw.Config.Player1Character = all[PlayerIndex];
+        _fw.Config.Player2Character = Player2;
         Journal.Add("Config");
-        var character = fw.GetPlayer1Character()!;
-        var story = fw.GetCharacterStory(character);
+        var character = _fw.GetPlayer1Character()!;
+        var story = _fw.GetCharacterStory(character);
         Journal.Add("GetPlayer1Story");
-        fw.SetCurrentStory(story);
+        _fw.SetCurrentStory(story);
         Journal.Add("SetCurrentStory");
         Journal.Add("StartStoryModeBattle");
-        fw.StartStoryModeBattle();
+        _fw.StartStoryModeBattle();
     }
 
     /// <summary>The last step of the game's versus routine.</summary>
     public void StartLoadingBattleScreen()
     {
         Journal.Add("StartLoadingBattleScreen");
-        fw.StartLoadingBattleScreen(0.5f);
+        _fw.StartLoadingBattleScreen(0.5f);
     }
 
     public void PauseGame(bool pause)
     {
         Journal.Add(pause ? "Pause" : "Resume");
-        fw.PauseGame(pause);
+        _fw.PauseGame(pause);
     }
 
     public void EndGame()
     {
         Journal.Add("EndGame");
-        fw.EndGame();
+        _fw.EndGame();
     }
 }

@@ -5,7 +5,7 @@ namespace IronDojo.Fighting.Tests;
 public class AiAndRosterTests
 {
     [Fact]
-    public void One_seed_replays_one_fight_and_another_seed_fights_differently()
+    public void OneSeedReplaysOneFightAndAnotherSeedFightsDifferently()
     {
         BattleResult Run(int seed) => HeadlessBattle.AiVersusAi(
             CharacterRoster.Get(2), AiDifficulties.Get(3), CharacterRoster.Get(5), AiDifficulties.Get(3), seed);
@@ -23,7 +23,7 @@ public class AiAndRosterTests
     [InlineData(0, 0)]
     [InlineData(2, 4)]
     [InlineData(5, 5)]
-    public void AI_battles_end_with_a_decided_match_within_three_rounds(int level1, int level2)
+    public void AIBattlesEndWithADecidedMatchWithinThreeRounds(int level1, int level2)
     {
         var r = HeadlessBattle.AiVersusAi(CharacterRoster.Get(3), AiDifficulties.Get(level1), CharacterRoster.Get(9), AiDifficulties.Get(level2), 5);
         Assert.InRange(r.Rounds.Count, 2, 3);
@@ -31,7 +31,7 @@ public class AiAndRosterTests
     }
 
     [Fact]
-    public void A_passive_training_partner_never_attacks()
+    public void APassiveTrainingPartnerNeverAttacks()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(4), MatchRules.ForMode(FightMode.Training));
         var dummy = new AiController(AiDifficulties.Get(5), 3, passive: true);
@@ -42,7 +42,7 @@ public class AiAndRosterTests
     }
 
     [Fact]
-    public void The_six_settings_are_ordered_from_easiest_to_hardest()
+    public void TheSixSettingsAreOrderedFromEasiestToHardest()
     {
         var all = AiDifficulties.All;
         Assert.Equal(6, all.Count);
@@ -56,7 +56,7 @@ public class AiAndRosterTests
     }
 
     [Fact]
-    public void Roster_has_fourteen_indices_with_index_zero_repeating_one_and_distinct_fighters_after()
+    public void RosterHasFourteenIndicesWithIndexZeroRepeatingOneAndDistinctFightersAfter()
     {
         var all = CharacterRoster.All;
         Assert.Equal(14, all.Count);

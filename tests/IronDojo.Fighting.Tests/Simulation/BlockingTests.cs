@@ -13,7 +13,7 @@ public class BlockingTests
     [InlineData("punch", "block", HitOutcome.Blocked)]
     [InlineData("punch", "crouch", HitOutcome.Miss)]
     [InlineData("punch", "none", HitOutcome.Hit)]
-    public void Block_height_decides_the_outcome(string attack, string defence, HitOutcome expected)
+    public void BlockHeightDecidesTheOutcome(string attack, string defence, HitOutcome expected)
     {
         var duel = new Duel(gap: 0.8f);
         var hold = defence switch
@@ -34,7 +34,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void Blocked_hit_costs_a_fifth_of_the_damage_and_block_stun_instead_of_hit_stun()
+    public void BlockedHitCostsAFifthOfTheDamageAndBlockStunInsteadOfHitStun()
     {
         var duel = new Duel(gap: 0.8f);
         var kick = duel.A.Character.Moves.Kick;
@@ -47,7 +47,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void A_jump_in_must_be_blocked_standing()
+    public void AJumpInMustBeBlockedStanding()
     {
         var Outcome = (FighterInput guard) =>
         {

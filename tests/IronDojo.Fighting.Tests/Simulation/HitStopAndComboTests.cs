@@ -5,7 +5,7 @@ namespace IronDojo.Fighting.Tests;
 public class HitStopAndComboTests
 {
     [Fact]
-    public void Both_fighters_freeze_for_the_hit_stop_then_the_stun_counts_down()
+    public void BothFightersFreezeForTheHitStopThenTheStunCountsDown()
     {
         var duel = new Duel(gap: 0.8f);
         var kick = duel.A.Character.Moves.Kick;
@@ -24,7 +24,7 @@ public class HitStopAndComboTests
     }
 
     [Fact]
-    public void Push_back_against_the_wall_moves_the_attacker_instead()
+    public void PushBackAgainstTheWallMovesTheAttackerInstead()
     {
         var duel = new Duel(gap: 0.8f);
         duel.World.P2.X = FightWorld.HalfWidth - duel.D.HalfWidth;
@@ -37,7 +37,7 @@ public class HitStopAndComboTests
     }
 
     [Fact]
-    public void Chained_hits_count_into_one_combo_with_falling_damage()
+    public void ChainedHitsCountIntoOneComboWithFallingDamage()
     {
         var duel = new Duel(gap: 0.7f);
         var moves = duel.A.Character.Moves;
@@ -57,7 +57,7 @@ public class HitStopAndComboTests
     }
 
     [Fact]
-    public void A_move_that_missed_cannot_be_cancelled()
+    public void AMoveThatMissedCannotBeCancelled()
     {
         var duel = new Duel(gap: 5f);
         duel.Step(Duel.Punch);

@@ -18,7 +18,7 @@ public class MoveTimingTests
 
     [Theory]
     [MemberData(nameof(GroundMoves))]
-    public void Whiffed_move_is_active_exactly_after_its_startup_and_ends_after_its_total_time(MoveKind kind)
+    public void WhiffedMoveIsActiveExactlyAfterItsStartupAndEndsAfterItsTotalTime(MoveKind kind)
     {
         var duel = new Duel(gap: 6f);
         var move = duel.A.Character.Moves[kind];
@@ -41,7 +41,7 @@ public class MoveTimingTests
 
     [Theory]
     [MemberData(nameof(GroundMoves))]
-    public void Clean_hit_takes_the_moves_damage_and_stuns_or_knocks_down(MoveKind kind)
+    public void CleanHitTakesTheMovesDamageAndStunsOrKnocksDown(MoveKind kind)
     {
         var duel = new Duel(gap: 0.8f);
         var move = duel.A.Character.Moves[kind];
@@ -54,7 +54,7 @@ public class MoveTimingTests
     }
 
     [Fact]
-    public void A_strike_out_of_reach_misses_and_one_just_inside_lands()
+    public void AStrikeOutOfReachMissesAndOneJustInsideLands()
     {
         var far = new Duel(gap: 0f);
         var reach = far.A.Character.Moves.Punch.Reach + far.D.HalfWidth;
@@ -68,7 +68,7 @@ public class MoveTimingTests
     }
 
     [Fact]
-    public void A_move_connects_once_however_long_it_stays_active()
+    public void AMoveConnectsOnceHoweverLongItStaysActive()
     {
         var duel = new Duel(gap: 0.8f);
         duel.Perform(new FighterInput(Special1: true));
@@ -76,7 +76,7 @@ public class MoveTimingTests
     }
 
     [Fact]
-    public void Simultaneous_strikes_trade()
+    public void SimultaneousStrikesTrade()
     {
         var duel = new Duel(gap: 0.9f);
         duel.Step(Duel.Punch, Duel.Punch);

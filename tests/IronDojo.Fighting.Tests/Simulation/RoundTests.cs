@@ -18,7 +18,7 @@ public class RoundTests
     }
 
     [Fact]
-    public void Knock_out_ends_the_round_and_two_rounds_win_the_match()
+    public void KnockOutEndsTheRoundAndTwoRoundsWinTheMatch()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(2), Quick);
         var events = new List<FightEvent>();
@@ -45,7 +45,7 @@ public class RoundTests
     [InlineData(500, 400, 1)]
     [InlineData(300, 700, 2)]
     [InlineData(600, 600, 0)]
-    public void Time_out_goes_to_the_larger_share_of_health_and_equal_shares_draw(int h1, int h2, int winner)
+    public void TimeOutGoesToTheLargerShareOfHealthAndEqualSharesDraw(int h1, int h2, int winner)
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(1), Quick);
         RunToFight(m);
@@ -58,7 +58,7 @@ public class RoundTests
     }
 
     [Fact]
-    public void The_round_timer_runs_its_seconds_exactly()
+    public void TheRoundTimerRunsItsSecondsExactly()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(1), Quick);
         RunToFight(m);
@@ -68,7 +68,7 @@ public class RoundTests
     }
 
     [Fact]
-    public void A_drawn_round_scores_for_both_and_two_draws_draw_the_match()
+    public void ADrawnRoundScoresForBothAndTwoDrawsDrawTheMatch()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(1), Quick);
         RunToFight(m);
@@ -84,7 +84,7 @@ public class RoundTests
     }
 
     [Fact]
-    public void A_draw_then_a_win_ends_the_match_for_the_winner()
+    public void ADrawThenAWinEndsTheMatchForTheWinner()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(1), Quick);
         RunToFight(m);
@@ -97,7 +97,7 @@ public class RoundTests
     }
 
     [Fact]
-    public void Fighters_cannot_act_before_fight_is_called()
+    public void FightersCannotActBeforeFightIsCalled()
     {
         var m = new Match(CharacterRoster.Get(1), CharacterRoster.Get(1), new MatchRules { IntroTicks = 30 });
         m.Step(Duel.Punch, default);
