@@ -34,7 +34,7 @@ public class HeadlessBattleBench
     }
 
     [GlobalCleanup]
-    public void ReportSpeed()
+    public static void ReportSpeed()
     {
         var watch = Stopwatch.StartNew();
         double simulated = 0;

@@ -8,22 +8,22 @@ public enum FightOption { None, Versus, Training }
 /// <summary>The program's command line.</summary>
 public sealed class DesktopOptions
 {
-    public string? DataDir;
+    public string? DataDir { get; set; }
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
-    public int Frames;
-    public string? Screenshot;
-    public bool Headless;
-    public string? Script;
-    public string? Dump;
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Headless { get; set; }
+    public string? Script { get; set; }
+    public string? Dump { get; set; }
     /// <summary>Start straight in a fight instead of the menu (wired by the game entry).</summary>
-    public FightOption Fight;
-    public string? ServiceUrl;
-    public bool NoService;
+    public FightOption Fight { get; set; }
+    public string? ServiceUrl { get; set; }
+    public bool NoService { get; set; }
     /// <summary>The showcase scene instead of the game.</summary>
-    public bool Demo;
+    public bool Demo { get; set; }
     /// <summary>Measure this many frames uncapped and print the frame time and start-up figures.</summary>
-    public int BenchFrames;
-    public bool Help;
+    public int BenchFrames { get; set; }
+    public bool Help { get; set; }
 
     public const string Usage =
         "Iron Dojo\n" +

@@ -1,53 +1,52 @@
 using IronDojo.Engine;
 
-namespace IronDojo.Desktop
+namespace IronDojo.Desktop;
+
+public static class Program
 {
-    public static class Program
+    public static int Main(string[] args) => Run(args);
+
+    public static int Run(string[] args)
     {
-        public static int Main(string[] args) => Run(args);
-
-        public static int Run(string[] args)
+        DesktopOptions options;
+        try
         {
-            DesktopOptions options;
-            try
-            {
-                options = DesktopOptions.Parse(args);
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                Console.Error.Write(DesktopOptions.Usage);
-                return 2;
-            }
-            if (options.Help)
-            {
-                Console.Write(DesktopOptions.Usage);
-                return 0;
-            }
-            if (options.Script != null && !File.Exists(options.Script))
-            {
-                Console.Error.WriteLine($"No script at {options.Script}.");
-                return 2;
-            }
-            string dataDir = Application.ResolveDataDirectory(options.DataDir);
-            try
-            {
-                return options.Headless ? HeadlessApp.Run(options, dataDir) : WindowApp.Run(options, dataDir);
-            }
-            catch (FormatException e)
-            {
-                // A script line that cannot be read; the host that would have logged it is gone by now.
-                Console.Error.WriteLine(e.Message);
-                return 2;
-            }
+            options = DesktopOptions.Parse(args);
         }
-
-        internal static void WriteDump(GameHost host, string? path)
+        catch (FormatException e)
         {
-            if (path == null) return;
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, SceneDump.ToJson(host));
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(DesktopOptions.Usage);
+            return 2;
         }
+        if (options.Help)
+        {
+            Console.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Script != null && !File.Exists(options.Script))
+        {
+            Console.Error.WriteLine($"No script at {options.Script}.");
+            return 2;
+        }
+        string dataDir = Application.ResolveDataDirectory(options.DataDir);
+        try
+        {
+            return options.Headless ? HeadlessApp.Run(options, dataDir) : WindowApp.Run(options, dataDir);
+        }
+        catch (FormatException e)
+        {
+            // A script line that cannot be read; the host that would have logged it is gone by now.
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    internal static void WriteDump(GameHost host, string? path)
+    {
+        if (path == null) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, SceneDump.ToJson(host));
     }
 }

@@ -24,10 +24,10 @@ public sealed class PublisherServiceConnection : IDisposable
     }
 
     /// <summary>Base address ending in "/", or null when the run has no service.</summary>
-    public readonly string? address;
+    public string? address { get; }
 
     /// <summary>The service running inside the program, or null when it talks to another one (or none).</summary>
-    public readonly PublisherServer? embedded;
+    public PublisherServer? embedded { get; }
 
     /// <summary>
     /// Chooses this run's service: <paramref name="serviceUrl"/> when given (nothing is started), none when

@@ -1,13 +1,7 @@
 using System.Net;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace IronDojo.PublisherService;
 
@@ -43,7 +37,7 @@ public sealed class PublisherServer : IAsyncDisposable
 
     private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress, Task picturesSeeded)
     {
-        this._app = app;
+        _app = app;
         PicturesSeeded = picturesSeeded;
         Data = data;
         BaseAddress = baseAddress;

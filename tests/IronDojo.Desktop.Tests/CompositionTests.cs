@@ -9,7 +9,7 @@ namespace IronDojo.Desktop.Tests;
 /// the fighting adapter that the main scene attaches to, and stops what it started.
 /// </summary>
 // The service address and the fighting slot are the game's process-wide statics, which the in-process runs set too.
-[Collection(ConsoleCollection.Name)]
+[Collection(ProgramConsoleTests.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "irondojo-compose-" + Guid.NewGuid().ToString("N"));

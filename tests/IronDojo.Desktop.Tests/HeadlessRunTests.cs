@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace IronDojo.Desktop.Tests;
 
-[Collection(ConsoleCollection.Name)]
+[Collection(ProgramConsoleTests.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-").FullName;
@@ -63,7 +63,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void AScriptWithAWrongLineFailsTheRun()
     {
         var script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllLines(script, new[] { "wait 0.05", "jump Canvas/Title" });
+        File.WriteAllLines(script, ["wait 0.05", "jump Canvas/Title"]);
         Assert.Equal(2, Program.Run(new[] { "--headless", "--demo", "--script", script, "--data-dir", _dir }));
     }
 

@@ -1,17 +1,16 @@
 namespace IronDojo.Desktop.Tests;
 
 // Program.Run writes to the console's error writer, which one of these tests swaps.
-[Collection(ConsoleCollection.Name)]
+[Collection(ProgramConsoleTests.Name)]
 public class OptionsTests
 {
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = DesktopOptions.Parse(new[]
-        {
+        var o = DesktopOptions.Parse([
             "--data-dir", "d", "--frames", "12", "--screenshot", "s.png", "--headless", "--script", "x.txt",
             "--dump", "out.json", "--fight", "training", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
-        });
+        ]);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(12, o.Frames);
         Assert.Equal("s.png", o.Screenshot);
@@ -59,7 +58,7 @@ public class OptionsTests
         Console.SetError(err);
         try
         {
-            Assert.Equal(2, Program.Run(new[] { "--frames", "x" }));
+            Assert.Equal(2, Program.Run(["--frames", "x"]));
         }
         finally
         {

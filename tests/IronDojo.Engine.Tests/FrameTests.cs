@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -11,7 +10,7 @@ public class FrameTests
         Recorder rec = null!;
         var moved = new List<string>();
         using var world = new TestWorld(s => rec = s.CreateRoot("a").AddComponent<Recorder>());
-        Assert.Equal(new[] { "awake", "enable" }, rec.journal);
+        Assert.Equal(["awake", "enable"], rec.journal);
         rec.journal.Clear();
 
         rec.Invoke(nameof(Recorder.Ping), 0f);
@@ -20,7 +19,7 @@ public class FrameTests
         Tween.MoveLocal(rec.gameObject, new Vector3(5, 0, 0), 0f).OnComplete(() => rec.journal.Add("tween"));
 
         world.Frame(0.02f);
-        Assert.Equal(new[] { "fixed", "start", "update", "ping@0.02", "routine", "tween", "late", "end-of-frame" }, rec.journal);
+        Assert.Equal(["fixed", "start", "update", "ping@0.02", "routine", "tween", "late", "end-of-frame"], rec.journal);
     }
 
     [Fact]
@@ -68,7 +67,7 @@ public class ActivationTests
         Assert.False(child.activeInHierarchy);
         Assert.False(rec.isActiveAndEnabled);
         root.SetActive(true);
-        Assert.Equal(new[] { "awake", "enable", "disable", "enable" }, rec.journal);
+        Assert.Equal(["awake", "enable", "disable", "enable"], rec.journal);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 using static IronDojo.Engine.SetPiece;
 
 namespace IronDojo.Engine.Tests;
@@ -37,14 +36,14 @@ public sealed class SetBuilderTests
 
         Assert.Equal("World/Yard", yard.path);
         Assert.Equal(new Vector3(1, 0, 0), yard.localPosition);
-        Assert.Equal(new[] { "Floor", "Post" }, yard.children.Select(c => c.name));
+        Assert.Equal(["Floor", "Post"], yard.children.Select(c => c.name));
         var floor = yard.children[0].GetComponent<MeshRenderer>()!;
         Assert.Equal((Shape.Plane, SurfacePattern.Checker, Color.Hex("#224422")), (floor.shape, floor.pattern, floor.patternColor));
         Assert.Equal(new Vector3(18, 1, 14), floor.gameObject.localScale);
 
         var post = yard.children[1];
         Assert.Null(post.GetComponent<MeshRenderer>());
-        Assert.Equal(new[] { "Pole", "Lamp" }, post.children.Select(c => c.name));
+        Assert.Equal(["Pole", "Lamp"], post.children.Select(c => c.name));
         Assert.Equal(tilt, post.children[0].localRotation);
         var lamp = post.children[1].GetComponent<MeshRenderer>()!;
         Assert.Equal((0.9f, SurfacePattern.Plain, new MeshRenderer().patternColor), (lamp.emission, lamp.pattern, lamp.patternColor));
@@ -67,7 +66,7 @@ public sealed class SetBuilderTests
         var (world, grove) = BuildInWorld(set);
         using var _ = world;
 
-        Assert.Equal(new[] { "World/Grove/Stalk:1", "World/Grove:2" }, seen);
+        Assert.Equal(["World/Grove/Stalk:1", "World/Grove:2"], seen);
         Assert.False(grove.activeSelf);
         var sun = grove.children[1].GetComponent<Light>()!;
         Assert.Equal((-Vector3.UnitY, 1.2f, Color.Hex("#404050"), Color.Hex("#FFEEDD")), (sun.direction, sun.intensity, sun.ambient, sun.color));

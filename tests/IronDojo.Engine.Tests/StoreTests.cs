@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
 public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Directory.CreateDirectory(path);
-    public readonly string path = Path.Combine(Path.GetTempPath(), "irondojo-test-" + Guid.NewGuid().ToString("N"));
+    public string path { get; } = Path.Combine(Path.GetTempPath(), "irondojo-test-" + Guid.NewGuid().ToString("N"));
     public string File(string name) => Path.Combine(path, name);
     public void Dispose()
     {

@@ -1,13 +1,12 @@
 using System.Collections;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
 /// <summary>Records what the host called, in order, into a shared journal.</summary>
 public sealed class Recorder : Component
 {
-    public List<string> journal = new();
-    public string label = "";
+    public List<string> journal { get; set; } = new();
+    public string label { get; set; } = "";
 
     private void Note(string what) => journal.Add(label.Length == 0 ? what : label + ":" + what);
 
@@ -41,8 +40,8 @@ public sealed class TestWorld : IDisposable
         scene = host.LoadScene(SceneName);
     }
 
-    public readonly GameHost host;
-    public readonly Scene scene;
+    public GameHost host { get; }
+    public Scene scene { get; }
 
     public void Frame(float dt = 0.1f) => host.Step(dt);
 

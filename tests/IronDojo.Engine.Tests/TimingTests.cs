@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -109,7 +108,7 @@ public class RoutineTests
         rec.StartCoroutine(rec.WaitThenNote(rec.WaitThenNote(new WaitForSeconds(0.3f), "inner"), "outer"));
         world.Frames(5);
         Assert.DoesNotContain("task", rec.journal);
-        Assert.Equal(new[] { "inner", "outer" }, rec.journal.Where(e => e is "inner" or "outer"));
+        Assert.Equal(["inner", "outer"], rec.journal.Where(e => e is "inner" or "outer"));
         gate.SetResult();
         world.Frame();
         Assert.Contains("task", rec.journal);

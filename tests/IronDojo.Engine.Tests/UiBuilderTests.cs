@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -11,7 +10,12 @@ public class UiBuilderTests
     {
         Face = new PanelStyle
         {
-            Fill = Fill, Gradient = Color.Hex("#102030"), Outline = Color.White, OutlineWidth = 2, CornerRadius = 0.5f, Shadow = true,
+            Fill = Fill,
+            Gradient = Color.Hex("#102030"),
+            Outline = Color.White,
+            OutlineWidth = 2,
+            CornerRadius = 0.5f,
+            Shadow = true,
         },
         Text = Color.Hex("#FFEEDD"),
         FontSize = 40,
@@ -23,15 +27,30 @@ public class UiBuilderTests
     {
         Palette = new ThemePalette
         {
-            Backdrop = Color.Black, Surface = Color.Black, Panel = Color.Hex("#223344"), PanelLight = Color.Hex("#334455"),
-            Line = Color.Hex("#556677"), Scrim = Color.Black.WithAlpha(0.5f), Primary = Color.Hex("#AA2222"), PrimaryDeep = Color.Hex("#661111"),
-            PrimaryGlow = Color.Hex("#FF8844"), Highlight = Color.Hex("#FFCC44"), HighlightDeep = Color.Hex("#AA8822"),
-            Positive = Color.Hex("#33CC88"), PositiveDeep = Color.Hex("#228855"), Text = Color.White, TextMuted = Color.Hex("#AAAAAA"),
+            Backdrop = Color.Black,
+            Surface = Color.Black,
+            Panel = Color.Hex("#223344"),
+            PanelLight = Color.Hex("#334455"),
+            Line = Color.Hex("#556677"),
+            Scrim = Color.Black.WithAlpha(0.5f),
+            Primary = Color.Hex("#AA2222"),
+            PrimaryDeep = Color.Hex("#661111"),
+            PrimaryGlow = Color.Hex("#FF8844"),
+            Highlight = Color.Hex("#FFCC44"),
+            HighlightDeep = Color.Hex("#AA8822"),
+            Positive = Color.Hex("#33CC88"),
+            PositiveDeep = Color.Hex("#228855"),
+            Text = Color.White,
+            TextMuted = Color.Hex("#AAAAAA"),
         },
         Type = new ThemeTypeScale(120, 72, 52, 44, 34, 28, 24),
         Panel = new PanelStyle
         {
-            Fill = Color.Hex("#223344"), Gradient = Color.Black, Outline = Color.Hex("#556677"), CornerRadius = 0.14f, Shadow = true,
+            Fill = Color.Hex("#223344"),
+            Gradient = Color.Black,
+            Outline = Color.Hex("#556677"),
+            CornerRadius = 0.14f,
+            Shadow = true,
         },
         Buttons = new ThemeButtons { Primary = primary, Secondary = Flat, Success = Flat, Round = Flat },
     };
@@ -103,14 +122,14 @@ public class UiBuilderTests
         using var _w = world;
         var face = button.gameObject.GetComponent<Image>()!;
         var input = world.host.Scripted();
-        input.pointer = new Vector2(5, 5);
+        input.pointerPosition = new Vector2(5, 5);
         world.Frame();
         Assert.Equal((Fill, Fill.Scaled(look.Gradient)), (face.color, face.gradientColor!.Value));
         Assert.Equal(Fill, DrawnFace(world));
 
         // Hover and press show once, in the drawn face; the face's own colour stays the style's.
         var hovered = Color.Lerp(Fill, new Color(1, 1, 1, Fill.a), 0.16f);
-        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
         world.Frame();
         Assert.Equal(Fill, face.color);
         Assert.Equal(hovered, DrawnFace(world));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -71,15 +70,14 @@ public class UiDrawListTests
 
         var list = world.host.Ui.BuildDrawList(1920, 1080);
 
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "clip UiClipRect { x = 760, y = 440, w = 400, h = 200 }",
             "rect 960,540 300x100 fill 0.5 Vertical",
             "unclip",
             // Two lines of 30 high, centred on y = 840: "ab cd" (100 wide) fits the 100 wide box, "efgh" goes below.
             "'ab cd' at 910,815 size 20",
             "'efgh' at 920,845 size 20",
-        }, Describe(list));
+        ], Describe(list));
         Assert.Equal(1, list.passCount);
         Assert.Equal(new UiCanvasPass(list.Pass(0).canvas, 0, list.count), list.Pass(0));
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -31,7 +30,7 @@ public class UiLookTests
         var (world, button, _) = WorldWithButton();
         using var _w = world;
         var input = world.host.Scripted();
-        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
 
         world.Frame(0.02f);
         Assert.InRange(button.hoverAmount, 0.2f, 0.4f);
@@ -47,7 +46,7 @@ public class UiLookTests
         Assert.Equal(1, button.hoverAmount);
 
         input.pointerHeld = false;
-        input.pointer = Vector2.Zero;
+        input.pointerPosition = Vector2.Zero;
         world.Frame(0.02f);
         Assert.Equal(0.4f, button.pressedAmount, 3);
         world.Frames(6, 0.02f);
@@ -61,7 +60,7 @@ public class UiLookTests
         var (world, button, _) = WorldWithButton();
         using var _w = world;
         var input = world.host.Scripted();
-        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
         input.pointerHeld = true;
         world.Frames(3, 0.02f);
         Assert.Equal(1, button.pressedAmount);
@@ -86,7 +85,7 @@ public class UiLookTests
         var (world, button, _) = WorldWithButton();
         using var _w = world;
         var input = world.host.Scripted();
-        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
         input.pointerHeld = true;
         world.Frames(4, 0.02f);
 

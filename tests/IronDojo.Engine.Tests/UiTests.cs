@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Engine;
 
 namespace IronDojo.Engine.Tests;
 
@@ -35,7 +34,7 @@ public class UiTests
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
         var input = world.host.Scripted();
-        input.pointer = world.host.ScreenCenterOf(button.gameObject);
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
         world.Frame();
         Assert.Equal(SelectableState.Hover, button.state);
         input.pointerHeld = true;
@@ -96,7 +95,7 @@ public class UiTests
         slider.onValueChanged.AddListener(seen.Add);
         slider.value = 3.6f;
         slider.value = 99;
-        Assert.Equal(new[] { 4f, 5f }, seen);
+        Assert.Equal([4f, 5f], seen);
 
         string? ended = null;
         field.onEndEdit.AddListener(t => ended = t);
@@ -129,10 +128,10 @@ public class UiTests
         inner.onClick.AddListener(() => clicks++);
         var input = world.host.Scripted();
         var start = world.host.ScreenCenterOf(inner.gameObject);
-        input.pointer = start;
+        input.pointerPosition = start;
         input.pointerHeld = true;
         world.Frame();
-        input.pointer = start - new Vector2(200, 0);
+        input.pointerPosition = start - new Vector2(200, 0);
         world.Frame();
         input.pointerHeld = false;
         world.Frame();

@@ -206,7 +206,7 @@ public sealed class LevelSelectionPageTests
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
         var centre = game.host.ScreenCenterOf(game.Find(Pages.LevelSelection + "/Row"));
-        input.pointer = centre;
+        input.pointerPosition = centre;
 
         input.Wheel(-2);
         game.Step();
@@ -217,7 +217,7 @@ public sealed class LevelSelectionPageTests
         game.Step();
         for (int i = 1; i <= 20; i++)
         {
-            input.pointer = centre + new Vector2(i * 30, 0);
+            input.pointerPosition = centre + new Vector2(i * 30, 0);
             game.Step();
         }
         input.pointerHeld = false;
@@ -236,12 +236,12 @@ public sealed class LevelSelectionPageTests
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
         var start = game.host.ScreenCenterOf(game.Find(Pages.LevelCard(2)));
-        input.pointer = start;
+        input.pointerPosition = start;
         input.pointerHeld = true;
         game.Step();
         for (int i = 1; i <= 10; i++)
         {
-            input.pointer = start - new Vector2(i * 20, 0);
+            input.pointerPosition = start - new Vector2(i * 20, 0);
             game.Step();
         }
         input.pointerHeld = false;

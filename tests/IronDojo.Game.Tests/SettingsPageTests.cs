@@ -62,10 +62,10 @@ public sealed class SettingsPageTests
         using var game = GameOnPage.Open(GamePage.Settings);
         var input = game.host.Scripted();
         var rect = game.RectOf(Panel + "Difficulty");
-        input.pointer = UiLayout.CanvasToScreen(rect.center, game.host.ScreenWidth, game.host.ScreenHeight);
+        input.pointerPosition = UiLayout.CanvasToScreen(rect.center, game.host.ScreenWidth, game.host.ScreenHeight);
         input.pointerHeld = true;
         game.Step();
-        input.pointer = UiLayout.CanvasToScreen(new Vector2(rect.xMax + 40, rect.center.Y), game.host.ScreenWidth, game.host.ScreenHeight);
+        input.pointerPosition = UiLayout.CanvasToScreen(new Vector2(rect.xMax + 40, rect.center.Y), game.host.ScreenWidth, game.host.ScreenHeight);
         game.Step();
         input.pointerHeld = false;
         game.Step();

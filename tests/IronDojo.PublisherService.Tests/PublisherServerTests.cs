@@ -6,6 +6,8 @@ namespace IronDojo.PublisherService.Tests;
 
 public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
+    private static readonly string[] PromotionKeys = ["bigAd", "smallAd", "featureAd", "exitAd"];
+
     private const string Settings = PublisherServer.SettingsPath;
     private const string Catalogue = PublisherServer.CataloguePath;
 
@@ -27,7 +29,7 @@ public sealed class PublisherServerTests(ServiceFixture service) : IClassFixture
         // Every promoted identifier is a catalogue game with a picture in each slot folder.
         var catalogue = JsonNode.Parse(await (await service.PostForm(Catalogue, ("tablename", "gamesdata"))).Content.ReadAsStringAsync())!
             .AsArray().Select(r => (string)r!["packageName"]!).ToHashSet();
-        var promoted = new[] { "bigAd", "smallAd", "featureAd", "exitAd" }.Select(k => (string)row[k]!)
+        var promoted = PromotionKeys.Select(k => (string)row[k]!)
             .Concat(((string)row["moregamesAd"]!).Split('|'))
             .ToList();
         Assert.All(promoted, id => Assert.Contains(id, catalogue));

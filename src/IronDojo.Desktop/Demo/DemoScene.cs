@@ -161,7 +161,7 @@ public static class DemoScene
 
         // Bottom: a clipped row of cards that scrolls sideways.
         var scrollObj = Ui.Rect(canvasObj, "Cards", new Vector2(0, -430), new Vector2(1200, 150));
-        Ui.Image(scrollObj, Colors.Backdrop.WithAlpha(0.7f), corner: 0.3f, raycast: true);
+        UiBuilder.Image(scrollObj, Colors.Backdrop.WithAlpha(0.7f), corner: 0.3f, raycast: true);
         var scroll = scrollObj.AddComponent<ScrollRect>();
         var content = Ui.Rect(scrollObj, "Content", new Vector2(360, 0), new Vector2(2000, 150));
         scroll.content = content;
@@ -297,8 +297,8 @@ public static class DemoScene
 /// <summary>Turns its object (or another) about the vertical axis.</summary>
 public sealed class Spin : Component
 {
-    public float speed = 30;
-    public SceneObject? target;
+    public float speed { get; set; } = 30;
+    public SceneObject? target { get; set; }
 
     protected override void Update()
     {
@@ -310,7 +310,7 @@ public sealed class Spin : Component
 /// <summary>Floats its object up and down.</summary>
 public sealed class Bob : Component
 {
-    public float amplitude = 0.05f;
+    public float amplitude { get; set; } = 0.05f;
     private float _baseY = float.NaN;
 
     protected override void Update()
@@ -324,7 +324,7 @@ public sealed class Bob : Component
 /// <summary>A fighter's idle: the body rises and sinks with the breath.</summary>
 public sealed class Breathe : Component
 {
-    public float phase;
+    public float phase { get; set; }
     private SceneObject? _body;
 
     protected override void Update()
@@ -340,7 +340,7 @@ public sealed class Breathe : Component
 /// <summary>Slowly fills and empties an image so the fill modes can be seen moving.</summary>
 public sealed class FillCycle : Component
 {
-    public Image? target;
+    public Image? target { get; set; }
 
     protected override void Update()
     {

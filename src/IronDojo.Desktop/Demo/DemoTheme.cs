@@ -47,7 +47,12 @@ public static class DemoTheme
             Type = type,
             Panel = new PanelStyle
             {
-                Fill = palette.Panel, Gradient = palette.Surface, Outline = palette.Line, OutlineWidth = 2, CornerRadius = 0.12f, Shadow = true,
+                Fill = palette.Panel,
+                Gradient = palette.Surface,
+                Outline = palette.Line,
+                OutlineWidth = 2,
+                CornerRadius = 0.12f,
+                Shadow = true,
             },
             Buttons = new ThemeButtons
             {

@@ -79,13 +79,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop)
+    public void Play(AudioSource source, AudioClip clip, bool looped)
     {
         if (!IsReady || clip.samples.Length == 0) return;
         float volume = source.mute ? 0 : Math.Clamp(source.volume, 0, 1);
-        if (loop)
+        if (looped)
         {
-            Stop(source);
+            StopSource(source);
             var stream = GetLoop(clip);
             Raylib.SetMusicVolume(stream.music, volume);
             Raylib.PlayMusicStream(stream.music);
@@ -96,7 +96,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         // The source's own clip started with Play belongs to the source: the next Play or a Stop ends it. Extra
         // clips (one-shots) play out on their own.
         bool own = ReferenceEquals(source.clip, clip) && source.isPlaying;
-        if (own) Stop(source);
+        if (own) StopSource(source);
         var sounds = GetSounds(clip);
         var voice = sounds.voices[sounds.next];
         sounds.next = (sounds.next + 1) % sounds.voices.Count;
@@ -105,7 +105,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (own) Entry(source).sound = voice;
     }
 
-    public void Stop(AudioSource source)
+    public void StopSource(AudioSource source)
     {
         if (!IsReady || !_playing.TryGetValue(source, out var p)) return;
         if (p.sound is { } s) Raylib.StopSound(s);
@@ -142,7 +142,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         List<AudioSource>? gone = null;
         foreach (var (src, _) in _playing)
             if (src.isDestroyed) (gone ??= new()).Add(src);
-        if (gone != null) foreach (var s in gone) Stop(s);
+        if (gone != null) foreach (var s in gone) StopSource(s);
     }
 
     private Playing Entry(AudioSource source)

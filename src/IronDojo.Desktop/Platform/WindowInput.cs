@@ -41,7 +41,7 @@ public sealed class WindowInput
             return;
         }
 
-        _input.pointer = Raylib.GetMousePosition();
+        _input.pointerPosition = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (_releaseNextFrame)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
 using Raylib_cs;
-using Camera = IronDojo.Engine.Camera;
 using Color = IronDojo.Engine.Color;
 
 namespace IronDojo.Desktop.Rendering;

@@ -19,16 +19,16 @@ public sealed class AudioClip
 /// <summary>Where sounds go: the window's audio device, or nowhere.</summary>
 public interface IAudioDevice
 {
-    void Play(AudioSource source, AudioClip clip, bool loop);
-    void Stop(AudioSource source);
+    void Play(AudioSource source, AudioClip clip, bool looped);
+    void StopSource(AudioSource source);
     /// <summary>Called each frame for a playing source so volume changes are heard.</summary>
     void SetVolume(AudioSource source, float volume);
 }
 
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    public void Play(AudioSource source, AudioClip clip, bool loop) { }
-    public void Stop(AudioSource source) { }
+    public void Play(AudioSource source, AudioClip clip, bool looped) { }
+    public void StopSource(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
 }
 
@@ -80,7 +80,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _startedAt = -1;
-        host.Audio.Stop(this);
+        host.Audio.StopSource(this);
     }
 
     protected override void OnDisable() => Stop();

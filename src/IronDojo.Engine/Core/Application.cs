@@ -42,9 +42,7 @@ public sealed class RecordingUrlOpener : IUrlOpener
 /// </summary>
 public static class Application
 {
-    public const string Identifier = "com.irondojo.fighter";
-
-    public static string identifier => Identifier;
+    public static string identifier => "com.irondojo.fighter";
 
     public static string version { get; } =
         (Assembly.GetEntryAssembly() ?? typeof(Application).Assembly)

@@ -53,7 +53,7 @@ public abstract class Component
     /// <summary>Runs the routine up to its first wait now; the host resumes it in later frames.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Host.Scheduler.Start(this, routine);
 
-    public void StopCoroutine(Routine routine) => routine.Stop();
+    public static void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Host.Scheduler.StopAll(this);
 

@@ -29,14 +29,14 @@ public sealed class GameHost : IDisposable
 {
     // Flows with the code that runs for a host: the thread that made it current, and the work that thread starts on
     // the thread pool (a web request's continuation still sees the host whose frame started it).
-    private static readonly AsyncLocal<GameHost?> _current = new();
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
 
     /// <summary>The host whose code is running in this flow, or null.</summary>
-    public static GameHost? Current => _current.Value;
+    public static GameHost? Current => CurrentHost.Value;
 
     /// <summary>The current host, or a clear failure naming what needed one.</summary>
     public static GameHost Require(string what) =>
-        _current.Value ?? throw new InvalidOperationException(
+        CurrentHost.Value ?? throw new InvalidOperationException(
             $"No game host is running: {what} needs one. Create a GameHost (HostControl.CreateHeadless in tests), " +
             "or call MakeCurrent on the host this code belongs to.");
 
@@ -54,7 +54,7 @@ public sealed class GameHost : IDisposable
     private readonly List<SceneObject> _kept = new();
     private bool _dirty = true;
     private string? _pendingScene;
-    private bool _ownsStore;
+    private readonly bool _ownsStore;
     private bool _disposed;
 
     public GameHost(HostOptions? options = null)
@@ -64,7 +64,7 @@ public sealed class GameHost : IDisposable
         Log = new LogSink(Options.EchoLogToConsole);
         Scenes = new SceneRegistry();
         Resources = new ResourceRegistry(this);
-        MainThread = new MainThreadQueue(Log);
+        MainThread = new MainThreadWork(Log);
         App = new AppServices(Options, Log);
         Clock = new GameClock();
         Input = new InputState();
@@ -95,7 +95,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The named object makers this host instantiates.</summary>
     public ResourceRegistry Resources { get; }
     /// <summary>Work handed to this host from other threads, run at the start of its next frame.</summary>
-    public MainThreadQueue MainThread { get; }
+    public MainThreadWork MainThread { get; }
     /// <summary>Data folders, the address opener and the quit flag of this run.</summary>
     public AppServices App { get; }
     public GameClock Clock { get; }
@@ -136,7 +136,7 @@ public sealed class GameHost : IDisposable
     {
         // Setting the value makes a new execution context; a host that is already current (every frame after the
         // first) skips that, so stepping allocates nothing for it.
-        if (_current.Value != this) _current.Value = this;
+        if (CurrentHost.Value != this) CurrentHost.Value = this;
     }
 
     internal void MarkHierarchyDirty() => _dirty = true;
@@ -303,7 +303,7 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        var previous = _current.Value;
+        var previous = CurrentHost.Value;
         // The scene's last calls (OnDisable, OnDestroy) run for this host, whichever host the caller had current.
         MakeCurrent();
         try
@@ -316,7 +316,7 @@ public sealed class GameHost : IDisposable
         {
             if (_ownsStore) Store.Dispose();
             Log.Dispose();
-            _current.Value = previous == this ? null : previous;
+            CurrentHost.Value = previous == this ? null : previous;
         }
     }
 }

@@ -24,7 +24,7 @@ public static class HostControl
     public static void TapAt(this GameHost host, Vector2 screenPoint)
     {
         var input = host.Scripted();
-        input.pointer = screenPoint;
+        input.pointerPosition = screenPoint;
         input.pointerHeld = true;
         host.Step(FrameTime);
         input.pointerHeld = false;

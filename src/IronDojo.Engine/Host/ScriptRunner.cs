@@ -68,14 +68,14 @@ public sealed class ScriptRunner
                     _host.Log.Write($"Script line {line}: nothing to tap at '{arg}'.");
                     return true;
                 }
-                _input.pointer = _host.ScreenCenterOf(obj);
+                _input.pointerPosition = _host.ScreenCenterOf(obj);
                 _input.pointerHeld = true;
                 _releaseNextFrame = true;
                 return false;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (t.Length != 3) throw new FormatException($"Script line {line}: touch down|move|up X Y");
-                _input.pointer = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
+                _input.pointerPosition = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
                 _input.pointerHeld = t[0] switch
                 {
                     "down" or "move" => true,

@@ -11,7 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private string _typed = "";
     private float _wheel;
 
-    public Vector2 pointer;
+    public Vector2 pointerPosition;
     public bool pointerHeld;
     public Vector2 padStick;
 
@@ -34,7 +34,7 @@ public sealed class ScriptedInput : IInputSource
         _tapped.Clear();
         frame.padHeld.Clear();
         frame.padHeld.UnionWith(_pad);
-        frame.pointer = pointer;
+        frame.pointerPosition = pointerPosition;
         frame.pointerHeld = pointerHeld;
         frame.typed = _typed;
         _typed = "";

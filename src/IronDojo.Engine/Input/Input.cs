@@ -19,7 +19,7 @@ public sealed class InputFrame
 {
     public readonly HashSet<Key> keysHeld = new();
     public readonly HashSet<GamepadButton> padHeld = new();
-    public Vector2 pointer;
+    public Vector2 pointerPosition;
     public bool pointerHeld;
     public float wheel;
     public string typed = "";
@@ -31,7 +31,7 @@ public sealed class InputFrame
         keysHeld.UnionWith(other.keysHeld);
         padHeld.Clear();
         padHeld.UnionWith(other.padHeld);
-        pointer = other.pointer;
+        pointerPosition = other.pointerPosition;
         pointerHeld = other.pointerHeld;
         wheel = other.wheel;
         typed = other.typed;
@@ -56,7 +56,7 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
     public bool GetPad(GamepadButton b) => current.padHeld.Contains(b);
     public bool GetPadDown(GamepadButton b) => current.padHeld.Contains(b) && !previous.padHeld.Contains(b);
-    public Vector2 pointer => current.pointer;
+    public Vector2 pointerPosition => current.pointerPosition;
     public bool pointerHeld => current.pointerHeld;
     public bool pointerDown => current.pointerHeld && !previous.pointerHeld;
     public bool pointerUp => !current.pointerHeld && previous.pointerHeld;
@@ -86,7 +86,7 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton b) => State.GetPad(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => State.GetPadDown(b);
     public static Vector2 GamepadStick => State.padStick;
-    public static Vector2 pointerPosition => State.pointer;
+    public static Vector2 pointerPosition => State.pointerPosition;
     public static bool pointerHeld => State.pointerHeld;
     public static bool pointerDown => State.pointerDown;
     public static bool pointerUp => State.pointerUp;

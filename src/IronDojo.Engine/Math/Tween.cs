@@ -18,14 +18,14 @@ public sealed class TweenHandle
     internal float duration, delay, elapsed;
     internal Ease ease;
     internal bool begun;
-    internal Action? onComplete;
+    internal Action? completed;
 
     public bool isDone { get; internal set; }
     public void Cancel() => isDone = true;
 
     public TweenHandle OnComplete(Action action)
     {
-        onComplete = action;
+        completed = action;
         return this;
     }
 }
@@ -47,8 +47,13 @@ public sealed class TweenRunner
             if (t.target == target && t.property == property) t.isDone = true;
         var handle = new TweenHandle
         {
-            target = target, property = property, to = to, duration = Math.Max(0f, duration),
-            delay = Math.Max(0f, delay), ease = ease, axes = axes,
+            target = target,
+            property = property,
+            to = to,
+            duration = Math.Max(0f, duration),
+            delay = Math.Max(0f, delay),
+            ease = ease,
+            axes = axes,
         };
         _tweens.Add(handle);
         return handle;
@@ -81,7 +86,7 @@ public sealed class TweenRunner
         }
         _tweens.RemoveAll(t => t.isDone);
         if (_finished.Count == 0) return;
-        foreach (var t in _finished) t.onComplete?.Invoke();
+        foreach (var t in _finished) t.completed?.Invoke();
         _finished.Clear();
     }
 

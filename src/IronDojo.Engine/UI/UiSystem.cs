@@ -21,7 +21,7 @@ public sealed class UiSystem
 
     internal void Process(InputState input)
     {
-        var point = UiLayout.ScreenToCanvas(input.pointer, _host.ScreenWidth, _host.ScreenHeight);
+        var point = UiLayout.ScreenToCanvas(input.pointerPosition, _host.ScreenWidth, _host.ScreenHeight);
         var hit = HitTest(point);
         var handler = hit == null ? null : FindHandler(hit);
 

@@ -22,7 +22,7 @@ public sealed class WebTextureResponse
 /// <summary>Form POST and picture download over http(s), with a timeout and a cap on the reply size.</summary>
 public static class WebRequest
 {
-    public static TimeSpan defaultTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const int DefaultMaxBytes = 1 << 20;
     public const int DefaultMaxPictureBytes = 8 << 20;
 
@@ -63,7 +63,7 @@ public static class WebRequest
     {
         if (!WebAddress.IsHttp(url))
             return new WebResponse { error = $"Only http and https addresses are requested: '{url}'" };
-        using var cts = new CancellationTokenSource(timeout ?? defaultTimeout);
+        using var cts = new CancellationTokenSource(timeout ?? DefaultTimeout);
         try
         {
             using var request = make();

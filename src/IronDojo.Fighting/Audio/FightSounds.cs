@@ -5,9 +5,9 @@ namespace IronDojo.Fighting;
 /// <summary>The synthesized clips, made once per process on first use.</summary>
 public sealed class FightSounds
 {
-    private static readonly Lazy<FightSounds> shared = new(() => new FightSounds());
+    private static readonly Lazy<FightSounds> SharedSounds = new(() => new FightSounds());
 
-    public static FightSounds Shared => shared.Value;
+    public static FightSounds Shared => SharedSounds.Value;
 
     public AudioClip Hit { get; } = SoundSynth.Hit(heavy: false);
     public AudioClip HeavyHit { get; } = SoundSynth.Hit(heavy: true, seed: 2);

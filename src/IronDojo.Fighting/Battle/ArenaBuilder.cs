@@ -66,7 +66,8 @@ public static class ArenaBuilder
             float y = 11 + rng.Spread(1.5f);
             float speed = 0.4f + rng.NextFloat() * 0.3f;
             pieces.Add(Part("Cloud" + i, Shape.Sphere, new(-20 + i * 12, y, -24), new(7, 1.4f, 2), theme.Sky.Scaled(1.6f), emission: 0.3f)
-                with { Motion = new Drifting(speed) });
+                with
+            { Motion = new Drifting(speed) });
         }
 
         return new SetDescription("Arena", pieces)

@@ -28,7 +28,7 @@ public sealed class BattleRunner : Component
     private FighterModel? _model1;
     private FighterModel? _model2;
     private IFighterController? _controller1;
-    private IFighterController? _controller2;
+    private AiController? _controller2;
     private PlayerControls? _human;
     private float _accumulator;
     private bool _endReported;
@@ -153,16 +153,16 @@ public sealed class BattleRunner : Component
                 fightAudio?.PlayEffect(e.Move is MoveKind.Special1 or MoveKind.Special2 ? sounds.HeavyWhoosh : sounds.Whoosh);
                 break;
             case FightEventKind.Hit:
-            {
-                var attacker = w.Get(e.Player);
-                bool heavy = e.Move is MoveKind.Special1 or MoveKind.Special2;
-                sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
-                Model(3 - e.Player)?.Flash();
-                fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
-                if (heavy) cameraRig?.Shake(0.18f);
-                hud?.ShowCombo(e.Player, e.Combo);
-                break;
-            }
+                {
+                    var attacker = w.Get(e.Player);
+                    bool heavy = e.Move is MoveKind.Special1 or MoveKind.Special2;
+                    sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
+                    Model(3 - e.Player)?.Flash();
+                    fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
+                    if (heavy) cameraRig?.Shake(0.18f);
+                    hud?.ShowCombo(e.Player, e.Combo);
+                    break;
+                }
             case FightEventKind.Blocked:
                 sparks?.Burst(StrikePoint(w.Get(e.Player)), blocked: true, heavy: false);
                 fightAudio?.PlayEffect(sounds.Block);

@@ -16,10 +16,10 @@ internal sealed class BodyBuilder
 
     public BodyBuilder(Skeleton skeleton, Func<Joint, SceneObject> joint, List<MeshRenderer> parts)
     {
-        this._skeleton = skeleton;
+        _skeleton = skeleton;
         _look = skeleton.Look;
-        this._joint = joint;
-        this._parts = parts;
+        _joint = joint;
+        _parts = parts;
     }
 
     private float H => _look.Height;

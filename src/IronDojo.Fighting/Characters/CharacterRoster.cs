@@ -8,9 +8,9 @@ public static class CharacterRoster
 {
     public const int Count = 14;
 
-    private static readonly Lazy<IReadOnlyList<CharacterDefinition>> all = new(Create);
+    private static readonly Lazy<IReadOnlyList<CharacterDefinition>> AllDefinitions = new(Create);
 
-    public static IReadOnlyList<CharacterDefinition> All => all.Value;
+    public static IReadOnlyList<CharacterDefinition> All => AllDefinitions.Value;
 
     public static CharacterDefinition Get(int index) => All[Math.Clamp(index, 0, Count - 1)];
 

@@ -29,24 +29,24 @@ public static class MoveTemplates
         MoveData Make(MoveKind kind, string name, int startup, int active, int recovery, int damage, float reach,
             AttackHeight height, int hitStun, int blockStun, int hitStop, float push, int rank,
             bool knockDown = false, bool antiAir = false, float lunge = 0f) => new()
-        {
-            Kind = kind,
-            Name = name,
-            Startup = Math.Max(3, startup - q),
-            Active = active,
-            Recovery = Math.Max(4, recovery - q),
-            Damage = (int)MathF.Round(damage * power),
-            Reach = reach,
-            Height = height,
-            HitStun = hitStun,
-            BlockStun = blockStun,
-            HitStop = hitStop,
-            PushBack = push,
-            ChainRank = rank,
-            KnocksDown = knockDown,
-            AntiAir = antiAir,
-            Lunge = lunge,
-        };
+            {
+                Kind = kind,
+                Name = name,
+                Startup = Math.Max(3, startup - q),
+                Active = active,
+                Recovery = Math.Max(4, recovery - q),
+                Damage = (int)MathF.Round(damage * power),
+                Reach = reach,
+                Height = height,
+                HitStun = hitStun,
+                BlockStun = blockStun,
+                HitStop = hitStop,
+                PushBack = push,
+                ChainRank = rank,
+                KnocksDown = knockDown,
+                AntiAir = antiAir,
+                Lunge = lunge,
+            };
 
         return new MoveSet(
             Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 13, 9, 5, 0.22f, 0),

@@ -56,15 +56,22 @@ public sealed class TouchControlRig : Component
     {
         var root = scene.CreateRoot(RootName);
         var rig = root.AddComponent<TouchControlRig>();
-        var canvasObj = Ui.Canvas(root, CanvasName, 30);
+        var canvasObj = UiBuilder.Canvas(root, CanvasName, 30);
         rig.canvas = canvasObj.GetComponent<Canvas>();
         var pad = new SceneObject(PadName, canvasObj);
         rig.pad = pad;
 
         var positions = new Dictionary<int, Vector2>
         {
-            [1] = new(-250, 200), [2] = new(-130, 200), [3] = new(-250, 80), [4] = new(-130, 80), [5] = new(-370, 140), [6] = new(-370, 260),
-            [7] = new(110, 140), [8] = new(310, 140), [9] = new(210, 60),
+            [1] = new(-250, 200),
+            [2] = new(-130, 200),
+            [3] = new(-250, 80),
+            [4] = new(-130, 80),
+            [5] = new(-370, 140),
+            [6] = new(-370, 260),
+            [7] = new(110, 140),
+            [8] = new(310, 140),
+            [9] = new(210, 60),
         };
         foreach (var (number, action, label) in Layout)
         {
@@ -72,7 +79,7 @@ public sealed class TouchControlRig : Component
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
             var obj = Ui.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
-            var img = Ui.Image(obj, Color.White, corner: 1f, raycast: true);
+            var img = UiBuilder.Image(obj, Color.White, corner: 1f, raycast: true);
             img.outlineColor = Color.Hex("#FFFFFF99");
             var button = obj.AddComponent<Button>();
             var tb = obj.AddComponent<TouchButton>();

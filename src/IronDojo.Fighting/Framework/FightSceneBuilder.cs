@@ -61,7 +61,7 @@ public static class FightSceneBuilder
         var pause = PauseScreen.Create(root);
         var after = AfterBattleScreen.Create(root);
 
-        var fadeCanvas = Ui.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
+        var fadeCanvas = UiBuilder.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
         var fade = fadeCanvas.AddComponent<ScreenFade>();
         fade.overlay = Ui.FullScreen(fadeCanvas, "Overlay", Color.Clear);
         fade.overlay.gameObject.SetActive(false);

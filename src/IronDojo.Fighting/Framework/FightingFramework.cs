@@ -50,7 +50,7 @@ public sealed partial class FightingFramework : Component
     public void NotifyStoryCompleted() => StoryCompleted?.Invoke();
 
     /// <summary>Every fighter by index 0 to 13.</summary>
-    public IReadOnlyList<CharacterDefinition> Characters => CharacterRoster.All;
+    public IReadOnlyList<CharacterDefinition> Characters { get; } = CharacterRoster.All;
 
     // ---- Characters and stories --------------------------------------------------------------------
 
@@ -65,7 +65,7 @@ public sealed partial class FightingFramework : Component
 
     public CharacterDefinition? GetPlayer2Character() => Config.Player2Character;
 
-    public CharacterStory GetCharacterStory(CharacterDefinition character) => character.Story;
+    public static CharacterStory GetCharacterStory(CharacterDefinition character) => character.Story;
 
     /// <summary>Story mode: the story the story-mode battles run on, from its first battle.</summary>
     public void SetCurrentStory(CharacterStory story)
@@ -77,7 +77,7 @@ public sealed partial class FightingFramework : Component
     // ---- AI ----------------------------------------------------------------------------------------
 
     /// <summary>The AI settings, from the easiest to the hardest.</summary>
-    public IReadOnlyList<AiDifficulty> AiDifficultySettings => AiDifficulties.All;
+    public IReadOnlyList<AiDifficulty> AiDifficultySettings { get; } = AiDifficulties.All;
 
     public AiDifficulty CurrentAiDifficulty => Config.AiDifficulty;
 

@@ -15,7 +15,7 @@ public sealed class PoseClip
         if (keys.Length == 0) throw new ArgumentException("A clip needs a key.", nameof(keys));
         Name = name;
         Loop = loop;
-        this._keys = [.. keys.OrderBy(k => k.Time)];
+        _keys = [.. keys.OrderBy(k => k.Time)];
     }
 
     public string Name { get; }

@@ -5,8 +5,8 @@ namespace IronDojo.Fighting;
 /// <summary>The animation clips: looping and one-shot actions, and attack clips timed to each move's frame data.</summary>
 public static class PoseLibrary
 {
-    private static readonly Dictionary<(MoveData, SpecialStyle), PoseClip> moveClips = [];
-    private static readonly Lock gate = new();
+    private static readonly Dictionary<(MoveData, SpecialStyle), PoseClip> MoveClips = [];
+    private static readonly Lock Gate = new();
 
     public static readonly PoseClip Stance = new("Stance", true,
         new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.6f, KeyPoses.StanceBreath), new PoseKey(1.2f, KeyPoses.Stance));
@@ -77,11 +77,11 @@ public static class PoseLibrary
     /// </summary>
     public static PoseClip ForMove(MoveData move, SpecialStyle style = SpecialStyle.RushPunch)
     {
-        lock (gate)
+        lock (Gate)
         {
-            if (moveClips.TryGetValue((move, style), out var cached)) return cached;
+            if (MoveClips.TryGetValue((move, style), out var cached)) return cached;
             var clip = BuildMoveClip(move, style);
-            moveClips[(move, style)] = clip;
+            MoveClips[(move, style)] = clip;
             return clip;
         }
     }

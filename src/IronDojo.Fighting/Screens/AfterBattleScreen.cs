@@ -37,7 +37,7 @@ public sealed class AfterBattleScreen : Component
 
     public static AfterBattleScreen Create(SceneObject parent)
     {
-        var canvas = Ui.Canvas(parent, "AfterBattleScreen", 35);
+        var canvas = UiBuilder.Canvas(parent, "AfterBattleScreen", 35);
         var screen = canvas.AddComponent<AfterBattleScreen>();
         Ui.FullScreen(canvas, "Dim", Colors.Scrim, raycast: true);
         var panel = Ui.Panel(canvas, "Panel", Vector2.Zero, new Vector2(1100, 560));

@@ -144,7 +144,7 @@ public sealed class BattleHud : Component
     /// <summary>Builds the HUD canvas under the given parent.</summary>
     public static BattleHud Create(SceneObject parent, FightingFramework framework)
     {
-        var canvas = Ui.Canvas(parent, "BattleHUD", 10);
+        var canvas = UiBuilder.Canvas(parent, "BattleHUD", 10);
         var hud = canvas.AddComponent<BattleHud>();
         hud.framework = framework;
 

@@ -66,7 +66,7 @@ public sealed class ConversationScreenView : Component
 
     public static ConversationScreenView Create(SceneObject parent, PortraitStage portraits)
     {
-        var canvas = Ui.Canvas(parent, "ConversationScreen", 12);
+        var canvas = UiBuilder.Canvas(parent, "ConversationScreen", 12);
         var screen = canvas.AddComponent<ConversationScreenView>();
         screen.portraits = portraits;
         Ui.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));

@@ -51,7 +51,7 @@ public sealed class LoadingBattleScreen : Component
 
     public static LoadingBattleScreen Create(SceneObject parent, PortraitStage portraits)
     {
-        var canvas = Ui.Canvas(parent, "LoadingBattleScreen", 14);
+        var canvas = UiBuilder.Canvas(parent, "LoadingBattleScreen", 14);
         var screen = canvas.AddComponent<LoadingBattleScreen>();
         screen.portraits = portraits;
         Ui.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));

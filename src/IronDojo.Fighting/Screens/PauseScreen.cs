@@ -35,7 +35,7 @@ public sealed class PauseScreen : Component
 
     public static PauseScreen Create(SceneObject parent)
     {
-        var canvas = Ui.Canvas(parent, "PauseScreen", 35);
+        var canvas = UiBuilder.Canvas(parent, "PauseScreen", 35);
         var screen = canvas.AddComponent<PauseScreen>();
         Ui.FullScreen(canvas, "Dim", Color.Hex("#05060AE0"), raycast: true);
         Ui.Label(canvas, "Title", "PAUSED", new Vector2(0, 380), new Vector2(900, 120), Sizes.Display * 0.8f, Colors.Highlight, bold: true);

@@ -15,7 +15,7 @@ public readonly record struct FighterInput(
     bool Special1 = false,
     bool Special2 = false)
 {
-    public static readonly FighterInput None = new();
+    public static readonly FighterInput None;
 
     public int Horizontal => (Right ? 1 : 0) - (Left ? 1 : 0);
 

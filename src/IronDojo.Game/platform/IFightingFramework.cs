@@ -128,7 +128,7 @@ public sealed class FightingFrameworkAdapter : IFightingFramework
     }
 
     public CharacterDefinition? GetPlayer1Character() => Framework.GetPlayer1Character();
-    public CharacterStory GetCharacterStory(CharacterDefinition character) => Framework.GetCharacterStory(character);
+    public CharacterStory GetCharacterStory(CharacterDefinition character) => FightingFramework.GetCharacterStory(character);
     public void SetCurrentStory(CharacterStory story) => Framework.SetCurrentStory(story);
     public void StartStoryModeBattle() => Framework.StartStoryModeBattle();
     public void StartLoadingBattleScreen(float fadeTime) => Framework.StartLoadingBattleScreen(fadeTime);

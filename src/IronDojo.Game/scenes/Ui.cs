@@ -16,17 +16,17 @@ public static class Ui
     private static UiBuilder Build => GameTheme.Ui;
 
     /// <summary>A group without its own area: it spans its parent and moves or scales everything in it.</summary>
-    public static SceneObject Group(SceneObject parent, string name, Vector2 position = default) => Build.Group(parent, name, position);
+    public static SceneObject Group(SceneObject parent, string name, Vector2 position = default) => UiBuilder.Group(parent, name, position);
 
     /// <summary>An object with an area of the given size at a position from its anchor in the parent.</summary>
     public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null) =>
         Build.Rect(parent, name, position, size, anchor);
 
     /// <summary>An object that fills its parent's area.</summary>
-    public static SceneObject Stretch(SceneObject parent, string name) => Build.Stretch(parent, name);
+    public static SceneObject Stretch(SceneObject parent, string name) => UiBuilder.Stretch(parent, name);
 
     public static Image Image(SceneObject obj, Color color, Color? gradientTo = null, float corner = 0f, bool raycast = false) =>
-        Build.Image(obj, color, gradientTo, corner, raycast);
+        UiBuilder.Image(obj, color, gradientTo, corner, raycast);
 
     public static Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null, bool raycast = false) =>
         Build.Panel(parent, name, position, size, anchor, raycast);

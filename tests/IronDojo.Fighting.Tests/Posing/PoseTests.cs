@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronDojo.Fighting;
 
 namespace IronDojo.Fighting.Tests;
 

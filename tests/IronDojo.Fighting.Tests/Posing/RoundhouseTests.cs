@@ -1,5 +1,3 @@
-using IronDojo.Fighting;
-
 namespace IronDojo.Fighting.Tests;
 
 /// <summary>The show kick of the main page: it must read as a kick and hand back to the stance loop without a jump.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Fighting.Tests;
 
@@ -58,7 +56,7 @@ public class BattleSceneTests
         Assert.Equal(Enumerable.Range(1, 9), rig.buttons.Select(b => b.number).Order());
 
         var right = s.Find("TouchControls/TouchCanvas/Pad/Button8");
-        s.Input.pointer = s.Host.ScreenCenterOf(right);
+        s.Input.pointerPosition = s.Host.ScreenCenterOf(right);
         s.Input.pointerHeld = true;
         float x = s.Match.World.P1.X;
         s.Run(0.5f);

@@ -1,5 +1,4 @@
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Fighting.Tests;
 
@@ -9,8 +8,8 @@ public sealed class FightScene : IDisposable
     public const float Frame = 1f / 60f;
     public const string SceneName = "fight-test";
 
-    public readonly GameHost Host;
-    public FightingFramework Framework = null!;
+    public GameHost Host { get; }
+    public FightingFramework Framework { get; set; } = null!;
 
     public FightScene(Func<Scene, FightingFramework> build)
     {

@@ -1,5 +1,4 @@
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Fighting.Tests;
 

@@ -1,5 +1,4 @@
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Fighting.Tests;
 
@@ -9,7 +8,7 @@ namespace IronDojo.Fighting.Tests;
 /// </summary>
 public sealed class RecordingGame
 {
-    public readonly List<string> Journal = [];
+    public List<string> Journal { get; } = [];
     private readonly FightingFramework _fw;
 
     public RecordingGame(FightingFramework framework, bool attachHooks = true)
@@ -84,7 +83,7 @@ public sealed class RecordingGame
         _fw.Config.Player2Character = Player2;
         Journal.Add("Config");
         var character = _fw.GetPlayer1Character()!;
-        var story = _fw.GetCharacterStory(character);
+        var story = FightingFramework.GetCharacterStory(character);
         Journal.Add("GetPlayer1Story");
         _fw.SetCurrentStory(story);
         Journal.Add("SetCurrentStory");

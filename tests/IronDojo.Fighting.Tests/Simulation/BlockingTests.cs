@@ -1,5 +1,3 @@
-using IronDojo.Fighting;
-
 namespace IronDojo.Fighting.Tests;
 
 public class BlockingTests

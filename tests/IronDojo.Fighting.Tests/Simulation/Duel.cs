@@ -1,12 +1,10 @@
-using IronDojo.Fighting;
-
 namespace IronDojo.Fighting.Tests;
 
 /// <summary>Two fighters at a chosen gap, stepped tick by tick with scripted controls.</summary>
 public sealed class Duel
 {
-    public readonly FightWorld World;
-    public readonly List<FightEvent> Events = [];
+    public FightWorld World { get; }
+    public List<FightEvent> Events { get; } = [];
 
     public Duel(float gap = 1.0f, int attacker = 1, int defender = 1)
     {

@@ -12,7 +12,7 @@ public sealed class UiBuilder(Theme theme)
     public Theme Theme { get; } = theme;
 
     /// <summary>A group without its own area: it spans its parent and moves or scales everything in it.</summary>
-    public SceneObject Group(SceneObject parent, string name, Vector2 position = default) =>
+    public static SceneObject Group(SceneObject parent, string name, Vector2 position = default) =>
         new(name, parent) { localPosition = new Vector3(position, 0) };
 
     /// <summary>An object with an area of the given size at a position from its anchor in the parent.</summary>
@@ -26,7 +26,7 @@ public sealed class UiBuilder(Theme theme)
     }
 
     /// <summary>An object that fills its parent's area.</summary>
-    public SceneObject Stretch(SceneObject parent, string name)
+    public static SceneObject Stretch(SceneObject parent, string name)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<RectTransform>().stretch = true;
@@ -34,7 +34,7 @@ public sealed class UiBuilder(Theme theme)
     }
 
     /// <summary>A UI root, drawn and hit-tested in the order of <paramref name="sortOrder"/>.</summary>
-    public SceneObject Canvas(SceneObject parent, string name, int sortOrder)
+    public static SceneObject Canvas(SceneObject parent, string name, int sortOrder)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<Canvas>().sortOrder = sortOrder;
@@ -42,7 +42,7 @@ public sealed class UiBuilder(Theme theme)
     }
 
     /// <summary>A plain image on the object; unless <paramref name="raycast"/> is set it lets the pointer through.</summary>
-    public Image Image(SceneObject obj, Color color, Color? gradientTo = null, float corner = 0f, bool raycast = false)
+    public static Image Image(SceneObject obj, Color color, Color? gradientTo = null, float corner = 0f, bool raycast = false)
     {
         var img = obj.AddComponent<Image>();
         img.color = color;

@@ -6,7 +6,7 @@ namespace IronDojo.Desktop.Tests;
 /// beside the other collections.
 /// </summary>
 [CollectionDefinition(Name)]
-public sealed class ConsoleCollection
+public sealed class ProgramConsoleTests
 {
     public const string Name = "program console";
 }

@@ -3,12 +3,12 @@ using System.Collections.Concurrent;
 namespace IronDojo.Engine;
 
 /// <summary>Work handed to one host from any thread; the host runs it at the start of its next frame.</summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadWork
 {
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly LogSink _log;
 
-    internal MainThreadQueue(LogSink log) => _log = log;
+    internal MainThreadWork(LogSink log) => _log = log;
 
     public int Count => _queue.Count;
 
