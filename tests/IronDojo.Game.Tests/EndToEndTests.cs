@@ -12,8 +12,6 @@ namespace IronDojo.Game.Tests;
 [Collection(GameCollection.Name)]
 public sealed class EndToEndTests
 {
-    private const string Fight = "Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight";
-
     private static GameHarness RealGame(Action<KeyValueStore>? seed = null)
     {
         var game = new GameHarness(seed, realFramework: true);
@@ -52,13 +50,6 @@ public sealed class EndToEndTests
         Assert.True(ended, "The match did not end.");
     }
 
-    private static void PickLevel(GameHarness game, int level)
-    {
-        game.Tap("Canvas/LevelSelection/Row/Content/Level" + level);
-        game.Run(0.4f);
-        game.Tap(Fight);
-    }
-
     [Fact]
     public void A_player_wins_level_one_collects_the_bonus_and_then_loses_level_two_retries_and_leaves()
     {
@@ -68,18 +59,16 @@ public sealed class EndToEndTests
         Assert.Equal(AiDifficulties.Get(0), framework.CurrentAiDifficulty);
 
         // Main page, fighter page, the name page once, the level page.
-        game.Tap("Canvas/MainPage/Fight");
+        game.Tap(Pages.MenuFight);
         game.Run(0.5f);
         Assert.Equal("PlayerSelection", menu.currentPage);
         Assert.Equal(FightMode.Story, framework.Mode);
-        game.Tap("Canvas/PlayerPanel/Next");
-        game.Run(0.6f);
-        game.Tap("PopUpCanvas/NamePage/Panel/Confirm");
-        game.Run(0.6f);
+        game.PressNext();
+        game.ConfirmName();
         Assert.Equal("LevelSelection", menu.currentPage);
 
         // Fight: the versus screen replaces the talk, over a fade to black.
-        PickLevel(game, 1);
+        game.PickLevel(1);
         game.Run(0.5f);
         Assert.Equal("Game", menu.currentPage);
         Assert.Equal(1, game.LogCount("Loading Battle Screen"));
@@ -101,7 +90,7 @@ public sealed class EndToEndTests
         Assert.True(GameData.IsLevelUnlock(2));
         Assert.True(GameData.IsAchUnlock(1));
 
-        game.Tap("MatchCanvas/ResultsPage/Card/Next");
+        game.Tap(Pages.ResultsNext);
         game.Run(0.6f);
         Assert.Equal("750", menu.levelBonusTxt.text);
         game.Tap("MatchCanvas/BonusPage/Panel/ClaimOffer/Claim");
@@ -112,10 +101,9 @@ public sealed class EndToEndTests
 
         // Level 2 against the strongest computer, standing still: lost.
         menu.SetDifficulty(AiDifficulties.All.Count - 1);
-        game.Tap("Canvas/PlayerPanel/Next");
-        game.Run(0.6f);
+        game.PressNext();
         Assert.Equal("LevelSelection", menu.currentPage);
-        PickLevel(game, 2);
+        game.PickLevel(2);
         FightUntilTheEnd(game, attack: false);
         Assert.True(FailedShown(game));
         Assert.Equal(750, GameData.GetCoins());

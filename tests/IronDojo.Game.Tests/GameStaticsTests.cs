@@ -67,7 +67,7 @@ public sealed class GameStaticsTests
         {
             ZeltSettings.GameSettingsFetchNotifies += _ => { };
             game.Run(4f);
-            game.Tap("Canvas/MainPage/Fight");
+            game.Tap(Pages.MenuFight);
             game.Run(2f);
             var changed = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial)).Select(s => s.field.Name).ToList();
             // The run did change the game's statics, so the check below is not vacuous.

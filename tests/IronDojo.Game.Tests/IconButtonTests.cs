@@ -26,8 +26,8 @@ public sealed class IconButtonTests
         using var game = new GameHarness();
         game.Step();
         var buttons = IconAndCaptionButtons(game);
-        Assert.Contains(buttons, b => b.gameObject.path == "Canvas/MainPage/Fight");
-        Assert.Contains(buttons, b => b.gameObject.path == "Canvas/PlayerPanel/Card/Locked/Buy");
+        Assert.Contains(buttons, b => b.gameObject.path == Pages.MenuFight);
+        Assert.Contains(buttons, b => b.gameObject.path == Pages.Card + "/Locked/Buy");
         Assert.Contains(buttons, b => b.gameObject.path == "MatchCanvas/PausePage/Panel/Home");
         foreach (var button in buttons)
         {

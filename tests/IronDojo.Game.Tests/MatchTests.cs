@@ -11,14 +11,6 @@ public sealed class MatchTests
 {
     private const string TouchCanvas = "TouchControls/TouchCanvas";
 
-    private static GameHarness Game(Action<KeyValueStore>? seed = null, bool withAds = false)
-    {
-        var game = new GameHarness(seed, withAds: withAds);
-        game.Run(0.5f);
-        if (game.menu.allPlayers.Count == 0) game.menu.allPlayers = CharacterRoster.All.ToList();
-        return game;
-    }
-
     private static bool TouchShown(GameHarness game) => game.Get<Canvas>(TouchCanvas).enabled;
 
     [Theory]
@@ -33,7 +25,7 @@ public sealed class MatchTests
     [InlineData(43, 0)]
     public void The_mode_follows_the_stored_level(int? level, int mode)
     {
-        using var game = Game(s => { if (level is { } l) s.SetInt("Level", l); });
+        using var game = GameOnPage.Open(GamePage.Menu, s => { if (level is { } l) s.SetInt("Level", l); });
         game.menu.SetMode();
         Assert.Equal(mode, GameData.GetMode());
         Assert.Equal(mode, game.store.GetInt("Mode", -1));
@@ -46,7 +38,7 @@ public sealed class MatchTests
     [InlineData(3, "BambooGroveSet", false)]
     public void The_training_room_shows_the_set_of_the_mode_stored_when_it_is_created(int mode, string shown, bool particle)
     {
-        using var game = Game(s => s.SetInt("Mode", mode));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Mode", mode));
         var room = game.Get<TrainingRoom>("TrainingRoom");
         Assert.Equal(4, room.sets.Distinct().Count());
         for (int i = 0; i < 4; i++) Assert.Equal(i == mode, room.sets[i].activeSelf);
@@ -70,7 +62,7 @@ public sealed class MatchTests
     [InlineData(40, 4)]
     public void The_computer_difficulty_after_a_won_level_follows_the_level(int level, int? difficulty)
     {
-        using var game = Game(s =>
+        using var game = GameOnPage.Open(GamePage.Menu, s =>
         {
             s.SetInt("Level", level);
             s.SetString("AiDifficulty", "1");
@@ -92,7 +84,7 @@ public sealed class MatchTests
     [Fact]
     public void Fight_hands_both_fighters_and_the_story_to_the_framework_and_starts_a_story_battle()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
         menu.playerIndex = 4;
         menu.opponentNo = 7;
@@ -122,7 +114,7 @@ public sealed class MatchTests
     [Fact]
     public void The_versus_screen_keeps_its_times_from_the_bar_to_the_loading_screen_and_the_touch_controls()
     {
-        using var game = Game(s => s.SetString("PlayerName", "Kenji"), withAds: true);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Kenji"), withAds: true);
         var menu = game.menu;
         menu.player2 = menu.allPlayers[5];
         menu.HideInputs();
@@ -182,7 +174,7 @@ public sealed class MatchTests
     [Fact]
     public void The_pause_page_stops_the_match_and_resume_brings_it_back()
     {
-        using var game = Game(withAds: true);
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         int adsBefore = game.ads.Count("Interstitial");
 
@@ -203,7 +195,7 @@ public sealed class MatchTests
     [Fact]
     public void Home_from_the_pause_page_leaves_the_main_menu_showing_with_the_set_camera_and_the_game_ended()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
         menu.currentPage = "Game";
         menu.setcamera.enabled = false;
@@ -228,7 +220,7 @@ public sealed class MatchTests
     [Fact]
     public void Restart_replays_the_versus_screen_and_the_loading_screen_without_a_new_story_battle()
     {
-        using var game = Game(s => s.SetString("PlayerName", "Kenji"));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Kenji"));
         var menu = game.menu;
         menu.opponentNo = 6;
         menu.OnFight();
@@ -252,7 +244,7 @@ public sealed class MatchTests
     [Fact]
     public void Without_a_touch_rig_the_touch_steps_do_nothing()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.Find("TouchControls").Destroy();
         game.Step();
         game.menu.HideInputs();
@@ -268,7 +260,7 @@ public sealed class MatchTests
     [Fact]
     public void The_battle_start_hook_puts_the_levels_opponent_in_place_of_the_storys()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.player2 = game.menu.allPlayers[9];
         Assert.Same(game.menu.allPlayers[9], game.fighting.Hooks.BattleStart!(CharacterRoster.Get(3)));
     }
@@ -276,7 +268,7 @@ public sealed class MatchTests
     [Fact]
     public void The_pre_battle_hook_shows_the_versus_screen_in_place_of_the_conversation()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.player2 = game.menu.allPlayers[3];
         game.fighting.Clear();
 
@@ -293,7 +285,7 @@ public sealed class MatchTests
     [Fact]
     public void Without_a_conversation_the_pre_battle_hook_starts_the_loading_screen_at_once()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Clear();
 
         game.fighting.Hooks.PreBattle!(Step(conversation: false));
@@ -311,7 +303,7 @@ public sealed class MatchTests
     [InlineData(FightMode.Versus, 1, "none")]
     public void The_match_end_hook_goes_to_results_failed_or_home_by_mode_and_winner(FightMode mode, int winner, string expected)
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.currentPage = "Game";
         game.Run(0.3f);
 
@@ -326,7 +318,7 @@ public sealed class MatchTests
     [Fact]
     public void The_story_finished_hook_counts_as_a_won_level()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Hooks.StoryFinished!();
         Assert.Equal(1, game.menu.bg_LS.GetComponent<Animator>()!.currentState);
         Assert.Equal(1, game.LogCount("Unlocking Level"));
@@ -337,7 +329,7 @@ public sealed class MatchTests
     [Fact]
     public void The_name_label_and_pause_hooks_show_the_stored_name_and_the_games_pause_page()
     {
-        using var game = Game(s => s.SetString("PlayerName", "Mai"));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Mai"));
         Assert.Equal("Mai", game.fighting.Hooks.Player1NameLabel!());
         game.fighting.Hooks.Pause!();
         Assert.True(game.IsShown("MatchCanvas/PausePage"));
@@ -347,7 +339,7 @@ public sealed class MatchTests
     [Fact]
     public void The_game_manager_relays_the_outcome_to_the_menu()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         Assert.Same(game.Get<GameManager>("GameManager"), GameManager.instance);
         GameManager.instance!.OnLevelFailed();
         game.Run(0.3f);

@@ -31,7 +31,7 @@ public sealed class MenuFirstFrameTests
         Assert.Equal("Kenji", game.TextAt("HudCanvas/TopBar/PlayerCard/Name"));
         Assert.Equal(6f / 31f, game.Get<Image>("HudCanvas/TopBar/PlayerCard/Progress/Fill").fillAmount);
         Assert.Equal(0, game.Get<Animator>("World/MenuFighter").GetInteger("Index"));
-        Assert.Equal(0, game.Get<Animator>("Canvas/MainPage/Backdrop").GetInteger("Index"));
+        Assert.Equal(0, game.Get<Animator>(Pages.Menu + "/Backdrop").GetInteger("Index"));
     }
 
     [Fact]
@@ -83,15 +83,15 @@ public sealed class MenuFirstFrameTests
         game.Step();
         float start = game.time;
         game.RunUntil(start + 0.95f);
-        Assert.Equal(0f, game.ScaleOf("Canvas/MainPage/Title").X);
+        Assert.Equal(0f, game.ScaleOf(Pages.Menu + "/Title").X);
 
         game.RunUntil(start + 1.3f);
-        Assert.Equal(1f, game.ScaleOf("Canvas/MainPage/Title").X);
-        Assert.InRange(game.ScaleOf("Canvas/MainPage/Fight").X, 0.001f, 0.999f);
-        Assert.Equal(0f, game.ScaleOf("Canvas/MainPage/Settings").X);
+        Assert.Equal(1f, game.ScaleOf(Pages.Menu + "/Title").X);
+        Assert.InRange(game.ScaleOf(Pages.Menu + "/Fight").X, 0.001f, 0.999f);
+        Assert.Equal(0f, game.ScaleOf(Pages.Menu + "/Settings").X);
 
         game.RunUntil(start + 1.65f);
-        foreach (var path in new[] { "Canvas/MainPage/Title", "Canvas/MainPage/Fight", "Canvas/MainPage/Settings" })
+        foreach (var path in new[] { Pages.Menu + "/Title", Pages.Menu + "/Fight", Pages.Menu + "/Settings" })
         {
             Assert.Equal(1f, game.ScaleOf(path).X);
             Assert.Equal(1f, game.ScaleOf(path).Y);
@@ -103,21 +103,21 @@ public sealed class MenuFirstFrameTests
     {
         using var game = new GameHarness();
         var seen = new List<string>();
-        var status = game.Get<Text>("Canvas/MainPage/Status");
-        var pulse = game.Get<Animator>("Canvas/MainPage/Status");
+        var status = game.Get<Text>(Pages.Menu + "/Status");
+        var pulse = game.Get<Animator>(Pages.Menu + "/Status");
         game.Step();
         float start = game.time;
 
         game.RunUntil(start + 0.95f);
         Assert.Equal("", status.text);
-        Assert.False(game.IsShown("Canvas/MainPage/Loading"));
+        Assert.False(game.IsShown(Pages.Menu + "/Loading"));
         Assert.False(pulse.enabled);
 
         bool loadingSeen = false;
         while (status.text != "TAP TO PLAY" && game.time < start + 8f)
         {
             game.Step();
-            if (game.time > start + 1.02f) loadingSeen |= game.IsShown("Canvas/MainPage/Loading");
+            if (game.time > start + 1.02f) loadingSeen |= game.IsShown(Pages.Menu + "/Loading");
             if (status.text.Length > 0 && (seen.Count == 0 || seen[^1] != status.text)) seen.Add(status.text);
         }
         float took = game.time - start;
@@ -130,14 +130,14 @@ public sealed class MenuFirstFrameTests
         Assert.StartsWith("GETING CONFIG DATA", seen[0]);
         Assert.StartsWith("SETTING PLAYER DATA", seen[^1]);
         Assert.True(pulse.enabled);
-        Assert.False(game.IsShown("Canvas/MainPage/Loading"));
+        Assert.False(game.IsShown(Pages.Menu + "/Loading"));
     }
 }
 
 [Collection(GameCollection.Name)]
 public sealed class MenuClickGuardTests
 {
-    private const string Fight = "Canvas/MainPage/Fight";
+    private const string Fight = Pages.Menu + "/Fight";
 
     [Fact]
     public void Two_taps_a_tenth_of_a_second_apart_start_one_transition_and_one_click()
@@ -157,7 +157,7 @@ public sealed class MenuClickGuardTests
         Assert.Equal("PlayerSelection", game.menu.currentPage);
         Assert.Equal(System.Numerics.Vector3.Zero, game.menu.playerPanel.localPosition);
         Assert.Equal(1, game.Get<Animator>("World/MenuFighter").GetInteger("Index"));
-        Assert.Equal(1, game.Get<Animator>("Canvas/MainPage/Backdrop").GetInteger("Index"));
+        Assert.Equal(1, game.Get<Animator>(Pages.Menu + "/Backdrop").GetInteger("Index"));
         Assert.Equal("", game.menu.menuText.text);
     }
 
@@ -170,12 +170,12 @@ public sealed class MenuClickGuardTests
         float tapped = game.time;
 
         game.RunUntil(tapped + 0.2f);
-        Assert.InRange(game.ScaleOf("Canvas/MainPage/Title").X, 0.001f, 0.999f);
+        Assert.InRange(game.ScaleOf(Pages.Menu + "/Title").X, 0.001f, 0.999f);
         Assert.Equal(1f, game.ScaleOf(Fight).X);
         game.RunUntil(tapped + 0.75f);
-        Assert.Equal(Vector3Zero(), game.ScaleOf("Canvas/MainPage/Title"));
+        Assert.Equal(Vector3Zero(), game.ScaleOf(Pages.Menu + "/Title"));
         Assert.Equal(new System.Numerics.Vector3(0, 0, 1), game.ScaleOf(Fight));
-        Assert.Equal(new System.Numerics.Vector3(0, 0, 1), game.ScaleOf("Canvas/MainPage/Settings"));
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 1), game.ScaleOf(Pages.Menu + "/Settings"));
     }
 
     private static System.Numerics.Vector3 Vector3Zero() => System.Numerics.Vector3.Zero;
@@ -236,8 +236,8 @@ public sealed class MenuClickGuardTests
     {
         using var game = new GameHarness();
         game.Run(1.7f);
-        game.Tap("Canvas/MainPage/Settings/Music");
-        game.Tap("Canvas/MainPage/Settings/Sound");
+        game.Tap(Pages.Menu + "/Settings/Music");
+        game.Tap(Pages.Menu + "/Settings/Sound");
         Assert.Equal(2, game.menu.clickSource.playCount);
     }
 }

@@ -210,7 +210,7 @@ public sealed class PopUpManagerTests : IDisposable
         _game.Run(1.7f);
         Pop.SetMessage(TypeOfButton.ok, TypeOfMessage.playerIsUnlock_Succ);
         _game.Run(0.5f);
-        _game.Tap("Canvas/MainPage/Fight");
+        _game.Tap(Pages.Menu + "/Fight");
         Assert.Equal(0, _game.fighting.storyModeStarts);
     }
 }

@@ -9,20 +9,6 @@ namespace IronDojo.Game.Tests;
 [Collection(GameCollection.Name)]
 public sealed class ResultsTests
 {
-    private static GameHarness Game(Action<KeyValueStore>? seed = null, bool withAds = false)
-    {
-        var game = new GameHarness(seed, withAds: withAds);
-        game.Run(0.5f);
-        if (game.menu.allPlayers.Count == 0) game.menu.allPlayers = CharacterRoster.All.ToList();
-        return game;
-    }
-
-    private static void Win(GameHarness game)
-    {
-        game.menu.OnLevelCompleted();
-        game.Run(2f);
-    }
-
     private static string Toast() => PopUpMsg.instance!.msgTxt.text;
 
     // ---- Rewards of a won level ------------------------------------------------------------------------------------
@@ -45,13 +31,13 @@ public sealed class ResultsTests
     [MemberData(nameof(Rewards))]
     public void A_win_stores_stars_coins_the_next_level_and_the_levels_controls_and_achievements(int level, int control, int toast, int[] achs)
     {
-        using var game = Game(s =>
+        using var game = GameOnPage.Open(GamePage.Menu, s =>
         {
             s.SetInt("Level", level);
             s.SetInt("Coins", 100);
         });
 
-        Win(game);
+        game.WinLevel();
 
         int earned = 750 * level;
         Assert.Equal(3, GameData.GetCurrentLevelStar(level));
@@ -71,14 +57,14 @@ public sealed class ResultsTests
     [Fact]
     public void Controls_and_achievements_come_once_while_coins_and_stars_come_with_every_win()
     {
-        using var game = Game(s => s.SetInt("Level", 5));
-        Win(game);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 5));
+        game.WinLevel();
         Assert.True(GameData.IsControlUnlock(3));
         PopUpMsg.instance!.msgTxt.text = "";
 
         game.menu.OnNext_LS();
         game.Run(0.5f);
-        Win(game);
+        game.WinLevel();
 
         Assert.Equal("", Toast());
         Assert.Equal(2 * 3750, GameData.GetCoins());
@@ -88,7 +74,7 @@ public sealed class ResultsTests
     [Fact]
     public void The_results_show_the_stars_one_by_one_and_every_reward_is_stored_before_next_shows()
     {
-        using var game = Game(s => s.SetInt("Level", 4));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 4));
         var menu = game.menu;
         float start = game.time;
         menu.OnLevelCompleted();
@@ -118,9 +104,9 @@ public sealed class ResultsTests
     [Fact]
     public void Winning_level_one_leaves_the_computer_difficulty_alone()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Clear();
-        Win(game);
+        game.WinLevel();
         Assert.Equal(750, GameData.GetCoins());
         Assert.DoesNotContain(game.fighting.calls, c => c.StartsWith("SetAiDifficulty", StringComparison.Ordinal));
     }
@@ -128,8 +114,8 @@ public sealed class ResultsTests
     [Fact]
     public void A_fighter_unlocked_by_level_twelve_is_announced_on_the_next_fighter_page()
     {
-        using var game = Game(s => s.SetInt("Level", 12));
-        Win(game);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 12));
+        game.WinLevel();
         Assert.True(GameData.IsPlayerUnlock(2));
         Assert.False(GameData.IsPlayerUnlock(3));
         Assert.True(game.menu.showPopUpAtSelection);
@@ -149,8 +135,8 @@ public sealed class ResultsTests
     [Fact]
     public void Level_twenty_one_with_both_fighters_locked_unlocks_both_with_one_message()
     {
-        using var game = Game(s => s.SetInt("Level", 21));
-        Win(game);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 21));
+        game.WinLevel();
         Assert.True(GameData.IsPlayerUnlock(2));
         Assert.True(GameData.IsPlayerUnlock(3));
 
@@ -168,11 +154,11 @@ public sealed class ResultsTests
     [Fact]
     public void Next_leads_to_the_bonus_page_and_claim_ends_the_match_and_goes_on_to_the_fighter_page()
     {
-        using var game = Game(s => s.SetInt("Level", 10));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 10));
         var menu = game.menu;
-        Win(game);
+        game.WinLevel();
 
-        game.Tap("MatchCanvas/ResultsPage/Card/Next");
+        game.Tap(Pages.ResultsNext);
         Assert.Equal(0, menu.bg_LS.GetComponent<Animator>()!.currentState);
         Assert.All(menu.stars.Concat(menu.starsDull), s => Assert.False(s.activeSelf));
         Assert.False(menu.nextBtn_LS.activeSelf);
@@ -199,9 +185,9 @@ public sealed class ResultsTests
     [Fact]
     public void Doubling_by_video_pays_the_level_once_more_and_without_a_payout_the_bonus_page_stays()
     {
-        using var game = Game(s => s.SetInt("Level", 10), withAds: true);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 10), withAds: true);
         var menu = game.menu;
-        Win(game);
+        game.WinLevel();
         menu.OnNext_LS();
         game.Run(0.55f);
 
@@ -228,7 +214,7 @@ public sealed class ResultsTests
     [Fact]
     public void The_rate_page_is_offered_at_600_1200_and_1800_seconds_and_never_after_rating()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
         bool RateShown() => menu.ratePage.localScale.X > 0.99f;
 
@@ -268,8 +254,8 @@ public sealed class ResultsTests
     [Fact]
     public void A_due_rate_page_keeps_the_fighter_message_for_the_next_time()
     {
-        using var game = Game(s => s.SetInt("Level", 12));
-        Win(game);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 12));
+        game.WinLevel();
         game.SkipTime(600f);
         game.menu.CheckForMessage();
         game.Run(1f);
@@ -286,7 +272,7 @@ public sealed class ResultsTests
     [Fact]
     public void A_loss_shows_the_failed_page_and_its_buttons_grow_in_three_seconds_later()
     {
-        using var game = Game(withAds: true);
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.setcamera.enabled = false;
         menu.ShowInputs();
@@ -315,7 +301,7 @@ public sealed class ResultsTests
     [Fact]
     public void Leave_ends_the_match_after_the_page_is_gone_and_retry_starts_the_same_level_again()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
         menu.opponentNo = 5;
         menu.OnLevelFailed();
@@ -341,7 +327,7 @@ public sealed class ResultsTests
     [Fact]
     public void The_failed_pages_rate_button_opens_the_store_page()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.OnLevelFailed();
         game.Run(3.5f);
         game.Tap("MatchCanvas/FailedPage/Panel/Rate");

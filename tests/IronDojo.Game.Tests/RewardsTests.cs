@@ -8,21 +8,13 @@ namespace IronDojo.Game.Tests;
 [Collection(GameCollection.Name)]
 public sealed class RewardsTests
 {
-    private static GameHarness Game(Action<KeyValueStore>? seed = null)
-    {
-        var game = new GameHarness(seed, withAds: true);
-        game.Run(0.5f);
-        if (game.menu.allPlayers.Count == 0) game.menu.allPlayers = CharacterRoster.All.ToList();
-        return game;
-    }
-
     /// <summary>The ad network reports a paid video.</summary>
     private static void Paid() => ZeltBridge.CallBackRewarded();
 
     [Fact]
     public void A_coins_video_pays_500_and_its_pop_up_offers_a_doubling_series_of_1000_2000_4000()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.OnWatchToGetCoins();
         Assert.Equal("Coins", menu.rewardType);
@@ -53,7 +45,7 @@ public sealed class RewardsTests
     [Fact]
     public void After_a_restart_the_next_double_is_1000_again()
     {
-        using (var first = Game())
+        using (var first = GameOnPage.Open(GamePage.Menu, withAds: true))
         {
             first.menu.OnWatchToGetCoins();
             Paid();
@@ -61,7 +53,7 @@ public sealed class RewardsTests
             Paid();
             Assert.Equal(2000, Menu.currentDoubleCoins);
         }
-        using var game = Game(s => s.SetInt("Coins", 1500));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Coins", 1500), withAds: true);
         Assert.Equal(0, Menu.currentDoubleCoins);
         game.menu.OnWatchToGetCoins();
         Paid();
@@ -74,7 +66,7 @@ public sealed class RewardsTests
     [InlineData("Gems")]
     public void A_payout_of_no_known_type_pays_nothing_and_only_refreshes_the_coins(string type)
     {
-        using var game = Game(s => s.SetInt("Coins", 40));
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Coins", 40), withAds: true);
         game.menu.rewardType = type;
         GameData.SetCoins(90);
         game.menu.OnCallBackVideo();
@@ -86,7 +78,7 @@ public sealed class RewardsTests
     [Fact]
     public void Five_videos_in_a_row_unlock_fighter_two_the_later_ones_asked_for_by_themselves()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.playerIndex = 2;
         menu.OnWatchToUnlockPlayer();
@@ -117,7 +109,7 @@ public sealed class RewardsTests
     [Fact]
     public void A_broken_off_fighter_run_goes_on_from_the_stored_progress_and_still_needs_every_video()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.playerIndex = 3;
         menu.OnWatchToUnlockPlayer();
@@ -147,7 +139,7 @@ public sealed class RewardsTests
     [Fact]
     public void Five_videos_unlock_level_two_with_its_pop_up_and_its_button_counts_down()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.currentLevelClick = 2;
         menu.OnWatchToUnlockLevel();
@@ -177,7 +169,7 @@ public sealed class RewardsTests
     [Fact]
     public void The_rate_pages_buttons_record_or_defer_the_rating_and_move_on_to_the_fighter_page()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
         menu.TweenRatePage();
         game.Run(0.3f);
@@ -210,7 +202,7 @@ public sealed class RewardsTests
     [Fact]
     public void The_store_links_open_the_games_page_and_the_publishers_developer_page()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.OnRate();
         game.menu.OnMoreGames();
         var opener = (RecordingUrlOpener)game.host.Options.UrlOpener;
@@ -234,7 +226,7 @@ public sealed class RewardsTests
     [InlineData("LevelSelection", "LevelSelection")]
     public void The_daily_reward_refreshes_the_coins_and_shows_the_current_page_again(string page, string shown)
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.currentPage = page;
         GameData.SetCoins(321);
         game.menu.OnClaimDailyReward();
@@ -246,7 +238,7 @@ public sealed class RewardsTests
     [Fact]
     public void The_subscription_hook_tells_the_player_and_refreshes_the_coins_a_moment_later()
     {
-        using var game = Game();
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.CallBackOnYouTubeSubscripe();
         Assert.StartsWith("You just rewarded some", game.popUp.destMTxt.text);
         Assert.True(game.popUp.okGroup.activeSelf);

@@ -66,15 +66,15 @@ public sealed class SceneLayoutTests
 
         string[] paths =
         {
-            "Canvas/MainPage/Title/Name", "Canvas/MainPage/Title/Tagline", "Canvas/MainPage/Fight", "Canvas/MainPage/Status",
-            "Canvas/MainPage/Loading", "Canvas/MainPage/Settings/Music", "Canvas/MainPage/Settings/Sound", "Canvas/MainPage/Version",
+            Pages.Menu + "/Title/Name", Pages.Menu + "/Title/Tagline", Pages.Menu + "/Fight", Pages.Menu + "/Status",
+            Pages.Menu + "/Loading", Pages.Menu + "/Settings/Music", Pages.Menu + "/Settings/Sound", Pages.Menu + "/Version",
             "HudCanvas/TopBar/Back", "HudCanvas/TopBar/PlayerCard", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
         };
         AssertApartAndOnScreen(game, paths);
         AssertApartAndOnScreen(game, "HudCanvas/TopBar/PlayerCard/Avatar", "HudCanvas/TopBar/PlayerCard/Name",
             "HudCanvas/TopBar/PlayerCard/Progress");
         AssertApartAndOnScreen(game, "HudCanvas/TopBar/Coins/Icon", "HudCanvas/TopBar/Coins/Amount");
-        AssertApartAndOnScreen(game, "Canvas/MainPage/Fight/Icon", "Canvas/MainPage/Fight/Label");
+        AssertApartAndOnScreen(game, Pages.Menu + "/Fight/Icon", Pages.Menu + "/Fight/Label");
         AssertTextsFit(game, game.Find("Canvas"), game.Find("HudCanvas"));
     }
 

@@ -10,16 +10,8 @@ public sealed class SettingsPageTests
     private const string Panel = Pages.Settings + "/Panel/";
     private const string MusicSwitch = Panel + "MusicRow/Switch";
     private const string SoundSwitch = Panel + "SoundRow/Switch";
-    private const string QuickMusic = "Canvas/MainPage/Settings/Music";
-    private const string QuickSound = "Canvas/MainPage/Settings/Sound";
-
-    private static GameHarness OnSettingsPage(Action<KeyValueStore>? seed = null, bool withAds = false)
-    {
-        var game = Pages.OnFighterPage(seed, withAds);
-        game.Tap("HudCanvas/TopBar/Settings");
-        game.Run(0.6f);
-        return game;
-    }
+    private const string QuickMusic = Pages.Menu + "/Settings/Music";
+    private const string QuickSound = Pages.Menu + "/Settings/Sound";
 
     private static Sprite? Picture(GameHarness game, string path) => game.Get<Image>(path).sprite;
 
@@ -54,7 +46,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void Moving_the_slider_is_the_players_choice()
     {
-        using var game = OnSettingsPage();
+        using var game = GameOnPage.Open(GamePage.Settings);
         game.menu.aiDifficultysetting.value = 4;
 
         Assert.Equal("4", PlayerPrefs.GetString("AiDifficulty"));
@@ -67,7 +59,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void Dragging_the_knob_to_the_end_picks_the_last_setting()
     {
-        using var game = OnSettingsPage();
+        using var game = GameOnPage.Open(GamePage.Settings);
         var input = game.host.Scripted();
         var rect = game.RectOf(Panel + "Difficulty");
         input.pointerPosition = UiLayout.CanvasToScreen(rect.center, game.host.ScreenWidth, game.host.ScreenHeight);
@@ -133,7 +125,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void The_music_switch_turns_the_music_on_and_off()
     {
-        using var game = OnSettingsPage(store =>
+        using var game = GameOnPage.Open(GamePage.Settings, store =>
         {
             store.SetInt("OneTimeMusicCheck", 1);
             store.SetString("Music", "Off");
@@ -159,7 +151,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void The_sound_switch_turns_the_effects_on_and_off_and_logs_it()
     {
-        using var game = OnSettingsPage();
+        using var game = GameOnPage.Open(GamePage.Settings);
         game.Tap(SoundSwitch);
         Assert.Equal("Off", PlayerPrefs.GetString("Sound"));
         Assert.False(game.fighting.soundOn);
@@ -226,10 +218,10 @@ public sealed class SettingsPageTests
     [Fact]
     public void The_page_opens_from_the_top_bar_and_back_returns_to_the_fighters()
     {
-        using var game = Pages.OnFighterPage(withAds: true);
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, withAds: true);
         game.Run(1f);
         int before = game.ads.Count("Interstitial");
-        game.Tap("HudCanvas/TopBar/Settings");
+        game.Tap(Pages.TopBarSettings);
         game.Run(0.2f);
         Assert.Equal("PlayerSelection", game.menu.currentPage);
         game.Run(0.35f);
@@ -242,7 +234,7 @@ public sealed class SettingsPageTests
         game.Run(1f);
         Assert.Equal(before + 1, game.ads.Count("Interstitial"));
 
-        game.Tap("HudCanvas/TopBar/Back");
+        game.Tap(Pages.TopBarBack);
         game.Run(0.25f);
         Assert.Equal(new Vector3(2222, 0, 0), game.menu.settingsPage.localPosition);
         game.Run(0.3f);
@@ -253,7 +245,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void Pages_move_on_a_quarter_second_circular_ease_in()
     {
-        using var game = OnSettingsPage();
+        using var game = GameOnPage.Open(GamePage.Settings);
         game.menu.DeTweenSettings();
         float start = game.time;
         game.RunUntil(start + 0.125f);
@@ -271,7 +263,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void The_back_key_on_the_settings_page_only_toggles_the_exit_page()
     {
-        using var game = OnSettingsPage();
+        using var game = GameOnPage.Open(GamePage.Settings);
         game.PressBack();
         Assert.True(game.menu.exitPage.activeSelf);
         game.PressBack();
@@ -283,7 +275,7 @@ public sealed class SettingsPageTests
     [Fact]
     public void Nothing_on_the_settings_page_overlaps_and_every_text_fits()
     {
-        using var game = OnSettingsPage(store => store.SetInt("Coins", 98_765_432));
+        using var game = GameOnPage.Open(GamePage.Settings, store => store.SetInt("Coins", 98_765_432));
         game.menu.aiDifficultysetting.value = 2;
         game.Step();
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using IronDojo.Engine;
 using IronDojo.Fighting;
 
@@ -7,30 +5,14 @@ namespace IronDojo.Game;
 
 /// <summary>
 /// From the Fight button into a running match and back out: the mode (arena set) by level, the hand-over of both
-/// fighters to the framework, the versus screen while the framework prepares the fight, the touch controls, the
-/// pause page and the computer's difficulty after a won level.
+/// fighters to the framework, the end of a match, the touch controls and the computer's difficulty after a won
+/// level. The versus screen and the pause page have their own parts in their page folders.
 /// </summary>
 public partial class Menu
 {
-    /// <summary>The fade the loading-battle screen is asked for when the versus screen is done.</summary>
-    public const float LoadingFadeTime = 0.5f;
-    /// <summary>Off-screen x of the two halves of the versus screen (left half at minus this).</summary>
-    public const float VersusOffX = 2200f;
-
     /// <summary>The opponent of the current match; kept until the next <see cref="OnFight"/>.</summary>
     public CharacterDefinition? player2;
-    public SceneObject bgVs = null!;
-    public SceneObject vs = null!;
-    public SceneObject leftObj_Vs = null!;
-    public SceneObject rightObj_Vs = null!;
-    public Image barwhite_Vs = null!;
-    public Image bargray_Vs = null!;
-    public Text playerName_Vs = null!;
-    public Text opponentName_Vs = null!;
     public Camera setcamera = null!;
-    public SceneObject pausePage = null!;
-    public Text playerName_PP = null!;
-    public Text opponentName_PP = null!;
 
     /// <summary>The mode of the stored level: the arena set that the training room shows.</summary>
     public void SetMode() => GameData.SetMode(ModeForLevel(GameData.GetLevel()));
@@ -51,103 +33,8 @@ public partial class Menu
         Framework.StartStoryModeBattle();
     }
 
-    /// <summary>The framework's pre-battle step hands over to the game's versus screen.</summary>
-    public void ShowVerses() => StartCoroutine(LoadGame());
-
-    /// <summary>
-    /// The versus screen: both halves slide in, the white bar fills from 2.85 s (full at 3.15 s), everything slides
-    /// out at 3.85 s and the framework's loading-battle screen starts at 4.35 s, the touch controls 1 s after it.
-    /// Every step is timed from the start of the routine, so frame lengths never add up to a drift.
-    /// </summary>
-    public IEnumerator LoadGame()
-    {
-        float start = Time.time;
-        cameraBluer_MainCam.enabled = false;
-        currentPage = "Game";
-        string playerName = GameData.GetName();
-        string opponentName = player2?.Name ?? "";
-        playerName_Vs.text = playerName;
-        playerName_PP.text = playerName;
-        opponentName_Vs.text = opponentName;
-        opponentName_PP.text = opponentName;
-        yield return At(start, 0.1f);
-
-        barwhite_Vs.fillAmount = 0f;
-        bargray_Vs.fillAmount = 1f;
-        AnimateTo(bgVs, 1);
-        AnimateTo(vs, 1);
-        Tween.MoveLocal(leftObj_Vs, Vector3.Zero, PageTime, 0f, PageEase);
-        Tween.MoveLocal(rightObj_Vs, Vector3.Zero, PageTime, 0f, PageEase);
-        yield return At(start, 0.35f);
-
-        ZeltBridge.ShowInterstialAd();
-        yield return At(start, 1.35f);
-        yield return At(start, 2.85f);
-
-        for (int i = 0; i < 10; i++)
-        {
-            barwhite_Vs.fillAmount = Math.Clamp(barwhite_Vs.fillAmount + 0.25f, 0f, 1f);
-            yield return At(start, 2.85f + 0.1f * (i + 1));
-        }
-
-        setcamera.enabled = false;
-        AnimateTo(bgVs, 0);
-        AnimateTo(vs, 0);
-        barwhite_Vs.fillAmount = 0f;
-        bargray_Vs.fillAmount = 0f;
-        Tween.MoveLocal(leftObj_Vs, new Vector3(-VersusOffX, 0, 0), PageTime, 0f, PageEase);
-        Tween.MoveLocal(rightObj_Vs, new Vector3(VersusOffX, 0, 0), PageTime, 0f, PageEase);
-        yield return At(start, 4.35f);
-
-        Framework.StartLoadingBattleScreen(LoadingFadeTime);
-        Invoke(nameof(ShowInputs), 1f);
-    }
-
+    /// <summary>A wait until <paramref name="offset"/> seconds after <paramref name="start"/>, for routines timed from their start.</summary>
     private static WaitForSeconds At(float start, float offset) => new(MathF.Max(0f, start + offset - Time.time));
-
-    // ---- Pause page ------------------------------------------------------------------------------------------------
-
-    /// <summary>The battle HUD's pause action: the game's pause page over a stopped match.</summary>
-    public void OnShowPausePage()
-    {
-        cameraBluer_MainCam.enabled = true;
-        HideInputs();
-        pausePage.SetActive(true);
-        Framework.PauseGame(true);
-        ZeltBridge.ShowInterstialAd();
-    }
-
-    public void OnHidePausePage()
-    {
-        cameraBluer_MainCam.enabled = false;
-        ShowInputs();
-        pausePage.SetActive(false);
-        Framework.PauseGame(false);
-    }
-
-    /// <summary>Leaves the match for the main page; also the framework's match end outside story and versus modes.</summary>
-    public void OnHome_Pause()
-    {
-        if (!IsClickable()) return;
-        cameraBluer_MainCam.enabled = false;
-        Framework.PauseGame(false);
-        pausePage.SetActive(false);
-        TweenMenu();
-        setcamera.enabled = true;
-        cameraBluer.enabled = false;
-        cameraChromatical2.enabled = true;
-        EndGame();
-    }
-
-    /// <summary>Ends the match and plays the versus screen again; the same two fighters meet after it.</summary>
-    public void OnRestartGame()
-    {
-        if (!IsClickable()) return;
-        Framework.PauseGame(false);
-        pausePage.SetActive(false);
-        EndGame();
-        StartCoroutine(LoadGame());
-    }
 
     public void EndGame() => Framework.EndGame();
 

@@ -1,17 +1,13 @@
-using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
 
 /// <summary>
 /// Rewarded-video payouts by reward type, the coin videos with their doubling series, the steps of the fighter and
-/// level watch runs, the rate page and its growing interval, the store links, and the engagement hooks.
+/// level watch runs, and the engagement hooks.
 /// </summary>
 public partial class Menu
 {
-    public const int RateInterval = 600;
-    public const int CoinsVideoPayout = 500;
-    public const int FirstDoubleCoins = 1000;
     /// <summary>Pause before a watch run asks for its next video by itself.</summary>
     public const float NextPlayerVideoDelay = 1.25f;
     public const float NextLevelVideoDelay = 2f;
@@ -21,30 +17,19 @@ public partial class Menu
 
     private static void ResetRewardStatics() => currentDoubleCoins = 0;
 
-    /// <summary>Game time at which the rate page is next due; it starts again from 600 s with every run.</summary>
-    public int rateTime = RateInterval;
-    public SceneObject ratePage = null!;
-
-    /// <summary>The store that holds the game's page and the publisher's developer page.</summary>
-    public string storeHost = "https://play.google.com";
-    /// <summary>The game's package identifier on the store.</summary>
-    public string storePackageId = Application.identifier;
-    /// <summary>The publisher's developer number on the store.</summary>
-    public string storeDeveloperNo = "5700313618786177705";
-
     /// <summary>The one callback of every rewarded video: pays by the reward type asked for.</summary>
     public void OnCallBackVideo()
     {
         switch (rewardType)
         {
             case "Coins":
-                GameData.SetCoins(GameData.GetCoins() + CoinsVideoPayout);
-                currentDoubleCoins = FirstDoubleCoins;
+                GameData.SetCoins(GameData.GetCoins() + RewardRules.CoinsVideoPayout);
+                currentDoubleCoins = RewardRules.FirstDoubleCoins;
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleCoins":
                 GameData.SetCoins(GameData.GetCoins() + currentDoubleCoins);
-                currentDoubleCoins *= 2;
+                currentDoubleCoins = RewardRules.NextDoubleCoins(currentDoubleCoins);
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleEarning":
@@ -68,17 +53,10 @@ public partial class Menu
     private void PayPlayerVideo()
     {
         int fighter = playerIndex;
-        watchCount++;
-        if (watchCount < toBeWatchCount)
-        {
-            GameData.SetAlreadyWatchVideo(fighter, GameData.AlreadyWatchVideo(fighter, "Player") + 1, "Player");
-            Invoke(nameof(ShowRewardAds), NextPlayerVideoDelay);
-        }
-        else
+        if (CountRunVideo(fighter, "Player", NextPlayerVideoDelay))
         {
             GameData.UnLockPlayer(fighter);
-            watchCount = 0;
-            rewardType = "";
+            EndWatchRun();
         }
         CheckPlayerDetail();
     }
@@ -86,20 +64,32 @@ public partial class Menu
     private void PayLevelVideo()
     {
         int level = currentLevelClick;
-        watchCount++;
-        if (watchCount < toBeWatchCount)
-        {
-            GameData.SetAlreadyWatchVideo(level, GameData.AlreadyWatchVideo(level, "Level") + 1, "Level");
-            Invoke(nameof(ShowRewardAds), NextLevelVideoDelay);
-        }
-        else
+        if (CountRunVideo(level, "Level", NextLevelVideoDelay))
         {
             GameData.UnlockLevel(level);
             PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.levelisUnlock_Succ);
-            watchCount = 0;
-            rewardType = "";
+            EndWatchRun();
         }
         foreach (var button in InScene<LevelButtons>()) button.LoadDetail();
+    }
+
+    /// <summary>
+    /// Counts a paid video of the current watch run. Short of the goal it is stored against the item and the next
+    /// video is asked for after <paramref name="nextDelay"/>; true when this video reaches the goal.
+    /// </summary>
+    private bool CountRunVideo(int item, string kind, float nextDelay)
+    {
+        watchCount++;
+        if (watchCount >= toBeWatchCount) return true;
+        GameData.SetAlreadyWatchVideo(item, GameData.AlreadyWatchVideo(item, kind) + 1, kind);
+        Invoke(nameof(ShowRewardAds), nextDelay);
+        return false;
+    }
+
+    private void EndWatchRun()
+    {
+        watchCount = 0;
+        rewardType = "";
     }
 
     public void OnWatchToGetCoins()
@@ -117,41 +107,6 @@ public partial class Menu
 
     /// <summary>The same as <see cref="OnWatchToUnlockPlayer"/>; the number is kept for the scene's buttons.</summary>
     public void UnlockUpgradeByVideo(int no) => OnWatchToUnlockPlayer();
-
-    // ---- Rate page -------------------------------------------------------------------------------------------------
-
-    public void TweenRatePage() => Tween.ScaleTo(ratePage, Vector3.One, PageTime, 0f, PageEase);
-
-    public void DeTweenRatePage() => Tween.ScaleTo(ratePage, Vector3.Zero, PageTime, 0f, PageEase);
-
-    /// <summary>The player rated: the page is never offered again.</summary>
-    public void OnRateByPopUp()
-    {
-        if (!IsClickable()) return;
-        GameData.SetIsRated();
-        Invoke(nameof(DeTweenRatePage), 1f);
-        Invoke(nameof(TweenPlayerSelection), 1.25f);
-    }
-
-    public void OnRemideLaterForRate()
-    {
-        if (!IsClickable()) return;
-        ProceedToPage();
-    }
-
-    public void ProceedToPage()
-    {
-        Invoke(nameof(DeTweenRatePage), 0f);
-        Invoke(nameof(TweenPlayerSelection), PageTime);
-    }
-
-    /// <summary>The game's own page on the store.</summary>
-    public void OnRate() => Application.OpenURL(StoreAddress("/store/apps/details", storePackageId));
-
-    /// <summary>The publisher's developer page on the store.</summary>
-    public void OnMoreGames() => Application.OpenURL(StoreAddress("/store/apps/dev", storeDeveloperNo));
-
-    private string StoreAddress(string path, string id) => storeHost.TrimEnd('/') + path + "?id=" + Uri.EscapeDataString(id);
 
     // ---- Engagement hooks ------------------------------------------------------------------------------------------
 

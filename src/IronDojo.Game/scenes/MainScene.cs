@@ -75,12 +75,12 @@ public static class MainScene
         var topBar = MakeCanvas(scene, "HudCanvas", TopBarLayer);
         var overlays = MakeCanvas(scene, "PopUpCanvas", OverlayLayer);
 
-        MainPageBuilder.Build(pages, menu);
-        TopBarBuilder.Build(topBar, menu);
+        var mainPage = MenuPageBuilder.Build(pages, menu);
+        var bar = TopBarBuilder.Build(topBar, menu);
         NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
-        MatchSceneSetup.Build(scene, menu, set);
+        MatchSceneSetup.Build(scene, menu, set, setCam);
 
         // The publisher's remote settings and games catalogue are fetched when this scene starts.
         PublisherKit.CreateZeltSettings(scene);
@@ -89,16 +89,16 @@ public static class MainScene
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene);
         GamePlatform.fighting.Attach(framework);
-        MatchSceneSetup.Connect(scene, menu, framework);
+        MatchSceneSetup.Connect(scene, menu, framework, set.world, pages.GetComponent<Canvas>()!);
 
         // The selection pages show the framework's own fighters and difficulty settings.
         var characters = GamePlatform.fighting.Characters;
         var portraits = FighterPortraits.Build(scene, characters);
-        FighterPageBuilder.Build(pages, set.world, menu, characters, portraits);
-        LevelPageBuilder.Build(pages, menu, portraits);
+        PlayerSelectionPageBuilder.Build(pages, set.world, menu, characters, portraits, bar);
+        LevelSelectionPageBuilder.Build(pages, menu, portraits);
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
-        SettingsPageBuilder.BindQuickSwitches(menu.settings_Menu);
-        SettingsPageBuilder.AddControlLocks(scene);
+        SettingsPageBuilder.BindQuickSwitches(mainPage);
+        SettingsPageBuilder.AddControlLocks(framework.touchControls);
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)

@@ -18,9 +18,10 @@ public static class MatchSceneSetup
     /// <summary>Far below every set, where no scene camera looks.</summary>
     public static readonly Vector3 StudioPosition = new(0, -400, 0);
 
-    public static void Build(Scene scene, Menu menu, DojoSetBuilder.Result set)
+    /// <param name="setCamera">The camera that draws the menu set; the match switches it off while the fight draws.</param>
+    public static void Build(Scene scene, Menu menu, DojoSetBuilder.Result set, Camera setCamera)
     {
-        menu.setcamera = scene.Find("SetCamera")?.GetComponent<Camera>() ?? throw new InvalidOperationException("The main scene has no set camera.");
+        menu.setcamera = setCamera;
 
         var studio = scene.CreateRoot("PortraitStudio");
         studio.localPosition = StudioPosition;
@@ -48,7 +49,9 @@ public static class MatchSceneSetup
     /// camera (the camera that draws a match, so the pause and bonus pages blur the fight), and the switch that keeps
     /// the menu's world and pages out of the fight's picture.
     /// </summary>
-    public static void Connect(Scene scene, Menu menu, FightingFramework framework)
+    /// <param name="world">The menu's 3D world, hidden while the fight draws.</param>
+    /// <param name="pages">The canvas of the menu pages, off while the fight draws.</param>
+    public static void Connect(Scene scene, Menu menu, FightingFramework framework, SceneObject world, Canvas pages)
     {
         FightHookup.Attach(GamePlatform.fighting);
         if (framework.battle?.fightCamera is not { } fightCamera) return;
@@ -58,7 +61,7 @@ public static class MatchSceneSetup
 
         var stage = scene.CreateRoot("MatchStage").AddComponent<MatchStage>();
         stage.fightCamera = fightCamera;
-        stage.world = scene.Find("World") ?? throw new InvalidOperationException("The main scene has no world.");
-        stage.pages = scene.Find("Canvas")?.GetComponent<Canvas>() ?? throw new InvalidOperationException("The main scene has no page canvas.");
+        stage.world = world;
+        stage.pages = pages;
     }
 }

@@ -12,7 +12,7 @@ public static class TopBarBuilder
     public const float BarHeight = 140f;
     private const float RowY = -70f;
 
-    public static SceneObject Build(SceneObject canvas, Menu menu)
+    public static TopBar Build(SceneObject canvas, Menu menu)
     {
         var bar = Ui.Group(canvas, "TopBar");
         var strip = Ui.Image(Ui.Rect(bar, "Strip", new Vector2(0, -BarHeight / 2), new Vector2(1920, BarHeight), Ui.Top),
@@ -51,6 +51,6 @@ public static class TopBarBuilder
         menu.currencyBar = bar;
         menu.backButton_Cr = back.gameObject;
         menu.settingBtn_Cr = settings.gameObject;
-        return bar;
+        return new TopBar(bar, back, settings);
     }
 }

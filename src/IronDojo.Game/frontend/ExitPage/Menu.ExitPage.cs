@@ -1,0 +1,25 @@
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>The exit page: the device back key toggles it on every page but the fight; yes quits the game.</summary>
+public partial class Menu
+{
+    public SceneObject exitPage = null!;
+
+    /// <summary>The device back key toggles the exit page on every page but the fight. It is not click-guarded.</summary>
+    public void HandleExitPage()
+    {
+        if (!Input.BackKeyDown || currentPage == "Game") return;
+        if (exitPage.activeSelf) OnHideExit();
+        else OnShowExit();
+    }
+
+    public void OnShowExit() => exitPage.SetActive(true);
+
+    public void OnHideExit() => exitPage.SetActive(false);
+
+    public void OnNo_Exit() => OnHideExit();
+
+    public void OnYes_Exit() => Application.Quit();
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The main page: a shaded band with the title on the left over the dojo and its fighter, the tap-to-fight control,
+/// the status line with its loading indicator, and the music and sound switches.
+/// </summary>
+public static class MenuPageBuilder
+{
+    private static float ColumnX => MenuLayout.Default.ColumnX;
+
+    public static MenuPage Build(SceneObject canvas, Menu menu)
+    {
+        var page = Ui.Group(canvas, "Menu");
+        page.AddComponent<MenuPageIntro>().menu = menu;
+
+        menu.bg_Menu = Backdrop(page);
+        menu.title_Menu = Title(page);
+        menu.fight_Menu = FightButton(page, menu);
+        (menu.menuText, menu.loadingPng) = StatusLine(page);
+        var (switches, music, sound) = Switches(page, menu);
+        menu.settings_Menu = switches;
+
+        Ui.Label(page, "Version", "v" + Application.version, new Vector2(-170, 34), new Vector2(260, 36), TypeScale.Caption,
+            Palette.Mist.WithAlpha(0.7f), TextAlign.Right, anchor: Ui.BottomRight);
+        return new MenuPage(page, music, IconOf(music), sound, IconOf(sound));
+    }
+
+    private static Image IconOf(Button iconButton) => iconButton.gameObject.Find("Icon")!.GetComponent<Image>()!;
+
+    /// <summary>The shaded band and the brush stroke; animator state 0 sweeps them in and breathes, 1 sweeps them out.</summary>
+    private static SceneObject Backdrop(SceneObject page)
+    {
+        var backdrop = Ui.Group(page, "Backdrop");
+        var shade = Ui.Image(Ui.Rect(backdrop, "Shade", new Vector2(-960 + 640, 0), new Vector2(1280, 1080)), Palette.Ink.WithAlpha(0.9f));
+        shade.sprite = Icons.FadeRight;
+        var slash = Ui.Rect(backdrop, "Slash", new Vector2(ColumnX + 10, 210), new Vector2(980, 220));
+        var stroke = Ui.Image(slash, Palette.Crimson.WithAlpha(0.85f));
+        stroke.sprite = Icons.Slash;
+
+        var animator = backdrop.AddComponent<Animator>();
+        animator.states[0] = new DelegateMotion((obj, t) =>
+        {
+            float k = Easing.Evaluate(Ease.OutCubic, Math.Clamp(t / 0.7f, 0f, 1f));
+            obj.localPosition = new Vector3(-900 * (1 - k), 0, 0);
+            float breathe = 1 + 0.015f * MathF.Sin(t * 1.6f);
+            slash.localScale = new Vector3(breathe, breathe, 1);
+        });
+        animator.states[1] = new DelegateMotion((obj, t) =>
+        {
+            float k = Easing.Evaluate(Ease.InCubic, Math.Clamp(t / 0.45f, 0f, 1f));
+            obj.localPosition = new Vector3(-1300 * k, 0, 0);
+        });
+        backdrop.localPosition = new Vector3(-900, 0, 0);
+        return backdrop;
+    }
+
+    private static SceneObject Title(SceneObject page)
+    {
+        var title = Ui.Rect(page, "Title", new Vector2(ColumnX, 215), new Vector2(900, 260));
+        Ui.Label(title, "Name", "IRON DOJO", new Vector2(0, 18), new Vector2(900, 160), TypeScale.Display, Palette.Ivory, bold: true);
+        Ui.Label(title, "Tagline", "TRAIN HARD. FIGHT HARDER.", new Vector2(0, -84), new Vector2(900, 44), TypeScale.Label, Palette.Gold, bold: true);
+        title.localScale = MenuLayout.Default.TitleHidden;
+        return title;
+    }
+
+    private static SceneObject FightButton(SceneObject page, Menu menu)
+    {
+        var button = Ui.IconButton(page, "Fight", Icons.Play, "TAP TO FIGHT", new Vector2(ColumnX, -50), new Vector2(600, 136),
+            IconPlacement.Row(-228, 72, 40, new Vector2(450, 90)), fontSize: TypeScale.Title);
+        var obj = button.gameObject;
+        button.onClick.AddListener(menu.OnTapAt_Menu);
+        obj.localScale = MenuLayout.Default.ControlsHidden;
+        return obj;
+    }
+
+    private static (Text text, SceneObject loading) StatusLine(SceneObject page)
+    {
+        var status = Ui.Label(page, "Status", "", new Vector2(ColumnX, -190), new Vector2(520, 52), TypeScale.Body, Palette.Ivory, bold: true);
+        // The pulse of "TAP TO PLAY"; the loading text switches it on when it is done.
+        var pulse = status.gameObject.AddComponent<Animator>();
+        var baseColor = status.color;
+        pulse.states[0] = new DelegateMotion((_, t) => status.color = baseColor.WithAlpha(0.55f + 0.45f * (0.5f + 0.5f * MathF.Cos(t * 3.2f))));
+        pulse.enabled = false;
+
+        var loading = Ui.Icon(page, "Loading", Icons.Spinner, new Vector2(ColumnX - 296, -190), 52);
+        loading.fillMethod = FillMethod.Radial360;
+        loading.gameObject.AddComponent<LoadingSpinner>().ring = loading;
+        loading.gameObject.SetActive(false);
+        return (status, loading.gameObject);
+    }
+
+    /// <summary>The settings element: quick music and sound switches (the settings page gives them their behaviour).</summary>
+    private static (SceneObject row, Button music, Button sound) Switches(SceneObject page, Menu menu)
+    {
+        var row = Ui.Rect(page, "Settings", new Vector2(ColumnX, -322), new Vector2(300, 116));
+        var music = Ui.IconButton(row, "Music", Icons.Music, new Vector2(-72, 0), 104);
+        var sound = Ui.IconButton(row, "Sound", Icons.Sound, new Vector2(72, 0), 104);
+        music.onClick.AddListener(menu.OnClick);
+        sound.onClick.AddListener(menu.OnClick);
+        row.localScale = MenuLayout.Default.ControlsHidden;
+        return (row, music, sound);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The pause page over the stopped fight: the match-up (the stored fighter name against the opponent), resume as the
+/// first choice, restart and home beside it, and a reminder of the keys.
+/// </summary>
+public static class PausePageBuilder
+{
+    private static readonly Vector2 SideButtonSize = new(350, 110);
+    private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
+
+    public static SceneObject Build(SceneObject canvas, Menu menu)
+    {
+        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -10), new Vector2(1060, 720));
+        var panel = panelFace.gameObject;
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        header.shadow = true;
+        header.outlineColor = Palette.Ember.WithAlpha(0.6f);
+        Ui.Label(header.gameObject, "Title", "PAUSED", Vector2.Zero, new Vector2(480, 84), TypeScale.Headline, Palette.Ivory, bold: true);
+
+        // The match-up line.
+        var matchUp = Ui.Rect(panel, "MatchUp", new Vector2(0, 200), new Vector2(960, 110));
+        var strip = Ui.Image(Ui.Stretch(matchUp, "Strip"), Palette.Ink.WithAlpha(0.6f), corner: 0.4f);
+        strip.outlineColor = Palette.Line;
+        strip.outlineWidth = 2f;
+        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Gold,
+            bold: true);
+        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), TypeScale.Button, Palette.Crimson, bold: true);
+        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
+            bold: true);
+
+        var resume = Ui.IconButton(panel, "Resume", Icons.Play, "RESUME", new Vector2(0, 40), new Vector2(720, 130),
+            IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
+        resume.onClick.AddListener(menu.OnClick);
+        resume.onClick.AddListener(menu.OnHidePausePage);
+
+        var restart = Ui.IconButton(panel, "Restart", MatchIcons.Restart, "RESTART", new Vector2(-185, -120), SideButtonSize, SideButton);
+        restart.onClick.AddListener(menu.OnRestartGame);
+        var home = Ui.IconButton(panel, "Home", MatchIcons.Home, "HOME", new Vector2(185, -120), SideButtonSize, SideButton,
+            Ui.ButtonStyle.Secondary);
+        home.onClick.AddListener(menu.OnHome_Pause);
+
+        Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
+            new Vector2(0, -262), new Vector2(1000, 40), TypeScale.Caption, Palette.Mist);
+
+        page.SetActive(false);
+        menu.pausePage = page;
+        return page;
+    }
+}

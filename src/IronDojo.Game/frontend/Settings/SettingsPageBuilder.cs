@@ -1,0 +1,152 @@
+using System.Numerics;
+using IronDojo.Engine;
+using IronDojo.Fighting;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The settings page: the AI difficulty slider with the chosen setting's name and a tick per setting, the music and
+/// sound switches, and the fight controls that levels unlock. Also puts the switch behaviour on the main page's two
+/// quick switches and the locks on the touch rig's controls. The page waits off screen to the right.
+/// </summary>
+public static class SettingsPageBuilder
+{
+    private static SettingsLayout Layout => SettingsLayout.Default;
+    private static float TrackWidth => Layout.TrackWidth;
+    private static float SliderHeight => Layout.SliderHeight;
+
+    /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
+    public static readonly (int control, int level, string name)[] LockedControls =
+    {
+        (3, 5, "SPIN KICK"),
+        (6, 6, "POWER STRIKE"),
+    };
+
+    public static SettingsPage Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
+    {
+        var page = Ui.Group(canvas, "Settings", Layout.OffScreen.OnCanvas());
+        menu.settingsPage = page;
+        var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), Layout.PanelSize, raycast: true).gameObject;
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 370), new Vector2(460, 96)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        header.shadow = true;
+        header.outlineColor = Palette.Ember.WithAlpha(0.6f);
+        Ui.Label(header.gameObject, "Title", "SETTINGS", Vector2.Zero, new Vector2(420, 76), TypeScale.Title, Palette.Ivory, bold: true);
+
+        BuildDifficulty(panel, menu, difficulties);
+        Ui.Image(Ui.Rect(panel, "Divider", new Vector2(0, 80), new Vector2(980, 3)), Palette.Line);
+        BuildSwitchRow(panel, "Music", "MUSIC", Icons.Music, 10, menu);
+        BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -95, menu);
+        Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -165), new Vector2(980, 3)), Palette.Line);
+        BuildControls(panel);
+        return new SettingsPage(page, menu.aiDifficultysetting);
+    }
+
+    private static void BuildDifficulty(SceneObject panel, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
+    {
+        Ui.Label(panel, "DifficultyLabel", "AI DIFFICULTY", new Vector2(-240, 255), new Vector2(500, 56), TypeScale.Body, Palette.Ivory,
+            TextAlign.Left, bold: true);
+        var name = Ui.Label(panel, "DifficultyName", "", new Vector2(270, 255), new Vector2(420, 64), TypeScale.Title, Palette.Gold,
+            TextAlign.Right, bold: true);
+
+        // The engine draws the slider itself: track, fill to the value, and the knob.
+        var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
+        var sliderObj = slider.gameObject;
+        slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
+
+        var look = sliderObj.AddComponent<DifficultySliderLook>();
+        look.slider = slider;
+        look.valueName = name;
+        look.names = difficulties.Select(d => d.Name.ToUpperInvariant()).ToList();
+
+        // A name under the track where the knob stands for each setting; the knob travels inside the track's ends.
+        int count = difficulties.Count;
+        float travel = GameTheme.Current.Slider.Travel(TrackWidth, SliderHeight);
+        float tickWidth = count > 1 ? travel / (count - 1) : TrackWidth;
+        for (int i = 0; i < count; i++)
+        {
+            float x = count > 1 ? -travel / 2 + i * travel / (count - 1) : 0;
+            var tick = Ui.Label(panel, "Tick" + i, difficulties[i].Name, new Vector2(x, 128), new Vector2(Math.Min(tickWidth - 8, 170), 34),
+                TypeScale.Caption, Palette.Mist);
+            look.ticks.Add(tick);
+        }
+        menu.aiDifficultysetting = slider;
+    }
+
+    private static void BuildSwitchRow(SceneObject panel, string name, string label, Sprite icon, float y, Menu menu)
+    {
+        var row = Ui.Rect(panel, name + "Row", new Vector2(0, y), new Vector2(980, 96));
+        Ui.Icon(row, "Icon", icon, new Vector2(-440, 0), 64);
+        Ui.Label(row, "Label", label, new Vector2(-130, 0), new Vector2(520, 56), TypeScale.Body, Palette.Ivory, TextAlign.Left, bold: true);
+        var button = Ui.Rect(row, "Switch", new Vector2(380, 0), new Vector2(168, 84));
+        var image = Ui.Image(button, Color.White, raycast: true);
+        image.preserveAspect = true;
+        var click = button.AddComponent<Button>();
+        click.onClick.AddListener(menu.OnClick);
+        if (name == "Music")
+        {
+            var music = button.AddComponent<MusicOnOff>();
+            music.onTexture = PageArt.ToggleOn;
+            music.OffTexture = PageArt.ToggleOff;
+            click.onClick.AddListener(music.SwitchMusic);
+        }
+        else
+        {
+            var sound = button.AddComponent<SoundOnOff>();
+            sound.onTexture = PageArt.ToggleOn;
+            sound.OffTexture = PageArt.ToggleOff;
+            click.onClick.AddListener(sound.SwitchSound);
+        }
+    }
+
+    private static void BuildControls(SceneObject panel)
+    {
+        Ui.Label(panel, "ControlsLabel", "FIGHT CONTROLS", new Vector2(-240, -212), new Vector2(500, 48), TypeScale.Label, Palette.Mist,
+            TextAlign.Left, bold: true);
+        var chips = panel.AddComponent<ControlChips>();
+        for (int i = 0; i < LockedControls.Length; i++)
+        {
+            var (control, level, title) = LockedControls[i];
+            var chip = Ui.Image(Ui.Rect(panel, "Control" + control, new Vector2(-250 + i * 500, -280), new Vector2(470, 70)),
+                Palette.Night, Palette.Ink, 1f);
+            chip.outlineColor = Palette.Line;
+            chip.outlineWidth = 2f;
+            Ui.Icon(chip.gameObject, "Icon", i == 0 ? Icons.SpinKick : Icons.PowerStrike, new Vector2(-196, 0), 56);
+            Ui.Label(chip.gameObject, "Name", title, new Vector2(-40, 0), new Vector2(230, 44), TypeScale.Caption, Palette.Ivory,
+                TextAlign.Left, bold: true);
+            var state = Ui.Label(chip.gameObject, "State", "", new Vector2(160, 0), new Vector2(120, 44), TypeScale.Caption, Palette.Gold,
+                TextAlign.Right, bold: true);
+            chips.entries.Add(new ControlChips.Entry(control, level, state));
+        }
+    }
+
+    /// <summary>Gives the main page's quick music and sound buttons their switch behaviour and crossed-out pictures.</summary>
+    public static void BindQuickSwitches(MenuPage mainPage)
+    {
+        var music = mainPage.MusicIcon.gameObject.AddComponent<MusicOnOff>();
+        music.onTexture = Icons.Music;
+        music.OffTexture = PageArt.MusicOff;
+        mainPage.MusicSwitch.onClick.AddListener(music.SwitchMusic);
+
+        var sound = mainPage.SoundIcon.gameObject.AddComponent<SoundOnOff>();
+        sound.onTexture = Icons.Sound;
+        sound.OffTexture = PageArt.SoundOff;
+        mainPage.SoundSwitch.onClick.AddListener(sound.SwitchSound);
+    }
+
+    /// <summary>A lock over each touch control that a level unlocks; the control ignores touches until then.</summary>
+    public static void AddControlLocks(TouchControlRig? rig)
+    {
+        if (rig == null) return;
+        foreach (var (control, _, _) in LockedControls)
+        {
+            if (rig.GetButton(control) is not { } button) continue;
+            var overlay = Ui.Stretch(button.gameObject, "Lock");
+            var dim = Ui.Image(overlay, Palette.Ink.WithAlpha(0.7f), corner: 1f, raycast: true);
+            dim.outlineColor = Palette.Line;
+            Ui.Icon(overlay, "Icon", PageArt.Lock, Vector2.Zero, 56);
+            var locker = overlay.AddComponent<ControlLocker>();
+            locker.btn = button;
+            locker.controlNo = control;
+        }
+    }
+}

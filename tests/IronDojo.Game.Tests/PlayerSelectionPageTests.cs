@@ -1,0 +1,273 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Game.Tests;
+
+[Collection(GameCollection.Name)]
+public sealed class PlayerSelectionPageTests
+{
+    [Fact]
+    public void The_page_comes_in_with_its_filters_top_bar_buttons_and_the_stored_fighter_on_show()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Player", 3), withAds: true);
+        var menu = game.menu;
+
+        Assert.Equal("PlayerSelection", menu.currentPage);
+        Assert.Equal(Vector3.Zero, menu.playerPanel.localPosition);
+        Assert.Equal(Vector3.Zero, menu.currencyBar.localPosition);
+        Assert.True(menu.settingBtn_Cr.activeSelf);
+        Assert.False(menu.backButton_Cr.activeSelf);
+        Assert.True(menu.menuParticle.activeSelf);
+        Assert.False(menu.cameraBluer.enabled);
+        Assert.False(menu.cameraBluer_MainCam.enabled);
+        Assert.True(menu.cameraChromatical2.enabled);
+
+        // Exactly the stored fighter stands in the dojo, and the main page's fighter has stepped aside for it.
+        Assert.Equal(new[] { 3 }, Enumerable.Range(0, menu.players.Count).Where(i => menu.players[i].activeSelf));
+        Assert.False(game.IsShown("World/MenuFighter"));
+        Assert.Equal("Arissa", game.TextAt(Pages.Card + "/Name"));
+        Assert.Equal("80,000", game.TextAt(Pages.Card + "/Locked/Price/Amount"));
+        Assert.True(game.IsShown(Pages.Card + "/Locked"));
+        Assert.False(game.IsShown(Pages.Card + "/Unlocked"));
+
+        // The page asks for an interstitial 1 s after it came in.
+        game.Run(0.8f);
+        Assert.Equal(1, game.ads.Count("Interstitial"));
+    }
+
+    [Fact]
+    public void Leaving_for_settings_puts_every_fighter_away_and_slides_the_page_and_bar_off()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.TopBarSettings);
+        game.Run(0.3f);
+        Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
+        Assert.All(game.menu.players, p => Assert.False(p.activeSelf));
+        Assert.True(game.IsShown("World/MenuFighter"));
+    }
+
+    [Theory]
+    [InlineData(59_999, 59_999, false)]
+    [InlineData(60_000, 0, true)]
+    [InlineData(75_000, 15_000, true)]
+    public void Buying_fighter_2_needs_its_price_in_coins(int coins, int left, bool bought)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", coins));
+        game.Tap(Pages.FighterButton(2));
+        game.AfterGuard();
+        game.Tap(Pages.Card + "/Locked/Buy");
+        game.Run(0.5f);
+
+        Assert.Equal(left, GameData.GetCoins());
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), game.TextAt("HudCanvas/TopBar/Coins/Amount"));
+        Assert.Equal(bought, GameData.IsPlayerUnlock(2));
+        Assert.Equal(bought, game.IsShown(Pages.Card + "/Unlocked"));
+        Assert.Equal(!bought, game.IsShown(Pages.Card + "/Locked"));
+        // Success asks yes or no; too few coins shows nothing at all.
+        Assert.Equal(bought, game.popUp.yesNoGroup.activeSelf);
+        Assert.Equal(bought ? Vector3.One : new Vector3(0, 0, 1), game.ScaleOf("PopUpCanvas/PopUp"));
+        Assert.Equal(bought, game.IsShown(Pages.FighterButton(2) + "/Selected"));
+    }
+
+    [Theory]
+    [InlineData(2, "Play Level 1st to unlock this")]
+    [InlineData(3, "Play Level 2nd to unlock this")]
+    [InlineData(4, "Play Level 3rd to unlock this")]
+    [InlineData(5, "Play Level 4th to unlock this")]
+    [InlineData(13, "Play Level 12th to unlock this")]
+    public void The_lock_line_names_the_level_before_the_fighter_with_its_ordinal(int fighter, string line)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.FighterButton(fighter));
+        Assert.Equal(line, game.TextAt(Pages.Card + "/Locked/LockLine/Text"));
+    }
+
+    [Theory]
+    [InlineData(1, "st")]
+    [InlineData(2, "nd")]
+    [InlineData(3, "rd")]
+    [InlineData(4, "th")]
+    [InlineData(11, "th")]
+    [InlineData(12, "th")]
+    [InlineData(13, "")]
+    [InlineData(0, "")]
+    [InlineData(-1, "")]
+    public void Ordinal_suffixes_run_from_1_to_12(int n, string suffix)
+    {
+        using var game = new GameHarness();
+        Assert.Equal(suffix, game.menu.GetTns(n));
+    }
+
+    [Theory]
+    [InlineData(2, 0, 5)]
+    [InlineData(2, 2, 3)]
+    [InlineData(7, 0, 7)]
+    [InlineData(13, 4, 5)]
+    public void The_watch_line_counts_the_videos_still_to_watch(int fighter, int watched, int left)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf" + fighter + "Player", watched));
+        game.Tap(Pages.FighterButton(fighter));
+        Assert.Equal(left, game.menu.GetWatchCount_PS());
+        Assert.Equal($"OR Watch {left}X Video to unlock this for free", game.TextAt(Pages.Card + "/Locked/WatchCount"));
+    }
+
+    [Fact]
+    public void The_watch_button_asks_for_the_remaining_fighter_videos_a_second_later()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf3Player", 1), withAds: true);
+        game.Tap(Pages.FighterButton(3));
+        game.menu.watchCount = 2;
+        game.Tap(Pages.Card + "/Locked/Watch");
+        float asked = game.time;
+
+        Assert.Equal("Player", game.menu.rewardType);
+        Assert.Equal(4, game.menu.toBeWatchCount);
+        Assert.Equal(0, game.menu.watchCount);
+        game.RunUntil(asked + 0.95f);
+        Assert.Equal(0, game.ads.Count("Rewarded"));
+        game.RunUntil(asked + 1.05f);
+        Assert.Equal(1, game.ads.Count("Rewarded"));
+        Assert.NotNull(ZeltBridge.callBack);
+    }
+
+    [Fact]
+    public void A_locked_fighter_is_selected_and_stored_and_becomes_player_1()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        Assert.True(game.IsShown(Pages.FighterButton(1) + "/Selected"));
+
+        game.Tap(Pages.FighterButton(6));
+
+        Assert.Equal(6, GameData.GetCurrentPlayerNo());
+        Assert.Equal(6, game.menu.playerIndex);
+        Assert.Same(game.menu.allPlayers[6], game.fighting.player1);
+        Assert.Equal("Eve", game.TextAt(Pages.Card + "/Name"));
+        Assert.True(game.menu.players[6].activeSelf);
+        Assert.False(game.menu.players[1].activeSelf);
+        Assert.True(game.IsShown(Pages.FighterButton(6) + "/Locked"));
+        Assert.False(game.IsShown(Pages.FighterButton(6) + "/Selected"));
+        Assert.True(game.IsShown(Pages.FighterButton(1) + "/Unselected"));
+        Assert.False(game.IsShown(Pages.FighterButton(1) + "/Selected"));
+    }
+
+    [Fact]
+    public void The_fighters_are_the_frameworks_definitions_by_index()
+    {
+        using var game = new GameHarness();
+        Assert.Equal(game.fighting.Characters, game.menu.allPlayers);
+        Assert.Equal(game.menu.allPlayers.Count, game.menu.players.Count);
+        for (int n = 1; n < game.menu.allPlayers.Count; n++)
+            Assert.Equal(n, game.Get<PlayerButtons>(Pages.FighterButton(n)).playerNo);
+    }
+
+    [Fact]
+    public void Next_offers_the_name_page_once_then_goes_to_the_levels()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.PressNext();
+        Assert.Equal("true", PlayerPrefs.GetString("IsChangeFighterNameShown"));
+        Assert.Equal(Vector3.One, game.ScaleOf(Pages.NamePage));
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+
+        game.ConfirmName();
+        Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
+        Assert.Equal("LevelSelection", game.menu.currentPage);
+        Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
+    }
+
+    [Fact]
+    public void After_a_restart_Next_goes_straight_to_the_levels()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
+        game.PressNext();
+        Assert.Equal("LevelSelection", game.menu.currentPage);
+        Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
+    }
+
+    [Fact]
+    public void The_typed_name_is_stored_on_Enter_and_shown_in_the_top_bar()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.PressNext();
+        var field = game.Get<InputField>(Pages.NamePage + "/Panel/Field");
+        Assert.True(field.isFocused);
+
+        game.host.Type("Ronin");
+        game.host.PressKey(Key.Enter);
+        game.Step();
+
+        Assert.False(field.isFocused);
+        Assert.Equal("Ronin", GameData.GetName());
+        Assert.Equal("Ronin", game.TextAt("HudCanvas/TopBar/PlayerCard/Name"));
+    }
+
+    [Fact]
+    public void Confirming_an_empty_name_stores_Guest()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("PlayerName", "Old"));
+        game.PressNext();
+
+        // The confirm tap ends the edit first, with the field still empty.
+        game.Tap(Pages.NamePage + "/Panel/Confirm");
+
+        Assert.Equal("Guest", GameData.GetName());
+        Assert.Equal("Guest", game.TextAt("HudCanvas/TopBar/PlayerCard/Name"));
+        Assert.Equal(1, game.LogCount("Found Empty"));
+    }
+
+    [Fact]
+    public void Back_does_nothing_here_and_the_device_back_key_toggles_the_exit_page()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.menu.HandleBackEvent();
+        game.Run(0.6f);
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+
+        game.PressBack();
+        Assert.True(game.menu.exitPage.activeSelf);
+        game.PressBack();
+        Assert.False(game.menu.exitPage.activeSelf);
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void Nothing_on_the_fighter_page_overlaps_and_every_text_fits(int fighter)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", 98_765_432));
+        game.Tap(Pages.FighterButton(fighter));
+        game.Step();
+
+        var strip = Enumerable.Range(1, 13).Select(Pages.FighterButton);
+        Pages.AssertApartAndOnScreen(game, new[] { Pages.Card, Pages.PlayerSelection + "/Next" }.Concat(strip).ToArray());
+        const string c = Pages.Card + "/";
+        string[] header = { c + "Heading", c + "Name", c + "Specials", c + "POWERBar", c + "SPEEDBar", c + "REACHBar" };
+        string[] view = GameData.IsPlayerUnlock(fighter)
+            ? new[] { c + "Unlocked/Seal", c + "Unlocked/Title", c + "Unlocked/Hint", c + "Unlocked/Next" }
+            : new[] { c + "Locked/Price", c + "Locked/Buy", c + "Locked/LockLine", c + "Locked/WatchCount", c + "Locked/Watch" };
+        Pages.AssertApartAndOnScreen(game, header.Concat(view).ToArray());
+        Pages.AssertInside(game, Pages.Card, header.Concat(view).ToArray());
+        Pages.AssertApartAndOnScreen(game, Pages.PlayerSelection + "/Next", "HudCanvas/TopBar/Coins", "HudCanvas/TopBar/Settings",
+            "HudCanvas/TopBar/PlayerCard");
+        Pages.AssertTextsFit(game, Pages.PlayerSelection);
+    }
+
+    [Fact]
+    public void The_name_page_fits()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.PressNext();
+        game.host.Type("ABCDEFGHIJKLMNOP");
+        game.Step();
+        const string p = Pages.NamePage + "/Panel/";
+        string[] parts = { p + "Emblem", p + "Title", p + "Message", p + "Field", p + "Hint", p + "Confirm" };
+        Pages.AssertApartAndOnScreen(game, parts);
+        Pages.AssertInside(game, Pages.NamePage + "/Panel", parts);
+        Pages.AssertTextsFit(game, Pages.NamePage);
+    }
+}
