@@ -9,7 +9,7 @@ namespace IronDojo.Game.Tests;
 /// against the weakest computer with scripted punches, its rewards and bonus, and a match lost on purpose (standing
 /// still against the strongest), with retry and leave.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class EndToEndTests
 {
     private static GameHarness RealGame(Action<KeyValueStore>? seed = null)
@@ -51,7 +51,7 @@ public sealed class EndToEndTests
     }
 
     [Fact]
-    public void A_player_wins_level_one_collects_the_bonus_and_then_loses_level_two_retries_and_leaves()
+    public void APlayerWinsLevelOneCollectsTheBonusAndThenLosesLevelTwoRetriesAndLeaves()
     {
         using var game = RealGame(s => s.SetString("AiDifficulty", "0"));
         var menu = game.menu;
@@ -130,7 +130,7 @@ public sealed class EndToEndTests
     }
 
     [Fact]
-    public void Pause_home_and_restart_drive_the_real_match()
+    public void PauseHomeAndRestartDriveTheRealMatch()
     {
         using var game = RealGame();
         var menu = game.menu;
@@ -166,7 +166,7 @@ public sealed class EndToEndTests
     }
 
     [Fact]
-    public void A_finished_story_tells_its_listeners_and_counts_as_a_won_level()
+    public void AFinishedStoryTellsItsListenersAndCountsAsAWonLevel()
     {
         using var game = RealGame();
         int told = 0;

@@ -2,7 +2,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class GameDataTests : IDisposable
 {
     private readonly GameHarness _game = new(scene: null);
@@ -11,7 +11,7 @@ public sealed class GameDataTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_fresh_install_reads_the_defaults()
+    public void AFreshInstallReadsTheDefaults()
     {
         Assert.Equal(0, GameData.GetCoins());
         Assert.Equal("Guest", GameData.GetName());
@@ -35,7 +35,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("true ", false)]
     [InlineData("", false)]
     [InlineData("false", false)]
-    public void A_flag_counts_only_as_the_exact_text_true(string stored, bool expected)
+    public void AFlagCountsOnlyAsTheExactTextTrue(string stored, bool expected)
     {
         Store.SetString("IsLevelUnlock7", stored);
         Store.SetString("IsPlayerUnlock4", stored);
@@ -53,7 +53,7 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_flag_stored_as_an_integer_is_not_set()
+    public void AFlagStoredAsAnIntegerIsNotSet()
     {
         Store.SetInt("IsLevelUnlock5", 1);
         Assert.False(GameData.IsLevelUnlock(5));
@@ -63,10 +63,10 @@ public sealed class GameDataTests : IDisposable
     [InlineData(1)]
     [InlineData(0)]
     [InlineData(-5)]
-    public void Level_one_and_below_are_always_unlocked(int level) => Assert.True(GameData.IsLevelUnlock(level));
+    public void LevelOneAndBelowAreAlwaysUnlocked(int level) => Assert.True(GameData.IsLevelUnlock(level));
 
     [Fact]
-    public void Levels_and_fighters_unlock_under_their_own_keys()
+    public void LevelsAndFightersUnlockUnderTheirOwnKeys()
     {
         Assert.False(GameData.IsLevelUnlock(2));
         GameData.UnlockLevel(2);
@@ -87,7 +87,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(7, 7)]
     [InlineData(13, 13)]
-    public void A_stored_zero_selects_fighter_and_level_one(int stored, int read)
+    public void AStoredZeroSelectsFighterAndLevelOne(int stored, int read)
     {
         Store.SetInt("Player", stored);
         Store.SetInt("Level", stored);
@@ -96,7 +96,7 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Setters_write_the_documented_keys_unchanged()
+    public void SettersWriteTheDocumentedKeysUnchanged()
     {
         GameData.SetCoins(-40);
         GameData.SetName("");
@@ -123,7 +123,7 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Watch_counters_for_levels_and_fighters_are_independent()
+    public void WatchCountersForLevelsAndFightersAreIndependent()
     {
         GameData.SetAlreadyWatchVideo(4, 3, "Level");
         GameData.SetAlreadyWatchVideo(4, GameData.AlreadyWatchVideo(4, "Player") + 1, "Player");
@@ -139,7 +139,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData(3f, "3")]
     [InlineData(0f, "0")]
     [InlineData(5f, "5")]
-    public void The_difficulty_is_stored_as_whole_number_text(float value, string text)
+    public void TheDifficultyIsStoredAsWholeNumberText(float value, string text)
     {
         GameData.SetAiDifficultyVolume(value);
         Assert.Equal(text, Store.GetString("AiDifficulty"));
@@ -150,7 +150,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("abc")]
     [InlineData("")]
     [InlineData("NaN")]
-    public void A_difficulty_text_that_is_not_a_number_reads_as_never_chosen(string stored)
+    public void ADifficultyTextThatIsNotANumberReadsAsNeverChosen(string stored)
     {
         Store.SetString("AiDifficulty", stored);
         Assert.Equal(-1f, GameData.GetDifficultyVoulume());
@@ -161,14 +161,14 @@ public sealed class GameDataTests : IDisposable
     [InlineData(30, 1f)]
     [InlineData(39, 40f / 31f)]
     [InlineData(60, 40f / 31f)]
-    public void Progress_counts_unlocked_level_numbers_0_to_39_over_31(int unlockedUpTo, float expected)
+    public void ProgressCountsUnlockedLevelNumbers0To39Over31(int unlockedUpTo, float expected)
     {
         for (int n = 2; n <= unlockedUpTo; n++) GameData.UnlockLevel(n);
         Assert.Equal(expected, GameData.GetProgressLevel());
     }
 
     [Fact]
-    public void Progress_counts_gaps_as_they_are()
+    public void ProgressCountsGapsAsTheyAre()
     {
         GameData.UnlockLevel(5);
         GameData.UnlockLevel(39);
@@ -177,7 +177,7 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Progress_written_through_the_store_survives_a_restart()
+    public void ProgressWrittenThroughTheStoreSurvivesARestart()
     {
         string dir = Path.Combine(Path.GetTempPath(), "irondojo-gamedata-" + Guid.NewGuid().ToString("N"));
         try

@@ -4,7 +4,7 @@ using System.Runtime.Loader;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class GameStaticsTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -58,7 +58,7 @@ public sealed class GameStaticsTests
     };
 
     [Fact]
-    public void A_host_with_the_main_scene_leaves_every_static_of_the_game_as_a_fresh_run_has_it()
+    public void AHostWithTheMainSceneLeavesEveryStaticOfTheGameAsAFreshRunHasIt()
     {
         var statics = MutableStaticsWithInitialValues();
         Assert.Contains(statics, s => s.field.DeclaringType == typeof(Menu) && s.field.Name == nameof(Menu.instance));

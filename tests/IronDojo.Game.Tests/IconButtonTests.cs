@@ -3,7 +3,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class IconButtonTests
 {
     private static (Vector2 min, Vector2 max) Area(SceneObject obj)
@@ -21,7 +21,7 @@ public sealed class IconButtonTests
             .ToList();
 
     [Fact]
-    public void On_every_icon_button_the_icon_and_the_caption_sit_side_by_side_inside_the_face()
+    public void OnEveryIconButtonTheIconAndTheCaptionSitSideBySideInsideTheFace()
     {
         using var game = new GameHarness();
         game.Step();

@@ -3,7 +3,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class LevelSelectionPageTests
 {
     private static bool Shown(GameHarness game, int level, string part) => game.IsShown(Pages.LevelCard(level) + "/" + part);
@@ -18,7 +18,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void The_page_comes_in_with_the_blur_the_back_button_and_the_banner()
+    public void ThePageComesInWithTheBlurTheBackButtonAndTheBanner()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, withAds: true);
         var menu = game.menu;
@@ -37,7 +37,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void A_new_player_sees_level_1_open_level_2_with_the_bubble_and_level_3_locked_and_faceless()
+    public void ANewPlayerSeesLevel1OpenLevel2WithTheBubbleAndLevel3LockedAndFaceless()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
 
@@ -60,7 +60,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void After_winning_level_1_it_shows_three_stars_and_the_mark_and_level_3_carries_the_bubble()
+    public void AfterWinningLevel1ItShowsThreeStarsAndTheMarkAndLevel3CarriesTheBubble()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
@@ -81,7 +81,7 @@ public sealed class LevelSelectionPageTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(42)]
-    public void Only_the_first_locked_level_carries_the_bubble(int won)
+    public void OnlyTheFirstLockedLevelCarriesTheBubble(int won)
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
@@ -92,7 +92,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void A_level_unlocked_while_the_page_is_up_gets_its_portrait_back()
+    public void ALevelUnlockedWhileThePageIsUpGetsItsPortraitBack()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         GameData.UnlockLevel(2);
@@ -103,7 +103,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Choosing_locked_level_4_stores_it_peeks_the_panel_and_asks_for_a_video_a_second_later()
+    public void ChoosingLockedLevel4StoresItPeeksThePanelAndAsksForAVideoASecondLater()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetInt("WatchNTypeOf4Level", 2), withAds: true);
         game.menu.OnClickLevelButton(4, LevelRules.OpponentFor(4));
@@ -131,7 +131,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Choosing_an_open_level_slides_the_side_panel_in_with_fight_and_its_opponent()
+    public void ChoosingAnOpenLevelSlidesTheSidePanelInWithFightAndItsOpponent()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store => Won(store, 1, 3));
         game.Tap(Pages.LevelCard(2));
@@ -150,7 +150,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Fight_starts_the_story_battle_against_the_levels_opponent()
+    public void FightStartsTheStoryBattleAgainstTheLevelsOpponent()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.Tap(Pages.LevelCard(1));
@@ -171,7 +171,7 @@ public sealed class LevelSelectionPageTests
     [InlineData(20, "Complete You Journey through Expert Fighter")]
     [InlineData(21, "Complete You Journey through Professional Fighter")]
     [InlineData(43, "Complete You Journey through Professional Fighter")]
-    public void The_side_panel_names_the_level_and_its_stage_of_the_journey(int level, string description)
+    public void TheSidePanelNamesTheLevelAndItsStageOfTheJourney(int level, string description)
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetString("IsLevelUnlock" + level, "true"));
         game.menu.OnClickLevelButton(level, LevelRules.OpponentFor(level));
@@ -183,7 +183,7 @@ public sealed class LevelSelectionPageTests
     [InlineData(1, 0)]
     [InlineData(5, -1280)]
     [InlineData(43, -13440)]
-    public void The_row_starts_at_the_stored_level(int level, float x)
+    public void TheRowStartsAtTheStoredLevel(int level, float x)
     {
         using var game = new GameHarness(store => store.SetInt("Level", level));
         game.Step();
@@ -191,7 +191,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void The_stored_level_is_the_first_whole_card_in_view()
+    public void TheStoredLevelIsTheFirstWholeCardInView()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store => store.SetInt("Level", 5));
         var view = game.RectOf(Pages.LevelSelection + "/Row");
@@ -201,7 +201,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void The_row_scrolls_by_wheel_and_drag_and_stays_within_its_ends()
+    public void TheRowScrollsByWheelAndDragAndStaysWithinItsEnds()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
@@ -231,7 +231,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void A_drag_that_starts_on_a_card_scrolls_and_does_not_choose_it()
+    public void ADragThatStartsOnACardScrollsAndDoesNotChooseIt()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         var input = game.host.Scripted();
@@ -252,7 +252,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Every_fighter_is_someones_opponent_and_the_first_twelve_levels_meet_them_in_order()
+    public void EveryFighterIsSomeonesOpponentAndTheFirstTwelveLevelsMeetThemInOrder()
     {
         var opponents = Enumerable.Range(1, 43).Select(LevelRules.OpponentFor).ToList();
         Assert.Equal(Enumerable.Range(2, 12), opponents.Take(12));
@@ -269,7 +269,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Back_and_the_back_key_on_the_level_page()
+    public void BackAndTheBackKeyOnTheLevelPage()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.PressBack();
@@ -290,7 +290,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Nothing_on_the_level_page_overlaps_and_every_text_fits()
+    public void NothingOnTheLevelPageOverlapsAndEveryTextFits()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {
@@ -324,7 +324,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void A_locked_levels_panel_shows_its_lock_in_the_part_that_peeks_in()
+    public void ALockedLevelsPanelShowsItsLockInThePartThatPeeksIn()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection);
         game.menu.OnClickLevelButton(9, LevelRules.OpponentFor(9));
@@ -338,7 +338,7 @@ public sealed class LevelSelectionPageTests
     }
 
     [Fact]
-    public void Only_the_portraits_in_view_are_drawn()
+    public void OnlyThePortraitsInViewAreDrawn()
     {
         using var game = GameOnPage.Open(GamePage.LevelSelection, store =>
         {

@@ -6,7 +6,7 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>The road into a match with the recording framework: mode and difficulty by level, the fight hand-over,
 /// the versus timings, the touch controls, the pause page, and the hooks the game adds to the framework.</summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MatchTests
 {
     private const string TouchCanvas = "TouchControls/TouchCanvas";
@@ -23,7 +23,7 @@ public sealed class MatchTests
     [InlineData(33, 2)]
     [InlineData(34, 0)]
     [InlineData(43, 0)]
-    public void The_mode_follows_the_stored_level(int? level, int mode)
+    public void TheModeFollowsTheStoredLevel(int? level, int mode)
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => { if (level is { } l) s.SetInt("Level", l); });
         game.menu.SetMode();
@@ -36,7 +36,7 @@ public sealed class MatchTests
     [InlineData(1, "DojoSet", false)]
     [InlineData(2, "EmberTempleSet", true)]
     [InlineData(3, "BambooGroveSet", false)]
-    public void The_training_room_shows_the_set_of_the_mode_stored_when_it_is_created(int mode, string shown, bool particle)
+    public void TheTrainingRoomShowsTheSetOfTheModeStoredWhenItIsCreated(int mode, string shown, bool particle)
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Mode", mode));
         var room = game.Get<TrainingRoom>("TrainingRoom");
@@ -60,7 +60,7 @@ public sealed class MatchTests
     [InlineData(20, 3)]
     [InlineData(21, 4)]
     [InlineData(40, 4)]
-    public void The_computer_difficulty_after_a_won_level_follows_the_level(int level, int? difficulty)
+    public void TheComputerDifficultyAfterAWonLevelFollowsTheLevel(int level, int? difficulty)
     {
         using var game = GameOnPage.Open(GamePage.Menu, s =>
         {
@@ -82,7 +82,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void Fight_hands_both_fighters_and_the_story_to_the_framework_and_starts_a_story_battle()
+    public void FightHandsBothFightersAndTheStoryToTheFrameworkAndStartsAStoryBattle()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
@@ -112,7 +112,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_versus_screen_keeps_its_times_from_the_bar_to_the_loading_screen_and_the_touch_controls()
+    public void TheVersusScreenKeepsItsTimesFromTheBarToTheLoadingScreenAndTheTouchControls()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Kenji"), withAds: true);
         var menu = game.menu;
@@ -163,7 +163,7 @@ public sealed class MatchTests
         game.RunUntil(start + 4.33f);
         Assert.DoesNotContain(game.fighting.calls, c => c.StartsWith("StartLoadingBattleScreen", StringComparison.Ordinal));
         game.RunUntil(start + 4.37f);
-        Assert.Equal(new[] { "StartLoadingBattleScreen 0.5" }, game.fighting.calls);
+        Assert.Equal(["StartLoadingBattleScreen 0.5"], game.fighting.calls);
 
         game.RunUntil(start + 5.33f);
         Assert.False(TouchShown(game));
@@ -172,7 +172,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_pause_page_stops_the_match_and_resume_brings_it_back()
+    public void ThePausePageStopsTheMatchAndResumeBringsItBack()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -193,7 +193,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void Home_from_the_pause_page_leaves_the_main_menu_showing_with_the_set_camera_and_the_game_ended()
+    public void HomeFromThePausePageLeavesTheMainMenuShowingWithTheSetCameraAndTheGameEnded()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
@@ -212,13 +212,13 @@ public sealed class MatchTests
         Assert.False(menu.cameraBluer.enabled);
         Assert.True(menu.cameraChromatical2.enabled);
         Assert.False(menu.cameraBluer_MainCam.enabled);
-        Assert.Equal(new[] { "PauseGame False", "EndGame" }, game.fighting.calls);
+        Assert.Equal(["PauseGame False", "EndGame"], game.fighting.calls);
         game.Run(1.7f);
         Assert.Equal(Vector3.One, menu.fight_Menu.localScale);
     }
 
     [Fact]
-    public void Restart_replays_the_versus_screen_and_the_loading_screen_without_a_new_story_battle()
+    public void RestartReplaysTheVersusScreenAndTheLoadingScreenWithoutANewStoryBattle()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Kenji"));
         var menu = game.menu;
@@ -231,18 +231,18 @@ public sealed class MatchTests
 
         game.Tap("MatchCanvas/PausePage/Panel/Restart");
         Assert.False(game.IsShown("MatchCanvas/PausePage"));
-        Assert.Equal(new[] { "PauseGame False", "EndGame" }, game.fighting.calls);
+        Assert.Equal(["PauseGame False", "EndGame"], game.fighting.calls);
         Assert.Equal("Kenji", menu.playerName_Vs.text);
         Assert.Equal(menu.allPlayers[6].Name, menu.opponentName_PP.text);
 
         game.RunUntil(start + 4.4f);
-        Assert.Equal(new[] { "PauseGame False", "EndGame", "StartLoadingBattleScreen 0.5" }, game.fighting.calls);
+        Assert.Equal(["PauseGame False", "EndGame", "StartLoadingBattleScreen 0.5"], game.fighting.calls);
         game.Run(1.1f);
         Assert.True(TouchShown(game));
     }
 
     [Fact]
-    public void Without_a_touch_rig_the_touch_steps_do_nothing()
+    public void WithoutATouchRigTheTouchStepsDoNothing()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.Find("TouchControls").Destroy();
@@ -258,7 +258,7 @@ public sealed class MatchTests
     private static PreBattleStep Step(bool conversation) => new(CharacterRoster.Get(1).Story, 0, 0.5f, conversation);
 
     [Fact]
-    public void The_battle_start_hook_puts_the_levels_opponent_in_place_of_the_storys()
+    public void TheBattleStartHookPutsTheLevelsOpponentInPlaceOfTheStorys()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.player2 = game.menu.allPlayers[9];
@@ -266,7 +266,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_pre_battle_hook_shows_the_versus_screen_in_place_of_the_conversation()
+    public void ThePreBattleHookShowsTheVersusScreenInPlaceOfTheConversation()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.player2 = game.menu.allPlayers[3];
@@ -276,14 +276,14 @@ public sealed class MatchTests
 
         Assert.Equal(1, game.LogCount("Loading Battle Screen"));
         Assert.Equal(0, game.LogCount("Start Loading Battle Screen"));
-        Assert.Equal(new[] { "EndGame" }, game.fighting.calls);
+        Assert.Equal(["EndGame"], game.fighting.calls);
         Assert.Equal("Game", game.menu.currentPage);
         game.Run(4.5f);
         Assert.Contains("StartLoadingBattleScreen 0.5", game.fighting.calls);
     }
 
     [Fact]
-    public void Without_a_conversation_the_pre_battle_hook_starts_the_loading_screen_at_once()
+    public void WithoutAConversationThePreBattleHookStartsTheLoadingScreenAtOnce()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Clear();
@@ -291,7 +291,7 @@ public sealed class MatchTests
         game.fighting.Hooks.PreBattle!(Step(conversation: false));
 
         Assert.Equal(1, game.LogCount("Start Loading Battle Screen"));
-        Assert.Equal(new[] { "StartLoadingBattleScreen 0.5" }, game.fighting.calls);
+        Assert.Equal(["StartLoadingBattleScreen 0.5"], game.fighting.calls);
         Assert.Equal("Menu", game.menu.currentPage);
     }
 
@@ -301,7 +301,7 @@ public sealed class MatchTests
     [InlineData(FightMode.Story, 0, "failed")]
     [InlineData(FightMode.Training, 1, "home")]
     [InlineData(FightMode.Versus, 1, "none")]
-    public void The_match_end_hook_goes_to_results_failed_or_home_by_mode_and_winner(FightMode mode, int winner, string expected)
+    public void TheMatchEndHookGoesToResultsFailedOrHomeByModeAndWinner(FightMode mode, int winner, string expected)
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.currentPage = "Game";
@@ -316,7 +316,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_story_finished_hook_counts_as_a_won_level()
+    public void TheStoryFinishedHookCountsAsAWonLevel()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Hooks.StoryFinished!();
@@ -327,7 +327,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_name_label_and_pause_hooks_show_the_stored_name_and_the_games_pause_page()
+    public void TheNameLabelAndPauseHooksShowTheStoredNameAndTheGamesPausePage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("PlayerName", "Mai"));
         Assert.Equal("Mai", game.fighting.Hooks.Player1NameLabel!());
@@ -337,7 +337,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void The_game_manager_relays_the_outcome_to_the_menu()
+    public void TheGameManagerRelaysTheOutcomeToTheMenu()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         Assert.Same(game.Get<GameManager>("GameManager"), GameManager.instance);

@@ -4,11 +4,11 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuFirstFrameTests
 {
     [Fact]
-    public void Creation_handles_the_music_and_the_first_frame_fills_the_page_in_order()
+    public void CreationHandlesTheMusicAndTheFirstFrameFillsThePageInOrder()
     {
         using var game = new GameHarness(store =>
         {
@@ -21,7 +21,7 @@ public sealed class MenuFirstFrameTests
 
         // Built and created, no frame yet: only the music has been asked for (by the menu and again by each switch).
         Assert.Equal("", game.menu.currentPage);
-        Assert.Equal(new[] { "PlayMusic MenuTheme", "SetMusicVolume 0.2" }, game.fighting.calls.Distinct());
+        Assert.Equal(["PlayMusic MenuTheme", "SetMusicVolume 0.2"], game.fighting.calls.Distinct());
         Assert.Equal("", game.menu.coinsTxt.text);
 
         game.Step();
@@ -35,7 +35,7 @@ public sealed class MenuFirstFrameTests
     }
 
     [Fact]
-    public void A_new_player_sees_zero_coins_the_guest_name_and_two_of_31()
+    public void ANewPlayerSeesZeroCoinsTheGuestNameAndTwoOf31()
     {
         using var game = new GameHarness();
         game.Step();
@@ -46,7 +46,7 @@ public sealed class MenuFirstFrameTests
     }
 
     [Fact]
-    public void Progress_beyond_the_last_level_shows_a_full_bar()
+    public void ProgressBeyondTheLastLevelShowsAFullBar()
     {
         using var game = new GameHarness(store =>
         {
@@ -57,7 +57,7 @@ public sealed class MenuFirstFrameTests
     }
 
     [Fact]
-    public void The_advance_advert_is_asked_for_once_one_second_after_the_first_frame()
+    public void TheAdvanceAdvertIsAskedForOnceOneSecondAfterTheFirstFrame()
     {
         using var game = new GameHarness(withAds: true);
         game.Step();
@@ -77,7 +77,7 @@ public sealed class MenuFirstFrameTests
     }
 
     [Fact]
-    public void The_main_page_elements_scale_in_after_their_delays()
+    public void TheMainPageElementsScaleInAfterTheirDelays()
     {
         using var game = new GameHarness();
         game.Step();
@@ -99,7 +99,7 @@ public sealed class MenuFirstFrameTests
     }
 
     [Fact]
-    public void The_loading_text_runs_five_seconds_and_ends_on_tap_to_play()
+    public void TheLoadingTextRunsFiveSecondsAndEndsOnTapToPlay()
     {
         using var game = new GameHarness();
         var seen = new List<string>();
@@ -134,13 +134,13 @@ public sealed class MenuFirstFrameTests
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuClickGuardTests
 {
     private const string Fight = Pages.Menu + "/Fight";
 
     [Fact]
-    public void Two_taps_a_tenth_of_a_second_apart_start_one_transition_and_one_click()
+    public void TwoTapsATenthOfASecondApartStartOneTransitionAndOneClick()
     {
         using var game = new GameHarness();
         // After the loading text is done, so nothing writes the status line again.
@@ -162,7 +162,7 @@ public sealed class MenuClickGuardTests
     }
 
     [Fact]
-    public void Tap_to_fight_takes_the_main_page_out_with_its_delays()
+    public void TapToFightTakesTheMainPageOutWithItsDelays()
     {
         using var game = new GameHarness();
         game.Run(1.7f);
@@ -181,7 +181,7 @@ public sealed class MenuClickGuardTests
     private static System.Numerics.Vector3 Vector3Zero() => System.Numerics.Vector3.Zero;
 
     [Fact]
-    public void The_first_guarded_click_needs_a_quarter_second_of_game_time()
+    public void TheFirstGuardedClickNeedsAQuarterSecondOfGameTime()
     {
         using var game = new GameHarness();
         game.Step();
@@ -195,7 +195,7 @@ public sealed class MenuClickGuardTests
     }
 
     [Fact]
-    public void The_guard_follows_game_time_so_it_stands_still_while_paused()
+    public void TheGuardFollowsGameTimeSoItStandsStillWhilePaused()
     {
         using var game = new GameHarness();
         game.Run(1f);
@@ -217,7 +217,7 @@ public sealed class MenuClickGuardTests
     [InlineData("Settings", true)]
     [InlineData("LevelSelection", true)]
     [InlineData("Game", false)]
-    public void The_back_button_returns_to_the_fighter_page_only_from_settings_and_levels(string page, bool returns)
+    public void TheBackButtonReturnsToTheFighterPageOnlyFromSettingsAndLevels(string page, bool returns)
     {
         using var game = new GameHarness();
         game.Run(1f);
@@ -232,7 +232,7 @@ public sealed class MenuClickGuardTests
     }
 
     [Fact]
-    public void Unguarded_buttons_click_every_time()
+    public void UnguardedButtonsClickEveryTime()
     {
         using var game = new GameHarness();
         game.Run(1.7f);
@@ -242,7 +242,7 @@ public sealed class MenuClickGuardTests
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuExitPageTests
 {
     private const string Exit = "PopUpCanvas/ExitPage";
@@ -252,7 +252,7 @@ public sealed class MenuExitPageTests
     [InlineData("PlayerSelection")]
     [InlineData("LevelSelection")]
     [InlineData("Settings")]
-    public void The_back_key_shows_and_then_hides_the_exit_page(string page)
+    public void TheBackKeyShowsAndThenHidesTheExitPage(string page)
     {
         using var game = new GameHarness();
         game.Run(0.5f);
@@ -268,7 +268,7 @@ public sealed class MenuExitPageTests
     }
 
     [Fact]
-    public void During_a_fight_the_back_key_leaves_the_exit_page_alone()
+    public void DuringAFightTheBackKeyLeavesTheExitPageAlone()
     {
         using var game = new GameHarness();
         game.Run(0.5f);
@@ -282,7 +282,7 @@ public sealed class MenuExitPageTests
     }
 
     [Fact]
-    public void Holding_the_back_key_toggles_once()
+    public void HoldingTheBackKeyTogglesOnce()
     {
         using var game = new GameHarness();
         game.Run(0.5f);
@@ -294,7 +294,7 @@ public sealed class MenuExitPageTests
     }
 
     [Fact]
-    public void No_hides_the_page_and_yes_quits()
+    public void NoHidesThePageAndYesQuits()
     {
         using var game = new GameHarness();
         game.Run(0.5f);
@@ -310,7 +310,7 @@ public sealed class MenuExitPageTests
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuMusicTests
 {
     [Theory]
@@ -318,7 +318,7 @@ public sealed class MenuMusicTests
     [InlineData("Off", new[] { "SetMusicVolume 0" })]
     [InlineData("on", new[] { "SetMusicVolume 0" })]
     [InlineData(null, new[] { "SetMusicVolume 0" })]
-    public void The_menu_music_plays_only_when_the_switch_is_exactly_On(string? stored, string[] expected)
+    public void TheMenuMusicPlaysOnlyWhenTheSwitchIsExactlyOn(string? stored, string[] expected)
     {
         using var game = new GameHarness(store =>
         {
@@ -331,7 +331,7 @@ public sealed class MenuMusicTests
     }
 
     [Fact]
-    public void Without_a_music_clip_nothing_is_played_or_silenced()
+    public void WithoutAMusicClipNothingIsPlayedOrSilenced()
     {
         using var game = new GameHarness(store => store.SetString("Music", "On"));
         game.fighting.Clear();
@@ -343,7 +343,7 @@ public sealed class MenuMusicTests
     }
 
     [Fact]
-    public void Switching_the_stored_music_back_on_starts_the_theme_again()
+    public void SwitchingTheStoredMusicBackOnStartsTheThemeAgain()
     {
         using var game = new GameHarness(store => store.SetString("Music", "Off"));
         game.fighting.Clear();
@@ -354,11 +354,11 @@ public sealed class MenuMusicTests
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuAdvertHookTests
 {
     [Fact]
-    public void A_page_advert_is_a_paced_interstitial_one_second_later()
+    public void APageAdvertIsAPacedInterstitialOneSecondLater()
     {
         using var game = new GameHarness(withAds: true);
         game.Run(0.5f);
@@ -368,7 +368,7 @@ public sealed class MenuAdvertHookTests
         game.RunUntil(asked + 0.98f);
         Assert.Empty(game.ads.requests);
         game.Run(0.1f);
-        Assert.Equal(new[] { "Interstitial" }, game.ads.Names);
+        Assert.Equal(["Interstitial"], game.ads.Names);
 
         // The next page within the gap asks again and is refused by the pacing.
         game.menu.ShowAdAt("LevelSelection", 0, 0);
@@ -377,14 +377,14 @@ public sealed class MenuAdvertHookTests
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class MenuFighterTests
 {
     private static float Height(GameHarness game, Joint joint) =>
         game.Get<FighterModel>("World/MenuFighter").JointObject(joint).WorldPosition.Y;
 
     [Fact]
-    public void The_main_page_fighter_is_the_starting_fighter_and_kicks_then_settles_back_into_its_guard()
+    public void TheMainPageFighterIsTheStartingFighterAndKicksThenSettlesBackIntoItsGuard()
     {
         using var game = new GameHarness();
         game.Run(0.3f);

@@ -1,12 +1,10 @@
-using IronDojo.Engine;
-
 namespace IronDojo.Game.Tests;
 
 /// <summary>
 /// The sliding pages and their layout records: the builder leaves each page where its tweens send it when it goes,
 /// and the tweens bring it and the top bar to rest, so the page and the bar never disagree on where they stand.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class PageLayoutTests
 {
     private static SlidingPageLayout LayoutOf(GamePage page) => page switch
@@ -32,7 +30,7 @@ public sealed class PageLayoutTests
     [InlineData(GamePage.PlayerSelection, Pages.PlayerSelection)]
     [InlineData(GamePage.LevelSelection, Pages.LevelSelection)]
     [InlineData(GamePage.Settings, Pages.Settings)]
-    public void A_page_waits_where_it_goes_back_to_and_comes_to_rest_under_the_top_bar(GamePage page, string path)
+    public void APageWaitsWhereItGoesBackToAndComesToRestUnderTheTopBar(GamePage page, string path)
     {
         var layout = LayoutOf(page);
         using (var fresh = new GameHarness())
@@ -51,7 +49,7 @@ public sealed class PageLayoutTests
     }
 
     [Fact]
-    public void The_level_row_puts_the_stored_level_at_its_start_on_the_layout_step()
+    public void TheLevelRowPutsTheStoredLevelAtItsStartOnTheLayoutStep()
     {
         var layout = LevelSelectionLayout.Default;
         Assert.Equal(0f, layout.RowAt(1).X);

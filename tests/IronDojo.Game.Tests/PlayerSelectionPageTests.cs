@@ -3,11 +3,11 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class PlayerSelectionPageTests
 {
     [Fact]
-    public void The_page_comes_in_with_its_filters_top_bar_buttons_and_the_stored_fighter_on_show()
+    public void ThePageComesInWithItsFiltersTopBarButtonsAndTheStoredFighterOnShow()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Player", 3), withAds: true);
         var menu = game.menu;
@@ -23,7 +23,7 @@ public sealed class PlayerSelectionPageTests
         Assert.True(menu.cameraChromatical2.enabled);
 
         // Exactly the stored fighter stands in the dojo, and the main page's fighter has stepped aside for it.
-        Assert.Equal(new[] { 3 }, Enumerable.Range(0, menu.players.Count).Where(i => menu.players[i].activeSelf));
+        Assert.Equal([3], Enumerable.Range(0, menu.players.Count).Where(i => menu.players[i].activeSelf));
         Assert.False(game.IsShown("World/MenuFighter"));
         Assert.Equal("Arissa", game.TextAt(Pages.Card + "/Name"));
         Assert.Equal("80,000", game.TextAt(Pages.Card + "/Locked/Price/Amount"));
@@ -36,7 +36,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void Leaving_for_settings_puts_every_fighter_away_and_slides_the_page_and_bar_off()
+    public void LeavingForSettingsPutsEveryFighterAwayAndSlidesThePageAndBarOff()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.Tap(Pages.TopBarSettings);
@@ -50,7 +50,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(59_999, 59_999, false)]
     [InlineData(60_000, 0, true)]
     [InlineData(75_000, 15_000, true)]
-    public void Buying_fighter_2_needs_its_price_in_coins(int coins, int left, bool bought)
+    public void BuyingFighter2NeedsItsPriceInCoins(int coins, int left, bool bought)
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", coins));
         game.Tap(Pages.FighterButton(2));
@@ -75,7 +75,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(4, "Play Level 3rd to unlock this")]
     [InlineData(5, "Play Level 4th to unlock this")]
     [InlineData(13, "Play Level 12th to unlock this")]
-    public void The_lock_line_names_the_level_before_the_fighter_with_its_ordinal(int fighter, string line)
+    public void TheLockLineNamesTheLevelBeforeTheFighterWithItsOrdinal(int fighter, string line)
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.Tap(Pages.FighterButton(fighter));
@@ -92,7 +92,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(13, "")]
     [InlineData(0, "")]
     [InlineData(-1, "")]
-    public void Ordinal_suffixes_run_from_1_to_12(int n, string suffix)
+    public void OrdinalSuffixesRunFrom1To12(int n, string suffix)
     {
         using var game = new GameHarness();
         Assert.Equal(suffix, game.menu.GetTns(n));
@@ -103,7 +103,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(2, 2, 3)]
     [InlineData(7, 0, 7)]
     [InlineData(13, 4, 5)]
-    public void The_watch_line_counts_the_videos_still_to_watch(int fighter, int watched, int left)
+    public void TheWatchLineCountsTheVideosStillToWatch(int fighter, int watched, int left)
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf" + fighter + "Player", watched));
         game.Tap(Pages.FighterButton(fighter));
@@ -112,7 +112,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void The_watch_button_asks_for_the_remaining_fighter_videos_a_second_later()
+    public void TheWatchButtonAsksForTheRemainingFighterVideosASecondLater()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("WatchNTypeOf3Player", 1), withAds: true);
         game.Tap(Pages.FighterButton(3));
@@ -131,7 +131,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void A_locked_fighter_is_selected_and_stored_and_becomes_player_1()
+    public void ALockedFighterIsSelectedAndStoredAndBecomesPlayer1()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         Assert.True(game.IsShown(Pages.FighterButton(1) + "/Selected"));
@@ -151,7 +151,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void The_fighters_are_the_frameworks_definitions_by_index()
+    public void TheFightersAreTheFrameworksDefinitionsByIndex()
     {
         using var game = new GameHarness();
         Assert.Equal(game.fighting.Characters, game.menu.allPlayers);
@@ -161,7 +161,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void Next_offers_the_name_page_once_then_goes_to_the_levels()
+    public void NextOffersTheNamePageOnceThenGoesToTheLevels()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.PressNext();
@@ -177,7 +177,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void After_a_restart_Next_goes_straight_to_the_levels()
+    public void AfterARestartNextGoesStraightToTheLevels()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
         game.PressNext();
@@ -186,7 +186,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void The_typed_name_is_stored_on_Enter_and_shown_in_the_top_bar()
+    public void TheTypedNameIsStoredOnEnterAndShownInTheTopBar()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.PressNext();
@@ -203,7 +203,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void Confirming_an_empty_name_stores_Guest()
+    public void ConfirmingAnEmptyNameStoresGuest()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("PlayerName", "Old"));
         game.PressNext();
@@ -217,7 +217,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void Back_does_nothing_here_and_the_device_back_key_toggles_the_exit_page()
+    public void BackDoesNothingHereAndTheDeviceBackKeyTogglesTheExitPage()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.menu.HandleBackEvent();
@@ -237,7 +237,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(2)]
     [InlineData(5)]
     [InlineData(12)]
-    public void Nothing_on_the_fighter_page_overlaps_and_every_text_fits(int fighter)
+    public void NothingOnTheFighterPageOverlapsAndEveryTextFits(int fighter)
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", 98_765_432));
         game.Tap(Pages.FighterButton(fighter));
@@ -258,7 +258,7 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
-    public void The_name_page_fits()
+    public void TheNamePageFits()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.PressNext();

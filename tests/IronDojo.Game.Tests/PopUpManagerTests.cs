@@ -4,7 +4,7 @@ using static IronDojo.Game.PopUpManager;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class PopUpManagerTests : IDisposable
 {
     private const string PopUpPath = "PopUpCanvas/PopUp";
@@ -40,7 +40,7 @@ public sealed class PopUpManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void Every_message_fills_its_texts_and_attaches_its_one_action(TypeOfMessage message, string title, string top,
+    public void EveryMessageFillsItsTextsAndAttachesItsOneAction(TypeOfMessage message, string title, string top,
         string middle, string bottom, string actionOn)
     {
         Menu.currentDoubleCoins = 4000;
@@ -52,7 +52,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_waiting_message_uses_the_typographic_apostrophe()
+    public void TheWaitingMessageUsesTheTypographicApostrophe()
     {
         Pop.SetMessage(TypeOfButton.retry, TypeOfMessage.pleaseWait);
         Assert.Contains('\u2019', Pop.destMTxt.text);
@@ -63,7 +63,7 @@ public sealed class PopUpManagerTests : IDisposable
     [InlineData(TypeOfButton.ok, true, false, false)]
     [InlineData(TypeOfButton.yesNo, false, true, false)]
     [InlineData(TypeOfButton.retry, false, false, true)]
-    public void Each_layout_shows_only_its_buttons(TypeOfButton layout, bool ok, bool yesNo, bool retry)
+    public void EachLayoutShowsOnlyItsButtons(TypeOfButton layout, bool ok, bool yesNo, bool retry)
     {
         foreach (var first in new[] { TypeOfButton.ok, TypeOfButton.yesNo, TypeOfButton.retry })
         {
@@ -76,7 +76,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_message_removes_the_action_of_the_first()
+    public void ASecondMessageRemovesTheActionOfTheFirst()
     {
         Pop.SetMessage(TypeOfButton.yesNo, TypeOfMessage.GetCoins_Succ);
         Pop.SetMessage(TypeOfButton.yesNo, TypeOfMessage.levelisUnlock_Succ);
@@ -97,7 +97,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_control_message_keeps_the_previous_texts_and_attaches_nothing()
+    public void TheControlMessageKeepsThePreviousTextsAndAttachesNothing()
     {
         Pop.SetMessage(TypeOfButton.yesNo, TypeOfMessage.GetGems_Succ);
         var before = Texts;
@@ -109,7 +109,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_subscription_amount_is_the_current_double_coins_in_plain_digits()
+    public void TheSubscriptionAmountIsTheCurrentDoubleCoinsInPlainDigits()
     {
         Menu.currentDoubleCoins = 1024000;
         Pop.SetMessage(TypeOfButton.ok, TypeOfMessage.youtubsubsSucc);
@@ -117,7 +117,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void It_scales_in_over_045_seconds_on_a_sine_curve_leaving_z_alone()
+    public void ItScalesInOver045SecondsOnASineCurveLeavingZAlone()
     {
         Assert.Equal(new Vector3(0, 0, 1), _game.ScaleOf(PopUpPath));
         Pop.SetMessage(TypeOfButton.ok, TypeOfMessage.GetCoins_Succ);
@@ -130,7 +130,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void Closing_shrinks_it_over_045_seconds_or_at_once_while_paused()
+    public void ClosingShrinksItOver045SecondsOrAtOnceWhilePaused()
     {
         Pop.SetMessage(TypeOfButton.ok, TypeOfMessage.GetCoins_Succ);
         _game.Run(0.5f);
@@ -154,7 +154,7 @@ public sealed class PopUpManagerTests : IDisposable
     [InlineData("Off", 0)]
     [InlineData("on", 0)]
     [InlineData(null, 0)]
-    public void Closing_clicks_only_when_sound_is_On(string? sound, int clicks)
+    public void ClosingClicksOnlyWhenSoundIsOn(string? sound, int clicks)
     {
         // The scene's sound switches write "On" on a first start; the absent case needs the key taken away again.
         if (sound != null) PlayerPrefs.SetString("Sound", sound);
@@ -175,7 +175,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void Watch_again_closes_the_pop_up_with_or_without_the_menu()
+    public void WatchAgainClosesThePopUpWithOrWithoutTheMenu()
     {
         Pop.SetMessage(TypeOfButton.yesNo, TypeOfMessage.GetCoins_Succ);
         _game.Run(0.5f);
@@ -195,7 +195,7 @@ public sealed class PopUpManagerTests : IDisposable
     [InlineData(TypeOfButton.ok, "OkGroup/Ok")]
     [InlineData(TypeOfButton.yesNo, "YesNoGroup/No")]
     [InlineData(TypeOfButton.retry, "Retry")]
-    public void The_scene_closes_the_pop_up_from_ok_no_and_retry(TypeOfButton layout, string button)
+    public void TheSceneClosesThePopUpFromOkNoAndRetry(TypeOfButton layout, string button)
     {
         Pop.SetMessage(layout, TypeOfMessage.levelisUnlock_Succ);
         _game.Run(0.5f);
@@ -205,7 +205,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_open_pop_up_takes_the_taps_meant_for_the_page_below()
+    public void AnOpenPopUpTakesTheTapsMeantForThePageBelow()
     {
         _game.Run(1.7f);
         Pop.SetMessage(TypeOfButton.ok, TypeOfMessage.playerIsUnlock_Succ);
@@ -215,7 +215,7 @@ public sealed class PopUpManagerTests : IDisposable
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class PopUpPanelScaleTests
 {
     [Theory]
@@ -223,7 +223,7 @@ public sealed class PopUpPanelScaleTests
     [InlineData(1410, 1000, 0.9f)]
     [InlineData(1024, 768, 0.7f)]
     [InlineData(1280, 720, 0.9f)]
-    public void The_panel_is_smaller_on_tablet_shaped_screens(int width, int height, float scale)
+    public void ThePanelIsSmallerOnTabletShapedScreens(int width, int height, float scale)
     {
         using var game = new GameHarness(screenWidth: width, screenHeight: height);
         Assert.Equal(new Vector3(scale, scale, scale), game.popUp.panel.localScale);

@@ -3,13 +3,13 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class PopUpMsgTests
 {
     private const string PanelPath = "PopUpCanvas/Toast/Panel";
 
     [Fact]
-    public void The_toast_rests_above_the_screen_and_its_instance_is_set_on_the_first_frame()
+    public void TheToastRestsAboveTheScreenAndItsInstanceIsSetOnTheFirstFrame()
     {
         using var game = new GameHarness();
         Assert.Null(PopUpMsg.instance);
@@ -22,7 +22,7 @@ public sealed class PopUpMsgTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_two_control_notices_show_their_entry(int entry)
+    public void TheTwoControlNoticesShowTheirEntry(int entry)
     {
         using var game = new GameHarness();
         game.Step();
@@ -46,7 +46,7 @@ public sealed class PopUpMsgTests
     [InlineData(1f / 60f)]
     [InlineData(1f / 200f)]
     [InlineData(1f / 30f)]
-    public void The_icon_fills_in_twenty_steps_to_exactly_one_then_the_toast_slides_out(float frame)
+    public void TheIconFillsInTwentyStepsToExactlyOneThenTheToastSlidesOut(float frame)
     {
         using var game = new GameHarness();
         game.host.Step(frame);
@@ -82,7 +82,7 @@ public sealed class PopUpMsgTests
     }
 
     [Fact]
-    public void The_icon_stays_empty_for_the_first_quarter_second_while_the_panel_slides_in()
+    public void TheIconStaysEmptyForTheFirstQuarterSecondWhileThePanelSlidesIn()
     {
         using var game = new GameHarness();
         game.Step();
@@ -97,7 +97,7 @@ public sealed class PopUpMsgTests
     }
 
     [Fact]
-    public void A_second_notice_replaces_the_texts_and_runs_its_own_sequence()
+    public void ASecondNoticeReplacesTheTextsAndRunsItsOwnSequence()
     {
         using var game = new GameHarness();
         game.Step();

@@ -6,7 +6,7 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>After a match: the failed page, the results routine with every reward of a won level, the bonus page with
 /// claim and double, and what comes next (the rate page when due, else the fighter page and its message).</summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class ResultsTests
 {
     private static string Toast() => PopUpMsg.instance!.msgTxt.text;
@@ -29,7 +29,7 @@ public sealed class ResultsTests
 
     [Theory]
     [MemberData(nameof(Rewards))]
-    public void A_win_stores_stars_coins_the_next_level_and_the_levels_controls_and_achievements(int level, int control, int toast, int[] achs)
+    public void AWinStoresStarsCoinsTheNextLevelAndTheLevelsControlsAndAchievements(int level, int control, int toast, int[] achs)
     {
         using var game = GameOnPage.Open(GamePage.Menu, s =>
         {
@@ -55,7 +55,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Controls_and_achievements_come_once_while_coins_and_stars_come_with_every_win()
+    public void ControlsAndAchievementsComeOnceWhileCoinsAndStarsComeWithEveryWin()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 5));
         game.WinLevel();
@@ -72,7 +72,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void The_results_show_the_stars_one_by_one_and_every_reward_is_stored_before_next_shows()
+    public void TheResultsShowTheStarsOneByOneAndEveryRewardIsStoredBeforeNextShows()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 4));
         var menu = game.menu;
@@ -85,9 +85,9 @@ public sealed class ResultsTests
         Assert.All(menu.starsDull, s => Assert.False(s.activeSelf));
         game.RunUntil(start + 1.02f);
         Assert.All(menu.starsDull, s => Assert.True(s.activeSelf));
-        Assert.Equal(new[] { true, false, false }, menu.stars.Select(s => s.activeSelf));
+        Assert.Equal([true, false, false], menu.stars.Select(s => s.activeSelf));
         game.RunUntil(start + 1.27f);
-        Assert.Equal(new[] { true, true, false }, menu.stars.Select(s => s.activeSelf));
+        Assert.Equal([true, true, false], menu.stars.Select(s => s.activeSelf));
         game.RunUntil(start + 1.52f);
         Assert.All(menu.stars, s => Assert.True(s.activeSelf));
         Assert.False(menu.stepScore_LS.activeSelf);
@@ -102,7 +102,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Winning_level_one_leaves_the_computer_difficulty_alone()
+    public void WinningLevelOneLeavesTheComputerDifficultyAlone()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.fighting.Clear();
@@ -112,7 +112,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void A_fighter_unlocked_by_level_twelve_is_announced_on_the_next_fighter_page()
+    public void AFighterUnlockedByLevelTwelveIsAnnouncedOnTheNextFighterPage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 12));
         game.WinLevel();
@@ -133,7 +133,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Level_twenty_one_with_both_fighters_locked_unlocks_both_with_one_message()
+    public void LevelTwentyOneWithBothFightersLockedUnlocksBothWithOneMessage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 21));
         game.WinLevel();
@@ -152,7 +152,7 @@ public sealed class ResultsTests
     // ---- Bonus page ------------------------------------------------------------------------------------------------
 
     [Fact]
-    public void Next_leads_to_the_bonus_page_and_claim_ends_the_match_and_goes_on_to_the_fighter_page()
+    public void NextLeadsToTheBonusPageAndClaimEndsTheMatchAndGoesOnToTheFighterPage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 10));
         var menu = game.menu;
@@ -183,7 +183,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Doubling_by_video_pays_the_level_once_more_and_without_a_payout_the_bonus_page_stays()
+    public void DoublingByVideoPaysTheLevelOnceMoreAndWithoutAPayoutTheBonusPageStays()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 10), withAds: true);
         var menu = game.menu;
@@ -212,7 +212,7 @@ public sealed class ResultsTests
     // ---- Rate page -------------------------------------------------------------------------------------------------
 
     [Fact]
-    public void The_rate_page_is_offered_at_600_1200_and_1800_seconds_and_never_after_rating()
+    public void TheRatePageIsOfferedAt6001200And1800SecondsAndNeverAfterRating()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
@@ -252,7 +252,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void A_due_rate_page_keeps_the_fighter_message_for_the_next_time()
+    public void ADueRatePageKeepsTheFighterMessageForTheNextTime()
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 12));
         game.WinLevel();
@@ -270,7 +270,7 @@ public sealed class ResultsTests
     // ---- Failed page -----------------------------------------------------------------------------------------------
 
     [Fact]
-    public void A_loss_shows_the_failed_page_and_its_buttons_grow_in_three_seconds_later()
+    public void ALossShowsTheFailedPageAndItsButtonsGrowInThreeSecondsLater()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -299,7 +299,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void Leave_ends_the_match_after_the_page_is_gone_and_retry_starts_the_same_level_again()
+    public void LeaveEndsTheMatchAfterThePageIsGoneAndRetryStartsTheSameLevelAgain()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         var menu = game.menu;
@@ -311,7 +311,7 @@ public sealed class ResultsTests
         game.Tap("MatchCanvas/FailedPage/Panel/Leave");
         Assert.Empty(game.fighting.calls);
         game.Run(0.2f);
-        Assert.Equal(new[] { "EndGame" }, game.fighting.calls);
+        Assert.Equal(["EndGame"], game.fighting.calls);
 
         menu.OnLevelFailed();
         game.Run(3.5f);
@@ -325,13 +325,13 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void The_failed_pages_rate_button_opens_the_store_page()
+    public void TheFailedPagesRateButtonOpensTheStorePage()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.OnLevelFailed();
         game.Run(3.5f);
         game.Tap("MatchCanvas/FailedPage/Panel/Rate");
         var opener = (RecordingUrlOpener)game.host.Options.UrlOpener;
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.irondojo.fighter" }, opener.opened);
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.irondojo.fighter"], opener.opened);
     }
 }

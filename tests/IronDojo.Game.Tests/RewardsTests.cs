@@ -1,18 +1,17 @@
 using IronDojo.Engine;
-using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
 /// <summary>Rewarded-video payouts (invoked through the callback the advert facade holds, as the ad controller will),
 /// the watch runs, the store links and the engagement hooks.</summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class RewardsTests
 {
     /// <summary>The ad network reports a paid video.</summary>
     private static void Paid() => ZeltBridge.CallBackRewarded();
 
     [Fact]
-    public void A_coins_video_pays_500_and_its_pop_up_offers_a_doubling_series_of_1000_2000_4000()
+    public void ACoinsVideoPays500AndItsPopUpOffersADoublingSeriesOf100020004000()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -43,7 +42,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void After_a_restart_the_next_double_is_1000_again()
+    public void AfterARestartTheNextDoubleIs1000Again()
     {
         using (var first = GameOnPage.Open(GamePage.Menu, withAds: true))
         {
@@ -64,7 +63,7 @@ public sealed class RewardsTests
     [Theory]
     [InlineData("")]
     [InlineData("Gems")]
-    public void A_payout_of_no_known_type_pays_nothing_and_only_refreshes_the_coins(string type)
+    public void APayoutOfNoKnownTypePaysNothingAndOnlyRefreshesTheCoins(string type)
     {
         using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Coins", 40), withAds: true);
         game.menu.rewardType = type;
@@ -76,7 +75,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void Five_videos_in_a_row_unlock_fighter_two_the_later_ones_asked_for_by_themselves()
+    public void FiveVideosInARowUnlockFighterTwoTheLaterOnesAskedForByThemselves()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -107,7 +106,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void A_broken_off_fighter_run_goes_on_from_the_stored_progress_and_still_needs_every_video()
+    public void ABrokenOffFighterRunGoesOnFromTheStoredProgressAndStillNeedsEveryVideo()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -137,7 +136,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void Five_videos_unlock_level_two_with_its_pop_up_and_its_button_counts_down()
+    public void FiveVideosUnlockLevelTwoWithItsPopUpAndItsButtonCountsDown()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -167,7 +166,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void The_rate_pages_buttons_record_or_defer_the_rating_and_move_on_to_the_fighter_page()
+    public void TheRatePagesButtonsRecordOrDeferTheRatingAndMoveOnToTheFighterPage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         var menu = game.menu;
@@ -200,17 +199,16 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void The_store_links_open_the_games_page_and_the_publishers_developer_page()
+    public void TheStoreLinksOpenTheGamesPageAndThePublishersDeveloperPage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.OnRate();
         game.menu.OnMoreGames();
         var opener = (RecordingUrlOpener)game.host.Options.UrlOpener;
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "https://play.google.com/store/apps/details?id=com.irondojo.fighter",
             "https://play.google.com/store/apps/dev?id=5700313618786177705",
-        }, opener.opened);
+        ], opener.opened);
 
         // The addresses are settings; a host that is not http(s) is refused, not opened.
         game.menu.storeHost = "file:///etc";
@@ -224,7 +222,7 @@ public sealed class RewardsTests
     [InlineData("Game", "Menu")]
     [InlineData("PlayerSelection", "PlayerSelection")]
     [InlineData("LevelSelection", "LevelSelection")]
-    public void The_daily_reward_refreshes_the_coins_and_shows_the_current_page_again(string page, string shown)
+    public void TheDailyRewardRefreshesTheCoinsAndShowsTheCurrentPageAgain(string page, string shown)
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.currentPage = page;
@@ -236,7 +234,7 @@ public sealed class RewardsTests
     }
 
     [Fact]
-    public void The_subscription_hook_tells_the_player_and_refreshes_the_coins_a_moment_later()
+    public void TheSubscriptionHookTellsThePlayerAndRefreshesTheCoinsAMomentLater()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
         game.menu.CallBackOnYouTubeSubscripe();

@@ -3,7 +3,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class SceneLayoutTests
 {
     private static IEnumerable<string> UnsetFields(object component, params string[] optional) =>
@@ -13,7 +13,7 @@ public sealed class SceneLayoutTests
             .Select(f => f.Name);
 
     [Fact]
-    public void The_scene_sets_every_reference_of_the_menu_and_the_pop_ups()
+    public void TheSceneSetsEveryReferenceOfTheMenuAndThePopUps()
     {
         using var game = new GameHarness();
         game.Step();
@@ -27,7 +27,7 @@ public sealed class SceneLayoutTests
     }
 
     [Fact]
-    public void The_top_bar_and_the_page_filters_start_as_the_main_page_wants_them()
+    public void TheTopBarAndThePageFiltersStartAsTheMainPageWantsThem()
     {
         using var game = new GameHarness();
         game.Step();
@@ -45,7 +45,7 @@ public sealed class SceneLayoutTests
     [InlineData(255f)]
     [InlineData(320f)]
     [InlineData(350f)]
-    public void Every_off_screen_top_bar_position_hides_the_whole_bar(float y)
+    public void EveryOffScreenTopBarPositionHidesTheWholeBar(float y)
     {
         using var game = new GameHarness();
         game.Step();
@@ -55,7 +55,7 @@ public sealed class SceneLayoutTests
     }
 
     [Fact]
-    public void Nothing_on_the_main_page_and_the_top_bar_overlaps_and_everything_is_on_screen()
+    public void NothingOnTheMainPageAndTheTopBarOverlapsAndEverythingIsOnScreen()
     {
         using var game = new GameHarness(store => store.SetInt("Coins", 98765432));
         game.Run(1.7f);
@@ -82,7 +82,7 @@ public sealed class SceneLayoutTests
     [InlineData(PopUpManager.TypeOfButton.ok)]
     [InlineData(PopUpManager.TypeOfButton.yesNo)]
     [InlineData(PopUpManager.TypeOfButton.retry)]
-    public void Every_pop_up_message_fits_its_panel(PopUpManager.TypeOfButton layout)
+    public void EveryPopUpMessageFitsItsPanel(PopUpManager.TypeOfButton layout)
     {
         using var game = new GameHarness();
         game.Step();
@@ -105,7 +105,7 @@ public sealed class SceneLayoutTests
     }
 
     [Fact]
-    public void The_exit_page_and_the_toasts_fit()
+    public void TheExitPageAndTheToastsFit()
     {
         using var game = new GameHarness();
         game.Step();

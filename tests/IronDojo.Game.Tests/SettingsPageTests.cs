@@ -4,7 +4,7 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class SettingsPageTests
 {
     private const string Panel = Pages.Settings + "/Panel/";
@@ -22,7 +22,7 @@ public sealed class SettingsPageTests
     [InlineData("5", 5)]
     [InlineData("9", 5)]
     [InlineData("-4", 0)]
-    public void The_slider_runs_over_the_frameworks_list_and_starts_from_the_stored_value(string? stored, int applied)
+    public void TheSliderRunsOverTheFrameworksListAndStartsFromTheStoredValue(string? stored, int applied)
     {
         using var game = new GameHarness(store =>
         {
@@ -44,7 +44,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void Moving_the_slider_is_the_players_choice()
+    public void MovingTheSliderIsThePlayersChoice()
     {
         using var game = GameOnPage.Open(GamePage.Settings);
         game.menu.aiDifficultysetting.value = 4;
@@ -57,7 +57,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void Dragging_the_knob_to_the_end_picks_the_last_setting()
+    public void DraggingTheKnobToTheEndPicksTheLastSetting()
     {
         using var game = GameOnPage.Open(GamePage.Settings);
         var input = game.host.Scripted();
@@ -76,7 +76,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void An_applied_difficulty_overwrites_the_store_but_not_the_choice_flag_or_the_slider()
+    public void AnAppliedDifficultyOverwritesTheStoreButNotTheChoiceFlagOrTheSlider()
     {
         using var game = new GameHarness(store => store.SetString("AiDifficulty", "1"));
         game.Step();
@@ -89,7 +89,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_first_start_switches_music_and_sound_on_once_and_plays_the_theme()
+    public void TheFirstStartSwitchesMusicAndSoundOnOnceAndPlaysTheTheme()
     {
         using var game = new GameHarness();
         Assert.Equal("On", PlayerPrefs.GetString("Music"));
@@ -103,7 +103,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void A_players_off_survives_later_starts()
+    public void APlayersOffSurvivesLaterStarts()
     {
         using var game = new GameHarness(store =>
         {
@@ -123,7 +123,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_music_switch_turns_the_music_on_and_off()
+    public void TheMusicSwitchTurnsTheMusicOnAndOff()
     {
         using var game = GameOnPage.Open(GamePage.Settings, store =>
         {
@@ -149,7 +149,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_sound_switch_turns_the_effects_on_and_off_and_logs_it()
+    public void TheSoundSwitchTurnsTheEffectsOnAndOffAndLogsIt()
     {
         using var game = GameOnPage.Open(GamePage.Settings);
         game.Tap(SoundSwitch);
@@ -166,7 +166,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_main_pages_quick_switches_toggle_the_same_settings()
+    public void TheMainPagesQuickSwitchesToggleTheSameSettings()
     {
         using var game = new GameHarness();
         game.Run(1.7f);
@@ -179,7 +179,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void A_control_lock_disables_its_button_until_its_key_is_set()
+    public void AControlLockDisablesItsButtonUntilItsKeyIsSet()
     {
         using var game = new GameHarness();
         var rig = game.host.FindByPath("TouchControls")!.GetComponent<TouchControlRig>()!;
@@ -202,7 +202,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void Controls_unlocked_before_start_are_free_from_the_first_battle()
+    public void ControlsUnlockedBeforeStartAreFreeFromTheFirstBattle()
     {
         using var game = new GameHarness(store => store.SetString("Control6Unlock", "true"));
         var rig = game.host.FindByPath("TouchControls")!.GetComponent<TouchControlRig>()!;
@@ -216,7 +216,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_page_opens_from_the_top_bar_and_back_returns_to_the_fighters()
+    public void ThePageOpensFromTheTopBarAndBackReturnsToTheFighters()
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection, withAds: true);
         game.Run(1f);
@@ -243,7 +243,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void Pages_move_on_a_quarter_second_circular_ease_in()
+    public void PagesMoveOnAQuarterSecondCircularEaseIn()
     {
         using var game = GameOnPage.Open(GamePage.Settings);
         game.menu.DeTweenSettings();
@@ -261,7 +261,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void The_back_key_on_the_settings_page_only_toggles_the_exit_page()
+    public void TheBackKeyOnTheSettingsPageOnlyTogglesTheExitPage()
     {
         using var game = GameOnPage.Open(GamePage.Settings);
         game.PressBack();
@@ -273,7 +273,7 @@ public sealed class SettingsPageTests
     }
 
     [Fact]
-    public void Nothing_on_the_settings_page_overlaps_and_every_text_fits()
+    public void NothingOnTheSettingsPageOverlapsAndEveryTextFits()
     {
         using var game = GameOnPage.Open(GamePage.Settings, store => store.SetInt("Coins", 98_765_432));
         game.menu.aiDifficultysetting.value = 2;

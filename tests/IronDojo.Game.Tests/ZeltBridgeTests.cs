@@ -3,7 +3,7 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The advert facade on a bare host whose clock the test steps by whole seconds.</summary>
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class ZeltBridgeTests : IDisposable
 {
     private readonly GameHarness _game = new(scene: null, withAds: true);
@@ -20,7 +20,7 @@ public sealed class ZeltBridgeTests : IDisposable
     private int Interstitials => _game.ads.Count("Interstitial");
 
     [Fact]
-    public void With_a_sixty_second_gap_requests_at_10_50_70_75_pass_fail_pass_fail()
+    public void WithASixtySecondGapRequestsAt10507075PassFailPassFail()
     {
         ZeltBridge.delayInAds = 60;
         var passed = new List<bool>();
@@ -31,13 +31,13 @@ public sealed class ZeltBridgeTests : IDisposable
             ZeltBridge.ShowInterstialAd();
             passed.Add(Interstitials > before);
         }
-        Assert.Equal(new[] { true, false, true, false }, passed);
+        Assert.Equal([true, false, true, false], passed);
         Assert.Equal(2, ZeltBridge.firstAdCount);
         Assert.Equal(70f, ZeltBridge.lastAdsShownedTime);
     }
 
     [Fact]
-    public void The_very_first_request_passes_even_inside_the_gap()
+    public void TheVeryFirstRequestPassesEvenInsideTheGap()
     {
         ZeltBridge.delayInAds = 600;
         ClockTo(5);
@@ -47,7 +47,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_gap_every_request_passes()
+    public void WithoutAGapEveryRequestPasses()
     {
         ClockTo(3);
         for (int i = 0; i < 4; i++) ZeltBridge.ShowInterstialAd();
@@ -56,7 +56,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_controller_nothing_is_asked_and_the_pacing_does_not_move()
+    public void WithoutAControllerNothingIsAskedAndThePacingDoesNotMove()
     {
         AdTargets.controller = null;
         ClockTo(20);
@@ -69,7 +69,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void The_gap_is_game_time_and_stands_still_while_paused()
+    public void TheGapIsGameTimeAndStandsStillWhilePaused()
     {
         ZeltBridge.delayInAds = 10;
         ClockTo(1);
@@ -87,7 +87,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Seven_advance_requests_alternate_one_promotion_with_two_interstitials()
+    public void SevenAdvanceRequestsAlternateOnePromotionWithTwoInterstitials()
     {
         var order = new List<string>();
         for (int i = 0; i < 7; i++)
@@ -97,14 +97,14 @@ public sealed class ZeltBridgeTests : IDisposable
             ZeltBridge.ShowAdvanceAd();
             order.Add(_game.overlay.bigAds.Count > big ? "big" : Interstitials > inter ? "interstitial" : "none");
         }
-        Assert.Equal(new[] { "big", "interstitial", "interstitial", "big", "interstitial", "interstitial", "big" }, order);
+        Assert.Equal(["big", "interstitial", "interstitial", "big", "interstitial", "interstitial", "big"], order);
         Assert.Equal(7, ZeltBridge.bigAdCount);
         // The promotion leaves the interstitial pacing alone.
         Assert.Equal(4, ZeltBridge.firstAdCount);
     }
 
     [Fact]
-    public void The_interstitial_turns_of_the_advance_rhythm_are_paced()
+    public void TheInterstitialTurnsOfTheAdvanceRhythmArePaced()
     {
         ZeltBridge.delayInAds = 60;
         ClockTo(1);
@@ -121,7 +121,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_request_keeps_its_callback_even_without_a_controller()
+    public void ARewardedRequestKeepsItsCallbackEvenWithoutAController()
     {
         AdTargets.controller = null;
         int paid = 0;
@@ -133,19 +133,19 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Each_rewarded_request_replaces_the_one_callback_that_both_formats_share()
+    public void EachRewardedRequestReplacesTheOneCallbackThatBothFormatsShare()
     {
         var paid = new List<string>();
         ZeltBridge.ShowRewardedVideo(() => paid.Add("coins"));
         ZeltBridge.ShowInterstitialRewardedVideo(() => paid.Add("level"));
         ZeltBridge.CallBackRewarded();
         ZeltBridge.CallBackIRewarded();
-        Assert.Equal(new[] { "level", "level" }, paid);
-        Assert.Equal(new[] { "Rewarded", "RewardedInterstitial" }, _game.ads.Names);
+        Assert.Equal(["level", "level"], paid);
+        Assert.Equal(["Rewarded", "RewardedInterstitial"], _game.ads.Names);
     }
 
     [Fact]
-    public void A_payout_without_a_callback_does_nothing()
+    public void APayoutWithoutACallbackDoesNothing()
     {
         ZeltBridge.CallBackRewarded();
         ZeltBridge.CallBackIRewarded();
@@ -153,7 +153,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void Rate_opens_the_store_page_of_this_app()
+    public void RateOpensTheStorePageOfThisApp()
     {
         ZeltBridge.Rate();
         var opened = Assert.Single(((RecordingUrlOpener)_game.host.Options.UrlOpener).opened);
@@ -162,7 +162,7 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 
     [Fact]
-    public void A_downloaded_texture_becomes_a_whole_picture_pivoted_in_the_middle()
+    public void ADownloadedTextureBecomesAWholePicturePivotedInTheMiddle()
     {
         var texture = new Texture2D(64, 32);
         var sprite = ZeltBridge.ConvertTextureToSprite(texture);
@@ -172,11 +172,11 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 }
 
-[Collection(GameCollection.Name)]
+[Collection(GameSerialTests.Name)]
 public sealed class SplashSceneTests
 {
     [Fact]
-    public void The_splash_loads_the_training_room_three_seconds_after_it_starts()
+    public void TheSplashLoadsTheTrainingRoomThreeSecondsAfterItStarts()
     {
         using var game = new GameHarness(scene: GameScenes.FirstScene);
         Assert.Equal("Splash", game.host.ActiveScene!.name);
@@ -200,7 +200,7 @@ public sealed class SplashSceneTests
             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as GameSettingsFetch)?.Invoke(msg);
 
     [Fact]
-    public void The_gap_comes_from_the_settings_announced_while_the_splash_is_up()
+    public void TheGapComesFromTheSettingsAnnouncedWhileTheSplashIsUp()
     {
         var saved = ZeltSettings.basicSettings;
         try
@@ -228,7 +228,7 @@ public sealed class SplashSceneTests
     }
 
     [Fact]
-    public void The_splash_bar_fills_over_its_three_seconds()
+    public void TheSplashBarFillsOverItsThreeSeconds()
     {
         using var game = new GameHarness(scene: GameScenes.FirstScene);
         var fill = game.Get<Image>("Canvas/Progress/Fill");

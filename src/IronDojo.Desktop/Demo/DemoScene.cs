@@ -76,18 +76,18 @@ public static class DemoScene
 
         var top = Ui.Panel(canvasObj, "TopBar", new Vector2(0, -66), new Vector2(1840, 104), Anchor.Top,
             style: Current.Panel with { CornerRadius = 0.5f }).gameObject;
-        var coin = Ui.Box(top, "Coin", new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"),
+        var coin = UiBuilder.Box(top, "Coin", new Vector2(70, 0), new Vector2(62, 62), Color.Hex("#FFD36B"), 1f, Color.Hex("#D98A1C"),
             anchor: Anchor.Left);
         coin.outlineColor = Color.Hex("#FFF0B8");
         coin.outlineWidth = 3;
         Ui.Label(top, "Coins", "1,250", new Vector2(210, 0), new Vector2(200, 80), 44, Colors.Text, TextAlign.Left, bold: true,
             anchor: Anchor.Left);
         Ui.Label(top, "Name", "Guest", new Vector2(-120, 0), new Vector2(420, 80), 40, Colors.Text, TextAlign.Center, bold: true);
-        var track = Ui.Box(top, "ProgressTrack", new Vector2(-330, 0), new Vector2(460, 30), Colors.Backdrop.WithAlpha(0.9f), 1f,
+        var track = UiBuilder.Box(top, "ProgressTrack", new Vector2(-330, 0), new Vector2(460, 30), Colors.Backdrop.WithAlpha(0.9f), 1f,
             anchor: Anchor.Right);
         track.outlineColor = Color.White.WithAlpha(0.18f);
         track.outlineWidth = 2;
-        var progress = Ui.Box(track.gameObject, "Fill", Vector2.Zero, new Vector2(460, 30), Colors.Highlight, 1f, Colors.HighlightDeep);
+        var progress = UiBuilder.Box(track.gameObject, "Fill", Vector2.Zero, new Vector2(460, 30), Colors.Highlight, 1f, Colors.HighlightDeep);
         progress.fillAmount = 2f / 31f;
         Ui.Label(top, "ProgressText", "2/31", new Vector2(-54, 0), new Vector2(90, 60), Sizes.Body, Colors.TextMuted, TextAlign.Right,
             anchor: Anchor.Right);
@@ -97,7 +97,7 @@ public static class DemoScene
         Ui.Label(canvasObj, "Subtitle", "Every shape, light, widget and filter the window draws", new Vector2(0, 195),
             new Vector2(1200, 60), Sizes.Button, Colors.TextMuted, TextAlign.Center, shadow: true);
 
-        var badge = Ui.Box(canvasObj, "Badge", new Vector2(560, 330), new Vector2(190, 70), Colors.Primary, 0.6f, Colors.PrimaryDeep);
+        var badge = UiBuilder.Box(canvasObj, "Badge", new Vector2(560, 330), new Vector2(190, 70), Colors.Primary, 0.6f, Colors.PrimaryDeep);
         badge.shadow = true;
         badge.gameObject.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.21f);
         Ui.Label(badge.gameObject, "Text", "NEW!", Vector2.Zero, new Vector2(190, 70), 40, Colors.Text, TextAlign.Center, bold: true);
@@ -116,7 +116,7 @@ public static class DemoScene
         var slider = Ui.Slider(left, "Slider", new Vector2(55, -130), new Vector2(300, 44), 0, 120, 25);
         slider.onValueChanged.AddListener(v => cube.parent!.GetComponent<Spin>()!.speed = v);
 
-        var fieldObj = Ui.Rect(left, "NameField", new Vector2(0, -215), new Vector2(420, 76));
+        var fieldObj = UiBuilder.Rect(left, "NameField", new Vector2(0, -215), new Vector2(420, 76));
         var field = fieldObj.AddComponent<InputField>();
         field.placeholder = "Your name";
         field.characterLimit = 14;
@@ -127,11 +127,11 @@ public static class DemoScene
         var right = Ui.Panel(canvasObj, "Showcase", new Vector2(-290, -70), new Vector2(500, 560), Anchor.Right).gameObject;
         Ui.Label(right, "Heading", "Fighter", new Vector2(0, -50), new Vector2(440, 60), Sizes.Title, Colors.Text, TextAlign.Left,
             bold: true, anchor: Anchor.Top);
-        var frame = Ui.Box(right, "PortraitFrame", new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f,
+        var frame = UiBuilder.Box(right, "PortraitFrame", new Vector2(-95, 40), new Vector2(250, 300), Color.Hex("#0E111B"), 0.14f,
             Color.Hex("#1E2A4A"));
         frame.outlineColor = Colors.Highlight.WithAlpha(0.8f);
         frame.outlineWidth = 3;
-        var mvObj = Ui.Rect(frame.gameObject, "Portrait", Vector2.Zero, new Vector2(240, 290));
+        var mvObj = UiBuilder.Rect(frame.gameObject, "Portrait", Vector2.Zero, new Vector2(240, 290));
         var mv = mvObj.AddComponent<ModelView>();
         mv.subject = portraitSubject;
         mv.eye = new Vector3(0, 1.55f, 2.2f);
@@ -139,20 +139,20 @@ public static class DemoScene
         mv.fieldOfView = 30;
         mvObj.AddComponent<Spin>().target = portraitSubject;
 
-        var dialBack = Ui.Box(right, "DialBack", new Vector2(125, 110), new Vector2(150, 150), Colors.Backdrop, 1f);
-        var dial = Ui.Box(dialBack.gameObject, "Dial", Vector2.Zero, new Vector2(150, 150), Colors.Positive, 1f, Color.Hex("#1F8F80"));
+        var dialBack = UiBuilder.Box(right, "DialBack", new Vector2(125, 110), new Vector2(150, 150), Colors.Backdrop, 1f);
+        var dial = UiBuilder.Box(dialBack.gameObject, "Dial", Vector2.Zero, new Vector2(150, 150), Colors.Positive, 1f, Color.Hex("#1F8F80"));
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.68f;
         dial.gameObject.AddComponent<FillCycle>().target = dial;
-        var dialHole = Ui.Box(dialBack.gameObject, "Hole", Vector2.Zero, new Vector2(112, 112), Color.Hex("#1A1F31"), 1f);
+        var dialHole = UiBuilder.Box(dialBack.gameObject, "Hole", Vector2.Zero, new Vector2(112, 112), Color.Hex("#1A1F31"), 1f);
         Ui.Label(dialHole.gameObject, "Value", "68", Vector2.Zero, new Vector2(110, 60), 40, Colors.Text, TextAlign.Center, bold: true);
 
-        var gaugeBack = Ui.Box(right, "GaugeBack", new Vector2(125, -50), new Vector2(44, 130), Colors.Backdrop, 1f);
-        var gauge = Ui.Box(gaugeBack.gameObject, "Gauge", Vector2.Zero, new Vector2(44, 130), Colors.Primary, 1f, Color.Hex("#A8302C"));
+        var gaugeBack = UiBuilder.Box(right, "GaugeBack", new Vector2(125, -50), new Vector2(44, 130), Colors.Backdrop, 1f);
+        var gauge = UiBuilder.Box(gaugeBack.gameObject, "Gauge", Vector2.Zero, new Vector2(44, 130), Colors.Primary, 1f, Color.Hex("#A8302C"));
         gauge.fillMethod = FillMethod.Vertical;
         gauge.fillAmount = 0.55f;
 
-        var picture = Ui.Box(right, "Emblem", new Vector2(0, -190), new Vector2(420, 120), Color.White, 0.25f);
+        var picture = UiBuilder.Box(right, "Emblem", new Vector2(0, -190), new Vector2(420, 120), Color.White, 0.25f);
         picture.sprite = Sprite.Whole(MakeEmblem(256, 72));
         picture.shadow = true;
         Ui.Label(picture.gameObject, "Caption", "A picture made by code, wrapped on two lines", Vector2.Zero, new Vector2(400, 100),
@@ -160,17 +160,17 @@ public static class DemoScene
             Colors.Text, TextAlign.Center, shadow: true);
 
         // Bottom: a clipped row of cards that scrolls sideways.
-        var scrollObj = Ui.Rect(canvasObj, "Cards", new Vector2(0, -430), new Vector2(1200, 150));
+        var scrollObj = UiBuilder.Rect(canvasObj, "Cards", new Vector2(0, -430), new Vector2(1200, 150));
         UiBuilder.Image(scrollObj, Colors.Backdrop.WithAlpha(0.7f), corner: 0.3f, raycast: true);
         var scroll = scrollObj.AddComponent<ScrollRect>();
-        var content = Ui.Rect(scrollObj, "Content", new Vector2(360, 0), new Vector2(2000, 150));
+        var content = UiBuilder.Rect(scrollObj, "Content", new Vector2(360, 0), new Vector2(2000, 150));
         scroll.content = content;
         scroll.horizontal = true;
         string[] names = { "Tiger", "Crane", "Mantis", "Viper", "Monkey", "Dragon", "Leopard", "Ox", "Hare", "Rooster" };
         for (int i = 0; i < names.Length; i++)
         {
             var hue = Color.Lerp(Colors.Highlight, Colors.Positive, i / (float)(names.Length - 1));
-            var card = Ui.Box(content, "Card" + i, new Vector2(-900 + i * 200, 0), new Vector2(180, 120), hue, 0.25f, hue.Scaled(0.7f));
+            var card = UiBuilder.Box(content, "Card" + i, new Vector2(-900 + i * 200, 0), new Vector2(180, 120), hue, 0.25f, hue.Scaled(0.7f));
             card.gameObject.AddComponent<Button>();
             Ui.Label(card.gameObject, "Name", names[i], Vector2.Zero, new Vector2(170, 60), 32, Color.Hex("#14161E"), TextAlign.Center,
                 bold: true);
@@ -179,7 +179,7 @@ public static class DemoScene
         // A pop-up on its own canvas; while it shows, the page behind it is blurred.
         var popupCanvas = scene.CreateRoot("PopupCanvas");
         popupCanvas.AddComponent<Canvas>().sortOrder = 10;
-        var shade = Ui.Box(popupCanvas, "Shade", Vector2.Zero, new Vector2(1920, 1080), Colors.Scrim, raycast: true);
+        var shade = UiBuilder.Box(popupCanvas, "Shade", Vector2.Zero, new Vector2(1920, 1080), Colors.Scrim, raycast: true);
         var popup = Ui.Panel(shade.gameObject, "Panel", Vector2.Zero, new Vector2(820, 440)).gameObject;
         Ui.Label(popup, "Title", "Ready to fight?", new Vector2(0, -70), new Vector2(700, 70), Sizes.Headline, Colors.Text,
             TextAlign.Center, bold: true, anchor: Anchor.Top);

@@ -78,7 +78,7 @@ public sealed class TouchControlRig : Component
             bool right = number <= 6;
             var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
             var pos = positions[number];
-            var obj = Ui.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
+            var obj = UiBuilder.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
             var img = UiBuilder.Image(obj, Color.White, corner: 1f, raycast: true);
             img.outlineColor = Color.Hex("#FFFFFF99");
             var button = obj.AddComponent<Button>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronDojo.Engine;
-using static IronDojo.Fighting.FightTheme;
 
 namespace IronDojo.Fighting;
 
@@ -63,7 +62,7 @@ public static class FightSceneBuilder
 
         var fadeCanvas = UiBuilder.Canvas(root, "ScreenFade", ScreenFade.SortOrder);
         var fade = fadeCanvas.AddComponent<ScreenFade>();
-        fade.overlay = Ui.FullScreen(fadeCanvas, "Overlay", Color.Clear);
+        fade.overlay = UiBuilder.FullScreen(fadeCanvas, "Overlay", Color.Clear);
         fade.overlay.gameObject.SetActive(false);
 
         var touch = TouchControlRig.Create(scene);

@@ -39,7 +39,7 @@ public sealed class AfterBattleScreen : Component
     {
         var canvas = UiBuilder.Canvas(parent, "AfterBattleScreen", 35);
         var screen = canvas.AddComponent<AfterBattleScreen>();
-        Ui.FullScreen(canvas, "Dim", Colors.Scrim, raycast: true);
+        UiBuilder.FullScreen(canvas, "Dim", Colors.Scrim, raycast: true);
         var panel = Ui.Panel(canvas, "Panel", Vector2.Zero, new Vector2(1100, 560));
         panel.outlineColor = Colors.Highlight;
         screen.headline = Ui.Label(panel.gameObject, "Headline", "", new Vector2(0, -110), new Vector2(1000, 140), Sizes.Display * 0.7f,

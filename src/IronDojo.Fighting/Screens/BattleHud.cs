@@ -153,14 +153,14 @@ public sealed class BattleHud : Component
             bool left = p == 1;
             var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + BarWidth / 2 : -(70 + BarWidth / 2);
-            var frame = Ui.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"),
+            var frame = UiBuilder.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"),
                 0.5f, anchor: anchor).gameObject;
             frame.GetComponent<Image>()!.outlineColor = Colors.Line;
-            var inner = Ui.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
+            var inner = UiBuilder.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
-            hud.healthLag[p] = Ui.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f, anchor: edge)
+            hud.healthLag[p] = UiBuilder.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
-            hud.healthFill[p] = Ui.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
+            hud.healthFill[p] = UiBuilder.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
                 Color.Hex("#E4572E"), anchor: edge).gameObject.GetComponent<RectTransform>();
             Size(hud.healthLag[p], 1, p);
             Size(hud.healthFill[p], 1, p);
@@ -169,7 +169,7 @@ public sealed class BattleHud : Component
             for (int i = 0; i < 2; i++)
             {
                 float mx = left ? 70 + BarWidth - 20 - i * 44 : -(70 + BarWidth - 20 - i * 44);
-                var marker = Ui.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f,
+                var marker = UiBuilder.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f,
                     anchor: anchor);
                 marker.outlineColor = Colors.Highlight;
                 hud.roundMarkers[p][i] = marker;
@@ -185,7 +185,7 @@ public sealed class BattleHud : Component
                 Sizes.Body, Colors.Text, bold: true, anchor: comboAnchor);
         }
 
-        var timerBox = Ui.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f, anchor: Anchor.Top);
+        var timerBox = UiBuilder.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f, anchor: Anchor.Top);
         timerBox.outlineColor = Colors.Highlight;
         hud.timer = Ui.Label(timerBox.gameObject, "Timer", "60", Vector2.Zero, new Vector2(150, 110), 84, Colors.Text, bold: true);
 

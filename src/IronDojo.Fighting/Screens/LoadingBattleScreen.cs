@@ -54,8 +54,8 @@ public sealed class LoadingBattleScreen : Component
         var canvas = UiBuilder.Canvas(parent, "LoadingBattleScreen", 14);
         var screen = canvas.AddComponent<LoadingBattleScreen>();
         screen.portraits = portraits;
-        Ui.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
-        Ui.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
+        UiBuilder.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
+        UiBuilder.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
         Ui.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0, -60), new Vector2(1200, 80), Sizes.Headline, Colors.Text, bold: true,
             anchor: Anchor.Top);
         screen.tip = Ui.Label(canvas, "Tip", "", new Vector2(0, -125), new Vector2(1400, 44), Sizes.Label, Colors.TextMuted, anchor: Anchor.Top);
@@ -70,17 +70,17 @@ public sealed class LoadingBattleScreen : Component
 
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));
 
-        var track = Ui.Box(canvas, "BarTrack", new Vector2(0, 40), new Vector2(1200, 22), Colors.PanelLight, 1f, anchor: Anchor.Bottom);
-        screen.bar = Ui.Box(track.gameObject, "Bar", Vector2.Zero, new Vector2(1200, 22), Colors.Highlight, 1f);
+        var track = UiBuilder.Box(canvas, "BarTrack", new Vector2(0, 40), new Vector2(1200, 22), Colors.PanelLight, 1f, anchor: Anchor.Bottom);
+        screen.bar = UiBuilder.Box(track.gameObject, "Bar", Vector2.Zero, new Vector2(1200, 22), Colors.Highlight, 1f);
         canvas.SetActive(false);
         return screen;
     }
 
     internal static ModelView Portrait(SceneObject parent, string name, Vector2 position, Vector3 eye)
     {
-        var frame = Ui.Box(parent, name + "Frame", position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
+        var frame = UiBuilder.Box(parent, name + "Frame", position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
         frame.outlineColor = Colors.Highlight;
-        var view = Ui.Rect(parent, name, position, new Vector2(344, 344)).AddComponent<ModelView>();
+        var view = UiBuilder.Rect(parent, name, position, new Vector2(344, 344)).AddComponent<ModelView>();
         view.eye = eye;
         view.lookAt = new Vector3(0, 1.25f, 0);
         view.fieldOfView = 32f;

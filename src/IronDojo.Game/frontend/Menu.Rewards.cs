@@ -1,5 +1,3 @@
-using IronDojo.Engine;
-
 namespace IronDojo.Game;
 
 /// <summary>

@@ -19,10 +19,10 @@ public interface IFightingFramework
     void SetMusicVolume(float volume);
 
     /// <summary>The framework's own music switch.</summary>
-    void SetMusicOn(bool on);
+    void SetMusicOn(bool isOn);
 
     /// <summary>The framework's sound-effects switch.</summary>
-    void SetSoundOn(bool on);
+    void SetSoundOn(bool isOn);
 
     /// <summary>The character definitions by fighter index (0 to 13).</summary>
     IReadOnlyList<CharacterDefinition> Characters { get; }
@@ -79,8 +79,8 @@ public sealed class NullFightingFramework : IFightingFramework
     public void StartStoryMode() { }
     public void PlayMusic(AudioClip clip) { }
     public void SetMusicVolume(float volume) { }
-    public void SetMusicOn(bool on) { }
-    public void SetSoundOn(bool on) { }
+    public void SetMusicOn(bool isOn) { }
+    public void SetSoundOn(bool isOn) { }
     public IReadOnlyList<CharacterDefinition> Characters => CharacterRoster.All;
     public void SetPlayer(int player, CharacterDefinition character) { }
     public void SetGlobalCharacters(CharacterDefinition player1, CharacterDefinition player2) { }
@@ -116,8 +116,8 @@ public sealed class FightingFrameworkAdapter : IFightingFramework
     public void StartStoryMode() => Framework.StartStoryMode();
     public void PlayMusic(AudioClip clip) => Framework.PlayMusic(clip);
     public void SetMusicVolume(float volume) => Framework.SetMusicVolume(volume);
-    public void SetMusicOn(bool on) => Framework.SetMusic(on);
-    public void SetSoundOn(bool on) => Framework.SetSoundEffects(on);
+    public void SetMusicOn(bool isOn) => Framework.SetMusic(isOn);
+    public void SetSoundOn(bool isOn) => Framework.SetSoundEffects(isOn);
     public IReadOnlyList<CharacterDefinition> Characters => Framework.Characters;
     public void SetPlayer(int player, CharacterDefinition character) => Framework.SetPlayer(player, character);
 

@@ -39,16 +39,16 @@ public sealed class RecordingFightingFramework : IFightingFramework
         calls.Add(FormattableString.Invariant($"SetMusicVolume {volume}"));
     }
 
-    public void SetMusicOn(bool on)
+    public void SetMusicOn(bool isOn)
     {
-        musicOn = on;
-        calls.Add("SetMusicOn " + on);
+        musicOn = isOn;
+        calls.Add("SetMusicOn " + isOn);
     }
 
-    public void SetSoundOn(bool on)
+    public void SetSoundOn(bool isOn)
     {
-        soundOn = on;
-        calls.Add("SetSoundOn " + on);
+        soundOn = isOn;
+        calls.Add("SetSoundOn " + isOn);
     }
 
     public IReadOnlyList<CharacterDefinition> Characters => CharacterRoster.All;
@@ -60,9 +60,9 @@ public sealed class RecordingFightingFramework : IFightingFramework
         calls.Add($"SetPlayer {player} {character.Name}");
     }
 
-    public void SetGlobalCharacters(CharacterDefinition p1, CharacterDefinition p2)
+    public void SetGlobalCharacters(CharacterDefinition player1, CharacterDefinition player2)
     {
-        calls.Add($"SetGlobalCharacters {p1.Name} {p2.Name}");
+        calls.Add($"SetGlobalCharacters {player1.Name} {player2.Name}");
     }
 
     public CharacterDefinition? GetPlayer1Character()
@@ -97,10 +97,10 @@ public sealed class RecordingFightingFramework : IFightingFramework
 
     public IReadOnlyList<AiDifficulty> AiDifficultySettings => AiDifficulties.All;
 
-    public void SetAiDifficulty(AiDifficulty setting)
+    public void SetAiDifficulty(AiDifficulty difficulty)
     {
-        difficulty = setting;
-        calls.Add("SetAiDifficulty " + setting.Name);
+        this.difficulty = difficulty;
+        calls.Add("SetAiDifficulty " + difficulty.Name);
     }
 
     public FightHooks Hooks { get; } = new();

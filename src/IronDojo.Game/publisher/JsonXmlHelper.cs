@@ -85,7 +85,8 @@ public static class JsonXmlHelper
         }
 
         var text = File.ReadAllText(path);
-        using var reader = new StringReader(text);
+        // A record file is plain data: no document type, no outside entities.
+        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
         obj = (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
     }
 

@@ -5,8 +5,8 @@ namespace IronDojo.Game;
 /// <summary>
 /// Where the publisher's service is for this run, and the configuration the scene gives the kit's objects.
 /// The program decides on the service (another one, none, or the one it embeds) and tells the kit with
-/// <see cref="UseService"/> once at start; scene builders then call <see cref="CreateZeltSettings"/> and
-/// <see cref="CreateZeltGames"/> (or the Configure operations on objects they made).
+/// <see cref="UseService"/> once at start; scene builders then call <see cref="CreateZeltSettings(Scene)"/> and
+/// <see cref="CreateZeltGames(Scene)"/> (or the Configure operations on objects they made).
 /// </summary>
 public static class PublisherKit
 {

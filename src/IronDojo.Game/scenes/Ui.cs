@@ -20,7 +20,7 @@ public static class Ui
 
     /// <summary>An object with an area of the given size at a position from its anchor in the parent.</summary>
     public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null) =>
-        Build.Rect(parent, name, position, size, anchor);
+        UiBuilder.Rect(parent, name, position, size, anchor);
 
     /// <summary>An object that fills its parent's area.</summary>
     public static SceneObject Stretch(SceneObject parent, string name) => UiBuilder.Stretch(parent, name);
@@ -32,7 +32,7 @@ public static class Ui
         Build.Panel(parent, name, position, size, anchor, raycast);
 
     public static Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 position, float size, Color? tint = null, Vector2? anchor = null) =>
-        Build.Icon(parent, name, sprite, position, size, tint, anchor);
+        UiBuilder.Icon(parent, name, sprite, position, size, tint, anchor);
 
     public static Text Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize,
         Color color, TextAlign align = TextAlign.Center, bool bold = false, Vector2? anchor = null) =>

@@ -12,10 +12,10 @@ public sealed class LevelRulesTests
     [InlineData(30, 13)]
     [InlineData(31, 1)]
     [InlineData(43, 13)]
-    public void A_level_meets_its_opponent(int level, int opponent) => Assert.Equal(opponent, LevelRules.OpponentFor(level));
+    public void ALevelMeetsItsOpponent(int level, int opponent) => Assert.Equal(opponent, LevelRules.OpponentFor(level));
 
     [Fact]
-    public void The_first_round_meets_the_fighter_each_level_unlocks_and_every_later_run_of_the_roster_meets_each_fighter_once()
+    public void TheFirstRoundMeetsTheFighterEachLevelUnlocksAndEveryLaterRunOfTheRosterMeetsEachFighterOnce()
     {
         for (int level = LevelRules.FirstLevel; level <= LevelRules.FirstRoundLevels; level++)
             Assert.Equal(level + 1, LevelRules.OpponentFor(level));

@@ -9,13 +9,13 @@ public sealed class RewardRulesTests
     [InlineData(43, 3, 32250)]
     [InlineData(5, 1, 1250)]
     [InlineData(7, 0, 0)]
-    public void A_won_level_pays_by_its_number_and_its_stars(int level, int stars, int coins) =>
+    public void AWonLevelPaysByItsNumberAndItsStars(int level, int stars, int coins) =>
         Assert.Equal(coins, RewardRules.LevelCoins(level, stars));
 
     [Theory]
     [InlineData(1, 750)]
     [InlineData(20, 15000)]
-    public void A_level_with_every_star_pays_the_most_and_its_doubled_bonus_twice_that(int level, int coins)
+    public void ALevelWithEveryStarPaysTheMostAndItsDoubledBonusTwiceThat(int level, int coins)
     {
         Assert.Equal(coins, RewardRules.FullLevelCoins(level));
         Assert.Equal(2 * coins, RewardRules.DoubledBonus(RewardRules.FullLevelCoins(level)));
@@ -23,11 +23,11 @@ public sealed class RewardRulesTests
     }
 
     [Fact]
-    public void The_coin_videos_pay_500_and_then_a_series_that_doubles_from_1000()
+    public void TheCoinVideosPay500AndThenASeriesThatDoublesFrom1000()
     {
         Assert.Equal(500, RewardRules.CoinsVideoPayout);
         var series = new List<int> { RewardRules.FirstDoubleCoins };
         while (series.Count < 4) series.Add(RewardRules.NextDoubleCoins(series[^1]));
-        Assert.Equal(new[] { 1000, 2000, 4000, 8000 }, series);
+        Assert.Equal([1000, 2000, 4000, 8000], series);
     }
 }

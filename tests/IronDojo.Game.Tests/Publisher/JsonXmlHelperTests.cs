@@ -18,9 +18,9 @@ public class SampleRecord : RecordBase
 
     // Only public fields belong to a record.
     public string Shout => name.ToUpperInvariant();
-    private int hidden = 3;
+    private readonly int _hidden = 3;
 
-    public int Hidden() => hidden;
+    public int Hidden() => _hidden;
 }
 
 public class SampleChild
@@ -29,23 +29,23 @@ public class SampleChild
     public int weight;
 }
 
-[Collection(PublisherKitCollection.Name)]
+[Collection(PublisherKitSerialTests.Name)]
 public sealed class JsonXmlHelperTests : KitTest
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-records-" + Guid.NewGuid().ToString("N"));
-    private readonly GameHost host;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-records-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost _host;
 
     public JsonXmlHelperTests()
     {
-        Directory.CreateDirectory(Path.Combine(dataDir, "JSON"));
-        Directory.CreateDirectory(Path.Combine(dataDir, "XML"));
-        host = new GameHost(new HostOptions { ApplicationDataDirectory = dataDir, EchoLogToConsole = false });
+        Directory.CreateDirectory(Path.Combine(_dataDir, "JSON"));
+        Directory.CreateDirectory(Path.Combine(_dataDir, "XML"));
+        _host = new GameHost(new HostOptions { ApplicationDataDirectory = _dataDir, EchoLogToConsole = false });
     }
 
     public override void Dispose()
     {
-        host.Dispose();
-        Directory.Delete(dataDir, recursive: true);
+        _host.Dispose();
+        Directory.Delete(_dataDir, recursive: true);
         base.Dispose();
     }
 
@@ -59,7 +59,7 @@ public sealed class JsonXmlHelperTests : KitTest
     };
 
     [Fact]
-    public void Json_form_is_compact_with_public_fields_by_declaration_order()
+    public void JsonFormIsCompactWithPublicFieldsByDeclarationOrder()
     {
         var text = JsonXmlHelper.LoadFromObjToString(new SampleRecord { id = 1, name = "x", child = new SampleChild { label = "c" } });
 
@@ -72,7 +72,7 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void Json_file_round_trip_and_a_shorter_second_write_replaces_the_first()
+    public void JsonFileRoundTripAndAShorterSecondWriteReplacesTheFirst()
     {
         var record = Sample();
         JsonXmlHelper.SetToJson(record, "progress");
@@ -87,11 +87,11 @@ public sealed class JsonXmlHelperTests : KitTest
         var replaced = Sample();
         JsonXmlHelper.LoadFromJson(ref replaced, "progress");
         Assert.Equal(("s", 7, 0, ""), (replaced.name, replaced.count, replaced.items.Count, replaced.child.label));
-        Assert.Equal(JsonXmlHelper.LoadFromObjToString(new SampleRecord { name = "s" }), File.ReadAllText(Path.Combine(dataDir, "JSON", "progress.json")));
+        Assert.Equal(JsonXmlHelper.LoadFromObjToString(new SampleRecord { name = "s" }), File.ReadAllText(Path.Combine(_dataDir, "JSON", "progress.json")));
     }
 
     [Fact]
-    public void Xml_file_round_trip_and_a_shorter_second_write_replaces_the_first()
+    public void XmlFileRoundTripAndAShorterSecondWriteReplacesTheFirst()
     {
         JsonXmlHelper.SetToXml(Sample(), "progress");
         JsonXmlHelper.SetToXml(new SampleRecord { name = "s" }, "progress");
@@ -105,7 +105,7 @@ public sealed class JsonXmlHelperTests : KitTest
         JsonXmlHelper.LoadFromXml(ref replaced, "progress");
         Assert.Equal(("s", 0, ""), (replaced.name, replaced.items.Count, replaced.child.label));
 
-        var root = XDocument.Load(Path.Combine(dataDir, "XML", "other.xml")).Root!;
+        var root = XDocument.Load(Path.Combine(_dataDir, "XML", "other.xml")).Root!;
         Assert.Equal("SampleRecord", root.Name.LocalName);
         Assert.Equal(["id", "name", "count", "child", "items"], root.Elements().Select(e => e.Name.LocalName));
         Assert.Equal("5", root.Element("id")!.Value);
@@ -114,7 +114,7 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void A_missing_file_leaves_the_record_alone_silently_for_JSON_and_with_File_Not_Exist_for_XML()
+    public void AMissingFileLeavesTheRecordAloneSilentlyForJSONAndWithFileNotExistForXML()
     {
         var record = Sample();
         var before = record;
@@ -129,18 +129,18 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void Writing_into_a_missing_folder_fails_to_the_caller_and_creates_nothing()
+    public void WritingIntoAMissingFolderFailsToTheCallerAndCreatesNothing()
     {
-        Directory.Delete(Path.Combine(dataDir, "JSON"));
-        Directory.Delete(Path.Combine(dataDir, "XML"));
+        Directory.Delete(Path.Combine(_dataDir, "JSON"));
+        Directory.Delete(Path.Combine(_dataDir, "XML"));
 
         Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToJson(Sample(), "progress"));
         Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToXml(Sample(), "progress"));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dataDir));
     }
 
     [Fact]
-    public void Unknown_members_are_ignored_and_missing_ones_take_a_new_records_values()
+    public void UnknownMembersAreIgnoredAndMissingOnesTakeANewRecordsValues()
     {
         var record = Sample();
 
@@ -152,7 +152,7 @@ public sealed class JsonXmlHelperTests : KitTest
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void LoadJsonValue_without_text_keeps_the_record(string? text)
+    public void LoadJsonValueWithoutTextKeepsTheRecord(string? text)
     {
         var record = Sample();
         var before = record;
@@ -163,7 +163,7 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void LoadFromString_deletes_every_bracket_unless_told_the_text_holds_an_array()
+    public void LoadFromStringDeletesEveryBracketUnlessToldTheTextHoldsAnArray()
     {
         var row = new SampleChild();
         JsonXmlHelper.LoadFromString(ref row, "[{\"label\":\"x[2]\",\"weight\":4}]", false);
@@ -179,7 +179,7 @@ public sealed class JsonXmlHelperTests : KitTest
     [InlineData("{\"label\":\"a\"", false)]
     [InlineData("{\"weight\":\"heavy\"}", false)] // a text where a number belongs
     [InlineData("null", false)]
-    public void Text_that_is_not_one_fitting_object_fails_to_the_caller_and_keeps_the_record(string text, bool isArray)
+    public void TextThatIsNotOneFittingObjectFailsToTheCallerAndKeepsTheRecord(string text, bool isArray)
     {
         var row = new SampleChild { label = "kept" };
         var before = row;
@@ -190,15 +190,15 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void Malformed_xml_fails_to_the_caller_and_keeps_the_record()
+    public void MalformedXmlFailsToTheCallerAndKeepsTheRecord()
     {
-        File.WriteAllText(Path.Combine(dataDir, "XML", "broken.xml"), "<SampleRecord><id>1</id>");
+        File.WriteAllText(Path.Combine(_dataDir, "XML", "broken.xml"), "<SampleRecord><id>1</id>");
         var record = Sample();
         var before = record;
 
         Assert.Throws<InvalidOperationException>(() => JsonXmlHelper.LoadFromXml(ref record, "broken"));
 
         Assert.Same(before, record);
-        File.Delete(Path.Combine(dataDir, "XML", "broken.xml")); // the reader let go of the file
+        File.Delete(Path.Combine(_dataDir, "XML", "broken.xml")); // the reader let go of the file
     }
 }

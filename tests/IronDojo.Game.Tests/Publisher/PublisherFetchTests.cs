@@ -1,12 +1,10 @@
-using IronDojo.Engine;
-
 namespace IronDojo.Game.Tests.Publisher;
 
 /// <summary>What the settings and the catalogue fetch share: the announcement reaches every listener.</summary>
-[Collection(PublisherKitCollection.Name)]
+[Collection(PublisherKitSerialTests.Name)]
 public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTest
 {
-    private readonly Announcements after = new();
+    private readonly Announcements _after = new();
 
     private static void Fails(string msg) => throw new InvalidOperationException("listener broke on " + msg);
 
@@ -15,7 +13,7 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
     [InlineData(true, false, "Settings listener PublisherFetchTests.Fails failed: listener broke on ")]
     [InlineData(false, true, "Catalogue listener PublisherFetchTests.Fails failed: listener broke on Success")]
     [InlineData(false, false, "Catalogue listener PublisherFetchTests.Fails failed: listener broke on ")]
-    public void A_failing_listener_is_logged_and_the_next_one_still_hears_the_outcome(bool settings, bool answered, string logged)
+    public void AFailingListenerIsLoggedAndTheNextOneStillHearsTheOutcome(bool settings, bool answered, string logged)
     {
         service.SetTable("gamesdata", "[{\"sno\":1,\"packageName\":\"com.zeltstudio.one\"}]");
         var table = service.Table("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"delayInAds\":7}]");
@@ -45,7 +43,7 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
             Listen(settings, on: false);
         }
 
-        var outcome = Assert.Single(after.Heard);
+        var outcome = Assert.Single(_after.Heard);
         Assert.Equal(answered, outcome == "Success");
         Assert.Single(lines, l => l.StartsWith(logged, StringComparison.Ordinal));
         Assert.Equal(answered && settings, ZeltSettings.basicSettings is { delayInAds: 7 });
@@ -57,22 +55,22 @@ public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTe
         if (settings && on)
         {
             ZeltSettings.GameSettingsFetchNotifies += Fails;
-            ZeltSettings.GameSettingsFetchNotifies += after.Listen;
+            ZeltSettings.GameSettingsFetchNotifies += _after.Listen;
         }
         else if (settings)
         {
             ZeltSettings.GameSettingsFetchNotifies -= Fails;
-            ZeltSettings.GameSettingsFetchNotifies -= after.Listen;
+            ZeltSettings.GameSettingsFetchNotifies -= _after.Listen;
         }
         else if (on)
         {
             ZeltGames.MoreGamesFetchNotifies += Fails;
-            ZeltGames.MoreGamesFetchNotifies += after.Listen;
+            ZeltGames.MoreGamesFetchNotifies += _after.Listen;
         }
         else
         {
             ZeltGames.MoreGamesFetchNotifies -= Fails;
-            ZeltGames.MoreGamesFetchNotifies -= after.Listen;
+            ZeltGames.MoreGamesFetchNotifies -= _after.Listen;
         }
     }
 }

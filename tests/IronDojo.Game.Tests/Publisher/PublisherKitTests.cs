@@ -3,40 +3,40 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitCollection.Name)]
+[Collection(PublisherKitSerialTests.Name)]
 public sealed class PublisherKitTests : KitTest
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));
-    private readonly Announcements settingsHeard = new();
-    private readonly Announcements gamesHeard = new();
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));
+    private readonly Announcements _settingsHeard = new();
+    private readonly Announcements _gamesHeard = new();
     // The program's host, which exists before the service is chosen (the service start logs through it).
-    private readonly GameHost program = HostControl.CreateHeadless();
+    private readonly GameHost _program = HostControl.CreateHeadless();
 
     public PublisherKitTests()
     {
-        ZeltSettings.GameSettingsFetchNotifies += settingsHeard.Listen;
-        ZeltGames.MoreGamesFetchNotifies += gamesHeard.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _settingsHeard.Listen;
+        ZeltGames.MoreGamesFetchNotifies += _gamesHeard.Listen;
     }
 
     public override void Dispose()
     {
-        program.Dispose();
-        ZeltSettings.GameSettingsFetchNotifies -= settingsHeard.Listen;
-        ZeltGames.MoreGamesFetchNotifies -= gamesHeard.Listen;
+        _program.Dispose();
+        ZeltSettings.GameSettingsFetchNotifies -= _settingsHeard.Listen;
+        ZeltGames.MoreGamesFetchNotifies -= _gamesHeard.Listen;
         PublisherKit.UseService(null);
-        if (Directory.Exists(dataDir))
+        if (Directory.Exists(_dataDir))
         {
-            Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(_dataDir, recursive: true);
         }
 
         base.Dispose();
     }
 
     [Fact]
-    public async Task A_first_run_fetches_settings_and_catalogue_from_the_embedded_service()
+    public async Task AFirstRunFetchesSettingsAndCatalogueFromTheEmbeddedService()
     {
         // Started as the program embeds it: on a free loopback port over a fresh folder that it seeds.
-        await using var server = await PublisherServer.StartOnLoopbackAsync(dataDir);
+        await using var server = await PublisherServer.StartOnLoopbackAsync(_dataDir);
         PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         var address = PublisherKit.serviceAddress;
         Assert.StartsWith("http://127.0.0.1:", address, StringComparison.Ordinal);
@@ -47,23 +47,23 @@ public sealed class PublisherKitTests : KitTest
         {
             PublisherKit.CreateZeltSettings(s);
             PublisherKit.CreateZeltGames(s);
-        }, new HostOptions { DataDirectory = dataDir });
+        }, new HostOptions { DataDirectory = _dataDir });
         scene.RunUntilIdle();
 
-        Assert.Equal(["Success"], settingsHeard.Heard);
-        Assert.Equal(["Success"], gamesHeard.Heard);
+        Assert.Equal(["Success"], _settingsHeard.Heard);
+        Assert.Equal(["Success"], _gamesHeard.Heard);
         var settings = ZeltSettings.basicSettings!;
         Assert.Equal((1, 30, "com.irondojo.fighter"), (settings.adsVisibility, settings.delayInAds, settings.packageName));
         Assert.Equal(DefaultDataSet.Games.Select(g => g.PackageName), ZeltGames.gamesList!.gamesdata.Select(g => g.packageName));
         Assert.Contains(Log.Lines, l => l.StartsWith("Response:[{\"sno\":1,", StringComparison.Ordinal));
         Assert.Contains(Log.Lines, l => l.StartsWith("Form upload complete! [{\"sno\":1,", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(dataDir, "db", "basicsettings.json")));
+        Assert.True(File.Exists(Path.Combine(_dataDir, "db", "basicsettings.json")));
     }
 
     [Theory]
     [InlineData("http://localhost:8080", "http://localhost:8080/")]
     [InlineData("https://publisher.example/base/", "https://publisher.example/base/")]
-    public void A_given_service_address_is_used(string url, string expected)
+    public void AGivenServiceAddressIsUsed(string url, string expected)
     {
         PublisherKit.UseService(url);
 
@@ -80,7 +80,7 @@ public sealed class PublisherKitTests : KitTest
     [InlineData("ftp://publisher.example/")]
     [InlineData("publisher.example")]
     [InlineData("file:///etc/passwd")]
-    public void A_service_address_that_is_not_http_is_refused(string url)
+    public void AServiceAddressThatIsNotHttpIsRefused(string url)
     {
         PublisherKit.UseService("http://localhost:8080/");
 
@@ -89,7 +89,7 @@ public sealed class PublisherKitTests : KitTest
     }
 
     [Fact]
-    public void Without_a_service_the_fetches_fail_cleanly_and_announce_the_error()
+    public void WithoutAServiceTheFetchesFailCleanlyAndAnnounceTheError()
     {
         PublisherKit.UseService("http://localhost:8080/");
         PublisherKit.UseService(null);
@@ -104,8 +104,8 @@ public sealed class PublisherKitTests : KitTest
         });
         scene.RunUntilIdle();
 
-        Assert.NotEqual("Success", Assert.Single(settingsHeard.Heard));
-        Assert.NotEqual("Success", Assert.Single(gamesHeard.Heard));
+        Assert.NotEqual("Success", Assert.Single(_settingsHeard.Heard));
+        Assert.NotEqual("Success", Assert.Single(_gamesHeard.Heard));
         Assert.Null(ZeltSettings.basicSettings);
         Assert.Null(ZeltGames.gamesList);
     }

@@ -12,7 +12,7 @@ namespace IronDojo.Game.Tests.Publisher;
 /// so the kit's tests run alone, never beside each other or the scene tests; each has its own host.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PublisherKitCollection : ICollectionFixture<PublisherServiceFixture>
+public sealed class PublisherKitSerialTests : ICollectionFixture<PublisherServiceFixture>
 {
     public const string Name = "Publisher kit (shared state)";
 }
@@ -20,7 +20,7 @@ public sealed class PublisherKitCollection : ICollectionFixture<PublisherService
 /// <summary>The real publisher service on a loopback port, over a data folder the tests fill table by table.</summary>
 public sealed class PublisherServiceFixture : IAsyncLifetime
 {
-    private int tables;
+    private int _tables;
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "irondojo-kit-" + Guid.NewGuid().ToString("N"));
 
@@ -57,7 +57,7 @@ public sealed class PublisherServiceFixture : IAsyncLifetime
     /// <summary>Stores a table of raw JSON rows under a fresh name and returns the name.</summary>
     public string Table(string rowsJson)
     {
-        var name = "t" + Interlocked.Increment(ref tables);
+        var name = "t" + Interlocked.Increment(ref _tables);
         Directory.CreateDirectory(Path.Combine(DataDir, PublisherData.TablesFolder));
         File.WriteAllText(Path.Combine(DataDir, PublisherData.TablesFolder, name + ".json"), rowsJson);
         return name;
@@ -122,7 +122,7 @@ public sealed class Announcements
 /// <summary>Starts and ends each test with the game's statics as a fresh run has them (the kit's shared records among them).</summary>
 public abstract class KitTest : IDisposable
 {
-    private readonly string? previousDev = Environment.GetEnvironmentVariable("IRONDOJO_DEV");
+    private readonly string? _previousDev = Environment.GetEnvironmentVariable("IRONDOJO_DEV");
 
     protected KitTest() => GameStatics.Reset();
 
@@ -130,7 +130,7 @@ public abstract class KitTest : IDisposable
 
     public virtual void Dispose()
     {
-        Environment.SetEnvironmentVariable("IRONDOJO_DEV", previousDev);
+        Environment.SetEnvironmentVariable("IRONDOJO_DEV", _previousDev);
         GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
@@ -139,37 +139,37 @@ public abstract class KitTest : IDisposable
 /// <summary>A loopback server that misbehaves on purpose: it answers too slowly or with a body that is not JSON.</summary>
 public sealed class StubServer : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<TcpClient> clients = [];
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _clients = [];
 
     private StubServer(Func<NetworkStream, CancellationToken, Task> answer)
     {
-        listener.Start();
+        _listener.Start();
         _ = Task.Run(async () =>
         {
-            while (!stop.IsCancellationRequested)
+            while (!_stop.IsCancellationRequested)
             {
                 TcpClient client;
                 try
                 {
-                    client = await listener.AcceptTcpClientAsync(stop.Token);
+                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
                 }
                 catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
                 {
                     return;
                 }
 
-                lock (clients)
+                lock (_clients)
                 {
-                    clients.Add(client);
+                    _clients.Add(client);
                 }
 
                 _ = Task.Run(async () =>
                 {
                     try
                     {
-                        await answer(client.GetStream(), stop.Token);
+                        await answer(client.GetStream(), _stop.Token);
                     }
                     catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
                     {
@@ -180,7 +180,7 @@ public sealed class StubServer : IDisposable
         });
     }
 
-    public string Address => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/";
+    public string Address => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port + "/";
 
     /// <summary>Accepts the connection and never answers.</summary>
     public static StubServer Silent() => new((_, token) => Task.Delay(Timeout.Infinite, token));
@@ -229,16 +229,16 @@ public sealed class StubServer : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
-        lock (clients)
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_clients)
         {
-            foreach (var client in clients)
+            foreach (var client in _clients)
             {
                 client.Dispose();
             }
         }
 
-        stop.Dispose();
+        _stop.Dispose();
     }
 }

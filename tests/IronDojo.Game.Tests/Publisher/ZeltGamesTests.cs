@@ -2,29 +2,29 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitCollection.Name)]
+[Collection(PublisherKitSerialTests.Name)]
 public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
 {
-    private readonly Announcements heard = new();
+    private readonly Announcements _heard = new();
     // The host the tests' loose components log through; a fetch runs on a KitScene of its own.
-    private readonly GameHost host = HostControl.CreateHeadless();
+    private readonly GameHost _host = HostControl.CreateHeadless();
 
-    private ZeltGames? games;
+    private ZeltGames? _games;
 
     public override void Dispose()
     {
-        host.Dispose();
-        ZeltGames.MoreGamesFetchNotifies -= heard.Listen;
+        _host.Dispose();
+        ZeltGames.MoreGamesFetchNotifies -= _heard.Listen;
         base.Dispose();
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_catalogue_keeps_its_order_and_logs_only_in_development(bool development)
+    public void TheCatalogueKeepsItsOrderAndLogsOnlyInDevelopment(bool development)
     {
         Development(development);
-        ZeltGames.MoreGamesFetchNotifies += heard.Listen;
+        ZeltGames.MoreGamesFetchNotifies += _heard.Listen;
         var body = "[{\"sno\":9,\"packageName\":\"com.zeltstudio.zeta\",\"appStoreId\":\"900\"}," +
                    "{\"sno\":3,\"packageName\":\"com.zeltstudio.alpha\",\"appStoreId\":\"300\",\"title\":\"ignored\"}," +
                    "{\"sno\":5,\"packageName\":\"com.zeltstudio.mid\"}]";
@@ -33,40 +33,40 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
         {
             var list = ZeltGames.gamesList;
             Assert.NotNull(list);
-            Assert.Same(games!.gamesListData, list);
+            Assert.Same(_games!.gamesListData, list);
             Assert.Equal(
                 [(9, "com.zeltstudio.zeta", "900"), (3, "com.zeltstudio.alpha", "300"), (5, "com.zeltstudio.mid", "")],
                 list.gamesdata.Select(g => (g.sno, g.packageName, g.appStoreId)));
-            Assert.Equal(["Success"], heard.Heard);
+            Assert.Equal(["Success"], _heard.Heard);
             Assert.Equal(development, Log.Lines.Contains("Response:" + body));
             Assert.Equal(development, Log.Lines.Contains("Zeltames upload complete! " + body));
         }
     }
 
     [Fact]
-    public void Not_Found_publishes_the_configured_catalogue()
+    public void NotFoundPublishesTheConfiguredCatalogue()
     {
-        ZeltGames.MoreGamesFetchNotifies += heard.Listen;
+        ZeltGames.MoreGamesFetchNotifies += _heard.Listen;
 
         service.SetTable("gamesdata", null);
 
         using (FetchFrom(service.Address, g =>
                    g.gamesListData.gamesdata.Add(new ZeltGameListData { packageName = "com.zeltstudio.default", appStoreId = "1" })))
         {
-            Assert.Equal(["Success"], heard.Heard);
+            Assert.Equal(["Success"], _heard.Heard);
             Assert.Equal("1", ZeltGames.gamesList!.GetAppStoreId("com.zeltstudio.default"));
         }
     }
 
     [Fact]
-    public void A_failed_request_is_logged_and_announced_and_leaves_the_catalogue_absent()
+    public void AFailedRequestIsLoggedAndAnnouncedAndLeavesTheCatalogueAbsent()
     {
         Development(false);
-        ZeltGames.MoreGamesFetchNotifies += heard.Listen;
+        ZeltGames.MoreGamesFetchNotifies += _heard.Listen;
 
         using (FetchFrom(StubServer.RefusingAddress(), null))
         {
-            var error = Assert.Single(heard.Heard);
+            var error = Assert.Single(_heard.Heard);
             Assert.NotEqual("Success", error);
             Assert.Contains(error, Log.Lines);
             Assert.Null(ZeltGames.gamesList);
@@ -74,13 +74,13 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void An_unreadable_catalogue_ends_without_announcement()
+    public void AnUnreadableCatalogueEndsWithoutAnnouncement()
     {
-        ZeltGames.MoreGamesFetchNotifies += heard.Listen;
+        ZeltGames.MoreGamesFetchNotifies += _heard.Listen;
 
         using (Fetch("[{\"sno\":1,\"packageName\":[\"not\",\"a\",\"text\"]}]"))
         {
-            Assert.Empty(heard.Heard);
+            Assert.Empty(_heard.Heard);
             Assert.Null(ZeltGames.gamesList);
         }
     }
@@ -91,7 +91,7 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     [InlineData("COM.ZELTSTUDIO.ALPHA", "")]
     [InlineData("com.zeltstudio.alph", "")]
     [InlineData("", "")]
-    public void GetAppStoreId_takes_the_first_exact_match(string packageName, string expected)
+    public void GetAppStoreIdTakesTheFirstExactMatch(string packageName, string expected)
     {
         var list = new ZeltGamesList
         {
@@ -111,7 +111,7 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     [InlineData("com.IronDojo.Fighter", "dojo")]
     [InlineData("com.zeltstudio.skyracer", "zelt")]
     [InlineData("org.other.app", "any")]
-    public void GetSiteData_picks_the_first_site_named_inside_the_identifier(string packageName, string expected)
+    public void GetSiteDataPicksTheFirstSiteNamedInsideTheIdentifier(string packageName, string expected)
     {
         var sites = new ZeltSitesDataScriptable
         {
@@ -129,7 +129,7 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void A_matching_site_sets_the_shared_pages_but_an_empty_app_store_page_keeps_the_initial_one()
+    public void AMatchingSiteSetsTheSharedPagesButAnEmptyAppStorePageKeepsTheInitialOne()
     {
         Development(true);
         var site = new ZeltSitesData
@@ -159,7 +159,7 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_matching_site_the_initial_pages_stay(bool development)
+    public void WithoutAMatchingSiteTheInitialPagesStay(bool development)
     {
         Development(development);
         var component = new SceneObject("Games").AddComponent<ZeltGames>();
@@ -173,7 +173,7 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void The_shipped_sites_give_this_app_its_own_pages()
+    public void TheShippedSitesGiveThisAppItsOwnPages()
     {
         var site = PublisherKit.DefaultSites().GetSiteData(Application.identifier);
 
@@ -192,9 +192,9 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     {
         var scene = new KitScene(s =>
         {
-            games = PublisherKit.CreateZeltGames(s);
-            PublisherKit.Configure(games, address);
-            configure?.Invoke(games);
+            _games = PublisherKit.CreateZeltGames(s);
+            PublisherKit.Configure(_games, address);
+            configure?.Invoke(_games);
         });
         scene.RunUntilIdle();
         return scene;

@@ -2,7 +2,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitCollection.Name)]
+[Collection(PublisherKitSerialTests.Name)]
 public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
 {
     private const string FullRow =
@@ -10,25 +10,25 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
         "\"featureAd\":\"com.a.feature\",\"exitAd\":\"com.a.exit\",\"moregamesAd\":\"com.a.one||com.a.two|\"," +
         "\"disableAdsVersions\":\"1.0.0,1.0.1\",\"delayInAds\":45}";
 
-    private readonly Announcements first = new();
-    private readonly Announcements second = new();
+    private readonly Announcements _first = new();
+    private readonly Announcements _second = new();
 
-    private ZeltSettings? settings;
+    private ZeltSettings? _settings;
 
     public override void Dispose()
     {
-        ZeltSettings.GameSettingsFetchNotifies -= first.Listen;
-        ZeltSettings.GameSettingsFetchNotifies -= second.Listen;
+        ZeltSettings.GameSettingsFetchNotifies -= _first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies -= _second.Listen;
         base.Dispose();
     }
 
     [Fact]
-    public void A_full_row_becomes_the_shared_record_with_one_Success_for_each_listener_in_order()
+    public void AFullRowBecomesTheSharedRecordWithOneSuccessForEachListenerInOrder()
     {
         var order = new List<string>();
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
         ZeltSettings.GameSettingsFetchNotifies += msg => order.Add("first");
-        ZeltSettings.GameSettingsFetchNotifies += second.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _second.Listen;
         ZeltSettings.GameSettingsFetchNotifies += msg => order.Add("second");
         var body = "[" + FullRow + "]";
 
@@ -36,13 +36,13 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
         {
             var record = ZeltSettings.basicSettings;
             Assert.NotNull(record);
-            Assert.Same(settings!.basicGameSettings.basicSettings, record);
+            Assert.Same(_settings!.basicGameSettings.basicSettings, record);
             Assert.Equal(
                 (4, 1, "com.irondojo.fighter", "com.a.big", "com.a.small", "com.a.feature", "com.a.exit", "com.a.one||com.a.two|", "1.0.0,1.0.1", 45),
                 (record.sno, record.adsVisibility, record.packageName, record.bigAd, record.smallAd, record.featureAd, record.exitAd,
                     record.moregamesAd, record.disableAdsVersions, record.delayInAds));
-            Assert.Equal(["Success"], first.Heard);
-            Assert.Equal(["Success"], second.Heard);
+            Assert.Equal(["Success"], _first.Heard);
+            Assert.Equal(["Success"], _second.Heard);
             Assert.Equal(["first", "second"], order);
             Assert.Equal(["Response:" + body, "Form upload complete! " + body], Log.Lines.Where(l => !l.StartsWith("Scene ", StringComparison.Ordinal)));
         }
@@ -56,9 +56,9 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void Extra_members_are_ignored_missing_ones_read_empty_and_brackets_in_values_vanish()
+    public void ExtraMembersAreIgnoredMissingOnesReadEmptyAndBracketsInValuesVanish()
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
 
         using (Fetch("[{\"sno\":2,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"x[2]\",\"title\":\"Iron Dojo\",\"rating\":4.5," +
                      "\"tags\":[\"fight\"],\"adsVisibility\":3}]",
@@ -67,16 +67,16 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
             var record = ZeltSettings.basicSettings!;
             Assert.Equal((2, 3, "x2"), (record.sno, record.adsVisibility, record.bigAd));
             Assert.Equal(("", "", "", "", "", 0), (record.smallAd, record.featureAd, record.exitAd, record.moregamesAd, record.disableAdsVersions, record.delayInAds));
-            Assert.Equal(["Success"], first.Heard);
+            Assert.Equal(["Success"], _first.Heard);
         }
     }
 
     [Theory]
     [InlineData(null)] // the service has no row for this app
     [InlineData("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"Not Found\",\"adsVisibility\":0}]")]
-    public void A_reply_containing_Not_Found_publishes_the_configured_holder(string? rows)
+    public void AReplyContainingNotFoundPublishesTheConfiguredHolder(string? rows)
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
 
         using (Fetch(rows ?? "[{\"packageName\":\"com.example.other\"}]", holder =>
                {
@@ -84,20 +84,20 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
                    holder.basicSettings.delayInAds = 60;
                }))
         {
-            Assert.Equal(["Success"], first.Heard);
+            Assert.Equal(["Success"], _first.Heard);
             Assert.Equal((1, 60), (ZeltSettings.basicSettings!.adsVisibility, ZeltSettings.basicSettings.delayInAds));
             Assert.True(Log.Contains("Form upload complete! "));
         }
     }
 
     [Fact]
-    public void An_error_status_announces_the_error_and_leaves_the_record_absent()
+    public void AnErrorStatusAnnouncesTheErrorAndLeavesTheRecordAbsent()
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
 
         using (Fetch("{ this table is broken"))
         {
-            var error = Assert.Single(first.Heard);
+            var error = Assert.Single(_first.Heard);
             Assert.Contains("500", error, StringComparison.Ordinal);
             Assert.Null(ZeltSettings.basicSettings);
             Assert.True(Log.Contains(error));
@@ -107,15 +107,15 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void A_refused_connection_announces_the_error_and_keeps_an_earlier_record()
+    public void ARefusedConnectionAnnouncesTheErrorAndKeepsAnEarlierRecord()
     {
         var earlier = new ZeltBasicGameSettingsData { delayInAds = 12 };
         ZeltSettings.basicSettings = earlier;
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
 
         using (FetchFrom(StubServer.RefusingAddress()))
         {
-            var error = Assert.Single(first.Heard);
+            var error = Assert.Single(_first.Heard);
             Assert.NotEqual("Success", error);
             Assert.False(string.IsNullOrEmpty(error));
             Assert.Same(earlier, ZeltSettings.basicSettings);
@@ -127,29 +127,29 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     [Theory]
     [InlineData("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"rows\":[{\"a\":1},{\"b\":2}]}]")] // brackets gone: not JSON
     [InlineData("[{\"sno\":\"first\",\"packageName\":\"com.irondojo.fighter\"}]")] // a text where a number belongs
-    public void A_reply_that_cannot_be_read_ends_without_announcement(string rows)
+    public void AReplyThatCannotBeReadEndsWithoutAnnouncement(string rows)
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
 
         using (Fetch(rows))
         {
-            Assert.Empty(first.Heard);
+            Assert.Empty(_first.Heard);
             Assert.Null(ZeltSettings.basicSettings);
-            Assert.Equal(new ZeltBasicGameSettingsData().delayInAds, settings!.basicGameSettings.basicSettings.delayInAds);
+            Assert.Equal(new ZeltBasicGameSettingsData().delayInAds, _settings!.basicGameSettings.basicSettings.delayInAds);
             Assert.True(Log.Contains("Response:"));
             Assert.False(Log.Contains("Form upload complete! "));
         }
     }
 
     [Fact]
-    public void A_body_that_is_not_JSON_at_all_ends_without_announcement()
+    public void ABodyThatIsNotJSONAtAllEndsWithoutAnnouncement()
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
         using var stub = StubServer.Answering("<html>maintenance</html>");
 
         using (FetchFrom(stub.Address))
         {
-            Assert.Empty(first.Heard);
+            Assert.Empty(_first.Heard);
             Assert.Null(ZeltSettings.basicSettings);
             Assert.Contains("Response:<html>maintenance</html>", Log.Lines);
             Assert.False(Log.Contains("Form upload complete! "));
@@ -157,15 +157,15 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     }
 
     [Fact]
-    public void A_compressed_reply_that_does_not_decompress_is_a_failed_request_and_is_announced()
+    public void ACompressedReplyThatDoesNotDecompressIsAFailedRequestAndIsAnnounced()
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
         byte[] corrupt = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 0xff, 0xff, 0xff, 0xff, 1, 2, 3, 4, 5, 6, 7, 8];
         using var stub = StubServer.Answering(corrupt, "Content-Type: application/json\r\nContent-Encoding: gzip\r\n");
 
         using (FetchFrom(stub.Address))
         {
-            var error = Assert.Single(first.Heard);
+            var error = Assert.Single(_first.Heard);
             Assert.NotEqual("Success", error);
             Assert.Contains(error, Log.Lines);
             Assert.Null(ZeltSettings.basicSettings);
@@ -175,35 +175,35 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_reply_slower_than_the_timeout_fails_while_frames_go_on(bool sendsHeaders)
+    public void AReplySlowerThanTheTimeoutFailsWhileFramesGoOn(bool sendsHeaders)
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
         using var stub = sendsHeaders ? StubServer.Stalling() : StubServer.Silent();
 
         using (FetchFrom(stub.Address, s => s.requestTimeout = 0.3f, out var frames))
         {
-            Assert.Equal(["Request timeout"], first.Heard);
+            Assert.Equal(["Request timeout"], _first.Heard);
             Assert.Null(ZeltSettings.basicSettings);
             Assert.True(frames > 1, "the frames ran while the request was pending");
         }
     }
 
     [Fact]
-    public void A_reply_larger_than_the_cap_fails()
+    public void AReplyLargerThanTheCapFails()
     {
-        ZeltSettings.GameSettingsFetchNotifies += first.Listen;
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
         var huge = new string('g', PublisherKit.SettingsReplyCap + 1);
 
         using (Fetch("[{\"sno\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"" + huge + "\"}]"))
         {
-            var error = Assert.Single(first.Heard);
+            var error = Assert.Single(_first.Heard);
             Assert.Contains("larger than", error, StringComparison.Ordinal);
             Assert.Null(ZeltSettings.basicSettings);
         }
     }
 
     [Fact]
-    public void The_form_carries_the_table_and_the_app_package()
+    public void TheFormCarriesTheTableAndTheAppPackage()
     {
         // Rows for other packages are not this app's; only the row of com.irondojo.fighter may arrive.
         using (Fetch("[{\"sno\":1,\"packageName\":\"com.irondojo.other\",\"delayInAds\":1},{\"sno\":2,\"packageName\":\"com.irondojo.fighter\",\"delayInAds\":2}]"))
@@ -228,9 +228,9 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
     {
         var scene = new KitScene(s =>
         {
-            settings = PublisherKit.CreateZeltSettings(s);
-            PublisherKit.Configure(settings, address);
-            configure?.Invoke(settings);
+            _settings = PublisherKit.CreateZeltSettings(s);
+            PublisherKit.Configure(_settings, address);
+            configure?.Invoke(_settings);
         });
         frames = scene.RunUntilIdle();
         return scene;

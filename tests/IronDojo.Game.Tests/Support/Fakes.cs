@@ -3,7 +3,7 @@ namespace IronDojo.Game.Tests;
 /// <summary>An ad controller that only writes down what it was asked, with the game time of each request.</summary>
 public sealed class RecordingAdController : IAdController
 {
-    public readonly List<(string request, float time)> requests = new();
+    public List<(string request, float time)> requests { get; } = new();
 
     public IEnumerable<string> Names => requests.Select(r => r.request);
     public int Count(string request) => requests.Count(r => r.request == request);
@@ -16,6 +16,6 @@ public sealed class RecordingAdController : IAdController
 /// <summary>A promotion overlay that only writes down its requests.</summary>
 public sealed class RecordingAdOverlay : IAdOverlay
 {
-    public readonly List<float> bigAds = new();
+    public List<float> bigAds { get; } = new();
     public void ShowBigAd() => bigAds.Add(Engine.Time.time);
 }

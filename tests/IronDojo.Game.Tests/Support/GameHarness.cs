@@ -7,17 +7,17 @@ namespace IronDojo.Game.Tests;
 /// A headless game for behaviour tests: a host with scripted input on an in-memory store (seeded before the scene
 /// is built), recording fakes behind the platform and advert seams (or the real fighting framework of the scene),
 /// the scene loaded, and helpers to step time, tap objects by path and read what they show. Use inside
-/// <see cref="GameCollection"/>.
+/// <see cref="GameSerialTests"/>.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
     public const float Frame = HostControl.FrameTime;
 
-    public readonly GameHost host;
-    public readonly KeyValueStore store;
-    public readonly RecordingFightingFramework fighting = new();
-    public readonly RecordingAdController ads = new();
-    public readonly RecordingAdOverlay overlay = new();
+    public GameHost host { get; }
+    public KeyValueStore store { get; }
+    public RecordingFightingFramework fighting { get; } = new();
+    public RecordingAdController ads { get; } = new();
+    public RecordingAdOverlay overlay { get; } = new();
 
     /// <param name="seed">Writes into the store before the scene is built (a returning player's progress).</param>
     /// <param name="scene">The scene to load, or null for a bare host.</param>
@@ -43,11 +43,16 @@ public sealed class GameHarness : IDisposable
         if (scene != null) host.LoadScene(scene);
     }
 
-    public Menu menu => Menu.instance ?? throw new InvalidOperationException("No menu in the scene.");
+    public Menu menu => Mine(Menu.instance, "No menu in the scene.");
     /// <summary>The real framework of the scene (a harness made with the real framework only).</summary>
-    public Fighting.FightingFramework framework =>
-        GamePlatform.fighting.Component ?? throw new InvalidOperationException("The real framework is not behind the seam.");
-    public PopUpManager popUp => PopUpManager.instance ?? throw new InvalidOperationException("No pop-up in the scene.");
+    public Fighting.FightingFramework framework => Mine(GamePlatform.fighting.Component, "The real framework is not behind the seam.");
+    public PopUpManager popUp => Mine(PopUpManager.instance, "No pop-up in the scene.");
+
+    // The game's shared objects are process-wide; one left over from another harness's host would mislead a test.
+    private T Mine<T>(T? component, string missing) where T : Component =>
+        component == null ? throw new InvalidOperationException(missing)
+        : component.host == host ? component
+        : throw new InvalidOperationException($"The {typeof(T).Name} behind the game's static belongs to another host.");
     public float time => host.Clock.time;
 
     public SceneObject Find(string path) => host.FindByPath(path) ?? throw new ArgumentException($"No object at '{path}'.");

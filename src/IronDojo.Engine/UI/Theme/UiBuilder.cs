@@ -16,7 +16,7 @@ public sealed class UiBuilder(Theme theme)
         new(name, parent) { localPosition = new Vector3(position, 0) };
 
     /// <summary>An object with an area of the given size at a position from its anchor in the parent.</summary>
-    public SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
     {
         var obj = Group(parent, name, position);
         var rt = obj.AddComponent<RectTransform>();
@@ -53,12 +53,12 @@ public sealed class UiBuilder(Theme theme)
     }
 
     /// <summary>A plain coloured area: <see cref="Rect"/> with an <see cref="Image(SceneObject, Color, Color?, float, bool)"/>.</summary>
-    public Image Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, float corner = 0f,
+    public static Image Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, float corner = 0f,
         Color? gradientTo = null, Vector2? anchor = null, bool raycast = false) =>
         Image(Rect(parent, name, position, size, anchor), color, gradientTo, corner, raycast);
 
     /// <summary>An image over the whole of the parent's area.</summary>
-    public Image FullScreen(SceneObject parent, string name, Color color, Color? gradientTo = null, bool raycast = false) =>
+    public static Image FullScreen(SceneObject parent, string name, Color color, Color? gradientTo = null, bool raycast = false) =>
         Image(Stretch(parent, name), color, gradientTo, raycast: raycast);
 
     /// <summary>A panel in the theme's look, or in <paramref name="style"/>'s.</summary>
@@ -72,7 +72,7 @@ public sealed class UiBuilder(Theme theme)
     }
 
     /// <summary>A picture kept square, tinted white unless told otherwise; it lets the pointer through.</summary>
-    public Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 position, float size, Color? tint = null, Vector2? anchor = null)
+    public static Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 position, float size, Color? tint = null, Vector2? anchor = null)
     {
         var img = Image(Rect(parent, name, position, new Vector2(size, size), anchor), tint ?? Color.White);
         img.sprite = sprite;
@@ -125,7 +125,7 @@ public sealed class UiBuilder(Theme theme)
         return slider;
     }
 
-    private Button Face(SceneObject parent, string name, Vector2 position, Vector2 size, ButtonStyle style, Vector2? anchor)
+    private static Button Face(SceneObject parent, string name, Vector2 position, Vector2 size, ButtonStyle style, Vector2? anchor)
     {
         var obj = Rect(parent, name, position, size, anchor);
         var face = obj.AddComponent<Image>();

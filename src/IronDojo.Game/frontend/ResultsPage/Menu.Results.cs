@@ -271,5 +271,5 @@ public partial class Menu
     }
 
     /// <summary>Every component of a type in the running scene, active or not.</summary>
-    private IEnumerable<T> InScene<T>() where T : Component => host.AllComponents.OfType<T>().ToArray();
+    private T[] InScene<T>() where T : Component => host.AllComponents.OfType<T>().ToArray();
 }

@@ -7,7 +7,7 @@ public sealed class MusicOnOff : StoredSwitch
 
     public void SwitchMusic() => Toggle();
 
-    protected override void Apply(bool on) => GamePlatform.fighting.SetMusicOn(on);
+    protected override void Apply(bool isOn) => GamePlatform.fighting.SetMusicOn(isOn);
 
     // The menu's theme follows the switch at once, and a scene that starts muted starts silent.
     protected override void Shown() => Menu.instance?.CheckBgMusic();

@@ -9,9 +9,9 @@ public sealed class SoundOnOff : StoredSwitch
 
     public void SwitchSound() => Toggle();
 
-    protected override void Apply(bool on)
+    protected override void Apply(bool isOn)
     {
-        Log.Write(on ? "On" : "Off");
-        GamePlatform.fighting.SetSoundOn(on);
+        Log.Write(isOn ? "On" : "Off");
+        GamePlatform.fighting.SetSoundOn(isOn);
     }
 }

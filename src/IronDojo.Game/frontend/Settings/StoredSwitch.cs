@@ -17,7 +17,7 @@ public abstract class StoredSwitch : Component
     protected abstract string Key { get; }
 
     /// <summary>Hands the new state to whatever plays the setting (the framework's switch).</summary>
-    protected abstract void Apply(bool on);
+    protected abstract void Apply(bool isOn);
 
     /// <summary>Runs after the picture shows the stored state: at start and after each switch.</summary>
     protected virtual void Shown() { }

@@ -10,43 +10,43 @@ public static class Icons
 {
     private const int S = 128;
 
-    private static readonly Lazy<Sprite> _coin = new(() => Sprite.Whole(PaintCoin()));
-    private static readonly Lazy<Sprite> _gear = new(() => Sprite.Whole(PaintGear()));
-    private static readonly Lazy<Sprite> _music = new(() => Sprite.Whole(PaintMusic()));
-    private static readonly Lazy<Sprite> _sound = new(() => Sprite.Whole(PaintSound()));
-    private static readonly Lazy<Sprite> _back = new(() => Sprite.Whole(PaintBack()));
-    private static readonly Lazy<Sprite> _avatar = new(() => Sprite.Whole(PaintAvatar()));
-    private static readonly Lazy<Sprite> _spinner = new(() => Sprite.Whole(PaintSpinner()));
-    private static readonly Lazy<Sprite> _spinKick = new(() => Sprite.Whole(PaintSpinKick()));
-    private static readonly Lazy<Sprite> _powerStrike = new(() => Sprite.Whole(PaintPowerStrike()));
-    private static readonly Lazy<Sprite> _emblem = new(() => Sprite.Whole(PaintEmblem()));
-    private static readonly Lazy<Sprite> _fadeRight = new(() => Sprite.Whole(PaintFadeRight()));
-    private static readonly Lazy<Sprite> _slash = new(() => Sprite.Whole(PaintSlash()));
-    private static readonly Lazy<Sprite> _glow = new(() => Sprite.Whole(PaintGlow()));
-    private static readonly Lazy<Sprite> _play = new(() => Sprite.Whole(PaintPlay()));
+    private static readonly Lazy<Sprite> LazyCoin = new(() => Sprite.Whole(PaintCoin()));
+    private static readonly Lazy<Sprite> LazyGear = new(() => Sprite.Whole(PaintGear()));
+    private static readonly Lazy<Sprite> LazyMusic = new(() => Sprite.Whole(PaintMusic()));
+    private static readonly Lazy<Sprite> LazySound = new(() => Sprite.Whole(PaintSound()));
+    private static readonly Lazy<Sprite> LazyBack = new(() => Sprite.Whole(PaintBack()));
+    private static readonly Lazy<Sprite> LazyAvatar = new(() => Sprite.Whole(PaintAvatar()));
+    private static readonly Lazy<Sprite> LazySpinner = new(() => Sprite.Whole(PaintSpinner()));
+    private static readonly Lazy<Sprite> LazySpinKick = new(() => Sprite.Whole(PaintSpinKick()));
+    private static readonly Lazy<Sprite> LazyPowerStrike = new(() => Sprite.Whole(PaintPowerStrike()));
+    private static readonly Lazy<Sprite> LazyEmblem = new(() => Sprite.Whole(PaintEmblem()));
+    private static readonly Lazy<Sprite> LazyFadeRight = new(() => Sprite.Whole(PaintFadeRight()));
+    private static readonly Lazy<Sprite> LazySlash = new(() => Sprite.Whole(PaintSlash()));
+    private static readonly Lazy<Sprite> LazyGlow = new(() => Sprite.Whole(PaintGlow()));
+    private static readonly Lazy<Sprite> LazyPlay = new(() => Sprite.Whole(PaintPlay()));
 
-    public static Sprite Coin => _coin.Value;
-    public static Sprite Gear => _gear.Value;
-    public static Sprite Music => _music.Value;
-    public static Sprite Sound => _sound.Value;
-    public static Sprite Back => _back.Value;
-    public static Sprite Avatar => _avatar.Value;
+    public static Sprite Coin => LazyCoin.Value;
+    public static Sprite Gear => LazyGear.Value;
+    public static Sprite Music => LazyMusic.Value;
+    public static Sprite Sound => LazySound.Value;
+    public static Sprite Back => LazyBack.Value;
+    public static Sprite Avatar => LazyAvatar.Value;
     /// <summary>A ring, shown with a radial fill that the loading indicator animates.</summary>
-    public static Sprite Spinner => _spinner.Value;
+    public static Sprite Spinner => LazySpinner.Value;
     /// <summary>Toast icon of the first control that a level unlocks.</summary>
-    public static Sprite SpinKick => _spinKick.Value;
+    public static Sprite SpinKick => LazySpinKick.Value;
     /// <summary>Toast icon of the second control that a level unlocks.</summary>
-    public static Sprite PowerStrike => _powerStrike.Value;
+    public static Sprite PowerStrike => LazyPowerStrike.Value;
     /// <summary>The dojo gate in a crimson sun: the game's mark.</summary>
-    public static Sprite Emblem => _emblem.Value;
+    public static Sprite Emblem => LazyEmblem.Value;
     /// <summary>Opaque on the left, clear on the right; stretched behind the main page's text.</summary>
-    public static Sprite FadeRight => _fadeRight.Value;
+    public static Sprite FadeRight => LazyFadeRight.Value;
     /// <summary>A brush-stroke band behind the title.</summary>
-    public static Sprite Slash => _slash.Value;
+    public static Sprite Slash => LazySlash.Value;
     /// <summary>A soft round glow.</summary>
-    public static Sprite Glow => _glow.Value;
+    public static Sprite Glow => LazyGlow.Value;
     /// <summary>A play triangle for the tap-to-fight control.</summary>
-    public static Sprite Play => _play.Value;
+    public static Sprite Play => LazyPlay.Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -8,41 +8,41 @@ public static class MatchIcons
 {
     private const int S = 128;
 
-    private static readonly Lazy<Sprite> _star = new(() => Sprite.Whole(PaintStar(lit: true)));
-    private static readonly Lazy<Sprite> _starDull = new(() => Sprite.Whole(PaintStar(lit: false)));
-    private static readonly Lazy<Sprite> _home = new(() => Sprite.Whole(PaintHome()));
-    private static readonly Lazy<Sprite> _restart = new(() => Sprite.Whole(PaintRestart()));
-    private static readonly Lazy<Sprite> _video = new(() => Sprite.Whole(PaintVideo()));
-    private static readonly Lazy<Sprite> _coinStack = new(() => Sprite.Whole(PaintCoinStack()));
-    private static readonly Lazy<Sprite> _brokenBelt = new(() => Sprite.Whole(PaintBrokenBelt()));
-    private static readonly Lazy<Sprite> _upgrade = new(() => Sprite.Whole(PaintUpgrade()));
-    private static readonly Lazy<Sprite> _close = new(() => Sprite.Whole(PaintClose()));
-    private static readonly Lazy<Sprite> _rays = new(() => Sprite.Whole(PaintRays()));
-    private static readonly Lazy<Sprite> _diagonalLeft = new(() => Sprite.Whole(PaintDiagonal(slantRight: true)));
-    private static readonly Lazy<Sprite> _diagonalRight = new(() => Sprite.Whole(PaintDiagonal(slantRight: false)));
+    private static readonly Lazy<Sprite> LazyStar = new(() => Sprite.Whole(PaintStar(lit: true)));
+    private static readonly Lazy<Sprite> LazyStarDull = new(() => Sprite.Whole(PaintStar(lit: false)));
+    private static readonly Lazy<Sprite> LazyHome = new(() => Sprite.Whole(PaintHome()));
+    private static readonly Lazy<Sprite> LazyRestart = new(() => Sprite.Whole(PaintRestart()));
+    private static readonly Lazy<Sprite> LazyVideo = new(() => Sprite.Whole(PaintVideo()));
+    private static readonly Lazy<Sprite> LazyCoinStack = new(() => Sprite.Whole(PaintCoinStack()));
+    private static readonly Lazy<Sprite> LazyBrokenBelt = new(() => Sprite.Whole(PaintBrokenBelt()));
+    private static readonly Lazy<Sprite> LazyUpgrade = new(() => Sprite.Whole(PaintUpgrade()));
+    private static readonly Lazy<Sprite> LazyClose = new(() => Sprite.Whole(PaintClose()));
+    private static readonly Lazy<Sprite> LazyRays = new(() => Sprite.Whole(PaintRays()));
+    private static readonly Lazy<Sprite> LazyDiagonalLeft = new(() => Sprite.Whole(PaintDiagonal(slantRight: true)));
+    private static readonly Lazy<Sprite> LazyDiagonalRight = new(() => Sprite.Whole(PaintDiagonal(slantRight: false)));
 
     /// <summary>A gold star with a bevel: an earned star.</summary>
-    public static Sprite Star => _star.Value;
+    public static Sprite Star => LazyStar.Value;
     /// <summary>The slot of a star not (yet) earned.</summary>
-    public static Sprite StarDull => _starDull.Value;
-    public static Sprite Home => _home.Value;
+    public static Sprite StarDull => LazyStarDull.Value;
+    public static Sprite Home => LazyHome.Value;
     /// <summary>A circling arrow: restart and retry.</summary>
-    public static Sprite Restart => _restart.Value;
+    public static Sprite Restart => LazyRestart.Value;
     /// <summary>A film camera: the options paid by watching a video.</summary>
-    public static Sprite Video => _video.Value;
+    public static Sprite Video => LazyVideo.Value;
     /// <summary>A pile of temple coins: the level bonus.</summary>
-    public static Sprite CoinStack => _coinStack.Value;
+    public static Sprite CoinStack => LazyCoinStack.Value;
     /// <summary>A torn black belt: the lost match.</summary>
-    public static Sprite BrokenBelt => _brokenBelt.Value;
+    public static Sprite BrokenBelt => LazyBrokenBelt.Value;
     /// <summary>An arrow rising out of a fist: a stronger fighter.</summary>
-    public static Sprite Upgrade => _upgrade.Value;
-    public static Sprite Close => _close.Value;
+    public static Sprite Upgrade => LazyUpgrade.Value;
+    public static Sprite Close => LazyClose.Value;
     /// <summary>Soft light rays behind the results stars.</summary>
-    public static Sprite Rays => _rays.Value;
+    public static Sprite Rays => LazyRays.Value;
     /// <summary>Opaque with a slanted right edge: the player's versus half.</summary>
-    public static Sprite DiagonalLeft => _diagonalLeft.Value;
+    public static Sprite DiagonalLeft => LazyDiagonalLeft.Value;
     /// <summary>Opaque with a slanted left edge: the opponent's versus half.</summary>
-    public static Sprite DiagonalRight => _diagonalRight.Value;
+    public static Sprite DiagonalRight => LazyDiagonalRight.Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
 

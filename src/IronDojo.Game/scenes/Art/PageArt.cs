@@ -10,51 +10,51 @@ public static class PageArt
 {
     private const int S = 128;
 
-    private static readonly Lazy<Sprite> _lock = new(() => Sprite.Whole(PaintLock()));
-    private static readonly Lazy<Sprite> _star = new(() => Sprite.Whole(PaintStar(filled: true)));
-    private static readonly Lazy<Sprite> _starSlot = new(() => Sprite.Whole(PaintStar(filled: false)));
-    private static readonly Lazy<Sprite> _video = new(() => Sprite.Whole(PaintVideo()));
-    private static readonly Lazy<Sprite> _seal = new(() => Sprite.Whole(PaintSeal()));
-    private static readonly Lazy<Sprite> _tail = new(() => Sprite.Whole(PaintTail()));
-    private static readonly Lazy<Sprite> _musicOff = new(() => Sprite.Whole(Crossed(Icons.PaintMusic(), "music-off")));
-    private static readonly Lazy<Sprite> _soundOff = new(() => Sprite.Whole(Crossed(PaintSpeaker(), "sound-off")));
-    private static readonly Lazy<Sprite> _toggleOn = new(() => Sprite.Whole(PaintToggle(on: true)));
-    private static readonly Lazy<Sprite> _toggleOff = new(() => Sprite.Whole(PaintToggle(on: false)));
-    private static readonly Lazy<Sprite> _pencil = new(() => Sprite.Whole(PaintPencil()));
-    private static readonly Lazy<Sprite> _next = new(() => Sprite.Whole(PaintChevron()));
-    private static readonly Lazy<Sprite> _fist = new(() => Sprite.Whole(PaintFist()));
-    private static readonly Lazy<Sprite> _skull = new(() => Sprite.Whole(PaintSkull()));
-    private static readonly Lazy<Sprite> _spotlight = new(() => Sprite.Whole(PaintSpotlight()));
-    private static readonly Lazy<Sprite> _cart = new(() => Sprite.Whole(PaintCart()));
+    private static readonly Lazy<Sprite> LazyLock = new(() => Sprite.Whole(PaintLock()));
+    private static readonly Lazy<Sprite> LazyStar = new(() => Sprite.Whole(PaintStar(filled: true)));
+    private static readonly Lazy<Sprite> LazyStarSlot = new(() => Sprite.Whole(PaintStar(filled: false)));
+    private static readonly Lazy<Sprite> LazyVideo = new(() => Sprite.Whole(PaintVideo()));
+    private static readonly Lazy<Sprite> LazySeal = new(() => Sprite.Whole(PaintSeal()));
+    private static readonly Lazy<Sprite> LazyTail = new(() => Sprite.Whole(PaintTail()));
+    private static readonly Lazy<Sprite> LazyMusicOff = new(() => Sprite.Whole(Crossed(Icons.PaintMusic(), "music-off")));
+    private static readonly Lazy<Sprite> LazySoundOff = new(() => Sprite.Whole(Crossed(PaintSpeaker(), "sound-off")));
+    private static readonly Lazy<Sprite> LazyToggleOn = new(() => Sprite.Whole(PaintToggle(on: true)));
+    private static readonly Lazy<Sprite> LazyToggleOff = new(() => Sprite.Whole(PaintToggle(on: false)));
+    private static readonly Lazy<Sprite> LazyPencil = new(() => Sprite.Whole(PaintPencil()));
+    private static readonly Lazy<Sprite> LazyNext = new(() => Sprite.Whole(PaintChevron()));
+    private static readonly Lazy<Sprite> LazyFist = new(() => Sprite.Whole(PaintFist()));
+    private static readonly Lazy<Sprite> LazySkull = new(() => Sprite.Whole(PaintSkull()));
+    private static readonly Lazy<Sprite> LazySpotlight = new(() => Sprite.Whole(PaintSpotlight()));
+    private static readonly Lazy<Sprite> LazyCart = new(() => Sprite.Whole(PaintCart()));
 
     /// <summary>A padlock in ivory.</summary>
-    public static Sprite Lock => _lock.Value;
+    public static Sprite Lock => LazyLock.Value;
     /// <summary>A gold star, earned.</summary>
-    public static Sprite Star => _star.Value;
+    public static Sprite Star => LazyStar.Value;
     /// <summary>The dim slot a star fills.</summary>
-    public static Sprite StarSlot => _starSlot.Value;
+    public static Sprite StarSlot => LazyStarSlot.Value;
     /// <summary>A film screen with a play mark: watch a video.</summary>
-    public static Sprite Video => _video.Value;
+    public static Sprite Video => LazyVideo.Value;
     /// <summary>A jade seal with a tick: the level is cleared.</summary>
-    public static Sprite Seal => _seal.Value;
+    public static Sprite Seal => LazySeal.Value;
     /// <summary>The little downward point of a speech bubble.</summary>
-    public static Sprite BubbleTail => _tail.Value;
-    public static Sprite MusicOff => _musicOff.Value;
-    public static Sprite SoundOff => _soundOff.Value;
+    public static Sprite BubbleTail => LazyTail.Value;
+    public static Sprite MusicOff => LazyMusicOff.Value;
+    public static Sprite SoundOff => LazySoundOff.Value;
     /// <summary>A switch pill, knob to the right, in jade.</summary>
-    public static Sprite ToggleOn => _toggleOn.Value;
+    public static Sprite ToggleOn => LazyToggleOn.Value;
     /// <summary>A switch pill, knob to the left, in slate.</summary>
-    public static Sprite ToggleOff => _toggleOff.Value;
-    public static Sprite Pencil => _pencil.Value;
+    public static Sprite ToggleOff => LazyToggleOff.Value;
+    public static Sprite Pencil => LazyPencil.Value;
     /// <summary>A double chevron pointing right.</summary>
-    public static Sprite Next => _next.Value;
+    public static Sprite Next => LazyNext.Value;
     /// <summary>A clenched fist for the fight control.</summary>
-    public static Sprite Fist => _fist.Value;
+    public static Sprite Fist => LazyFist.Value;
     /// <summary>A mask for an opponent not yet revealed.</summary>
-    public static Sprite Unknown => _skull.Value;
+    public static Sprite Unknown => LazySkull.Value;
     /// <summary>A soft oval of light on the floor under the fighter on show.</summary>
-    public static Sprite Spotlight => _spotlight.Value;
-    public static Sprite Cart => _cart.Value;
+    public static Sprite Spotlight => LazySpotlight.Value;
+    public static Sprite Cart => LazyCart.Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
 

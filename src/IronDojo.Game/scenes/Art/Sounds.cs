@@ -7,13 +7,13 @@ public static class Sounds
 {
     public const int SampleRate = 44100;
 
-    private static readonly Lazy<AudioClip> _click = new(MakeClick);
-    private static readonly Lazy<AudioClip> _menuTheme = new(MakeMenuTheme);
+    private static readonly Lazy<AudioClip> LazyClick = new(MakeClick);
+    private static readonly Lazy<AudioClip> LazyMenuTheme = new(MakeMenuTheme);
 
-    public static AudioClip Click => _click.Value;
+    public static AudioClip Click => LazyClick.Value;
 
     /// <summary>Eight bars at 100 beats a minute (19.2 s) that loop without a seam.</summary>
-    public static AudioClip MenuTheme => _menuTheme.Value;
+    public static AudioClip MenuTheme => LazyMenuTheme.Value;
 
     private static AudioClip MakeClick()
     {

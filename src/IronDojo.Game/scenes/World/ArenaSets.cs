@@ -110,7 +110,8 @@ public static class ArenaSets
                 Part("Core", Shape.Sphere, new(0, 0.22f, 0.04f), new(0.26f, 0.5f, 0.26f), Color.Hex("#FFE08A"), emission: 1f),
                 Part("LickL", Shape.Sphere, new(-0.16f, 0.2f, 0), new(0.16f, 0.42f, 0.16f), Palette.Ember, emission: 1f),
                 Part("LickR", Shape.Sphere, new(0.15f, 0.24f, 0), new(0.14f, 0.5f, 0.14f), Palette.Ember, emission: 1f))
-            with { Motion = new Flickering(phase) });
+            with
+            { Motion = new Flickering(phase) });
 
     // ---- Mode 3: bamboo grove at dusk ------------------------------------------------------------------------------
 
@@ -159,7 +160,8 @@ public static class ArenaSets
                 yield return Group("Bamboo" + n, new(x, 0, z + (k % 2) * 0.3f),
                         Part("Stalk", Shape.Cylinder, new(0, h / 2, 0), new(0.12f, h, 0.12f), Bamboo, SurfacePattern.Stripes, BambooRing),
                         Part("Leaves", Shape.Sphere, new(0.2f, h - 0.2f, 0), new(0.9f, 0.35f, 0.5f), Color.Hex("#4E7A34")))
-                    with { Motion = new Swaying(Degrees: 1.2f, Period: 3.6f + (n % 4) * 0.4f, Phase: n * 0.8f) };
+                    with
+                { Motion = new Swaying(Degrees: 1.2f, Period: 3.6f + (n % 4) * 0.4f, Phase: n * 0.8f) };
             }
         }
     }

@@ -61,7 +61,8 @@ public static class DojoSet
             Part("Stripe", Shape.Box, new(0, -0.35f, 0.025f), new(0.9f, 0.08f, 0.01f), Palette.Gold),
             Part("Mark", Shape.Sphere, new(0, -1.05f, 0.03f), new(0.46f, 0.46f, 0.02f), Palette.Ivory),
             Part("Rod", Shape.Cylinder, new(0, 0, 0), new(0.05f, 1.1f, 0.05f), Palette.Gold, rotation: ShapeParts.Roll(90)))
-        with { Motion = new Swaying(Degrees: 1.5f, Phase: phase) };
+        with
+        { Motion = new Swaying(Degrees: 1.5f, Phase: phase) };
 
     private static SetPiece Lantern(string name, Vector3 at, float phase) =>
         Group(name, at,
@@ -69,5 +70,6 @@ public static class DojoSet
             Part("Paper", Shape.Sphere, new(0, -0.75f, 0), new(0.5f, 0.62f, 0.5f), Palette.Ember, SurfacePattern.Stripes, Palette.Crimson, emission: 0.85f),
             Part("Cap", Shape.Cylinder, new(0, -0.45f, 0), new(0.28f, 0.06f, 0.28f), Palette.Belt),
             Part("Base", Shape.Cylinder, new(0, -1.06f, 0), new(0.28f, 0.06f, 0.28f), Palette.Belt))
-        with { Motion = new Swaying(Degrees: 5f, Phase: phase) };
+        with
+        { Motion = new Swaying(Degrees: 5f, Phase: phase) };
 }

@@ -6,7 +6,7 @@ namespace IronDojo.Game.Tests;
 /// managers through them), so these tests run one at a time and never beside the publisher kit's tests.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
+public sealed class GameSerialTests
 {
     public const string Name = "Game";
 }
