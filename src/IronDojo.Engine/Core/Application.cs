@@ -53,7 +53,7 @@ public static class Application
         Environment.GetEnvironmentVariable("IRONDOJO_DEV") == "1" ||
         (Assembly.GetEntryAssembly()?.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false);
 
-    private static AppServices App(string what) => GameHost.Require("Application." + what).App;
+    private static AppServices App(string what) => GameHost.Require("Application", what).App;
 
     /// <summary>The game's data folder (store, logs, record files).</summary>
     public static string persistentDataPath => App(nameof(persistentDataPath)).persistentDataPath;

@@ -3,7 +3,7 @@ namespace IronDojo.Engine;
 /// <summary>Static view of the current host's log; see <see cref="LogSink"/>.</summary>
 public static class Log
 {
-    private static LogSink Sink(string what) => GameHost.Require("Log." + what).Log;
+    private static LogSink Sink(string what) => GameHost.Require("Log", what).Log;
 
     public static bool echoToConsole
     {

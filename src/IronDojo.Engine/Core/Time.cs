@@ -27,7 +27,7 @@ public sealed class GameClock
 /// <summary>Static view of the running host's clock.</summary>
 public static class Time
 {
-    private static GameClock Clock(string what) => GameHost.Require("Time." + what).Clock;
+    private static GameClock Clock(string what) => GameHost.Require("Time", what).Clock;
 
     public static float time => Clock(nameof(time)).time;
     public static float deltaTime => Clock(nameof(deltaTime)).deltaTime;

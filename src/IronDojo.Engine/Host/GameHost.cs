@@ -35,10 +35,15 @@ public sealed class GameHost : IDisposable
     public static GameHost? Current => CurrentHost.Value;
 
     /// <summary>The current host, or a clear failure naming what needed one.</summary>
-    public static GameHost Require(string what) =>
-        CurrentHost.Value ?? throw new InvalidOperationException(
-            $"No game host is running: {what} needs one. Create a GameHost (HostControl.CreateHeadless in tests), " +
-            "or call MakeCurrent on the host this code belongs to.");
+    public static GameHost Require(string what) => CurrentHost.Value ?? throw NoHost(what);
+
+    /// <summary>The same, for a facade's member: the name is put together only when there is no host, so the
+    /// facades that run many times a frame allocate nothing.</summary>
+    public static GameHost Require(string facade, string member) => CurrentHost.Value ?? throw NoHost(facade + "." + member);
+
+    private static InvalidOperationException NoHost(string what) => new(
+        $"No game host is running: {what} needs one. Create a GameHost (HostControl.CreateHeadless in tests), " +
+        "or call MakeCurrent on the host this code belongs to.");
 
     private List<Component> _components = new();
     // The frame passes walk only the components whose class has something to do in them; most components (images,

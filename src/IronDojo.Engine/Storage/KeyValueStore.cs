@@ -198,7 +198,7 @@ public sealed class KeyValueStore : IDisposable
 /// <summary>Static view of the current host's store.</summary>
 public static class PlayerPrefs
 {
-    private static KeyValueStore Store(string what) => GameHost.Require("PlayerPrefs." + what).Store;
+    private static KeyValueStore Store(string what) => GameHost.Require("PlayerPrefs", what).Store;
 
     public static int GetInt(string key, int defaultValue = 0) => Store(nameof(GetInt)).GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store(nameof(GetFloat)).GetFloat(key, defaultValue);
