@@ -24,12 +24,12 @@ public sealed class GoogleAdMobController : Component, IAdController
     public static GoogleAdMobController? instance;
 
     public bool disableAds;
-    internal IAppOpenAd? appOpenAd;
-    internal IBannerView? bannerView;
-    internal IInterstitialAd? interstitialAd;
-    internal IRewardedAd? rewardedAd;
-    internal IRewardedInterstitialAd? rewardedInterstitialAd;
-    internal bool isShowingAppOpenAd;
+    public IAppOpenAd? appOpenAd;
+    public IBannerView? bannerView;
+    public IInterstitialAd? interstitialAd;
+    public IRewardedAd? rewardedAd;
+    public IRewardedInterstitialAd? rewardedInterstitialAd;
+    public bool isShowingAppOpenAd;
 
     public event Action? OnAdBannerLoadedEvent;
     public event Action? OnAdBannerFailedToLoadEvent;
