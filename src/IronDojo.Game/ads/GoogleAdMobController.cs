@@ -370,9 +370,13 @@ public sealed class GoogleAdMobController : Component, IAdController
         ad.LoadAd(CreateAdRequest());
     }
 
+    /// <summary>
+    /// Shows the rewarded advert. One that has not finished loading is not shown: the player is told it is not ready,
+    /// as when none exists, instead of waiting on a video that will not come.
+    /// </summary>
     public void ShowRewardedAd()
     {
-        if (rewardedAd != null) rewardedAd.Show();
+        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
         else ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
     }
 

@@ -223,6 +223,16 @@ public sealed class GoogleAdMobControllerTests : IDisposable
     }
 
     [Fact]
+    public void ARewardedAdvertStillLoadingIsNotShownAndThePlayerIsToldItIsNotReady()
+    {
+        _rig.Start();
+        _rig.WatchRewarded();
+        Assert.Equal(0, Sdk.rewardeds[0].shows);
+        Assert.Equal([AdConfig.NotReadyMessage], _rig.game.overlay.toasts);
+        Assert.Equal(eEventResult.requested, Ads.resultRV);
+    }
+
+    [Fact]
     public void TheRewardedInterstitialLoadsPaysOnceAndIsGoneTheMomentItIsDismissed()
     {
         _rig.Start();

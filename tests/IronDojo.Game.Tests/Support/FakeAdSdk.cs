@@ -170,6 +170,8 @@ public sealed class FakeInterstitial(FakeAdSdk sdk, string unit) : IInterstitial
 
 public sealed class FakeRewarded(FakeAdSdk sdk, string unit) : IRewardedAd
 {
+    private volatile bool _loaded;
+
     public string unit { get; } = unit;
     public int loads { get; private set; }
     public int shows { get; private set; }
@@ -187,11 +189,15 @@ public sealed class FakeRewarded(FakeAdSdk sdk, string unit) : IRewardedAd
         sdk.Requested(request);
     }
 
-    public bool IsLoaded() => true;
+    public bool IsLoaded() => _loaded;
     public void Show() => shows++;
     public void Destroy() { }
 
-    public void Loaded() => FakeAdSdk.OnWorker(() => OnAdLoaded?.Invoke());
+    public void Loaded() => FakeAdSdk.OnWorker(() =>
+    {
+        _loaded = true;
+        OnAdLoaded?.Invoke();
+    });
     public void FailedToLoad() => FakeAdSdk.OnWorker(() => OnAdFailedToLoad?.Invoke(new AdError(AdError.NoFill, "No fill.")));
     public void Opening() => FakeAdSdk.OnWorker(() => OnAdOpening?.Invoke());
     public void FailedToShow() => FakeAdSdk.OnWorker(() => OnAdFailedToShow?.Invoke(new AdError(AdError.InternalError, "x")));
