@@ -438,6 +438,22 @@ public sealed class GoogleAdMobController : Component, IAdController
         if (!paused) ShowAppOpenAd();
     }
 
+    private bool _lostFocus;
+
+    // A desktop window that loses focus and gets it back has left the game and come back, as a minimised one has;
+    // our own adverts draw inside the window, so closing one never counts.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            _lostFocus = true;
+            return;
+        }
+        if (!_lostFocus) return;
+        _lostFocus = false;
+        ShowAppOpenAd();
+    }
+
     public void ShowAppOpenAd()
     {
         if (isShowingAppOpenAd) return;
