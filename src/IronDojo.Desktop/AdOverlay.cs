@@ -48,6 +48,8 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         foreach (var banner in Screen.Banners) DrawBanner(banner, width, height);
         if (Screen.FullScreen is { } view) DrawFullScreen(view, width, height);
         if (InspectorOpen) DrawInspector(width, height);
+        // Flushed now, so a screenshot taken before the frame ends holds the advert too.
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static float Scale(int height) => height / 720f;
@@ -62,7 +64,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     {
         var texture = TextureOf(creative);
         float s = Scale(height);
-        float areaW = width, areaH = height - 150 * s;
+        float areaW = width, areaH = height - 180 * s;
         float fit = MathF.Min(areaW / MathF.Max(1, texture.Width), areaH / MathF.Max(1, texture.Height));
         float w = texture.Width * fit, h = texture.Height * fit;
         return new Rectangle((width - w) / 2, 84 * s + (areaH - h) / 2, w, h);
@@ -105,7 +107,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Text(view.Creative.Headline, 28 * s, y - 6 * s, 34 * s, true, White);
         string note = view.IsRewardedFormat
             ? view.CountdownDone ? "Reward granted. You can close this ad." : "Reward in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s"
-            : view.CanClose ? "Tap X to close" : "Ad closes in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+            : view.CanClose ? "Tap X to close" : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
         var noteSize = Measure(note, 26 * s, true);
         float pillW = noteSize.X + 40 * s;
         Raylib.DrawRectangleRounded(new Rectangle(width - pillW - 28 * s, y - 10 * s, pillW, 48 * s), 1f, 12, view.IsRewardedFormat ? TagYellow : new Color(255, 255, 255, 40));
