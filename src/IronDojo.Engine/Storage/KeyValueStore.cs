@@ -362,6 +362,14 @@ public sealed class KeyValueStore : IDisposable
         return false;
     }
 
+    /// <summary>Caps the file at this many pages, so a test can make the store full where it cannot fill a disk.</summary>
+    internal void LimitPagesForTests(long pages)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}";
+        cmd.ExecuteScalar();
+    }
+
     public void Dispose()
     {
         if (_db != null && _pending.Count > 0 && !CommitPending(CloseWaitMilliseconds))
