@@ -20,6 +20,10 @@ public sealed partial class PublisherData
 
     private readonly Dictionary<string, CachedTable> _tables = new(StringComparer.Ordinal);
     private readonly Lock _tablesGate = new();
+    private int _tableParses;
+
+    /// <summary>How many times a table file was parsed: once per table and change of its file.</summary>
+    internal int tableParses => Volatile.Read(ref _tableParses);
 
     // What a table file held when it was last read: its rows and its compact reply, or why it cannot be served.
     private sealed record CachedTable(DateTime Written, long Length, JsonArray? Rows, string? Text, string? Problem);
@@ -100,6 +104,7 @@ public sealed partial class PublisherData
             if (!_tables.TryGetValue(table, out entry!) || entry.Written != file.LastWriteTimeUtc || entry.Length != file.Length)
             {
                 entry = Parse(table, file);
+                _tableParses++;
                 _tables[table] = entry;
             }
         }

@@ -33,6 +33,9 @@ public sealed class PublisherServer : IAsyncDisposable
     public const string PicturesPath = "/mobilegames/datagames/imgads/";
     public const string NotFoundBody = "Not Found";
 
+    /// <summary>Connections served at once; one game needs a handful.</summary>
+    public const int MaxConnections = 64;
+
     private readonly WebApplication _app;
     private int _stopped;
 
@@ -107,7 +110,7 @@ public sealed class PublisherServer : IAsyncDisposable
             k.AddServerHeader = false;
             // A small service for one game: a few connections, short requests, nobody may hold a socket for long.
             k.Limits.MaxRequestBodySize = 64 * 1024;
-            k.Limits.MaxConcurrentConnections = 100;
+            k.Limits.MaxConcurrentConnections = MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.MaxRequestLineSize = 8 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
