@@ -34,6 +34,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly Action<string> _log;
     private bool _blocked;
     private bool _blockedNoticeTaken;
+    private bool _damageNoticeTaken;
     private string? _damagedCopy;
 
     public string? path { get; }
@@ -74,6 +75,14 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Where a damaged store file was moved when this store was opened, or null.</summary>
     public string? damagedCopy => _damagedCopy;
+
+    /// <summary>The kept copy of a damaged store file, once: the player is told about it a single time.</summary>
+    public string? TakeDamagedCopyNotice()
+    {
+        if (_damagedCopy == null || _damageNoticeTaken) return null;
+        _damageNoticeTaken = true;
+        return _damagedCopy;
+    }
 
     /// <summary>
     /// True once for each spell in which writes cannot be committed, so the player is told once while it lasts.
