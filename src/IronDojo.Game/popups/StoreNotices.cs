@@ -24,7 +24,7 @@ public sealed class StoreNotices : Component
     protected override void Update()
     {
         if (host.Store.TakeCannotSaveNotice())
-            popUp.ShowNotice(CannotSaveTitle, "PROGRESS CANNOT BE SAVED RIGHT NOW",
-                "The save file is busy or the disk is full. Play on:", "everything is saved as soon as the file allows it.");
+            popUp.ShowNotice(CannotSaveTitle, "YOUR PROGRESS IS NOT SAVED YET",
+                "The save file is busy, or the disk is full.", "Play on: it is all saved as soon as the file allows it.");
     }
 }
