@@ -33,7 +33,14 @@ public static class Program
                 throw new FormatException($"--dump cannot write there: {dumpProblem}.");
             if (options.Screenshot != null && OutputPath.Problem(options.Screenshot) is { } shotProblem)
                 throw new FormatException($"--screenshot cannot write there: {shotProblem}.");
-            dataDir = Application.ResolveDataDirectory(options.DataDir);
+            try
+            {
+                dataDir = Application.ResolveDataDirectory(options.DataDir);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+            {
+                throw new FormatException($"The data folder cannot be used: {e.Message}");
+            }
             if (DataFolderProblem(dataDir) is { } folderProblem) throw new FormatException(folderProblem);
         }
         catch (FormatException e)
