@@ -19,7 +19,7 @@ internal static class WindowApp
     private const float MaxFrameTime = 0.1f;
     private const int BenchWarmupFrames = 30;
 
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         // Fonts are rasterised and the store is opened on worker threads while the window opens.
         var fonts = Fonts.Start();
@@ -75,7 +75,7 @@ internal static class WindowApp
         {
             started = GameEntry.Start(host, options);
             using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
-            if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
+            if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -94,17 +94,6 @@ internal static class WindowApp
                 // A full-screen advert takes the input; the game under it gets none.
                 bool covered = ads?.Screen.IsCovered == true;
                 devices.Poll(feedGame: runner == null && !covered);
-                if (ads != null && Application.isDevelopment && Raylib.IsKeyPressed(KeyboardKey.F9))
-                {
-                    if (ads.InspectorOpen) AdNetworkConnection.Current?.Inspector.Close();
-                    else Game.GoogleAdMobController.instance?.OpenAdInspector();
-                }
-                // Nothing in the game shows the banner until the promotion panels come; F8 lets a developer see it.
-                if (ads != null && Application.isDevelopment && Raylib.IsKeyPressed(KeyboardKey.F8))
-                {
-                    if (Game.ZeltBridge.IsBannerVisible()) Game.ZeltBridge.HideBanner();
-                    else Game.ZeltBridge.ShowBanner();
-                }
                 if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
                 if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -127,6 +116,7 @@ internal static class WindowApp
                 host.Clock.held = covered;
                 host.Step(dt);
                 frame++;
+                if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
@@ -210,6 +200,22 @@ internal static class WindowApp
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(windowedW, windowedH);
+        }
+    }
+
+    /// <summary>F9 opens and closes the ad inspector; F8 shows or hides the banner, which nothing in the game shows
+    /// until the promotion panels come. Keys from the keyboard or from a script both count.</summary>
+    private static void DeveloperAdKeys(GameHost host, AdOverlay ads)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F9) || host.Input.GetKeyDown(Engine.Key.F9))
+        {
+            if (ads.InspectorOpen) AdNetworkConnection.Current?.Inspector.Close();
+            else Game.GoogleAdMobController.instance?.OpenAdInspector();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F8) || host.Input.GetKeyDown(Engine.Key.F8))
+        {
+            if (Game.ZeltBridge.IsBannerVisible()) Game.ZeltBridge.HideBanner();
+            else Game.ZeltBridge.ShowBanner();
         }
     }
 
