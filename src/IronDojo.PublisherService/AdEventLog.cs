@@ -7,17 +7,16 @@ public sealed class AdEventLog
 {
     public static readonly IReadOnlyList<string> Kinds = ["impression", "click", "reward"];
 
+    private readonly string _path;
     private readonly string _connectionString;
     private readonly Lock _gate = new();
+    private bool _created;
 
+    /// <summary>The file is made with the first record, so a service that served no advert writes nothing.</summary>
     public AdEventLog(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        _path = path;
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
-        using var connection = Open();
-        using var create = connection.CreateCommand();
-        create.CommandText = "CREATE TABLE IF NOT EXISTS events (unit TEXT NOT NULL, format TEXT NOT NULL, creative TEXT NOT NULL, kind TEXT NOT NULL, at TEXT NOT NULL)";
-        create.ExecuteNonQuery();
     }
 
     public void Add(string unit, string format, string creative, string kind)
@@ -25,6 +24,13 @@ public sealed class AdEventLog
         lock (_gate)
         {
             using var connection = Open();
+            if (!_created)
+            {
+                using var create = connection.CreateCommand();
+                create.CommandText = "CREATE TABLE IF NOT EXISTS events (unit TEXT NOT NULL, format TEXT NOT NULL, creative TEXT NOT NULL, kind TEXT NOT NULL, at TEXT NOT NULL)";
+                create.ExecuteNonQuery();
+                _created = true;
+            }
             using var insert = connection.CreateCommand();
             insert.CommandText = "INSERT INTO events (unit, format, creative, kind, at) VALUES ($u, $f, $c, $k, $t)";
             insert.Parameters.AddWithValue("$u", unit);
@@ -42,6 +48,7 @@ public sealed class AdEventLog
         var counts = new Dictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
         lock (_gate)
         {
+            if (!File.Exists(_path)) return counts;
             using var connection = Open();
             using var query = connection.CreateCommand();
             query.CommandText = "SELECT unit, kind, COUNT(*) FROM events GROUP BY unit, kind ORDER BY unit, kind";
@@ -58,6 +65,7 @@ public sealed class AdEventLog
 
     private SqliteConnection Open()
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         return connection;

@@ -165,6 +165,21 @@ public sealed class AdClientTests : IAsyncDisposable
         Assert.False(client.Screen.IsCovered);
     }
 
+    [Theory]
+    [InlineData("ads/v1/request", "unit=dojoads-pub-1234567890123456/1234567890&format=Video")]
+    [InlineData("ads/v1/request", "unit=ca-app-pub-1234567890123456/1234567890&format=Banner")]
+    [InlineData("ads/v1/event", "unit=dojoads-pub-1234567890123456/1234567890&format=Banner&creative=full-1&kind=install")]
+    [InlineData("ads/v1/event", "unit=dojoads-pub-1234567890123456/1234567890&format=Banner&creative=&kind=click")]
+    public async Task TheServerRefusesRequestsAndRecordsOutsideItsFormatsUnitsAndKinds(string path, string form)
+    {
+        var client = await StartAsync();
+        using var http = new HttpClient { BaseAddress = client.Server.ServerBase };
+        using var content = new StringContent(form, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var reply = await http.PostAsync(path, content);
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Empty(await client.Server.ReadCountsAsync());
+    }
+
     [Fact]
     public async Task InitialisationReportsTheNetworkAndTheMediationPartnerAndTheInspectorReportsItsClose()
     {
