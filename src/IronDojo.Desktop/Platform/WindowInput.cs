@@ -7,7 +7,7 @@ namespace IronDojo.Desktop.Platform;
 
 /// <summary>
 /// Feeds the window's devices into the host's input source: the left mouse button is a touch (down, move, up), keys,
-/// typed characters, the wheel and the first gamepad. Key presses are read from the window's queue, so a key that
+/// typed characters, the wheel and the first gamepad; a touch screen's further points are touches 1 and up. Key presses are read from the window's queue, so a key that
 /// goes down and up between two frames still counts.
 /// </summary>
 public sealed class WindowInput
@@ -16,7 +16,9 @@ public sealed class WindowInput
     private static readonly Dictionary<KeyboardKey, Key> ByWindowKey = KeyMap.Keys.ToDictionary(k => k.window, k => k.engine);
     private readonly ScriptedInput _input;
     private readonly StringBuilder _typed = new();
+    private const int MaxTouches = 10;
     private bool _releaseNextFrame;
+    private int _touchesDown = 1;
 
     public WindowInput(ScriptedInput input) => _input = input;
 
@@ -54,6 +56,7 @@ public sealed class WindowInput
             _releaseNextFrame = true;
         }
         else _input.pointerHeld = down;
+        FeedTouchScreen();
 
         foreach (var (engine, window) in KeyMap.Keys)
         {
@@ -89,6 +92,18 @@ public sealed class WindowInput
             foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine);
             _input.padStick = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// A touch screen's points beyond the first (which the window reports as the mouse) become touches 1, 2, ...
+    /// by their place in the window's list, lifted when the window stops listing them.
+    /// </summary>
+    private void FeedTouchScreen()
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 1; i < count; i++) _input.TouchDown(i, Raylib.GetTouchPosition(i));
+        for (int i = Math.Max(count, 1); i < _touchesDown; i++) _input.TouchUp(i);
+        _touchesDown = Math.Max(count, 1);
     }
 
     /// <summary>Two window keys may stand for one engine key (Enter and keypad Enter).</summary>

@@ -6,7 +6,9 @@ namespace IronDojo.Engine;
 /// <summary>
 /// Plays a script of input commands, one a line: <c>wait SECONDS</c>, <c>tap PATH</c>, <c>touch down|move|up X Y</c>,
 /// <c>key NAME</c>, <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
-/// frame; the same runner drives the window and the headless host.
+/// frame; the same runner drives the window and the headless host. <c>touch down|move|up|cancel X Y FINGER</c> moves
+/// one finger of several and lets the next command act in the same frame, so fingers go down, move and lift
+/// together; <c>wait 0</c> ends the frame.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -74,15 +76,29 @@ public sealed class ScriptRunner
                 return false;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (t.Length != 3) throw new FormatException($"Script line {line}: touch down|move|up X Y");
-                _input.pointerPosition = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
-                _input.pointerHeld = t[0] switch
+                if (t.Length is not (3 or 4)) throw new FormatException($"Script line {line}: touch down|move|up|cancel X Y [FINGER]");
+                var at = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
+                if (t.Length == 3)
                 {
-                    "down" or "move" => true,
-                    "up" => false,
-                    _ => throw new FormatException($"Script line {line}: touch down|move|up X Y"),
-                };
-                return false;
+                    _input.pointerPosition = at;
+                    _input.pointerHeld = t[0] switch
+                    {
+                        "down" or "move" => true,
+                        "up" => false,
+                        _ => throw new FormatException($"Script line {line}: touch down|move|up X Y"),
+                    };
+                    return false;
+                }
+                int finger = (int)ParseFloat(t[3], line);
+                switch (t[0])
+                {
+                    case "down": _input.TouchDown(finger, at); break;
+                    case "move": _input.TouchMove(finger, at); break;
+                    case "up": _input.TouchUp(finger, at); break;
+                    case "cancel": _input.TouchCancel(finger); break;
+                    default: throw new FormatException($"Script line {line}: touch down|move|up|cancel X Y FINGER");
+                }
+                return true;
             case "key":
                 if (!Enum.TryParse<Key>(arg, ignoreCase: true, out var key)) throw new FormatException($"Script line {line}: unknown key '{arg}'");
                 _input.PressKey(key);
