@@ -62,6 +62,8 @@ public sealed class InputState
     public bool GetKey(Key key) => current.keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
+    /// <summary>Any key or gamepad button is held in this frame.</summary>
+    public bool anyKey => current.keysHeld.Count > 0 || current.padHeld.Count > 0;
     public bool GetPad(GamepadButton b) => current.padHeld.Contains(b);
     public bool GetPadDown(GamepadButton b) => current.padHeld.Contains(b) && !previous.padHeld.Contains(b);
     public Vector2 pointerPosition => current.pointerPosition;
@@ -118,6 +120,7 @@ public static class Input
     public static bool pointerDown => State.pointerDown;
     public static bool pointerUp => State.pointerUp;
     public static float mouseWheel => State.wheel;
+    public static bool anyKey => State.anyKey;
     public static int touchCount => State.touchCount;
     public static TouchPoint GetTouch(int index) => State.GetTouch(index);
     public static IReadOnlyList<TouchPoint> touches => State.touches;
