@@ -10,7 +10,7 @@ namespace IronDojo.Desktop.Platform;
 /// typed characters, the wheel and the first gamepad; a touch screen's further points are touches 1 and up. Key presses are read from the window's queue, so a key that
 /// goes down and up between two frames still counts.
 /// </summary>
-public sealed class WindowInput
+public sealed class WindowInput : IDisposable
 {
     private const float StickDeadZone = 0.2f;
     private static readonly Dictionary<KeyboardKey, Key> ByWindowKey = KeyMap.Keys.ToDictionary(k => k.window, k => k.engine);
@@ -20,7 +20,12 @@ public sealed class WindowInput
     private bool _releaseNextFrame;
     private int _touchesDown = 1;
 
+    // Every press and release of the frame, in order, where the X server can give them; else the window's state.
+    private readonly X11ButtonQueue? _buttons = X11ButtonQueue.TryOpen();
+
     public WindowInput(ScriptedInput input) => _input = input;
+
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>F11 and F12 went down since the last poll (the window's own keys).</summary>
     public bool fullscreenPressed { get; private set; }
@@ -43,9 +48,11 @@ public sealed class WindowInput
             return;
         }
 
-        _input.pointerPosition = Raylib.GetMousePosition();
+        var mouse = Raylib.GetMousePosition();
+        _input.pointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (_releaseNextFrame)
+        if (_buttons != null) FeedQueuedButtons(_buttons, mouse, down);
+        else if (_releaseNextFrame)
         {
             _releaseNextFrame = false;
             _input.pointerHeld = down;
@@ -92,6 +99,25 @@ public sealed class WindowInput
             foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine);
             _input.padStick = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// Plays the presses and releases since the last frame into the pointer, in order, so two taps between two frames
+    /// are two clicks. Presses count only over the window (the server reports every window's); a release always counts,
+    /// so the button is never left held.
+    /// </summary>
+    private void FeedQueuedButtons(X11ButtonQueue buttons, Vector2 mouse, bool down)
+    {
+        bool over = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        bool any = false;
+        buttons.Drain(press =>
+        {
+            any = true;
+            if (!press || over) _input.pointerHeld = press;
+        });
+        // Nothing queued: the window's own state still holds (a press that began before the queue opened, say).
+        if (!any && !down && _input.pointerHeld) _input.pointerHeld = false;
+        if (!any && down && !_input.pointerHeld && over) _input.pointerHeld = true;
     }
 
     /// <summary>
