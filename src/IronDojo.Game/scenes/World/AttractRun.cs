@@ -87,7 +87,8 @@ public sealed class AttractRun : Component
             Part("Track", Shape.Cylinder, new(0, 0.01f, 0), new(CourseRadius * 2 + 5, 0.02f, CourseRadius * 2 + 5), Color.Hex("#5A4A3A")),
             Part("Infield", Shape.Cylinder, new(0, 0.02f, 0), new(CourseRadius * 2 - 5, 0.02f, CourseRadius * 2 - 5), Color.Hex("#3B5A34")),
             Part("Pagoda", Shape.Cone, new(0, 2.5f, 0), new(5, 5, 5), Palette.Crimson, emission: 0.2f),
-        ]) { Position = CourseCentre });
+        ])
+        { Position = CourseCentre });
         // Lantern posts just inside and outside the track: scenery the camera must not look through.
         for (int i = 0; i < 12; i++)
         {
