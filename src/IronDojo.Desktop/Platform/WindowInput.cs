@@ -108,7 +108,8 @@ public sealed class WindowInput : IDisposable
     /// </summary>
     private void FeedQueuedButtons(X11ButtonQueue buttons, Vector2 mouse, bool down)
     {
-        bool over = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        // The window keeps the last position it saw when the pointer leaves, so being inside is asked of the window too.
+        bool over = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
         bool any = false;
         buttons.Drain(press =>
         {
