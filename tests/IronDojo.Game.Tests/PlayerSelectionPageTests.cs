@@ -151,6 +151,30 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
+    public void NextIsDisabledAndRefusedWhileALockedFighterIsOnShow()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
+        var next = game.Get<Button>(Pages.PlayerSelectionNext);
+        Assert.True(next.interactable);
+
+        game.Tap(Pages.FighterButton(6));
+        game.AfterGuard();
+        Assert.False(next.interactable);
+        game.PressNext();
+        game.menu.OnNext_PS();
+        game.Run(PageNavigation.PageChange);
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+
+        // Back on an unlocked fighter, Next works again.
+        game.Tap(Pages.FighterButton(1));
+        game.AfterGuard();
+        Assert.True(next.interactable);
+        game.PressNext();
+        Assert.Equal("LevelSelection", game.menu.currentPage);
+    }
+
+    [Fact]
     public void TheFightersAreTheFrameworksDefinitionsByIndex()
     {
         using var game = new GameHarness();

@@ -166,6 +166,55 @@ public sealed class RewardsTests
     }
 
     [Fact]
+    public void TwentyFiveDoublingVideosLeaveTheBalanceAtTheLargestStoredIntegerNeverNegative()
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
+        var menu = game.menu;
+        menu.OnWatchToGetCoins();
+        Paid();
+        for (int video = 0; video < 25; video++)
+        {
+            menu.OnWatchForDouble();
+            Paid();
+            Assert.True(GameData.GetCoins() > 0);
+        }
+        Assert.Equal(int.MaxValue, GameData.GetCoins());
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.coinsTxt.text);
+    }
+
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("Level")]
+    public void AWatchRunPaysTowardTheItemItWasStartedForWhateverIsChosenMeanwhile(string kind)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
+        var menu = game.menu;
+        bool IsUnlocked(int n) => kind == "Player" ? GameData.IsPlayerUnlock(n) : GameData.IsLevelUnlock(n);
+        if (kind == "Player")
+        {
+            menu.playerIndex = 2;
+            menu.OnWatchToUnlockPlayer();
+        }
+        else
+        {
+            menu.currentLevelClick = 2;
+            menu.OnWatchToUnlockLevel();
+        }
+        game.Run(1.05f);
+        for (int video = 0; video < 4; video++) Paid();
+
+        // The player looks at another item while the fifth video plays.
+        menu.playerIndex = 13;
+        menu.currentLevelClick = 13;
+        Paid();
+
+        Assert.True(IsUnlocked(2));
+        Assert.False(IsUnlocked(13));
+        Assert.Equal(0, GameData.AlreadyWatchVideo(13, kind));
+        Assert.Equal(4, GameData.AlreadyWatchVideo(2, kind));
+    }
+
+    [Fact]
     public void TheRatePagesButtonsRecordOrDeferTheRatingAndMoveOnToTheFighterPage()
     {
         using var game = GameOnPage.Open(GamePage.Menu, withAds: true);

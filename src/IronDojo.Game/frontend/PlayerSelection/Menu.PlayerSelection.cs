@@ -24,6 +24,8 @@ public partial class Menu
     public Text txt_watchCount_PS = null!;
     public Text txt_msg_Lock_PS = null!;
     public Text txt_price_Ps = null!;
+    /// <summary>The page's Next; it is disabled while a locked fighter is on show.</summary>
+    public Button? next_PS;
     public List<int> watchCount_PS = new() { 0, 0, 5, 5, 6, 6, 6, 7, 7, 7, 8, 8, 8, 9, 9, 9, 10, 10, 10 };
     /// <summary>The fighter buttons of the scene; collected on the first refresh and kept.</summary>
     public List<PlayerButtons> pl = new();
@@ -84,9 +86,24 @@ public partial class Menu
         txt_msg_Lock_PS.text = "Play Level " + level.ToString(CultureInfo.InvariantCulture) + GetTns(level) + " to unlock this";
         txt_watchCount_PS.text = "OR Watch " + GetWatchCount_PS().ToString(CultureInfo.InvariantCulture) + "X Video to unlock this for free";
 
-        if (GameData.IsPlayerUnlock(playerIndex)) unlockPage_PS.SetActive(true);
+        bool unlocked = GameData.IsPlayerUnlock(playerIndex);
+        if (unlocked) unlockPage_PS.SetActive(true);
         else lockPage_PS.SetActive(true);
+        if (next_PS != null) next_PS.interactable = unlocked;
     }
+
+    /// <summary>
+    /// The fighter a match is fought with: the one on show when it is unlocked, else the stored selection when that
+    /// is, else fighter 1. A locked fighter never reaches the ring, whatever the page or the store says.
+    /// </summary>
+    public int FightingPlayerIndex()
+    {
+        if (IsPlayable(playerIndex)) return playerIndex;
+        int stored = GameData.GetCurrentPlayerNo();
+        return IsPlayable(stored) ? stored : 1;
+    }
+
+    private bool IsPlayable(int fighter) => fighter >= 0 && fighter < allPlayers.Count && GameData.IsPlayerUnlock(fighter);
 
     public void DisableAllPlayers()
     {
@@ -118,6 +135,7 @@ public partial class Menu
     /// <summary>The first Next offers the name page (once in the game's life); after that Next goes to the levels.</summary>
     public void OnNext_PS()
     {
+        if (!GameData.IsPlayerUnlock(playerIndex)) return;
         if (!IsClickable()) return;
         if (GameData.IsChangeFighterNameShown())
         {

@@ -35,6 +35,7 @@ public static class PlayerSelectionPageBuilder
         var next = Ui.IconButton(page, "Next", PageArt.Next, "NEXT", Layout.NextPosition, Layout.NextSize,
             IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: TypeScale.Title);
         next.onClick.AddListener(menu.OnNext_PS);
+        menu.next_PS = next;
 
         topBar.Settings.onClick.AddListener(menu.OnSettingClick);
         return new PlayerSelectionPage(page, showcase, next);
