@@ -30,6 +30,13 @@ public static class Program
             return 2;
         }
         string dataDir = Application.ResolveDataDirectory(options.DataDir);
+        // Checked before anything opens the store: the running game's progress must stay exactly as it is.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(AlreadyRunning(dataDir));
+            return 3;
+        }
         try
         {
             return options.Headless ? HeadlessApp.Run(options, dataDir) : WindowApp.Run(options, dataDir);
@@ -41,6 +48,10 @@ public static class Program
             return 2;
         }
     }
+
+    /// <summary>What a second start on a folder in use says before it exits.</summary>
+    public static string AlreadyRunning(string dataDir) =>
+        $"Iron Dojo is already running with the data folder {dataDir}. Close that game first; this one exits without touching it.";
 
     internal static void WriteDump(GameHost host, string? path)
     {

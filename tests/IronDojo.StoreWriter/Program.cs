@@ -2,6 +2,15 @@ using IronDojo.Engine;
 
 // Writes numbered entries into a store file and reports each one after its write has returned, so a test can kill
 // this process at any moment and check that every reported write survived.
+// --hold-lock DIR: claims the data folder, says so, and holds it until killed.
+if (args is ["--hold-lock", var folder])
+{
+    using var claim = DataFolderLock.TryAcquire(folder);
+    Console.Out.WriteLine(claim != null ? "locked" : "refused");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: StoreWriter STORE_FILE PREFIX [COUNT]");
