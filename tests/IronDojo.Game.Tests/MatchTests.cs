@@ -111,6 +111,27 @@ public sealed class MatchTests
         Assert.Empty(game.fighting.calls);
     }
 
+    [Fact]
+    public void HomeFromThePausePageShowsTheMainPageWithItsTopBarAsAtStartUp()
+    {
+        using var game = GameOnPage.Open(GamePage.LevelSelection, s => s.SetInt("Coins", 900));
+        var menu = game.menu;
+        var atStart = Vector3.Zero;
+        game.PickLevel(1);
+        game.Run(PageNavigation.PageChange);
+        Assert.NotEqual(atStart, menu.currencyBar.localPosition);
+
+        menu.OnShowPausePage();
+        game.AfterGuard();
+        menu.OnHome_Pause();
+        game.Run(PageNavigation.PageChange);
+
+        Assert.Equal("Menu", menu.currentPage);
+        Assert.Equal(atStart, menu.currencyBar.localPosition);
+        Assert.True(game.IsShown("HudCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("900", game.TextAt("HudCanvas/TopBar/Coins/Amount"));
+    }
+
     [Theory]
     [InlineData(6, 6, 0, 1)] // a locked fighter on show and stored
     [InlineData(6, 3, 3, 3)] // a locked one on show, an unlocked one stored

@@ -200,6 +200,27 @@ public sealed class PlayerSelectionPageTests
         Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
     }
 
+    [Theory]
+    [InlineData(0.26f)]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    public void RapidNextTapsOnTheFirstVisitLeaveTheNamePageUpAndFocusedOverTheFighterPage(float gap)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.PlayerSelectionNext);
+        game.Run(gap);
+        game.Tap(Pages.PlayerSelectionNext);
+        game.Run(PageNavigation.PageChange);
+
+        Assert.Equal(Vector3.One, game.ScaleOf(Pages.NamePage));
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+        Assert.True(game.Get<InputField>(Pages.NamePage + "/Panel/Field").isFocused);
+
+        game.ConfirmName();
+        Assert.Equal("LevelSelection", game.menu.currentPage);
+    }
+
     [Fact]
     public void AfterARestartNextGoesStraightToTheLevels()
     {

@@ -30,6 +30,7 @@ public partial class Menu
     /// <summary>The fighter buttons of the scene; collected on the first refresh and kept.</summary>
     public List<PlayerButtons> pl = new();
     private bool _plCollected;
+    private float _namePageSettlesAt = float.NegativeInfinity;
     /// <summary>The framework's character definitions by fighter index (the opponent's too).</summary>
     public List<CharacterDefinition> allPlayers = new();
     public List<int> price_Ps = new()
@@ -136,6 +137,9 @@ public partial class Menu
     public void OnNext_PS()
     {
         if (!GameData.IsPlayerUnlock(playerIndex)) return;
+        // While the name page is on its way in, a further Next would send the fighter page off under it; the page,
+        // once up, leads on through its own Confirm.
+        if (Time.time < _namePageSettlesAt) return;
         if (!IsClickable()) return;
         if (GameData.IsChangeFighterNameShown())
         {
@@ -147,6 +151,7 @@ public partial class Menu
         {
             GameData.SetChangeFighterNameShownTo("true");
             Invoke(nameof(TweenChangeYourName), PageTime);
+            _namePageSettlesAt = Time.time + 2 * PageTime;
         }
     }
 
