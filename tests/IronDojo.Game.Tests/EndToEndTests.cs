@@ -176,4 +176,28 @@ public sealed class EndToEndTests
         Assert.Equal(1, game.LogCount("This is Happendeddd"));
         Assert.True(ResultsShown(game));
     }
+
+    [Theory]
+    [InlineData(1, "FightDojoSet")]
+    [InlineData(12, "FightBambooGroveSet")]
+    [InlineData(23, "FightEmberTempleSet")]
+    [InlineData(34, "FightSnowPeakSet")]
+    public void ALevelIsFoughtInTheSetOfItsMode(int level, string set)
+    {
+        using var game = RealGame(s =>
+        {
+            s.SetString("IsChangeFighterNameShown", "true");
+            for (int n = 2; n <= level; n++) s.SetString("IsLevelUnlock" + n, "true");
+        });
+        var framework = game.framework;
+        game.ToFighterPage();
+        game.PressNext();
+        game.menu.OnClickLevelButton(level, 5);
+        game.AfterGuard();
+        game.menu.OnFight();
+        Assert.True(game.RunUntil(() => framework.isBattleRunning, 12f), "The fight did not start.");
+
+        var shown = framework.battle!.arenas.Where(a => a.activeInHierarchy).Select(a => a.name);
+        Assert.Equal([set], shown);
+    }
 }

@@ -94,7 +94,7 @@ public sealed partial class FightingFramework
     {
         var p1 = Player1;
         var p2 = Player2;
-        int arena = Mode == FightMode.Story ? StoryBattleIndex : p2.Index;
+        int arena = Hooks.ArenaIndex?.Invoke() ?? (Mode == FightMode.Story ? StoryBattleIndex : p2.Index);
         battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena);
         hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
         if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)
