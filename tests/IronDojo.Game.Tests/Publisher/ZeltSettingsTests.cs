@@ -141,6 +141,23 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
         }
     }
 
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[null]")]
+    public void AReplyWithoutASettingsRowIsUnreadableAndPublishesNothing(string body)
+    {
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
+        using var stub = StubServer.Answering(body);
+
+        using (FetchFrom(stub.Address))
+        {
+            Assert.Empty(_first.Heard);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.NotNull(_settings!.basicGameSettings.basicSettings);
+            Assert.False(Log.Contains("Form upload complete! "));
+        }
+    }
+
     [Fact]
     public void ABodyThatIsNotJSONAtAllEndsWithoutAnnouncement()
     {
