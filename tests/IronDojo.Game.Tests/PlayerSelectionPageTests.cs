@@ -70,16 +70,31 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Theory]
-    [InlineData(2, "Play Level 1st to unlock this")]
-    [InlineData(3, "Play Level 2nd to unlock this")]
-    [InlineData(4, "Play Level 3rd to unlock this")]
-    [InlineData(5, "Play Level 4th to unlock this")]
-    [InlineData(13, "Play Level 12th to unlock this")]
-    public void TheLockLineNamesTheLevelBeforeTheFighterWithItsOrdinal(int fighter, string line)
+    [InlineData(2, "Play Level 12th to unlock this")]
+    [InlineData(3, "Play Level 21st to unlock this")]
+    [InlineData(4, "Buy or watch videos to unlock this")]
+    [InlineData(13, "Buy or watch videos to unlock this")]
+    public void TheLockLineNamesTheLevelWhoseWinUnlocksTheFighterOrSaysItIsBoughtOrWatchedFor(int fighter, string line)
     {
-        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsLevelUnlock2", "true"));
         game.Tap(Pages.FighterButton(fighter));
         Assert.Equal(line, game.TextAt(Pages.Card + "/Locked/LockLine/Text"));
+    }
+
+    [Theory]
+    [InlineData(59_999, false)]
+    [InlineData(60_000, true)]
+    public void BuyLooksDisabledWhileTheCoinsAreShortAndComesOnWhenTheyAreEnough(int coins, bool active)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", coins));
+        var buy = game.Get<Button>(Pages.Card + "/Locked/Buy");
+        game.Tap(Pages.FighterButton(2));
+        Assert.Equal(active, buy.interactable);
+
+        // Coins earned while the page is up switch it on.
+        GameData.SetCoins(60_000);
+        game.menu.UpdateCurrency();
+        Assert.True(buy.interactable);
     }
 
     [Theory]

@@ -152,7 +152,8 @@ public sealed class RewardsTests
         Assert.Equal(1, GameData.AlreadyWatchVideo(2, "Level"));
         Assert.Equal(4, menu.GetWatchCount_LS(2));
         var button = game.host.AllComponents.OfType<LevelButtons>().FirstOrDefault(b => b.levelNo == 2);
-        if (button != null) Assert.Equal("4X", button.txt_watchCount.text);
+        Assert.NotNull(button);
+        Assert.Equal("4X", button.txt_watchCount.text);
         game.Run(1.9f);
         Assert.Equal(1, game.ads.Count("Rewarded"));
         game.Run(0.2f);

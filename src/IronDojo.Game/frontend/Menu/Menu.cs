@@ -168,7 +168,11 @@ public partial class Menu : Component
 
     // ---- Displays --------------------------------------------------------------------------------------------------
 
-    public void UpdateCurrency() => coinsTxt.text = GameData.GetCoins().ToString(CultureInfo.InvariantCulture);
+    public void UpdateCurrency()
+    {
+        coinsTxt.text = GameData.GetCoins().ToString(CultureInfo.InvariantCulture);
+        UpdateBuyButton();
+    }
 
     public void UpdatePlayerName() => nameTxt.text = GameData.GetName();
 

@@ -108,6 +108,7 @@ public static class PlayerSelectionPageBuilder
         var buy = Ui.IconButton(locked, "Buy", PageArt.Cart, "BUY", new Vector2(160, -62), new Vector2(240, 88),
             IconPlacement.Row(-66, 52, 30, new Vector2(120, 64)), Ui.ButtonStyle.Success);
         buy.onClick.AddListener(menu.BuyWithCoins_PS);
+        menu.buy_PS = buy;
 
         var lockLine = Ui.Rect(locked, "LockLine", new Vector2(0, -136), new Vector2(580, 44));
         Ui.Icon(lockLine, "Icon", PageArt.Lock, new Vector2(-266, 0), 40);

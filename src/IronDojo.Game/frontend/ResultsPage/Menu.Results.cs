@@ -182,8 +182,8 @@ public partial class Menu
     public void UnlockPlayer()
     {
         int level = GameData.GetLevel();
-        if (level >= 12 && !GameData.IsPlayerUnlock(2)) UnlockFighter(2);
-        if (level >= 21 && !GameData.IsPlayerUnlock(3)) UnlockFighter(3);
+        if (level >= LevelRules.UnlocksFighter2 && !GameData.IsPlayerUnlock(2)) UnlockFighter(2);
+        if (level >= LevelRules.UnlocksFighter3 && !GameData.IsPlayerUnlock(3)) UnlockFighter(3);
         SetCPUDificulty();
     }
 
