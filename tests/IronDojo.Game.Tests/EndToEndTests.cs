@@ -200,4 +200,26 @@ public sealed class EndToEndTests
         var shown = framework.battle!.arenas.Where(a => a.activeInHierarchy).Select(a => a.name);
         Assert.Equal([set], shown);
     }
+
+    [Fact]
+    public void FromFightToControlTheVersusScreenKeepsItsTimeAndTheLoadingScreenTakesAboutASecondAndAHalf()
+    {
+        using var game = RealGame(s => s.SetString("IsChangeFighterNameShown", "true"));
+        var framework = game.framework;
+        game.ToFighterPage();
+        game.PressNext();
+        game.menu.OnClickLevelButton(1, 2);
+        game.AfterGuard();
+        float fight = game.time;
+        game.menu.OnFight();
+
+        Assert.True(game.RunUntil(() => framework.loadingScreen!.isShowing, 8f), "The loading screen did not show.");
+        float loading = game.time - fight;
+        Assert.True(game.RunUntil(() => framework.isBattleRunning, 8f), "The fight did not start.");
+        float battle = game.time - fight;
+
+        Assert.InRange(loading, 4.35f, 4.5f);
+        // The loading screen and the fades round it: about as long as a player needs to read the matchup again.
+        Assert.InRange(battle - loading, 0.8f, 1.6f);
+    }
 }

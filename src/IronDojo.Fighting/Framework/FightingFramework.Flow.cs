@@ -79,9 +79,10 @@ public sealed partial class FightingFramework
 
     private IEnumerator LoadThenFight(float fadeTime)
     {
-        loadingScreen?.Show(Player1, Player2, LoadingSeconds);
+        float loadingSeconds = Config.LoadingSeconds;
+        loadingScreen?.Show(Player1, Player2, loadingSeconds);
         screenFade?.FadeToClear(fadeTime);
-        yield return new WaitForSeconds(LoadingSeconds);
+        yield return new WaitForSeconds(loadingSeconds);
         screenFade?.FadeToBlack(fadeTime / 2);
         yield return new WaitForSeconds(fadeTime / 2);
         loadingScreen?.Hide();
