@@ -253,7 +253,7 @@ internal sealed class UiTreePainter
     {
         bool caret = ReferenceEquals(t, _caretFor);
         if (ReferenceEquals(t, _placeholder)) color = color.WithAlpha(color.a * 0.45f);
-        float px = t.fontSize * _k * MathF.Abs(scale.Y);
+        float px = t.FittedSize(_metrics, t.fontSize * _k * MathF.Abs(scale.Y), box.hw * 2);
         if (px < 2f) return;
         var layout = t.Layout(_metrics, px, box.hw * 2 + 0.5f);
         float lineHeight = layout.lineHeight;

@@ -79,6 +79,8 @@ public static class PlayerSelectionPageBuilder
         facts.menu = menu;
         facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
         menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        facts.fallbackName.shrinkToFit = true;
+        menu.txt_fighterName_PS.shrinkToFit = true;
         facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 184), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
