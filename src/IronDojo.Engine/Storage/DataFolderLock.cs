@@ -29,10 +29,6 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     public void Dispose() => _file.Dispose();
