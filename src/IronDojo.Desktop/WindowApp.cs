@@ -77,7 +77,7 @@ internal static class WindowApp
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
         var renderer = new FrameRenderer(fonts);
-        var devices = new WindowInput(input);
+        using var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
         IDisposable? started = null;

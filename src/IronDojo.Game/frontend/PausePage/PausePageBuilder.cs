@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -11,6 +12,15 @@ public static class PausePageBuilder
 {
     private static readonly Vector2 SideButtonSize = new(350, 110);
     private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
+
+    /// <summary>The key reminder: the fight's keys (a locked special reads LOCKED) and the keys that resume.</summary>
+    public static string KeysText()
+    {
+        string Special(FightAction action, string key, int control) =>
+            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? key : "LOCKED");
+        return "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    " + Special(FightAction.Special1, "U", 3) + "    "
+            + Special(FightAction.Special2, "I", 6) + "\nRESUME  P / ESC / ENTER";
+    }
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
@@ -43,8 +53,7 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
-            new Vector2(0, -262), new Vector2(1000, 40), TypeScale.Caption, Palette.Mist);
+        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -250), new Vector2(1000, 80), TypeScale.Caption, Palette.Mist);
 
         page.SetActive(false);
         menu.pausePage = page;
