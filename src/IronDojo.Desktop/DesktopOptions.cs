@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public FightOption Fight { get; set; }
     public string? ServiceUrl { get; set; }
     public bool NoService { get; set; }
+    /// <summary>The embedded service's stock ad-serving profile: normal, nofill, slow or flaky; null serves its folder's.</summary>
+    public string? Ads { get; set; }
     /// <summary>The showcase scene instead of the game.</summary>
     public bool Demo { get; set; }
     /// <summary>Measure this many frames uncapped and print the frame time and start-up figures.</summary>
@@ -36,6 +38,7 @@ public sealed class DesktopOptions
         "  --fight versus|training  start in a fight\n" +
         "  --service URL         use this publisher service\n" +
         "  --no-service          do not start or use a publisher service\n" +
+        "  --ads normal|nofill|slow|flaky  the embedded ad server's serving profile\n" +
         "  --demo                the renderer showcase scene\n" +
         "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms (a script may set the scene up)\n";
 
@@ -83,6 +86,12 @@ public sealed class DesktopOptions
                     o.ServiceUrl = uri.AbsoluteUri;
                     break;
                 case "--no-service": o.NoService = true; break;
+                case "--ads":
+                    var ads = Value();
+                    if (ads is not ("normal" or "nofill" or "slow" or "flaky"))
+                        throw new FormatException($"--ads takes normal, nofill, slow or flaky, not '{ads}'.");
+                    o.Ads = ads;
+                    break;
                 case "--demo": o.Demo = true; break;
                 case "--bench-frames": o.BenchFrames = Count(); break;
                 case "--help" or "-h": o.Help = true; break;

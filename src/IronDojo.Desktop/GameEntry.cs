@@ -30,9 +30,20 @@ public static class GameEntry
         // The main scene attaches the framework it embeds to this adapter.
         GamePlatform.fighting = new FightingFrameworkAdapter();
         // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath);
+        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
+        // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
+        var ads = AdNetworkConnection.Start(host, service.address);
         GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
-        return service;
+        return ads is null ? service : new Both(ads, service);
+    }
+
+    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    {
+        public void Dispose()
+        {
+            first.Dispose();
+            second.Dispose();
+        }
     }
 }

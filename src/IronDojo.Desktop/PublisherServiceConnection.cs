@@ -36,7 +36,7 @@ public sealed class PublisherServiceConnection : IDisposable
     /// The embedded service failing to start is logged and leaves the run without a service.
     /// </summary>
     /// <exception cref="ArgumentException"><paramref name="serviceUrl"/> is not an absolute http or https address.</exception>
-    public static PublisherServiceConnection Start(string? serviceUrl, bool noService, string dataDirectory)
+    public static PublisherServiceConnection Start(string? serviceUrl, bool noService, string dataDirectory, string? adProfile = null)
     {
         if (!string.IsNullOrWhiteSpace(serviceUrl))
         {
@@ -59,6 +59,7 @@ public sealed class PublisherServiceConnection : IDisposable
             var server = PublisherServer.StartOnLoopbackAsync(folder, new PublisherServerOptions
             {
                 Log = Application.isDevelopment ? log.Write : null,
+                AdProfile = adProfile,
             }).GetAwaiter().GetResult();
             Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
             return new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server);

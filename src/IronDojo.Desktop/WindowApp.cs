@@ -84,6 +84,7 @@ internal static class WindowApp
         try
         {
             started = GameEntry.Start(host, options);
+            using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
             if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -100,7 +101,9 @@ internal static class WindowApp
             {
                 bool closing = Raylib.WindowShouldClose();
                 // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
-                devices.Poll(feedGame: runner == null);
+                // A full-screen advert takes the input; the game under it gets none.
+                bool covered = ads?.Screen.IsCovered == true;
+                devices.Poll(feedGame: runner == null && !covered);
                 if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
                 if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -116,8 +119,14 @@ internal static class WindowApp
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameTime);
                 last = now;
+                // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
+                // stand still; the main-thread queue still brings the advert's reports in. This is not leaving the app.
+                if (covered) ads!.Update(dt, w, h, takeInput: true);
+                audio.SetSuspended(covered);
+                host.Clock.held = covered;
                 host.Step(dt);
                 frame++;
+                if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
@@ -128,6 +137,7 @@ internal static class WindowApp
 
                 Raylib.BeginDrawing();
                 renderer.Draw(host, w, h, dt);
+                ads?.Draw(w, h);
                 if (shot != null) SaveScreenshot(shot);
                 if (done && options.Screenshot != null) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
@@ -200,6 +210,22 @@ internal static class WindowApp
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(windowedW, windowedH);
+        }
+    }
+
+    /// <summary>F9 opens and closes the ad inspector; F8 shows or hides the banner, which nothing in the game shows
+    /// until the promotion panels come. Keys from the keyboard or from a script both count.</summary>
+    private static void DeveloperAdKeys(GameHost host, AdOverlay ads)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F9) || host.Input.GetKeyDown(Engine.Key.F9))
+        {
+            if (ads.InspectorOpen) AdNetworkConnection.Current?.Inspector.Close();
+            else Game.GoogleAdMobController.instance?.OpenAdInspector();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F8) || host.Input.GetKeyDown(Engine.Key.F8))
+        {
+            if (Game.ZeltBridge.IsBannerVisible()) Game.ZeltBridge.HideBanner();
+            else Game.ZeltBridge.ShowBanner();
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class PublisherServerOptions
     /// neither swallow the player's Ctrl+C nor stop behind the game's back.
     /// </summary>
     public bool HandleConsoleSignals { get; init; }
+
+    /// <summary>A stock ad-serving profile ("normal", "nofill", "slow", "flaky") for every unit; null serves the folder's.</summary>
+    public string? AdProfile { get; init; }
 }
 
 /// <summary>
@@ -39,9 +42,10 @@ public sealed class PublisherServer : IAsyncDisposable
     private readonly WebApplication _app;
     private int _stopped;
 
-    private PublisherServer(WebApplication app, PublisherData data, Uri baseAddress, Task picturesSeeded)
+    private PublisherServer(WebApplication app, PublisherData data, AdServer ads, Uri baseAddress, Task picturesSeeded)
     {
         _app = app;
+        Ads = ads;
         PicturesSeeded = picturesSeeded;
         Data = data;
         BaseAddress = baseAddress;
@@ -51,6 +55,9 @@ public sealed class PublisherServer : IAsyncDisposable
     public Uri BaseAddress { get; }
 
     public PublisherData Data { get; }
+
+    /// <summary>The ad server: its profiles and its record of impressions, clicks and rewards.</summary>
+    public AdServer Ads { get; }
 
     /// <summary>Completes once the default pictures are in the data folder (at once when seeding is off).</summary>
     public Task PicturesSeeded { get; }
@@ -120,8 +127,21 @@ public sealed class PublisherServer : IAsyncDisposable
             k.Listen(address, port);
         });
 
+        AdServingProfile? stock = null;
+        if (options.AdProfile is { } profileName && !AdServingProfile.Stock.TryGetValue(profileName, out stock))
+        {
+            throw new ArgumentException("Unknown ad profile '" + profileName + "'; expected normal, nofill, slow or flaky.", nameof(options));
+        }
+
+        var ads = new AdServer(data, stock);
+        if (options.SeedDefaults)
+        {
+            ads.EnsureProfilesWritten();
+        }
+
         var app = builder.Build();
         Map(app, data, options.Log, pictures);
+        ads.Map(app, options.Log);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -136,7 +156,7 @@ public sealed class PublisherServer : IAsyncDisposable
             .FirstOrDefault() ?? throw new InvalidOperationException("The server reported no bound address.");
         var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
         options.Log?.Invoke("Publisher service listening on " + baseAddress + " with data in " + data.Root);
-        return new PublisherServer(app, data, baseAddress, pictures);
+        return new PublisherServer(app, data, ads, baseAddress, pictures);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)

@@ -27,6 +27,25 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void AHeldClockStopsGameTimeAndItsDelayedCallsWhileRealTimeGoesOnAndTheTimeScaleIsKept()
+    {
+        var (world, rec) = Make();
+        using var _ = world;
+        var clock = world.host.Clock;
+        rec.Invoke(nameof(Recorder.Ping), 0.25f);
+        float gameTime = clock.time, realTime = clock.unscaledTime;
+        clock.held = true;
+        world.Frames(10, 0.2f);
+        Assert.Equal(gameTime, clock.time);
+        Assert.Equal(realTime + 2f, clock.unscaledTime, 3);
+        Assert.Equal(1f, clock.timeScale);
+        Assert.DoesNotContain(rec.journal, e => e.StartsWith("ping"));
+        clock.held = false;
+        world.Frames(2, 0.2f);
+        Assert.Single(rec.journal, e => e.StartsWith("ping"));
+    }
+
+    [Fact]
     public void OnlyAnExplicitCancelStopsADelayedCall()
     {
         var (world, rec) = Make();

@@ -133,6 +133,30 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>Feeds the looping streams; call once a frame.</summary>
+    private bool _suspended;
+
+    /// <summary>
+    /// Holds every loop and sound where it is (a full-screen advert covers the game) and lets them go on afterwards.
+    /// </summary>
+    public void SetSuspended(bool suspended)
+    {
+        if (!IsReady || suspended == _suspended) return;
+        _suspended = suspended;
+        foreach (var l in _activeLoops)
+        {
+            if (suspended) Raylib.PauseMusicStream(l.music);
+            else Raylib.ResumeMusicStream(l.music);
+        }
+        foreach (var s in _sounds.Values)
+        {
+            foreach (var voice in s.voices)
+            {
+                if (suspended) Raylib.PauseSound(voice);
+                else Raylib.ResumeSound(voice);
+            }
+        }
+    }
+
     public void Update()
     {
         if (!IsReady) return;

@@ -11,13 +11,18 @@ public sealed class GameClock
     public float unscaledDeltaTime;
     public float timeScale = 1f;
     public int frameCount;
+    /// <summary>
+    /// Set while something outside the game covers it (a full-screen advert): game time stands still whatever the
+    /// time scale, and the game's own time scale is left as the game set it. Real time goes on.
+    /// </summary>
+    public bool held;
     internal float fixedAccumulator;
 
     internal void Advance(float frameSeconds)
     {
         unscaledDeltaTime = frameSeconds;
         unscaledTime += frameSeconds;
-        deltaTime = frameSeconds * timeScale;
+        deltaTime = held ? 0f : frameSeconds * timeScale;
         time += deltaTime;
         fixedAccumulator += deltaTime;
         frameCount++;

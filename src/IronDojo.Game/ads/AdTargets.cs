@@ -7,13 +7,30 @@ public interface IAdController
     void ShowInterstitialAd();
     void ShowRewardedAd();
     void ShowRewardedInterstitialAd();
+
+    /// <summary>Shows the banner when one has loaded, or starts loading one.</summary>
+    void ShowBanner() { }
+
+    /// <summary>Takes the banner away and destroys it; the next <see cref="ShowBanner"/> loads a new one.</summary>
+    void HideBanner() { }
+
+    bool IsBannerVisible => false;
 }
 
-/// <summary>The publisher's promotion overlay as the advert facade sees it.</summary>
+/// <summary>The publisher's overlay as the advert facade sees it; the panels it lacks do nothing.</summary>
 public interface IAdOverlay
 {
     /// <summary>The big full-screen promotion picture.</summary>
     void ShowBigAd();
+
+    /// <summary>A one-line notice that hides itself 2 s later.</summary>
+    void ShowToastMsg(string msg) { }
+
+    void ShowMoreGames() { }
+
+    void ShowExitAd() { }
+
+    void ButtonCloseExitPic() { }
 }
 
 /// <summary>

@@ -80,6 +80,21 @@ public sealed class ZeltBridge : Component
     /// <summary>The same for the rewarded interstitial; both formats share the one callback.</summary>
     public static void CallBackIRewarded() => callBack?.Invoke();
 
+    public static void ShowBanner() => AdTargets.controller?.ShowBanner();
+
+    /// <summary>Hides and destroys the banner; the next <see cref="ShowBanner"/> requests a new one.</summary>
+    public static void HideBanner() => AdTargets.controller?.HideBanner();
+
+    public static bool IsBannerVisible() => AdTargets.controller?.IsBannerVisible ?? false;
+
+    public static void ToastMessage(string msg) => AdTargets.overlay?.ShowToastMsg(msg);
+
+    public static void ShowMoreGames() => AdTargets.overlay?.ShowMoreGames();
+
+    public static void ShowExitAds() => AdTargets.overlay?.ShowExitAd();
+
+    public static void HideExitAds() => AdTargets.overlay?.ButtonCloseExitPic();
+
     /// <summary>Opens this app's page on the store.</summary>
     public static void Rate() => Application.OpenURL(urlPlayStore + Application.identifier);
 

@@ -15,6 +15,8 @@ public static class GameStatics
         PopUpMsg.ResetStatics();
         ZeltBridge.ResetStatics();
         AdTargets.ResetStatics();
+        GoogleAdMobController.ResetStatics();
+        ZeltUI.ResetStatics();
         GamePlatform.ResetStatics();
         PublisherKit.ResetStatics();
         ZeltSettings.ResetStatics();

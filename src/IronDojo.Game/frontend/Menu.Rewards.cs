@@ -94,6 +94,12 @@ public partial class Menu
         rewardType = "";
     }
 
+    /// <summary>The top bar's free-coins control: a guarded click that asks for a coin video.</summary>
+    public void OnFreeCoins()
+    {
+        if (IsClickable()) OnWatchToGetCoins();
+    }
+
     public void OnWatchToGetCoins()
     {
         rewardType = "Coins";

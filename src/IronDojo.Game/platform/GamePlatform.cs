@@ -1,3 +1,5 @@
+using IronDojo.AdNetwork;
+
 namespace IronDojo.Game;
 
 /// <summary>
@@ -15,6 +17,13 @@ public static class GamePlatform
         set => _fighting = value ?? NullFightingFramework.Instance;
     }
 
+    /// <summary>The ad network's SDK; null leaves the ad controller with nothing to load.</summary>
+    public static IAdNetworkSdk? adNetwork;
+
     /// <summary>Back to the null platforms, as a fresh run starts.</summary>
-    internal static void ResetStatics() => _fighting = NullFightingFramework.Instance;
+    internal static void ResetStatics()
+    {
+        _fighting = NullFightingFramework.Instance;
+        adNetwork = null;
+    }
 }

@@ -82,8 +82,9 @@ public static class MainScene
         PopUpBuilder.Build(overlays, menu);
         MatchSceneSetup.Build(scene, menu, set, setCam);
 
-        // The publisher's remote settings and games catalogue are fetched when this scene starts.
-        PublisherKit.CreateZeltSettings(scene);
+        ZeltUIBuilder.Build(overlays);
+
+        // The remote settings are fetched from the splash scene; the games catalogue when this scene starts.
         PublisherKit.CreateZeltGames(scene);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.

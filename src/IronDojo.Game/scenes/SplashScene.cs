@@ -17,6 +17,11 @@ public static class SplashScene
         camera.target = new Vector3(0, 1, 0);
         camera.clearColor = Palette.Ink;
 
+        // The ad controller and the settings fetch start here and outlive the splash, so a reply that comes after the
+        // scene change still reaches the controller; the splash object hears it only while the splash is up.
+        scene.CreateRoot("GoogleAdMobController").AddComponent<GoogleAdMobController>();
+        var settings = PublisherKit.CreateZeltSettings(scene);
+        SceneManager.DontDestroyOnLoad(settings.gameObject);
         scene.CreateRoot("ZeltBridge").AddComponent<ZeltBridge>();
 
         var canvas = scene.CreateRoot("Canvas");

@@ -45,6 +45,10 @@ public static class TopBarBuilder
         menu.coinsTxt = Ui.Label(coinsObj, "Amount", "", new Vector2(40, 0), new Vector2(240, 60), TypeScale.Button, Palette.Gold,
             TextAlign.Right, bold: true);
 
+        // The player's own road to the coin videos: one tap starts the next video of the doubling series.
+        var freeCoins = Ui.IconButton(bar, "FreeCoins", MatchIcons.Video, new Vector2(-150 - 180 - 170 - 58, RowY), 84, Ui.TopRight);
+        freeCoins.onClick.AddListener(menu.OnFreeCoins);
+
         // The fighter page binds this to its settings operation when it arrives.
         var settings = Ui.IconButton(bar, "Settings", Icons.Gear, new Vector2(-86, RowY), 92, Ui.TopRight);
         settings.gameObject.SetActive(false);

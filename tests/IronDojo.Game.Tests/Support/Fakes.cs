@@ -17,5 +17,7 @@ public sealed class RecordingAdController : IAdController
 public sealed class RecordingAdOverlay : IAdOverlay
 {
     public List<float> bigAds { get; } = new();
+    public List<string> toasts { get; } = new();
     public void ShowBigAd() => bigAds.Add(Engine.Time.time);
+    public void ShowToastMsg(string msg) => toasts.Add(msg);
 }

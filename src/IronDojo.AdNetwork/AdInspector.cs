@@ -1,0 +1,62 @@
+namespace IronDojo.AdNetwork;
+
+/// <summary>One line of the ad inspector: a format's unit, its state and the last reports.</summary>
+public sealed record AdInspectorEntry(AdFormat Format, string AdUnitId, string State, IReadOnlyList<string> LastReports);
+
+/// <summary>
+/// The network's ad inspector: for each format the unit last used, its state and its last few reports. It is open
+/// from <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
+/// </summary>
+public sealed class AdInspector
+{
+    public const int ReportsKept = 5;
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<AdFormat, (string unit, string state, List<string> reports)> _entries = [];
+    private Action? _onClose;
+
+    public bool IsOpen
+    {
+        get { lock (_gate) return _onClose is not null; }
+    }
+
+    public IReadOnlyList<AdInspectorEntry> Entries
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return Enum.GetValues<AdFormat>().Select(f => _entries.TryGetValue(f, out var e)
+                    ? new AdInspectorEntry(f, e.unit, e.state, e.reports.ToList())
+                    : new AdInspectorEntry(f, "", "not requested", [])).ToList();
+            }
+        }
+    }
+
+    public void Close()
+    {
+        Action? closed;
+        lock (_gate)
+        {
+            closed = _onClose;
+            _onClose = null;
+        }
+        closed?.Invoke();
+    }
+
+    internal void Open(Action onClose)
+    {
+        lock (_gate) _onClose ??= onClose;
+    }
+
+    internal void Note(AdFormat format, string unit, string report)
+    {
+        lock (_gate)
+        {
+            if (!_entries.TryGetValue(format, out var entry)) entry = (unit, "", []);
+            entry.reports.Add(report);
+            if (entry.reports.Count > ReportsKept) entry.reports.RemoveAt(0);
+            _entries[format] = (unit.Length > 0 ? unit : entry.unit, report, entry.reports);
+        }
+    }
+}

@@ -1,0 +1,493 @@
+using IronDojo.AdNetwork;
+using IronDojo.Engine;
+
+namespace IronDojo.Game;
+
+/// <summary>
+/// The game's one wrapper around the ad network: switches adverts on or off from the remote settings, starts the SDK
+/// and keeps, for each format, the result state that decides when its next advert is loaded. Every SDK report is
+/// brought to the main thread before it touches any state; a failed load is tried again after a growing pause.
+/// </summary>
+public sealed class GoogleAdMobController : Component, IAdController
+{
+    public static string android_App_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "~5830174926";
+    public static string android_Banner_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/1029384756";
+    public static string android_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/2938475610";
+    public static string android_Rewarded_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/3847561029";
+    public static string android_Rewarded_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/4756102938";
+    public static string ios_App_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "~6619203847";
+    public static string ios_Banner_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/5610293847";
+    public static string ios_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/6102938475";
+    public static string ios_Rewarded_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/7029384756";
+    public static string ios_Rewarded_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/8193847560";
+
+    public static GoogleAdMobController? instance;
+
+    public bool disableAds;
+    public IAppOpenAd? appOpenAd;
+    public IBannerView? bannerView;
+    public IInterstitialAd? interstitialAd;
+    public IRewardedAd? rewardedAd;
+    public IRewardedInterstitialAd? rewardedInterstitialAd;
+    public bool isShowingAppOpenAd;
+
+    public event Action? OnAdBannerLoadedEvent;
+    public event Action? OnAdBannerFailedToLoadEvent;
+    public event Action? OnAdBannerOpeningEvent;
+#pragma warning disable CS0067 // no SDK report fires the two "failed to show" events of the banner and the interstitial
+    public event Action? OnAdBannerFailedToShowEvent;
+    public event Action? OnAdBannerClosedEvent;
+    public event Action? OnAdIntLoadedEvent;
+    public event Action? OnAdIntFailedToLoadEvent;
+    public event Action? OnAdIntOpeningEvent;
+    public event Action? OnAdIntFailedToShowEvent;
+#pragma warning restore CS0067
+    public event Action? OnAdIntClosedEvent;
+    public event Action? OnAdRVLoadedEvent;
+    public event Action? OnAdRVFailedToLoadEvent;
+    public event Action? OnAdRVOpeningEvent;
+    public event Action? OnAdRVFailedToShowEvent;
+    public event Action? OnUserEarnedRewardEvent;
+    public event Action? OnAdRVClosedEvent;
+
+    public AdPosition bannerPos = AdPosition.Bottom;
+    public bool isBannerVisible;
+    public eEventResult resultBanner;
+    public eEventResult resultInt;
+    public eEventResult resultRV;
+    public eEventResult resultIRV;
+
+    /// <summary>The SDK; the program installs the network's client (tests a fake). Null: nothing is ever loaded.</summary>
+    public IAdNetworkSdk? sdk;
+
+    /// <summary>The app's version text that <c>disableAdsVersions</c> is compared with; the app's own when null.</summary>
+    public string? versionOverride;
+
+    private readonly Dictionary<string, (RetryBackoff backoff, float due)> _retries = new(StringComparer.Ordinal);
+    private int _appOpenLoads;
+
+    internal static void ResetStatics() => instance = null;
+
+    /// <summary>Loads waiting out their pause, by format, with the real time at which each starts.</summary>
+    public IReadOnlyDictionary<string, float> PendingRetries =>
+        _retries.Where(r => r.Value.due >= 0).ToDictionary(r => r.Key, r => r.Value.due, StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        instance = this;
+        AdTargets.controller ??= this;
+        sdk ??= GamePlatform.adNetwork;
+        SceneManager.DontDestroyOnLoad(gameObject);
+
+        // The links of the public events to the state updates are this object's own set-up.
+        OnAdBannerLoadedEvent += () => OnAdBanner("Loaded");
+        OnAdBannerFailedToLoadEvent += () => OnAdBanner("FailedToLoad");
+        OnAdBannerOpeningEvent += () => OnAdBanner("Opening");
+        OnAdBannerClosedEvent += () => OnAdBanner("Closed");
+        OnAdIntLoadedEvent += () => OnAdInt("Loaded");
+        OnAdIntFailedToLoadEvent += () => OnAdInt("FailedToLoad");
+        OnAdIntOpeningEvent += () => OnAdInt("Opening");
+        OnAdIntClosedEvent += () => OnAdInt("Closed");
+        OnAdRVLoadedEvent += () => OnAdRV("Loaded");
+        OnAdRVFailedToLoadEvent += () => OnAdRV("FailedToLoad");
+        OnAdRVOpeningEvent += () => OnAdRV("Opening");
+        OnAdRVFailedToShowEvent += () => OnAdRV("FailedToShow");
+        OnUserEarnedRewardEvent += () => OnAdRV("Rewarded");
+        OnAdRVClosedEvent += () => OnAdRV("Closed");
+    }
+
+    protected override void OnEnable() => ZeltSettings.GameSettingsFetchNotifies += ServerCallBack;
+
+    protected override void OnDisable() => ZeltSettings.GameSettingsFetchNotifies -= ServerCallBack;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (AdTargets.controller == this) AdTargets.controller = null;
+    }
+
+    protected override void Update()
+    {
+        if (_retries.Count == 0) return;
+        float now = Time.realtimeSinceStartup;
+        foreach (var (format, retry) in _retries.ToList())
+        {
+            if (retry.due < 0 || now + 1e-4f < retry.due) continue;
+            _retries[format] = (retry.backoff, -1);
+            StartRequest(format);
+        }
+    }
+
+    public void ServerCallBack(string msg)
+    {
+        Log.Write("Server Call Back " + msg);
+        if (ZeltSettings.basicSettings is not { } settings) return;
+        disableAds = false;
+        string version = versionOverride ?? Application.version;
+        if (settings.adsVisibility != 0 && !string.Equals(version, settings.disableAdsVersions, StringComparison.Ordinal))
+        {
+            StartAds();
+            return;
+        }
+        disableAds = true;
+    }
+
+    public void StartAds()
+    {
+        if (sdk is null) return;
+        sdk.SetiOSAppPauseOnBackground(true);
+        List<string> deviceIds = [RequestConfiguration.SimulatorId, AdConfig.TestDeviceId];
+        sdk.SetRequestConfiguration(new RequestConfiguration
+        {
+            TagForChildDirectedTreatment = TagForChildDirectedTreatment.Unspecified,
+            TestDeviceIds = deviceIds,
+        });
+        var partner = sdk.MediationPartner;
+        sdk.Initialize(status =>
+        {
+            // Runs on the SDK's thread: the partner starts here, the log lines go to the main thread.
+            foreach (var (name, adapter) in status.AdapterStatusMap)
+            {
+                if (adapter.InitializationState == AdapterState.NotReady)
+                {
+                    Queue(() => Log.Write("Adapter: " + name + " not ready."));
+                }
+                else
+                {
+                    Queue(() => Log.Write("Adapter: " + name + " is initialized. Plus " + partner.Name));
+                    partner.Initialize();
+                }
+            }
+        });
+        DoActionInt();
+        DoActionRV();
+        DoActionIRV();
+        // Nothing in the game asks for the app-open advert, so one is loaded here and again after each dismissal.
+        if (appOpenAd is null && _appOpenLoads == 0) RequestAndLoadAppOpenAd();
+    }
+
+    private static AdRequest CreateAdRequest() => new AdRequest().AddKeyword(AdConfig.Keyword);
+
+    private void Queue(Action work)
+    {
+        if (sdk is { } s) s.ExecuteInUpdate(work);
+    }
+
+    // ---- result states ----
+
+    private static bool Apply(ref eEventResult state, string id)
+    {
+        switch (id)
+        {
+            case "FailedToLoad": state = eEventResult.failedToLoad; return true;
+            case "FailedToShow": state = eEventResult.failedToShow; return true;
+            case "Closed": state = eEventResult.closed; return true;
+            case "Opening": state = eEventResult.opening; return true;
+            case "Loaded": state = eEventResult.loaded; return true;
+            default: return false;
+        }
+    }
+
+    public void OnAdBanner(string id)
+    {
+        Apply(ref resultBanner, id);
+        if (id == "Loaded") ResetRetry(nameof(RequestBannerAd));
+        DoBannerAction();
+    }
+
+    public void OnAdInt(string id)
+    {
+        Apply(ref resultInt, id);
+        if (id == "Loaded") ResetRetry(nameof(RequestAndLoadInterstitialAd));
+        DoActionInt();
+    }
+
+    public void OnAdRV(string id)
+    {
+        if (id == "Rewarded")
+        {
+            resultRV = eEventResult.none;
+            ZeltBridge.CallBackRewarded();
+        }
+        else
+        {
+            Apply(ref resultRV, id);
+            if (id == "Loaded") ResetRetry(nameof(RequestAndLoadRewardedAd));
+        }
+        DoActionRV();
+    }
+
+    public void OnAdIRV(string id)
+    {
+        if (id == "Rewarded")
+        {
+            resultIRV = eEventResult.none;
+            ZeltBridge.CallBackIRewarded();
+        }
+        else
+        {
+            Apply(ref resultIRV, id);
+            if (id == "Loaded") ResetRetry(nameof(RequestAndLoadRewardedInterstitialAd));
+        }
+        DoActionIRV();
+    }
+
+    private static bool NeedsLoad(eEventResult state) =>
+        state is eEventResult.none or eEventResult.failed or eEventResult.closed or eEventResult.failedToLoad or eEventResult.failedToShow;
+
+    public void DoBannerAction() => Decide(ref resultBanner, nameof(RequestBannerAd));
+
+    private void DoActionInt() => Decide(ref resultInt, nameof(RequestAndLoadInterstitialAd));
+
+    private void DoActionRV() => Decide(ref resultRV, nameof(RequestAndLoadRewardedAd));
+
+    private void DoActionIRV() => Decide(ref resultIRV, nameof(RequestAndLoadRewardedInterstitialAd));
+
+    private void Decide(ref eEventResult state, string request)
+    {
+        if (!NeedsLoad(state)) return;
+        bool afterFailure = state == eEventResult.failedToLoad;
+        state = eEventResult.requested;
+        if (!afterFailure)
+        {
+            StartRequest(request);
+            return;
+        }
+        // The state is "requested" at once, as for any load; only the request itself waits out the pause.
+        if (!_retries.TryGetValue(request, out var retry)) retry = (new RetryBackoff(), -1);
+        _retries[request] = (retry.backoff, Time.realtimeSinceStartup + retry.backoff.Next());
+    }
+
+    private void ResetRetry(string request)
+    {
+        if (_retries.TryGetValue(request, out var retry)) _retries[request] = (new RetryBackoff(), retry.due);
+    }
+
+    private void StartRequest(string request)
+    {
+        switch (request)
+        {
+            case nameof(RequestBannerAd): RequestBannerAd(); break;
+            case nameof(RequestAndLoadInterstitialAd): RequestAndLoadInterstitialAd(); break;
+            case nameof(RequestAndLoadRewardedAd): RequestAndLoadRewardedAd(); break;
+            case nameof(RequestAndLoadRewardedInterstitialAd): RequestAndLoadRewardedInterstitialAd(); break;
+        }
+    }
+
+    // ---- banner ----
+
+    public void RequestBannerAd()
+    {
+        if (disableAds)
+        {
+            resultBanner = eEventResult.none;
+            return;
+        }
+        if (sdk is null) return;
+        bannerView?.Destroy();
+        var view = sdk.CreateBannerView(android_Banner_Id, AdSize.Banner, bannerPos);
+        bannerView = view;
+        view.OnAdLoaded += () => Queue(() => { if (bannerView == view) OnAdBannerLoadedEvent?.Invoke(); });
+        view.OnAdFailedToLoad += _ => Queue(() => { if (bannerView == view) OnAdBannerFailedToLoadEvent?.Invoke(); });
+        view.OnAdOpening += () => Queue(() => { if (bannerView == view) OnAdBannerOpeningEvent?.Invoke(); });
+        view.OnAdClosed += () => Queue(() => { if (bannerView == view) OnAdBannerClosedEvent?.Invoke(); });
+        view.LoadAd(CreateAdRequest());
+    }
+
+    public void ShowBanner()
+    {
+        if (bannerView != null && resultBanner == eEventResult.loaded)
+        {
+            isBannerVisible = true;
+            bannerView.Show();
+        }
+        else
+        {
+            DoBannerAction();
+        }
+    }
+
+    public void DestroyBannerAd()
+    {
+        if (bannerView == null) return;
+        isBannerVisible = false;
+        resultBanner = eEventResult.none;
+        bannerView.Destroy();
+    }
+
+    void IAdController.HideBanner() => DestroyBannerAd();
+
+    bool IAdController.IsBannerVisible => isBannerVisible;
+
+    // ---- interstitial ----
+
+    public void RequestAndLoadInterstitialAd()
+    {
+        if (disableAds)
+        {
+            resultInt = eEventResult.none;
+            return;
+        }
+        if (sdk is null) return;
+        interstitialAd?.Destroy();
+        var ad = sdk.CreateInterstitialAd(android_Interstitial_Id);
+        interstitialAd = ad;
+        ad.OnAdLoaded += () => Queue(() => { if (interstitialAd == ad) OnAdIntLoadedEvent?.Invoke(); });
+        ad.OnAdFailedToLoad += _ => Queue(() => { if (interstitialAd == ad) OnAdIntFailedToLoadEvent?.Invoke(); });
+        ad.OnAdOpening += () => Queue(() => OnAdIntOpeningEvent?.Invoke());
+        ad.OnAdClosed += () => Queue(() => OnAdIntClosedEvent?.Invoke());
+        ad.LoadAd(CreateAdRequest());
+    }
+
+    public void ShowInterstitialAd()
+    {
+        if (interstitialAd != null && interstitialAd.IsLoaded()) interstitialAd.Show();
+        else DoActionInt();
+    }
+
+    public void DestroyInterstitialAd() => interstitialAd?.Destroy();
+
+    // ---- rewarded ----
+
+    public void RequestAndLoadRewardedAd()
+    {
+        if (disableAds)
+        {
+            resultRV = eEventResult.none;
+            return;
+        }
+        if (sdk is null) return;
+        var ad = sdk.CreateRewardedAd(android_Rewarded_Id);
+        rewardedAd = ad;
+        // A replaced advert still reports its own show (the paid one closes after the next load began), but its
+        // load reports no longer speak for the current one.
+        ad.OnAdLoaded += () => Queue(() => { if (rewardedAd == ad) OnAdRVLoadedEvent?.Invoke(); });
+        ad.OnAdFailedToLoad += _ => Queue(() => { if (rewardedAd == ad) OnAdRVFailedToLoadEvent?.Invoke(); });
+        ad.OnAdOpening += () => Queue(() => OnAdRVOpeningEvent?.Invoke());
+        ad.OnAdFailedToShow += _ => Queue(() => OnAdRVFailedToShowEvent?.Invoke());
+        ad.OnAdClosed += () => Queue(() => OnAdRVClosedEvent?.Invoke());
+        ad.OnUserEarnedReward += _ => Queue(() => OnUserEarnedRewardEvent?.Invoke());
+        ad.LoadAd(CreateAdRequest());
+    }
+
+    /// <summary>
+    /// Shows the rewarded advert. One that has not finished loading is not shown: the player is told it is not ready,
+    /// as when none exists, instead of waiting on a video that will not come.
+    /// </summary>
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
+        else ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
+    }
+
+    // ---- rewarded interstitial ----
+
+    public void RequestAndLoadRewardedInterstitialAd()
+    {
+        if (disableAds || sdk is null) return;
+        sdk.LoadRewardedInterstitialAd(android_Rewarded_Interstitial_Id, CreateAdRequest(), (ad, error) =>
+        {
+            if (error != null || ad == null)
+            {
+                Queue(() => OnAdIRV("FailedToLoad"));
+                return;
+            }
+            rewardedInterstitialAd = ad;
+            Queue(() => OnAdIRV("Loaded"));
+            ad.OnAdDidPresentFullScreenContent += () => Queue(() => OnAdIRV("Opening"));
+            ad.OnAdDidDismissFullScreenContent += () =>
+            {
+                Queue(() => OnAdIRV("Closed"));
+                rewardedInterstitialAd = null;
+            };
+            ad.OnAdFailedToPresentFullScreenContent += _ =>
+            {
+                Queue(() => OnAdIRV("FailedToShow"));
+                rewardedInterstitialAd = null;
+            };
+        });
+    }
+
+    public void ShowRewardedInterstitialAd()
+    {
+        var ad = rewardedInterstitialAd;
+        if (ad == null) ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
+        else ad.Show(_ => Queue(() => OnAdIRV("Rewarded")));
+    }
+
+    // ---- app-open ----
+
+    public void RequestAndLoadAppOpenAd()
+    {
+        if (disableAds || sdk is null) return;
+        _appOpenLoads++;
+        sdk.LoadAppOpenAd(AdConfig.AppOpenUnit, ScreenOrientation.Portrait, CreateAdRequest(), (ad, error) =>
+        {
+            if (error != null || ad == null)
+            {
+                Queue(static () => { });
+                return;
+            }
+            Queue(static () => { });
+            appOpenAd = ad;
+        });
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) ShowAppOpenAd();
+    }
+
+    private bool _lostFocus;
+
+    // A desktop window that loses focus and gets it back has left the game and come back, as a minimised one has;
+    // our own adverts draw inside the window, so closing one never counts.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            _lostFocus = true;
+            return;
+        }
+        if (!_lostFocus) return;
+        _lostFocus = false;
+        ShowAppOpenAd();
+    }
+
+    public void ShowAppOpenAd()
+    {
+        if (isShowingAppOpenAd) return;
+        var ad = appOpenAd;
+        if (ad == null) return;
+        ad.OnAdDidDismissFullScreenContent += () =>
+        {
+            isShowingAppOpenAd = false;
+            Queue(() =>
+            {
+                Log.Write("AppOpenAd dismissed.");
+                appOpenAd?.Destroy();
+                appOpenAd = null;
+                RequestAndLoadAppOpenAd();
+            });
+        };
+        ad.OnAdFailedToPresentFullScreenContent += _ =>
+        {
+            isShowingAppOpenAd = false;
+            Queue(() =>
+            {
+                appOpenAd?.Destroy();
+                appOpenAd = null;
+                RequestAndLoadAppOpenAd();
+            });
+        };
+        ad.OnAdDidPresentFullScreenContent += () =>
+        {
+            isShowingAppOpenAd = true;
+            Queue(() => Log.Write("AppOpenAd presented."));
+        };
+        ad.OnAdDidRecordImpression += () => Queue(() => Log.Write("AppOpenAd recorded an impression."));
+        ad.Show();
+    }
+
+    public void OpenAdInspector() => sdk?.OpenAdInspector(_ => Queue(static () => { }));
+}
