@@ -80,6 +80,7 @@ internal static class WindowApp
             double last = clock.Elapsed.TotalSeconds;
             var frameTimes = bench ? new List<double>(options.BenchFrames) : null;
             double startupMs = -1;
+            string? benchScene = null;
             var benchCpuStart = TimeSpan.Zero;
             long benchAllocStart = 0;
             int benchFrom = -1;
@@ -125,8 +126,14 @@ internal static class WindowApp
 
                 if (startupMs < 0)
                 {
-                    startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    startupMs = SinceProcessStart();
                     if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
+                }
+                // The first frame of each scene, so the start-up to the main page can be told from the splash's.
+                if (bench && host.ActiveScene is { } scene && !ReferenceEquals(scene.name, benchScene))
+                {
+                    benchScene = scene.name;
+                    Console.WriteLine($"scene {scene.name} first frame ms {SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture)}");
                 }
                 // Measuring starts a few frames after the script (if any) has set the scene up.
                 if (bench && benchFrom < 0 && (runner == null || runner.finished)) benchFrom = frame + BenchWarmupFrames;
@@ -147,6 +154,8 @@ internal static class WindowApp
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
                 Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
             }
             Program.WriteDump(host, options.Dump);
         }
@@ -159,6 +168,12 @@ internal static class WindowApp
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>
