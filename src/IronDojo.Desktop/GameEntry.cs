@@ -7,8 +7,10 @@ namespace IronDojo.Desktop;
 
 /// <summary>
 /// The one place the program starts the game, for the window and the headless run alike: the composition root that
-/// installs the platform adapters and starts the publisher service before the game's first scene. It runs after the
-/// host exists and before the first frame.
+/// installs the platform adapters and starts the publisher service. It runs after the host exists and before the first
+/// frame. The service comes up in the background while the splash shows: only the main scene talks to it, so the main
+/// scene's build waits for it (it has had the splash's seconds by then) and the first frame waits for nothing. The
+/// main scene's art is made in those seconds too.
 /// </summary>
 public static class GameEntry
 {
@@ -30,9 +32,25 @@ public static class GameEntry
         // The main scene attaches the framework it embeds to this adapter.
         GamePlatform.fighting = new FightingFrameworkAdapter();
         // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath);
+        string dataPath = host.App.persistentDataPath;
+        var service = new BackgroundService(Task.Run(() => PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, dataPath)));
+        // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
+        ArtWarmup.Start(threads: 2);
         GameScenes.RegisterAll(host);
+        host.Scenes.Register(MainScene.Name, scene =>
+        {
+            service.WaitReady();
+            MainScene.Build(scene);
+        });
         host.LoadScene(GameScenes.FirstScene);
         return service;
+    }
+
+    /// <summary>The service being started on a worker thread; disposing waits for it and stops it.</summary>
+    private sealed class BackgroundService(Task<PublisherServiceConnection> starting) : IDisposable
+    {
+        public void WaitReady() => starting.Wait();
+
+        public void Dispose() => starting.GetAwaiter().GetResult().Dispose();
     }
 }

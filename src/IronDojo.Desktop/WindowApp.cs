@@ -61,12 +61,16 @@ internal static class WindowApp
         // the audio device reports through the host's log.
         var host = hostReady.Result;
         host.MakeCurrent();
+        var steps = new StartupSteps(Application.isDevelopment);
+        steps.Step("window open, host ready");
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
+        steps.Step("audio device");
         var renderer = new FrameRenderer(fonts);
+        steps.Step("renderer");
         var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
@@ -74,6 +78,7 @@ internal static class WindowApp
         try
         {
             started = GameEntry.Start(host, options);
+            steps.Step("game entry");
             if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
@@ -107,8 +112,11 @@ internal static class WindowApp
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = frame == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, MaxFrameTime);
                 last = now;
+                var sceneBefore = host.ActiveScene;
                 host.Step(dt);
                 frame++;
+                bool newScene = !ReferenceEquals(host.ActiveScene, sceneBefore);
+                if (newScene) steps.Step($"scene {host.ActiveScene?.name} built");
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
@@ -124,6 +132,7 @@ internal static class WindowApp
                 Raylib.EndDrawing();
                 audio.Update();
 
+                if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
                 if (startupMs < 0)
                 {
                     startupMs = SinceProcessStart();
