@@ -133,9 +133,14 @@ internal static class WindowBench
         return figures;
     }
 
-    /// <summary>The game built in this bench's own configuration, found from the repository root.</summary>
+    /// <summary>
+    /// The game built in this bench's own configuration, found from the repository root; IRONDOJO_BENCH_GAME names
+    /// another build's IronDojo.Desktop.dll instead (to set two builds side by side).
+    /// </summary>
     private static string? FindGame()
     {
+        var given = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_GAME");
+        if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? Path.GetFullPath(given) : null;
         var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
         string tfm = Path.GetFileName(baseDir);
         string config = Path.GetFileName(Path.GetDirectoryName(baseDir)) ?? "Release";
