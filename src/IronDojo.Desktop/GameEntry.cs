@@ -7,8 +7,10 @@ namespace IronDojo.Desktop;
 
 /// <summary>
 /// The one place the program starts the game, for the window and the headless run alike: the composition root that
-/// installs the platform adapters and starts the publisher service before the game's first scene. It runs after the
-/// host exists and before the first frame.
+/// installs the platform adapters and starts the publisher service. It runs after the host exists and before the first
+/// frame. The service comes up in the background while the splash shows: only the main scene talks to it, so the main
+/// scene's build waits for it (it has had the splash's seconds by then) and the first frame waits for nothing. The
+/// main scene's art is made in those seconds too.
 /// </summary>
 public static class GameEntry
 {
@@ -33,6 +35,8 @@ public static class GameEntry
         var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
         // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
         var ads = AdNetworkConnection.Start(host, service.address);
+        // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
+        ArtWarmup.Start(threads: 2);
         GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
         return ads is null ? service : new Both(ads, service);

@@ -71,12 +71,16 @@ internal static class WindowApp
             throw unavailable;
         }
         host.MakeCurrent();
+        var steps = new StartupSteps(Application.isDevelopment);
+        steps.Step("window open, host ready");
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
+        steps.Step("audio device");
         var renderer = new FrameRenderer(fonts);
+        steps.Step("renderer");
         using var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
@@ -85,12 +89,14 @@ internal static class WindowApp
         {
             started = GameEntry.Start(host, options);
             using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
+            steps.Step("game entry");
             if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             var frameTimes = bench ? new List<double>(options.BenchFrames) : null;
             double startupMs = -1;
+            string? benchScene = null;
             var benchCpuStart = TimeSpan.Zero;
             long benchAllocStart = 0;
             int benchFrom = -1;
@@ -124,9 +130,12 @@ internal static class WindowApp
                 if (covered) ads!.Update(dt, w, h, takeInput: true);
                 audio.SetSuspended(covered);
                 host.Clock.held = covered;
+                var sceneBefore = host.ActiveScene;
                 host.Step(dt);
                 frame++;
                 if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
+                bool newScene = !ReferenceEquals(host.ActiveScene, sceneBefore);
+                if (newScene) steps.Step($"scene {host.ActiveScene?.name} built");
 
                 bool done = closing || host.QuitRequested
                     || (options.Frames > 0 && frame >= options.Frames)
@@ -143,10 +152,17 @@ internal static class WindowApp
                 Raylib.EndDrawing();
                 audio.Update();
 
+                if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
                 if (startupMs < 0)
                 {
-                    startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    startupMs = SinceProcessStart();
                     if (bench) Console.WriteLine($"startup ms {startupMs.ToString("F0", CultureInfo.InvariantCulture)}");
+                }
+                // The first frame of each scene, so the start-up to the main page can be told from the splash's.
+                if (bench && host.ActiveScene is { } scene && !ReferenceEquals(scene.name, benchScene))
+                {
+                    benchScene = scene.name;
+                    Console.WriteLine($"scene {scene.name} first frame ms {SinceProcessStart().ToString("F0", CultureInfo.InvariantCulture)}");
                 }
                 // Measuring starts a few frames after the script (if any) has set the scene up.
                 if (bench && benchFrom < 0 && (runner == null || runner.finished)) benchFrom = frame + BenchWarmupFrames;
@@ -167,6 +183,8 @@ internal static class WindowApp
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
                 Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
+                using var self = Process.GetCurrentProcess();
+                Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
             }
             Program.WriteDump(host, options.Dump);
         }
@@ -179,6 +197,12 @@ internal static class WindowApp
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>

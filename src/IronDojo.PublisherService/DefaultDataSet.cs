@@ -91,7 +91,9 @@ public static class DefaultDataSet
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))
                        select (f, g)).ToList();
-        Parallel.ForEach(missing, item =>
+        // Two at a time: each picture is drawn in a full-size float canvas, and a first run of the game seeds them while
+        // its window opens, so more would cost the game its start-up cores and hundreds of megabytes at the peak.
+        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = 2 }, item =>
             data.WritePicture(item.f.Folder, item.g.PackageName, Draw(item.g, item.f.Width, item.f.Height)));
     }
 

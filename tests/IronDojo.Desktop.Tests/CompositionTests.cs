@@ -134,4 +134,22 @@ public sealed class CompositionTests : IDisposable
             Assert.Same(embedded, GamePlatform.fighting.Component);
         }
     }
+
+    [Fact]
+    public void TheServiceStartedBehindTheSplashIsUpWhenTheMainSceneIsBuiltAndStopsWithTheRun()
+    {
+        using var host = HostControl.CreateHeadless(dataDirectory: _dir);
+        host.Log.echoToConsole = false;
+        string? address;
+        using (GameEntry.Start(host, DesktopOptions.Parse([])))
+        {
+            host.RunFor(5f, HostControl.FrameTime);
+
+            Assert.Equal(MainScene.Name, host.ActiveScene?.name);
+            address = PublisherKit.serviceAddress;
+            Assert.StartsWith("http://127.0.0.1:", address, StringComparison.Ordinal);
+            Assert.Contains(host.Log.Lines, l => l.StartsWith("Publisher service: embedded at " + address, StringComparison.Ordinal));
+        }
+        Assert.Null(PublisherKit.serviceAddress);
+    }
 }

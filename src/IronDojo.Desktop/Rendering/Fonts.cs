@@ -111,6 +111,12 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            // Text is drawn from the atlas alone, so each glyph's own bitmap is let go once it is packed.
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             return new Raster { glyphs = glyphs, recs = recs, atlas = atlas, count = Codepoints.Length, size = size };
         }
     }

@@ -54,7 +54,8 @@ internal sealed class FrameRenderer : IDisposable
                 Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
                 DrawCamera(cam, light);
                 Raylib.EndTextureMode();
-                _post.Composite(blur, chroma);
+                // A camera that clears hides all below it, so its picture replaces the screen's without blending.
+                _post.Composite(blur, chroma, opaque: clears);
             }
             else
             {
@@ -79,7 +80,7 @@ internal sealed class FrameRenderer : IDisposable
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 _ui.Draw(list, pass, intoLayer: true);
                 Raylib.EndTextureMode();
-                _post.Composite(blur, chroma);
+                _post.Composite(blur, chroma, opaque: false);
             }
             else _ui.Draw(list, pass, intoLayer: false);
         }

@@ -16,17 +16,20 @@ internal sealed unsafe class PostProcess : IDisposable
     private readonly Shader _blur;
     private readonly Shader _chroma;
     private readonly Shader _down;
-    private readonly int _locStep, _locAmount, _locTexel;
+    private readonly Shader _chromaScaled;
+    private readonly int _locStep, _locAmount, _locAmountScaled, _locTexel;
     private RenderTexture2D _layer, _quarterA, _quarterB;
     private int _w, _h;
 
     public PostProcess()
     {
         _blur = Shaders.Load("blur", Shaders.PostVertex, Shaders.BlurFragment);
-        _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment);
+        _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment(sameSize: true));
+        _chromaScaled = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment(sameSize: false));
         _down = Shaders.Load("downsample", Shaders.PostVertex, Shaders.DownFragment);
         _locStep = Raylib.GetShaderLocation(_blur, "step");
         _locAmount = Raylib.GetShaderLocation(_chroma, "amount");
+        _locAmountScaled = Raylib.GetShaderLocation(_chromaScaled, "amount");
         _locTexel = Raylib.GetShaderLocation(_down, "texel");
     }
 
@@ -60,19 +63,24 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Puts the layer on the screen through the filters that are on (intensities above 0).</summary>
-    public void Composite(float blur, float chroma)
+    /// <summary>
+    /// Puts the layer on the screen through the filters that are on (intensities above 0). An
+    /// <paramref name="opaque"/> layer replaces what is there: no blending, so the rasteriser never reads the screen.
+    /// </summary>
+    public void Composite(float blur, float chroma, bool opaque)
     {
         Shader? last = null;
         if (chroma > 0)
         {
             float amount = 0.05f * chroma;
-            Raylib.SetShaderValue(_chroma, _locAmount, &amount, ShaderUniformDataType.Float);
-            last = _chroma;
+            // Through a blur the picture comes back from the quarter-size copy, scaled up.
+            var shader = blur > 0 ? _chromaScaled : _chroma;
+            Raylib.SetShaderValue(shader, blur > 0 ? _locAmountScaled : _locAmount, &amount, ShaderUniformDataType.Float);
+            last = shader;
         }
         if (blur <= 0)
         {
-            ToScreen(_layer, last);
+            Blit(_layer, _w, _h, last, opaque);
             return;
         }
         var texel = new Vector2(1f / _w, 1f / _h);
@@ -86,7 +94,7 @@ internal sealed unsafe class PostProcess : IDisposable
         var v = new Vector2(0, s / _h);
         Raylib.SetShaderValue(_blur, _locStep, &v, ShaderUniformDataType.Vec2);
         Pass(_quarterB, _quarterA, _blur);
-        ToScreen(_quarterA, last);
+        Blit(_quarterA, _w, _h, last, opaque);
     }
 
     /// <summary>One picture into another, replacing it (no blending, so no clearing either).</summary>
@@ -103,16 +111,24 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void ToScreen(RenderTexture2D src, Shader? shader) => Blit(src, _w, _h, shader);
-
-    private static void Blit(RenderTexture2D src, int w, int h, Shader? shader)
+    private static void Blit(RenderTexture2D src, int w, int h, Shader? shader, bool opaque)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (shader is { } s) Raylib.BeginShaderMode(s);
         var from = new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
         Raylib.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
         if (shader != null) Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else Raylib.EndBlendMode();
     }
 
     private void Unload()
@@ -129,6 +145,7 @@ internal sealed unsafe class PostProcess : IDisposable
         Unload();
         Shaders.Unload(_blur);
         Shaders.Unload(_chroma);
+        Shaders.Unload(_chromaScaled);
         Shaders.Unload(_down);
     }
 }

@@ -259,8 +259,15 @@ internal static unsafe class Shaders
         }
         """;
 
-    // Red and blue pulled apart along the line from the centre, growing towards the edges.
-    public const string ChromaFragment = """
+    // Red and blue pulled apart along the line from the centre, growing towards the edges. A full-size layer's own
+    // pixel is read unfiltered (the same value, for a fraction of a software rasteriser's filtering work); the
+    // shifted reads fall between pixels and stay filtered. A layer of another size (the blurred copy) is read
+    // filtered throughout, in its own program: a branch would cost a software rasteriser both sides.
+    public static string ChromaFragment(bool sameSize) => ChromaTemplate.Replace("CENTRE", sameSize
+        ? "texelFetch(texture0, ivec2(gl_FragCoord.xy), 0)"
+        : "texture(texture0, fragTexCoord)", StringComparison.Ordinal);
+
+    private const string ChromaTemplate = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -271,7 +278,7 @@ internal static unsafe class Shaders
         {
             vec2 d = fragTexCoord - vec2(0.5);
             vec2 off = d * length(d) * amount;
-            vec4 c = texture(texture0, fragTexCoord);
+            vec4 c = CENTRE;
             vec4 r = texture(texture0, fragTexCoord + off);
             vec4 b = texture(texture0, fragTexCoord - off);
             float a = max(c.a, max(r.a, b.a));

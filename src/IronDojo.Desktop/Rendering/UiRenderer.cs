@@ -8,13 +8,17 @@ namespace IronDojo.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list: rounded boxes anti-aliased in the shader (gradient, outline, soft shadow, fill), glyph
-/// runs from the TTF atlases, pictures and model views, scissor clips and transforms. Everything goes through one
-/// batched shader; only fills and pictures inside rounded shapes need their own uniforms.
+/// runs from the TTF atlases, pictures and model views, scissor clips and transforms. Only what has a rounded corner,
+/// an outline or a shadow pays for the rounded-box shader; text, pictures and square boxes are plain textured quads,
+/// which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
+/// does (each change ends a batch), and fills and pictures inside rounded shapes need their own uniforms.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly Shader _shader;
     private readonly Shader _special;
+    private readonly Shader _plain;
+    private uint _active;
     private readonly int _locFill, _locUvRect;
     private readonly Fonts _fonts;
     private readonly TextureCache _textures;
@@ -35,6 +39,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         _locFill = Raylib.GetShaderLocation(_special, "fill");
         _locUvRect = Raylib.GetShaderLocation(_special, "uvRect");
         _white = Rlgl.GetTextureIdDefault();
+        _plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    }
+
+    /// <summary>Switches shader only when it differs from the one in use, so runs of one kind share a batch.</summary>
+    private void Use(Shader shader)
+    {
+        if (_active == shader.Id) return;
+        Raylib.BeginShaderMode(shader);
+        _active = shader.Id;
     }
 
     /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
@@ -43,7 +56,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         SetTransform(Matrix3x2.Identity);
         _layerBlend = intoLayer;
         if (intoLayer) PostProcess.BeginLayerBlend();
-        Raylib.BeginShaderMode(_shader);
+        _active = 0;
+        Use(_shader);
         for (int i = pass.start; i < pass.end; i++)
         {
             var cmd = list[i];
@@ -65,6 +79,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         EndClip();
         Raylib.EndShaderMode();
+        _active = 0;
         if (intoLayer) Raylib.EndBlendMode();
         _layerBlend = false;
     }
@@ -122,6 +137,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawRoundedRect(in UiRoundedRect r)
     {
         bool filling = r.filling;
+        if (!filling && r.texture == null && r.radius < 0.5f && r.shadowColor.a <= 0 && (r.outlineWidth <= 0 || r.outlineColor.a <= 0)
+            && _xf.M12 == 0 && _xf.M21 == 0)
+        {
+            if (r.hasFill) SquareRect(r.box, SceneRenderer.ToRay(r.color), SceneRenderer.ToRay(r.gradientColor), r.gradient == GradientDirection.Horizontal);
+            return;
+        }
+        Use(_shader);
         var fill = filling ? new Vector4(r.fillMethod switch { FillMethod.Horizontal => 1, FillMethod.Vertical => 2, _ => 3 }, r.fillAmount, 0, 0) : Vector4.Zero;
         if (filling) BeginSpecial(fill, Vector4.Zero);
         if (r.shadowColor.a > 0)
@@ -151,11 +173,36 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void BeginSpecial(Vector4 fill, Vector4 uvRect)
     {
         Raylib.BeginShaderMode(_special);
+        _active = _special.Id;
         Raylib.SetShaderValue(_special, _locFill, &fill, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_special, _locUvRect, &uvRect, ShaderUniformDataType.Vec4);
     }
 
-    private void EndSpecial() => Raylib.BeginShaderMode(_shader);
+    private void EndSpecial() => Use(_shader);
+
+    /// <summary>A box without corners, outline or shadow: a plain quad, its colours running top to bottom or left to right.</summary>
+    private void SquareRect(UiBox b, RayColor top, RayColor bottom, bool across)
+    {
+        if (b.hw < 0.25f || b.hh < 0.25f) return;
+        Use(_plain);
+        float x0 = b.cx - b.hw, x1 = b.cx + b.hw, y0 = b.cy - b.hh, y1 = b.cy + b.hh;
+        var c01 = across ? top : bottom;
+        var c10 = across ? bottom : top;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        V(x0, y0);
+        Rlgl.Color4ub(c01.R, c01.G, c01.B, c01.A);
+        V(x0, y1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        V(x1, y1);
+        Rlgl.Color4ub(c10.R, c10.G, c10.B, c10.A);
+        V(x1, y0);
+        Rlgl.End();
+    }
 
     /// <summary>
     /// One shape: a rounded box, a soft shadow (<paramref name="extra"/> = softness) or an outline ring
@@ -235,6 +282,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var rc = SceneRenderer.ToRay(run.color);
         if (rc.A == 0) return;
+        Use(_plain);
         var atlas = _fonts.Get(run.size, run.bold);
         float s = run.size / atlas.baseSize;
         var tex = atlas.font.Texture;
@@ -272,6 +320,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         if (p.texture == null) return;
+        Use(_plain);
         var tex = _textures.Get(p.texture);
         var (sx, sy, sw, sh) = p.source;
         TexQuad(tex.Id, box.x0, box.y0, box.x1, box.y1, sx / tex.Width, sy / tex.Height, (sx + sw) / tex.Width, (sy + sh) / tex.Height, SceneRenderer.ToRay(p.tint));
@@ -280,6 +329,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawModelView(ModelView mv, UiBox box, Color tint)
     {
         if (!_modelViews.TryGet(mv, out var rt)) return;
+        Use(_plain);
         // The model view's picture is opaque where the subject is and clear elsewhere, already premultiplied.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

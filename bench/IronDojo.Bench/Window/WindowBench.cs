@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace IronDojo.Bench.Window;
+
+/// <summary>
+/// The window figures of the game against the bare loop, each as a ratio within one run: every page and the fight
+/// timed with the game's own <c>--bench-frames</c>, the bare loop before and after them. Both run as child processes
+/// of this one, so each starts cold and reports its own peak memory. Needs a display (under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/IronDojo.Bench -- window</c>).
+/// </summary>
+internal static class WindowBench
+{
+    /// <summary>The splash holds the main scene back this long by the game's rules; start-up beyond it is ours.</summary>
+    private const double SplashHoldMs = 3000;
+
+    private static readonly (string name, string[] script)[] Pages =
+    [
+        ("main page", ["wait 5"]),
+        ("fighter page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5"]),
+        ("level page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"]),
+        ("settings page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap HudCanvas/TopBar/Settings", "wait 1.5"]),
+        ("fight", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5",
+            "tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9"]),
+    ];
+
+    public static int Run(int frames)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("The window figures need a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        string? game = FindGame();
+        if (game == null)
+        {
+            Console.Error.WriteLine("No built IronDojo.Desktop.dll beside the repository; build it in this configuration first.");
+            return 2;
+        }
+        var self = typeof(WindowBench).Assembly.Location;
+        var work = Path.Combine(Path.GetTempPath(), "irondojo-window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        try
+        {
+            var bareBefore = Child(self, ["bare-loop", Count(frames)]);
+            var results = new List<(string name, Figures figures)>();
+            foreach (var (name, script) in Pages)
+            {
+                var dir = Path.Combine(work, name.Replace(' ', '-'));
+                Directory.CreateDirectory(dir);
+                var scriptFile = Path.Combine(dir, "script.txt");
+                File.WriteAllLines(scriptFile, script);
+                results.Add((name, Child(game, ["--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)])));
+            }
+            var bareAfter = Child(self, ["bare-loop", Count(frames)]);
+            Console.Write(Table(results, bareBefore, bareAfter, frames));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Table(List<(string name, Figures f)> game, Figures before, Figures after, int frames)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var bare = Figures.Mean(before, after);
+        var sb = new StringBuilder();
+        sb.AppendLine(inv, $"Window figures, {frames} frames each at 1280x720; bare loop {before.frameMs:F2} ms before and {after.frameMs:F2} ms after the game's runs.");
+        sb.AppendLine("| Figure | Game | Bare loop | Ratio |");
+        sb.AppendLine("|---|---|---|---|");
+        void Row(string figure, double g, double b, string unit)
+        {
+            string ratio = b > 0 && g >= 0 ? (g / b).ToString("F2", inv) : "-";
+            sb.AppendLine(inv, $"| {figure} | {g:F2} {unit} | {b:F2} {unit} | {ratio} |");
+        }
+        foreach (var (name, f) in game)
+        {
+            Row(name + " frame, mean", f.frameMs, bare.frameMs, "ms");
+            Row(name + ", CPU per frame (all threads)", f.cpuMs, bare.cpuMs, "ms");
+        }
+        var main = game[0].f;
+        Row("process start to first drawn frame", main.startupMs, bare.startupMs, "ms");
+        if (main.mainSceneMs > 0) Row("process start to the main page's first frame, less the splash's 3 s", main.mainSceneMs - SplashHoldMs, bare.startupMs, "ms");
+        Row("peak memory, main page", main.peakMb, bare.peakMb, "MB");
+        Row("peak memory, fight", game[^1].f.peakMb, bare.peakMb, "MB");
+        sb.AppendLine(inv, $"Main thread allocation per frame, main page: {main.allocBytes} bytes; fight: {game[^1].f.allocBytes} bytes.");
+        return sb.ToString();
+    }
+
+    /// <summary>What one child run printed.</summary>
+    private sealed record Figures(double frameMs, double cpuMs, double startupMs, double mainSceneMs, double peakMb, long allocBytes)
+    {
+        public static Figures Mean(Figures a, Figures b) =>
+            new((a.frameMs + b.frameMs) / 2, (a.cpuMs + b.cpuMs) / 2, (a.startupMs + b.startupMs) / 2, -1, (a.peakMb + b.peakMb) / 2, (a.allocBytes + b.allocBytes) / 2);
+
+        public static Figures Parse(string output)
+        {
+            double frame = -1, cpu = -1, startup = -1, mainScene = -1, peak = -1;
+            long alloc = -1;
+            foreach (var raw in output.Split('\n'))
+            {
+                var line = raw.Trim();
+                if (line.StartsWith("frame ms avg ", StringComparison.Ordinal)) frame = Number(line, 3);
+                else if (line.StartsWith("frame cpu ms ", StringComparison.Ordinal)) cpu = Number(line, 3);
+                else if (line.StartsWith("startup ms ", StringComparison.Ordinal)) startup = Number(line, 2);
+                else if (line.StartsWith("scene TrainingRoom first frame ms ", StringComparison.Ordinal)) mainScene = Number(line, 5);
+                else if (line.StartsWith("peak memory MB ", StringComparison.Ordinal)) peak = Number(line, 3);
+                else if (line.StartsWith("frame alloc bytes ", StringComparison.Ordinal)) alloc = (long)Number(line, 3);
+            }
+            return new Figures(frame, cpu, startup, mainScene, peak, alloc);
+        }
+
+        private static double Number(string line, int word) => double.Parse(line.Split(' ')[word], CultureInfo.InvariantCulture);
+    }
+
+    private static Figures Child(string dll, string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("Could not start dotnet.");
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var figures = Figures.Parse(output);
+        if (p.ExitCode != 0 || figures.frameMs < 0)
+            Console.Error.WriteLine($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited {p.ExitCode}:\n{err.Result}");
+        return figures;
+    }
+
+    /// <summary>
+    /// The game built in this bench's own configuration, found from the repository root; IRONDOJO_BENCH_GAME names
+    /// another build's IronDojo.Desktop.dll instead (to set two builds side by side).
+    /// </summary>
+    private static string? FindGame()
+    {
+        var given = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_GAME");
+        if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? Path.GetFullPath(given) : null;
+        var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        string tfm = Path.GetFileName(baseDir);
+        string config = Path.GetFileName(Path.GetDirectoryName(baseDir)) ?? "Release";
+        for (var dir = new DirectoryInfo(baseDir); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "IronDojo.slnx"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "IronDojo.Desktop", "bin", config, tfm, "IronDojo.Desktop.dll");
+            return File.Exists(dll) ? dll : null;
+        }
+        return null;
+    }
+}
