@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using IronDojo.Desktop.Crash;
 using IronDojo.Desktop.Platform;
 using IronDojo.Desktop.Rendering;
 using IronDojo.Engine;
+using IronDojo.Game;
 using Raylib_cs;
 
 namespace IronDojo.Desktop;
@@ -38,9 +40,8 @@ internal static class WindowApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
-        if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, "Iron Dojo");
+        Raylib.InitWindow(Width, Height, "Iron Dojo " + Application.version);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
@@ -48,19 +49,18 @@ internal static class WindowApp
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcon.Apply();
         Raylib.SetWindowMinSize(640, 360);
-        // Without a benchmark the loop keeps to the display's rate: a software rasteriser without vertical sync would
-        // otherwise spend every core on frames nobody sees.
-        if (!bench)
-        {
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
-        }
 
         // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
         // the audio device reports through the host's log.
         var host = hostReady.Result;
         host.MakeCurrent();
+        // The stored display choices (window or full screen, size and place, vertical sync, the frame cap; 60 frames a
+        // second by default, so a software rasteriser never spends every core on frames nobody sees).
+        var display = new WindowDisplay(bench);
+        GamePlatform.display = display;
+        display.ApplyAtStart(DisplaySettings.Load());
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
@@ -84,14 +84,13 @@ internal static class WindowApp
             long benchAllocStart = 0;
             int benchFrom = -1;
             bool focused = true, minimized = false;
-            int windowedW = Width, windowedH = Height;
             int frame = 0;
             while (true)
             {
                 bool closing = Raylib.WindowShouldClose();
                 // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
                 devices.Poll(feedGame: runner == null);
-                if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
+                if (devices.fullscreenPressed) display.ToggleAndStore();
                 if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) host.SetFocus(focused = nowFocused);
@@ -136,6 +135,12 @@ internal static class WindowApp
                     benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                Program.RunCrashDrill(options, frame, done);
+                if (CrashReporter.workerReport is { } report)
+                {
+                    CrashScreen.Show(CrashReporter.Message(report.Length > 0 ? report : null), Automated(options), options.Screenshot);
+                    CrashReporter.EndAfterWorkerCrash();
+                }
                 if (done) break;
             }
             if (frameTimes is { Count: > 0 })
@@ -148,10 +153,20 @@ internal static class WindowApp
                 Console.WriteLine($"frame cpu ms {cpu.ToString("F2", CultureInfo.InvariantCulture)} (all threads)");
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
             }
+            display.StorePlacement();
             Program.WriteDump(host, options.Dump);
+        }
+        catch (Exception e) when (e is not FormatException)
+        {
+            // The window still draws: the player reads the one message there, the report holds the rest.
+            var path = CrashReporter.Report(e, "main");
+            Log.Write(path != null ? $"Crash report written to {path}." : "Could not write a crash report.");
+            CrashScreen.Show(CrashReporter.Message(path), Automated(options), options.Screenshot);
+            return CrashReporter.ExitCode;
         }
         finally
         {
+            GamePlatform.display = NullDisplay.Instance;
             host.Dispose();
             started?.Dispose();
             renderer.Dispose();
@@ -160,6 +175,9 @@ internal static class WindowApp
         }
         return 0;
     }
+
+    /// <summary>A run that a test or a script drives, which nobody is there to close.</summary>
+    private static bool Automated(DesktopOptions options) => options.Frames > 0 || options.Script != null || options.BenchFrames > 0;
 
     /// <summary>
     /// Multisampling is nearly free on a graphics card and costs a software rasteriser most of a frame, so it is on
@@ -174,23 +192,6 @@ internal static class WindowApp
         if (!OperatingSystem.IsLinux()) return true;
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
         return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
-    }
-
-    private static void ToggleFullscreen(ref int windowedW, ref int windowedH)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            windowedW = Raylib.GetScreenWidth();
-            windowedH = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedW, windowedH);
-        }
     }
 
     /// <summary>Saves what has been drawn so far this frame (call before EndDrawing, which swaps it away).</summary>

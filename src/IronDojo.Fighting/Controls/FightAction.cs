@@ -3,21 +3,30 @@ namespace IronDojo.Fighting;
 /// <summary>The player's fight controls.</summary>
 public enum FightAction { Left, Right, Jump, Crouch, Punch, Kick, Block, Special1, Special2 }
 
-/// <summary>How to play, as shown on the loading and pause screens.</summary>
+/// <summary>How to play, as shown on the loading and pause screens, in the player's own keys and buttons.</summary>
 public static class ControlsHelp
 {
-    public static readonly (string Action, string Keys)[] Lines =
-    [
-        ("Move", "Left / Right arrows or A / D"),
-        ("Jump / Crouch", "Up / Down arrows or W / S"),
-        ("Punch", "J"),
-        ("Kick", "K"),
-        ("Block (hold)", "L  -  hold Down too for a low block"),
-        ("Special 1", "U"),
-        ("Special 2", "I"),
-        ("Pause", "P"),
-        ("Gamepad", "stick or d-pad; X punch, A kick, B and Y specials, LB / RB block"),
-    ];
+    /// <summary>The lines for the default bindings.</summary>
+    public static (string Action, string Keys)[] Lines => LinesFor(FightBindings.Defaults());
+
+    public static (string Action, string Keys)[] LinesFor(FightBindings b)
+    {
+        string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a));
+        string B(BoundAction a) => FightBindings.ButtonName(b.ButtonOf(a));
+        return
+        [
+            ("Move", $"{K(BoundAction.Left)} / {K(BoundAction.Right)} or the Left / Right arrows"),
+            ("Jump / Crouch", $"{K(BoundAction.Jump)} / {K(BoundAction.Crouch)} or the Up / Down arrows"),
+            ("Punch", K(BoundAction.Punch)),
+            ("Kick", K(BoundAction.Kick)),
+            ("Block (hold)", $"{K(BoundAction.Block)}  -  hold {K(BoundAction.Crouch)} too for a low block"),
+            ("Special 1", K(BoundAction.Special1)),
+            ("Special 2", K(BoundAction.Special2)),
+            ("Pause", K(BoundAction.Pause)),
+            ("Gamepad", $"stick or {B(BoundAction.Left)} / {B(BoundAction.Right)}; {B(BoundAction.Punch)} punch, {B(BoundAction.Kick)} kick, "
+                + $"{B(BoundAction.Special1)} and {B(BoundAction.Special2)} specials, {B(BoundAction.Block)} block, {B(BoundAction.Pause)} pause"),
+        ];
+    }
 
     public const string Combos = "Land a punch, then kick, then a special: hits chain into combos.";
 }

@@ -15,6 +15,19 @@ public static class GamePlatform
         set => _fighting = value ?? NullFightingFramework.Instance;
     }
 
+    private static IDisplay _display = NullDisplay.Instance;
+
+    /// <summary>The window the display settings apply to; the desktop program installs its own.</summary>
+    public static IDisplay display
+    {
+        get => _display;
+        set => _display = value ?? NullDisplay.Instance;
+    }
+
     /// <summary>Back to the null platforms, as a fresh run starts.</summary>
-    internal static void ResetStatics() => _fighting = NullFightingFramework.Instance;
+    internal static void ResetStatics()
+    {
+        _fighting = NullFightingFramework.Instance;
+        _display = NullDisplay.Instance;
+    }
 }
