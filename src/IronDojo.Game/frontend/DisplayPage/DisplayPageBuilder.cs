@@ -35,7 +35,7 @@ public static class DisplayPageBuilder
     {
         Ui.Label(panel, name + "Label", label, new Vector2(-250, y), new Vector2(460, 56), TypeScale.Body, Palette.Ivory,
             TextAlign.Left, bold: true);
-        var button = Ui.Button(panel, name, "", new Vector2(250, y), new Vector2(420, 88), Ui.ButtonStyle.Secondary);
+        var button = Ui.Button(panel, name, "-", new Vector2(250, y), new Vector2(420, 88), Ui.ButtonStyle.Secondary);
         button.onClick.AddListener(menu.OnClick);
         button.onClick.AddListener(() => onTap());
         return button.gameObject.GetComponentInChildren<Text>()!;

@@ -29,11 +29,11 @@ public static class KeysPageBuilder
             float y = 310 - i * RowStep;
             Ui.Label(panel, action + "Label", FightBindings.ActionName(action), new Vector2(-420, y), new Vector2(360, 52), TypeScale.Label,
                 Palette.Ivory, TextAlign.Left, bold: true);
-            var key = Ui.Button(panel, action + "Key", "", new Vector2(40, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
+            var key = Ui.Button(panel, action + "Key", "-", new Vector2(40, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
                 fontSize: TypeScale.Label);
             key.onClick.AddListener(menu.OnClick);
             key.onClick.AddListener(() => capture.Begin(action, pad: false));
-            var pad = Ui.Button(panel, action + "Pad", "", new Vector2(430, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
+            var pad = Ui.Button(panel, action + "Pad", "-", new Vector2(430, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
                 fontSize: TypeScale.Label);
             pad.onClick.AddListener(menu.OnClick);
             pad.onClick.AddListener(() => capture.Begin(action, pad: true));
@@ -42,10 +42,11 @@ public static class KeysPageBuilder
         }
         capture.message = Ui.Label(panel, "Message", "", new Vector2(0, -330), new Vector2(1240, 48), TypeScale.Label, Palette.Mist);
 
-        var reset = Ui.Button(panel, "Reset", "RESET TO DEFAULTS", new Vector2(-230, -420), new Vector2(420, 90), Ui.ButtonStyle.Secondary);
+        var reset = Ui.Button(panel, "Reset", "RESET TO DEFAULTS", new Vector2(-260, -420), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
         reset.onClick.AddListener(menu.OnClick);
         reset.onClick.AddListener(capture.ResetToDefaults);
-        var close = Ui.Button(panel, "Close", "DONE", new Vector2(230, -420), new Vector2(420, 90));
+        var close = Ui.Button(panel, "Close", "DONE", new Vector2(260, -420), new Vector2(480, 90));
         close.onClick.AddListener(menu.OnClick);
         close.onClick.AddListener(menu.OnKeysClose);
         page.SetActive(false);

@@ -123,9 +123,11 @@ public static class SettingsPageBuilder
     /// <summary>Under the panel: the display part and the fight's key and button bindings, each a page of its own.</summary>
     private static void BuildSubPageButtons(SceneObject page, Menu menu)
     {
-        var display = Ui.Button(page, "Display", "DISPLAY", new Vector2(-230, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary);
+        var display = Ui.Button(page, "Display", "DISPLAY", new Vector2(-260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
         display.onClick.AddListener(menu.OnDisplayClick);
-        var keys = Ui.Button(page, "Keys", "KEYS & BUTTONS", new Vector2(230, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary);
+        var keys = Ui.Button(page, "Keys", "KEYS & BUTTONS", new Vector2(260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
         keys.onClick.AddListener(menu.OnKeysClick);
     }
 
