@@ -15,7 +15,6 @@ public static class CrashReporter
     private static readonly object Gate = new();
     private static string? _dataDir;
     private static volatile string? _workerReport;
-    private static readonly ManualResetEventSlim Shown = new(false);
 
     /// <summary>A worker thread's crash that the main loop has yet to show: the report's path.</summary>
     public static string? workerReport => _workerReport;
@@ -52,14 +51,10 @@ public static class CrashReporter
         : "Iron Dojo stopped because of a fault. Your progress is saved.";
 
     /// <summary>
-    /// The main loop has shown a worker thread's crash: the process ends here with the crash exit code, before the
-    /// runtime's own ending (an abort) can replace it.
+    /// The main loop has shown a worker thread's crash: the process ends here with the crash exit code. The crashed
+    /// thread still waits in the last-chance event, so the runtime's own ending (an abort) never comes first.
     /// </summary>
-    public static void EndAfterWorkerCrash()
-    {
-        Shown.Set();
-        Environment.Exit(ExitCode);
-    }
+    public static void EndAfterWorkerCrash() => Environment.Exit(ExitCode);
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
@@ -67,9 +62,10 @@ public static class CrashReporter
         string thread = Thread.CurrentThread.Name ?? "worker " + Environment.CurrentManagedThreadId;
         var path = Report(error, thread);
         Console.Error.WriteLine(Message(path));
-        // The runtime ends the process when this returns; give the main loop a moment to put the message on screen.
+        // The runtime ends the process when this returns; the main loop shows the message and ends it first. Should
+        // the main loop itself be stuck, the runtime ends the process after a while anyway.
         _workerReport = path ?? "";
-        Shown.Wait(TimeSpan.FromSeconds(30));
+        Thread.Sleep(TimeSpan.FromSeconds(30));
     }
 
     /// <summary>Starts the test-only fault on a worker thread.</summary>
