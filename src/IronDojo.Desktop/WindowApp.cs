@@ -161,6 +161,7 @@ internal static class WindowApp
             // The window still draws: the player reads the one message there, the report holds the rest.
             var path = CrashReporter.Report(e, "main");
             Log.Write(path != null ? $"Crash report written to {path}." : "Could not write a crash report.");
+            Console.Error.WriteLine(CrashReporter.Message(path));
             CrashScreen.Show(CrashReporter.Message(path), Automated(options), options.Screenshot);
             return CrashReporter.ExitCode;
         }

@@ -33,6 +33,8 @@ internal static class CrashScreen
             Raylib.DrawText("Press any key to close.", 80, y + FontSize, FontSize - 6, new Color(150, 150, 160, 255));
             if (last && screenshot != null)
             {
+                // The shapes and text wait in the batch until the frame ends; the picture needs them drawn now.
+                Rlgl.DrawRenderBatchActive();
                 var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, Path.GetFullPath(screenshot));
                 Raylib.UnloadImage(image);
