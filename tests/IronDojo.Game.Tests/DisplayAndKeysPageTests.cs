@@ -174,4 +174,23 @@ public sealed class DisplayAndKeysPageTests
         Assert.False(game.menu.exitPage.activeSelf);
         Assert.Equal("Settings", game.menu.currentPage);
     }
+
+    [Fact]
+    public void ThePausePageHintNamesTheKeysBoundWhenItOpens()
+    {
+        using var game = GameOnPage.Open(GamePage.Menu);
+        game.menu.OnShowPausePage();
+        Assert.Contains("PUNCH  J ", game.TextAt("MatchCanvas/PausePage/Panel/Keys"));
+        game.menu.OnHidePausePage();
+
+        var b = FightBindings.Load();
+        Assert.True(b.AssignKey(BoundAction.Punch, Key.Num5).Accepted);
+        Assert.True(b.AssignKey(BoundAction.Pause, Key.Tab).Accepted);
+        b.Save();
+        game.menu.OnShowPausePage();
+        var hint = game.TextAt("MatchCanvas/PausePage/Panel/Keys");
+        Assert.Contains("PUNCH  5 ", hint);
+        Assert.EndsWith("PAUSE  TAB", hint);
+        Pages.AssertTextsFit(game, "MatchCanvas/PausePage/Panel/Keys");
+    }
 }

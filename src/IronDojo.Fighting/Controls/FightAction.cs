@@ -28,5 +28,13 @@ public static class ControlsHelp
         ];
     }
 
+    /// <summary>The keys on one short line, as the pause page shows them.</summary>
+    public static string OneLine(FightBindings b)
+    {
+        string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a)).ToUpperInvariant();
+        return $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
+            + $"BLOCK  {K(BoundAction.Block)}    SPECIALS  {K(BoundAction.Special1)}  {K(BoundAction.Special2)}    PAUSE  {K(BoundAction.Pause)}";
+    }
+
     public const string Combos = "Land a punch, then kick, then a special: hits chain into combos.";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -43,8 +44,10 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
-            new Vector2(0, -262), new Vector2(1000, 40), TypeScale.Caption, Palette.Mist);
+        var keys = Ui.Label(panel, "Keys", ControlsHelp.OneLine(FightBindings.Defaults()), new Vector2(0, -266), new Vector2(1000, 64),
+            TypeScale.Caption, Palette.Mist);
+        // The player's own keys, read again each time the page opens; rebound keys with long names take a second line.
+        keys.gameObject.AddComponent<KeysHintLine>().line = keys;
 
         page.SetActive(false);
         menu.pausePage = page;
