@@ -21,7 +21,7 @@ internal static class WindowApp
     private const float MaxFrameTime = 0.1f;
     private const int BenchWarmupFrames = 30;
 
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         // Fonts are rasterised and the store is opened on worker threads while the window opens.
         var fonts = Fonts.Start();
@@ -67,14 +67,14 @@ internal static class WindowApp
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
         var renderer = new FrameRenderer(fonts);
-        var devices = new WindowInput(input);
+        using var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
         IDisposable? started = null;
         try
         {
             started = GameEntry.Start(host, options);
-            if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
+            if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -156,7 +156,7 @@ internal static class WindowApp
             display.StorePlacement();
             Program.WriteDump(host, options.Dump);
         }
-        catch (Exception e) when (e is not FormatException)
+        catch (Exception e) when (e is not FormatException && Program.Unavailable(e) == null)
         {
             // The window still draws: the player reads the one message there, the report holds the rest.
             var path = CrashReporter.Report(e, "main");

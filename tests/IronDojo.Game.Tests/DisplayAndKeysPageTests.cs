@@ -176,7 +176,7 @@ public sealed class DisplayAndKeysPageTests
     }
 
     [Fact]
-    public void ThePausePageHintNamesTheKeysBoundWhenItOpens()
+    public void ThePausePageNamesTheBoundKeysWhenItOpensAndTheBoundPauseKeyResumes()
     {
         using var game = GameOnPage.Open(GamePage.Menu);
         game.menu.OnShowPausePage();
@@ -190,7 +190,16 @@ public sealed class DisplayAndKeysPageTests
         game.menu.OnShowPausePage();
         var hint = game.TextAt("MatchCanvas/PausePage/Panel/Keys");
         Assert.Contains("PUNCH  5 ", hint);
-        Assert.EndsWith("PAUSE  TAB", hint);
+        Assert.EndsWith("RESUME  TAB / ESC / ENTER", hint);
         Pages.AssertTextsFit(game, "MatchCanvas/PausePage/Panel/Keys");
+
+        // The bound pause key resumes; P no longer does.
+        game.Step();
+        game.host.PressKey(Key.P);
+        game.Step();
+        Assert.True(game.IsShown("MatchCanvas/PausePage"));
+        game.host.PressKey(Key.Tab);
+        game.Step();
+        Assert.False(game.IsShown("MatchCanvas/PausePage"));
     }
 }

@@ -3,7 +3,8 @@ using IronDojo.Engine;
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// The human player's controls from keyboard, gamepad and touch rig. Devices are read every frame; a button
+/// The human player's controls from keyboard, gamepad and touch rig (its buttons and its joystick); a control the rig
+/// holds locked is refused from all of them. Devices are read every frame; a button
 /// that went down in any frame since the last fight tick counts on that tick, so no press is lost when frames
 /// and ticks do not line up.
 /// </summary>
@@ -21,17 +22,20 @@ public sealed class PlayerControls : IFighterController
     /// <summary>Reads the devices for this frame.</summary>
     public void Sample()
     {
+        // The stick's y points up, like the touch joystick's: up jumps and down crouches.
         var stick = Input.GamepadStick;
+        if (touch != null && touch.stick.LengthSquared() > stick.LengthSquared()) stick = touch.stick;
         _heldLeft = Held(BoundAction.Left) || Input.GetKey(Key.Left) || stick.X < -0.5f || Touch(FightAction.Left);
         _heldRight = Held(BoundAction.Right) || Input.GetKey(Key.Right) || stick.X > 0.5f || Touch(FightAction.Right);
-        _heldUp = Held(BoundAction.Jump) || Input.GetKey(Key.Up) || stick.Y < -0.6f || Touch(FightAction.Jump);
-        _heldDown = Held(BoundAction.Crouch) || Input.GetKey(Key.Down) || stick.Y > 0.6f || Touch(FightAction.Crouch);
+        _heldUp = Held(BoundAction.Jump) || Input.GetKey(Key.Up) || stick.Y > 0.6f || Touch(FightAction.Jump);
+        _heldDown = Held(BoundAction.Crouch) || Input.GetKey(Key.Down) || stick.Y < -0.6f || Touch(FightAction.Crouch);
         _heldBlock = Held(BoundAction.Block) || Touch(FightAction.Block);
 
         bool p = Held(BoundAction.Punch) || Touch(FightAction.Punch);
         bool k = Held(BoundAction.Kick) || Touch(FightAction.Kick);
-        bool s1 = Held(BoundAction.Special1) || Touch(FightAction.Special1);
-        bool s2 = Held(BoundAction.Special2) || Touch(FightAction.Special2);
+        // A locked special is refused from every device: the keys and the pad as well as its touch button.
+        bool s1 = !Locked(FightAction.Special1) && (Held(BoundAction.Special1) || Touch(FightAction.Special1));
+        bool s2 = !Locked(FightAction.Special2) && (Held(BoundAction.Special2) || Touch(FightAction.Special2));
         _punch |= p && !_prevPunch;
         _kick |= k && !_prevKick;
         _special1 |= s1 && !_prevS1;
@@ -51,6 +55,8 @@ public sealed class PlayerControls : IFighterController
         Input.GetKeyDown(bindings.KeyOf(BoundAction.Pause)) || Input.GetGamepadButtonDown(bindings.ButtonOf(BoundAction.Pause));
 
     private bool Held(BoundAction action) => Input.GetKey(bindings.KeyOf(action)) || Input.GetGamepadButton(bindings.ButtonOf(action));
+
+    private bool Locked(FightAction action) => touch != null && touch.IsLocked(action);
 
     private bool Touch(FightAction action) => touch != null && touch.IsHeld(action);
 }

@@ -101,6 +101,9 @@ public static class MainScene
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(mainPage);
         SettingsPageBuilder.AddControlLocks(framework.touchControls);
+        AttractRun.Build(scene);
+        // A finger on the right half of the screen puts the fight's joystick under it.
+        framework.touchControls?.joystickArea?.AddComponent<MoveAbleJoystic>();
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)

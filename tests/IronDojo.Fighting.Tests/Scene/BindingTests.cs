@@ -34,7 +34,7 @@ public class BindingTests
         Assert.True(s.Framework.isPaused);
         // The pause screen's list of controls names the player's keys.
         Assert.Contains(s.Find("FightingFramework/PauseScreen/Controls").GetComponentsInChildren<Text>(), t => t.text == "H");
-        Assert.Contains(s.Find("FightingFramework/PauseScreen/Controls").GetComponentsInChildren<Text>(), t => t.text == "O");
+        Assert.Contains(s.Find("FightingFramework/PauseScreen/Controls").GetComponentsInChildren<Text>(), t => t.text.StartsWith("O  -  O, Escape", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class BindingTests
         Assert.True(b.AssignKey(BoundAction.Special1, Key.Num7).Accepted);
         Assert.True(b.AssignButton(BoundAction.Punch, GamepadButton.RightShoulder).Accepted);
         var lines = ControlsHelp.LinesFor(b).ToDictionary(l => l.Action, l => l.Keys);
-        Assert.Equal("7", lines["Special 1"]);
+        Assert.Equal("7  -  gamepad B", lines[SpecialNames.Special1]);
         Assert.Contains("RB punch", lines["Gamepad"]);
         Assert.Equal(ControlsHelp.Lines.Length, ControlsHelp.LinesFor(b).Length);
     }

@@ -69,7 +69,11 @@ public partial class Menu : Component
         Invoke(nameof(ShowAdvanceAd), 1f);
     }
 
-    protected override void Update() => HandleExitPage();
+    protected override void Update()
+    {
+        HandleExitPage();
+        HandlePauseKeys();
+    }
 
     /// <summary>
     /// Accepts a guarded click only when 0.25 s of game time have passed since the last accepted one, and plays the

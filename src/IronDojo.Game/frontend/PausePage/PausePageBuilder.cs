@@ -13,6 +13,22 @@ public static class PausePageBuilder
     private static readonly Vector2 SideButtonSize = new(350, 110);
     private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
 
+    /// <summary>
+    /// The key reminder in the player's own keys (a locked special reads LOCKED) and the keys that resume; read again
+    /// each time the page opens.
+    /// </summary>
+    public static string KeysText()
+    {
+        var b = FightBindings.Load();
+        string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
+        string Special(FightAction action, BoundAction bound, int control) =>
+            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? K(bound) : "LOCKED");
+        // Two lines that each fit the panel: the moves, then the specials and the keys that resume.
+        return $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
+            + $"BLOCK  {K(BoundAction.Block)}\n" + Special(FightAction.Special1, BoundAction.Special1, 3) + "    "
+            + Special(FightAction.Special2, BoundAction.Special2, 6) + $"    RESUME  {K(BoundAction.Pause)} / ESC / ENTER";
+    }
+
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
         var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -10), new Vector2(1060, 720));
@@ -44,10 +60,7 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        var keys = Ui.Label(panel, "Keys", ControlsHelp.OneLine(FightBindings.Defaults()), new Vector2(0, -266), new Vector2(1000, 64),
-            TypeScale.Caption, Palette.Mist);
-        // The player's own keys, read again each time the page opens; rebound keys with long names take a second line.
-        keys.gameObject.AddComponent<KeysHintLine>().line = keys;
+        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -250), new Vector2(1000, 80), TypeScale.Caption, Palette.Mist);
 
         page.SetActive(false);
         menu.pausePage = page;

@@ -167,7 +167,11 @@ public partial class Menu
         GameData.SetControlUnlockTo("true", control);
         PopUpMsg.instance?.ShowMsg(toast);
         foreach (var locker in InScene<ControlLocker>())
+        {
+            // The lock holds on every device even while the pad is hidden, so it is lifted there too.
+            if (locker.controlNo == control && locker.btn != null) locker.btn.locked = false;
             if (locker.isActiveAndEnabled) locker.CheckLock();
+        }
     }
 
     public void UnlockAch()
