@@ -54,7 +54,17 @@ internal static class WindowApp
 
         // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
         // the audio device reports through the host's log.
-        var host = hostReady.Result;
+        GameHost host;
+        try
+        {
+            host = hostReady.Result;
+        }
+        catch (AggregateException e) when (e.InnerException is StoreUnavailableException unavailable)
+        {
+            StartupMessage.Show(unavailable.Message, waitForPlayer: script == null && options.Frames == 0, options.Screenshot);
+            Raylib.CloseWindow();
+            throw unavailable;
+        }
         host.MakeCurrent();
         // The stored display choices (window or full screen, size and place, vertical sync, the frame cap; 60 frames a
         // second by default, so a software rasteriser never spends every core on frames nobody sees).

@@ -89,7 +89,8 @@ public static class MainScene
         PublisherKit.CreateZeltGames(scene);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
-        var framework = FightSceneBuilder.AddTo(scene);
+        var framework = FightSceneBuilder.AddTo(scene, includeArenas: false);
+        if (framework.battle != null) FightSetBuilder.AddTo(framework.battle);
         GamePlatform.fighting.Attach(framework);
         MatchSceneSetup.Connect(scene, menu, framework, set.world, pages.GetComponent<Canvas>()!);
 

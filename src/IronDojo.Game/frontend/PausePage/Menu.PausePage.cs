@@ -57,6 +57,11 @@ public partial class Menu
         Framework.PauseGame(false);
         pausePage.SetActive(false);
         TweenMenu();
+        // The level page took the top bar up with it; the main page shows it, as at start-up.
+        Tween.MoveLocal(currencyBar, MenuLayout.Default.TopBarRest, PageTime, 0f, PageEase);
+        UpdateCurrency();
+        UpdatePlayerName();
+        UpdateProressBar();
         setcamera.enabled = true;
         cameraBluer.enabled = false;
         cameraChromatical2.enabled = true;

@@ -31,7 +31,8 @@ public static class PausePageBuilder
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -10), new Vector2(1060, 720));
+        // Low enough that the ribbon over the panel leaves the fight's timer in view.
+        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -70), new Vector2(1060, 720));
         var panel = panelFace.gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
@@ -45,9 +46,12 @@ public static class PausePageBuilder
         strip.outlineWidth = 2f;
         menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Gold,
             bold: true);
+        menu.playerName_PP.shrinkToFit = true;
         Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), TypeScale.Button, Palette.Crimson, bold: true);
         menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
             bold: true);
+
+        menu.opponentName_PP.shrinkToFit = true;
 
         var resume = Ui.IconButton(panel, "Resume", Icons.Play, "RESUME", new Vector2(0, 40), new Vector2(720, 130),
             IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
