@@ -5,6 +5,9 @@ namespace IronDojo.Desktop;
 
 public enum FightOption { None, Versus, Training }
 
+/// <summary>Where a test run makes the program fail on purpose, to prove the crash report.</summary>
+public enum CrashDrill { None, Main, Worker }
+
 /// <summary>The program's command line.</summary>
 public sealed class DesktopOptions
 {
@@ -26,9 +29,12 @@ public sealed class DesktopOptions
     /// <summary>Measure this many frames uncapped and print the frame time and start-up figures.</summary>
     public int BenchFrames { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>For tests only: fail on purpose once the run has set itself up (see <see cref="CrashDrill"/>).</summary>
+    public CrashDrill TestCrash { get; set; }
 
     public const string Usage =
-        "Iron Dojo\n" +
+        "Usage: IronDojo [options]\n" +
         "  --data-dir DIR        data folder (store, logs, screenshots)\n" +
         "  --frames N            quit after N frames\n" +
         "  --screenshot FILE     save the last frame as PNG\n" +
@@ -40,7 +46,10 @@ public sealed class DesktopOptions
         "  --no-service          do not start or use a publisher service\n" +
         "  --ads normal|nofill|slow|flaky  the embedded ad server's serving profile\n" +
         "  --demo                the renderer showcase scene\n" +
-        "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms (a script may set the scene up)\n";
+        "  --bench-frames N      measure N frames and print frame ms avg/p95 and startup ms (a script may set the scene up)\n" +
+        "  --version             print the version and quit\n" +
+        "  --help, -h            print this list and quit\n" +
+        "  --test-crash main|worker  for tests: fail on purpose on that thread to prove the crash report\n";
 
     /// <summary>Reads the arguments; a wrong one throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -95,6 +104,16 @@ public sealed class DesktopOptions
                 case "--demo": o.Demo = true; break;
                 case "--bench-frames": o.BenchFrames = Count(); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--test-crash":
+                    var c = Value();
+                    o.TestCrash = c switch
+                    {
+                        "main" => CrashDrill.Main,
+                        "worker" => CrashDrill.Worker,
+                        _ => throw new FormatException($"--test-crash takes main or worker, not '{c}'."),
+                    };
+                    break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
         }

@@ -1,3 +1,4 @@
+using IronDojo.Desktop.Crash;
 using IronDojo.Engine;
 
 namespace IronDojo.Desktop;
@@ -27,9 +28,12 @@ internal static class HeadlessApp
             runner?.BeforeFrame();
             host.Step(FrameTime);
             frame++;
-            if (options.Frames > 0 && frame >= options.Frames) break;
-            if (host.QuitRequested) break;
-            if (options.Frames == 0 && runner is { finished: true }) break;
+            bool ending = (options.Frames > 0 && frame >= options.Frames) || host.QuitRequested
+                || (options.Frames == 0 && runner is { finished: true });
+            Program.RunCrashDrill(options, frame, ending);
+            // Without a window the message went to standard error with the report.
+            if (CrashReporter.workerReport != null) CrashReporter.EndAfterWorkerCrash();
+            if (ending) break;
         }
         Program.WriteDump(host, options.Dump);
         return 0;

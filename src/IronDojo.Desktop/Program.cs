@@ -1,3 +1,4 @@
+using IronDojo.Desktop.Crash;
 using IronDojo.Engine;
 
 namespace IronDojo.Desktop;
@@ -22,6 +23,11 @@ public static class Program
         if (options.Help)
         {
             Console.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Iron Dojo " + Application.version);
             return 0;
         }
         string[]? script = null;
@@ -55,6 +61,7 @@ public static class Program
             Console.Error.WriteLine(AlreadyRunning(dataDir));
             return 3;
         }
+        CrashReporter.Install(dataDir);
         try
         {
             return options.Headless ? HeadlessApp.Run(options, dataDir, script) : WindowApp.Run(options, dataDir, script);
@@ -71,9 +78,15 @@ public static class Program
             Console.Error.WriteLine(store.Message);
             return 2;
         }
+        catch (Exception e)
+        {
+            // The player gets one plain line; the stack goes into the report.
+            Console.Error.WriteLine(CrashReporter.Message(CrashReporter.Report(e, "main")));
+            return CrashReporter.ExitCode;
+        }
     }
 
-    private static StoreUnavailableException? Unavailable(Exception e) => e switch
+    internal static StoreUnavailableException? Unavailable(Exception e) => e switch
     {
         StoreUnavailableException s => s,
         AggregateException { InnerException: { } inner } => Unavailable(inner),
@@ -94,6 +107,29 @@ public static class Program
             return $"The data folder {dataDir} cannot be used: {e.Message}";
         }
     }
+
+    /// <summary>
+    /// The test-only fault, due once the run has set itself up: on the frame where the run would end (its script done
+    /// or its frame count reached), else on frame <see cref="DrillFrame"/>.
+    /// </summary>
+    internal static void RunCrashDrill(DesktopOptions options, int frame, bool runEnding)
+    {
+        if (options.TestCrash == CrashDrill.None) return;
+        bool due = runEnding || (options.Frames == 0 && options.Script == null && frame == DrillFrame);
+        if (!due) return;
+        if (options.TestCrash == CrashDrill.Main)
+            throw new InvalidOperationException("Test crash on the main thread (--test-crash main).");
+        if (!_drillStarted)
+        {
+            _drillStarted = true;
+            CrashReporter.CrashWorker();
+            // The worker's report is written before the frame goes on, so the loop shows it at once.
+            SpinWait.SpinUntil(() => CrashReporter.workerReport != null, TimeSpan.FromSeconds(10));
+        }
+    }
+
+    internal const int DrillFrame = 60;
+    private static bool _drillStarted;
 
     /// <summary>What a second start on a folder in use says before it exits.</summary>
     public static string AlreadyRunning(string dataDir) =>

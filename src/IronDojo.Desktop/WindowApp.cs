@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using IronDojo.Desktop.Crash;
 using IronDojo.Desktop.Platform;
 using IronDojo.Desktop.Rendering;
 using IronDojo.Engine;
+using IronDojo.Game;
 using Raylib_cs;
 
 namespace IronDojo.Desktop;
@@ -38,9 +40,8 @@ internal static class WindowApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
-        if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, "Iron Dojo");
+        Raylib.InitWindow(Width, Height, "Iron Dojo " + Application.version);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
@@ -48,14 +49,8 @@ internal static class WindowApp
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AppIcon.Apply();
         Raylib.SetWindowMinSize(640, 360);
-        // Without a benchmark the loop keeps to the display's rate: a software rasteriser without vertical sync would
-        // otherwise spend every core on frames nobody sees.
-        if (!bench)
-        {
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate is >= 30 and <= 360 ? rate : 60);
-        }
 
         // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
         // the audio device reports through the host's log.
@@ -73,6 +68,11 @@ internal static class WindowApp
         host.MakeCurrent();
         var steps = new StartupSteps(Application.isDevelopment);
         steps.Step("window open, host ready");
+        // The stored display choices (window or full screen, size and place, vertical sync, the frame cap; 60 frames a
+        // second by default, so a software rasteriser never spends every core on frames nobody sees).
+        var display = new WindowDisplay(bench);
+        GamePlatform.display = display;
+        display.ApplyAtStart(DisplaySettings.Load());
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
@@ -101,7 +101,6 @@ internal static class WindowApp
             long benchAllocStart = 0;
             int benchFrom = -1;
             bool focused = true, minimized = false;
-            int windowedW = Width, windowedH = Height;
             int frame = 0;
             while (true)
             {
@@ -110,7 +109,7 @@ internal static class WindowApp
                 // A full-screen advert takes the input; the game under it gets none.
                 bool covered = ads?.Screen.IsCovered == true;
                 devices.Poll(feedGame: runner == null && !covered);
-                if (devices.fullscreenPressed) ToggleFullscreen(ref windowedW, ref windowedH);
+                if (devices.fullscreenPressed) display.ToggleAndStore();
                 if (devices.screenshotPressed) pendingShot = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) host.SetFocus(focused = nowFocused);
@@ -172,6 +171,12 @@ internal static class WindowApp
                     benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+                Program.RunCrashDrill(options, frame, done);
+                if (CrashReporter.workerReport is { } report)
+                {
+                    CrashScreen.Show(CrashReporter.Message(report.Length > 0 ? report : null), Automated(options), options.Screenshot);
+                    CrashReporter.EndAfterWorkerCrash();
+                }
                 if (done) break;
             }
             if (frameTimes is { Count: > 0 })
@@ -186,10 +191,21 @@ internal static class WindowApp
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
             }
+            display.StorePlacement();
             Program.WriteDump(host, options.Dump);
+        }
+        catch (Exception e) when (e is not FormatException && Program.Unavailable(e) == null)
+        {
+            // The window still draws: the player reads the one message there, the report holds the rest.
+            var path = CrashReporter.Report(e, "main");
+            Log.Write(path != null ? $"Crash report written to {path}." : "Could not write a crash report.");
+            Console.Error.WriteLine(CrashReporter.Message(path));
+            CrashScreen.Show(CrashReporter.Message(path), Automated(options), options.Screenshot);
+            return CrashReporter.ExitCode;
         }
         finally
         {
+            GamePlatform.display = NullDisplay.Instance;
             host.Dispose();
             started?.Dispose();
             renderer.Dispose();
@@ -205,6 +221,9 @@ internal static class WindowApp
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
+    /// <summary>A run that a test or a script drives, which nobody is there to close.</summary>
+    private static bool Automated(DesktopOptions options) => options.Frames > 0 || options.Script != null || options.BenchFrames > 0;
+
     /// <summary>
     /// Multisampling is nearly free on a graphics card and costs a software rasteriser most of a frame, so it is on
     /// only where a GPU is likely: on Linux that means a render node under /dev/dri and no forced software GL.
@@ -218,23 +237,6 @@ internal static class WindowApp
         if (!OperatingSystem.IsLinux()) return true;
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
         return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
-    }
-
-    private static void ToggleFullscreen(ref int windowedW, ref int windowedH)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            windowedW = Raylib.GetScreenWidth();
-            windowedH = Raylib.GetScreenHeight();
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedW, windowedH);
-        }
     }
 
     /// <summary>F9 opens and closes the ad inspector; F8 shows or hides the banner, which nothing in the game shows

@@ -100,4 +100,27 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(changed > samples / 2, $"Only {changed} of {samples} sampled pixels changed after the tap.");
         Assert.Contains("\"PopupCanvas\"", File.ReadAllText(dump));
     }
+
+    [WindowFact]
+    public async Task TheStoredWindowSizeIsAppliedAtStartAndTheSizeLeftIsKept()
+    {
+        var data = Path.Combine(_dir, "data");
+        using (var store = KeyValueStore.Open(Path.Combine(data, "prefs.db")))
+        {
+            store.SetInt(Game.DisplaySettings.WidthKey, 960);
+            store.SetInt(Game.DisplaySettings.HeightKey, 540);
+            store.SetInt(Game.DisplaySettings.FrameCapKey, 30);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var shot = Path.Combine(_dir, "shots", "small.png");
+        var output = await RunWindow("--demo", "--frames", "20", "--screenshot", shot);
+
+        Assert.True(File.Exists(shot), output);
+        var image = Texture2D.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((960, 540), (image.width, image.height));
+        using var after = KeyValueStore.Open(Path.Combine(data, "prefs.db"));
+        Assert.Equal(960, after.GetInt(Game.DisplaySettings.WidthKey));
+        Assert.Equal(540, after.GetInt(Game.DisplaySettings.HeightKey));
+        Assert.Equal(30, after.GetInt(Game.DisplaySettings.FrameCapKey));
+    }
 }

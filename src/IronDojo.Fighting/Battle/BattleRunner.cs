@@ -45,7 +45,7 @@ public sealed class BattleRunner : Component
         End();
         match = new Match(player1, player2, MatchRules.ForMode(mode));
         match.EventRaised += _pending.Enqueue;
-        _human = player1IsAi ? null : new PlayerControls { touch = touch };
+        _human = player1IsAi ? null : new PlayerControls { touch = touch, bindings = FightBindings.Load() };
         _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
         _controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
         _endReported = false;
@@ -104,7 +104,7 @@ public sealed class BattleRunner : Component
     {
         if (match == null) return;
         _human?.Sample();
-        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && PlayerControls.PausePressed())
+        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && _human.PausePressed())
             framework.RequestHudPause();
 
         float dt = Time.deltaTime;

@@ -17,29 +17,38 @@ public static class SpecialNames
     };
 }
 
-/// <summary>How to play, as shown on the loading and pause screens.</summary>
+/// <summary>How to play, as shown on the loading and pause screens, in the player's own keys and buttons.</summary>
 public static class ControlsHelp
 {
     public const string LockedText = "LOCKED - win more levels to unlock";
 
-    /// <summary>Each line's action, keys, and the control whose lock it shows (null: never locked).</summary>
-    public static readonly (string Action, string Keys, FightAction? Lockable)[] Lines =
-    [
-        ("Move", "Left / Right arrows or A / D", null),
-        ("Jump / Crouch", "Up / Down arrows or W / S", null),
-        ("Punch", "J", null),
-        ("Kick", "K", null),
-        ("Block (hold)", "L  -  hold Down too for a low block", null),
-        (SpecialNames.Special1, "U  -  gamepad B", FightAction.Special1),
-        (SpecialNames.Special2, "I  -  gamepad Y", FightAction.Special2),
-        ("Pause", "P  -  P, Escape or Enter resumes", null),
-        ("Gamepad", "stick or d-pad; X punch, A kick, LB / RB block", null),
-    ];
+    /// <summary>Each line's action, keys, and the control whose lock it shows (null: never locked), for the default bindings.</summary>
+    public static (string Action, string Keys, FightAction? Lockable)[] Lines => LinesFor(FightBindings.Defaults());
 
-    /// <summary>The keys of a line, or the lock notice while its control is locked.</summary>
-    public static string KeysOf(int line, Func<FightAction, bool>? isLocked)
+    /// <summary>The lines for these bindings; the same actions in the same order whatever is bound.</summary>
+    public static (string Action, string Keys, FightAction? Lockable)[] LinesFor(FightBindings b)
     {
-        var (_, keys, lockable) = Lines[line];
+        string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a));
+        string B(BoundAction a) => FightBindings.ButtonName(b.ButtonOf(a));
+        return
+        [
+            ("Move", $"{K(BoundAction.Left)} / {K(BoundAction.Right)} or the Left / Right arrows", null),
+            ("Jump / Crouch", $"{K(BoundAction.Jump)} / {K(BoundAction.Crouch)} or the Up / Down arrows", null),
+            ("Punch", K(BoundAction.Punch), null),
+            ("Kick", K(BoundAction.Kick), null),
+            ("Block (hold)", $"{K(BoundAction.Block)}  -  hold {K(BoundAction.Crouch)} too for a low block", null),
+            (SpecialNames.Special1, $"{K(BoundAction.Special1)}  -  gamepad {B(BoundAction.Special1)}", FightAction.Special1),
+            (SpecialNames.Special2, $"{K(BoundAction.Special2)}  -  gamepad {B(BoundAction.Special2)}", FightAction.Special2),
+            ("Pause", $"{K(BoundAction.Pause)}  -  {K(BoundAction.Pause)}, Escape or Enter resumes", null),
+            ("Gamepad", $"stick; {B(BoundAction.Punch)} punch, {B(BoundAction.Kick)} kick, {B(BoundAction.Block)} block, "
+                + $"{B(BoundAction.Pause)} pause", null),
+        ];
+    }
+
+    /// <summary>The keys of a line for these bindings, or the lock notice while its control is locked.</summary>
+    public static string KeysOf(int line, Func<FightAction, bool>? isLocked, FightBindings? bindings = null)
+    {
+        var (_, keys, lockable) = LinesFor(bindings ?? FightBindings.Defaults())[line];
         return lockable is { } action && isLocked != null && isLocked(action) ? LockedText : keys;
     }
 

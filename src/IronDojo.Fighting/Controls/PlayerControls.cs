@@ -16,26 +16,26 @@ public sealed class PlayerControls : IFighterController
 
     public TouchControlRig? touch;
 
+    /// <summary>The player's keys and buttons, read from the store when the fight begins.</summary>
+    public FightBindings bindings = FightBindings.Defaults();
+
     /// <summary>Reads the devices for this frame.</summary>
     public void Sample()
     {
         // The stick's y points up, like the touch joystick's: up jumps and down crouches.
         var stick = Input.GamepadStick;
         if (touch != null && touch.stick.LengthSquared() > stick.LengthSquared()) stick = touch.stick;
-        _heldLeft = Any(Key.Left, Key.A) || Input.GetGamepadButton(GamepadButton.DpadLeft) || stick.X < -0.5f || Touch(FightAction.Left);
-        _heldRight = Any(Key.Right, Key.D) || Input.GetGamepadButton(GamepadButton.DpadRight) || stick.X > 0.5f || Touch(FightAction.Right);
-        _heldUp = Any(Key.Up, Key.W) || Input.GetGamepadButton(GamepadButton.DpadUp) || stick.Y > 0.6f || Touch(FightAction.Jump);
-        _heldDown = Any(Key.Down, Key.S) || Input.GetGamepadButton(GamepadButton.DpadDown) || stick.Y < -0.6f || Touch(FightAction.Crouch);
-        _heldBlock = Input.GetKey(Key.L) || Input.GetGamepadButton(GamepadButton.LeftShoulder)
-            || Input.GetGamepadButton(GamepadButton.RightShoulder) || Touch(FightAction.Block);
+        _heldLeft = Held(BoundAction.Left) || Input.GetKey(Key.Left) || stick.X < -0.5f || Touch(FightAction.Left);
+        _heldRight = Held(BoundAction.Right) || Input.GetKey(Key.Right) || stick.X > 0.5f || Touch(FightAction.Right);
+        _heldUp = Held(BoundAction.Jump) || Input.GetKey(Key.Up) || stick.Y > 0.6f || Touch(FightAction.Jump);
+        _heldDown = Held(BoundAction.Crouch) || Input.GetKey(Key.Down) || stick.Y < -0.6f || Touch(FightAction.Crouch);
+        _heldBlock = Held(BoundAction.Block) || Touch(FightAction.Block);
 
-        bool p = Input.GetKey(Key.J) || Input.GetGamepadButton(GamepadButton.West) || Touch(FightAction.Punch);
-        bool k = Input.GetKey(Key.K) || Input.GetGamepadButton(GamepadButton.South) || Touch(FightAction.Kick);
+        bool p = Held(BoundAction.Punch) || Touch(FightAction.Punch);
+        bool k = Held(BoundAction.Kick) || Touch(FightAction.Kick);
         // A locked special is refused from every device: the keys and the pad as well as its touch button.
-        bool s1 = !Locked(FightAction.Special1)
-            && (Input.GetKey(Key.U) || Input.GetGamepadButton(GamepadButton.East) || Touch(FightAction.Special1));
-        bool s2 = !Locked(FightAction.Special2)
-            && (Input.GetKey(Key.I) || Input.GetGamepadButton(GamepadButton.North) || Touch(FightAction.Special2));
+        bool s1 = !Locked(FightAction.Special1) && (Held(BoundAction.Special1) || Touch(FightAction.Special1));
+        bool s2 = !Locked(FightAction.Special2) && (Held(BoundAction.Special2) || Touch(FightAction.Special2));
         _punch |= p && !_prevPunch;
         _kick |= k && !_prevKick;
         _special1 |= s1 && !_prevS1;
@@ -50,9 +50,11 @@ public sealed class PlayerControls : IFighterController
         return input;
     }
 
-    public static bool PausePressed() => Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+    /// <summary>The pause action's key or button went down this frame.</summary>
+    public bool PausePressed() =>
+        Input.GetKeyDown(bindings.KeyOf(BoundAction.Pause)) || Input.GetGamepadButtonDown(bindings.ButtonOf(BoundAction.Pause));
 
-    private static bool Any(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+    private bool Held(BoundAction action) => Input.GetKey(bindings.KeyOf(action)) || Input.GetGamepadButton(bindings.ButtonOf(action));
 
     private bool Locked(FightAction action) => touch != null && touch.IsLocked(action);
 

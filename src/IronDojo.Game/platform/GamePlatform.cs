@@ -20,10 +20,20 @@ public static class GamePlatform
     /// <summary>The ad network's SDK; null leaves the ad controller with nothing to load.</summary>
     public static IAdNetworkSdk? adNetwork;
 
+    private static IDisplay _display = NullDisplay.Instance;
+
+    /// <summary>The window the display settings apply to; the desktop program installs its own.</summary>
+    public static IDisplay display
+    {
+        get => _display;
+        set => _display = value ?? NullDisplay.Instance;
+    }
+
     /// <summary>Back to the null platforms, as a fresh run starts.</summary>
     internal static void ResetStatics()
     {
         _fighting = NullFightingFramework.Instance;
         adNetwork = null;
+        _display = NullDisplay.Instance;
     }
 }

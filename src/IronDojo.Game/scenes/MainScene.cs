@@ -79,6 +79,8 @@ public static class MainScene
         var bar = TopBarBuilder.Build(topBar, menu);
         NamePageBuilder.Build(overlays, menu);
         ExitPageBuilder.Build(overlays, menu);
+        DisplayPageBuilder.Build(overlays, menu);
+        KeysPageBuilder.Build(overlays, menu);
         PopUpBuilder.Build(overlays, menu);
         MatchSceneSetup.Build(scene, menu, set, setCam);
 

@@ -11,9 +11,9 @@ public sealed class FightScene : IDisposable
     public GameHost Host { get; }
     public FightingFramework Framework { get; set; } = null!;
 
-    public FightScene(Func<Scene, FightingFramework> build)
+    public FightScene(Func<Scene, FightingFramework> build, KeyValueStore? store = null)
     {
-        Host = HostControl.CreateHeadless();
+        Host = HostControl.CreateHeadless(store);
         Host.Scenes.Register(SceneName, scene => Framework = build(scene));
         Host.LoadScene(SceneName);
         Host.Step(Frame);
@@ -21,8 +21,8 @@ public sealed class FightScene : IDisposable
 
     public static FightScene Empty() => new(scene => FightSceneBuilder.AddTo(scene));
 
-    public static FightScene Started(FightMode mode, FightSceneOptions? options = null) =>
-        new(scene => FightSceneBuilder.Build(scene, mode, options));
+    public static FightScene Started(FightMode mode, FightSceneOptions? options = null, KeyValueStore? store = null) =>
+        new(scene => FightSceneBuilder.Build(scene, mode, options), store);
 
     public ScriptedInput Input => Host.Scripted();
     public Match Match => Framework.CurrentMatch ?? throw new InvalidOperationException("No match runs.");

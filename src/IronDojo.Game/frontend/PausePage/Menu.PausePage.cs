@@ -1,4 +1,5 @@
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -11,6 +12,8 @@ public partial class Menu
     /// <summary>The pause page's key reminder; it shows a locked special as locked.</summary>
     public Text keys_PP = null!;
     private int _pausedAtFrame = -1;
+    private Key _pauseKey = Key.P;
+    private GamepadButton _pauseButton = GamepadButton.Start;
 
     /// <summary>The battle HUD's pause action: the game's pause page over a stopped match.</summary>
     public void OnShowPausePage()
@@ -20,18 +23,22 @@ public partial class Menu
         pausePage.SetActive(true);
         _pausedAtFrame = Time.frameCount;
         if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText();
+        var bindings = FightBindings.Load();
+        (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
         Framework.PauseGame(true);
         ZeltBridge.ShowInterstialAd();
     }
 
     /// <summary>
-    /// P, Escape and Enter resume from the pause page, as a desktop player expects; the P that paused does not also
+    /// The pause key (P unless the player bound another), Escape and Enter resume from the pause page, as a desktop
+    /// player expects, and so does the pause button of the gamepad; the P that paused does not also
     /// resume in the same frame. Escape elsewhere keeps the device back key's rules.
     /// </summary>
     private void HandlePauseKeys()
     {
         if (pausePage == null || !pausePage.activeSelf || Time.frameCount == _pausedAtFrame) return;
-        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) OnHidePausePage();
+        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+            OnHidePausePage();
     }
 
     public void OnHidePausePage()

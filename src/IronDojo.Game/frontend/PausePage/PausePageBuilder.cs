@@ -13,13 +13,20 @@ public static class PausePageBuilder
     private static readonly Vector2 SideButtonSize = new(350, 110);
     private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
 
-    /// <summary>The key reminder: the fight's keys (a locked special reads LOCKED) and the keys that resume.</summary>
+    /// <summary>
+    /// The key reminder in the player's own keys (a locked special reads LOCKED) and the keys that resume; read again
+    /// each time the page opens.
+    /// </summary>
     public static string KeysText()
     {
-        string Special(FightAction action, string key, int control) =>
-            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? key : "LOCKED");
-        return "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    " + Special(FightAction.Special1, "U", 3) + "    "
-            + Special(FightAction.Special2, "I", 6) + "\nRESUME  P / ESC / ENTER";
+        var b = FightBindings.Load();
+        string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
+        string Special(FightAction action, BoundAction bound, int control) =>
+            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? K(bound) : "LOCKED");
+        // Two lines that each fit the panel: the moves, then the specials and the keys that resume.
+        return $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
+            + $"BLOCK  {K(BoundAction.Block)}\n" + Special(FightAction.Special1, BoundAction.Special1, 3) + "    "
+            + Special(FightAction.Special2, BoundAction.Special2, 6) + $"    RESUME  {K(BoundAction.Pause)} / ESC / ENTER";
     }
 
     public static SceneObject Build(SceneObject canvas, Menu menu)

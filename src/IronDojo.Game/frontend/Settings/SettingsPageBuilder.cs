@@ -38,6 +38,7 @@ public static class SettingsPageBuilder
         BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -95, menu);
         Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -165), new Vector2(980, 3)), Palette.Line);
         BuildControls(panel);
+        BuildSubPageButtons(page, menu);
         return new SettingsPage(page, menu.aiDifficultysetting);
     }
 
@@ -117,6 +118,17 @@ public static class SettingsPageBuilder
                 TextAlign.Right, bold: true);
             chips.entries.Add(new ControlChips.Entry(control, level, state));
         }
+    }
+
+    /// <summary>Under the panel: the display part and the fight's key and button bindings, each a page of its own.</summary>
+    private static void BuildSubPageButtons(SceneObject page, Menu menu)
+    {
+        var display = Ui.Button(page, "Display", "DISPLAY", new Vector2(-260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
+        display.onClick.AddListener(menu.OnDisplayClick);
+        var keys = Ui.Button(page, "Keys", "KEYS & BUTTONS", new Vector2(260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
+        keys.onClick.AddListener(menu.OnKeysClick);
     }
 
     /// <summary>Gives the main page's quick music and sound buttons their switch behaviour and crossed-out pictures.</summary>

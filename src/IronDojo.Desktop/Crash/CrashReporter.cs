@@ -1,0 +1,77 @@
+using IronDojo.Engine;
+
+namespace IronDojo.Desktop.Crash;
+
+/// <summary>
+/// Turns a fault that nothing caught, on any thread, into a report in the data folder and one plain message for the
+/// player instead of a stack trace. The main thread reports through <see cref="Report"/> from its own catch; a worker
+/// thread's fault arrives through the runtime's last-chance event, which hands the report to the main loop so the
+/// window (still drawing there) can show the message before the process ends.
+/// </summary>
+public static class CrashReporter
+{
+    /// <summary>The exit code of a run that crashed.</summary>
+    public const int ExitCode = 70;
+    private static readonly object Gate = new();
+    private static string? _dataDir;
+    private static volatile string? _workerReport;
+
+    /// <summary>A worker thread's crash that the main loop has yet to show: the report's path.</summary>
+    public static string? workerReport => _workerReport;
+
+    /// <summary>Hooks the last-chance event once per process; the data folder may change between runs in one process (tests).</summary>
+    public static void Install(string dataDir)
+    {
+        lock (Gate)
+        {
+            if (_dataDir == null) AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+            _dataDir = dataDir;
+        }
+    }
+
+    /// <summary>Writes the report of <paramref name="error"/> and returns its path (null when even that failed).</summary>
+    public static string? Report(Exception error, string thread)
+    {
+        string? dir;
+        lock (Gate) dir = _dataDir;
+        if (dir == null) return null;
+        try
+        {
+            return CrashReport.Write(dir, DateTime.UtcNow, Application.version, thread, error, CrashReport.ReadLogTail(dir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The one message the player sees.</summary>
+    public static string Message(string? reportPath) => reportPath != null
+        ? $"Iron Dojo stopped because of a fault. Your progress is saved. A report was written to {reportPath}."
+        : "Iron Dojo stopped because of a fault. Your progress is saved.";
+
+    /// <summary>
+    /// The main loop has shown a worker thread's crash: the process ends here with the crash exit code. The crashed
+    /// thread still waits in the last-chance event, so the runtime's own ending (an abort) never comes first.
+    /// </summary>
+    public static void EndAfterWorkerCrash() => Environment.Exit(ExitCode);
+
+    private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
+    {
+        var error = e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString());
+        string thread = Thread.CurrentThread.Name ?? "worker " + Environment.CurrentManagedThreadId;
+        var path = Report(error, thread);
+        Console.Error.WriteLine(Message(path));
+        // The runtime ends the process when this returns; the main loop shows the message and ends it first. Should
+        // the main loop itself be stuck, the runtime ends the process after a while anyway.
+        _workerReport = path ?? "";
+        Thread.Sleep(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>Starts the test-only fault on a worker thread.</summary>
+    public static void CrashWorker()
+    {
+        var thread = new Thread(() => throw new InvalidOperationException("Test crash on a worker thread (--test-crash worker).")) { Name = "test-crash worker", IsBackground = true };
+        thread.Start();
+    }
+}
