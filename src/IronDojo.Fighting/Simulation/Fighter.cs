@@ -342,7 +342,8 @@ public sealed class Fighter
         {
             Meter = 0;
             HitStop = SuperFreezeTicks;
-            if (Opponent != null) Opponent.HitStop = Math.Max(Opponent.HitStop, SuperFreezeTicks);
+            // The second fighter steps after the first in the same tick, so its freeze is counted from one tick later.
+            if (Opponent != null) Opponent.HitStop = Math.Max(Opponent.HitStop, SuperFreezeTicks + (Opponent.PlayerNumber > PlayerNumber ? 1 : 0));
             events.Add(new FightEvent(FightEventKind.SuperStarted, PlayerNumber, Move: kind));
         }
     }

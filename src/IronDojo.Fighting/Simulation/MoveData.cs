@@ -84,10 +84,10 @@ public sealed record MoveData
     public bool IsStrike => !IsGrab && Special is not (SpecialKind.Projectile or SpecialKind.Counter);
 
     /// <summary>Advantage of the attacker on hit when the strike connects on its first active tick.</summary>
-    public int AdvantageOnHit => KnocksDown ? int.MaxValue : HitStun - (Active - 1) - Recovery;
+    public int AdvantageOnHit => KnocksDown ? int.MaxValue : HitStun - Active - Recovery;
 
     /// <summary>Advantage of the attacker on block when the strike connects on its first active tick.</summary>
-    public int AdvantageOnBlock => BlockStun - (Active - 1) - Recovery;
+    public int AdvantageOnBlock => BlockStun - Active - Recovery;
 
     public MovePhase PhaseAt(int tick) =>
         tick < Startup ? MovePhase.Startup
