@@ -17,6 +17,15 @@ public static class FightBalanceReport
         watch.Stop();
         Console.WriteLine(FightBalance.Format(rows));
         Console.WriteLine($"{rows.Sum(r => r.Matches)} matches in {watch.Elapsed.TotalSeconds:F2} s");
+        var top = AiDifficulties.All.Count - 1;
+        Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([top - 1, top], Math.Max(10, matchesPerPair / 5))));
+        Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([0], Math.Max(10, matchesPerPair / 5)).Where(r => r.Trick == OneTrick.Masher).ToList()));
+        foreach (int level in new[] { 2, top })
+        {
+            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches: 1);
+            Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name}:");
+            Console.WriteLine(FightBalance.Format(fighters, seconds));
+        }
     }
 }
 
