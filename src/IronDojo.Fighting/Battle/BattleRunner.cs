@@ -28,7 +28,9 @@ public sealed class BattleRunner : Component
     private FighterModel? _model1;
     private FighterModel? _model2;
     private IFighterController? _controller1;
-    private AiController? _controller2;
+    private IFighterController? _controller2;
+    private ReplayRecorder? _recorder;
+    private Replay? _queuedReplay;
     private PlayerControls? _human;
     private float _accumulator;
     private bool _endReported;
@@ -36,12 +38,21 @@ public sealed class BattleRunner : Component
 
     public Match? match { get; private set; }
     public bool isRunning => match is { IsOver: false };
+    /// <summary>The recording of the last match that ran to its end, and where it was saved (null without a data folder).</summary>
+    public Replay? lastReplay { get; private set; }
+    public string? lastReplayPath { get; private set; }
     public FighterModel? Model(int player) => player == 1 ? _model1 : _model2;
     public IFighterController? Controller(int player) => player == 1 ? _controller1 : _controller2;
 
     public void Begin(CharacterDefinition player1, CharacterDefinition player2, FightMode mode, AiDifficulty difficulty, int seed,
         bool player1IsAi = false, int arenaIndex = 0)
     {
+        if (_queuedReplay is { } queued)
+        {
+            _queuedReplay = null;
+            BeginReplay(queued);
+            return;
+        }
         End();
         match = new Match(player1, player2, MatchRules.ForMode(mode));
         match.EventRaised += _pending.Enqueue;
@@ -50,6 +61,15 @@ public sealed class BattleRunner : Component
         _controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
         _endReported = false;
         _accumulator = 0f;
+        _recorder = new ReplayRecorder(new Replay
+        {
+            Player1 = player1.Index,
+            Player2 = player2.Index,
+            Mode = mode,
+            Seed = seed,
+            Difficulty = difficulty.Level,
+            Arena = arenaIndex,
+        });
 
         ShowArena(arenaIndex);
         if (fighters != null)
@@ -64,6 +84,19 @@ public sealed class BattleRunner : Component
         cameraRig?.Snap();
         cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
         touch?.ShowForBattle(true);
+    }
+
+    /// <summary>The next battle to begin plays this recording back instead.</summary>
+    public void QueueReplay(Replay replay) => _queuedReplay = replay;
+
+    /// <summary>Plays a recorded match back: both sides follow the recording, nothing is recorded.</summary>
+    public void BeginReplay(Replay replay)
+    {
+        Begin(CharacterRoster.Get(replay.Player1), CharacterRoster.Get(replay.Player2), replay.Mode,
+            AiDifficulties.Get(replay.Difficulty), replay.Seed, player1IsAi: true, arenaIndex: replay.Arena);
+        _controller1 = new ReplayController(replay, 1);
+        _controller2 = new ReplayController(replay, 2);
+        _recorder = null;
     }
 
     private void ShowArena(int index)
@@ -92,6 +125,7 @@ public sealed class BattleRunner : Component
         _model1 = _model2 = null;
         _controller1 = _controller2 = null;
         _human = null;
+        _recorder = null;
         foreach (var a in arenas) a.SetActive(false);
         _builtArena?.Destroy();
         _builtArena = null;
@@ -117,6 +151,7 @@ public sealed class BattleRunner : Component
             ticks++;
             var i1 = _controller1!.Decide(w.P1, w.P2);
             var i2 = _controller2!.Decide(w.P2, w.P1);
+            _recorder?.Record(i1, i2);
             match.Step(i1, i2);
             while (_pending.Count > 0) Handle(_pending.Dequeue());
         }
@@ -131,7 +166,27 @@ public sealed class BattleRunner : Component
         if (match.IsOver && !_endReported)
         {
             _endReported = true;
+            SaveReplay(match);
             framework?.OnMatchOver(match.Winner ?? 0);
+        }
+    }
+
+    private void SaveReplay(Match finished)
+    {
+        if (_recorder == null) return;
+        var replay = _recorder.Replay;
+        replay.FinalHash = finished.StateHash();
+        lastReplay = replay;
+        _recorder = null;
+        if (GameHost.Current is not { App.hasDataFolder: true } host) return;
+        try
+        {
+            lastReplayPath = ReplayFile.Save(host.App.persistentDataPath, replay, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk costs the replay, never the match.
+            Log.Write("Replay not saved: " + e.Message);
         }
     }
 

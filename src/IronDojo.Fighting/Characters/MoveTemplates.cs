@@ -55,20 +55,27 @@ public static class MoveTemplates
         MoveData Special(MoveKind kind, string name, SpecialKind special) => special switch
         {
             SpecialKind.Projectile => Make(kind, name, 13, 2, 28, 80, 0.6f * arm, AttackHeight.Mid, 24, 12, 6, 0.4f, 2)
-                with { Special = special, ProjectileSpeed = 6.5f },
+                with
+            { Special = special, ProjectileSpeed = 6.5f },
             SpecialKind.RisingAntiAir => Make(kind, name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2,
-                knockDown: true, antiAir: true) with { Special = special, InvulnerableTicks = 8 - q, Launch = 6f },
+                knockDown: true, antiAir: true) with
+            { Special = special, InvulnerableTicks = 8 - q, Launch = 6f },
             SpecialKind.CommandThrow => Make(kind, name, 8, 3, 32, 150, 0.9f * arm, AttackHeight.Mid, 0, 0, 0, 0f, 2, knockDown: true)
-                with { Special = special, ThrowRange = 0.75f },
+                with
+            { Special = special, ThrowRange = 0.75f },
             SpecialKind.Counter => Make(kind, name, 3, 22, 20, 120, 0.9f * arm, AttackHeight.Mid, 30, 0, 10, 0.6f, 2, knockDown: true)
-                with { Special = special },
+                with
+            { Special = special },
             SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
-                with { Special = special, InvulnerableTicks = 16 },
+                with
+            { Special = special, InvulnerableTicks = 16 },
             SpecialKind.LowStrike => Make(kind, name, 9, 6, 24, 90, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
-                knockDown: true, lunge: 1.2f) with { Special = special },
+                knockDown: true, lunge: 1.2f) with
+            { Special = special },
             SpecialKind.Strike => Make(kind, name, 9, 5, 20, 100, 1.0f * arm, AttackHeight.Mid, 26, 14, 8, 0.5f, 2),
             _ => Make(kind, name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f)
-                with { Special = SpecialKind.Rush },
+                with
+            { Special = SpecialKind.Rush },
         };
 
         return new MoveSet(
@@ -83,9 +90,11 @@ public static class MoveTemplates
             Special2Style: style.Special2Style)
         {
             Throw = Make(MoveKind.Throw, "Throw", 5, 3, 25, 120, 0.7f, AttackHeight.Mid, 0, 0, 0, 0f, 0, knockDown: true)
-                with { Special = SpecialKind.Throw, ThrowRange = 0.45f, Damage = 120 },
+                with
+            { Special = SpecialKind.Throw, ThrowRange = 0.45f, Damage = 120 },
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
-                knockDown: true, antiAir: true, lunge: 2.2f) with { InvulnerableTicks = 16, Launch = 5f },
+                knockDown: true, antiAir: true, lunge: 2.2f) with
+            { InvulnerableTicks = 16, Launch = 5f },
         };
     }
 

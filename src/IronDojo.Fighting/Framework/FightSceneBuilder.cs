@@ -13,6 +13,8 @@ public sealed record FightSceneOptions
     /// <summary>An AI fights for player 1 too.</summary>
     public bool Player1IsAi { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>Play this recording back instead of fighting.</summary>
+    public Replay? Replay { get; init; }
 }
 
 /// <summary>Builds the fighting framework into scenes: into a game's scene, or as a complete fight scene.</summary>
@@ -122,6 +124,11 @@ public sealed class FightAutoStart : Component
         framework.SetAiDifficulty(AiDifficulties.Get(options.Difficulty));
         framework.Config.Player1IsAi = options.Player1IsAi;
         framework.Config.Seed = options.Seed;
+        if (options.Replay is { } replay)
+        {
+            framework.StartReplay(replay);
+            return;
+        }
         switch (mode)
         {
             case FightMode.Training:
