@@ -37,6 +37,8 @@ public sealed class BattleRunner : Component
     private readonly Queue<FightEvent> _pending = new();
 
     public Match? match { get; private set; }
+    /// <summary>The training tools while a training match runs.</summary>
+    public TrainingSession? training { get; private set; }
     public bool isRunning => match is { IsOver: false };
     /// <summary>The recording of the last match that ran to its end, and where it was saved (null without a data folder).</summary>
     public Replay? lastReplay { get; private set; }
@@ -54,11 +56,14 @@ public sealed class BattleRunner : Component
             return;
         }
         End();
-        match = new Match(player1, player2, MatchRules.ForMode(mode));
+        var rules = MatchRules.ForMode(mode);
+        if (mode == FightMode.Training && framework is { Config.TrainingKnockOutRefills: false }) rules = rules with { RefillOnKnockOut = false };
+        match = new Match(player1, player2, rules);
         match.EventRaised += _pending.Enqueue;
         _human = player1IsAi ? null : new PlayerControls { touch = touch };
         _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
-        _controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
+        training = mode == FightMode.Training ? new TrainingSession(seed * 2 + 2, difficulty) : null;
+        _controller2 = training?.Dummy ?? (IFighterController)new AiController(difficulty, seed * 2 + 2);
         _endReported = false;
         _accumulator = 0f;
         _recorder = new ReplayRecorder(new Replay
@@ -97,6 +102,7 @@ public sealed class BattleRunner : Component
         _controller1 = new ReplayController(replay, 1);
         _controller2 = new ReplayController(replay, 2);
         _recorder = null;
+        training = null;
     }
 
     private void ShowArena(int index)
@@ -113,6 +119,7 @@ public sealed class BattleRunner : Component
     public void SetDifficulty(AiDifficulty difficulty)
     {
         if (_controller2 is AiController ai) ai.Difficulty = difficulty;
+        if (training != null) training.Dummy.Difficulty = difficulty;
         if (_controller1 is AiController ai1) ai1.Difficulty = difficulty;
     }
 
@@ -126,6 +133,7 @@ public sealed class BattleRunner : Component
         _controller1 = _controller2 = null;
         _human = null;
         _recorder = null;
+        training = null;
         foreach (var a in arenas) a.SetActive(false);
         _builtArena?.Destroy();
         _builtArena = null;
@@ -153,6 +161,7 @@ public sealed class BattleRunner : Component
             var i2 = _controller2!.Decide(w.P2, w.P1);
             _recorder?.Record(i1, i2);
             match.Step(i1, i2);
+            training?.AfterStep(match, i1);
             while (_pending.Count > 0) Handle(_pending.Dequeue());
         }
         if (ticks == MaxTicksPerFrame) _accumulator = 0f;

@@ -13,4 +13,6 @@ public sealed class FightConfig
     public bool Player1IsAi { get; set; }
     /// <summary>Seed of the next battle's AI; each battle takes the next one.</summary>
     public int Seed { get; set; } = 1;
+    /// <summary>In training a knock-out refills both fighters and the session goes on; off, it ends the match.</summary>
+    public bool TrainingKnockOutRefills { get; set; } = true;
 }

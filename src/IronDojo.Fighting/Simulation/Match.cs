@@ -93,6 +93,12 @@ public sealed class Match
         {
             if (ko1) _events.Add(new FightEvent(FightEventKind.KnockOut, 1));
             if (ko2) _events.Add(new FightEvent(FightEventKind.KnockOut, 2));
+            if (Rules.RefillOnKnockOut)
+            {
+                p1.Refill(meter: false);
+                p2.Refill(meter: false);
+                return;
+            }
             EndRound(ko1 && ko2 ? 0 : ko1 ? 2 : 1, RoundEndReason.KnockOut);
         }
         else if (HasTimer && RemainingTicks <= 0)
