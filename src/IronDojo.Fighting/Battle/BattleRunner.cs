@@ -15,6 +15,7 @@ public sealed class BattleRunner : Component
     public FightCameraRig? cameraRig;
     public Camera? fightCamera;
     public HitSparks? sparks;
+    public HitBoxView? hitBoxes;
     public FightAudio? fightAudio;
     public BattleHud? hud;
     public TouchControlRig? touch;
@@ -149,6 +150,7 @@ public sealed class BattleRunner : Component
         if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && PlayerControls.PausePressed())
             framework.RequestHudPause();
 
+        if (training != null && _human != null) TrainingKeys(training);
         float dt = Time.deltaTime;
         _accumulator += dt;
         int ticks = 0;
@@ -171,6 +173,12 @@ public sealed class BattleRunner : Component
         _model2?.Follow(w.P2, dt);
         cameraRig?.Frame(w.P1.X, w.P2.X, dt);
         hud?.Refresh(match, dt);
+        hud?.meters?.Refresh(match, training);
+        if (hitBoxes != null)
+        {
+            hitBoxes.visible = training?.ShowHitBoxes == true;
+            hitBoxes.Show(w);
+        }
 
         if (match.IsOver && !_endReported)
         {
@@ -178,6 +186,19 @@ public sealed class BattleRunner : Component
             SaveReplay(match);
             framework?.OnMatchOver(match.Winner ?? 0);
         }
+    }
+
+    /// <summary>F1 cycles the dummy, F2 puts both back in the middle, F3 shows the boxes, F4 switches the meter refill.</summary>
+    private void TrainingKeys(TrainingSession session)
+    {
+        if (Input.GetKeyDown(Key.F1))
+        {
+            var all = Enum.GetValues<DummyBehaviour>();
+            session.Dummy.Behaviour = all[(Array.IndexOf(all, session.Dummy.Behaviour) + 1) % all.Length];
+        }
+        if (Input.GetKeyDown(Key.F2) && match != null) TrainingSession.ResetToMiddle(match);
+        if (Input.GetKeyDown(Key.F3)) session.ShowHitBoxes = !session.ShowHitBoxes;
+        if (Input.GetKeyDown(Key.F4)) session.RefillMeter = !session.RefillMeter;
     }
 
     private void SaveReplay(Match finished)
@@ -219,11 +240,12 @@ public sealed class BattleRunner : Component
             case FightEventKind.Hit:
                 {
                     var attacker = w.Get(e.Player);
-                    bool heavy = e.Move is MoveKind.Special1 or MoveKind.Special2;
+                    // Sparks and shake grow with the blow: a jab flickers, a super shakes the arena.
+                    bool heavy = e.Value >= 85 || e.Move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
                     sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
-                    if (heavy) cameraRig?.Shake(0.18f);
+                    if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
                     hud?.ShowCombo(e.Player, e.Combo);
                     break;
                 }
@@ -231,7 +253,34 @@ public sealed class BattleRunner : Component
                 sparks?.Burst(StrikePoint(w.Get(e.Player)), blocked: true, heavy: false);
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
+            case FightEventKind.SuperStarted:
+                {
+                    var f = w.Get(e.Player);
+                    hud?.Announce(f.Move?.Name.ToUpperInvariant() ?? "SUPER", "SUPER", FightClock.Seconds(Fighter.SuperFreezeTicks) + 0.3f);
+                    fightAudio?.PlayEffect(sounds.HeavyWhoosh);
+                    cameraRig?.Focus(f.X, FightClock.Seconds(Fighter.SuperFreezeTicks));
+                    break;
+                }
+            case FightEventKind.CounterHit:
+                hud?.Announce("", "COUNTER", 0.6f);
+                break;
+            case FightEventKind.GuardBroken:
+                hud?.Announce("", "GUARD BREAK", 0.9f);
+                cameraRig?.Shake(0.2f);
+                break;
+            case FightEventKind.Parried:
+                hud?.Announce("", "PARRY", 0.7f);
+                break;
+            case FightEventKind.ThrowEscaped:
+                hud?.Announce("", "ESCAPE", 0.6f);
+                fightAudio?.PlayEffect(sounds.Block);
+                break;
             case FightEventKind.KnockOut:
+                if (match.Rules.RefillOnKnockOut)
+                {
+                    hud?.Announce("K.O.", "REFILL", 1f);
+                    break;
+                }
                 hud?.Announce("K.O.", "", 1.6f);
                 fightAudio?.PlayEffect(sounds.KnockOut);
                 fightAudio?.PlayVoice(sounds.KnockOutCall);
