@@ -4,30 +4,31 @@ using IronDojo.Engine;
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// Draws the fight's boxes into the arena on request (training): hurt boxes in blue, strikes in red, missiles in
-/// orange. Unused boxes shrink to nothing, so switching the view never reshapes the scene mid-fight.
+/// Draws the fight's boxes into the arena on request (training) as outlines in front of the fighters: hurt boxes in
+/// blue, strikes in red, missiles in orange. Unused edges shrink to nothing, so switching the view never reshapes the
+/// scene mid-fight.
 /// </summary>
 public sealed class HitBoxView : Component
 {
     private const int Boxes = 6;
-    private const float Depth = 0.05f;
+    private const float Edge = 0.025f;
     private static readonly Color Hurt = Color.Hex("#3FA7FF");
     private static readonly Color Strike = Color.Hex("#FF3B3B");
     private static readonly Color Missile = Color.Hex("#FF9F1C");
-    private readonly MeshRenderer[] _boxes = new MeshRenderer[Boxes];
+    private readonly MeshRenderer[] _edges = new MeshRenderer[Boxes * 4];
 
     public bool visible;
 
     protected override void Awake()
     {
-        for (int i = 0; i < Boxes; i++)
+        for (int i = 0; i < _edges.Length; i++)
         {
-            var obj = new SceneObject("Box" + i, gameObject);
+            var obj = new SceneObject("Edge" + i, gameObject);
             var r = obj.AddComponent<MeshRenderer>();
             r.shape = Shape.Box;
-            r.emission = 0.8f;
+            r.emission = 1f;
             obj.localScale = Vector3.Zero;
-            _boxes[i] = r;
+            _edges[i] = r;
         }
     }
 
@@ -47,14 +48,24 @@ public sealed class HitBoxView : Component
                 Place(used++, p.Box, Missile, 0.36f);
             }
         }
-        for (int i = used; i < Boxes; i++) _boxes[i].gameObject.localScale = Vector3.Zero;
+        for (int i = used * 4; i < _edges.Length; i++) _edges[i].gameObject.localScale = Vector3.Zero;
     }
 
     private void Place(int i, in FightBox box, Color color, float z)
     {
-        var r = _boxes[i];
+        float w = box.Right - box.Left, h = box.Top - box.Bottom;
+        float cx = (box.Left + box.Right) / 2, cy = (box.Bottom + box.Top) / 2;
+        Bar(i * 4, color, new Vector3(cx, box.Top, z), new Vector3(w, Edge, Edge));
+        Bar(i * 4 + 1, color, new Vector3(cx, box.Bottom, z), new Vector3(w, Edge, Edge));
+        Bar(i * 4 + 2, color, new Vector3(box.Left, cy, z), new Vector3(Edge, h, Edge));
+        Bar(i * 4 + 3, color, new Vector3(box.Right, cy, z), new Vector3(Edge, h, Edge));
+    }
+
+    private void Bar(int i, Color color, Vector3 at, Vector3 size)
+    {
+        var r = _edges[i];
         r.color = color;
-        r.gameObject.localPosition = new Vector3((box.Left + box.Right) / 2, (box.Bottom + box.Top) / 2, z);
-        r.gameObject.localScale = new Vector3(MathF.Max(0.01f, box.Right - box.Left), MathF.Max(0.01f, box.Top - box.Bottom), Depth);
+        r.gameObject.localPosition = at;
+        r.gameObject.localScale = size;
     }
 }

@@ -50,7 +50,7 @@ public sealed class FightMeters : Component
         if (_shownDummy != training.Dummy.Behaviour && trainingTitle != null)
         {
             _shownDummy = training.Dummy.Behaviour;
-            trainingTitle.text = $"TRAINING   dummy: {DummyName(training.Dummy.Behaviour)}\nF1 dummy  F2 reset  F3 hit boxes  F4 meter";
+            trainingTitle.text = $"TRAINING   dummy: {DummyName(training.Dummy.Behaviour)}\nF1 dummy  F2 reset  F3 boxes  F4 meter";
         }
         if (_shownAdvantage != training.Advantage.Last && trainingAdvantage != null)
         {
@@ -91,9 +91,10 @@ public sealed class FightMeters : Component
         for (int p = 1; p <= 2; p++)
         {
             bool left = p == 1;
-            var anchor = new Vector2(left ? 0 : 1, 0);
+            // Under the name, clear of the touch controls along the bottom.
+            var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + MeterWidth / 2 : -(70 + MeterWidth / 2);
-            var frame = UiBuilder.Box(canvas, $"P{p}Meter", new Vector2(x, 70), new Vector2(MeterWidth + 12, MeterHeight + 12),
+            var frame = UiBuilder.Box(canvas, $"P{p}Meter", new Vector2(x, -200), new Vector2(MeterWidth + 12, MeterHeight + 12),
                 Color.Hex("#0B0C12DD"), 0.5f, anchor: anchor).gameObject;
             frame.GetComponent<Image>()!.outlineColor = Colors.Line;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
@@ -101,20 +102,20 @@ public sealed class FightMeters : Component
             var fill = UiBuilder.Box(inner, "Fill", Vector2.Zero, new Vector2(0, MeterHeight), MeterColor, 0.4f, anchor: edge);
             meters.meterImage[p] = fill;
             meters.meterFill[p] = fill.gameObject.GetComponent<RectTransform>();
-            var guard = UiBuilder.Box(canvas, $"P{p}Guard", new Vector2(x, 40), new Vector2(MeterWidth, 8), Color.Hex("#0B0C1299"), 0.5f, anchor: anchor).gameObject;
+            var guard = UiBuilder.Box(canvas, $"P{p}Guard", new Vector2(x, -226), new Vector2(MeterWidth, 8), Color.Hex("#0B0C1299"), 0.5f, anchor: anchor).gameObject;
             meters.guardFill[p] = UiBuilder.Box(guard, "Fill", Vector2.Zero, new Vector2(0, 8), GuardColor, 0.5f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
-            meters.meterLabel[p] = Ui.Label(canvas, $"P{p}MeterLabel", "SUPER", new Vector2(left ? 70 + 120 : -(70 + 120), 112),
+            meters.meterLabel[p] = Ui.Label(canvas, $"P{p}MeterLabel", "SUPER", new Vector2(left ? 70 + MeterWidth + 140 : -(70 + MeterWidth + 140), -200),
                 new Vector2(240, 40), Sizes.Body, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
         }
-        var panel = UiBuilder.Box(canvas, "Training", new Vector2(250, 40), new Vector2(440, 470), Color.Hex("#0B0C12B0"), 0.3f,
+        var panel = UiBuilder.Box(canvas, "Training", new Vector2(300, -30), new Vector2(540, 500), Color.Hex("#0B0C12B0"), 0.3f,
             anchor: new Vector2(0, 0.5f)).gameObject;
         meters.trainingPanel = panel;
-        meters.trainingTitle = Ui.Label(panel, "Title", "TRAINING", new Vector2(0, 190), new Vector2(420, 80), Sizes.Body, Colors.Highlight,
-            TextAlign.Left, bold: true);
-        meters.trainingAdvantage = Ui.Label(panel, "Advantage", "Advantage --", new Vector2(0, 130), new Vector2(420, 44), Sizes.Body,
+        meters.trainingTitle = Ui.Label(panel, "Title", "TRAINING", new Vector2(0, 195), new Vector2(500, 90), Sizes.Body * 0.85f,
+            Colors.Highlight, TextAlign.Left, bold: true);
+        meters.trainingAdvantage = Ui.Label(panel, "Advantage", "Advantage --", new Vector2(0, 125), new Vector2(500, 44), Sizes.Body,
             Colors.Text, TextAlign.Left, bold: true);
-        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -70), new Vector2(420, 330), Sizes.Body, Colors.Text, TextAlign.Left);
+        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -80), new Vector2(500, 340), Sizes.Body, Colors.Text, TextAlign.Left);
         panel.SetActive(false);
         return meters;
     }
