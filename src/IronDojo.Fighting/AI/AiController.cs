@@ -32,6 +32,9 @@ public sealed class AiController : IFighterController
     private long _lastOwnAttackAt;
     private bool _wasJumping;
     private bool _techWill;
+    private bool _antiAirWill;
+    private int _blockPunishSerial = -1;
+    private MoveKind? _blockPunish;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
@@ -63,7 +66,9 @@ public sealed class AiController : IFighterController
                 _lastOwnAttackAt = _seenTicks;
                 return ContinueCombo(self, facing);
             case FighterState.BlockStun:
-                return FighterInput.Relative(facing, 0, down: _blockLow, block: true);
+                return !Passive && BlockPunish(self) is { } answer
+                    ? Press(facing, answer)
+                    : FighterInput.Relative(facing, 0, down: _blockLow, block: true);
             case FighterState.Thrown:
                 return Tech(self);
             case FighterState.Jump:
@@ -78,9 +83,26 @@ public sealed class AiController : IFighterController
         if (behind && self.State == FighterState.Block) return FighterInput.None;
 
         if (MissileGuard(self) is { } missile) return missile;
+        if (!Passive && AntiAir(self, seen, gap) is { } antiAir) return Press(facing, antiAir);
         if (Defend(seen, gap) is { } guard) return FighterInput.Relative(facing, 0, down: guard, block: true);
         if (!Passive && Punish(self, seen, gap) is { } punish) return Press(facing, punish);
         return Neutral(self, seen, gap, facing);
+    }
+
+    /// <summary>
+    /// A blocked move is felt, not seen: the AI knows what it blocked and how long its own block-stun lasts, so it
+    /// buffers the answer in the last ticks of the stun when the blocked move leaves time for one.
+    /// </summary>
+    private MoveKind? BlockPunish(Fighter self)
+    {
+        if (self.StunTicks > 2 || self.Opponent is not { State: FighterState.Attack, Move: { } theirs } opp) return null;
+        if (opp.MoveSerial == _blockPunishSerial) return _blockPunish;
+        _blockPunishSerial = opp.MoveSerial;
+        _blockPunish = null;
+        int left = theirs.TotalTicks - opp.StateTick - self.StunTicks;
+        float gap = MathF.Abs(opp.X - self.X) - opp.HalfWidth;
+        if (_random.Chance(Difficulty.PunishChance)) _blockPunish = BestPunish(self, self.Character.Moves, gap, left);
+        return _blockPunish;
     }
 
     /// <summary>Keeps the tally of the opponent's habits from what the AI has seen.</summary>
@@ -176,9 +198,7 @@ public sealed class AiController : IFighterController
         return null;
     }
 
-    /// <summary>
-    /// Hits back into a seen recovery with the strongest move that lands before it ends, and meets a jump-in.
-    /// </summary>
+    /// <summary>Hits back into a seen recovery with the strongest move that lands before it ends.</summary>
     private MoveKind? Punish(Fighter self, in FighterSnapshot seen, float gap)
     {
         var moves = self.Character.Moves;
@@ -188,19 +208,30 @@ public sealed class AiController : IFighterController
             int left = seen.RemainingTicks(Reaction);
             if (left > 0 && _random.Chance(Difficulty.PunishChance) && BestPunish(self, moves, gap, left) is { } best) return best;
         }
-        if (seen.Airborne && seen.State == FighterState.Jump && gap < 1.8f && _seenTicks - _antiAirAt > 30)
-        {
-            float chance = Math.Min(0.98f, Difficulty.PunishChance * (0.8f + 0.4f * Difficulty.Adaptation * _habits.JumpShare * 2f));
-            bool descending = seen.VelocityY < 0f;
-            if (!descending && seen.Y < 0.5f) return null;
-            _antiAirAt = _seenTicks;
-            if (!_random.Chance(chance)) return null;
-            if (self.Meter >= Fighter.MeterMax) return MoveKind.Super;
-            if (moves.Special2.Special == SpecialKind.RisingAntiAir) return MoveKind.Special2;
-            if (moves.Special1.Special == SpecialKind.RisingAntiAir) return MoveKind.Special1;
-            return MoveKind.Punch;
-        }
         return null;
+    }
+
+    /// <summary>Meets a jump-in: decided when the jump is seen, struck when it comes into range.</summary>
+    private MoveKind? AntiAir(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        var moves = self.Character.Moves;
+        bool jumpingIn = seen.Airborne && (seen.State == FighterState.Jump || seen.Move == MoveKind.JumpKick);
+        if (!jumpingIn) return null;
+        if (_seenTicks - _antiAirAt > 50 && gap < 2.6f)
+        {
+            // One decision per jump, taken as soon as it is seen coming; the blow waits for the right moment.
+            _antiAirAt = _seenTicks;
+            _antiAirWill = _random.Chance(Math.Min(0.98f, Difficulty.PunishChance * (0.85f + Difficulty.Adaptation * _habits.JumpShare)));
+        }
+        if (!_antiAirWill) return null;
+        bool rising = moves.Special2.Special == SpecialKind.RisingAntiAir || moves.Special1.Special == SpecialKind.RisingAntiAir;
+        bool super = self.Meter >= Fighter.MeterMax;
+        float when = super || rising ? 1.3f : 1.05f;
+        if (gap > when || (seen.VelocityY > 0f && seen.Y < 0.6f)) return null;
+        _antiAirWill = false;
+        if (super) return MoveKind.Super;
+        if (rising) return moves.Special2.Special == SpecialKind.RisingAntiAir ? MoveKind.Special2 : MoveKind.Special1;
+        return MoveKind.Punch;
     }
 
     private static MoveKind? BestPunish(Fighter self, MoveSet moves, float gap, int ticksLeft)
@@ -213,7 +244,7 @@ public sealed class AiController : IFighterController
             var m = moves[kind];
             if (!m.IsStrike && !m.IsGrab) continue;
             float reach = m.IsGrab ? m.ThrowRange + self.HalfWidth : m.Special == SpecialKind.Teleport ? 4.5f : m.Reach + m.Lunge * 0.8f;
-            if (m.Startup + 1 > ticksLeft || gap > reach) continue;
+            if (m.Startup > ticksLeft || gap > reach) continue;
             if (m.Damage > bestDamage) (best, bestDamage) = (kind, m.Damage);
         }
         return best;

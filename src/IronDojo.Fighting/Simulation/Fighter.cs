@@ -361,9 +361,14 @@ public sealed class Fighter
     private void StepAttack(in FighterInput input, List<FightEvent> events)
     {
         var move = Move!;
-        if (move.IsAir)
+        if (move.IsAir && (Y > 0f || VelocityY > 0f))
         {
-            if (Fall()) EndMove(input);
+            // Landing from an air attack costs its recovery on the ground, so a jump-in is not free when blocked.
+            if (Fall())
+            {
+                if (move.Recovery == 0) EndMove(input);
+                else StateTick = move.Startup + move.Active;
+            }
             return;
         }
         if (MoveConnected && ResolveButton(input.Down, airborne: false) is { } next
