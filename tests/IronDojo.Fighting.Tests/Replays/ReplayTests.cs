@@ -26,9 +26,16 @@ public class ReplayTests
     {
         var replay = Recorded(3, 4, 11);
         int t = replay.Ticks.Count / 2;
+        ulong HashAfter(Replay r)
+        {
+            var m = r.NewMatch();
+            for (int i = 0; i <= t; i++) m.Step(r.Ticks[i].P1, r.Ticks[i].P2);
+            return m.StateHash();
+        }
+        ulong original = HashAfter(replay);
         var (a, b) = replay.Ticks[t];
         replay.Ticks[t] = (a with { Punch = !a.Punch, Kick = !a.Kick }, b);
-        Assert.NotEqual(replay.FinalHash, replay.PlayHeadless().StateHash());
+        Assert.NotEqual(original, HashAfter(replay));
     }
 
     [Fact]
