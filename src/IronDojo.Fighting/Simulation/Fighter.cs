@@ -33,6 +33,8 @@ public sealed class Fighter
     /// <summary>The moment a super starts, in which both fighters stand still while the camera closes in.</summary>
     public const int SuperFreezeTicks = 30;
     public const int CounterHitExtraStun = 8;
+    /// <summary>Ticks after a button within which a second one still makes a chord with it.</summary>
+    public const int ChordTicks = 2;
 
     private MoveKind? _bufferedButton;
     private int _bufferAge;
@@ -371,6 +373,11 @@ public sealed class Fighter
             }
             return;
         }
+        if (ChordLeniency(move) is { } chord)
+        {
+            StartMove(chord, events);
+            return;
+        }
         if (MoveConnected && ResolveButton(input.Down, airborne: false) is { } next
             && Character.Moves[next].ChainRank > move.ChainRank)
         {
@@ -386,6 +393,19 @@ public sealed class Fighter
             Projectiles.Add(new Projectile(this, move, X + Facing * (HalfWidth + Projectile.HalfWidth)));
         }
         if (StateTick >= move.TotalTicks) EndMove(input);
+    }
+
+    /// <summary>
+    /// Two buttons pressed a tick or two apart still count as pressed together: the first move gives way to the
+    /// throw or the super they make.
+    /// </summary>
+    private MoveKind? ChordLeniency(MoveData move)
+    {
+        if (StateTick > ChordTicks || _bufferedButton is not { } b) return null;
+        if (move.Kind == MoveKind.Punch && b == MoveKind.Kick) return MoveKind.Throw;
+        if (move.Kind == MoveKind.Kick && b == MoveKind.Punch) return MoveKind.Throw;
+        bool specials = (move.Kind == MoveKind.Special1 && b == MoveKind.Special2) || (move.Kind == MoveKind.Special2 && b == MoveKind.Special1);
+        return specials && Meter >= MeterMax ? MoveKind.Super : null;
     }
 
     /// <summary>A teleport ends just behind the opponent when it is in range, else a long step forward.</summary>

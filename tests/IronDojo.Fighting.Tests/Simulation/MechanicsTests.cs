@@ -181,4 +181,26 @@ public class MechanicsTests
         Assert.True(duel.D.IsBackDashing);
         Assert.True(duel.D.Invulnerable);
     }
+
+    [Theory]
+    // first button, second button a tick later, the move that results
+    [InlineData("punch", "kick", MoveKind.Throw)]
+    [InlineData("kick", "punch", MoveKind.Throw)]
+    [InlineData("special1", "special2", MoveKind.Super)]
+    public void TwoButtonsATickApartStillMakeTheirChord(string first, string second, MoveKind expected)
+    {
+        static FighterInput Button(string name) => name switch
+        {
+            "punch" => Duel.Punch,
+            "kick" => Duel.Kick,
+            "special1" => new FighterInput(Special1: true),
+            _ => new FighterInput(Special2: true),
+        };
+        var duel = new Duel(gap: 3f);
+        duel.A.Meter = Fighter.MeterMax;
+        duel.Step(Button(first));
+        duel.Step(Button(second));
+        duel.Step();
+        Assert.Equal(expected, duel.A.Move?.Kind);
+    }
 }
