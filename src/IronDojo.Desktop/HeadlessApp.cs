@@ -7,7 +7,7 @@ internal static class HeadlessApp
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         var input = new ScriptedInput();
         using var host = new GameHost(new HostOptions
@@ -19,7 +19,7 @@ internal static class HeadlessApp
         });
         if (options.Screenshot != null) Log.Write($"No window: screenshot {options.Screenshot} skipped.");
         using var started = GameEntry.Start(host, options);
-        var runner = options.Script != null ? new ScriptRunner(host, File.ReadAllLines(options.Script)) : null;
+        var runner = script != null ? new ScriptRunner(host, script) : null;
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;
         while (true)

@@ -24,21 +24,67 @@ public static class Program
             Console.Write(DesktopOptions.Usage);
             return 0;
         }
-        if (options.Script != null && !File.Exists(options.Script))
-        {
-            Console.Error.WriteLine($"No script at {options.Script}.");
-            return 2;
-        }
-        string dataDir = Application.ResolveDataDirectory(options.DataDir);
+        string[]? script = null;
+        string dataDir;
         try
         {
-            return options.Headless ? HeadlessApp.Run(options, dataDir) : WindowApp.Run(options, dataDir);
+            if (options.Script != null) script = ScriptRunner.ReadLines(options.Script);
+            if (options.Dump != null && OutputPath.Problem(options.Dump) is { } dumpProblem)
+                throw new FormatException($"--dump cannot write there: {dumpProblem}.");
+            if (options.Screenshot != null && OutputPath.Problem(options.Screenshot) is { } shotProblem)
+                throw new FormatException($"--screenshot cannot write there: {shotProblem}.");
+            try
+            {
+                dataDir = Application.ResolveDataDirectory(options.DataDir);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+            {
+                throw new FormatException($"The data folder cannot be used: {e.Message}");
+            }
+            if (DataFolderProblem(dataDir) is { } folderProblem) throw new FormatException(folderProblem);
         }
         catch (FormatException e)
         {
-            // A script line that cannot be read; the host that would have logged it is gone by now.
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        try
+        {
+            return options.Headless ? HeadlessApp.Run(options, dataDir, script) : WindowApp.Run(options, dataDir, script);
+        }
+        catch (FormatException e)
+        {
+            // A script line that cannot be played; the host that would have logged it is gone by now.
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (Unavailable(e) is { } store)
+        {
+            // The store or the data folder cannot be used; nothing was moved or changed, and the player is told why.
+            Console.Error.WriteLine(store.Message);
+            return 2;
+        }
+    }
+
+    private static StoreUnavailableException? Unavailable(Exception e) => e switch
+    {
+        StoreUnavailableException s => s,
+        AggregateException { InnerException: { } inner } => Unavailable(inner),
+        _ => null,
+    };
+
+    /// <summary>Why the data folder cannot be used (it is a file, or lies under one, or cannot be made), or null.</summary>
+    private static string? DataFolderProblem(string dataDir)
+    {
+        if (File.Exists(dataDir)) return $"The data folder {dataDir} is a file.";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return $"The data folder {dataDir} cannot be used: {e.Message}";
         }
     }
 

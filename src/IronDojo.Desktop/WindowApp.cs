@@ -19,7 +19,7 @@ internal static class WindowApp
     private const float MaxFrameTime = 0.1f;
     private const int BenchWarmupFrames = 30;
 
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         // Fonts are rasterised and the store is opened on worker threads while the window opens.
         var fonts = Fonts.Start();
@@ -74,7 +74,7 @@ internal static class WindowApp
         try
         {
             started = GameEntry.Start(host, options);
-            if (options.Script != null) runner = new ScriptRunner(host, File.ReadAllLines(options.Script), path => pendingShot = path);
+            if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;

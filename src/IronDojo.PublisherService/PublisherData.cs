@@ -6,13 +6,27 @@ namespace IronDojo.PublisherService;
 
 /// <summary>
 /// The files behind the service. Tables live as JSON arrays of row objects in "db/&lt;table&gt;.json";
-/// pictures live as "imgads/&lt;folder&gt;/&lt;identifier&gt;.jpg". Files are read on every request so an
-/// operator can edit the data while the service runs.
+/// pictures live as "imgads/&lt;folder&gt;/&lt;identifier&gt;.jpg". A table is parsed once and kept until its file
+/// changes (its time or its length), so an operator can still edit the data while the service runs, and a burst of
+/// requests costs one parse; a table file above <see cref="MaxTableBytes"/> is refused.
 /// </summary>
 public sealed partial class PublisherData
 {
     public const string TablesFolder = "db";
     public const string PicturesFolder = "imgads";
+
+    /// <summary>The largest table file served; the shipped tables are a few kilobytes.</summary>
+    public const long MaxTableBytes = 4L << 20;
+
+    private readonly Dictionary<string, CachedTable> _tables = new(StringComparer.Ordinal);
+    private readonly Lock _tablesGate = new();
+    private int _tableParses;
+
+    /// <summary>How many times a table file was parsed: once per table and change of its file.</summary>
+    internal int tableParses => Volatile.Read(ref _tableParses);
+
+    // What a table file held when it was last read: its rows and its compact reply, or why it cannot be served.
+    private sealed record CachedTable(DateTime Written, long Length, JsonArray? Rows, string? Text, string? Problem);
 
     public PublisherData(string root)
     {
@@ -27,13 +41,13 @@ public sealed partial class PublisherData
 
     // Table names, folders and picture identifiers end up in file paths, so only a conservative
     // alphabet is accepted: no separators, no leading dot, nothing that could climb out of the root.
-    [GeneratedRegex("^[A-Za-z0-9_]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_]{1,64}\z")]
     private static partial Regex TableNamePattern();
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex FolderPattern();
 
-    [GeneratedRegex("^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,127}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-][A-Za-z0-9_.-]{0,127}\z")]
     private static partial Regex IdentifierPattern();
 
     public static bool IsValidTableName(string? name) => name is not null && TableNamePattern().IsMatch(name);
@@ -68,32 +82,61 @@ public sealed partial class PublisherData
         return Path.Combine(PicturesRoot, folder, identifier + ".jpg");
     }
 
-    /// <summary>Rows of a table, or null when the table has no file.</summary>
-    /// <exception cref="InvalidDataException">The table file is not a JSON array of objects.</exception>
-    public JsonArray? ReadTable(string table)
+    /// <summary>Rows of a table, or null when the table has no file. The rows are shared: read them, never change them.</summary>
+    /// <exception cref="InvalidDataException">The table file is too large, or not a JSON array of objects.</exception>
+    public JsonArray? ReadTable(string table) => Load(table)?.Rows;
+
+    /// <summary>The table as a compact JSON reply, or null when the table has no file.</summary>
+    /// <exception cref="InvalidDataException">The table file is too large, or not a JSON array of objects.</exception>
+    public string? ReadTableText(string table) => Load(table)?.Text;
+
+    private CachedTable? Load(string table)
     {
-        var path = TablePath(table);
-        if (!File.Exists(path))
+        var file = new FileInfo(TablePath(table));
+        if (!file.Exists)
         {
             return null;
         }
 
-        JsonNode? node;
+        CachedTable entry;
+        lock (_tablesGate)
+        {
+            if (!_tables.TryGetValue(table, out entry!) || entry.Written != file.LastWriteTimeUtc || entry.Length != file.Length)
+            {
+                entry = Parse(table, file);
+                _tableParses++;
+                _tables[table] = entry;
+            }
+        }
+
+        return entry.Problem is null ? entry : throw new InvalidDataException(entry.Problem);
+    }
+
+    private static CachedTable Parse(string table, FileInfo file)
+    {
+        if (file.Length > MaxTableBytes)
+        {
+            return new CachedTable(file.LastWriteTimeUtc, file.Length, null, null,
+                $"Table {table} is {file.Length} bytes, above the limit of {MaxTableBytes}.");
+        }
+
         try
         {
-            node = JsonNode.Parse(File.ReadAllText(path));
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"Table {table} is not valid JSON: {e.Message}", e);
-        }
+            var node = JsonNode.Parse(File.ReadAllBytes(file.FullName), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (node is not JsonArray rows || rows.Any(r => r is not JsonObject))
+            {
+                return new CachedTable(file.LastWriteTimeUtc, file.Length, null, null, $"Table {table} is not a JSON array of row objects.");
+            }
 
-        if (node is not JsonArray rows || rows.Any(r => r is not JsonObject))
-        {
-            throw new InvalidDataException($"Table {table} is not a JSON array of row objects.");
+            // Built out in full now, so requests on several threads only ever read it; writing the reply once also
+            // finds a text JSON cannot carry (a lone surrogate) before any player asks for it.
+            var built = (JsonArray)rows.DeepClone();
+            return new CachedTable(file.LastWriteTimeUtc, file.Length, built, built.ToJsonString(Json.Compact), null);
         }
-
-        return rows;
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            return new CachedTable(file.LastWriteTimeUtc, file.Length, null, null, $"Table {table} is not valid JSON: {e.Message}");
+        }
     }
 
     /// <summary>The first row whose "packageName" equals <paramref name="packageName"/> exactly.</summary>

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.WebUtilities;
 
 namespace IronDojo.PublisherService;
 
@@ -31,6 +32,9 @@ public sealed class PublisherServer : IAsyncDisposable
     public const string CataloguePath = "/zelt/mobile/db/getmoregames.php";
     public const string PicturesPath = "/mobilegames/datagames/imgads/";
     public const string NotFoundBody = "Not Found";
+
+    /// <summary>Connections served at once; one game needs a handful.</summary>
+    public const int MaxConnections = 64;
 
     private readonly WebApplication _app;
     private int _stopped;
@@ -104,7 +108,15 @@ public sealed class PublisherServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            // A small service for one game: a few connections, short requests, nobody may hold a socket for long.
             k.Limits.MaxRequestBodySize = 64 * 1024;
+            k.Limits.MaxConcurrentConnections = MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.MaxRequestLineSize = 8 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.MaxRequestHeaderCount = 50;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             k.Listen(address, port);
         });
 
@@ -150,12 +162,37 @@ public sealed class PublisherServer : IAsyncDisposable
 
     private static void Map(WebApplication app, PublisherData data, Action<string>? log, Task picturesSeeded)
     {
+        // Whatever fails inside a request ends as a logged 500 with a short body, never an empty reply.
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            catch (Exception e) when (!context.Response.HasStarted)
+            {
+                log?.Invoke(context.Request.Method + " " + context.Request.Path + " -> 500 (" + e.GetType().Name + ": " + e.Message + ")");
+                context.Response.Clear();
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                context.Response.ContentType = "text/plain";
+                await context.Response.WriteAsync("Server Error").ConfigureAwait(false);
+            }
+        });
+        // Errors the routing answers itself (no such path, a method the path does not take) get a line and a body too.
+        app.UseStatusCodePages(async status =>
+        {
+            var context = status.HttpContext;
+            log?.Invoke(context.Request.Method + " " + context.Request.Path + " -> " + context.Response.StatusCode);
+            context.Response.ContentType = "text/plain";
+            await context.Response.WriteAsync(ReasonPhrases.GetReasonPhrase(context.Response.StatusCode)).ConfigureAwait(false);
+        });
+
         app.MapPost(SettingsPath, async (HttpRequest request) =>
         {
-            var form = await ReadFormAsync(request).ConfigureAwait(false);
+            var (form, refused) = await ReadFormAsync(request, SettingsPath, log).ConfigureAwait(false);
             if (form is null)
             {
-                return BadRequest(log, SettingsPath, "expected an url-encoded form");
+                return refused!;
             }
 
             var table = form["tablename"].ToString();
@@ -168,16 +205,16 @@ public sealed class PublisherServer : IAsyncDisposable
             return Serve(log, SettingsPath + " " + table + " " + packageName, () =>
             {
                 var row = data.FindRow(table, packageName);
-                return row is null ? null : new JsonArray(row.DeepClone());
+                return row is null ? null : new JsonArray(row.DeepClone()).ToJsonString(Json.Compact);
             });
         });
 
         app.MapPost(CataloguePath, async (HttpRequest request) =>
         {
-            var form = await ReadFormAsync(request).ConfigureAwait(false);
+            var (form, refused) = await ReadFormAsync(request, CataloguePath, log).ConfigureAwait(false);
             if (form is null)
             {
-                return BadRequest(log, CataloguePath, "expected an url-encoded form");
+                return refused!;
             }
 
             var table = form["tablename"].ToString();
@@ -186,17 +223,17 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "missing or invalid tablename");
             }
 
-            return Serve(log, CataloguePath + " " + table, () => data.ReadTable(table));
+            return Serve(log, CataloguePath + " " + table, () => data.ReadTableText(table));
         });
 
-        app.MapGet(PicturesPath + "{folder}/{file}", async (string folder, string file) =>
+        app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (string folder, string file) =>
         {
             const string extension = ".jpg";
             var id = file.EndsWith(extension, StringComparison.Ordinal) ? file[..^extension.Length] : null;
             if (id is null || !PublisherData.IsValidFolder(folder) || !PublisherData.IsValidIdentifier(id))
             {
                 log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404 (rejected name)");
-                return Results.NotFound();
+                return Results.Text(NotFoundBody, "text/plain", statusCode: StatusCodes.Status404NotFound);
             }
 
             try
@@ -213,7 +250,7 @@ public sealed class PublisherServer : IAsyncDisposable
             if (!File.Exists(path))
             {
                 log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404");
-                return Results.NotFound();
+                return Results.Text(NotFoundBody, "text/plain", statusCode: StatusCodes.Status404NotFound);
             }
 
             log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 200");
@@ -221,20 +258,25 @@ public sealed class PublisherServer : IAsyncDisposable
         });
     }
 
-    private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request)
+    private static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
     {
         if (!request.HasFormContentType)
         {
-            return null;
+            return (null, BadRequest(log, what, "expected an url-encoded form"));
         }
 
         try
         {
-            return await request.ReadFormAsync().ConfigureAwait(false);
+            return (await request.ReadFormAsync().ConfigureAwait(false), null);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            log?.Invoke("POST " + what + " -> 413 (" + e.Message + ")");
+            return (null, Results.Text("Payload Too Large", "text/plain", statusCode: StatusCodes.Status413PayloadTooLarge));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
         {
-            return null;
+            return (null, BadRequest(log, what, "expected an url-encoded form"));
         }
     }
 
@@ -244,9 +286,9 @@ public sealed class PublisherServer : IAsyncDisposable
         return Results.Text("Bad Request: " + reason, "text/plain", statusCode: StatusCodes.Status400BadRequest);
     }
 
-    private static IResult Serve(Action<string>? log, string what, Func<JsonNode?> read)
+    private static IResult Serve(Action<string>? log, string what, Func<string?> read)
     {
-        JsonNode? reply;
+        string? reply;
         try
         {
             reply = read();
@@ -264,7 +306,7 @@ public sealed class PublisherServer : IAsyncDisposable
         }
 
         log?.Invoke("POST " + what + " -> 200");
-        return Results.Text(reply.ToJsonString(Json.Compact), "application/json");
+        return Results.Text(reply, "application/json");
     }
 
     private sealed class QuietLifetime : IHostLifetime

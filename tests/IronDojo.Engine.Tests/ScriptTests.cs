@@ -37,11 +37,80 @@ public class ScriptTests
     [InlineData("jump 3")]
     [InlineData("wait soon")]
     [InlineData("touch sideways 1 2")]
+    [InlineData("wait NaN")]
+    [InlineData("wait Infinity")]
+    [InlineData("wait -1")]
+    [InlineData("wait 1e39")]
+    [InlineData("wait 86400")]
+    [InlineData("touch down NaN 3")]
+    [InlineData("touch down 1")]
+    [InlineData("key NoSuchKey")]
+    [InlineData("key 42")]
+    [InlineData("tap")]
+    [InlineData("dump")]
+    [InlineData("dump {file}/under-a-file.json")]
+    [InlineData("dump {dir}")]
+    [InlineData("screenshot {dir}/")]
     public void ABadScriptLineIsReportedWithItsNumber(string line)
     {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "x");
+        line = line.Replace("{file}", dir.File("file")).Replace("{dir}", dir.path);
         using var world = new TestWorld(_ => { });
-        var runner = new ScriptRunner(world.host, new[] { "wait 0", line });
-        var e = Assert.Throws<FormatException>(() => { for (int i = 0; i < 5; i++) { runner.BeforeFrame(); world.host.Step(0.1f); } });
+        // Nothing runs at all: a run that fails on its tenth line must not have played the first nine.
+        var e = Assert.Throws<FormatException>(() =>
+        {
+            var runner = new ScriptRunner(world.host, new[] { "wait 0", line });
+            for (int i = 0; i < 5; i++) { runner.BeforeFrame(); world.host.Step(0.1f); }
+        });
         Assert.Contains("line 2", e.Message);
+        Assert.Equal(0f, world.host.Clock.unscaledTime);
+    }
+
+    [Fact]
+    public void ATapOnAnObjectThatIsNotThereFailsTheRun()
+    {
+        using var world = new TestWorld(s => s.CreateRoot("Canvas").AddComponent<Canvas>());
+        var runner = new ScriptRunner(world.host, ["wait 0.1", "tap Canvas/Nowhere"]);
+        var e = Assert.Throws<FormatException>(() => { for (int i = 0; i < 10; i++) { runner.BeforeFrame(); world.host.Step(0.05f); } });
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains("Canvas/Nowhere", e.Message);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("empty")]
+    [InlineData("huge")]
+    [InlineData("missing")]
+    [InlineData("/dev/zero")]
+    [InlineData("fifo")]
+    public void AScriptFileThatIsNotAPlainTextOfModestSizeIsRefusedWithoutReadingIt(string kind)
+    {
+        using var dir = new TempFolder();
+        string path = kind switch
+        {
+            "folder" => dir.path,
+            "/dev/zero" => "/dev/zero",
+            _ => dir.File(kind),
+        };
+        if (kind == "empty") File.WriteAllText(path, "");
+        if (kind == "huge") File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 0\n", ScriptRunner.MaxScriptBytes / 7 + 1)));
+        if (kind == "fifo" && !MakeFifo(path)) return; // no mkfifo on this machine
+        var e = Assert.Throws<FormatException>(() => ScriptRunner.ReadLines(path));
+        Assert.Contains(path, e.Message);
+    }
+
+    private static bool MakeFifo(string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", path);
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

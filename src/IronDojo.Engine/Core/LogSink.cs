@@ -1,6 +1,10 @@
 namespace IronDojo.Engine;
 
-/// <summary>One host's log: the recent lines (tests read them back), an optional echo to standard output, and the log file.</summary>
+/// <summary>
+/// One host's log: the recent lines (tests read them back), an optional echo to standard output, and the log file.
+/// Writing a line never throws: a log file that cannot be written (full disk, no right to write) is dropped with a
+/// line saying so, and a closed or broken standard output is skipped; the game goes on either way.
+/// </summary>
 public sealed class LogSink : IDisposable
 {
     private const int MaxRecent = 5000;
@@ -23,9 +27,29 @@ public sealed class LogSink : IDisposable
         {
             _recent.Add(line);
             if (_recent.Count > MaxRecent) _recent.RemoveRange(0, _recent.Count - MaxRecent);
-            if (_echoToConsole) Console.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_echoToConsole)
+            {
+                try { Console.WriteLine(line); }
+                catch (IOException) { _echoToConsole = false; }
+            }
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                DropFile(e);
+            }
         }
+    }
+
+    private void DropFile(Exception e)
+    {
+        try { _file?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        _file = null;
+        _recent.Add($"The log file cannot be written any more ({e.Message}); lines are kept in memory only.");
     }
 
     public IReadOnlyList<string> Lines
@@ -43,15 +67,28 @@ public sealed class LogSink : IDisposable
         lock (_gate) _recent.Clear();
     }
 
-    /// <summary>Starts writing to a file in the given folder (created if needed), flushing every line.</summary>
-    public void OpenFile(string folder)
+    /// <summary>
+    /// Starts writing to a file in the given folder (created if needed), flushing every line; false, with a line saying
+    /// why, when the folder or the file cannot be written.
+    /// </summary>
+    public bool OpenFile(string folder)
     {
         lock (_gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, $"game-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log");
-            _file = new StreamWriter(path, append: true) { AutoFlush = true };
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var path = Path.Combine(folder, $"game-{DateTime.Now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.log");
+                _file = new StreamWriter(path, append: true) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _recent.Add($"No log file in {folder} ({e.Message}); lines are kept in memory only.");
+                return false;
+            }
         }
     }
 

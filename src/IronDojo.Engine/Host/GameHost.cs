@@ -60,6 +60,8 @@ public sealed class GameHost : IDisposable
     private bool _dirty = true;
     private string? _pendingScene;
     private readonly bool _ownsStore;
+    private const int StoreRetryFrames = 20;
+    private int _storeRetryFrames;
     private bool _disposed;
 
     public GameHost(HostOptions? options = null)
@@ -80,7 +82,14 @@ public sealed class GameHost : IDisposable
         ScreenHeight = Options.ScreenHeight;
         if (Options.DataDirectory != null)
         {
-            Directory.CreateDirectory(Options.DataDirectory);
+            try
+            {
+                Directory.CreateDirectory(Options.DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StoreUnavailableException($"The data folder {Options.DataDirectory} cannot be used: {e.Message}", e);
+            }
             if (Options.LogToFile) Log.OpenFile(Path.Combine(Options.DataDirectory, "logs"));
         }
         if (Options.Store != null) Store = Options.Store;
@@ -198,6 +207,8 @@ public sealed class GameHost : IDisposable
         Ui.Process(Input);
         // 3. Work handed over from other threads.
         MainThread.RunPending();
+        // Writes the store could not commit are tried again now and then; a try never waits for the file's lock.
+        if (Store.pendingWrites > 0 && ++_storeRetryFrames % StoreRetryFrames == 0) Store.RetryPending();
         // 4. Physics steps due.
         Refresh();
         while (Clock.fixedAccumulator >= GameClock.FixedStep)

@@ -6,7 +6,9 @@ namespace IronDojo.Engine;
 /// <summary>
 /// Plays a script of input commands, one a line: <c>wait SECONDS</c>, <c>tap PATH</c>, <c>touch down|move|up X Y</c>,
 /// <c>key NAME</c>, <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
-/// frame; the same runner drives the window and the headless host.
+/// frame; the same runner drives the window and the headless host. The whole script is checked when the runner is
+/// made, so a bad line stops the run before its first frame rather than half way through; a tap on an object that is
+/// not there when its turn comes fails the run too, since every later line would act on the wrong screen.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -14,6 +16,11 @@ public sealed class ScriptRunner
     private readonly ScriptedInput _input;
     private readonly Queue<(int line, string text)> _commands = new();
     private readonly Action<string>? _screenshot;
+    /// <summary>Scripts above this size are refused: no hand-written script comes near it.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+    /// <summary>The longest wait a line may ask for, in seconds.</summary>
+    public const float MaxWaitSeconds = 3600f;
+
     private float _waitUntil;
     private bool _releaseNextFrame;
 
@@ -28,7 +35,70 @@ public sealed class ScriptRunner
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
+            Check(n, line);
             _commands.Enqueue((n, line));
+        }
+    }
+
+    /// <summary>
+    /// Reads a script file: a regular file of at most <see cref="MaxScriptBytes"/>. Anything else (a folder, a
+    /// device, a pipe that may never end, an empty file) is refused with a <see cref="FormatException"/> for the user.
+    /// </summary>
+    public static string[] ReadLines(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new FormatException($"The script {path} is a folder.");
+            if (!info.Exists) throw new FormatException($"No script at {path}.");
+            // A pipe or a device reports no length; reading one could wait for ever or never end.
+            if (info.Length == 0) throw new FormatException($"The script {path} is empty or not a plain file.");
+            if (info.Length > MaxScriptBytes) throw new FormatException($"The script {path} is larger than {MaxScriptBytes} bytes.");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var buffer = new byte[MaxScriptBytes + 1];
+            int total = 0, read;
+            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            if (total > MaxScriptBytes) throw new FormatException($"The script {path} is larger than {MaxScriptBytes} bytes.");
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, total).Split('\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new FormatException($"The script {path} cannot be read: {e.Message}");
+        }
+    }
+
+    private static void Check(int line, string text)
+    {
+        var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
+        string arg = parts.Length > 1 ? parts[1] : "";
+        switch (parts[0].ToLowerInvariant())
+        {
+            case "wait":
+                ParseWait(arg, line);
+                break;
+            case "tap":
+                if (arg.Length == 0) throw new FormatException($"Script line {line}: tap needs an object path");
+                break;
+            case "touch":
+                var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (t.Length != 3 || t[0] is not ("down" or "move" or "up")) throw new FormatException($"Script line {line}: touch down|move|up X Y");
+                ParseFloat(t[1], line);
+                ParseFloat(t[2], line);
+                break;
+            case "key":
+                if (!Enum.TryParse<Key>(arg, ignoreCase: true, out _) || int.TryParse(arg, out _))
+                    throw new FormatException($"Script line {line}: unknown key '{arg}'");
+                break;
+            case "wheel":
+                ParseFloat(arg, line);
+                break;
+            case "type":
+                break;
+            case "dump" or "screenshot":
+                if (OutputPath.Problem(arg) is { } problem) throw new FormatException($"Script line {line}: cannot write there: {problem}");
+                break;
+            default:
+                throw new FormatException($"Script line {line}: unknown command '{parts[0]}'");
         }
     }
 
@@ -59,15 +129,12 @@ public sealed class ScriptRunner
         switch (verb)
         {
             case "wait":
-                _waitUntil = _host.Clock.unscaledTime + ParseFloat(arg, line);
+                _waitUntil = _host.Clock.unscaledTime + ParseWait(arg, line);
                 return false;
             case "tap":
                 var obj = _host.FindByPath(arg);
                 if (obj == null || !obj.activeInHierarchy)
-                {
-                    _host.Log.Write($"Script line {line}: nothing to tap at '{arg}'.");
-                    return true;
-                }
+                    throw new FormatException($"Script line {line}: nothing to tap at '{arg}'.");
                 _input.pointerPosition = _host.ScreenCenterOf(obj);
                 _input.pointerHeld = true;
                 _releaseNextFrame = true;
@@ -94,7 +161,14 @@ public sealed class ScriptRunner
                 _input.Type(arg);
                 return false;
             case "dump":
-                File.WriteAllText(arg, SceneDump.ToJson(_host));
+                try
+                {
+                    File.WriteAllText(arg, SceneDump.ToJson(_host));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new FormatException($"Script line {line}: cannot write {arg}: {e.Message}");
+                }
                 return true;
             case "screenshot":
                 if (_screenshot != null) _screenshot(arg);
@@ -106,7 +180,15 @@ public sealed class ScriptRunner
     }
 
     private static float ParseFloat(string s, int line) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
             : throw new FormatException($"Script line {line}: '{s}' is not a number");
+
+    private static float ParseWait(string s, int line)
+    {
+        float v = ParseFloat(s, line);
+        return v is >= 0f and <= MaxWaitSeconds
+            ? v
+            : throw new FormatException($"Script line {line}: a wait lasts from 0 to {MaxWaitSeconds} seconds, not {s}");
+    }
 }

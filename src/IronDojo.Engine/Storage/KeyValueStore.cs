@@ -1,22 +1,41 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using static SQLitePCL.raw;
 
 namespace IronDojo.Engine;
 
 /// <summary>
 /// The persistent key-value store: integer, float and string entries in one SQLite file. Reads come from memory;
-/// every write is committed (and synced) before the call returns, so a killed process loses nothing that was set.
+/// a write is committed (and synced) before the call returns, so a killed process loses nothing that was set.
 /// Several processes may share the file: SQLite serialises their writes and the last write of a key wins.
+/// A write never holds the frame for more than a few frames: when the file is locked by another program, full or
+/// failing, the write is kept in memory, in the order written, and committed by a later write or by
+/// <see cref="RetryPending"/>; reads see it at once. <see cref="pendingWrites"/> and <see cref="IsPending"/> tell
+/// code that asks what is not on disk yet.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     private enum Kind : long { Int = 0, Float = 1, Text = 2 }
 
+    /// <summary>How long a write may wait for another program's lock: about two frames.</summary>
+    public const int WriteWaitMilliseconds = 30;
+    /// <summary>How long closing waits to commit what is still pending.</summary>
+    public const int CloseWaitMilliseconds = 2000;
+    private const int OpenAttempts = 3;
+    private const int OpenPauseMilliseconds = 150;
+
     private readonly Dictionary<string, (Kind kind, object value)> _values = new(StringComparer.Ordinal);
+    // Writes not yet on disk, oldest first; a null text is a deletion.
+    private readonly List<(string key, Kind kind, string? text)> _pending = new();
     private readonly SqliteConnection? _db;
-    private readonly SqliteCommand? _upsert;
-    private readonly SqliteCommand? _delete;
+    private readonly sqlite3_stmt? _upsert;
+    private readonly sqlite3_stmt? _delete;
     private readonly Action<string> _log;
+    private bool _blocked;
+    private bool _blockedNoticeTaken;
+    private bool _damageNoticeTaken;
+    private string? _damagedCopy;
 
     public string? path { get; }
 
@@ -31,22 +50,56 @@ public sealed class KeyValueStore : IDisposable
         this.path = path;
         _log = log;
         _db = db;
-        _upsert = db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _upsert.Parameters.Add("$v", SqliteType.Text);
-        _upsert.Prepare();
-        _delete = db.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-        _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
-        Load();
+        try
+        {
+            _upsert = Prepare(db, "INSERT INTO prefs(key, kind, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            _delete = Prepare(db, "DELETE FROM prefs WHERE key = ?1");
+            Load();
+        }
+        catch
+        {
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Writes that are kept in memory because they could not be committed yet.</summary>
+    public int pendingWrites => _pending.Count;
+
+    /// <summary>True while the last write of this key is not on disk yet.</summary>
+    public bool IsPending(string key) => _pending.Exists(p => p.key == key);
+
+    /// <summary>True from a write that could not be committed until everything pending is committed again.</summary>
+    public bool savingBlocked => _blocked;
+
+    /// <summary>Where a damaged store file was moved when this store was opened, or null.</summary>
+    public string? damagedCopy => _damagedCopy;
+
+    /// <summary>The kept copy of a damaged store file, once: the player is told about it a single time.</summary>
+    public string? TakeDamagedCopyNotice()
+    {
+        if (_damagedCopy == null || _damageNoticeTaken) return null;
+        _damageNoticeTaken = true;
+        return _damagedCopy;
     }
 
     /// <summary>
-    /// Opens the store file, creating it when missing. A file that cannot be opened or read is moved aside (never
-    /// deleted) with a log line, and a fresh store is started in its place.
+    /// True once for each spell in which writes cannot be committed, so the player is told once while it lasts.
+    /// </summary>
+    public bool TakeCannotSaveNotice()
+    {
+        if (!_blocked || _blockedNoticeTaken) return false;
+        _blockedNoticeTaken = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the store file, creating it when missing. Only a file that is not a database or fails its integrity
+    /// check is damage: it is moved aside (never deleted) with a log line, a fresh store is started in its place and
+    /// <see cref="damagedCopy"/> names the kept copy. A file that is only busy, on a failing or full disk, or not
+    /// allowed to be opened is left untouched: the open is tried again briefly, then fails with
+    /// <see cref="StoreUnavailableException"/>.
     /// </summary>
     /// <param name="path">The store file.</param>
     /// <param name="log">Where the store reports what it could not do: the host passes its log; without one the lines go
@@ -54,18 +107,53 @@ public sealed class KeyValueStore : IDisposable
     public static KeyValueStore Open(string path, Action<string>? log = null)
     {
         log ??= StandardError;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
-            return new KeyValueStore(path, Connect(path), log);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (Directory.Exists(path))
+                throw new StoreUnavailableException($"The saved progress cannot be opened: {path} is a folder, not a file.");
+            for (int attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    return new KeyValueStore(path, Connect(path), log);
+                }
+                catch (SqliteException e) when (IsDamage(e))
+                {
+                    string aside = MoveAside(path);
+                    log($"The store file {path} could not be opened ({e.Message.TrimEnd('.')}); it was moved to {aside} and a fresh store is used.");
+                    var fresh = new KeyValueStore(path, Connect(path), log) { _damagedCopy = aside };
+                    return fresh;
+                }
+                catch (SqliteException e) when (attempt < OpenAttempts)
+                {
+                    log($"The store file {path} is not available yet ({e.Message.TrimEnd('.')}); trying again.");
+                    Thread.Sleep(OpenPauseMilliseconds);
+                }
+                catch (SqliteException e)
+                {
+                    throw new StoreUnavailableException(
+                        $"The saved progress in {path} cannot be opened ({Reason(e)}). The file was left untouched; " +
+                        "close any other copy of the game, free some disk space or check the folder's permissions, then start again.", e);
+                }
+            }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string aside = MoveAside(path);
-            log($"The store file {path} could not be opened ({e.Message.TrimEnd('.')}); it was moved to {aside} and a fresh store is used.");
-            return new KeyValueStore(path, Connect(path), log);
+            throw new StoreUnavailableException($"The saved progress cannot be opened: {e.Message}", e);
         }
     }
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SQLITE_CORRUPT or SQLITE_NOTADB;
+
+    private static string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SQLITE_BUSY or SQLITE_LOCKED => "another program is using it",
+        SQLITE_FULL => "the disk is full",
+        SQLITE_READONLY or SQLITE_PERM or SQLITE_CANTOPEN or SQLITE_AUTH => "it may not be opened for writing there",
+        SQLITE_IOERR => "the disk reported an error",
+        _ => e.Message.TrimEnd('.'),
+    };
 
     private static void StandardError(string line) => Console.Error.WriteLine(line);
 
@@ -76,16 +164,19 @@ public sealed class KeyValueStore : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = 10,
+            // The driver's own retry on a busy file lasts this many seconds; opening may wait that long, writes go
+            // through the raw statements below and wait only as long as the busy timeout says.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
             db.Open();
-            Exec(db, "PRAGMA busy_timeout = 10000");
+            Exec(db, "PRAGMA busy_timeout = 250");
             Exec(db, "PRAGMA journal_mode = WAL");
             Exec(db, "PRAGMA synchronous = FULL");
             Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL)");
             Exec(db, "PRAGMA quick_check");
+            raw.sqlite3_busy_timeout(db.Handle, WriteWaitMilliseconds);
             return db;
         }
         catch
@@ -101,7 +192,18 @@ public sealed class KeyValueStore : IDisposable
         cmd.CommandText = sql;
         using var reader = cmd.ExecuteReader();
         if (sql.StartsWith("PRAGMA quick_check", StringComparison.Ordinal) && reader.Read() && reader.GetString(0) != "ok")
-            throw new SqliteException("the file failed its integrity check: " + reader.GetString(0), 11);
+            throw new SqliteException("the file failed its integrity check: " + reader.GetString(0), SQLITE_CORRUPT);
+    }
+
+    private static sqlite3_stmt Prepare(SqliteConnection db, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db.Handle, sql, out var stmt);
+        if (rc != SQLITE_OK)
+        {
+            stmt.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(db.Handle).utf8_to_string(), rc);
+        }
+        return stmt;
     }
 
     private static string MoveAside(string path)
@@ -136,13 +238,25 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    /// <summary>Reads the entries again from the file, to see what another process wrote.</summary>
+    /// <summary>Reads the entries again from the file, to see what another process wrote; pending writes stay on top.</summary>
     public void Reload()
     {
         if (_db == null) return;
         _values.Clear();
         Load();
+        foreach (var (key, kind, text) in _pending)
+        {
+            if (text == null) _values.Remove(key);
+            else _values[key] = (kind, Parse(kind, text));
+        }
     }
+
+    private static object Parse(Kind kind, string text) => kind switch
+    {
+        Kind.Int => int.Parse(text, CultureInfo.InvariantCulture),
+        Kind.Float => float.Parse(text, CultureInfo.InvariantCulture),
+        _ => text,
+    };
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.kind == Kind.Int ? (int)e.value : defaultValue;
@@ -164,31 +278,111 @@ public sealed class KeyValueStore : IDisposable
     public void DeleteKey(string key)
     {
         _values.Remove(key);
-        if (_delete == null) return;
-        _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        Commit(key, Kind.Text, null);
     }
 
     private void Write(string key, Kind kind, object value, string text)
     {
         _values[key] = (kind, value);
-        if (_upsert == null) return;
-        _upsert.Parameters[0].Value = key;
-        _upsert.Parameters[1].Value = (long)kind;
-        _upsert.Parameters[2].Value = text;
+        Commit(key, kind, text);
+    }
+
+    private void Commit(string key, Kind kind, string? text)
+    {
+        if (_db == null) return;
+        if (_pending.Count == 0)
+        {
+            int rc = Run(key, kind, text);
+            if (rc == SQLITE_DONE) return;
+            _pending.Add((key, kind, text));
+            Blocked(rc);
+            return;
+        }
+        _pending.Add((key, kind, text));
+        CommitPending(WriteWaitMilliseconds);
+    }
+
+    /// <summary>
+    /// Tries once more to commit the writes kept in memory, in the order they were made, without waiting for another
+    /// program's lock. True when nothing is pending any more.
+    /// </summary>
+    public bool RetryPending() => _pending.Count == 0 || CommitPending(0);
+
+    private bool CommitPending(int waitMilliseconds)
+    {
+        var handle = _db!.Handle;
+        raw.sqlite3_busy_timeout(handle, waitMilliseconds);
         try
         {
-            _upsert.ExecuteNonQuery();
+            int rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+            if (rc != SQLITE_OK) return Blocked(rc);
+            foreach (var (key, kind, text) in _pending)
+            {
+                rc = Run(key, kind, text);
+                if (rc != SQLITE_DONE)
+                {
+                    raw.sqlite3_exec(handle, "ROLLBACK");
+                    return Blocked(rc);
+                }
+            }
+            rc = raw.sqlite3_exec(handle, "COMMIT");
+            if (rc != SQLITE_OK)
+            {
+                if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
+                return Blocked(rc);
+            }
+            _pending.Clear();
+            if (_blocked)
+            {
+                _blocked = false;
+                _blockedNoticeTaken = false;
+                _log("The store can save again; everything set meanwhile is saved.");
+            }
+            return true;
         }
-        catch (SqliteException e)
+        finally
         {
-            // The value stays in memory for this run; the player keeps playing and the line says what was not kept.
-            _log($"The store could not save '{key}': {e.Message}");
+            raw.sqlite3_busy_timeout(handle, WriteWaitMilliseconds);
         }
+    }
+
+    private int Run(string key, Kind kind, string? text)
+    {
+        var stmt = text == null ? _delete! : _upsert!;
+        raw.sqlite3_bind_text(stmt, 1, key);
+        if (text != null)
+        {
+            raw.sqlite3_bind_int64(stmt, 2, (long)kind);
+            raw.sqlite3_bind_text(stmt, 3, text);
+        }
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        return rc;
+    }
+
+    private bool Blocked(int rc)
+    {
+        if (!_blocked)
+        {
+            _blocked = true;
+            _log($"The store cannot save for now ({raw.sqlite3_errstr(rc).utf8_to_string()}); what is set is kept in memory and saved as soon as the file allows it.");
+        }
+        return false;
+    }
+
+    /// <summary>Caps the file at this many pages, so a test can make the store full where it cannot fill a disk.</summary>
+    internal void LimitPagesForTests(long pages)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}";
+        cmd.ExecuteScalar();
     }
 
     public void Dispose()
     {
+        if (_db != null && _pending.Count > 0 && !CommitPending(CloseWaitMilliseconds))
+            _log($"The store closed with {_pending.Count} write(s) it could not save: {string.Join(", ", _pending.Select(p => p.key).Distinct())}.");
         _upsert?.Dispose();
         _delete?.Dispose();
         _db?.Dispose();

@@ -75,6 +75,21 @@ public sealed class PopUpManager : Component
         Tween.ScaleTo(gameObject, new Vector3(1, 1, 1), ScaleTime, 0f, ScaleEase, Axes.XY);
     }
 
+    /// <summary>
+    /// Shows a message of the game's own (not one of the fixed table) with the OK layout, replacing any open one;
+    /// OK closes it.
+    /// </summary>
+    public void ShowNotice(string title, string top, string middle, string bottom)
+    {
+        okGroup.SetActive(true);
+        yesNoGroup.SetActive(false);
+        retryBtn.gameObject.SetActive(false);
+        foreach (var (button, action) in _attached) button.onClick.RemoveListener(action);
+        _attached.Clear();
+        Fill(titleTxt, destTTxt, destMTxt, destBTxt, title, top, middle, bottom);
+        Tween.ScaleTo(gameObject, new Vector3(1, 1, 1), ScaleTime, 0f, ScaleEase, Axes.XY);
+    }
+
     private void SetMessage(TypeOfMessage tm, out Text title, out Text desT, out Text desM, out Text desB)
     {
         title = titleTxt;

@@ -12,6 +12,8 @@ namespace IronDojo.Game;
 /// <summary>
 /// Turns plain records (public fields) into JSON or XML and back, and keeps them as named files under the
 /// application's data folder in "JSON" and "XML". Failures of the readers and writers reach the caller as they are.
+/// A record file is never left half written: the new text goes to a temporary file in the same folder, is flushed to
+/// disk, and only then replaces the old file, so a value that cannot be written or a crash keeps the old file whole.
 /// </summary>
 public static class JsonXmlHelper
 {
@@ -28,7 +30,12 @@ public static class JsonXmlHelper
 
     public static void SetToJson<T>(T obj, string fileName)
     {
-        File.WriteAllText(JsonPath(fileName), LoadFromObjToString(obj));
+        var text = LoadFromObjToString(obj);
+        WriteWhole(JsonPath(fileName), stream =>
+        {
+            using var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), leaveOpen: true);
+            writer.Write(text);
+        });
     }
 
     public static void LoadFromJson<T>(ref T obj, string fileName)
@@ -70,9 +77,30 @@ public static class JsonXmlHelper
 
     public static void SetToXml<T>(T obj, string fileName)
     {
-        using var stream = new FileStream(XmlPath(fileName), FileMode.Create, FileAccess.Write);
-        using var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        new XmlSerializer(typeof(T)).Serialize(writer, obj, NoNamespaces);
+        WriteWhole(XmlPath(fileName), stream =>
+        {
+            using var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), leaveOpen: true);
+            new XmlSerializer(typeof(T)).Serialize(writer, obj, NoNamespaces);
+        });
+    }
+
+    private static void WriteWhole(string path, Action<Stream> write)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
     }
 
     public static void LoadFromXml<T>(ref T obj, string fileName)

@@ -10,22 +10,21 @@ public delegate void MoreGamesFetch(string msg);
 /// Picks this app's publisher site record and fetches the publisher's games catalogue when it starts, publishing
 /// the site's pages and the catalogue as shared values.
 /// </summary>
-public class ZeltGames : Component
+public class ZeltGames : PublisherFetchSource
 {
     /// <summary>Base address of the service, ending in "/zelt/mobile/db/"; set by the scene from the service address.</summary>
     public string dbLink = "";
     public string moreGamesListFileName = "getmoregames.php";
 
-    /// <summary>Opens an object and names its list member, so prefix + reply + "}" is that object.</summary>
-    public string jsonPrefix = "{\"gamesdata\":";
     public ZeltSitesDataScriptable sitesBasicData = new();
     public ZeltGamesList gamesListData = new();
 
-    /// <summary>A request that has not completed by then fails, so a silent service never holds the catalogue up.</summary>
-    public float requestTimeout = PublisherKit.RequestTimeoutSeconds;
-
-    /// <summary>The catalogue is a few kilobytes; anything far larger is not a reply of the service.</summary>
-    public int maxReplyBytes = PublisherKit.CatalogueReplyCap;
+    // The reply is the catalogue's list of rows, a few kilobytes.
+    public ZeltGames()
+    {
+        jsonPrefix = "{\"gamesdata\":";
+        maxReplyBytes = PublisherKit.CatalogueReplyCap;
+    }
 
     public static string termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
     public static string privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;

@@ -10,7 +10,7 @@ public delegate void GameSettingsFetch(string msg);
 /// Fetches this app's settings row from the publisher's service when it starts, publishes it as the shared
 /// <see cref="basicSettings"/> and announces the outcome to <see cref="GameSettingsFetchNotifies"/>.
 /// </summary>
-public class ZeltSettings : Component
+public class ZeltSettings : PublisherFetchSource
 {
     /// <summary>Base address of the service, ending in "/zelt/mobile/db/"; set by the scene from the service address.</summary>
     public string gameSettingsLink = "";
@@ -18,14 +18,12 @@ public class ZeltSettings : Component
     public string tableName = "basicsettings";
     public ZeltBasicGameSettings basicGameSettings = new();
 
-    /// <summary>Opens an object and names its row member, so prefix + reply + "}" is that object.</summary>
-    public string jsonPrefix = "{\"basicSettings\":";
-
-    /// <summary>A request that has not completed by then fails, so a silent service never holds the settings up.</summary>
-    public float requestTimeout = PublisherKit.RequestTimeoutSeconds;
-
-    /// <summary>A settings row is a few hundred bytes; anything far larger is not a reply of the service.</summary>
-    public int maxReplyBytes = PublisherKit.SettingsReplyCap;
+    // The reply is one settings row, a few hundred bytes.
+    public ZeltSettings()
+    {
+        jsonPrefix = "{\"basicSettings\":";
+        maxReplyBytes = PublisherKit.SettingsReplyCap;
+    }
 
     /// <summary>The shared settings record: null until a fetch of this run was accepted.</summary>
     public static ZeltBasicGameSettingsData? basicSettings;

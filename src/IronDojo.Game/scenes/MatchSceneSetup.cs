@@ -40,8 +40,7 @@ public static class MatchSceneSetup
 
         // After the menu, so the room finds the menu's particle effect when it is created.
         var room = scene.CreateRoot("TrainingRoom").AddComponent<TrainingRoom>();
-        var dojo = set.world.Find("DojoSet") ?? throw new InvalidOperationException("The world has no dojo set.");
-        room.sets = ArenaSetBuilder.Build(set.world, dojo);
+        room.sets = ArenaSetBuilder.Build(set.world, set.dojo);
     }
 
     /// <summary>

@@ -49,6 +49,7 @@ public static class PopUpBuilder
     {
         var popUp = Ui.Group(canvas, "PopUp");
         var manager = popUp.AddComponent<PopUpManager>();
+        popUp.AddComponent<StoreNotices>().popUp = manager;
         Ui.Image(Ui.Stretch(popUp, "Dim"), Palette.Scrim, raycast: true);
 
         var panel = Ui.Panel(popUp, "Panel", Vector2.Zero, new Vector2(1080, 640), raycast: true).gameObject;

@@ -129,6 +129,22 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
+    public void AValueXmlCannotHoldFailsTheWriteAndKeepsTheOldFileWhole()
+    {
+        JsonXmlHelper.SetToXml(Sample(), "progress");
+        JsonXmlHelper.SetToJson(Sample(), "progress");
+        var xml = Path.Combine(_dataDir, "XML", "progress.xml");
+        var before = File.ReadAllBytes(xml);
+
+        Assert.ThrowsAny<InvalidOperationException>(() => JsonXmlHelper.SetToXml(new SampleRecord { name = "bell \u0007" }, "progress"));
+
+        Assert.Equal(before, File.ReadAllBytes(xml));
+        // No half-written temporary file is left beside the records either.
+        Assert.Equal(["progress.xml"], Directory.GetFiles(Path.Combine(_dataDir, "XML")).Select(Path.GetFileName));
+        Assert.Equal(["progress.json"], Directory.GetFiles(Path.Combine(_dataDir, "JSON")).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void WritingIntoAMissingFolderFailsToTheCallerAndCreatesNothing()
     {
         Directory.Delete(Path.Combine(_dataDir, "JSON"));

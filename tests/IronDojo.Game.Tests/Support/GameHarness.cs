@@ -24,10 +24,11 @@ public sealed class GameHarness : IDisposable
     /// <param name="withAds">Put the recording ad controller and overlay behind the advert facade.</param>
     /// <param name="realFramework">Install the real framework's adapter, which the scene attaches to the framework it
     /// builds; the recording fake then stays unused.</param>
+    /// <param name="fileStore">A store on a real file to play on instead of the in-memory one.</param>
     public GameHarness(Action<KeyValueStore>? seed = null, string? scene = MainScene.Name, bool withAds = false,
-        int screenWidth = 1280, int screenHeight = 720, bool realFramework = false)
+        int screenWidth = 1280, int screenHeight = 720, bool realFramework = false, KeyValueStore? fileStore = null)
     {
-        store = new KeyValueStore();
+        store = fileStore ?? new KeyValueStore();
         seed?.Invoke(store);
         host = HostControl.CreateHeadless(store);
         host.ScreenWidth = screenWidth;

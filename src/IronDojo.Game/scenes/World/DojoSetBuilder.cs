@@ -10,14 +10,14 @@ public static class DojoSetBuilder
     /// <summary>Three-quarters towards the camera, looking across at the page; the same turn as the fighter page's fighters.</summary>
     public const float FighterYaw = -143f;
 
-    public sealed record Result(SceneObject world, SceneObject fighter, SceneObject particles);
+    public sealed record Result(SceneObject world, SceneObject dojo, SceneObject fighter, SceneObject particles);
 
     public static Result Build(Scene scene)
     {
         var world = scene.CreateRoot("World");
-        SetBuilder.Build(world, DojoSet.Dojo);
+        var dojo = SetBuilder.Build(world, DojoSet.Dojo);
         var particles = SetBuilder.Build(world, DojoSet.Embers);
         var fighter = MenuFighter.Build(world, "MenuFighter", FighterPosition, FighterYaw);
-        return new Result(world, fighter, particles);
+        return new Result(world, dojo, fighter, particles);
     }
 }

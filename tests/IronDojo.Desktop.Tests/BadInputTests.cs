@@ -1,0 +1,80 @@
+namespace IronDojo.Desktop.Tests;
+
+/// <summary>Every bad place or file on the command line ends in one clear line and exit code 2, never a stack trace.</summary>
+[Collection(ProgramConsoleTests.Name)]
+public sealed class BadInputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-badinput-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static (int Code, string Error) Run(string[] args, string? dataEnvironment = null)
+    {
+        var err = new StringWriter();
+        var saved = Console.Error;
+        var savedData = Environment.GetEnvironmentVariable("IRONDOJO_DATA");
+        Console.SetError(err);
+        try
+        {
+            if (dataEnvironment != null) Environment.SetEnvironmentVariable("IRONDOJO_DATA", dataEnvironment);
+            return (Program.Run(args), err.ToString());
+        }
+        finally
+        {
+            Console.SetError(saved);
+            Environment.SetEnvironmentVariable("IRONDOJO_DATA", savedData);
+        }
+    }
+
+    [Theory]
+    [InlineData("--data-dir {file}")]
+    [InlineData("--data-dir {file}/below")]
+    [InlineData("env {file}/below")]
+    [InlineData("--dump {dir}")]
+    [InlineData("--dump {file}/scene.json")]
+    [InlineData("--screenshot {file}/shot.png")]
+    [InlineData("--script /dev/zero")]
+    [InlineData("--script {dir}")]
+    [InlineData("--script {bad-wait}")]
+    [InlineData("--script {bad-dump}")]
+    [InlineData("--data-dir {store-folder}")]
+    public void ABadPlaceOrFileGetsOneLineAndExitCode2(string option)
+    {
+        string file = Path.Combine(_dir, "file");
+        File.WriteAllText(file, "x");
+        File.WriteAllLines(Path.Combine(_dir, "bad-wait"), ["wait 0.1", "wait NaN"]);
+        File.WriteAllLines(Path.Combine(_dir, "bad-dump"), ["wait 0.1", "dump "]);
+        Directory.CreateDirectory(Path.Combine(_dir, "store-folder", "prefs.db"));
+        var parts = option.Replace("{file}", file).Replace("{dir}", _dir)
+            .Replace("{bad-wait}", Path.Combine(_dir, "bad-wait")).Replace("{bad-dump}", Path.Combine(_dir, "bad-dump"))
+            .Replace("{store-folder}", Path.Combine(_dir, "store-folder")).Split(' ');
+        var args = new List<string> { "--headless", "--no-service", "--frames", "2" };
+        string? environment = null;
+        if (parts[0] == "env") environment = parts[1];
+        else args.AddRange(parts);
+        if (parts[0] != "--data-dir" && environment == null) args.AddRange(["--data-dir", Path.Combine(_dir, "data")]);
+
+        var (code, error) = Run([.. args], environment);
+
+        Assert.Equal(2, code);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.DoesNotContain(" at ", lines[0].Replace("at '", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ATapOnAPathThatDoesNotExistFailsTheRun()
+    {
+        string script = Path.Combine(_dir, "tap.txt");
+        File.WriteAllLines(script, ["wait 0.1", "tap Canvas/NoSuchButton"]);
+
+        var (code, error) = Run(["--headless", "--demo", "--script", script, "--data-dir", Path.Combine(_dir, "data")]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("Canvas/NoSuchButton", error, StringComparison.Ordinal);
+    }
+}

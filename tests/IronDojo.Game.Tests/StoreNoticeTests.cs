@@ -1,0 +1,82 @@
+using System.Numerics;
+using IronDojo.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace IronDojo.Game.Tests;
+
+/// <summary>The player hears from the game's own pop-up what the store did: a damaged save put aside, progress not saved.</summary>
+[Collection(GameSerialTests.Name)]
+public sealed class StoreNoticeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-notices-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string StoreFile => Path.Combine(_dir, "prefs.db");
+
+    private static bool PopUpOpen(GameHarness game) => game.ScaleOf("PopUpCanvas/PopUp") == Vector3.One;
+
+    [Fact]
+    public void ADamagedSaveIsToldOnceAtStartWithTheNameOfTheKeptCopy()
+    {
+        File.WriteAllBytes(StoreFile, [.. Enumerable.Repeat((byte)0x5A, 4096)]);
+        using var store = KeyValueStore.Open(StoreFile, _ => { });
+        string copy = Path.GetFileName(store.damagedCopy!);
+
+        using (var game = new GameHarness(fileStore: store))
+        {
+            game.Run(1f);
+            Assert.True(PopUpOpen(game));
+            Assert.Equal(StoreNotices.DamagedTitle, game.popUp.titleTxt.text);
+            Assert.Contains(copy, game.popUp.destBTxt.text, StringComparison.Ordinal);
+            game.Tap("PopUpCanvas/PopUp/Panel/OkGroup/Ok");
+            game.Run(1f);
+            Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf("PopUpCanvas/PopUp"));
+        }
+        // The next start of the main scene on the same store says nothing more.
+        using var again = new GameHarness(fileStore: store);
+        again.Run(1f);
+        Assert.False(PopUpOpen(again));
+    }
+
+    [Fact]
+    public void ProgressThatCannotBeSavedIsToldOnceWhileItLastsAndSavedWhenTheFileAllowsIt()
+    {
+        using (var seed = KeyValueStore.Open(StoreFile)) seed.SetInt("Coins", 100);
+        using var store = KeyValueStore.Open(StoreFile, _ => { });
+        using var game = new GameHarness(fileStore: store);
+        game.Run(0.5f);
+        Assert.False(PopUpOpen(game));
+
+        using (var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+            store.SetInt("Coins", 250);
+            store.SetInt("Coins", 300);
+            game.Run(1f);
+            Assert.True(PopUpOpen(game));
+            Assert.Equal(StoreNotices.CannotSaveTitle, game.popUp.titleTxt.text);
+            game.popUp.OnClosePopUP();
+            store.SetInt("Music", 1);
+            game.Run(1f);
+            Assert.False(PopUpOpen(game));
+            Assert.Equal(300, store.GetInt("Coins"));
+        }
+
+        // The host tries again now and then; once the other program lets go, everything set meanwhile is saved.
+        game.Run(1f);
+        Assert.Equal(0, store.pendingWrites);
+        using var reopened = KeyValueStore.Open(StoreFile);
+        Assert.Equal(300, reopened.GetInt("Coins"));
+        Assert.Equal(1, reopened.GetInt("Music"));
+    }
+}

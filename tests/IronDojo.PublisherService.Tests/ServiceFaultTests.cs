@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+
+namespace IronDojo.PublisherService.Tests;
+
+/// <summary>Hostile tables and requests: each ends in a standard status, a short body and a log line.</summary>
+public sealed class ServiceFaultTests : IAsyncLifetime
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "irondojo-pubfault-" + Guid.NewGuid().ToString("N"));
+    private readonly ConcurrentQueue<string> _log = new();
+    private PublisherServer _server = null!;
+    private HttpClient Client { get; set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await PublisherServer.StartAsync(IPAddress.Loopback, 0, _dir, new PublisherServerOptions { Log = _log.Enqueue });
+        Client = new HttpClient { BaseAddress = _server.BaseAddress };
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client.Dispose();
+        await _server.StopAsync();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string TableFile(string table) => _server.Data.TablePath(table);
+
+    private Task<HttpResponseMessage> Post(string path, params (string Key, string Value)[] fields) =>
+        Client.PostAsync(path.TrimStart('/'), new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Key, f.Value))));
+
+    [Fact]
+    public async Task ATableIsParsedOnceUntilItsFileChanges()
+    {
+        File.WriteAllText(TableFile("extra"), "[{\"packageName\":\"a\"}]");
+        int before = _server.Data.tableParses;
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => Post(PublisherServer.CataloguePath, ("tablename", "extra"))));
+        Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        Assert.Equal(before + 1, _server.Data.tableParses);
+
+        File.WriteAllText(TableFile("extra"), "[{\"packageName\":\"a\"},{\"packageName\":\"b\"}]");
+        File.SetLastWriteTimeUtc(TableFile("extra"), DateTime.UtcNow.AddMinutes(1));
+        var rows = JsonNode.Parse(await (await Post(PublisherServer.CataloguePath, ("tablename", "extra"))).Content.ReadAsStringAsync())!.AsArray();
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(before + 2, _server.Data.tableParses);
+    }
+
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("[{\"packageName\":\"com.irondojo.fighter\",\"packageName\":\"other\"}]")]
+    [InlineData("[{\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"\\uD800\"}]")]
+    [InlineData("{\"packageName\":\"com.irondojo.fighter\"}")]
+    public async Task ATableThatCannotBeServedGivesA500WithABodyAndALogLine(string content)
+    {
+        if (content == "oversized")
+        {
+            using var file = new FileStream(TableFile("bad"), FileMode.Create);
+            file.SetLength(50L << 20);
+        }
+        else
+        {
+            File.WriteAllText(TableFile("bad"), content);
+        }
+
+        foreach (var reply in new[]
+        {
+            await Post(PublisherServer.SettingsPath, ("tablename", "bad"), ("packageName", "com.irondojo.fighter")),
+            await Post(PublisherServer.CataloguePath, ("tablename", "bad")),
+        })
+        {
+            Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
+            Assert.NotEmpty(await reply.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(2, _log.Count(l => l.Contains(" bad", StringComparison.Ordinal) && l.Contains("-> 500", StringComparison.Ordinal)));
+        if (content == "oversized") Assert.Contains(_log, l => l.Contains("above the limit", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AnOversizedBodyGets413()
+    {
+        var reply = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("padding", new string('x', 100_000)));
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        Assert.NotEmpty(await reply.Content.ReadAsStringAsync());
+        Assert.Contains(_log, l => l.Contains("-> 413", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task HeadWorksOnAPictureAndAnUnknownPathIsALogged404WithABody()
+    {
+        await _server.PicturesSeeded;
+        var picture = "mobilegames/datagames/imgads/" + DefaultDataSet.Folders[0].Folder + "/" + DefaultDataSet.Games[0].PackageName + ".jpg";
+
+        var head = await Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, picture));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal("image/jpeg", head.Content.Headers.ContentType?.MediaType);
+
+        var missing = await Client.GetAsync("no/such/page");
+        Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+        Assert.NotEmpty(await missing.Content.ReadAsStringAsync());
+        Assert.Contains(_log, l => l.Contains("/no/such/page -> 404", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("basicsettings\n")]
+    [InlineData("basicsettings\r\n")]
+    public async Task ATableNameWithALineEndIsRefused(string table)
+    {
+        var reply = await Post(PublisherServer.SettingsPath, ("tablename", table), ("packageName", "com.irondojo.fighter"));
+
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.False(PublisherData.IsValidTableName(table));
+        Assert.False(PublisherData.IsValidFolder(table));
+        Assert.False(PublisherData.IsValidIdentifier(table));
+    }
+
+    [Fact]
+    public async Task IdleConnectionsBeyondTheLimitAreNotKept()
+    {
+        var idle = new List<TcpClient>();
+        try
+        {
+            for (int i = 0; i < PublisherServer.MaxConnections; i++)
+            {
+                var c = new TcpClient();
+                await c.ConnectAsync(IPAddress.Loopback, _server.BaseAddress.Port);
+                idle.Add(c);
+            }
+            // Once the service holds its limit of idle connections, one more is closed without an answer.
+            using var extra = new TcpClient();
+            await extra.ConnectAsync(IPAddress.Loopback, _server.BaseAddress.Port);
+            var stream = extra.GetStream();
+            await stream.WriteAsync("GET /no HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
+            var buffer = new byte[256];
+            int read;
+            try { read = await stream.ReadAsync(buffer); }
+            catch (IOException) { read = 0; }
+            Assert.Equal(0, read);
+        }
+        finally
+        {
+            foreach (var c in idle) c.Dispose();
+        }
+    }
+}
