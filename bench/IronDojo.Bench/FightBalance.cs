@@ -26,7 +26,7 @@ public static class FightBalanceReport
         Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([0], Math.Max(10, matchesPerPair / 5)).Where(r => r.Trick == OneTrick.Masher).ToList()));
         foreach (int level in new[] { 2, top })
         {
-            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches: 1);
+            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches: 2);
             Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name}:");
             Console.WriteLine(FightBalance.Format(fighters, seconds));
         }

@@ -54,7 +54,7 @@ public static class MoveTemplates
 
         MoveData Special(MoveKind kind, string name, SpecialKind special) => special switch
         {
-            SpecialKind.Projectile => Make(kind, name, 13, 2, 28, 80, 0.6f * arm, AttackHeight.Mid, 24, 12, 6, 0.4f, 2)
+            SpecialKind.Projectile => Make(kind, name, 13, 2, 32, 70, 0.6f * arm, AttackHeight.Mid, 24, 12, 6, 0.4f, 2)
                 with
             { Special = special, ProjectileSpeed = 6.5f },
             SpecialKind.RisingAntiAir => Make(kind, name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2,
