@@ -48,6 +48,13 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        // Checked before anything opens the store: the running game's progress must stay exactly as it is.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(AlreadyRunning(dataDir));
+            return 3;
+        }
         try
         {
             return options.Headless ? HeadlessApp.Run(options, dataDir, script) : WindowApp.Run(options, dataDir, script);
@@ -87,6 +94,10 @@ public static class Program
             return $"The data folder {dataDir} cannot be used: {e.Message}";
         }
     }
+
+    /// <summary>What a second start on a folder in use says before it exits.</summary>
+    public static string AlreadyRunning(string dataDir) =>
+        $"Iron Dojo is already running with the data folder {dataDir}. Close that game first; this one exits without touching it.";
 
     internal static void WriteDump(GameHost host, string? path)
     {

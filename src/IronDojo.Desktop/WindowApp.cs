@@ -59,7 +59,17 @@ internal static class WindowApp
 
         // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
         // the audio device reports through the host's log.
-        var host = hostReady.Result;
+        GameHost host;
+        try
+        {
+            host = hostReady.Result;
+        }
+        catch (AggregateException e) when (e.InnerException is StoreUnavailableException unavailable)
+        {
+            StartupMessage.Show(unavailable.Message, waitForPlayer: script == null && options.Frames == 0, options.Screenshot);
+            Raylib.CloseWindow();
+            throw unavailable;
+        }
         host.MakeCurrent();
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
@@ -67,7 +77,7 @@ internal static class WindowApp
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
         var renderer = new FrameRenderer(fonts);
-        var devices = new WindowInput(input);
+        using var devices = new WindowInput(input);
         string? pendingShot = null;
         ScriptRunner? runner = null;
         IDisposable? started = null;

@@ -73,4 +73,33 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(2, Program.Run(new[] { "--headless", "--script", Path.Combine(_dir, "none.txt"), "--data-dir", _dir }));
         Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
     }
+
+    [Fact]
+    public void ASecondStartOnAFolderInUseSaysSoAndExitsWithoutTouchingTheStore()
+    {
+        using var running = IronDojo.Engine.DataFolderLock.TryAcquire(_dir);
+        Assert.NotNull(running);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", _dir });
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal(3, code);
+        Assert.Contains("already running", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(_dir, error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "logs")));
+
+        // Once the first game has gone, the folder is free again.
+        running.Dispose();
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", _dir }));
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")));
+    }
 }

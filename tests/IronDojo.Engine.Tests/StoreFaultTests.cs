@@ -114,6 +114,7 @@ public class StoreFaultTests
         else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
+            if (CanWriteIn(folder)) return; // neither a disk of our own nor permissions stop this user from writing
             var e = Assert.Throws<StoreUnavailableException>(() =>
             {
                 using var host = new GameHost(new HostOptions { DataDirectory = folder, LogToFile = true, EchoLogToConsole = false });
@@ -124,6 +125,20 @@ public class StoreFaultTests
         finally
         {
             if (disk == null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -93,4 +93,28 @@ public class StoreTests
         for (int i = 0; i <= lastAcknowledged; i++) Assert.Equal(i, store.GetInt("n" + i, -1));
         Assert.True(int.Parse(store.GetString("last-n")) >= lastAcknowledged);
     }
+
+    [Fact]
+    public void OneProcessHoldsADataFolderAndAKillReleasesIt()
+    {
+        using var dir = new TempFolder();
+        string writer = Path.Combine(AppContext.BaseDirectory, "IronDojo.StoreWriter.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", writer, "--hold-lock", dir.path }) info.ArgumentList.Add(a);
+        using var child = Process.Start(info)!;
+        try
+        {
+            Assert.Equal("locked", child.StandardOutput.ReadLine());
+            Assert.Null(DataFolderLock.TryAcquire(dir.path));
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL on Linux: the holder gets no chance to let go by itself
+            child.WaitForExit();
+        }
+        using var mine = DataFolderLock.TryAcquire(dir.path);
+        Assert.NotNull(mine);
+        // And while this process holds it, a second claim here is refused too.
+        Assert.Null(DataFolderLock.TryAcquire(dir.path));
+    }
 }

@@ -82,6 +82,31 @@ public class UiDrawListTests
         Assert.Equal(new UiCanvasPass(list.Pass(0).canvas, 0, list.count), list.Pass(0));
     }
 
+    [Theory]
+    [InlineData(800, 600, "clip UiClipRect { x = 0, y = 75, w = 800, h = 450 }")]
+    [InlineData(720, 1280, "clip UiClipRect { x = 0, y = 438, w = 720, h = 405 }")]
+    [InlineData(2560, 1080, "clip UiClipRect { x = 320, y = 0, w = 1920, h = 1080 }")]
+    public void InAWindowOfAnotherShapeEveryCanvasIsClippedToItsLetterboxedArea(int width, int height, string clip)
+    {
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            // A page waiting off the canvas to the right, and a scroll view partly off its top.
+            Widget(canvas, "Waiting", 2200, 0, 400, 300).AddComponent<Image>();
+            var view = Widget(canvas, "View", 0, 500, 400, 200);
+            view.AddComponent<ScrollRect>().content = Widget(view, "Content", 0, 0, 400, 200);
+            view.Find("Content")!.AddComponent<Image>();
+        });
+
+        var lines = Describe(world.host.Ui.BuildDrawList(width, height));
+
+        Assert.Equal(clip, lines[0]);
+        Assert.Equal("unclip", lines[^1]);
+        // The scroll view's own clip stays inside the canvas's.
+        Assert.DoesNotContain(lines.Skip(1).SkipLast(1), l => l == "unclip");
+    }
+
     [Fact]
     public void ATextIsLaidOutAgainOnlyWhenItsTextOrSizeChanges()
     {

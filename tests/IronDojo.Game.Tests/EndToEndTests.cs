@@ -176,4 +176,105 @@ public sealed class EndToEndTests
         Assert.Equal(1, game.LogCount("This is Happendeddd"));
         Assert.True(ResultsShown(game));
     }
+
+    [Theory]
+    [InlineData(1, "FightDojoSet")]
+    [InlineData(12, "FightBambooGroveSet")]
+    [InlineData(23, "FightEmberTempleSet")]
+    [InlineData(34, "FightSnowPeakSet")]
+    public void ALevelIsFoughtInTheSetOfItsMode(int level, string set)
+    {
+        using var game = RealGame(s =>
+        {
+            s.SetString("IsChangeFighterNameShown", "true");
+            for (int n = 2; n <= level; n++) s.SetString("IsLevelUnlock" + n, "true");
+        });
+        var framework = game.framework;
+        game.ToFighterPage();
+        game.PressNext();
+        game.menu.OnClickLevelButton(level, 5);
+        game.AfterGuard();
+        game.menu.OnFight();
+        Assert.True(game.RunUntil(() => framework.isBattleRunning, 12f), "The fight did not start.");
+
+        var shown = framework.battle!.arenas.Where(a => a.activeInHierarchy).Select(a => a.name);
+        Assert.Equal([set], shown);
+    }
+
+    [Fact]
+    public void FromFightToControlTheVersusScreenKeepsItsTimeAndTheLoadingScreenTakesAboutASecondAndAHalf()
+    {
+        using var game = RealGame(s => s.SetString("IsChangeFighterNameShown", "true"));
+        var framework = game.framework;
+        game.ToFighterPage();
+        game.PressNext();
+        game.menu.OnClickLevelButton(1, 2);
+        game.AfterGuard();
+        float fight = game.time;
+        game.menu.OnFight();
+
+        Assert.True(game.RunUntil(() => framework.loadingScreen!.isShowing, 8f), "The loading screen did not show.");
+        float loading = game.time - fight;
+        Assert.True(game.RunUntil(() => framework.isBattleRunning, 8f), "The fight did not start.");
+        float battle = game.time - fight;
+
+        Assert.InRange(loading, 4.35f, 4.5f);
+        // The loading screen and the fades round it: about as long as a player needs to read the matchup again.
+        Assert.InRange(battle - loading, 0.8f, 1.6f);
+    }
+
+    [Fact]
+    public void LongNamesFitWhereverANameIsShownAndThePauseRibbonLeavesTheTimerInView()
+    {
+        const string Long = "SAMURAI ASSASIN";
+        using var game = RealGame(s =>
+        {
+            s.SetString("PlayerName", Long);
+            s.SetString("IsChangeFighterNameShown", "true");
+        });
+        var framework = game.framework;
+        var menu = game.menu;
+        game.ToFighterPage();
+        game.Tap(Pages.FighterButton(2)); // "Samurai Assasin"
+        game.Run(0.3f);
+        Pages.AssertTextsFit(game, Pages.Card);
+        Pages.AssertTextsFit(game, "HudCanvas/TopBar");
+
+        game.Tap(Pages.FighterButton(1));
+        game.AfterGuard();
+        game.PressNext();
+        menu.OnClickLevelButton(1, 2);
+        game.AfterGuard();
+        menu.OnFight();
+        game.Run(2f);
+        Assert.Equal(Long, menu.playerName_Vs.text);
+        Pages.AssertTextsFit(game, "VersusCanvas");
+
+        Assert.True(game.RunUntil(() => framework.loadingScreen!.isShowing, 5f));
+        const string Loading = "FightingFramework/LoadingBattleScreen/";
+        AssertOneLineInItsBox(game, Loading + "Player1Name");
+        AssertOneLineInItsBox(game, Loading + "Player2Name");
+        LayoutAssert.ApartAndOnScreen(game, Loading + "Player1Name", Loading + "Player2Name", Loading + "Controls");
+
+        Assert.True(game.RunUntil(() => framework.isBattleRunning, 5f));
+        game.Run(0.5f);
+        AssertOneLineInItsBox(game, "FightingFramework/BattleHUD/P1Name");
+        AssertOneLineInItsBox(game, "FightingFramework/BattleHUD/P2Name");
+        menu.OnShowPausePage();
+        game.Step();
+        AssertOneLineInItsBox(game, "MatchCanvas/PausePage/Panel/MatchUp/PlayerName");
+        AssertOneLineInItsBox(game, "MatchCanvas/PausePage/Panel/MatchUp/OpponentName");
+        LayoutAssert.ApartAndOnScreen(game, "MatchCanvas/PausePage/Panel/Header", "FightingFramework/BattleHUD/TimerBox");
+    }
+
+    /// <summary>A name stays on one line inside its box's width, at the size it is drawn.</summary>
+    private static void AssertOneLineInItsBox(GameHarness game, string path)
+    {
+        var text = game.Get<Text>(path);
+        var rect = game.RectOf(path);
+        var metrics = FixedFontMetrics.Instance;
+        var layout = text.Layout(metrics, text.FittedSize(metrics, text.fontSize * rect.scale.Y, rect.size.X), rect.size.X + 0.5f);
+        Assert.True(layout.lines.Count == 1, $"{path}: '{text.text}' takes {layout.lines.Count} lines");
+        Assert.True(layout.lines[0].width <= rect.size.X + 0.5f, $"{path}: '{text.text}' is wider than its box");
+    }
 }

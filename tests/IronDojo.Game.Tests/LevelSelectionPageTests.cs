@@ -118,7 +118,8 @@ public sealed class LevelSelectionPageTests
         Assert.True(game.IsShown(Pages.Side + "/Panel/LockedContent"));
         Assert.Equal("Level", game.menu.rewardType);
         Assert.Equal(4, game.menu.toBeWatchCount);
-        Assert.Equal(Menu.ModeForLevel(4), GameData.GetMode());
+        // Levels 1 to 11 are fought in the night dojo, mode 1.
+        Assert.Equal(1, GameData.GetMode());
         // The waiting pop-up with its retry button.
         game.RunUntil(chosen + 0.5f);
         Assert.True(game.popUp.retryBtn.gameObject.activeSelf);

@@ -84,7 +84,7 @@ public sealed class MatchTests
     [Fact]
     public void FightHandsBothFightersAndTheStoryToTheFrameworkAndStartsAStoryBattle()
     {
-        using var game = GameOnPage.Open(GamePage.Menu);
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetString("IsPlayerUnlock4", "true"));
         var menu = game.menu;
         menu.playerIndex = 4;
         menu.opponentNo = 7;
@@ -109,6 +109,52 @@ public sealed class MatchTests
         game.fighting.Clear();
         menu.OnFight();
         Assert.Empty(game.fighting.calls);
+    }
+
+    [Fact]
+    public void HomeFromThePausePageShowsTheMainPageWithItsTopBarAsAtStartUp()
+    {
+        using var game = GameOnPage.Open(GamePage.LevelSelection, s => s.SetInt("Coins", 900));
+        var menu = game.menu;
+        var atStart = Vector3.Zero;
+        game.PickLevel(1);
+        game.Run(PageNavigation.PageChange);
+        Assert.NotEqual(atStart, menu.currencyBar.localPosition);
+
+        menu.OnShowPausePage();
+        game.AfterGuard();
+        menu.OnHome_Pause();
+        game.Run(PageNavigation.PageChange);
+
+        Assert.Equal("Menu", menu.currentPage);
+        Assert.Equal(atStart, menu.currencyBar.localPosition);
+        Assert.True(game.IsShown("HudCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("900", game.TextAt("HudCanvas/TopBar/Coins/Amount"));
+    }
+
+    [Theory]
+    [InlineData(6, 6, 0, 1)] // a locked fighter on show and stored
+    [InlineData(6, 3, 3, 3)] // a locked one on show, an unlocked one stored
+    [InlineData(3, 3, 3, 3)] // the one on show is unlocked
+    [InlineData(2, 9, 0, 1)] // neither is unlocked
+    public void AMatchIsAlwaysFoughtWithAnUnlockedFighterWhateverIsOnShowOrStored(int shown, int stored, int unlocked, int fought)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, s =>
+        {
+            s.SetInt("Player", stored);
+            if (unlocked != 0) s.SetString("IsPlayerUnlock" + unlocked, "true");
+        });
+        var menu = game.menu;
+        menu.playerIndex = shown;
+        game.fighting.SetPlayer(1, menu.allPlayers[shown]);
+        menu.opponentNo = 7;
+
+        menu.OnFight();
+
+        var fighter = menu.allPlayers[fought];
+        Assert.Same(fighter, game.fighting.player1);
+        Assert.Contains($"SetGlobalCharacters {fighter.Name} {menu.allPlayers[7].Name}", game.fighting.calls);
+        Assert.Contains("GetCharacterStory " + fighter.Name, game.fighting.calls);
     }
 
     [Fact]

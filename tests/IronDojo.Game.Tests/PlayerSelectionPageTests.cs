@@ -70,16 +70,31 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Theory]
-    [InlineData(2, "Play Level 1st to unlock this")]
-    [InlineData(3, "Play Level 2nd to unlock this")]
-    [InlineData(4, "Play Level 3rd to unlock this")]
-    [InlineData(5, "Play Level 4th to unlock this")]
-    [InlineData(13, "Play Level 12th to unlock this")]
-    public void TheLockLineNamesTheLevelBeforeTheFighterWithItsOrdinal(int fighter, string line)
+    [InlineData(2, "Play Level 12th to unlock this")]
+    [InlineData(3, "Play Level 21st to unlock this")]
+    [InlineData(4, "Buy or watch videos to unlock this")]
+    [InlineData(13, "Buy or watch videos to unlock this")]
+    public void TheLockLineNamesTheLevelWhoseWinUnlocksTheFighterOrSaysItIsBoughtOrWatchedFor(int fighter, string line)
     {
-        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsLevelUnlock2", "true"));
         game.Tap(Pages.FighterButton(fighter));
         Assert.Equal(line, game.TextAt(Pages.Card + "/Locked/LockLine/Text"));
+    }
+
+    [Theory]
+    [InlineData(59_999, false)]
+    [InlineData(60_000, true)]
+    public void BuyLooksDisabledWhileTheCoinsAreShortAndComesOnWhenTheyAreEnough(int coins, bool active)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetInt("Coins", coins));
+        var buy = game.Get<Button>(Pages.Card + "/Locked/Buy");
+        game.Tap(Pages.FighterButton(2));
+        Assert.Equal(active, buy.interactable);
+
+        // Coins earned while the page is up switch it on.
+        GameData.SetCoins(60_000);
+        game.menu.UpdateCurrency();
+        Assert.True(buy.interactable);
     }
 
     [Theory]
@@ -151,6 +166,30 @@ public sealed class PlayerSelectionPageTests
     }
 
     [Fact]
+    public void NextIsDisabledAndRefusedWhileALockedFighterIsOnShow()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection, store => store.SetString("IsChangeFighterNameShown", "true"));
+        var next = game.Get<Button>(Pages.PlayerSelectionNext);
+        Assert.True(next.interactable);
+
+        game.Tap(Pages.FighterButton(6));
+        game.AfterGuard();
+        Assert.False(next.interactable);
+        game.PressNext();
+        game.menu.OnNext_PS();
+        game.Run(PageNavigation.PageChange);
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+
+        // Back on an unlocked fighter, Next works again.
+        game.Tap(Pages.FighterButton(1));
+        game.AfterGuard();
+        Assert.True(next.interactable);
+        game.PressNext();
+        Assert.Equal("LevelSelection", game.menu.currentPage);
+    }
+
+    [Fact]
     public void TheFightersAreTheFrameworksDefinitionsByIndex()
     {
         using var game = new GameHarness();
@@ -174,6 +213,27 @@ public sealed class PlayerSelectionPageTests
         Assert.Equal(new Vector3(0, 0, 1), game.ScaleOf(Pages.NamePage));
         Assert.Equal("LevelSelection", game.menu.currentPage);
         Assert.Equal(new Vector3(3200, 0, 0), game.menu.playerPanel.localPosition);
+    }
+
+    [Theory]
+    [InlineData(0.26f)]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    public void RapidNextTapsOnTheFirstVisitLeaveTheNamePageUpAndFocusedOverTheFighterPage(float gap)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.PlayerSelectionNext);
+        game.Run(gap);
+        game.Tap(Pages.PlayerSelectionNext);
+        game.Run(PageNavigation.PageChange);
+
+        Assert.Equal(Vector3.One, game.ScaleOf(Pages.NamePage));
+        Assert.Equal("PlayerSelection", game.menu.currentPage);
+        Assert.Equal(Vector3.Zero, game.menu.playerPanel.localPosition);
+        Assert.True(game.Get<InputField>(Pages.NamePage + "/Panel/Field").isFocused);
+
+        game.ConfirmName();
+        Assert.Equal("LevelSelection", game.menu.currentPage);
     }
 
     [Fact]

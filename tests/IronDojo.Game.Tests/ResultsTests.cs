@@ -209,6 +209,35 @@ public sealed class ResultsTests
         Assert.Equal(new Vector3(-2200, 0, 0), menu.levelBonusPage.localPosition);
     }
 
+    [Theory]
+    [InlineData(false)] // a second Double tap while the first video loads: two payouts arrive
+    [InlineData(true)] // Claim first, then a late payout
+    public void TheDoubledBonusPaysOnceAndTheClaimStepsRunOnce(bool claimFirst)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 10), withAds: true);
+        var menu = game.menu;
+        game.WinLevel();
+        menu.OnNext_LS();
+        game.Run(0.55f);
+
+        game.Tap("MatchCanvas/BonusPage/Panel/DoubleOffer/Double");
+        game.AfterGuard();
+        if (claimFirst) game.Tap("MatchCanvas/BonusPage/Panel/ClaimOffer/Claim");
+        else game.Tap("MatchCanvas/BonusPage/Panel/DoubleOffer/Double");
+        game.Run(0.3f);
+        game.fighting.Clear();
+
+        ZeltBridge.CallBackRewarded();
+        ZeltBridge.CallBackRewarded();
+
+        Assert.Equal(claimFirst ? 7500 : 15000, GameData.GetCoins());
+        game.Run(1.2f);
+        // The claim steps (end the match, back to the menu music) ran once in all.
+        int once = claimFirst ? 0 : 1;
+        Assert.Equal(once, game.fighting.calls.Count(c => c == "EndGame"));
+        Assert.Equal(once, game.fighting.calls.Count(c => c == "PlayMusic MenuTheme"));
+    }
+
     // ---- Rate page -------------------------------------------------------------------------------------------------
 
     [Fact]

@@ -152,7 +152,8 @@ public sealed class RewardsTests
         Assert.Equal(1, GameData.AlreadyWatchVideo(2, "Level"));
         Assert.Equal(4, menu.GetWatchCount_LS(2));
         var button = game.host.AllComponents.OfType<LevelButtons>().FirstOrDefault(b => b.levelNo == 2);
-        if (button != null) Assert.Equal("4X", button.txt_watchCount.text);
+        Assert.NotNull(button);
+        Assert.Equal("4X", button.txt_watchCount.text);
         game.Run(1.9f);
         Assert.Equal(1, game.ads.Count("Rewarded"));
         game.Run(0.2f);
@@ -163,6 +164,55 @@ public sealed class RewardsTests
         Assert.Equal("You just unlock a new Level", game.popUp.destMTxt.text);
         Assert.True(game.popUp.yesNoGroup.activeSelf);
         Assert.Equal("", menu.rewardType);
+    }
+
+    [Fact]
+    public void TwentyFiveDoublingVideosLeaveTheBalanceAtTheLargestStoredIntegerNeverNegative()
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
+        var menu = game.menu;
+        menu.OnWatchToGetCoins();
+        Paid();
+        for (int video = 0; video < 25; video++)
+        {
+            menu.OnWatchForDouble();
+            Paid();
+            Assert.True(GameData.GetCoins() > 0);
+        }
+        Assert.Equal(int.MaxValue, GameData.GetCoins());
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.coinsTxt.text);
+    }
+
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("Level")]
+    public void AWatchRunPaysTowardTheItemItWasStartedForWhateverIsChosenMeanwhile(string kind)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, withAds: true);
+        var menu = game.menu;
+        bool IsUnlocked(int n) => kind == "Player" ? GameData.IsPlayerUnlock(n) : GameData.IsLevelUnlock(n);
+        if (kind == "Player")
+        {
+            menu.playerIndex = 2;
+            menu.OnWatchToUnlockPlayer();
+        }
+        else
+        {
+            menu.currentLevelClick = 2;
+            menu.OnWatchToUnlockLevel();
+        }
+        game.Run(1.05f);
+        for (int video = 0; video < 4; video++) Paid();
+
+        // The player looks at another item while the fifth video plays.
+        menu.playerIndex = 13;
+        menu.currentLevelClick = 13;
+        Paid();
+
+        Assert.True(IsUnlocked(2));
+        Assert.False(IsUnlocked(13));
+        Assert.Equal(0, GameData.AlreadyWatchVideo(13, kind));
+        Assert.Equal(4, GameData.AlreadyWatchVideo(2, kind));
     }
 
     [Fact]

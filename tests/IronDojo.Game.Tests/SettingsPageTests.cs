@@ -122,6 +122,25 @@ public sealed class SettingsPageTests
         Assert.Same(PageArt.SoundOff, Picture(game, QuickSound + "/Icon"));
     }
 
+    [Theory]
+    [InlineData("Off", false)]
+    [InlineData("On", true)]
+    public void AStoredSoundSwitchReachesTheFightAndTheMenuClicksFromTheStart(string stored, bool on)
+    {
+        using var game = new GameHarness(store =>
+        {
+            store.SetInt("OneTimeSoundCheck", 1);
+            store.SetString("Sound", stored);
+        });
+        game.Step();
+        Assert.Equal(on, game.fighting.soundOn);
+
+        game.Run(0.5f);
+        game.menu.OnTapAt_Menu();
+        game.menu.OnClick();
+        Assert.Equal(on ? 2 : 0, game.menu.clickSource.playCount);
+    }
+
     [Fact]
     public void TheMusicSwitchTurnsTheMusicOnAndOff()
     {

@@ -118,31 +118,38 @@ public sealed class ServiceFaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task IdleConnectionsBeyondTheLimitAreNotKept()
+    public async Task ConnectionsBeyondTheLimitAreClosedUnanswered()
     {
-        var idle = new List<TcpClient>();
+        var open = new List<TcpClient>();
         try
         {
-            for (int i = 0; i < PublisherServer.MaxConnections; i++)
+            // One at a time, each kept alive after its answer, so the service counts every earlier one when the
+            // next arrives.
+            var answered = new List<bool>();
+            for (int i = 0; i < PublisherServer.MaxConnections + 3; i++)
             {
                 var c = new TcpClient();
+                open.Add(c);
                 await c.ConnectAsync(IPAddress.Loopback, _server.BaseAddress.Port);
-                idle.Add(c);
+                var stream = c.GetStream();
+                int read;
+                try
+                {
+                    await stream.WriteAsync("GET /no HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
+                    read = await stream.ReadAsync(new byte[256]);
+                }
+                catch (IOException)
+                {
+                    read = 0;
+                }
+                answered.Add(read > 0);
             }
-            // Once the service holds its limit of idle connections, one more is closed without an answer.
-            using var extra = new TcpClient();
-            await extra.ConnectAsync(IPAddress.Loopback, _server.BaseAddress.Port);
-            var stream = extra.GetStream();
-            await stream.WriteAsync("GET /no HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
-            var buffer = new byte[256];
-            int read;
-            try { read = await stream.ReadAsync(buffer); }
-            catch (IOException) { read = 0; }
-            Assert.Equal(0, read);
+            Assert.All(answered.Take(PublisherServer.MaxConnections), Assert.True);
+            Assert.All(answered.Skip(PublisherServer.MaxConnections), Assert.False);
         }
         finally
         {
-            foreach (var c in idle) c.Dispose();
+            foreach (var c in open) c.Dispose();
         }
     }
 }

@@ -8,7 +8,17 @@ using Microsoft.Data.Sqlite;
 //                               file does not take yet is reported as waiting and tried again until it commits.
 //   hold STORE_FILE write|all   takes the file's write lock ("write") or its whole lock ("all", which keeps readers
 //                               out too), says "held", and keeps it until its standard input closes.
+//   --hold-lock DIR             claims the data folder for a running game, says "locked" (or "refused"), and holds
+//                               it until killed.
 if (args.Length >= 3 && args[0] == "hold") return Hold(args[1], args[2]);
+if (args is ["--hold-lock", var folder])
+{
+    using var claim = DataFolderLock.TryAcquire(folder);
+    Console.Out.WriteLine(claim != null ? "locked" : "refused");
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: StoreWriter STORE_FILE PREFIX [COUNT] | StoreWriter hold STORE_FILE write|all");

@@ -204,7 +204,11 @@ public static class DemoScene
         var clickSource = audioObj.AddComponent<AudioSource>();
         var click = Click();
         foreach (var b in canvasObj.GetComponentsInChildren<Button>(includeInactive: true).Concat(popupCanvas.GetComponentsInChildren<Button>(includeInactive: true)))
+        {
             b.onClick.AddListener(() => clickSource.PlayOneShot(click));
+            // Every click is logged, so a run of the showcase shows that no press was lost.
+            b.onClick.AddListener(() => Log.Write("Clicked " + b.name));
+        }
         slider.onValueChanged.AddListener(v => music.volume = 0.1f + v / 240f);
 
         play.onClick.AddListener(() => ShowPopup(true));

@@ -7,18 +7,25 @@ namespace IronDojo.Desktop.Platform;
 
 /// <summary>
 /// Feeds the window's devices into the host's input source: the left mouse button is a touch (down, move, up), keys,
-/// typed characters, the wheel and the first gamepad. Key presses are read from the window's queue, so a key that
+/// typed characters, the wheel and the first gamepad; a touch screen's further points are touches 1 and up. Key presses are read from the window's queue, so a key that
 /// goes down and up between two frames still counts.
 /// </summary>
-public sealed class WindowInput
+public sealed class WindowInput : IDisposable
 {
     private const float StickDeadZone = 0.2f;
     private static readonly Dictionary<KeyboardKey, Key> ByWindowKey = KeyMap.Keys.ToDictionary(k => k.window, k => k.engine);
     private readonly ScriptedInput _input;
     private readonly StringBuilder _typed = new();
+    private const int MaxTouches = 10;
     private bool _releaseNextFrame;
+    private int _touchesDown = 1;
+
+    // Every press and release of the frame, in order, where the X server can give them; else the window's state.
+    private readonly X11ButtonQueue? _buttons = X11ButtonQueue.TryOpen();
 
     public WindowInput(ScriptedInput input) => _input = input;
+
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>F11 and F12 went down since the last poll (the window's own keys).</summary>
     public bool fullscreenPressed { get; private set; }
@@ -41,9 +48,11 @@ public sealed class WindowInput
             return;
         }
 
-        _input.pointerPosition = Raylib.GetMousePosition();
+        var mouse = Raylib.GetMousePosition();
+        _input.pointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (_releaseNextFrame)
+        if (_buttons != null) FeedQueuedButtons(_buttons, mouse, down);
+        else if (_releaseNextFrame)
         {
             _releaseNextFrame = false;
             _input.pointerHeld = down;
@@ -54,6 +63,7 @@ public sealed class WindowInput
             _releaseNextFrame = true;
         }
         else _input.pointerHeld = down;
+        FeedTouchScreen();
 
         foreach (var (engine, window) in KeyMap.Keys)
         {
@@ -89,6 +99,38 @@ public sealed class WindowInput
             foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine);
             _input.padStick = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// Plays the presses and releases since the last frame into the pointer, in order, so two taps between two frames
+    /// are two clicks. Presses count only over the window (the server reports every window's); a release always counts,
+    /// so the button is never left held.
+    /// </summary>
+    private void FeedQueuedButtons(X11ButtonQueue buttons, Vector2 mouse, bool down)
+    {
+        // The window keeps the last position it saw when the pointer leaves, so being inside is asked of the window too.
+        bool over = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        bool any = false;
+        buttons.Drain(press =>
+        {
+            any = true;
+            if (!press || over) _input.pointerHeld = press;
+        });
+        // Nothing queued: the window's own state still holds (a press that began before the queue opened, say).
+        if (!any && !down && _input.pointerHeld) _input.pointerHeld = false;
+        if (!any && down && !_input.pointerHeld && over) _input.pointerHeld = true;
+    }
+
+    /// <summary>
+    /// A touch screen's points beyond the first (which the window reports as the mouse) become touches 1, 2, ...
+    /// by their place in the window's list, lifted when the window stops listing them.
+    /// </summary>
+    private void FeedTouchScreen()
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 1; i < count; i++) _input.TouchDown(i, Raylib.GetTouchPosition(i));
+        for (int i = Math.Max(count, 1); i < _touchesDown; i++) _input.TouchUp(i);
+        _touchesDown = Math.Max(count, 1);
     }
 
     /// <summary>Two window keys may stand for one engine key (Enter and keypad Enter).</summary>

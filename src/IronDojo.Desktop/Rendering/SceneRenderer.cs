@@ -2,6 +2,7 @@ using System.Numerics;
 using IronDojo.Engine;
 using Raylib_cs;
 using Color = IronDojo.Engine.Color;
+using Material = Raylib_cs.Material;
 
 namespace IronDojo.Desktop.Rendering;
 
@@ -179,7 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.material.Maps[0].Color = ToRay(r.color);
         float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
         float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
-        var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, 0);
+        // w: the main texture's vertical offset, which slides the stripes (a waterfall scrolls them).
+        var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, r.drawnMaterial.mainTextureOffset.Y);
         Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
         if (p == _pattern)
         {

@@ -43,7 +43,7 @@ internal static unsafe class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec4 fog;          // rgb: fog colour, a: strength
-        uniform vec4 surface;      // x: pattern (0 plain, 1 checker, 2 stripes), y: emission, z: checker cell size
+        uniform vec4 surface;      // x: pattern (0 plain, 1 checker, 2 stripes), y: emission, z: checker cell size, w: stripe offset
         out vec3 fragLocal;
         out vec3 fragScale;
         out vec3 fragAdd;
@@ -105,7 +105,7 @@ internal static unsafe class Shaders
                 vec3 c = floor(fragLocal * objectScale / surface.z + 0.001);
                 t = mod(c.x + c.y + c.z, 2.0);
             }
-            else t = step(0.5, fract(fragLocal.y * 8.0 + 0.25));
+            else t = step(0.5, fract(fragLocal.y * 8.0 + 0.25 + surface.w));
             vec3 albedo = mix(colDiffuse.rgb, patternColor.rgb, t * patternColor.a);
             finalColor = vec4(albedo * fragScale + fragAdd, colDiffuse.a);
         }

@@ -18,6 +18,8 @@ public sealed class SceneObject
     public Quaternion localRotation = Quaternion.Identity;
     /// <summary>Free-form label, e.g. "MainCamera"; not used by the engine except for lookups.</summary>
     public string tag = "";
+    /// <summary>The physics layer, 0 to 31; ray casts test the layers their mask names.</summary>
+    public int layer;
 
     public SceneObject(string name, SceneObject? parent = null)
     {

@@ -6,9 +6,11 @@ namespace IronDojo.Engine;
 /// <summary>
 /// Plays a script of input commands, one a line: <c>wait SECONDS</c>, <c>tap PATH</c>, <c>touch down|move|up X Y</c>,
 /// <c>key NAME</c>, <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
-/// frame; the same runner drives the window and the headless host. The whole script is checked when the runner is
-/// made, so a bad line stops the run before its first frame rather than half way through; a tap on an object that is
-/// not there when its turn comes fails the run too, since every later line would act on the wrong screen.
+/// frame; the same runner drives the window and the headless host. <c>touch down|move|up|cancel X Y FINGER</c> moves
+/// one finger of several and lets the next command act in the same frame, so fingers go down, move and lift
+/// together; <c>wait 0</c> ends the frame. The whole script is checked when the runner is made, so a bad line stops the
+/// run before its first frame rather than half way through; a tap on an object that is not there when its turn comes
+/// fails the run too, since every later line would act on the wrong screen.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -81,7 +83,9 @@ public sealed class ScriptRunner
                 break;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (t.Length != 3 || t[0] is not ("down" or "move" or "up")) throw new FormatException($"Script line {line}: touch down|move|up X Y");
+                bool pointer = t.Length == 3 && t[0] is ("down" or "move" or "up");
+                bool finger = t.Length == 4 && t[0] is ("down" or "move" or "up" or "cancel") && int.TryParse(t[3], out int f) && f >= 0;
+                if (!pointer && !finger) throw new FormatException($"Script line {line}: touch down|move|up X Y, or touch down|move|up|cancel X Y FINGER");
                 ParseFloat(t[1], line);
                 ParseFloat(t[2], line);
                 break;
@@ -141,15 +145,29 @@ public sealed class ScriptRunner
                 return false;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (t.Length != 3) throw new FormatException($"Script line {line}: touch down|move|up X Y");
-                _input.pointerPosition = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
-                _input.pointerHeld = t[0] switch
+                if (t.Length is not (3 or 4)) throw new FormatException($"Script line {line}: touch down|move|up|cancel X Y [FINGER]");
+                var at = new Vector2(ParseFloat(t[1], line), ParseFloat(t[2], line));
+                if (t.Length == 3)
                 {
-                    "down" or "move" => true,
-                    "up" => false,
-                    _ => throw new FormatException($"Script line {line}: touch down|move|up X Y"),
-                };
-                return false;
+                    _input.pointerPosition = at;
+                    _input.pointerHeld = t[0] switch
+                    {
+                        "down" or "move" => true,
+                        "up" => false,
+                        _ => throw new FormatException($"Script line {line}: touch down|move|up X Y"),
+                    };
+                    return false;
+                }
+                int index = int.Parse(t[3], CultureInfo.InvariantCulture);
+                switch (t[0])
+                {
+                    case "down": _input.TouchDown(index, at); break;
+                    case "move": _input.TouchMove(index, at); break;
+                    case "up": _input.TouchUp(index, at); break;
+                    case "cancel": _input.TouchCancel(index); break;
+                    default: throw new FormatException($"Script line {line}: touch down|move|up|cancel X Y FINGER");
+                }
+                return true;
             case "key":
                 if (!Enum.TryParse<Key>(arg, ignoreCase: true, out var key)) throw new FormatException($"Script line {line}: unknown key '{arg}'");
                 _input.PressKey(key);

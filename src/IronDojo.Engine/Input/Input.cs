@@ -24,9 +24,17 @@ public sealed class InputFrame
     public float wheel;
     public string typed = "";
     public Vector2 padStick;
+    /// <summary>Every finger on the screen this frame, the mouse as touch 0, in index order.</summary>
+    public readonly List<TouchPoint> touches = new();
+    /// <summary>The pointer's presses and releases of this frame, in order; a tap inside one frame is a press and a release.</summary>
+    public readonly List<PointerEvent> pointerEvents = new();
 
     public void CopyFrom(InputFrame other)
     {
+        touches.Clear();
+        touches.AddRange(other.touches);
+        pointerEvents.Clear();
+        pointerEvents.AddRange(other.pointerEvents);
         keysHeld.Clear();
         keysHeld.UnionWith(other.keysHeld);
         padHeld.Clear();
@@ -54,12 +62,20 @@ public sealed class InputState
     public bool GetKey(Key key) => current.keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
+    /// <summary>Any key or gamepad button is held in this frame.</summary>
+    public bool anyKey => current.keysHeld.Count > 0 || current.padHeld.Count > 0;
     public bool GetPad(GamepadButton b) => current.padHeld.Contains(b);
     public bool GetPadDown(GamepadButton b) => current.padHeld.Contains(b) && !previous.padHeld.Contains(b);
     public Vector2 pointerPosition => current.pointerPosition;
     public bool pointerHeld => current.pointerHeld;
-    public bool pointerDown => current.pointerHeld && !previous.pointerHeld;
-    public bool pointerUp => !current.pointerHeld && previous.pointerHeld;
+    /// <summary>The pointer went down at least once in this frame.</summary>
+    public bool pointerDown => Count(down: true) > 0;
+    /// <summary>The pointer went up at least once in this frame.</summary>
+    public bool pointerUp => Count(down: false) > 0;
+    public IReadOnlyList<PointerEvent> pointerEvents => current.pointerEvents;
+    public int touchCount => current.touches.Count;
+    public TouchPoint GetTouch(int index) => current.touches[index];
+    public IReadOnlyList<TouchPoint> touches => current.touches;
     public float wheel => current.wheel;
     public string typed => current.typed;
     public Vector2 padStick => current.padStick;
@@ -69,7 +85,20 @@ public sealed class InputState
         previous.CopyFrom(current);
         current.wheel = 0;
         current.typed = "";
+        current.pointerEvents.Clear();
         source?.Sample(current);
+        // A source that only reports the held state still gives its edges as presses and releases.
+        if (current.pointerEvents.Count == 0 && current.pointerHeld != previous.pointerHeld)
+            current.pointerEvents.Add(new PointerEvent(current.pointerHeld, current.pointerPosition));
+    }
+
+    private int Count(bool down)
+    {
+        int n = 0;
+        var events = current.pointerEvents;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].down == down) n++;
+        return n;
     }
 }
 
@@ -91,5 +120,9 @@ public static class Input
     public static bool pointerDown => State.pointerDown;
     public static bool pointerUp => State.pointerUp;
     public static float mouseWheel => State.wheel;
+    public static bool anyKey => State.anyKey;
+    public static int touchCount => State.touchCount;
+    public static TouchPoint GetTouch(int index) => State.GetTouch(index);
+    public static IReadOnlyList<TouchPoint> touches => State.touches;
     public static string typedText => State.typed;
 }

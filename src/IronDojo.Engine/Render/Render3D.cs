@@ -18,6 +18,15 @@ public sealed class MeshRenderer : Component
     public Color patternColor = Color.Black;
     /// <summary>Glow that ignores the lights, 0 to 1.</summary>
     public float emission;
+    /// <summary>The material the scene gave this renderer, which other renderers may share.</summary>
+    public Material sharedMaterial = new();
+    private Material? _material;
+
+    /// <summary>This renderer's own copy of its material, made on first use; changing it leaves the shared one alone.</summary>
+    public Material material => _material ??= new Material(sharedMaterial);
+
+    /// <summary>What is drawn: the own copy once there is one, else the shared material.</summary>
+    public Material drawnMaterial => _material ?? sharedMaterial;
 }
 
 /// <summary>A perspective camera at its object's world position, looking at <see cref="target"/>.</summary>

@@ -22,40 +22,28 @@ public sealed class UiSystem
     internal void Process(InputState input)
     {
         var point = UiLayout.ScreenToCanvas(input.pointerPosition, _host.ScreenWidth, _host.ScreenHeight);
-        var hit = HitTest(point);
-        var handler = hit == null ? null : FindHandler(hit);
 
         if (_pressed != null && !_pressed.gameObject.activeInHierarchy) Release(_pressed, point, inside: false);
 
-        if (input.pointerDown)
+        // Every press and release of the frame counts, in order: a tap that went down and up between two frames is
+        // still a click, and two taps are two.
+        var events = input.pointerEvents;
+        if (events.Count == 0 && input.pointerHeld && _pressed != null) Drag(point);
+        for (int i = 0; i < events.Count; i++)
         {
-            var fields = _host.InputFields;
-            for (int i = 0; i < fields.Count; i++)
-                if (fields[i].isFocused && fields[i] != handler) fields[i].DeactivateInputField();
-            if (handler is { interactable: true })
+            var at = UiLayout.ScreenToCanvas(events[i].position, _host.ScreenWidth, _host.ScreenHeight);
+            if (events[i].down) Press(at);
+            else if (_pressed != null)
             {
-                _pressed = handler;
-                _pressPoint = point;
-                handler.state = SelectableState.Pressed;
-                handler.PointerDown(point);
+                // A finger that moved while down and lifted in the same frame ends where it lifted.
+                if (at != _pressPoint) Drag(at);
+                var pressed = _pressed;
+                if (pressed != null) Release(pressed, at, inside: HandlerAt(at) == pressed);
             }
-        }
-        else if (input.pointerHeld && _pressed != null)
-        {
-            if (_pressed is Button && Vector2.Distance(point, _pressPoint) > DragThreshold && FindScroll(_pressed.gameObject) is { } scroll)
-            {
-                _pressed.state = SelectableState.Normal;
-                _pressed = scroll;
-                scroll.PointerDown(_pressPoint);
-            }
-            _pressed.PointerDrag(point);
-        }
-        if (input.pointerUp && _pressed != null)
-        {
-            var pressed = _pressed;
-            Release(pressed, point, inside: handler == pressed);
         }
 
+        var hit = HitTest(point);
+        var handler = hit == null ? null : FindHandler(hit);
         var newHover = _pressed == null && handler is { interactable: true } ? handler : null;
         if (newHover != _hovered)
         {
@@ -77,6 +65,34 @@ public sealed class UiSystem
             s.EaseLook(_host.Clock.unscaledDeltaTime);
         }
     }
+
+    private void Press(Vector2 point)
+    {
+        var handler = HandlerAt(point);
+        var fields = _host.InputFields;
+        for (int i = 0; i < fields.Count; i++)
+            if (fields[i].isFocused && fields[i] != handler) fields[i].DeactivateInputField();
+        if (handler is { interactable: true })
+        {
+            _pressed = handler;
+            _pressPoint = point;
+            handler.state = SelectableState.Pressed;
+            handler.PointerDown(point);
+        }
+    }
+
+    private void Drag(Vector2 point)
+    {
+        if (_pressed is Button && Vector2.Distance(point, _pressPoint) > DragThreshold && FindScroll(_pressed.gameObject) is { } scroll)
+        {
+            _pressed.state = SelectableState.Normal;
+            _pressed = scroll;
+            scroll.PointerDown(_pressPoint);
+        }
+        _pressed?.PointerDrag(point);
+    }
+
+    private Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
 
     private readonly UiDrawList _drawList = new();
     private UiTreePainter? _painter;

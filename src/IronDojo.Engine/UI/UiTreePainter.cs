@@ -42,9 +42,17 @@ internal sealed class UiTreePainter
             if (!canvas.isActiveAndEnabled) continue;
             _xf = Matrix3x2.Identity;
             _xfIndex = -1;
-            _clipIndex = -1;
             list.BeginPass(canvas);
+            // Pages wait off the canvas (slid aside, folded); a window of another shape than the canvas would show
+            // them in its bars, so every pass is clipped to the canvas's letterboxed area.
+            // (A window of the canvas's own shape needs no clip.)
+            var area = ToScreen(UiLayout.CanvasRect);
+            var clip = new UiClipRect((int)MathF.Round(area.x0), (int)MathF.Round(area.y0), (int)MathF.Round(area.hw * 2),
+                (int)MathF.Round(area.hh * 2));
+            bool letterboxed = clip != new UiClipRect(0, 0, width, height);
+            _clipIndex = letterboxed ? list.PushClip(clip) : -1;
             PaintNode(canvas.gameObject, UiLayout.CanvasRect, false);
+            if (letterboxed) list.PopClip(-1);
             list.EndPass();
         }
         _list = null!;
@@ -245,7 +253,7 @@ internal sealed class UiTreePainter
     {
         bool caret = ReferenceEquals(t, _caretFor);
         if (ReferenceEquals(t, _placeholder)) color = color.WithAlpha(color.a * 0.45f);
-        float px = t.fontSize * _k * MathF.Abs(scale.Y);
+        float px = t.FittedSize(_metrics, t.fontSize * _k * MathF.Abs(scale.Y), box.hw * 2);
         if (px < 2f) return;
         var layout = t.Layout(_metrics, px, box.hw * 2 + 0.5f);
         float lineHeight = layout.lineHeight;

@@ -54,10 +54,39 @@ public sealed class Text : Graphic
     /// <summary>A soft drop shadow behind the letters, for text over busy backgrounds.</summary>
     public bool shadow;
 
+    /// <summary>
+    /// A one-line text (a name) that is drawn smaller when it would be wider than its box, instead of running over
+    /// what stands beside it.
+    /// </summary>
+    public bool shrinkToFit;
+
     private readonly TextLayout _layout = new();
+    private string? _fitText;
+    private float _fitSize, _fitWidth, _fitted;
+    private bool _fitBold;
 
     /// <summary>The text broken into lines at <paramref name="size"/> for a box <paramref name="maxWidth"/> wide.</summary>
     public TextLayout Layout(IFontMetrics metrics, float size, float maxWidth) => _layout.Update(metrics, text ?? "", size, bold, maxWidth);
+
+    /// <summary>
+    /// The size the text is drawn at in a box <paramref name="width"/> wide: <paramref name="size"/>, or for a
+    /// <see cref="shrinkToFit"/> text that would not fit on one line, the size at which it does. Kept until the
+    /// text, the size or the width changes.
+    /// </summary>
+    public float FittedSize(IFontMetrics metrics, float size, float width)
+    {
+        if (!shrinkToFit) return size;
+        string shown = text ?? "";
+        if (ReferenceEquals(shown, _fitText) && size == _fitSize && width == _fitWidth && bold == _fitBold) return _fitted;
+        float needed = 0;
+        foreach (var rune in shown.EnumerateRunes()) needed += metrics.Advance(rune.Value, size, bold);
+        _fitText = shown;
+        _fitSize = size;
+        _fitWidth = width;
+        _fitBold = bold;
+        _fitted = needed > width && needed > 0 ? size * width / needed : size;
+        return _fitted;
+    }
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }

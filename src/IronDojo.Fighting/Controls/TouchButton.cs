@@ -3,8 +3,9 @@ using IronDojo.Engine;
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// One numbered on-screen fight button. It counts as held while its button is pressed; a disabled one
-/// (<see cref="interactable"/> false, or the component disabled) ignores touches and looks dimmed.
+/// One numbered on-screen fight button. It counts as held while any finger is on it (or its button is pressed), so a
+/// player can hold a move and an attack with two fingers; a disabled one (<see cref="interactable"/> false, or the
+/// component disabled) ignores touches and looks dimmed.
 /// </summary>
 public sealed class TouchButton : Component
 {
@@ -13,6 +14,18 @@ public sealed class TouchButton : Component
     public Button? button;
     public Image? image;
     public Color baseColor = Color.Hex("#FFFFFF55");
+    private bool _locked;
+
+    /// <summary>A locked control is refused from every device, not only this button; locking also disables the button.</summary>
+    public bool locked
+    {
+        get => _locked;
+        set
+        {
+            _locked = value;
+            interactable = !value;
+        }
+    }
 
     public bool interactable
     {
@@ -23,7 +36,20 @@ public sealed class TouchButton : Component
         }
     }
 
-    public bool isHeld => isActiveAndEnabled && interactable && button?.state == SelectableState.Pressed;
+    public bool isHeld => isActiveAndEnabled && interactable && (button?.state == SelectableState.Pressed || AnyTouchOn());
+
+    private bool AnyTouchOn()
+    {
+        var touches = host.Input.touches;
+        if (touches.Count == 0) return false;
+        var rect = UiLayout.GetRect(gameObject);
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.isDown && rect.Contains(UiLayout.ScreenToCanvas(t.position, host.ScreenWidth, host.ScreenHeight))) return true;
+        }
+        return false;
+    }
 
     protected override void LateUpdate()
     {

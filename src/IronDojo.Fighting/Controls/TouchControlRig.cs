@@ -6,7 +6,8 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// The on-screen touch controls: a root object whose first child canvas holds a numbered button for every
-/// fight action (inside its "Pad" object). Switching that canvas off hides the controls and stops them from
+/// fight action (inside its "Pad" object), the attacks on the left and the moves on the right, and a joystick in its
+/// area on the right half that steers like a gamepad's stick (the game decides where a finger puts it). Switching that canvas off hides the controls and stops them from
 /// acting. The framework itself only shows the pad while a battle runs, so the buttons never cover its
 /// screens; the canvas stays the game's switch.
 /// </summary>
@@ -15,10 +16,18 @@ public sealed class TouchControlRig : Component
     public const string RootName = "TouchControls";
     public const string CanvasName = "TouchCanvas";
     public const string PadName = "Pad";
+    public const string JoystickAreaName = "JoystickArea";
 
     public Canvas? canvas;
     public SceneObject? pad;
     public readonly List<TouchButton> buttons = [];
+    /// <summary>The area that holds the joystick, anchored at the canvas's lower-left corner.</summary>
+    public SceneObject? joystickArea;
+    public Joystick? joystick;
+
+    /// <summary>The joystick's deflection while the pad is up; zero otherwise.</summary>
+    public Vector2 stick =>
+        canvas is { isActiveAndEnabled: true } && pad is { activeInHierarchy: true } && joystick is { isActiveAndEnabled: true } j ? j.axes : Vector2.Zero;
 
     /// <summary>The buttons by number: 1 Punch, 2 Kick, 3 Special 1, 4 Block, 5 Jump, 6 Special 2, 7 Left, 8 Right, 9 Crouch.</summary>
     public static readonly (int Number, FightAction Action, string Label)[] Layout =
@@ -44,6 +53,14 @@ public sealed class TouchControlRig : Component
         return false;
     }
 
+    /// <summary>Whether a level has yet to unlock this action: then no device may use it.</summary>
+    public bool IsLocked(FightAction action)
+    {
+        foreach (var b in buttons)
+            if (b.action == action && b.locked) return true;
+        return false;
+    }
+
     public void ShowForBattle(bool show) => pad?.SetActive(show);
 
     public void SetButtonEnabled(int number, bool enabled)
@@ -63,20 +80,21 @@ public sealed class TouchControlRig : Component
 
         var positions = new Dictionary<int, Vector2>
         {
-            [1] = new(-250, 200),
-            [2] = new(-130, 200),
-            [3] = new(-250, 80),
-            [4] = new(-130, 80),
-            [5] = new(-370, 140),
-            [6] = new(-370, 260),
-            [7] = new(110, 140),
-            [8] = new(310, 140),
-            [9] = new(210, 60),
+            [1] = new(250, 200),
+            [2] = new(130, 200),
+            [3] = new(250, 80),
+            [4] = new(130, 80),
+            [5] = new(370, 140),
+            [6] = new(370, 260),
+            [7] = new(-310, 140),
+            [8] = new(-110, 140),
+            [9] = new(-210, 60),
         };
         foreach (var (number, action, label) in Layout)
         {
-            bool right = number <= 6;
-            var anchor = right ? new Vector2(1, 0) : new Vector2(0, 0);
+            // The joystick starts on the right half, so the attacks sit on the left where a finger on them never moves it.
+            bool attack = number <= 6;
+            var anchor = attack ? new Vector2(0, 0) : new Vector2(1, 0);
             var pos = positions[number];
             var obj = UiBuilder.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
             var img = UiBuilder.Image(obj, Color.White, corner: 1f, raycast: true);
@@ -91,7 +109,27 @@ public sealed class TouchControlRig : Component
             Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true);
             rig.buttons.Add(tb);
         }
+        BuildJoystick(rig, pad);
         pad.SetActive(false);
         return rig;
+    }
+
+    /// <summary>Where the joystick waits before a finger first puts it somewhere, from the canvas's lower-left corner.</summary>
+    public static readonly Vector2 JoystickRestPosition = new(1380, 250);
+
+    private static void BuildJoystick(TouchControlRig rig, SceneObject pad)
+    {
+        var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), new Vector2(0, 0));
+        var stickObj = UiBuilder.Rect(area, "Joystick", Vector2.Zero, new Vector2(260, 260));
+        var ring = UiBuilder.Image(stickObj, Color.Hex("#FFFFFF22"), corner: 1f);
+        ring.outlineColor = Color.Hex("#FFFFFF88");
+        ring.outlineWidth = 3f;
+        var knob = UiBuilder.Rect(stickObj, "Knob", Vector2.Zero, new Vector2(110, 110));
+        var knobFace = UiBuilder.Image(knob, Color.Hex("#F2B134AA"), corner: 1f);
+        knobFace.outlineColor = Color.Hex("#FFFFFFCC");
+        var joystick = stickObj.AddComponent<Joystick>();
+        joystick.knob = knob;
+        rig.joystickArea = area;
+        rig.joystick = joystick;
     }
 }

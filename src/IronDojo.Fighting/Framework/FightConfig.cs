@@ -13,6 +13,8 @@ public sealed class FightConfig
     public bool Player1IsAi { get; set; }
     /// <summary>Seed of the next battle's AI; each battle takes the next one.</summary>
     public int Seed { get; set; } = 1;
+    /// <summary>How long the loading-battle screen shows the matchup; a game with its own versus screen shortens it.</summary>
+    public float LoadingSeconds { get; set; } = FightingFramework.LoadingSeconds;
     /// <summary>In training a knock-out refills both fighters and the session goes on; off, it ends the match.</summary>
     public bool TrainingKnockOutRefills { get; set; } = true;
 }

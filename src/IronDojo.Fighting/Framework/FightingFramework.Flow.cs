@@ -79,9 +79,10 @@ public sealed partial class FightingFramework
 
     private IEnumerator LoadThenFight(float fadeTime)
     {
-        loadingScreen?.Show(Player1, Player2, LoadingSeconds);
+        float loadingSeconds = Config.LoadingSeconds;
+        loadingScreen?.Show(Player1, Player2, loadingSeconds);
         screenFade?.FadeToClear(fadeTime);
-        yield return new WaitForSeconds(LoadingSeconds);
+        yield return new WaitForSeconds(loadingSeconds);
         screenFade?.FadeToBlack(fadeTime / 2);
         yield return new WaitForSeconds(fadeTime / 2);
         loadingScreen?.Hide();
@@ -94,7 +95,7 @@ public sealed partial class FightingFramework
     {
         var p1 = Player1;
         var p2 = Player2;
-        int arena = Mode == FightMode.Story ? StoryBattleIndex : p2.Index;
+        int arena = Hooks.ArenaIndex?.Invoke() ?? (Mode == FightMode.Story ? StoryBattleIndex : p2.Index);
         battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena);
         hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
         if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)

@@ -177,6 +177,7 @@ public sealed class BattleHud : Component
             }
             var name = Ui.Label(canvas, $"P{p}Name", "", new Vector2(left ? 70 + 300 : -(70 + 300), -140), new Vector2(600, 60),
                 Sizes.Title, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
+            name.shrinkToFit = true;
             if (left) hud.player1Name = name; else hud.player2Name = name;
 
             var comboAnchor = new Vector2(left ? 0 : 1, 0.5f);

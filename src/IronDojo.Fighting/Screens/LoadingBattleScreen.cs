@@ -62,10 +62,14 @@ public sealed class LoadingBattleScreen : Component
 
         screen.player1View = Portrait(canvas, "Player1Portrait", new Vector2(-640, 230), new Vector3(1.6f, 1.35f, 2.4f));
         screen.player2View = Portrait(canvas, "Player2Portrait", new Vector2(640, 230), new Vector3(-1.6f, 1.35f, 2.4f));
-        screen.player1Name = Ui.Label(canvas, "Player1Name", "", new Vector2(-640, 10), new Vector2(600, 80), Sizes.Headline,
+        // A name is as wide as its portrait's frame and one line high; a long one is drawn smaller, so it never runs
+        // over the frame or down under the controls.
+        screen.player1Name = Ui.Label(canvas, "Player1Name", "", new Vector2(-640, 14), new Vector2(360, 72), Sizes.Headline,
             Colors.Highlight, bold: true);
-        screen.player2Name = Ui.Label(canvas, "Player2Name", "", new Vector2(640, 10), new Vector2(600, 80), Sizes.Headline,
+        screen.player2Name = Ui.Label(canvas, "Player2Name", "", new Vector2(640, 14), new Vector2(360, 72), Sizes.Headline,
             Colors.Highlight, bold: true);
+        screen.player1Name.shrinkToFit = true;
+        screen.player2Name.shrinkToFit = true;
         Ui.Label(canvas, "Versus", "VS", new Vector2(0, 210), new Vector2(300, 200), Sizes.Display, Colors.Primary, bold: true);
 
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));

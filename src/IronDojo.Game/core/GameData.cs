@@ -22,6 +22,9 @@ public static class GameData
 
     public static void SetCoins(int coins) => PlayerPrefs.SetInt("Coins", coins);
 
+    /// <summary>Adds to the balance; the sum stops at the largest stored integer instead of wrapping negative.</summary>
+    public static void AddCoins(int coins) => SetCoins(RewardRules.AddSaturated(GetCoins(), coins));
+
     public static string GetName() => PlayerPrefs.GetString("PlayerName", "Guest");
 
     public static void SetName(string _name) => PlayerPrefs.SetString("PlayerName", _name);

@@ -22,4 +22,17 @@ public static class LevelRules
         if (level <= FirstRoundLevels) return level + 1;
         return RosterSize - (LastLevel - level) % RosterSize;
     }
+
+    /// <summary>Winning this level unlocks fighter 2.</summary>
+    public const int UnlocksFighter2 = 12;
+    /// <summary>Winning this level unlocks fighter 3.</summary>
+    public const int UnlocksFighter3 = 21;
+
+    /// <summary>The level whose win unlocks a fighter; null for the fighters that are only bought or watched for.</summary>
+    public static int? LevelThatUnlocks(int fighter) => fighter switch
+    {
+        2 => UnlocksFighter2,
+        3 => UnlocksFighter3,
+        _ => null,
+    };
 }

@@ -66,7 +66,10 @@ public static class FightHookup
         // 5. Player 1 fights under the stored name; player 2 keeps the character's.
         hooks.Player1NameLabel = GameData.GetName;
 
-        // 6. The game's pause page instead of the framework's.
+        // 6. The fight is fought in the set of the level's mode, not in the story battle's arena.
+        hooks.ArenaIndex = () => Menu.ModeForLevel(GameData.GetLevel());
+
+        // 7. The game's pause page instead of the framework's.
         hooks.Pause = () => Menu.instance?.OnShowPausePage();
     }
 }

@@ -25,10 +25,12 @@ public partial class Menu
         if (!IsClickable()) return;
         player2 = allPlayers[opponentNo];
         DeTweenLevelSelection();
+        var player1 = allPlayers[FightingPlayerIndex()];
         Framework.SetPlayer(2, player2);
-        Framework.SetGlobalCharacters(allPlayers[playerIndex], allPlayers[opponentNo]);
-        // The fighter page sets player 1 on the framework; a framework that lost it still plays the fighter on show.
-        var player1 = Framework.GetPlayer1Character() ?? allPlayers[playerIndex];
+        Framework.SetGlobalCharacters(player1, player2);
+        // The fighter page hands every fighter it shows to the framework, locked ones too; buying or watching would
+        // mean nothing if one of those could fight, so player 1 is put right here when it is not the one allowed.
+        if (Framework.GetPlayer1Character() != player1) Framework.SetPlayer(1, player1);
         Framework.SetCurrentStory(Framework.GetCharacterStory(player1));
         Framework.StartStoryModeBattle();
     }

@@ -21,17 +21,21 @@ public partial class Menu
         switch (rewardType)
         {
             case "Coins":
-                GameData.SetCoins(GameData.GetCoins() + RewardRules.CoinsVideoPayout);
+                GameData.AddCoins(RewardRules.CoinsVideoPayout);
                 currentDoubleCoins = RewardRules.FirstDoubleCoins;
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleCoins":
-                GameData.SetCoins(GameData.GetCoins() + currentDoubleCoins);
+                GameData.AddCoins(currentDoubleCoins);
                 currentDoubleCoins = RewardRules.NextDoubleCoins(currentDoubleCoins);
                 PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.GetCoins_Succ);
                 break;
             case "DoubleEarning":
-                GameData.SetCoins(GameData.GetCoins() + earnCoins);
+                // One bonus page pays its double once: a second video asked for by a second tap, or one that
+                // reports late after Claim, finds nothing pending.
+                rewardType = "";
+                if (!bonusPending) break;
+                GameData.AddCoins(earnCoins);
                 OnClaimSuccess();
                 break;
             case "Player":
@@ -50,7 +54,7 @@ public partial class Menu
     /// </summary>
     private void PayPlayerVideo()
     {
-        int fighter = playerIndex;
+        int fighter = watchRunItem;
         if (CountRunVideo(fighter, "Player", NextPlayerVideoDelay))
         {
             GameData.UnLockPlayer(fighter);
@@ -61,7 +65,7 @@ public partial class Menu
 
     private void PayLevelVideo()
     {
-        int level = currentLevelClick;
+        int level = watchRunItem;
         if (CountRunVideo(level, "Level", NextLevelVideoDelay))
         {
             GameData.UnlockLevel(level);

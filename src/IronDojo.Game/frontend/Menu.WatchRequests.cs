@@ -19,6 +19,11 @@ public partial class Menu
     /// fighter run's count would leak into a level run).
     /// </summary>
     public int watchCount;
+    /// <summary>
+    /// The fighter or level the current watch run was started for. Its payouts count toward it alone: the player may
+    /// tap another fighter or level while a video plays, and that one must not take the run's reward.
+    /// </summary>
+    public int watchRunItem;
 
     /// <summary>Asks the advert facade for a rewarded video that pays through <c>OnCallBackVideo</c>.</summary>
     public void ShowRewardAds() => ZeltBridge.ShowRewardedVideo(OnCallBackVideo);
@@ -30,6 +35,7 @@ public partial class Menu
         Invoke(nameof(ShowRewardAds), FirstVideoDelay);
         toBeWatchCount = GetWatchCount_PS();
         watchCount = 0;
+        watchRunItem = playerIndex;
     }
 
     /// <summary>Starts unlocking the level last chosen by videos, behind the waiting pop-up.</summary>
@@ -40,5 +46,6 @@ public partial class Menu
         Invoke(nameof(ShowRewardAds), FirstVideoDelay);
         toBeWatchCount = GetWatchCount_LS(currentLevelClick);
         watchCount = 0;
+        watchRunItem = currentLevelClick;
     }
 }

@@ -11,9 +11,10 @@ namespace IronDojo.Game;
 
 /// <summary>
 /// Turns plain records (public fields) into JSON or XML and back, and keeps them as named files under the
-/// application's data folder in "JSON" and "XML". Failures of the readers and writers reach the caller as they are.
-/// A record file is never left half written: the new text goes to a temporary file in the same folder, is flushed to
-/// disk, and only then replaces the old file, so a value that cannot be written or a crash keeps the old file whole.
+/// application's data folder in "JSON" and "XML" (made when first needed). Failures of the readers and writers reach
+/// the caller as they are. A record file is never left half written: the new text goes to a temporary file in the same
+/// folder, is flushed to disk, and only then replaces the old file, so a value that cannot be written or a crash keeps
+/// the old file whole.
 /// </summary>
 public static class JsonXmlHelper
 {
@@ -118,9 +119,26 @@ public static class JsonXmlHelper
         obj = (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
     }
 
-    private static string JsonPath(string fileName) => Application.dataPath + "/JSON/" + fileName + ".json";
+    private static string JsonPath(string fileName) => RecordPath("JSON", fileName, ".json");
 
-    private static string XmlPath(string fileName) => Application.dataPath + "/XML/" + fileName + ".xml";
+    private static string XmlPath(string fileName) => RecordPath("XML", fileName, ".xml");
+
+    /// <summary>
+    /// The file of a record in its folder, which is made here when missing (a fresh install has none). A name is one
+    /// plain file name: anything that could reach outside the folder ("../", a rooted path, a separator) is refused.
+    /// </summary>
+    private static string RecordPath(string folder, string fileName, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || fileName is "." or ".." || fileName.IndexOfAny(['/', '\\', ':']) >= 0
+            || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            throw new ArgumentException($"A record name must be one file name, not '{fileName}'.", nameof(fileName));
+        }
+
+        var directory = Path.Combine(Application.dataPath, folder);
+        Directory.CreateDirectory(directory);
+        return Path.Combine(directory, fileName + extension);
+    }
 
     private static T Read<T>(string text)
     {

@@ -8,11 +8,12 @@ public class ZeltGamesList
     /// <summary>The iOS store identifier of the first row with exactly this package name; "" when none.</summary>
     public string GetAppStoreId(string packageName)
     {
-        foreach (var game in gamesdata)
+        // A catalogue row or member the service sent as null is skipped, never a crash of the caller.
+        foreach (var game in gamesdata ?? [])
         {
-            if (string.Equals(game.packageName, packageName, StringComparison.Ordinal))
+            if (game is not null && string.Equals(game.packageName, packageName, StringComparison.Ordinal))
             {
-                return game.appStoreId;
+                return game.appStoreId ?? "";
             }
         }
 

@@ -41,13 +41,25 @@ public class ZeltSettings : PublisherFetchSource
         StartCoroutine(CallGetGameSettings(Application.identifier));
     }
 
+    /// <summary>
+    /// A reply of null (or a list holding only null) has no settings row: it is unreadable, like malformed text, so
+    /// the holder and the shared record stay as they were and nobody hears "Success".
+    /// </summary>
+    private void ReadReply(string body)
+    {
+        var read = basicGameSettings;
+        JsonXmlHelper.LoadFromString(ref read, jsonPrefix + body + "}", false);
+        if (read?.basicSettings is null) throw new System.Text.Json.JsonException("The settings reply holds no settings row.");
+        basicGameSettings = read;
+    }
+
     public IEnumerator CallGetGameSettings(string packageName) =>
         new PublisherFetch(gameSettingsLink + gameSettingsFileName, [new("tablename", tableName), new("packageName", packageName)],
             requestTimeout, maxReplyBytes)
         {
             CompletedLog = "Form upload complete! ",
         }.Run(
-            body => JsonXmlHelper.LoadFromString(ref basicGameSettings, jsonPrefix + body + "}", false),
+            ReadReply,
             () => basicSettings = basicGameSettings.basicSettings,
             msg => PublisherFetch.Announce(GameSettingsFetchNotifies, "Settings", msg, static (listener, m) => listener(m)));
 }

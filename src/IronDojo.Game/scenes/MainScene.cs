@@ -87,7 +87,8 @@ public static class MainScene
         PublisherKit.CreateZeltGames(scene);
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
-        var framework = FightSceneBuilder.AddTo(scene);
+        var framework = FightSceneBuilder.AddTo(scene, includeArenas: false);
+        if (framework.battle != null) FightSetBuilder.AddTo(framework.battle);
         GamePlatform.fighting.Attach(framework);
         MatchSceneSetup.Connect(scene, menu, framework, set.world, pages.GetComponent<Canvas>()!);
 
@@ -99,6 +100,9 @@ public static class MainScene
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(mainPage);
         SettingsPageBuilder.AddControlLocks(framework.touchControls);
+        AttractRun.Build(scene);
+        // A finger on the right half of the screen puts the fight's joystick under it.
+        framework.touchControls?.joystickArea?.AddComponent<MoveAbleJoystic>();
     }
 
     private static SceneObject MakeCanvas(Scene scene, string name, int layer)

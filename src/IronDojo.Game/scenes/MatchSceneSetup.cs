@@ -53,6 +53,9 @@ public static class MatchSceneSetup
     public static void Connect(Scene scene, Menu menu, FightingFramework framework, SceneObject world, Canvas pages)
     {
         FightHookup.Attach(GamePlatform.fighting);
+        // The versus screen has already shown the matchup for 4.35 s; the framework's own loading screen only has to
+        // be read once more, so it and the fades round it take about a second and a half.
+        framework.Config.LoadingSeconds = Menu.LoadingBattleSeconds;
         if (framework.battle?.fightCamera is not { } fightCamera) return;
         var blur = fightCamera.gameObject.AddComponent<BlurFilter>();
         blur.enabled = false;

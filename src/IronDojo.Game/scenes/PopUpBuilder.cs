@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -20,8 +21,8 @@ public static class PopUpBuilder
     /// <summary>The toast table: entry 0 for control 3 (after level 5), entry 1 for control 6 (after level 6).</summary>
     public static PopUpMsgStuff[] ToastEntries() => new[]
     {
-        new PopUpMsgStuff { icon = Icons.SpinKick, msgTxt = "SPIN KICK UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
-        new PopUpMsgStuff { icon = Icons.PowerStrike, msgTxt = "POWER STRIKE UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
+        new PopUpMsgStuff { icon = Icons.SpinKick, msgTxt = SpecialNames.Special1.ToUpperInvariant() + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
+        new PopUpMsgStuff { icon = Icons.PowerStrike, msgTxt = SpecialNames.Special2.ToUpperInvariant() + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
     };
 
     private static void BuildToast(SceneObject canvas)

@@ -29,6 +29,7 @@ public static class TopBarBuilder
         Ui.Icon(cardObj, "Avatar", Icons.Avatar, new Vector2(-224, 0), 84);
         menu.nameTxt = Ui.Label(cardObj, "Name", "", new Vector2(50, 20), new Vector2(400, 46), TypeScale.Body, Palette.Ivory,
             TextAlign.Left, bold: true);
+        menu.nameTxt.shrinkToFit = true;
         var track = Ui.Image(Ui.Rect(cardObj, "Progress", new Vector2(50, -24), new Vector2(400, 20)), Palette.Ink, corner: 1f);
         track.outlineColor = Palette.Line;
         track.outlineWidth = 2f;

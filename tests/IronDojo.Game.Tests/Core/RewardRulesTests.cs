@@ -30,4 +30,22 @@ public sealed class RewardRulesTests
         while (series.Count < 4) series.Add(RewardRules.NextDoubleCoins(series[^1]));
         Assert.Equal([1000, 2000, 4000, 8000], series);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(2_000_000_000, 1_000_000_000, int.MaxValue)]
+    [InlineData(4500, 750, 5250)]
+    public void ACoinSumStopsAtTheLargestStoredIntegerInsteadOfTurningNegative(int balance, int paid, int sum) =>
+        Assert.Equal(sum, RewardRules.AddSaturated(balance, paid));
+
+    [Fact]
+    public void TheDoublingSeriesAndTheDoubledBonusNeverWrapRound()
+    {
+        int pay = RewardRules.FirstDoubleCoins;
+        for (int video = 0; video < 40; video++) pay = RewardRules.NextDoubleCoins(pay);
+        Assert.Equal(int.MaxValue, pay);
+        Assert.Equal(int.MaxValue, RewardRules.DoubledBonus(int.MaxValue / 2 + 1));
+        Assert.Equal(int.MaxValue, RewardRules.LevelCoins(int.MaxValue / 100, RewardRules.MaxStars));
+    }
 }

@@ -145,14 +145,42 @@ public sealed class JsonXmlHelperTests : KitTest
     }
 
     [Fact]
-    public void WritingIntoAMissingFolderFailsToTheCallerAndCreatesNothing()
+    public void TheFirstWriteOnAFreshInstallMakesItsFolder()
     {
         Directory.Delete(Path.Combine(_dataDir, "JSON"));
         Directory.Delete(Path.Combine(_dataDir, "XML"));
 
-        Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToJson(Sample(), "progress"));
-        Assert.Throws<DirectoryNotFoundException>(() => JsonXmlHelper.SetToXml(Sample(), "progress"));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(_dataDir));
+        JsonXmlHelper.SetToJson(Sample(), "progress");
+        JsonXmlHelper.SetToXml(Sample(), "progress");
+
+        var json = new SampleRecord();
+        JsonXmlHelper.LoadFromJson(ref json, "progress");
+        Assert.Equal(Sample().name, json.name);
+        var xml = new SampleRecord();
+        JsonXmlHelper.LoadFromXml(ref xml, "progress");
+        Assert.Equal(Sample().name, xml.name);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "JSON", "progress.json")));
+        Assert.True(File.Exists(Path.Combine(_dataDir, "XML", "progress.xml")));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("..")]
+    [InlineData("sub/progress")]
+    [InlineData("sub\\progress")]
+    [InlineData("/tmp/progress")]
+    [InlineData("")]
+    public void ANameThatIsNotOneFileNameIsRefusedAndNothingIsWrittenOutsideTheFolder(string name)
+    {
+        Assert.Throws<ArgumentException>(() => JsonXmlHelper.SetToJson(Sample(), name));
+        Assert.Throws<ArgumentException>(() => JsonXmlHelper.SetToXml(Sample(), name));
+        var record = Sample();
+        Assert.Throws<ArgumentException>(() => JsonXmlHelper.LoadFromJson(ref record, name));
+        Assert.Throws<ArgumentException>(() => JsonXmlHelper.LoadFromXml(ref record, name));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "escape.json")));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "escape.xml")));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(_dataDir, "JSON")));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(_dataDir, "XML")));
     }
 
     [Fact]

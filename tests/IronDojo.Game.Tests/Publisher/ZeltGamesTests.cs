@@ -107,6 +107,26 @@ public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
     }
 
     [Theory]
+    [InlineData("com.zeltstudio.alpha", "300")]
+    [InlineData("com.zeltstudio.blank", "")]
+    [InlineData("com.zeltstudio.none", "")]
+    public void GetAppStoreIdSkipsNullRowsAndAnswersEmptyForANullIdentifier(string packageName, string expected)
+    {
+        var list = new ZeltGamesList
+        {
+            gamesdata =
+            [
+                null!,
+                new ZeltGameListData { packageName = null!, appStoreId = "nameless" },
+                new ZeltGameListData { packageName = "com.zeltstudio.blank", appStoreId = null! },
+                new ZeltGameListData { packageName = "com.zeltstudio.alpha", appStoreId = "300" },
+            ],
+        };
+        Assert.Equal(expected, list.GetAppStoreId(packageName));
+        Assert.Equal("", new ZeltGamesList { gamesdata = null! }.GetAppStoreId(packageName));
+    }
+
+    [Theory]
     [InlineData("com.irondojo.fighter", "dojo")]
     [InlineData("com.IronDojo.Fighter", "dojo")]
     [InlineData("com.zeltstudio.skyracer", "zelt")]

@@ -32,7 +32,8 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
         ZeltSettings.GameSettingsFetchNotifies += msg => order.Add("second");
         var body = "[" + FullRow + "]";
 
-        using (Fetch("[" + FullRow + "]"))
+        var late = new Announcements();
+        using (var scene = Fetch("[" + FullRow + "]"))
         {
             var record = ZeltSettings.basicSettings;
             Assert.NotNull(record);
@@ -45,14 +46,16 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
             Assert.Equal(["Success"], _second.Heard);
             Assert.Equal(["first", "second"], order);
             Assert.Equal(["Response:" + body, "Form upload complete! " + body], Log.Lines.Where(l => !l.StartsWith("Scene ", StringComparison.Ordinal)));
-        }
 
-        // A listener that arrives after the announcement hears nothing, but the record is there for it.
-        var late = new Announcements();
-        ZeltSettings.GameSettingsFetchNotifies += late.Listen;
+            // A listener that arrives after the announcement hears nothing while the scene runs on (nothing is
+            // announced again), but the record is there for it.
+            ZeltSettings.GameSettingsFetchNotifies += late.Listen;
+            for (int i = 0; i < 30; i++) scene.Host.Step(1f / 60f);
+            Assert.Empty(late.Heard);
+            Assert.Equal(["Success"], _first.Heard);
+            Assert.Equal(45, ZeltSettings.basicSettings!.delayInAds);
+        }
         ZeltSettings.GameSettingsFetchNotifies -= late.Listen;
-        Assert.Empty(late.Heard);
-        Assert.Equal(45, ZeltSettings.basicSettings!.delayInAds);
     }
 
     [Fact]
@@ -137,6 +140,23 @@ public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
             Assert.Null(ZeltSettings.basicSettings);
             Assert.Equal(new ZeltBasicGameSettingsData().delayInAds, _settings!.basicGameSettings.basicSettings.delayInAds);
             Assert.True(Log.Contains("Response:"));
+            Assert.False(Log.Contains("Form upload complete! "));
+        }
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[null]")]
+    public void AReplyWithoutASettingsRowIsUnreadableAndPublishesNothing(string body)
+    {
+        ZeltSettings.GameSettingsFetchNotifies += _first.Listen;
+        using var stub = StubServer.Answering(body);
+
+        using (FetchFrom(stub.Address))
+        {
+            Assert.Empty(_first.Heard);
+            Assert.Null(ZeltSettings.basicSettings);
+            Assert.NotNull(_settings!.basicGameSettings.basicSettings);
             Assert.False(Log.Contains("Form upload complete! "));
         }
     }

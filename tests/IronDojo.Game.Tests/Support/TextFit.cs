@@ -13,7 +13,7 @@ public static class TextFit
     {
         var metrics = FixedFontMetrics.Instance;
         float scale = rect.scale.Y;
-        var layout = text.Layout(metrics, text.fontSize * scale, rect.size.X + 0.5f);
+        var layout = text.Layout(metrics, text.FittedSize(metrics, text.fontSize * scale, rect.size.X), rect.size.X + 0.5f);
         var problems = new List<string>();
         foreach (var line in layout.lines)
             if (line.width > rect.size.X + 0.5f)

@@ -57,9 +57,17 @@ public partial class Menu : Component
         CheckBgMusic();
     }
 
+    /// <summary>
+    /// The stored effects switch; a store that never held it is a first start, whose switch comes up "On". Anything
+    /// else shows Off, and so plays nothing.
+    /// </summary>
+    public static bool IsSoundOn => PlayerPrefs.GetString("Sound", "On") == "On";
+
     protected override void Start()
     {
         playerIndex = GameData.GetCurrentPlayerNo();
+        // The framework starts with its effects on; a player who switched them off must not hear the next fight.
+        Framework.SetSoundOn(IsSoundOn);
         UpdateCurrency();
         UpdatePlayerName();
         TweenMenu();
@@ -69,7 +77,11 @@ public partial class Menu : Component
         Invoke(nameof(ShowAdvanceAd), 1f);
     }
 
-    protected override void Update() => HandleExitPage();
+    protected override void Update()
+    {
+        HandleExitPage();
+        HandlePauseKeys();
+    }
 
     /// <summary>
     /// Accepts a guarded click only when 0.25 s of game time have passed since the last accepted one, and plays the
@@ -80,12 +92,17 @@ public partial class Menu : Component
         float now = Time.time;
         if (now < clickTime + ClickGap) return false;
         clickTime = now;
-        clickSource.Play();
+        PlayClick();
         return true;
     }
 
     /// <summary>The click sound for buttons that are not guarded.</summary>
-    public void OnClick() => clickSource.Play();
+    public void OnClick() => PlayClick();
+
+    private void PlayClick()
+    {
+        if (IsSoundOn) clickSource.Play();
+    }
 
     public void AnimateTo(SceneObject obj, int val) => obj.GetComponent<Animator>()?.SetInteger(Animator.IndexParameter, val);
 
@@ -155,7 +172,11 @@ public partial class Menu : Component
 
     // ---- Displays --------------------------------------------------------------------------------------------------
 
-    public void UpdateCurrency() => coinsTxt.text = GameData.GetCoins().ToString(CultureInfo.InvariantCulture);
+    public void UpdateCurrency()
+    {
+        coinsTxt.text = GameData.GetCoins().ToString(CultureInfo.InvariantCulture);
+        UpdateBuyButton();
+    }
 
     public void UpdatePlayerName() => nameTxt.text = GameData.GetName();
 

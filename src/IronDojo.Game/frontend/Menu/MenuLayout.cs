@@ -13,4 +13,6 @@ public sealed record MenuLayout
     public Vector3 ControlsHidden { get; init; } = PageLayout.Folded;
     public Vector3 TitleHidden { get; init; } = PageLayout.Gone;
     public Vector3 Shown { get; init; } = PageLayout.Shown;
+    /// <summary>The top bar shows over the main page, where it stands when the game starts.</summary>
+    public Vector3 TopBarRest { get; init; } = Vector3.Zero;
 }

@@ -8,6 +8,9 @@ public partial class Menu
     public SceneObject pausePage = null!;
     public Text playerName_PP = null!;
     public Text opponentName_PP = null!;
+    /// <summary>The pause page's key reminder; it shows a locked special as locked.</summary>
+    public Text keys_PP = null!;
+    private int _pausedAtFrame = -1;
 
     /// <summary>The battle HUD's pause action: the game's pause page over a stopped match.</summary>
     public void OnShowPausePage()
@@ -15,8 +18,20 @@ public partial class Menu
         cameraBluer_MainCam.enabled = true;
         HideInputs();
         pausePage.SetActive(true);
+        _pausedAtFrame = Time.frameCount;
+        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText();
         Framework.PauseGame(true);
         ZeltBridge.ShowInterstialAd();
+    }
+
+    /// <summary>
+    /// P, Escape and Enter resume from the pause page, as a desktop player expects; the P that paused does not also
+    /// resume in the same frame. Escape elsewhere keeps the device back key's rules.
+    /// </summary>
+    private void HandlePauseKeys()
+    {
+        if (pausePage == null || !pausePage.activeSelf || Time.frameCount == _pausedAtFrame) return;
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) OnHidePausePage();
     }
 
     public void OnHidePausePage()
@@ -35,6 +50,11 @@ public partial class Menu
         Framework.PauseGame(false);
         pausePage.SetActive(false);
         TweenMenu();
+        // The level page took the top bar up with it; the main page shows it, as at start-up.
+        Tween.MoveLocal(currencyBar, MenuLayout.Default.TopBarRest, PageTime, 0f, PageEase);
+        UpdateCurrency();
+        UpdatePlayerName();
+        UpdateProressBar();
         setcamera.enabled = true;
         cameraBluer.enabled = false;
         cameraChromatical2.enabled = true;

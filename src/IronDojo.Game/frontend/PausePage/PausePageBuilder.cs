@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
@@ -12,9 +13,19 @@ public static class PausePageBuilder
     private static readonly Vector2 SideButtonSize = new(350, 110);
     private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
 
+    /// <summary>The key reminder: the fight's keys (a locked special reads LOCKED) and the keys that resume.</summary>
+    public static string KeysText()
+    {
+        string Special(FightAction action, string key, int control) =>
+            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? key : "LOCKED");
+        return "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    " + Special(FightAction.Special1, "U", 3) + "    "
+            + Special(FightAction.Special2, "I", 6) + "\nRESUME  P / ESC / ENTER";
+    }
+
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
-        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -10), new Vector2(1060, 720));
+        // Low enough that the ribbon over the panel leaves the fight's timer in view.
+        var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -70), new Vector2(1060, 720));
         var panel = panelFace.gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
         header.shadow = true;
@@ -28,9 +39,12 @@ public static class PausePageBuilder
         strip.outlineWidth = 2f;
         menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Gold,
             bold: true);
+        menu.playerName_PP.shrinkToFit = true;
         Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), TypeScale.Button, Palette.Crimson, bold: true);
         menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
             bold: true);
+
+        menu.opponentName_PP.shrinkToFit = true;
 
         var resume = Ui.IconButton(panel, "Resume", Icons.Play, "RESUME", new Vector2(0, 40), new Vector2(720, 130),
             IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
@@ -43,8 +57,7 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        Ui.Label(panel, "Keys", "MOVE  A D / ARROWS    PUNCH  J    KICK  K    BLOCK  L    SPECIALS  U  I    PAUSE  P",
-            new Vector2(0, -262), new Vector2(1000, 40), TypeScale.Caption, Palette.Mist);
+        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -250), new Vector2(1000, 80), TypeScale.Caption, Palette.Mist);
 
         page.SetActive(false);
         menu.pausePage = page;

@@ -24,10 +24,15 @@ public partial class Menu
     public Text txt_watchCount_PS = null!;
     public Text txt_msg_Lock_PS = null!;
     public Text txt_price_Ps = null!;
+    /// <summary>The page's Next; it is disabled while a locked fighter is on show.</summary>
+    public Button? next_PS;
+    /// <summary>The locked view's BUY; disabled while the coins are short of the price.</summary>
+    public Button? buy_PS;
     public List<int> watchCount_PS = new() { 0, 0, 5, 5, 6, 6, 6, 7, 7, 7, 8, 8, 8, 9, 9, 9, 10, 10, 10 };
     /// <summary>The fighter buttons of the scene; collected on the first refresh and kept.</summary>
     public List<PlayerButtons> pl = new();
     private bool _plCollected;
+    private float _namePageSettlesAt = float.NegativeInfinity;
     /// <summary>The framework's character definitions by fighter index (the opponent's too).</summary>
     public List<CharacterDefinition> allPlayers = new();
     public List<int> price_Ps = new()
@@ -80,13 +85,48 @@ public partial class Menu
 
         txt_fighterName_PS.text = playerFigher_Name[playerIndex];
         txt_price_Ps.text = price_Ps_st[playerIndex];
-        int level = playerIndex - 1;
-        txt_msg_Lock_PS.text = "Play Level " + level.ToString(CultureInfo.InvariantCulture) + GetTns(level) + " to unlock this";
+        txt_msg_Lock_PS.text = LockLine(playerIndex);
         txt_watchCount_PS.text = "OR Watch " + GetWatchCount_PS().ToString(CultureInfo.InvariantCulture) + "X Video to unlock this for free";
 
-        if (GameData.IsPlayerUnlock(playerIndex)) unlockPage_PS.SetActive(true);
+        bool unlocked = GameData.IsPlayerUnlock(playerIndex);
+        if (unlocked) unlockPage_PS.SetActive(true);
         else lockPage_PS.SetActive(true);
+        if (next_PS != null) next_PS.interactable = unlocked;
+        UpdateBuyButton();
     }
+
+    /// <summary>BUY looks disabled while the balance is short of the price; a tap then still does nothing.</summary>
+    public void UpdateBuyButton()
+    {
+        if (buy_PS != null && playerIndex >= 0 && playerIndex < price_Ps.Count)
+            buy_PS.interactable = GameData.GetCoins() >= price_Ps[playerIndex];
+    }
+
+    /// <summary>The lock line names the level whose win unlocks the fighter; the others are bought or watched for.</summary>
+    public static string LockLine(int fighter) => LevelRules.LevelThatUnlocks(fighter) is { } level
+        ? "Play Level " + level.ToString(CultureInfo.InvariantCulture) + Ordinal(level) + " to unlock this"
+        : "Buy or watch videos to unlock this";
+
+    private static string Ordinal(int n) => (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    };
+
+    /// <summary>
+    /// The fighter a match is fought with: the one on show when it is unlocked, else the stored selection when that
+    /// is, else fighter 1. A locked fighter never reaches the ring, whatever the page or the store says.
+    /// </summary>
+    public int FightingPlayerIndex()
+    {
+        if (IsPlayable(playerIndex)) return playerIndex;
+        int stored = GameData.GetCurrentPlayerNo();
+        return IsPlayable(stored) ? stored : 1;
+    }
+
+    private bool IsPlayable(int fighter) => fighter >= 0 && fighter < allPlayers.Count && GameData.IsPlayerUnlock(fighter);
 
     public void DisableAllPlayers()
     {
@@ -118,6 +158,10 @@ public partial class Menu
     /// <summary>The first Next offers the name page (once in the game's life); after that Next goes to the levels.</summary>
     public void OnNext_PS()
     {
+        if (!GameData.IsPlayerUnlock(playerIndex)) return;
+        // While the name page is on its way in, a further Next would send the fighter page off under it; the page,
+        // once up, leads on through its own Confirm.
+        if (Time.time < _namePageSettlesAt) return;
         if (!IsClickable()) return;
         if (GameData.IsChangeFighterNameShown())
         {
@@ -129,6 +173,7 @@ public partial class Menu
         {
             GameData.SetChangeFighterNameShownTo("true");
             Invoke(nameof(TweenChangeYourName), PageTime);
+            _namePageSettlesAt = Time.time + 2 * PageTime;
         }
     }
 

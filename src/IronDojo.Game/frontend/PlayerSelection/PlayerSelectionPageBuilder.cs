@@ -35,6 +35,7 @@ public static class PlayerSelectionPageBuilder
         var next = Ui.IconButton(page, "Next", PageArt.Next, "NEXT", Layout.NextPosition, Layout.NextSize,
             IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: TypeScale.Title);
         next.onClick.AddListener(menu.OnNext_PS);
+        menu.next_PS = next;
 
         topBar.Settings.onClick.AddListener(menu.OnSettingClick);
         return new PlayerSelectionPage(page, showcase, next);
@@ -78,6 +79,8 @@ public static class PlayerSelectionPageBuilder
         facts.menu = menu;
         facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
         menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        facts.fallbackName.shrinkToFit = true;
+        menu.txt_fighterName_PS.shrinkToFit = true;
         facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 184), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
@@ -107,6 +110,7 @@ public static class PlayerSelectionPageBuilder
         var buy = Ui.IconButton(locked, "Buy", PageArt.Cart, "BUY", new Vector2(160, -62), new Vector2(240, 88),
             IconPlacement.Row(-66, 52, 30, new Vector2(120, 64)), Ui.ButtonStyle.Success);
         buy.onClick.AddListener(menu.BuyWithCoins_PS);
+        menu.buy_PS = buy;
 
         var lockLine = Ui.Rect(locked, "LockLine", new Vector2(0, -136), new Vector2(580, 44));
         Ui.Icon(lockLine, "Icon", PageArt.Lock, new Vector2(-266, 0), 40);

@@ -36,6 +36,8 @@ public partial class Menu
     public string requireMsg = "";
     /// <summary>Coins earned by the last won level.</summary>
     public int earnCoins;
+    /// <summary>True while the bonus page waits for Claim or a double payout; either one ends it.</summary>
+    public bool bonusPending;
 
     // ---- Loss ------------------------------------------------------------------------------------------------------
 
@@ -128,8 +130,8 @@ public partial class Menu
         foreach (var button in InScene<LevelButtons>()) button.LoadDetail();
         coinsScoreTxt.text = ": " + earnCoins.ToString(CultureInfo.InvariantCulture);
         ShowAdAt("", 0f, 0f);
-        GameData.SetCoins(GameData.GetCoins() + earnCoins);
-        GameData.SetTotalScore(GameData.GetTotalScore() + earnCoins);
+        GameData.AddCoins(earnCoins);
+        GameData.SetTotalScore(RewardRules.AddSaturated(GameData.GetTotalScore(), earnCoins));
         UpdateCurrency();
         UpdateProressBar();
         nextBtn_LS.SetActive(true);
@@ -167,7 +169,11 @@ public partial class Menu
         GameData.SetControlUnlockTo("true", control);
         PopUpMsg.instance?.ShowMsg(toast);
         foreach (var locker in InScene<ControlLocker>())
+        {
+            // The lock holds on every device even while the pad is hidden, so it is lifted there too.
+            if (locker.controlNo == control && locker.btn != null) locker.btn.locked = false;
             if (locker.isActiveAndEnabled) locker.CheckLock();
+        }
     }
 
     public void UnlockAch()
@@ -180,8 +186,8 @@ public partial class Menu
     public void UnlockPlayer()
     {
         int level = GameData.GetLevel();
-        if (level >= 12 && !GameData.IsPlayerUnlock(2)) UnlockFighter(2);
-        if (level >= 21 && !GameData.IsPlayerUnlock(3)) UnlockFighter(3);
+        if (level >= LevelRules.UnlocksFighter2 && !GameData.IsPlayerUnlock(2)) UnlockFighter(2);
+        if (level >= LevelRules.UnlocksFighter3 && !GameData.IsPlayerUnlock(3)) UnlockFighter(3);
         SetCPUDificulty();
     }
 
@@ -208,6 +214,7 @@ public partial class Menu
     {
         cameraBluer_MainCam.enabled = true;
         cameraBluer.enabled = true;
+        bonusPending = true;
         levelBonusTxt.text = earnCoins.ToString(CultureInfo.InvariantCulture);
         levelBonusTxt_2.text = RewardRules.DoubledBonus(earnCoins).ToString(CultureInfo.InvariantCulture);
         Tween.MoveLocal(levelBonusPage, ResultsPageLayout.Default.Rest, PageTime, 0f, PageEase);
@@ -228,6 +235,9 @@ public partial class Menu
 
     public void OnClaimSuccess()
     {
+        if (!bonusPending) return;
+        bonusPending = false;
+        if (rewardType == "DoubleEarning") rewardType = "";
         DeTweenLevelBonusPage();
         EndGame();
         setcamera.enabled = true;
@@ -237,7 +247,7 @@ public partial class Menu
     /// <summary>Asks for a video that pays the level's coins once more; without a payout the bonus page stays.</summary>
     public void DoubleEarning()
     {
-        if (!IsClickable()) return;
+        if (!bonusPending || !IsClickable()) return;
         isDoubleEarningClick = true;
         rewardType = "DoubleEarning";
         Invoke(nameof(ShowRewardAds), PageTime);

@@ -4,8 +4,8 @@ using IronDojo.Fighting;
 namespace IronDojo.Game;
 
 /// <summary>
-/// A lock overlay over a fight control: the control ignores touches until "Control"+n+"Unlock" holds "true"; then
-/// the overlay takes itself away and the control works.
+/// A lock overlay over a fight control: the control is locked on every device (its button, its key and the gamepad)
+/// until "Control"+n+"Unlock" holds "true"; then the overlay takes itself away and the control works.
 /// </summary>
 public sealed class ControlLocker : Component
 {
@@ -23,10 +23,10 @@ public sealed class ControlLocker : Component
     {
         if (!GameData.IsControlUnlock(controlNo))
         {
-            if (btn != null) btn.interactable = false;
+            if (btn != null) btn.locked = true;
             return;
         }
-        if (btn != null) btn.interactable = true;
+        if (btn != null) btn.locked = false;
         gameObject.SetActive(false);
     }
 }

@@ -18,8 +18,8 @@ public static class SettingsPageBuilder
     /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
     public static readonly (int control, int level, string name)[] LockedControls =
     {
-        (3, 5, "SPIN KICK"),
-        (6, 6, "POWER STRIKE"),
+        (3, 5, SpecialNames.Special1.ToUpperInvariant()),
+        (6, 6, SpecialNames.Special2.ToUpperInvariant()),
     };
 
     public static SettingsPage Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
@@ -147,6 +147,8 @@ public static class SettingsPageBuilder
             var locker = overlay.AddComponent<ControlLocker>();
             locker.btn = button;
             locker.controlNo = control;
+            // Locked from the start, before the pad first shows, so the keys and the pad are refused too.
+            button.locked = !GameData.IsControlUnlock(control);
         }
     }
 }

@@ -11,6 +11,8 @@ public partial class Menu
 {
     /// <summary>The fade the loading-battle screen is asked for when the versus screen is done.</summary>
     public const float LoadingFadeTime = 0.5f;
+    /// <summary>How long the framework's loading-battle screen shows after the versus screen.</summary>
+    public const float LoadingBattleSeconds = 1f;
 
     public SceneObject bgVs = null!;
     public SceneObject vs = null!;

@@ -93,7 +93,8 @@ public static class VersusPageBuilder
         plate.outlineWidth = 3f;
         Ui.Label(plate.gameObject, "Role", left ? "YOU" : "CHALLENGER", new Vector2(0, 40), new Vector2(700, 40), TypeScale.Label,
             left ? Palette.Gold : Palette.Ember, bold: true);
-        var nameTxt = Ui.Label(plate.gameObject, "Name", "", new Vector2(0, -18), new Vector2(720, 84), TypeScale.Headline, Palette.Ivory, bold: true);
+        var nameTxt = Ui.Label(plate.gameObject, "Name", "", new Vector2(0, -18), new Vector2(720, 96), TypeScale.Headline, Palette.Ivory, bold: true);
+        nameTxt.shrinkToFit = true;
         if (left) menu.playerName_Vs = nameTxt;
         else menu.opponentName_Vs = nameTxt;
         return half;

@@ -135,6 +135,13 @@ public static class ArenaSets
             Part("Top", Shape.Box, new(0, 3.3f, 0), new(3.6f, 0.22f, 0.3f), Palette.Belt),
             Part("Tie", Shape.Box, new(0, 2.7f, 0), new(3.0f, 0.16f, 0.2f), Palette.Crimson)),
         .. BambooStalks(),
+        // A waterfall over a mossy rock feeds the pond; its stripes of foam scroll down.
+        Group("Waterfall", new(-2.9f, 0, -2.9f),
+            Part("Cliff", Shape.Box, new(0, 1.5f, -0.25f), new(2.0f, 3.0f, 0.6f), Color.Hex("#5C605A")),
+            Part("CliffMoss", Shape.Box, new(0, 3.02f, -0.25f), new(2.1f, 0.1f, 0.66f), Moss),
+            Part("Fall", Shape.Box, new(0, 1.45f, 0.08f), new(1.1f, 2.9f, 0.06f), Color.Hex("#4FA3C4"), SurfacePattern.Stripes,
+                Color.Hex("#CFEFFA"), emission: 0.45f) with { Motion = new Flowing(new Vector2(0f, WaterfallRate)) },
+            Part("Foam", Shape.Sphere, new(0, 0.05f, 0.35f), new(1.4f, 0.18f, 0.5f), Color.Hex("#DDF4FB"), emission: 0.5f)),
         // A stone lantern lit for the evening.
         Group("StoneLantern", new(3.3f, 0, -1.5f),
             Part("Base", Shape.Box, new(0, 0.12f, 0), new(0.6f, 0.24f, 0.6f), Stone),
@@ -146,6 +153,9 @@ public static class ArenaSets
                 new(0.035f, 0.035f, 0.035f), Color.Hex("#F4FF9A"), emission: 1f))])
             with { Motion = new Wandering() },
     ]);
+
+    /// <summary>How fast the waterfall's foam runs down, in stripes per second.</summary>
+    public const float WaterfallRate = 1.6f;
 
     /// <summary>Bamboo in loose rows, each stalk leaning and swaying on its own.</summary>
     private static IEnumerable<SetPiece> BambooStalks()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronDojo.Engine;
 
 namespace IronDojo.Game;
@@ -36,4 +37,10 @@ public sealed record Flickering(float Phase) : SetMotion
 public sealed record Rising : SetMotion
 {
     public override void AttachTo(SceneObject piece) => piece.AddComponent<EmberDrift>();
+}
+
+/// <summary>The piece's surface pattern scrolls like falling water (<see cref="UVAnimationForWaterFall"/>).</summary>
+public sealed record Flowing(Vector2 Rate) : SetMotion
+{
+    public override void AttachTo(SceneObject piece) => piece.AddComponent<UVAnimationForWaterFall>().uvAnimationRate = Rate;
 }
