@@ -15,8 +15,21 @@ public static class FightBalanceReport
         var watch = Stopwatch.StartNew();
         var rows = FightBalance.Measure(matchesPerPair);
         watch.Stop();
+        var speed = Stopwatch.StartNew();
+        double simulated = 0;
+        for (int i = 0; i < 50; i++) simulated += HeadlessBattle.AiVersusAi(CharacterRoster.Get(1), AiDifficulties.Get(4), CharacterRoster.Get(3), AiDifficulties.Get(3), 1000 + i).SimulatedSeconds;
+        Console.WriteLine($"Headless battle: {simulated / speed.Elapsed.TotalSeconds:F0} times faster than real time (balance run)");
         Console.WriteLine(FightBalance.Format(rows));
         Console.WriteLine($"{rows.Sum(r => r.Matches)} matches in {watch.Elapsed.TotalSeconds:F2} s");
+        var top = AiDifficulties.All.Count - 1;
+        Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([top - 1, top], Math.Max(10, matchesPerPair / 5))));
+        Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([0], Math.Max(10, matchesPerPair / 5)).Where(r => r.Trick == OneTrick.Masher).ToList()));
+        foreach (int level in new[] { 2, top })
+        {
+            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches: 2);
+            Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name}:");
+            Console.WriteLine(FightBalance.Format(fighters, seconds));
+        }
     }
 }
 

@@ -28,6 +28,8 @@ public sealed class DesktopOptions
     public bool Demo { get; set; }
     /// <summary>Measure this many frames uncapped and print the frame time and start-up figures.</summary>
     public int BenchFrames { get; set; }
+    /// <summary>A recorded match to play back in the window.</summary>
+    public string? Replay { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
     /// <summary>For tests only: fail on purpose once the run has set itself up (see <see cref="CrashDrill"/>).</summary>
@@ -42,6 +44,7 @@ public sealed class DesktopOptions
         "  --script FILE         play scripted input (quits at its end unless --frames is given)\n" +
         "  --dump FILE           write the active scene as JSON at the end\n" +
         "  --fight versus|training  start in a fight\n" +
+        "  --replay FILE         play back a recorded match (the data folder keeps the last 20 under replays/)\n" +
         "  --service URL         use this publisher service\n" +
         "  --no-service          do not start or use a publisher service\n" +
         "  --ads normal|nofill|slow|flaky  the embedded ad server's serving profile\n" +
@@ -103,6 +106,10 @@ public sealed class DesktopOptions
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--bench-frames": o.BenchFrames = Count(); break;
+                case "--replay":
+                    o.Replay = Value();
+                    if (!File.Exists(o.Replay)) throw new FormatException($"--replay: no file '{o.Replay}'.");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--test-crash":

@@ -23,6 +23,15 @@ public static class GameEntry
             host.LoadScene(DemoScene.Name);
             return null;
         }
+        if (options.Replay != null)
+        {
+            if (ReplayFile.Load(options.Replay) is { } replay)
+            {
+                host.LoadScene(FightSceneBuilder.Register(host, FightMode.Versus, new FightSceneOptions { Replay = replay }));
+                return null;
+            }
+            host.Log.Write($"Not a replay file: {options.Replay}");
+        }
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;

@@ -44,6 +44,7 @@ public class OptionsTests
     [InlineData("--service", "ftp://example.org/")]    // only http and https services
     [InlineData("--service", "localhost:5000")]
     [InlineData("--service", "http://127.0.0.1/", "--no-service")]
+    [InlineData("--replay", "no-such-replay.idreplay")] // the recording must exist
     [InlineData("--fullscreen")]                       // unknown
     public void AWrongCommandLineIsRefused(params string[] args)
     {

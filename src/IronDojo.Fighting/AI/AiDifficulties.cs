@@ -5,12 +5,12 @@ public static class AiDifficulties
 {
     public static IReadOnlyList<AiDifficulty> All { get; } =
     [
-        new() { Name = "Novice", Level = 0, ReactionTicks = 32, BlockChance = 0.1f, HeightRead = 0.3f, Aggression = 0.25f, SpacingError = 0.8f, ComboChance = 0f, SpecialChance = 0.05f, PunishChance = 0.05f, DecisionTicks = 24, JumpChance = 0.1f },
-        new() { Name = "Easy", Level = 1, ReactionTicks = 20, BlockChance = 0.35f, HeightRead = 0.45f, Aggression = 0.4f, SpacingError = 0.6f, ComboChance = 0.15f, SpecialChance = 0.1f, PunishChance = 0.3f, DecisionTicks = 20, JumpChance = 0.1f },
-        new() { Name = "Medium", Level = 2, ReactionTicks = 14, BlockChance = 0.55f, HeightRead = 0.6f, Aggression = 0.5f, SpacingError = 0.35f, ComboChance = 0.35f, SpecialChance = 0.15f, PunishChance = 0.55f, DecisionTicks = 13, JumpChance = 0.08f },
-        new() { Name = "Hard", Level = 3, ReactionTicks = 10, BlockChance = 0.7f, HeightRead = 0.75f, Aggression = 0.55f, SpacingError = 0.28f, ComboChance = 0.55f, SpecialChance = 0.2f, PunishChance = 0.72f, DecisionTicks = 11, JumpChance = 0.07f },
-        new() { Name = "Expert", Level = 4, ReactionTicks = 7, BlockChance = 0.8f, HeightRead = 0.86f, Aggression = 0.58f, SpacingError = 0.16f, ComboChance = 0.75f, SpecialChance = 0.25f, PunishChance = 0.85f, DecisionTicks = 9, JumpChance = 0.06f },
-        new() { Name = "Master", Level = 5, ReactionTicks = 4, BlockChance = 0.9f, HeightRead = 0.95f, Aggression = 0.65f, SpacingError = 0.07f, ComboChance = 0.92f, SpecialChance = 0.3f, PunishChance = 0.95f, DecisionTicks = 7, JumpChance = 0.05f },
+        new() { Name = "Novice", Level = 0, ReactionTicks = 32, BlockChance = 0.1f, HeightRead = 0.3f, Aggression = 0.25f, SpacingError = 0.8f, ComboChance = 0f, SpecialChance = 0.05f, PunishChance = 0.05f, DecisionTicks = 24, JumpChance = 0.1f, ThrowTechChance = 0f, Adaptation = 0f, ThrowChance = 0.05f },
+        new() { Name = "Easy", Level = 1, ReactionTicks = 20, BlockChance = 0.35f, HeightRead = 0.45f, Aggression = 0.4f, SpacingError = 0.6f, ComboChance = 0.15f, SpecialChance = 0.1f, PunishChance = 0.3f, DecisionTicks = 20, JumpChance = 0.1f, ThrowTechChance = 0.1f, Adaptation = 0.1f, ThrowChance = 0.15f },
+        new() { Name = "Medium", Level = 2, ReactionTicks = 14, BlockChance = 0.55f, HeightRead = 0.6f, Aggression = 0.5f, SpacingError = 0.35f, ComboChance = 0.35f, SpecialChance = 0.15f, PunishChance = 0.55f, DecisionTicks = 13, JumpChance = 0.08f, ThrowTechChance = 0.25f, Adaptation = 0.3f, ThrowChance = 0.3f },
+        new() { Name = "Hard", Level = 3, ReactionTicks = 10, BlockChance = 0.7f, HeightRead = 0.75f, Aggression = 0.55f, SpacingError = 0.28f, ComboChance = 0.55f, SpecialChance = 0.2f, PunishChance = 0.72f, DecisionTicks = 11, JumpChance = 0.07f, ThrowTechChance = 0.4f, Adaptation = 0.5f, ThrowChance = 0.45f },
+        new() { Name = "Expert", Level = 4, ReactionTicks = 6, BlockChance = 0.88f, HeightRead = 0.86f, Aggression = 0.58f, SpacingError = 0.16f, ComboChance = 0.75f, SpecialChance = 0.25f, PunishChance = 0.85f, DecisionTicks = 9, JumpChance = 0.06f, ThrowTechChance = 0.55f, Adaptation = 0.75f, ThrowChance = 0.6f },
+        new() { Name = "Master", Level = 5, ReactionTicks = 2, BlockChance = 0.96f, HeightRead = 0.98f, Aggression = 0.7f, SpacingError = 0.03f, ComboChance = 0.97f, SpecialChance = 0.3f, PunishChance = 0.97f, DecisionTicks = 7, JumpChance = 0.05f, ThrowTechChance = 0.7f, Adaptation = 1f, ThrowChance = 0.75f },
     ];
 
     public static AiDifficulty Get(int level) => All[Math.Clamp(level, 0, All.Count - 1)];

@@ -26,6 +26,12 @@ public sealed record AiDifficulty
     /// <summary>Ticks between neutral decisions.</summary>
     public required int DecisionTicks { get; init; }
     public required float JumpChance { get; init; }
+    /// <summary>Chance to break a throw in time.</summary>
+    public float ThrowTechChance { get; init; }
+    /// <summary>How strongly it leans against what the opponent keeps repeating (0 not at all, 1 fully).</summary>
+    public float Adaptation { get; init; }
+    /// <summary>Chance that a neutral decision against a fighter who keeps blocking is to throw.</summary>
+    public float ThrowChance { get; init; }
 
     public override string ToString() => Name;
 }

@@ -11,11 +11,21 @@ public readonly record struct FighterSnapshot(
     AttackHeight Height,
     float Reach,
     bool Airborne,
-    float HalfWidth)
+    float HalfWidth,
+    MoveData? Data = null,
+    int StateTick = 0,
+    bool Connected = false,
+    float VelocityY = 0f)
 {
     public static FighterSnapshot Of(Fighter f) => new(
         f.X, f.Y, f.State, f.MovePhase, f.Move?.Kind, f.MoveSerial,
-        f.Move?.Height ?? AttackHeight.Mid, (f.Move?.Reach ?? 0f) + (f.Move?.Lunge ?? 0f), f.Airborne, f.HalfWidth);
+        f.Move?.Height ?? AttackHeight.Mid, (f.Move?.Reach ?? 0f) + (f.Move?.Lunge ?? 0f), f.Airborne, f.HalfWidth,
+        f.Move, f.StateTick, f.MoveConnected, f.VelocityY);
 
     public bool Threatening => Phase is MovePhase.Startup or MovePhase.Active;
+
+    public bool Blocking => State is FighterState.Block or FighterState.BlockStun;
+
+    /// <summary>Ticks of the seen move still to run, <paramref name="since"/> ticks after it was seen.</summary>
+    public int RemainingTicks(int since) => Data is { } m && State == FighterState.Attack ? m.TotalTicks - StateTick - since : 0;
 }

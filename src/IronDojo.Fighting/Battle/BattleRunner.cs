@@ -15,6 +15,7 @@ public sealed class BattleRunner : Component
     public FightCameraRig? cameraRig;
     public Camera? fightCamera;
     public HitSparks? sparks;
+    public HitBoxView? hitBoxes;
     public FightAudio? fightAudio;
     public BattleHud? hud;
     public TouchControlRig? touch;
@@ -28,28 +29,53 @@ public sealed class BattleRunner : Component
     private FighterModel? _model1;
     private FighterModel? _model2;
     private IFighterController? _controller1;
-    private AiController? _controller2;
+    private IFighterController? _controller2;
+    private ReplayRecorder? _recorder;
+    private Replay? _queuedReplay;
     private PlayerControls? _human;
     private float _accumulator;
     private bool _endReported;
     private readonly Queue<FightEvent> _pending = new();
 
     public Match? match { get; private set; }
+    /// <summary>The training tools while a training match runs.</summary>
+    public TrainingSession? training { get; private set; }
     public bool isRunning => match is { IsOver: false };
+    /// <summary>The recording of the last match that ran to its end, and where it was saved (null without a data folder).</summary>
+    public Replay? lastReplay { get; private set; }
+    public string? lastReplayPath { get; private set; }
     public FighterModel? Model(int player) => player == 1 ? _model1 : _model2;
     public IFighterController? Controller(int player) => player == 1 ? _controller1 : _controller2;
 
     public void Begin(CharacterDefinition player1, CharacterDefinition player2, FightMode mode, AiDifficulty difficulty, int seed,
         bool player1IsAi = false, int arenaIndex = 0)
     {
+        if (_queuedReplay is { } queued)
+        {
+            _queuedReplay = null;
+            BeginReplay(queued);
+            return;
+        }
         End();
-        match = new Match(player1, player2, MatchRules.ForMode(mode));
+        var rules = MatchRules.ForMode(mode);
+        if (mode == FightMode.Training && framework is { Config.TrainingKnockOutRefills: false }) rules = rules with { RefillOnKnockOut = false };
+        match = new Match(player1, player2, rules);
         match.EventRaised += _pending.Enqueue;
         _human = player1IsAi ? null : new PlayerControls { touch = touch, bindings = FightBindings.Load() };
         _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
-        _controller2 = new AiController(difficulty, seed * 2 + 2, passive: mode == FightMode.Training);
+        training = mode == FightMode.Training ? new TrainingSession(seed * 2 + 2, difficulty) : null;
+        _controller2 = training?.Dummy ?? (IFighterController)new AiController(difficulty, seed * 2 + 2);
         _endReported = false;
         _accumulator = 0f;
+        _recorder = new ReplayRecorder(new Replay
+        {
+            Player1 = player1.Index,
+            Player2 = player2.Index,
+            Mode = mode,
+            Seed = seed,
+            Difficulty = difficulty.Level,
+            Arena = arenaIndex,
+        });
 
         ShowArena(arenaIndex);
         if (fighters != null)
@@ -66,6 +92,20 @@ public sealed class BattleRunner : Component
         touch?.ShowForBattle(true);
     }
 
+    /// <summary>The next battle to begin plays this recording back instead.</summary>
+    public void QueueReplay(Replay replay) => _queuedReplay = replay;
+
+    /// <summary>Plays a recorded match back: both sides follow the recording, nothing is recorded.</summary>
+    public void BeginReplay(Replay replay)
+    {
+        Begin(CharacterRoster.Get(replay.Player1), CharacterRoster.Get(replay.Player2), replay.Mode,
+            AiDifficulties.Get(replay.Difficulty), replay.Seed, player1IsAi: true, arenaIndex: replay.Arena);
+        _controller1 = new ReplayController(replay, 1);
+        _controller2 = new ReplayController(replay, 2);
+        _recorder = null;
+        training = null;
+    }
+
     private void ShowArena(int index)
     {
         for (int i = 0; i < arenas.Count; i++) arenas[i].SetActive(i == index % arenas.Count);
@@ -80,6 +120,7 @@ public sealed class BattleRunner : Component
     public void SetDifficulty(AiDifficulty difficulty)
     {
         if (_controller2 is AiController ai) ai.Difficulty = difficulty;
+        if (training != null) training.Dummy.Difficulty = difficulty;
         if (_controller1 is AiController ai1) ai1.Difficulty = difficulty;
     }
 
@@ -92,6 +133,8 @@ public sealed class BattleRunner : Component
         _model1 = _model2 = null;
         _controller1 = _controller2 = null;
         _human = null;
+        _recorder = null;
+        training = null;
         foreach (var a in arenas) a.SetActive(false);
         _builtArena?.Destroy();
         _builtArena = null;
@@ -107,6 +150,7 @@ public sealed class BattleRunner : Component
         if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && _human.PausePressed())
             framework.RequestHudPause();
 
+        if (training != null && _human != null) TrainingKeys(training);
         float dt = Time.deltaTime;
         _accumulator += dt;
         int ticks = 0;
@@ -117,7 +161,9 @@ public sealed class BattleRunner : Component
             ticks++;
             var i1 = _controller1!.Decide(w.P1, w.P2);
             var i2 = _controller2!.Decide(w.P2, w.P1);
+            _recorder?.Record(i1, i2);
             match.Step(i1, i2);
+            training?.AfterStep(match, i1);
             while (_pending.Count > 0) Handle(_pending.Dequeue());
         }
         if (ticks == MaxTicksPerFrame) _accumulator = 0f;
@@ -127,11 +173,50 @@ public sealed class BattleRunner : Component
         _model2?.Follow(w.P2, dt);
         cameraRig?.Frame(w.P1.X, w.P2.X, dt);
         hud?.Refresh(match, dt);
+        hud?.meters?.Refresh(match, training);
+        if (hitBoxes != null)
+        {
+            hitBoxes.visible = training?.ShowHitBoxes == true;
+            hitBoxes.Show(w);
+        }
 
         if (match.IsOver && !_endReported)
         {
             _endReported = true;
+            SaveReplay(match);
             framework?.OnMatchOver(match.Winner ?? 0);
+        }
+    }
+
+    /// <summary>F1 cycles the dummy, F2 puts both back in the middle, F3 shows the boxes, F4 switches the meter refill.</summary>
+    private void TrainingKeys(TrainingSession session)
+    {
+        if (Input.GetKeyDown(Key.F1))
+        {
+            var all = Enum.GetValues<DummyBehaviour>();
+            session.Dummy.Behaviour = all[(Array.IndexOf(all, session.Dummy.Behaviour) + 1) % all.Length];
+        }
+        if (Input.GetKeyDown(Key.F2) && match != null) TrainingSession.ResetToMiddle(match);
+        if (Input.GetKeyDown(Key.F3)) session.ShowHitBoxes = !session.ShowHitBoxes;
+        if (Input.GetKeyDown(Key.F4)) session.RefillMeter = !session.RefillMeter;
+    }
+
+    private void SaveReplay(Match finished)
+    {
+        if (_recorder == null) return;
+        var replay = _recorder.Replay;
+        replay.FinalHash = finished.StateHash();
+        lastReplay = replay;
+        _recorder = null;
+        if (GameHost.Current is not { App.hasDataFolder: true } host) return;
+        try
+        {
+            lastReplayPath = ReplayFile.Save(host.App.persistentDataPath, replay, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full or read-only disk costs the replay, never the match.
+            Log.Write("Replay not saved: " + e.Message);
         }
     }
 
@@ -155,11 +240,12 @@ public sealed class BattleRunner : Component
             case FightEventKind.Hit:
                 {
                     var attacker = w.Get(e.Player);
-                    bool heavy = e.Move is MoveKind.Special1 or MoveKind.Special2;
+                    // Sparks and shake grow with the blow: a jab flickers, a super shakes the arena.
+                    bool heavy = e.Value >= 85 || e.Move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
                     sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
-                    if (heavy) cameraRig?.Shake(0.18f);
+                    if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
                     hud?.ShowCombo(e.Player, e.Combo);
                     break;
                 }
@@ -167,7 +253,34 @@ public sealed class BattleRunner : Component
                 sparks?.Burst(StrikePoint(w.Get(e.Player)), blocked: true, heavy: false);
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
+            case FightEventKind.SuperStarted:
+                {
+                    var f = w.Get(e.Player);
+                    hud?.Announce(f.Move?.Name.ToUpperInvariant() ?? "SUPER", "SUPER", FightClock.Seconds(Fighter.SuperFreezeTicks) + 0.3f);
+                    fightAudio?.PlayEffect(sounds.HeavyWhoosh);
+                    cameraRig?.Focus(f.X, FightClock.Seconds(Fighter.SuperFreezeTicks));
+                    break;
+                }
+            case FightEventKind.CounterHit:
+                hud?.Announce("", "COUNTER", 0.6f);
+                break;
+            case FightEventKind.GuardBroken:
+                hud?.Announce("", "GUARD BREAK", 0.9f);
+                cameraRig?.Shake(0.2f);
+                break;
+            case FightEventKind.Parried:
+                hud?.Announce("", "PARRY", 0.7f);
+                break;
+            case FightEventKind.ThrowEscaped:
+                hud?.Announce("", "ESCAPE", 0.6f);
+                fightAudio?.PlayEffect(sounds.Block);
+                break;
             case FightEventKind.KnockOut:
+                if (match.Rules.RefillOnKnockOut)
+                {
+                    hud?.Announce("K.O.", "REFILL", 1f);
+                    break;
+                }
                 hud?.Announce("K.O.", "", 1.6f);
                 fightAudio?.PlayEffect(sounds.KnockOut);
                 fightAudio?.PlayVoice(sounds.KnockOutCall);

@@ -15,6 +15,8 @@ public sealed class FightCameraRig : Component
     private Vector3 _target;
     private float _shake;
     private bool _placed;
+    private float _focusLeft;
+    private float _focusX;
 
     public void Frame(float x1, float x2, float deltaSeconds)
     {
@@ -23,6 +25,13 @@ public sealed class FightCameraRig : Component
         float distance = Math.Clamp(3.2f + spread * 1.15f, minDistance, maxDistance);
         var wantPos = new Vector3(mid * 0.85f, height + distance * 0.06f, distance);
         var wantTarget = new Vector3(mid, lookHeight, 0);
+        if (_focusLeft > 0f)
+        {
+            // A super's moment: close in low on the fighter who started it, a little from the side.
+            _focusLeft -= deltaSeconds;
+            wantPos = new Vector3(_focusX + 0.9f, 1.25f, 2.6f);
+            wantTarget = new Vector3(_focusX, 1.15f, 0);
+        }
         if (!_placed)
         {
             _position = wantPos;
@@ -44,6 +53,13 @@ public sealed class FightCameraRig : Component
     }
 
     public void Shake(float seconds) => _shake = MathF.Max(_shake, seconds);
+
+    /// <summary>Holds the camera close on one fighter for a moment.</summary>
+    public void Focus(float x, float seconds)
+    {
+        _focusX = x;
+        _focusLeft = seconds;
+    }
 
     public void Snap() => _placed = false;
 }

@@ -14,6 +14,12 @@ public sealed record MoveSet(
     SpecialStyle Special1Style,
     SpecialStyle Special2Style)
 {
+    /// <summary>The close grab every fighter has (punch and kick together).</summary>
+    public MoveData Throw { get; init; } = null!;
+
+    /// <summary>The fighter's super (both specials together with a full meter).</summary>
+    public MoveData Super { get; init; } = null!;
+
     public MoveData this[MoveKind kind] => kind switch
     {
         MoveKind.Punch => Punch,
@@ -22,10 +28,12 @@ public sealed record MoveSet(
         MoveKind.Sweep => Sweep,
         MoveKind.JumpKick => JumpKick,
         MoveKind.Special1 => Special1,
+        MoveKind.Throw => Throw,
+        MoveKind.Super => Super,
         _ => Special2,
     };
 
-    public IEnumerable<MoveData> All => [Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2];
+    public IEnumerable<MoveData> All => [Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2, Throw, Super];
 
-    public SpecialStyle StyleOf(MoveKind kind) => kind == MoveKind.Special1 ? Special1Style : Special2Style;
+    public SpecialStyle StyleOf(MoveKind kind) => kind is MoveKind.Special1 or MoveKind.Super ? Special1Style : Special2Style;
 }

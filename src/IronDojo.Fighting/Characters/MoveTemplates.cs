@@ -7,7 +7,10 @@ public sealed record FightingStyle(
     string Special1Name = "Rush",
     SpecialStyle Special1Style = SpecialStyle.RushPunch,
     string Special2Name = "Rising Blow",
-    SpecialStyle Special2Style = SpecialStyle.Uppercut);
+    SpecialStyle Special2Style = SpecialStyle.Uppercut,
+    SpecialKind Special1Kind = SpecialKind.Rush,
+    SpecialKind Special2Kind = SpecialKind.RisingAntiAir,
+    string SuperName = "Final Strike");
 
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
@@ -24,7 +27,7 @@ public static class MoveTemplates
         float arm = 1f + 0.5f * (look.ArmLength * look.Height - 1f);
         float leg = 1f + 0.5f * (look.LegLength * look.Height - 1f);
         int q = style.Quickness;
-        float power = style.Power * (1f - 1.2f * (arm + leg - 2f)) * (1f - 0.1f * q);
+        float power = 1.1f * style.Power * (1f - 1.2f * (arm + leg - 2f)) * (1f - 0.1f * q);
 
         MoveData Make(MoveKind kind, string name, int startup, int active, int recovery, int damage, float reach,
             AttackHeight height, int hitStun, int blockStun, int hitStop, float push, int rank,
@@ -46,18 +49,53 @@ public static class MoveTemplates
                 KnocksDown = knockDown,
                 AntiAir = antiAir,
                 Lunge = lunge,
+                GuardDamage = 10 + (int)(damage * power) / 5,
             };
+
+        MoveData Special(MoveKind kind, string name, SpecialKind special) => special switch
+        {
+            SpecialKind.Projectile => Make(kind, name, 13, 2, 32, 70, 0.6f * arm, AttackHeight.Mid, 24, 12, 6, 0.4f, 2)
+                with
+            { Special = special, ProjectileSpeed = 6.5f },
+            SpecialKind.RisingAntiAir => Make(kind, name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2,
+                knockDown: true, antiAir: true) with
+            { Special = special, InvulnerableTicks = 8 - q, Launch = 6f },
+            SpecialKind.CommandThrow => Make(kind, name, 8, 3, 32, 150, 0.9f * arm, AttackHeight.Mid, 0, 0, 0, 0f, 2, knockDown: true)
+                with
+            { Special = special, ThrowRange = 0.75f },
+            SpecialKind.Counter => Make(kind, name, 3, 22, 20, 120, 0.9f * arm, AttackHeight.Mid, 30, 0, 10, 0.6f, 2, knockDown: true)
+                with
+            { Special = special },
+            SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
+                with
+            { Special = special, InvulnerableTicks = 16 },
+            SpecialKind.LowStrike => Make(kind, name, 9, 6, 24, 90, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
+                knockDown: true, lunge: 1.2f) with
+            { Special = special },
+            SpecialKind.Strike => Make(kind, name, 9, 5, 20, 100, 1.0f * arm, AttackHeight.Mid, 26, 14, 8, 0.5f, 2),
+            _ => Make(kind, name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f)
+                with
+            { Special = SpecialKind.Rush },
+        };
 
         return new MoveSet(
             Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 13, 9, 5, 0.22f, 0),
             Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 19, 13, 7, 0.32f, 1),
             CrouchPunch: Make(MoveKind.CrouchPunch, "Low Jab", 5, 3, 9, 35, 0.88f * arm, AttackHeight.Low, 13, 9, 5, 0.2f, 0),
             Sweep: Make(MoveKind.Sweep, "Sweep", 9, 4, 18, 60, 1.18f * leg, AttackHeight.Low, 20, 12, 7, 0.3f, 1, knockDown: true),
-            JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 0, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
-            Special1: Make(MoveKind.Special1, style.Special1Name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f),
-            Special2: Make(MoveKind.Special2, style.Special2Name, 6, 6, 28, 110, 0.8f * arm, AttackHeight.Mid, 30, 16, 10, 0.5f, 2, knockDown: true, antiAir: true),
+            JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 5, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
+            Special1: Special(MoveKind.Special1, style.Special1Name, style.Special1Kind),
+            Special2: Special(MoveKind.Special2, style.Special2Name, style.Special2Kind),
             Special1Style: style.Special1Style,
-            Special2Style: style.Special2Style);
+            Special2Style: style.Special2Style)
+        {
+            Throw = Make(MoveKind.Throw, "Throw", 5, 3, 25, 120, 0.7f, AttackHeight.Mid, 0, 0, 0, 0f, 0, knockDown: true)
+                with
+            { Special = SpecialKind.Throw, ThrowRange = 0.45f, Damage = 120 },
+            Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
+                knockDown: true, antiAir: true, lunge: 2.2f) with
+            { InvulnerableTicks = 16, Launch = 5f },
+        };
     }
 
     /// <summary>Bigger and slower bodies hit harder but move less.</summary>

@@ -15,4 +15,6 @@ public sealed class FightConfig
     public int Seed { get; set; } = 1;
     /// <summary>How long the loading-battle screen shows the matchup; a game with its own versus screen shortens it.</summary>
     public float LoadingSeconds { get; set; } = FightingFramework.LoadingSeconds;
+    /// <summary>In training a knock-out refills both fighters and the session goes on; off, it ends the match.</summary>
+    public bool TrainingKnockOutRefills { get; set; } = true;
 }

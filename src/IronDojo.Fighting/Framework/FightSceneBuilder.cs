@@ -13,6 +13,8 @@ public sealed record FightSceneOptions
     /// <summary>An AI fights for player 1 too.</summary>
     public bool Player1IsAi { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>Play this recording back instead of fighting.</summary>
+    public Replay? Replay { get; init; }
 }
 
 /// <summary>Builds the fighting framework into scenes: into a game's scene, or as a complete fight scene.</summary>
@@ -42,6 +44,7 @@ public static class FightSceneBuilder
         runner.fighters = new SceneObject("Fighters", battleObj);
         runner.fighters.SetActive(false);
         runner.sparks = new SceneObject("Sparks", battleObj).AddComponent<HitSparks>();
+        runner.hitBoxes = new SceneObject("HitBoxes", battleObj).AddComponent<HitBoxView>();
         var camObj = new SceneObject("FightCamera", battleObj) { localPosition = new Vector3(0, 1.8f, 6) };
         var camera = camObj.AddComponent<Camera>();
         camera.depth = 10;
@@ -122,6 +125,11 @@ public sealed class FightAutoStart : Component
         framework.SetAiDifficulty(AiDifficulties.Get(options.Difficulty));
         framework.Config.Player1IsAi = options.Player1IsAi;
         framework.Config.Seed = options.Seed;
+        if (options.Replay is { } replay)
+        {
+            framework.StartReplay(replay);
+            return;
+        }
         switch (mode)
         {
             case FightMode.Training:

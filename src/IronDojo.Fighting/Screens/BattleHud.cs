@@ -26,6 +26,7 @@ public sealed class BattleHud : Component
     public readonly RectTransform?[] healthLag = new RectTransform?[3];
     public readonly Image?[][] roundMarkers = [[], [], []];
     public Button? pauseButton;
+    public FightMeters? meters;
 
     private readonly float[] _lag = [1, 1, 1];
     private readonly float[] _comboShown = new float[3];
@@ -197,6 +198,7 @@ public sealed class BattleHud : Component
             Colors.Highlight, bold: true);
         hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text,
             bold: true);
+        hud.meters = FightMeters.Build(canvas);
         canvas.SetActive(false);
         return hud;
     }

@@ -19,6 +19,18 @@ public enum FightEventKind
     /// <summary>Player was knocked out.</summary>
     KnockOut,
     TimeUp,
+    /// <summary>Player's hit caught the opponent in the middle of a move.</summary>
+    CounterHit,
+    /// <summary>Player landed a throw; Value is the damage.</summary>
+    Thrown,
+    /// <summary>Player broke a throw.</summary>
+    ThrowEscaped,
+    /// <summary>Player's guard broke under pressure.</summary>
+    GuardBroken,
+    /// <summary>Player's counter stance caught a strike.</summary>
+    Parried,
+    /// <summary>Player started a super: the fight stands still for its moment.</summary>
+    SuperStarted,
     /// <summary>Player won the round (0: drawn round); Value is the round number.</summary>
     RoundEnded,
     /// <summary>Player won the match (0: drawn match).</summary>

@@ -13,8 +13,13 @@ public sealed class FightWorld
     {
         P1 = new Fighter(1, player1);
         P2 = new Fighter(2, player2);
+        P1.Opponent = P2;
+        P2.Opponent = P1;
+        P1.Projectiles = P2.Projectiles = _projectiles;
         ResetPositions();
     }
+
+    private readonly List<Projectile> _projectiles = [];
 
     public Fighter P1 { get; }
     public Fighter P2 { get; }
@@ -23,8 +28,12 @@ public sealed class FightWorld
 
     public Fighter OpponentOf(Fighter f) => f == P1 ? P2 : P1;
 
+    /// <summary>Missiles in flight.</summary>
+    public IReadOnlyList<Projectile> Projectiles => _projectiles;
+
     public void ResetPositions()
     {
+        _projectiles.Clear();
         P1.ResetForRound(-StartGap / 2, 1);
         P2.ResetForRound(StartGap / 2, -1);
     }
@@ -41,6 +50,53 @@ public sealed class FightWorld
         P1.FaceTowards(P2);
         P2.FaceTowards(P1);
         HitResolver.Resolve(P1, P2, events);
+        StepProjectiles(events);
+    }
+
+    /// <summary>Missiles fly on; two from opposite sides that meet cancel each other out.</summary>
+    private void StepProjectiles(List<FightEvent> events)
+    {
+        if (_projectiles.Count == 0) return;
+        foreach (var p in _projectiles)
+        {
+            p.Age++;
+            p.X += p.Direction * p.Move.ProjectileSpeed * FightClock.TickSeconds;
+            if (MathF.Abs(p.X) > HalfWidth + 0.5f) p.Alive = false;
+        }
+        for (int i = 0; i < _projectiles.Count; i++)
+            for (int j = i + 1; j < _projectiles.Count; j++)
+            {
+                var (a, b) = (_projectiles[i], _projectiles[j]);
+                if (a.Alive && b.Alive && a.Owner != b.Owner && a.Box.Overlaps(b.Box)) a.Alive = b.Alive = false;
+            }
+        foreach (var p in _projectiles)
+        {
+            var target = OpponentOf(p.Owner);
+            if (!p.Alive || target.Invulnerable || !p.Box.Overlaps(target.HurtBox)) continue;
+            p.Alive = false;
+            var outcome = HitResolver.Outcome(p.Move, target, p.X - p.Direction);
+            if (outcome == HitOutcome.Parried)
+            {
+                events.Add(new FightEvent(FightEventKind.Parried, target.PlayerNumber));
+                target.MoveConnected = true;
+                continue;
+            }
+            HitResolver.Land(p.Owner, target, p.Move, outcome, counterHit: target.MovePhase is MovePhase.Startup or MovePhase.Active, events);
+            target.HitStop = Math.Max(target.HitStop, outcome == HitOutcome.Hit ? p.Move.HitStop : 2);
+        }
+        _projectiles.RemoveAll(p => !p.Alive);
+    }
+
+    /// <summary>A hash of everything that decides how the fight goes on.</summary>
+    internal void Hash(ref StateHasher h)
+    {
+        P1.Hash(ref h);
+        P2.Hash(ref h);
+        h.Add(_projectiles.Count);
+        foreach (var p in _projectiles)
+        {
+            h.Add(p.Owner.PlayerNumber); h.Add(p.X); h.Add(p.Age);
+        }
     }
 
     /// <summary>Bodies do not overlap on the ground; each gives way by half, and a wall makes the other give all.</summary>

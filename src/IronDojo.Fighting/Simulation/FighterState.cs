@@ -14,4 +14,8 @@ public enum FighterState
     GetUp,
     Victory,
     Defeat,
+    /// <summary>A quick step forward or back, started by tapping a direction twice.</summary>
+    Dash,
+    /// <summary>Held in a grab; a throw can still be escaped early in it.</summary>
+    Thrown,
 }

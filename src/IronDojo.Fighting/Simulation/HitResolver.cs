@@ -1,8 +1,11 @@
 namespace IronDojo.Fighting;
 
-public enum HitOutcome { Miss, Hit, Blocked }
+public enum HitOutcome { Miss, Hit, Blocked, Grabbed, Parried }
 
-/// <summary>Decides whether active strikes connect, and applies damage, stun, push-back and hit stop.</summary>
+/// <summary>
+/// Decides whether active strikes, grabs and missiles connect by their boxes in the fight's plane, and applies
+/// damage, stun, push-back and hit stop.
+/// </summary>
 public static class HitResolver
 {
     /// <summary>Share of a move's damage that still gets through a block.</summary>
@@ -10,35 +13,50 @@ public static class HitResolver
     /// <summary>Each further hit of a combo does this much less, down to <see cref="MinComboScale"/>.</summary>
     public const float ComboDecay = 0.1f;
     public const float MinComboScale = 0.5f;
+    /// <summary>A hit that catches the opponent in its own move does this much more.</summary>
+    public const float CounterHitFactor = 1.25f;
 
     /// <summary>Both checks are made before either is applied, so simultaneous strikes trade.</summary>
     public static void Resolve(Fighter p1, Fighter p2, List<FightEvent> events)
     {
         var (o1, m1) = (Check(p1, p2), p1.Move);
         var (o2, m2) = (Check(p2, p1), p2.Move);
-        if (o1 != HitOutcome.Miss) Apply(p1, p2, m1!, o1, events);
-        if (o2 != HitOutcome.Miss) Apply(p2, p1, m2!, o2, events);
+        if (o1 == HitOutcome.Grabbed && o2 == HitOutcome.Grabbed)
+        {
+            // Two grabs at once cancel each other out.
+            p1.MoveConnected = p2.MoveConnected = true;
+            p2.BreakThrow(p1, events);
+            return;
+        }
+        bool counter1 = IsCounterHit(p2), counter2 = IsCounterHit(p1);
+        if (o1 != HitOutcome.Miss) Apply(p1, p2, m1!, o1, counter1, events);
+        if (o2 != HitOutcome.Miss && o1 != HitOutcome.Grabbed) Apply(p2, p1, m2!, o2, counter2, events);
     }
+
+    private static bool IsCounterHit(Fighter defender) =>
+        defender.MovePhase is MovePhase.Startup or MovePhase.Active && defender.Move?.Special != SpecialKind.Counter;
 
     public static HitOutcome Check(Fighter attacker, Fighter defender)
     {
         if (attacker.MovePhase != MovePhase.Active || attacker.MoveConnected || attacker.Move is not { } move) return HitOutcome.Miss;
-        if (defender.Invulnerable) return HitOutcome.Miss;
-
-        float ahead = (defender.X - attacker.X) * attacker.Facing;
-        if (ahead < -defender.HalfWidth || ahead - defender.HalfWidth > move.Reach) return HitOutcome.Miss;
-
-        if (move.IsAir)
+        if (move.IsGrab)
         {
-            if (MathF.Abs(attacker.Y - defender.Y) > 1.4f) return HitOutcome.Miss;
+            float gap = MathF.Abs(defender.X - attacker.X) - attacker.HalfWidth - defender.HalfWidth;
+            bool ahead = (defender.X - attacker.X) * attacker.Facing > -0.05f;
+            return ahead && gap <= move.ThrowRange && defender.Throwable ? HitOutcome.Grabbed : HitOutcome.Miss;
         }
-        else
-        {
-            if (defender.Y > 0f && !move.AntiAir && (move.Height == AttackHeight.Low || defender.Y > 0.6f)) return HitOutcome.Miss;
-            if (move.Height == AttackHeight.High && defender.IsCrouching) return HitOutcome.Miss;
-        }
+        if (defender.Invulnerable || attacker.HitBox is not { } box || !box.Overlaps(defender.HurtBox)) return HitOutcome.Miss;
+        return Outcome(move, defender, attacker.X);
+    }
 
-        return defender.IsBlocking && BlockStops(move, defender.BlockingLow) ? HitOutcome.Blocked : HitOutcome.Hit;
+    /// <summary>What a strike or missile that touched the defender does, coming from <paramref name="fromX"/>.</summary>
+    internal static HitOutcome Outcome(MoveData move, Fighter defender, float fromX)
+    {
+        bool fromFront = (fromX - defender.X) * defender.Facing >= -0.05f;
+        if (defender.MovePhase == MovePhase.Active && defender.Move?.Special == SpecialKind.Counter && !defender.MoveConnected
+            && move.Height != AttackHeight.Low && fromFront)
+            return HitOutcome.Parried;
+        return defender.IsBlocking && fromFront && BlockStops(move, defender.BlockingLow) ? HitOutcome.Blocked : HitOutcome.Hit;
     }
 
     private static bool BlockStops(MoveData move, bool crouchingBlock) => move.Height switch
@@ -54,22 +72,55 @@ public static class HitResolver
 
     public static int ChipDamage(MoveData move) => Math.Max(1, (int)MathF.Round(move.Damage * BlockDamageFactor));
 
-    private static void Apply(Fighter attacker, Fighter defender, MoveData move, HitOutcome outcome, List<FightEvent> events)
+    private static void Apply(Fighter attacker, Fighter defender, MoveData move, HitOutcome outcome, bool counterHit, List<FightEvent> events)
     {
         attacker.MoveConnected = true;
+        switch (outcome)
+        {
+            case HitOutcome.Grabbed:
+                defender.Grab(attacker, move);
+                break;
+            case HitOutcome.Parried:
+                Parry(defender, attacker, events);
+                break;
+            default:
+                Land(attacker, defender, move, outcome, counterHit, events);
+                attacker.HitStop = defender.HitStop = outcome == HitOutcome.Hit ? move.HitStop : Math.Max(2, move.HitStop - 2);
+                break;
+        }
+    }
+
+    /// <summary>A counter stance that caught a strike answers it at once with its own blow.</summary>
+    internal static void Parry(Fighter countering, Fighter striker, List<FightEvent> events)
+    {
+        var answer = countering.Move!;
+        countering.MoveConnected = true;
+        events.Add(new FightEvent(FightEventKind.Parried, countering.PlayerNumber, answer.Damage, Move: answer.Kind));
+        events.Add(new FightEvent(FightEventKind.Hit, countering.PlayerNumber, answer.Damage, 1, answer.Kind));
+        striker.TakeHit(countering, answer, answer.Damage, events);
+        countering.HitStop = striker.HitStop = answer.HitStop;
+    }
+
+    /// <summary>A strike or missile that reached the defender: a clean hit or a block.</summary>
+    internal static void Land(Fighter attacker, Fighter defender, MoveData move, HitOutcome outcome, bool counterHit, List<FightEvent> events)
+    {
         if (outcome == HitOutcome.Hit)
         {
             int comboSoFar = defender.PeekComboForDamage();
             int damage = HitDamage(move, comboSoFar);
+            if (counterHit && comboSoFar == 0)
+            {
+                damage = (int)MathF.Round(damage * CounterHitFactor);
+                events.Add(new FightEvent(FightEventKind.CounterHit, attacker.PlayerNumber, damage, Move: move.Kind));
+            }
+            else counterHit = false;
             events.Add(new FightEvent(FightEventKind.Hit, attacker.PlayerNumber, damage, comboSoFar + 1, move.Kind));
-            defender.TakeHit(attacker, move, damage, events);
-            attacker.HitStop = defender.HitStop = move.HitStop;
+            defender.TakeHit(attacker, move, damage, events, counterHit);
         }
         else
         {
             int chip = ChipDamage(move);
-            defender.TakeBlock(attacker, move, chip);
-            attacker.HitStop = defender.HitStop = Math.Max(2, move.HitStop - 2);
+            defender.TakeBlock(attacker, move, chip, events);
             events.Add(new FightEvent(FightEventKind.Blocked, attacker.PlayerNumber, chip, Move: move.Kind));
         }
     }

@@ -34,6 +34,16 @@ public sealed class Match
 
     public int RoundWins(int player) => _wins[player];
 
+    /// <summary>One number for the whole state of the match: equal hashes mean the same fight from here on.</summary>
+    public ulong StateHash()
+    {
+        var h = new StateHasher();
+        h.Add(Round); h.Add((int)Phase); h.Add(PhaseTick); h.Add(RemainingTicks); h.Add(TicksElapsed);
+        h.Add(_wins[1]); h.Add(_wins[2]); h.Add(Winner ?? -1);
+        World.Hash(ref h);
+        return h.Value;
+    }
+
     public void Step(in FighterInput input1, in FighterInput input2)
     {
         _events.Clear();
@@ -83,6 +93,12 @@ public sealed class Match
         {
             if (ko1) _events.Add(new FightEvent(FightEventKind.KnockOut, 1));
             if (ko2) _events.Add(new FightEvent(FightEventKind.KnockOut, 2));
+            if (Rules.RefillOnKnockOut)
+            {
+                p1.Refill(meter: false);
+                p2.Refill(meter: false);
+                return;
+            }
             EndRound(ko1 && ko2 ? 0 : ko1 ? 2 : 1, RoundEndReason.KnockOut);
         }
         else if (HasTimer && RemainingTicks <= 0)

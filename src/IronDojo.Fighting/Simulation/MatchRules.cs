@@ -16,9 +16,11 @@ public sealed record MatchRules
     public int IntroTicks { get; init; } = FightClock.Ticks(1.6f);
     /// <summary>Time from K.O. or time-out until the next round or the end of the match.</summary>
     public int FinishTicks { get; init; } = FightClock.Ticks(2.5f);
+    /// <summary>A knock-out refills both fighters' health and the fight goes on (training).</summary>
+    public bool RefillOnKnockOut { get; init; }
 
     public static MatchRules ForMode(FightMode mode) => mode == FightMode.Training
-        ? new MatchRules { RoundsToWin = 1, RoundSeconds = 0 }
+        ? new MatchRules { RoundsToWin = 1, RoundSeconds = 0, RefillOnKnockOut = true }
         : new MatchRules();
 }
 

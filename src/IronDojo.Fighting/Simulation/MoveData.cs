@@ -1,6 +1,6 @@
 namespace IronDojo.Fighting;
 
-public enum MoveKind { Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2 }
+public enum MoveKind { Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2, Throw, Super }
 
 /// <summary>
 /// High: misses a crouching defender unless thrown from the air; a standing block stops it, and an air attack
@@ -11,11 +11,35 @@ public enum AttackHeight { High, Mid, Low }
 
 public enum MovePhase { None, Startup, Active, Recovery }
 
+/// <summary>What a move does beyond striking: each special of the roster is one of these.</summary>
+public enum SpecialKind
+{
+    /// <summary>A plain strike.</summary>
+    Strike,
+    /// <summary>Travels forward fast behind the strike; far-reaching, unsafe when blocked.</summary>
+    Rush,
+    /// <summary>Launches a missile that travels the floor; the fighter only throws it.</summary>
+    Projectile,
+    /// <summary>Rises through attacks: strike-invulnerable start-up, hits high in the air, launches, badly unsafe.</summary>
+    RisingAntiAir,
+    /// <summary>A grab with longer range than a throw that cannot be escaped.</summary>
+    CommandThrow,
+    /// <summary>A stance that catches a high or mid strike and answers it at once; lows and throws beat it.</summary>
+    Counter,
+    /// <summary>Vanishes and reappears behind the opponent, then strikes from there.</summary>
+    Teleport,
+    /// <summary>A sliding low strike that knocks down.</summary>
+    LowStrike,
+    /// <summary>A grab at close range; escapable by pressing throw in time.</summary>
+    Throw,
+}
+
 /// <summary>Frame data of one move. Times are in fight ticks (60 a second), distances in metres.</summary>
 public sealed record MoveData
 {
     public required string Name { get; init; }
     public required MoveKind Kind { get; init; }
+    public SpecialKind Special { get; init; }
     /// <summary>Ticks before the first active tick.</summary>
     public int Startup { get; init; }
     public int Active { get; init; }
@@ -37,15 +61,58 @@ public sealed record MoveData
     public float Lunge { get; init; }
     /// <summary>A move that connected may be cancelled into a move of a higher rank: the chain of a combo.</summary>
     public int ChainRank { get; init; }
+    /// <summary>Ticks from the start during which strikes and missiles pass through the attacker.</summary>
+    public int InvulnerableTicks { get; init; }
+    /// <summary>Upward speed given to a defender it hits; above zero the defender can be juggled.</summary>
+    public float Launch { get; init; }
+    /// <summary>How much a block of this move wears the guard down.</summary>
+    public int GuardDamage { get; init; }
+    /// <summary>Grabs reach this far beyond touching bodies.</summary>
+    public float ThrowRange { get; init; }
+    /// <summary>Missile speed in metres a second.</summary>
+    public float ProjectileSpeed { get; init; }
 
     public int TotalTicks => Startup + Active + Recovery;
 
     public bool IsAir => Kind == MoveKind.JumpKick;
 
-    public bool IsSpecial => Kind is MoveKind.Special1 or MoveKind.Special2;
+    public bool IsSpecial => Kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
+
+    public bool IsGrab => Special is SpecialKind.Throw or SpecialKind.CommandThrow;
+
+    /// <summary>Strikes carry their own hit box; grabs, missiles and stances do not.</summary>
+    public bool IsStrike => !IsGrab && Special is not (SpecialKind.Projectile or SpecialKind.Counter);
+
+    /// <summary>Advantage of the attacker on hit when the strike connects on its first active tick.</summary>
+    public int AdvantageOnHit => KnocksDown ? int.MaxValue : HitStun - Active - Recovery;
+
+    /// <summary>Advantage of the attacker on block when the strike connects on its first active tick.</summary>
+    public int AdvantageOnBlock => BlockStun - Active - Recovery;
 
     public MovePhase PhaseAt(int tick) =>
         tick < Startup ? MovePhase.Startup
         : tick < Startup + Active ? MovePhase.Active
         : MovePhase.Recovery;
+
+    /// <summary>
+    /// The strike's box on a given tick of the move, relative to the attacker: forward from its centre, and height
+    /// above the floor (above the attacker's feet for air moves). The limb is still reaching on the first active tick.
+    /// </summary>
+    public FightBox? HitBoxAt(int tick)
+    {
+        if (!IsStrike || PhaseAt(tick) != MovePhase.Active) return null;
+        float far = tick == Startup && Active > 2 ? Reach * 0.92f : Reach;
+        if (IsAir) return new FightBox(0f, far, -0.2f, 0.9f);
+        if (AntiAir) return new FightBox(0f, far, 0.3f, 2.9f);
+        return Height switch
+        {
+            AttackHeight.High => new FightBox(0f, far, 1.2f, 1.65f),
+            AttackHeight.Low => new FightBox(0f, far, 0f, 0.5f),
+            _ => new FightBox(0f, far, 0.6f, 1.4f),
+        };
+    }
+
+    /// <summary>How far the attacker's own hurt box reaches forward on a tick: an outstretched limb can be hit.</summary>
+    public float LimbAt(int tick) =>
+        IsStrike && PhaseAt(tick) != MovePhase.Startup ? Reach * (PhaseAt(tick) == MovePhase.Active ? 0.6f : 0.45f) : 0f;
 }

@@ -132,6 +132,8 @@ public class GameSeamTests
     {
         var (s, game) = Setup();
         using var _ = s;
+        // A training knock-out normally refills and goes on; here it has to end the match.
+        s.Framework.Config.TrainingKnockOutRefills = false;
         if (mode == FightMode.Versus) s.Framework.StartVersusMode();
         else s.Framework.StartTrainingMode();
         s.RunToFight();

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace IronDojo.Fighting;
+
+/// <summary>
+/// Replays on disk: a small binary file per match under the data folder's "replays" folder, the newest
+/// <see cref="Keep"/> kept. A damaged or foreign file reads as no replay, never as a crash.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Keep = 20;
+    public const string Folder = "replays";
+    public const string Extension = ".idreplay";
+    private const uint Magic = 0x50524449; // "IDRP"
+    private const int Version = 1;
+    /// <summary>Longer than any match can run, so a bad length field cannot make us allocate the world.</summary>
+    private const int MaxTicks = (int)HeadlessBattle.MaxTicks * 2;
+
+    public static void Write(Stream stream, Replay replay)
+    {
+        using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+        w.Write(Magic);
+        w.Write(Version);
+        w.Write(replay.Player1);
+        w.Write(replay.Player2);
+        w.Write((int)replay.Mode);
+        w.Write(replay.Seed);
+        w.Write(replay.Difficulty);
+        w.Write(replay.Arena);
+        w.Write(replay.Ticks.Count);
+        foreach (var (a, b) in replay.Ticks)
+        {
+            w.Write(Replay.Pack(a));
+            w.Write(Replay.Pack(b));
+        }
+        w.Write(replay.FinalHash);
+    }
+
+    public static Replay? Read(Stream stream)
+    {
+        try
+        {
+            using var r = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+            if (r.ReadUInt32() != Magic || r.ReadInt32() != Version) return null;
+            var replay = new Replay
+            {
+                Player1 = r.ReadInt32(),
+                Player2 = r.ReadInt32(),
+                Mode = (FightMode)r.ReadInt32(),
+                Seed = r.ReadInt32(),
+                Difficulty = r.ReadInt32(),
+                Arena = r.ReadInt32(),
+            };
+            int count = r.ReadInt32();
+            if (count < 0 || count > MaxTicks || !Enum.IsDefined(replay.Mode)) return null;
+            for (int i = 0; i < count; i++) replay.Ticks.Add((Replay.Unpack(r.ReadUInt16()), Replay.Unpack(r.ReadUInt16())));
+            replay.FinalHash = r.ReadUInt64();
+            return replay;
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    public static Replay? Load(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            return Read(f);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Saves into the folder under <paramref name="dataDirectory"/> and drops all but the newest files.</summary>
+    public static string Save(string dataDirectory, Replay replay, DateTime now)
+    {
+        string dir = Path.Combine(dataDirectory, Folder);
+        Directory.CreateDirectory(dir);
+        string stamp = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, stamp + Extension);
+        for (int n = 1; File.Exists(path); n++) path = Path.Combine(dir, $"{stamp}-{n}{Extension}");
+        string temp = path + ".tmp";
+        using (var f = File.Create(temp)) Write(f, replay);
+        File.Move(temp, path);
+        Prune(dir);
+        return path;
+    }
+
+    private static void Prune(string dir)
+    {
+        // Names start with the time stamp, so name order is age order.
+        var files = Directory.GetFiles(dir, "*" + Extension).OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
+        foreach (var old in files.Skip(Keep))
+        {
+            try { File.Delete(old); }
+            catch (IOException) { }
+        }
+    }
+}
