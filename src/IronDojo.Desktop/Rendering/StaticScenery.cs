@@ -1,0 +1,194 @@
+using System.Numerics;
+using IronDojo.Engine;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+
+namespace IronDojo.Desktop.Rendering;
+
+/// <summary>
+/// Plain opaque shapes that have not changed for a while (the set's floor, walls and props) merged into one mesh per
+/// colour and glow, already placed in the world. A software rasteriser pays a fixed price for every draw and every
+/// uniform upload; a set of a hundred shapes becomes a handful of draws. A shape that moves, changes or goes leaves
+/// the merged meshes, which are rebuilt without it; it rejoins once it has been still again for
+/// <see cref="StillFrames"/> frames.
+/// </summary>
+internal sealed unsafe class StaticScenery : IDisposable
+{
+    /// <summary>How long a shape stays unchanged before it counts as scenery.</summary>
+    public const int StillFrames = 30;
+
+    private const int MaxVertices = ushort.MaxValue;
+
+    private sealed class Entry
+    {
+        public Matrix4x4 world;
+        public uint color;
+        public float emission;
+        public Shape shape;
+        public int still;
+        public int seen;
+        public bool merged;
+    }
+
+    /// <summary>One merged mesh: shapes of one colour and glow.</summary>
+    private struct Batch
+    {
+        public Mesh mesh;
+        public Raylib_cs.Color color;
+        public float emission;
+    }
+
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<(uint color, float emission, MeshRenderer r)> _members = new();
+    private int _frame;
+    private bool _dirty;
+
+    public int BatchCount => _batches.Count;
+
+    /// <summary>True when the renderer is drawn as part of a merged mesh this frame.</summary>
+    public bool IsMerged(MeshRenderer r) => _entries.TryGetValue(r, out var e) && e.merged;
+
+    /// <summary>
+    /// Takes note of this frame's opaque plain shapes and rebuilds the merged meshes when one has joined, changed or
+    /// gone. Call once a frame, with every renderer that may be merged, before drawing.
+    /// </summary>
+    public void Update(MeshRenderer[] items, Matrix4x4[] worlds, int count, Meshes meshes)
+    {
+        _frame++;
+        for (int i = 0; i < count; i++)
+        {
+            var r = items[i];
+            if (r.pattern != SurfacePattern.Plain) continue;
+            ref readonly var w = ref worlds[i];
+            uint color = Pack(SceneRenderer.ToRay(r.color));
+            float emission = Math.Clamp(r.emission, 0, 1);
+            if (!_entries.TryGetValue(r, out var e))
+            {
+                e = new Entry { world = w, color = color, emission = emission, shape = r.shape };
+                _entries.Add(r, e);
+            }
+            else if (e.world != w || e.color != color || e.emission != emission || e.shape != r.shape)
+            {
+                e.world = w;
+                e.color = color;
+                e.emission = emission;
+                e.shape = r.shape;
+                e.still = 0;
+                if (e.merged) _dirty = true;
+            }
+            else if (++e.still == StillFrames) _dirty = true;
+            e.seen = _frame;
+        }
+        foreach (var (r, e) in _entries)
+        {
+            if (e.seen == _frame) continue;
+            if (e.merged) _dirty = true;
+            _gone.Add(r);
+        }
+        if (_gone.Count > 0)
+        {
+            foreach (var r in _gone) _entries.Remove(r);
+            _gone.Clear();
+        }
+        if (_dirty) Rebuild(meshes);
+    }
+
+    private void Rebuild(Meshes meshes)
+    {
+        _dirty = false;
+        Unload();
+        foreach (var (r, e) in _entries)
+        {
+            e.merged = e.still >= StillFrames && HasSize(e.world);
+            if (e.merged) _members.Add((e.color, e.emission, r));
+        }
+        _members.Sort(static (a, b) => a.color != b.color ? a.color.CompareTo(b.color) : a.emission.CompareTo(b.emission));
+        int start = 0;
+        while (start < _members.Count)
+        {
+            int end = start;
+            int vertices = 0;
+            while (end < _members.Count && _members[end].color == _members[start].color && _members[end].emission == _members[start].emission)
+            {
+                int n = SceneRenderer.MeshFor(meshes, _members[end].r.shape, _entries[_members[end].r].world).VertexCount;
+                if (vertices + n > MaxVertices && end > start) break;
+                vertices += n;
+                end++;
+            }
+            _batches.Add(Merge(meshes, start, end, vertices));
+            start = end;
+        }
+        _members.Clear();
+    }
+
+    private static bool HasSize(Matrix4x4 w) =>
+        new Vector3(w.M11, w.M12, w.M13).LengthSquared() > 1e-12f && new Vector3(w.M21, w.M22, w.M23).LengthSquared() > 1e-12f &&
+        new Vector3(w.M31, w.M32, w.M33).LengthSquared() > 1e-12f;
+
+    private Batch Merge(Meshes meshes, int start, int end, int vertices)
+    {
+        int triangles = 0;
+        for (int k = start; k < end; k++)
+            triangles += SceneRenderer.MeshFor(meshes, _members[k].r.shape, _entries[_members[k].r].world).TriangleCount;
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        int vo = 0, io = 0;
+        for (int k = start; k < end; k++)
+        {
+            var world = _entries[_members[k].r].world;
+            var unit = SceneRenderer.MeshFor(meshes, _members[k].r.shape, world);
+            // Normals go through the inverse transpose, as the shader's normal matrix takes them for a single shape.
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var uv = unit.VerticesAs<Vector3>();
+            var un = unit.NormalsAs<Vector3>();
+            var ui = unit.IndicesAs<ushort>();
+            for (int i = 0; i < unit.VertexCount; i++)
+            {
+                v[vo + i] = Vector3.Transform(uv[i], world);
+                n[vo + i] = Vector3.Normalize(Vector3.TransformNormal(un[i], normalMatrix));
+                t[vo + i] = Vector2.Zero;
+            }
+            for (int i = 0; i < unit.TriangleCount * 3; i++) idx[io + i] = (ushort)(ui[i] + vo);
+            vo += unit.VertexCount;
+            io += unit.TriangleCount * 3;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        var first = _members[start];
+        return new Batch { mesh = mesh, color = Unpack(first.color), emission = first.emission };
+    }
+
+    /// <summary>Draws the merged meshes with the given plain lit program's material and surface location.</summary>
+    public void Draw(Material material, Shader shader, int surfaceLocation)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            material.Maps[0].Color = b.color;
+            var surface = new Vector4(0, b.emission, 1, 0);
+            Raylib.SetShaderValue(shader, surfaceLocation, &surface, ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(b.mesh, material, Matrix4x4.Identity);
+        }
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static Raylib_cs.Color Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+
+    private void Unload()
+    {
+        foreach (var b in _batches) Raylib.UnloadMesh(b.mesh);
+        _batches.Clear();
+    }
+
+    public void Dispose() => Unload();
+}
