@@ -12,6 +12,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Meshes _meshes = new();
     private readonly LitProgram _plain;
     private readonly LitProgram _pattern;
+    private readonly LitProgram _patternMerged;
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
@@ -55,15 +56,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One lit shader with its material and uniform locations.</summary>
-    private sealed class LitProgram
+    internal sealed class LitProgram
     {
         public readonly Shader shader;
         public Material material;
         public readonly int patternColor, surface, scale, lightDir, lightColor, ambient, viewPos, fog;
 
-        public LitProgram(string fragment)
+        public LitProgram(string fragment, string vertex = Shaders.LitVertex)
         {
-            shader = Shaders.Load("lit", Shaders.LitVertex, fragment);
+            shader = Shaders.Load("lit", vertex, fragment);
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             patternColor = Raylib.GetShaderLocation(shader, "patternColor");
@@ -90,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _plain = new LitProgram(Shaders.LitFragment);
         _pattern = new LitProgram(Shaders.LitPatternFragment);
+        _patternMerged = new LitProgram(Shaders.LitPatternFragment, Shaders.LitMergedVertex);
     }
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
@@ -125,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int k = _opaque.order[i];
             if (!_scenery.IsMerged(_opaque.items[k])) Draw(_opaque.items[k], _opaque.worlds[k]);
         }
-        _scenery.Draw(_plain.material, _plain.shader, _plain.surface);
+        _scenery.Draw(_plain, _patternMerged);
         Rlgl.EnableColorBlend();
         _transparent.Sort(eye, nearestFirst: false);
         for (int i = 0; i < _transparent.count; i++)
@@ -170,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogV = new Vector4(fog.r, fog.g, fog.b, fogStrength);
         _plain.SetLight(dir, lightColor, ambient, eye, fogV);
         _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
+        _patternMerged.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -182,8 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var p = r.pattern == SurfacePattern.Plain ? _plain : _pattern;
         _current = p;
         p.material.Maps[0].Color = ToRay(r.color);
-        float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
-        float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
+        float cell = CheckerCell(world);
         // w: the main texture's vertical offset, which slides the stripes (a waterfall scrolls them).
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, r.drawnMaterial.mainTextureOffset.Y);
         Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
@@ -197,6 +199,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Mesh(MeshFor(_meshes, r.shape, world), world);
+    }
+
+    /// <summary>A checker's squares grow with the shape, within bounds.</summary>
+    public static float CheckerCell(Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return Math.Clamp(MathF.Max(sx, MathF.Max(sy, sz)) / 4f, 0.05f, 1f);
     }
 
     /// <summary>The unit mesh a shape is drawn with under its world matrix (a capsule's depends on its proportions).</summary>
@@ -235,5 +246,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
         Shaders.Unload(_pattern.shader);
+        Shaders.Unload(_patternMerged.shader);
     }
 }

@@ -75,6 +75,12 @@ internal static unsafe class Shaders
         }
         """;
 
+    // Merged scenery: the vertices are already in the world, and a patterned shape's own coordinates (scaled for a
+    // checker) come with each vertex.
+    public static readonly string LitMergedVertex = LitVertex
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\n    in vec4 vertexTangent;", StringComparison.Ordinal)
+        .Replace("fragLocal = vertexPosition;", "fragLocal = vertexTangent.xyz;", StringComparison.Ordinal);
+
     public const string LitFragment = """
         #version 330
         in vec3 fragScale;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using IronDojo.Engine;
 using Raylib_cs;
-using Material = Raylib_cs.Material;
 
 namespace IronDojo.Desktop.Rendering;
 
 /// <summary>
-/// Plain opaque shapes that have not changed for a while (the set's floor, walls and props) merged into one mesh per
-/// colour and glow, already placed in the world. A software rasteriser pays a fixed price for every draw and every
+/// Opaque shapes that have not changed for a while (the set's floor, walls and props) merged into one mesh per
+/// material (colour, glow and pattern), already placed in the world. A patterned shape's own coordinates, which
+/// its pattern is worked out in, travel with each vertex. A software rasteriser pays a fixed price for every draw and every
 /// uniform upload; a set of a hundred shapes becomes a handful of draws. A shape that moves, changes or goes leaves
 /// the merged meshes, which are rebuilt without it; it rejoins once it has been still again for
 /// <see cref="StillFrames"/> frames.
@@ -22,26 +22,42 @@ internal sealed unsafe class StaticScenery : IDisposable
     private sealed class Entry
     {
         public Matrix4x4 world;
-        public uint color;
-        public float emission;
         public Shape shape;
+        public Key key;
         public int still;
         public int seen;
         public bool merged;
     }
 
-    /// <summary>One merged mesh: shapes of one colour and glow.</summary>
+    /// <summary>What a shape is drawn with besides its mesh; shapes that share it share a merged mesh.</summary>
+    private readonly record struct Key(uint color, float emission, SurfacePattern pattern, Vector4 patternColor, float cell, float offset)
+    {
+        public int CompareTo(Key o)
+        {
+            int c = color.CompareTo(o.color);
+            if (c == 0) c = emission.CompareTo(o.emission);
+            if (c == 0) c = pattern.CompareTo(o.pattern);
+            if (c == 0) c = patternColor.X.CompareTo(o.patternColor.X);
+            if (c == 0) c = patternColor.Y.CompareTo(o.patternColor.Y);
+            if (c == 0) c = patternColor.Z.CompareTo(o.patternColor.Z);
+            if (c == 0) c = patternColor.W.CompareTo(o.patternColor.W);
+            if (c == 0) c = cell.CompareTo(o.cell);
+            if (c == 0) c = offset.CompareTo(o.offset);
+            return c;
+        }
+    }
+
+    /// <summary>One merged mesh: shapes of one material.</summary>
     private struct Batch
     {
         public Mesh mesh;
-        public Raylib_cs.Color color;
-        public float emission;
+        public Key key;
     }
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<Batch> _batches = new();
-    private readonly List<(uint color, float emission, MeshRenderer r)> _members = new();
+    private readonly List<(Key key, MeshRenderer r)> _members = new();
     private int _frame;
     private bool _dirty;
 
@@ -60,20 +76,17 @@ internal sealed unsafe class StaticScenery : IDisposable
         for (int i = 0; i < count; i++)
         {
             var r = items[i];
-            if (r.pattern != SurfacePattern.Plain) continue;
             ref readonly var w = ref worlds[i];
-            uint color = Pack(SceneRenderer.ToRay(r.color));
-            float emission = Math.Clamp(r.emission, 0, 1);
+            var key = KeyOf(r, w);
             if (!_entries.TryGetValue(r, out var e))
             {
-                e = new Entry { world = w, color = color, emission = emission, shape = r.shape };
+                e = new Entry { world = w, key = key, shape = r.shape };
                 _entries.Add(r, e);
             }
-            else if (e.world != w || e.color != color || e.emission != emission || e.shape != r.shape)
+            else if (e.world != w || e.key != key || e.shape != r.shape)
             {
                 e.world = w;
-                e.color = color;
-                e.emission = emission;
+                e.key = key;
                 e.shape = r.shape;
                 e.still = 0;
                 if (e.merged) _dirty = true;
@@ -102,15 +115,15 @@ internal sealed unsafe class StaticScenery : IDisposable
         foreach (var (r, e) in _entries)
         {
             e.merged = e.still >= StillFrames && HasSize(e.world);
-            if (e.merged) _members.Add((e.color, e.emission, r));
+            if (e.merged) _members.Add((e.key, r));
         }
-        _members.Sort(static (a, b) => a.color != b.color ? a.color.CompareTo(b.color) : a.emission.CompareTo(b.emission));
+        _members.Sort(static (a, b) => a.key.CompareTo(b.key));
         int start = 0;
         while (start < _members.Count)
         {
             int end = start;
             int vertices = 0;
-            while (end < _members.Count && _members[end].color == _members[start].color && _members[end].emission == _members[start].emission)
+            while (end < _members.Count && _members[end].key == _members[start].key)
             {
                 int n = SceneRenderer.MeshFor(meshes, _members[end].r.shape, _entries[_members[end].r].world).VertexCount;
                 if (vertices + n > MaxVertices && end > start) break;
@@ -136,10 +149,14 @@ internal sealed unsafe class StaticScenery : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        mesh.AllocTangents();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
+        var local = mesh.TangentsAs<Vector4>();
+        // A checker is laid out in the shape's scaled coordinates, stripes along its own height.
+        bool scaled = _members[start].key.pattern == SurfacePattern.Checker;
         var idx = mesh.IndicesAs<ushort>();
         int vo = 0, io = 0;
         for (int k = start; k < end; k++)
@@ -149,6 +166,8 @@ internal sealed unsafe class StaticScenery : IDisposable
             // Normals go through the inverse transpose, as the shader's normal matrix takes them for a single shape.
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
+            var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
             var uv = unit.VerticesAs<Vector3>();
             var un = unit.NormalsAs<Vector3>();
             var ui = unit.IndicesAs<ushort>();
@@ -157,26 +176,47 @@ internal sealed unsafe class StaticScenery : IDisposable
                 v[vo + i] = Vector3.Transform(uv[i], world);
                 n[vo + i] = Vector3.Normalize(Vector3.TransformNormal(un[i], normalMatrix));
                 t[vo + i] = Vector2.Zero;
+                local[vo + i] = new Vector4(scaled ? uv[i] * scale : uv[i], 0);
             }
             for (int i = 0; i < unit.TriangleCount * 3; i++) idx[io + i] = (ushort)(ui[i] + vo);
             vo += unit.VertexCount;
             io += unit.TriangleCount * 3;
         }
         Raylib.UploadMesh(ref mesh, false);
-        var first = _members[start];
-        return new Batch { mesh = mesh, color = Unpack(first.color), emission = first.emission };
+        return new Batch { mesh = mesh, key = _members[start].key };
     }
 
-    /// <summary>Draws the merged meshes with the given plain lit program's material and surface location.</summary>
-    public void Draw(Material material, Shader shader, int surfaceLocation)
+    private static Key KeyOf(MeshRenderer r, Matrix4x4 w)
+    {
+        uint color = Pack(SceneRenderer.ToRay(r.color));
+        float emission = Math.Clamp(r.emission, 0, 1);
+        if (r.pattern == SurfacePattern.Plain) return new Key(color, emission, SurfacePattern.Plain, Vector4.Zero, 0, 0);
+        var pc = r.patternColor;
+        return new Key(color, emission, r.pattern, new Vector4(pc.r, pc.g, pc.b, pc.a), SceneRenderer.CheckerCell(w), r.drawnMaterial.mainTextureOffset.Y);
+    }
+
+    /// <summary>
+    /// Draws the merged meshes: plain ones with the plain program, patterned ones with the program that reads the
+    /// shape's own coordinates from the vertex.
+    /// </summary>
+    public void Draw(SceneRenderer.LitProgram plain, SceneRenderer.LitProgram pattern)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
-            material.Maps[0].Color = b.color;
-            var surface = new Vector4(0, b.emission, 1, 0);
-            Raylib.SetShaderValue(shader, surfaceLocation, &surface, ShaderUniformDataType.Vec4);
-            Raylib.DrawMesh(b.mesh, material, Matrix4x4.Identity);
+            var k = b.key;
+            var p = k.pattern == SurfacePattern.Plain ? plain : pattern;
+            p.material.Maps[0].Color = Unpack(k.color);
+            var surface = new Vector4((int)k.pattern, k.emission, k.pattern == SurfacePattern.Plain ? 1 : k.cell, k.offset);
+            Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+            if (p == pattern)
+            {
+                var patternColor = k.patternColor;
+                var one = Vector3.One;
+                Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(p.shader, p.scale, &one, ShaderUniformDataType.Vec3);
+            }
+            Raylib.DrawMesh(b.mesh, p.material, Matrix4x4.Identity);
         }
     }
 
