@@ -61,16 +61,23 @@ internal sealed unsafe class StaticScenery : IDisposable
     private int _frame;
     private bool _dirty;
 
-    public int BatchCount => _batches.Count;
+    /// <summary>How many shapes are remembered, merged or not.</summary>
+    public int Tracked => _entries.Count;
 
     /// <summary>True when the renderer is drawn as part of a merged mesh this frame.</summary>
     public bool IsMerged(MeshRenderer r) => _entries.TryGetValue(r, out var e) && e.merged;
 
     /// <summary>
-    /// Takes note of this frame's opaque plain shapes and rebuilds the merged meshes when one has joined, changed or
-    /// gone. Call once a frame, with every renderer that may be merged, before drawing.
+    /// Takes note of this frame's opaque shapes and rebuilds the merged meshes when one has joined, changed or gone.
+    /// Call once a frame, with every renderer that may be merged, before drawing.
     /// </summary>
     public void Update(MeshRenderer[] items, Matrix4x4[] worlds, int count, Meshes meshes)
+    {
+        if (Track(items, worlds, count)) Rebuild(meshes);
+    }
+
+    /// <summary>The bookkeeping of <see cref="Update"/>: true when the set of merged shapes has changed.</summary>
+    public bool Track(MeshRenderer[] items, Matrix4x4[] worlds, int count)
     {
         _frame++;
         for (int i = 0; i < count; i++)
@@ -105,18 +112,17 @@ internal sealed unsafe class StaticScenery : IDisposable
             foreach (var r in _gone) _entries.Remove(r);
             _gone.Clear();
         }
-        if (_dirty) Rebuild(meshes);
+        if (!_dirty) return false;
+        _dirty = false;
+        foreach (var e in _entries.Values) e.merged = e.still >= StillFrames && HasSize(e.world);
+        return true;
     }
 
     private void Rebuild(Meshes meshes)
     {
-        _dirty = false;
         Unload();
         foreach (var (r, e) in _entries)
-        {
-            e.merged = e.still >= StillFrames && HasSize(e.world);
             if (e.merged) _members.Add((e.key, r));
-        }
         _members.Sort(static (a, b) => a.key.CompareTo(b.key));
         int start = 0;
         while (start < _members.Count)
