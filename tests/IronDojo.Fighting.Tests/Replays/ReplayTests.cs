@@ -25,7 +25,11 @@ public class ReplayTests
     public void TheHashSeesASingleChangedInput()
     {
         var replay = Recorded(3, 4, 11);
+        // From the middle of the match, the first tick where player 1 is free to act on the buttons.
         int t = replay.Ticks.Count / 2;
+        var probe = replay.NewMatch();
+        for (int i = 0; i < t; i++) probe.Step(replay.Ticks[i].P1, replay.Ticks[i].P2);
+        for (; !probe.World.P1.CanAct; t++) probe.Step(replay.Ticks[t].P1, replay.Ticks[t].P2);
         ulong HashAfter(Replay r)
         {
             var m = r.NewMatch();
