@@ -51,7 +51,10 @@ internal static class WindowBench
                 Directory.CreateDirectory(dir);
                 var scriptFile = Path.Combine(dir, "script.txt");
                 File.WriteAllLines(scriptFile, script);
-                results.Add((name, Child(game, ["--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)])));
+                // The fight is reached with the ad server filling nothing: an ad between the level page and the fight
+                // would take the taps meant for the page.
+                string[] ads = name == "fight" ? ["--ads", "nofill"] : [];
+                results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)])));
             }
             var bareAfter = Child(self, ["bare-loop", Count(frames)]);
             Console.Write(Table(results, bareBefore, bareAfter, frames));

@@ -82,10 +82,13 @@ internal sealed class ModelViews : IDisposable
             scene.DrawSubtree(subject, origin + mv.eye, origin + mv.lookAt, mv.fieldOfView, light);
             Raylib.EndTextureMode();
         }
-        if (_frame % 120 == 0)
+        // A view that is gone gives its picture back at once (a page's portraits go with the page); one that is only
+        // hidden keeps it a while, so showing it again costs nothing.
+        bool sweep = _frame % 120 == 0;
+        foreach (var (mv, t) in _targets)
+            if (mv.isDestroyed || (sweep && _frame - t.usedFrame > 120)) _garbage.Add(mv);
+        if (_garbage.Count > 0)
         {
-            foreach (var (mv, t) in _targets)
-                if (_frame - t.usedFrame > 120) _garbage.Add(mv);
             foreach (var mv in _garbage)
             {
                 Raylib.UnloadRenderTexture(_targets[mv].rt);

@@ -12,9 +12,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Meshes _meshes = new();
     private readonly LitProgram _plain;
     private readonly LitProgram _pattern;
+    private readonly LitProgram _patternMerged;
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
+    private readonly StaticScenery _scenery = new();
 
     /// <summary>The frame's renderers with their world matrices, sortable by distance without allocating.</summary>
     private sealed class DrawList
@@ -54,15 +56,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One lit shader with its material and uniform locations.</summary>
-    private sealed class LitProgram
+    internal sealed class LitProgram
     {
         public readonly Shader shader;
         public Material material;
         public readonly int patternColor, surface, scale, lightDir, lightColor, ambient, viewPos, fog;
 
-        public LitProgram(string fragment)
+        public LitProgram(string fragment, string vertex = Shaders.LitVertex)
         {
-            shader = Shaders.Load("lit", Shaders.LitVertex, fragment);
+            shader = Shaders.Load("lit", vertex, fragment);
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             patternColor = Raylib.GetShaderLocation(shader, "patternColor");
@@ -89,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _plain = new LitProgram(Shaders.LitFragment);
         _pattern = new LitProgram(Shaders.LitPatternFragment);
+        _patternMerged = new LitProgram(Shaders.LitPatternFragment, Shaders.LitMergedVertex);
     }
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
@@ -99,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
                 (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
+        _scenery.Update(_opaque.items, _opaque.worlds, _opaque.count, _meshes);
     }
 
     public static Light? FindLight(IReadOnlyList<Component> components)
@@ -114,14 +118,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin(eye, target, up, fov, light, fog, fogStrength);
         // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
         // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
-        // follow, farthest first, so they blend over what is behind them.
+        // follow, farthest first, so they blend over what is behind them. The still scenery comes after the shapes
+        // that move (the fighters, nearest the eye), in its few merged meshes.
         _opaque.Sort(eye, nearestFirst: true);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaque.count; i++)
         {
             int k = _opaque.order[i];
-            Draw(_opaque.items[k], _opaque.worlds[k]);
+            if (!_scenery.IsMerged(_opaque.items[k])) Draw(_opaque.items[k], _opaque.worlds[k]);
         }
+        _scenery.Draw(_plain, _patternMerged);
         Rlgl.EnableColorBlend();
         _transparent.Sort(eye, nearestFirst: false);
         for (int i = 0; i < _transparent.count; i++)
@@ -166,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogV = new Vector4(fog.r, fog.g, fog.b, fogStrength);
         _plain.SetLight(dir, lightColor, ambient, eye, fogV);
         _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
+        _patternMerged.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -178,8 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var p = r.pattern == SurfacePattern.Plain ? _plain : _pattern;
         _current = p;
         p.material.Maps[0].Color = ToRay(r.color);
-        float maxDim = MathF.Max(sx, MathF.Max(sy, sz));
-        float cell = Math.Clamp(maxDim / 4f, 0.05f, 1f);
+        float cell = CheckerCell(world);
         // w: the main texture's vertical offset, which slides the stripes (a waterfall scrolls them).
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, r.drawnMaterial.mainTextureOffset.Y);
         Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
@@ -192,23 +198,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
         }
 
-        switch (r.shape)
-        {
-            case Shape.Box: Mesh(_meshes.Box, world); break;
-            case Shape.Sphere: Mesh(_meshes.Sphere, world); break;
-            case Shape.Cylinder: Mesh(_meshes.Cylinder, world); break;
-            case Shape.Cone: Mesh(_meshes.Cone, world); break;
-            case Shape.Plane: Mesh(_meshes.Plane, world); break;
-            case Shape.Capsule: Capsule(world, sx, sy, sz); break;
-        }
+        Mesh(MeshFor(_meshes, r.shape, world), world);
     }
 
-    /// <summary>A capsule keeps round ends whatever its length: caps as deep as the capsule is wide.</summary>
-    private void Capsule(Matrix4x4 world, float sx, float sy, float sz)
+    /// <summary>A checker's squares grow with the shape, within bounds.</summary>
+    public static float CheckerCell(Matrix4x4 world)
     {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return Math.Clamp(MathF.Max(sx, MathF.Max(sy, sz)) / 4f, 0.05f, 1f);
+    }
+
+    /// <summary>The unit mesh a shape is drawn with under its world matrix (a capsule's depends on its proportions).</summary>
+    public static Mesh MeshFor(Meshes meshes, Shape shape, Matrix4x4 world) => shape switch
+    {
+        Shape.Box => meshes.Box,
+        Shape.Sphere => meshes.Sphere,
+        Shape.Cylinder => meshes.Cylinder,
+        Shape.Cone => meshes.Cone,
+        Shape.Plane => meshes.Plane,
+        _ => Capsule(meshes, world),
+    };
+
+    /// <summary>A capsule keeps round ends whatever its length: caps as deep as the capsule is wide.</summary>
+    private static Mesh Capsule(Meshes meshes, Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         float capShare = MathF.Min(sx, sz) / sy;
-        if (capShare >= 1f) Mesh(_meshes.Sphere, world);
-        else Mesh(_meshes.Capsule(capShare), world);
+        return capShare >= 1f ? meshes.Sphere : meshes.Capsule(capShare);
     }
 
     // raylib keeps its matrices transposed against System.Numerics.
@@ -222,8 +242,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
         Shaders.Unload(_pattern.shader);
+        Shaders.Unload(_patternMerged.shader);
     }
 }

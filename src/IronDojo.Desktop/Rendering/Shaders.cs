@@ -75,6 +75,12 @@ internal static unsafe class Shaders
         }
         """;
 
+    // Merged scenery: the vertices are already in the world, and a patterned shape's own coordinates (scaled for a
+    // checker) come with each vertex.
+    public static readonly string LitMergedVertex = LitVertex
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\n    in vec4 vertexTangent;", StringComparison.Ordinal)
+        .Replace("fragLocal = vertexPosition;", "fragLocal = vertexTangent.xyz;", StringComparison.Ordinal);
+
     public const string LitFragment = """
         #version 330
         in vec3 fragScale;
@@ -259,13 +265,14 @@ internal static unsafe class Shaders
         }
         """;
 
-    // Red and blue pulled apart along the line from the centre, growing towards the edges. A full-size layer's own
-    // pixel is read unfiltered (the same value, for a fraction of a software rasteriser's filtering work); the
-    // shifted reads fall between pixels and stay filtered. A layer of another size (the blurred copy) is read
-    // filtered throughout, in its own program: a branch would cost a software rasteriser both sides.
-    public static string ChromaFragment(bool sameSize) => ChromaTemplate.Replace("CENTRE", sameSize
-        ? "texelFetch(texture0, ivec2(gl_FragCoord.xy), 0)"
-        : "texture(texture0, fragTexCoord)", StringComparison.Ordinal);
+    // Red and blue pulled apart along the line from the centre, growing towards the edges. A full-size layer is read
+    // unfiltered throughout: its own pixel is the same value, and the shifted reads land on the nearest pixel, which
+    // a player cannot tell from a filtered read but a software rasteriser does in a quarter of the work. A layer of
+    // another size (the blurred copy) is read filtered, in its own program: a branch would cost a software rasteriser
+    // both sides.
+    public static string ChromaFragment(bool sameSize) => ChromaTemplate
+        .Replace("CENTRE", sameSize ? "texelFetch(texture0, ivec2(gl_FragCoord.xy), 0)" : "texture(texture0, fragTexCoord)", StringComparison.Ordinal)
+        .Replace("SHIFTED(", sameSize ? "fetch(" : "texture(texture0, ", StringComparison.Ordinal);
 
     private const string ChromaTemplate = """
         #version 330
@@ -274,13 +281,18 @@ internal static unsafe class Shaders
         uniform sampler2D texture0;
         uniform float amount;
         out vec4 finalColor;
+        vec4 fetch(vec2 uv)
+        {
+            ivec2 size = textureSize(texture0, 0);
+            return texelFetch(texture0, clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1), 0);
+        }
         void main()
         {
             vec2 d = fragTexCoord - vec2(0.5);
             vec2 off = d * length(d) * amount;
             vec4 c = CENTRE;
-            vec4 r = texture(texture0, fragTexCoord + off);
-            vec4 b = texture(texture0, fragTexCoord - off);
+            vec4 r = SHIFTED(fragTexCoord + off);
+            vec4 b = SHIFTED(fragTexCoord - off);
             float a = max(c.a, max(r.a, b.a));
             finalColor = vec4(r.r, c.g, b.b, a) * fragColor;
         }
