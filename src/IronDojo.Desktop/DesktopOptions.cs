@@ -40,7 +40,7 @@ public sealed class DesktopOptions
         "  --data-dir DIR        data folder (store, logs, screenshots)\n" +
         "  --frames N            quit after N frames\n" +
         "  --screenshot FILE     save the last frame as PNG\n" +
-        "  --headless            no window: simulated clock at 1/60 s a frame\n" +
+        "  --headless            no window: simulated clock at 1/60 s a frame; adverts play through and close\n" +
         "  --script FILE         play scripted input (quits at its end unless --frames is given)\n" +
         "  --dump FILE           write the active scene as JSON at the end\n" +
         "  --fight versus|training  start in a fight\n" +

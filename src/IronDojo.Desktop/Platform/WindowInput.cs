@@ -23,6 +23,8 @@ public sealed class WindowInput : IDisposable
     // Every press and release of the frame, in order, where the X server can give them; else the window's state.
     private readonly X11ButtonQueue? _buttons = X11ButtonQueue.TryOpen();
 
+    private bool _pointerHeldBack;
+
     public WindowInput(ScriptedInput input) => _input = input;
 
     public void Dispose() => _buttons?.Dispose();
@@ -45,13 +47,24 @@ public sealed class WindowInput : IDisposable
         if (!feedGame)
         {
             while (Raylib.GetCharPressed() > 0) { }
+            // Presses made while the game gets no input (an advert's close control, say) are dropped, not kept for
+            // later, and a button still down when the game gets its input back is ignored until it is let go: the
+            // game would otherwise take the press that closed an advert as a tap on whatever lay under it.
+            _buttons?.Drain(static _ => { });
+            _pointerHeldBack = true;
             return;
         }
 
         var mouse = Raylib.GetMousePosition();
         _input.pointerPosition = mouse;
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (_buttons != null) FeedQueuedButtons(_buttons, mouse, down);
+        if (_pointerHeldBack)
+        {
+            _buttons?.Drain(static _ => { });
+            _pointerHeldBack = down;
+        }
+        if (_pointerHeldBack) _input.pointerHeld = false;
+        else if (_buttons != null) FeedQueuedButtons(_buttons, mouse, down);
         else if (_releaseNextFrame)
         {
             _releaseNextFrame = false;

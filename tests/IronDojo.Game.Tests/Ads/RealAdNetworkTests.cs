@@ -105,6 +105,69 @@ public sealed class RealAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void ARewardedInterstitialPaysOnceAtTheEndOfItsCountdownAndLoadsTheNextOnClose()
+    {
+        Open("normal");
+        Assert.Equal(eEventResult.loaded, _ads!.resultIRV);
+        var first = _ads.rewardedInterstitialAd;
+        ZeltBridge.ShowInterstitialRewardedVideo(() => _payouts++);
+        var view = _client!.Screen.FullScreen!;
+        Assert.Equal(AdFormat.RewardedInterstitial, view.Format);
+        Settle();
+        Assert.Equal(eEventResult.opening, _ads.resultIRV);
+        Assert.False(view.Close());
+        _client.Screen.Advance(view.Creative.Seconds);
+        Settle();
+        Assert.Equal(1, _payouts);
+        Assert.True(view.Close());
+        Settle();
+        Assert.Equal(1, _payouts);
+        Assert.Equal(eEventResult.loaded, _ads.resultIRV);
+        Assert.NotSame(first, _ads.rewardedInterstitialAd);
+        var counts = Counts(GoogleAdMobController.android_Rewarded_Interstitial_Id);
+        Assert.Equal((1, 1), (counts["impression"], counts["reward"]));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheAppOpenAdvertShowsOnComingBackAndIsLoadedAgainAfterItsDismissal(bool minimised)
+    {
+        Open("normal");
+        var first = _ads!.appOpenAd;
+        Assert.NotNull(first);
+        // Closing another advert is not coming back to the app.
+        ZeltBridge.ShowInterstialAd();
+        _client!.Screen.Advance(_client.Screen.FullScreen!.Creative.Seconds);
+        _client.Screen.FullScreen!.Close();
+        Settle();
+        Assert.False(_client.Screen.IsCovered);
+
+        if (minimised) _game.host.SetPaused(true);
+        else _game.host.SetFocus(false);
+        _game.Step();
+        if (minimised) _game.host.SetPaused(false);
+        else _game.host.SetFocus(true);
+        var view = _client.Screen.FullScreen!;
+        Assert.Equal(AdFormat.AppOpen, view.Format);
+        Settle();
+        Assert.True(_ads.isShowingAppOpenAd);
+        // Coming back again while it shows does not stack a second one.
+        _game.host.SetFocus(false);
+        _game.host.SetFocus(true);
+        Assert.Same(view, _client.Screen.FullScreen);
+
+        _client.Screen.Advance(view.Creative.Seconds);
+        Assert.True(view.Close());
+        Settle();
+        Assert.False(_ads.isShowingAppOpenAd);
+        Assert.NotNull(_ads.appOpenAd);
+        Assert.NotSame(first, _ads.appOpenAd);
+        Assert.False(_client.Screen.IsCovered);
+        Assert.Equal(1, Counts(AdConfig.AppOpenUnit)["impression"]);
+    }
+
+    [Fact]
     public void ARewardedVideoLeftWithTheBackKeyPaysNothing()
     {
         Open("normal");

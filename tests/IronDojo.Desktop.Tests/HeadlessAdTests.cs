@@ -1,0 +1,71 @@
+using System.Text.Json;
+using IronDojo.AdNetwork;
+using IronDojo.PublisherService;
+
+namespace IronDojo.Desktop.Tests;
+
+/// <summary>Headless runs against the embedded ad server: full-screen adverts play out on the simulated clock.</summary>
+[Collection(ProgramConsoleTests.Name)]
+public sealed class HeadlessAdTests : IDisposable
+{
+    private const string RewardedUnit = "dojoads-pub-4817203958164472/4756102938";
+    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-ads-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static JsonElement Find(JsonDocument dump, string path) =>
+        dump.RootElement.GetProperty("objects").EnumerateArray().FirstOrDefault(o => o.GetProperty("path").GetString() == path);
+
+    /// <summary>The counts the run left in the service's database, read back through a fresh server on its folder.</summary>
+    private Dictionary<string, int> ServerCounts(string unit)
+    {
+        var folder = Path.Combine(_dir, PublisherServiceConnection.EmbeddedDataFolder);
+        var server = PublisherServer.StartOnLoopbackAsync(folder).GetAwaiter().GetResult();
+        try
+        {
+            using var connection = new AdServerConnection(server.BaseAddress);
+            return connection.ReadCountsAsync().GetAwaiter().GetResult().GetValueOrDefault(unit) ?? [];
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    [Theory]
+    [InlineData("normal", true, 5)]
+    [InlineData("nofill", false, 0)]
+    public void AFightersWatchRunPlaysEveryVideoThroughWithoutAWindowAndNeverWaitsBehindOne(string profile, bool unlocked, int videos)
+    {
+        var script = Path.Combine(_dir, "run.txt");
+        var end = Path.Combine(_dir, "end.json");
+        const float scriptSeconds = 5 + 1 + 0.5f + 150;
+        File.WriteAllLines(script,
+        [
+            "wait 5",
+            "tap Canvas/Menu/Fight",
+            "wait 1",
+            "tap Canvas/PlayerSelection/Fighters/Fighter2",
+            "wait 0.5",
+            "tap Canvas/PlayerSelection/Card/Locked/Watch",
+            "wait 150",
+        ]);
+
+        int code = Program.Run(["--headless", "--ads", profile, "--script", script, "--dump", end, "--data-dir", _dir]);
+
+        Assert.Equal(0, code);
+        using var after = JsonDocument.Parse(File.ReadAllText(end));
+        Assert.Equal(unlocked, Find(after, "Canvas/PlayerSelection/Card/Unlocked").ValueKind == JsonValueKind.Object);
+        Assert.Equal(!unlocked, Find(after, "Canvas/PlayerSelection/Card/Locked").ValueKind == JsonValueKind.Object);
+        // Real time ran through the script; game time stood still under every advert, so it is behind by their length.
+        double gameTime = after.RootElement.GetProperty("time").GetDouble();
+        if (videos > 0) Assert.InRange(gameTime, 0, scriptSeconds - videos * 5);
+        else Assert.InRange(gameTime, scriptSeconds - 1, scriptSeconds + 1);
+        var counts = ServerCounts(RewardedUnit);
+        Assert.Equal((videos, videos), (counts.GetValueOrDefault("impression"), counts.GetValueOrDefault("reward")));
+    }
+}
