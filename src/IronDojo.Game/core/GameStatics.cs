@@ -21,5 +21,6 @@ public static class GameStatics
         PublisherKit.ResetStatics();
         ZeltSettings.ResetStatics();
         ZeltGames.ResetStatics();
+        ZeltInHouseAds.ResetStatics();
     }
 }
