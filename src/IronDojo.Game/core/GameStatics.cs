@@ -22,5 +22,6 @@ public static class GameStatics
         ZeltSettings.ResetStatics();
         ZeltGames.ResetStatics();
         ZeltInHouseAds.ResetStatics();
+        ZeltShare.ResetStatics();
     }
 }
