@@ -36,7 +36,7 @@ public static class ZeltUIBuilder
 
     private static void BuildMoreGames(SceneObject root, ZeltUI ui, bool portrait)
     {
-        var size = portrait ? new Vector2(700, 1050) : new Vector2(1560, 1010);
+        var size = portrait ? new Vector2(700, 1070) : new Vector2(1560, 1010);
         var (page, card) = Page(root, portrait ? "MoreGamesP" : "MoreGamesL", size, "MORE GAMES", ui.ButtonCloseMoreGames);
 
         var featureSize = portrait ? new Vector2(620, 258) : new Vector2(1000, 417);
@@ -45,19 +45,19 @@ public static class ZeltUIBuilder
         if (portrait) ui.featureAdContentP = feature;
         else ui.featureAdContentL = feature;
 
-        Ui.Label(card, "Also", "FROM THE SAME STUDIO", new Vector2(0, featureAt.Y - featureSize.Y / 2 - 40), new Vector2(size.X - 80, 40),
+        Ui.Label(card, "Also", "FROM THE SAME STUDIO", new Vector2(0, featureAt.Y - featureSize.Y / 2 - 104), new Vector2(size.X - 80, 40),
             TypeScale.Label, Palette.Gold, bold: true);
 
         var list = portrait ? ui.listOfMoreGamesRectP : ui.listOfMoreGamesRectL;
         float icon = portrait ? 170 : 210;
-        float rowTop = featureAt.Y - featureSize.Y / 2 - 90;
+        float rowTop = featureAt.Y - featureSize.Y / 2 - 140;
         for (int i = 0; i < MoreGamesEntries; i++)
         {
             int perRow = portrait ? 3 : MoreGamesEntries;
             int row = i / perRow, column = i % perRow;
             int inRow = Math.Min(perRow, MoreGamesEntries - row * perRow);
             float pitch = icon + (portrait ? 36 : 60);
-            var at = new Vector2((column - (inRow - 1) / 2f) * pitch, rowTop - icon / 2 - row * (icon + 110) - 10);
+            var at = new Vector2((column - (inRow - 1) / 2f) * pitch, rowTop - icon / 2 - row * (icon + 100));
             var entry = Entry(card, "Game" + (i + 1), at, new Vector2(icon, icon), "GET", icon);
             list.Add(entry.rect!);
         }
