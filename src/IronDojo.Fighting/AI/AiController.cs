@@ -8,6 +8,8 @@ namespace IronDojo.Fighting;
 public sealed class AiController : IFighterController
 {
     private const int HistorySize = 64;
+    private const float RepeatShare = 0.45f;
+    private const float ReadAheadTicks = 2f;
 
     private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
     private readonly FightRandom _random;
@@ -49,7 +51,19 @@ public sealed class AiController : IFighterController
     /// <summary>A training partner: moves and blocks but never attacks.</summary>
     public bool Passive { get; set; }
 
-    private int Reaction => Math.Min(Difficulty.ReactionTicks, HistorySize - 1);
+    /// <summary>
+    /// How old the picture is. An opponent who keeps doing one thing is read ahead: the AI expects it, so it
+    /// answers sooner, the more so the more it adapts.
+    /// </summary>
+    private int Reaction
+    {
+        get
+        {
+            int reaction = Math.Min(Difficulty.ReactionTicks, HistorySize - 1);
+            if (_habits.TopShare > RepeatShare) reaction -= (int)MathF.Round(ReadAheadTicks * Difficulty.Adaptation);
+            return Math.Max(1, reaction);
+        }
+    }
 
     public FighterInput Decide(Fighter self, Fighter opponent)
     {

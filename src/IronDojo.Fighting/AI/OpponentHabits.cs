@@ -42,6 +42,9 @@ public sealed class OpponentHabits
     /// <summary>Share of recent actions that were this move.</summary>
     public float ShareOf(MoveData move) => _total < 3f ? 0f : _moves.GetValueOrDefault(move.Kind) / _total;
 
+    /// <summary>Share of recent actions taken by the one the opponent repeats most.</summary>
+    public float TopShare => _total < 3f ? 0f : Math.Max(_jumps, _moves.Count == 0 ? 0f : _moves.Values.Max()) / _total;
+
     public float LowShare => _total < 3f ? 0f : _low / _total;
 
     public float JumpShare => _total < 3f ? 0f : _jumps / _total;

@@ -83,7 +83,7 @@ public static class MoveTemplates
             Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 19, 13, 7, 0.32f, 1),
             CrouchPunch: Make(MoveKind.CrouchPunch, "Low Jab", 5, 3, 9, 35, 0.88f * arm, AttackHeight.Low, 13, 9, 5, 0.2f, 0),
             Sweep: Make(MoveKind.Sweep, "Sweep", 9, 4, 18, 60, 1.18f * leg, AttackHeight.Low, 20, 12, 7, 0.3f, 1, knockDown: true),
-            JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 5, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
+            JumpKick: Make(MoveKind.JumpKick, "Jump Kick", 5, 12, 14, 60, 0.95f * leg, AttackHeight.High, 20, 12, 7, 0.3f, 1),
             Special1: Special(MoveKind.Special1, style.Special1Name, style.Special1Kind),
             Special2: Special(MoveKind.Special2, style.Special2Name, style.Special2Kind),
             Special1Style: style.Special1Style,

@@ -25,7 +25,13 @@ public class ReplayTests
     public void TheHashSeesASingleChangedInput()
     {
         var replay = Recorded(3, 4, 11);
+        // From the middle of the match, the first tick where player 1 stands free, neither guarding nor holding a button.
         int t = replay.Ticks.Count / 2;
+        var probe = replay.NewMatch();
+        for (int i = 0; i < t; i++) probe.Step(replay.Ticks[i].P1, replay.Ticks[i].P2);
+        bool Free() => probe.Phase == RoundPhase.Fight && probe.World.P1.State is FighterState.Idle or FighterState.Walk
+            && replay.Ticks[t - 1].P1 is { Punch: false, Kick: false };
+        for (; !Free(); t++) probe.Step(replay.Ticks[t].P1, replay.Ticks[t].P2);
         ulong HashAfter(Replay r)
         {
             var m = r.NewMatch();
