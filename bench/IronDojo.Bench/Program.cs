@@ -7,11 +7,20 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // arguments (for example --filter '*Store*') to pick some. Short in-process runs keep a full pass to a few minutes
 // and work from any folder.
 // `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display).
+// `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
+// and with conditional requests, and exits 1 on any error.
 // `-- balance` prints the AI win-rate table instead (each setting against the one below, fixed seeds).
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.Exit(IronDojo.Bench.KillTest.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200));
+}
+
+if (args.Length > 0 && args[0] == "service-load")
+{
+    return await IronDojo.Bench.ServiceLoadTest.Run(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200);
 }
 
 if (args.Length > 0 && args[0] == "balance")

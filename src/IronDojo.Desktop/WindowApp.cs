@@ -31,6 +31,7 @@ internal static class WindowApp
             DataDirectory = dataDir,
             Input = input,
             UrlOpener = new SystemUrlOpener(line => Log.Write(line)),
+            Clipboard = new WindowClipboard(),
             LogToFile = true,
             ScreenWidth = Width,
             ScreenHeight = Height,

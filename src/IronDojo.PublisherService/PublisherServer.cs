@@ -36,6 +36,12 @@ public sealed class PublisherServer : IAsyncDisposable
     public const string PicturesPath = "/mobilegames/datagames/imgads/";
     public const string NotFoundBody = "Not Found";
 
+    /// <summary>Pictures change only when the publisher replaces a file: a day, then revalidate.</summary>
+    public const string PictureCacheControl = "public, max-age=86400";
+
+    /// <summary>Settings and the catalogue may change any time: five minutes, then revalidate.</summary>
+    public const string TableCacheControl = "public, max-age=300, must-revalidate";
+
     /// <summary>Connections served at once; one game needs a handful.</summary>
     public const int MaxConnections = 64;
 
@@ -207,6 +213,51 @@ public sealed class PublisherServer : IAsyncDisposable
             await context.Response.WriteAsync(ReasonPhrases.GetReasonPhrase(context.Response.StatusCode)).ConfigureAwait(false);
         });
 
+        // Every reply depends on the request and the data folder alone, so any instance gives the same bytes: a strong
+        // validator over the body lets a CDN or the client revalidate with a 304 instead of taking the body again.
+        app.Use(async (context, next) =>
+        {
+            if (!IsCacheable(context.Request.Path))
+            {
+                await next(context).ConfigureAwait(false);
+                return;
+            }
+
+            var original = context.Response.Body;
+            using var buffer = new MemoryStream();
+            context.Response.Body = buffer;
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            finally
+            {
+                context.Response.Body = original;
+            }
+
+            if (context.Response.StatusCode != StatusCodes.Status200OK)
+            {
+                buffer.Position = 0;
+                await buffer.CopyToAsync(original).ConfigureAwait(false);
+                return;
+            }
+
+            var tag = "\"" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)), 0, 16) + "\"";
+            context.Response.Headers.ETag = tag;
+            context.Response.Headers.CacheControl = TableCacheControl;
+            if (context.Request.Headers.IfNoneMatch.Any(v => v is not null && (v == tag || v == "*" || v.Split(',').Any(t => t.Trim() == tag))))
+            {
+                context.Response.StatusCode = StatusCodes.Status304NotModified;
+                context.Response.ContentLength = null;
+                context.Response.Headers.ContentType = default;
+                return;
+            }
+
+            context.Response.ContentLength = buffer.Length;
+            buffer.Position = 0;
+            await buffer.CopyToAsync(original).ConfigureAwait(false);
+        });
+
         app.MapPost(SettingsPath, async (HttpRequest request) =>
         {
             var (form, refused) = await ReadFormAsync(request, SettingsPath, log).ConfigureAwait(false);
@@ -243,10 +294,16 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "missing or invalid tablename");
             }
 
+            // The settings table holds every app's rows; the catalogue script must not hand them out in one reply.
+            if (string.Equals(table, DefaultDataSet.SettingsTable, StringComparison.OrdinalIgnoreCase))
+            {
+                return BadRequest(log, CataloguePath, "the catalogue script serves no settings table");
+            }
+
             return Serve(log, CataloguePath + " " + table, () => data.ReadTableText(table));
         });
 
-        app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (string folder, string file) =>
+        app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (HttpContext context, string folder, string file) =>
         {
             const string extension = ".jpg";
             var id = file.EndsWith(extension, StringComparison.Ordinal) ? file[..^extension.Length] : null;
@@ -274,9 +331,18 @@ public sealed class PublisherServer : IAsyncDisposable
             }
 
             log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 200");
-            return Results.File(path, "image/jpeg");
+            var info = new FileInfo(path);
+            var modified = new DateTimeOffset(info.LastWriteTimeUtc.Ticks / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond, TimeSpan.Zero);
+            var tag = new Microsoft.Net.Http.Headers.EntityTagHeaderValue(
+                "\"" + info.Length.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "-" +
+                modified.ToUnixTimeSeconds().ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\"");
+            context.Response.Headers.CacheControl = PictureCacheControl;
+            return Results.File(path, "image/jpeg", lastModified: modified, entityTag: tag);
         });
     }
+
+    // Pictures are files: the file result carries their own validators and answers conditional requests itself.
+    private static bool IsCacheable(PathString path) => path == SettingsPath || path == CataloguePath;
 
     private static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
     {

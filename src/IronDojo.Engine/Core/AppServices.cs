@@ -23,6 +23,7 @@ public sealed class AppServices
     public string dataPath => _options.ApplicationDataDirectory ?? Path.Combine(AppContext.BaseDirectory, "Data");
 
     public IUrlOpener urlOpener => _options.UrlOpener;
+    public IClipboard clipboard => _options.Clipboard;
 
     public volatile bool quitRequested;
 

@@ -36,6 +36,19 @@ public sealed class RecordingUrlOpener : IUrlOpener
     public void Open(Uri address) => opened.Add(address.AbsoluteUri);
 }
 
+/// <summary>Puts text on the system clipboard; the desktop hands it to the window library.</summary>
+public interface IClipboard
+{
+    void SetText(string text);
+}
+
+/// <summary>The headless clipboard: keeps what was copied, for tests.</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public readonly List<string> copied = new();
+    public void SetText(string text) => copied.Add(text);
+}
+
 /// <summary>
 /// Static view of the current host's app services (data folders, quitting, opening addresses), with the identity and
 /// version of the program, which need no host.
@@ -67,6 +80,9 @@ public static class Application
 
     /// <summary>Opens absolute http and https addresses only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string address) => App(nameof(OpenURL)).OpenURL(address);
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    public static void CopyToClipboard(string text) => App(nameof(CopyToClipboard)).clipboard.SetText(text);
 
     /// <summary>Resolves the data folder: the option, else IRONDOJO_DATA, else the local application-data folder.</summary>
     public static string ResolveDataDirectory(string? option)

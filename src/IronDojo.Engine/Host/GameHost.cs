@@ -8,6 +8,7 @@ public sealed class HostOptions
     public KeyValueStore? Store;
     public IAudioDevice Audio = new SilentAudioDevice();
     public IUrlOpener UrlOpener = new RecordingUrlOpener();
+    public IClipboard Clipboard = new RecordingClipboard();
     public IInputSource? Input;
     public int ScreenWidth = 1280;
     public int ScreenHeight = 720;

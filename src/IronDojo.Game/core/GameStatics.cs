@@ -21,5 +21,7 @@ public static class GameStatics
         PublisherKit.ResetStatics();
         ZeltSettings.ResetStatics();
         ZeltGames.ResetStatics();
+        ZeltInHouseAds.ResetStatics();
+        ZeltShare.ResetStatics();
     }
 }

@@ -73,6 +73,20 @@ public static class PublisherKit
     public static ZeltGames CreateZeltGames(SceneObject parent) =>
         Configured(new SceneObject("ZeltGames", parent).AddComponent<ZeltGames>());
 
+    /// <summary>Makes a root object "ZeltInHouseAds" in <paramref name="scene"/>, its pictures from this run's service.</summary>
+    public static ZeltInHouseAds CreateZeltInHouseAds(Scene scene)
+    {
+        var ads = scene.CreateRoot("ZeltInHouseAds").AddComponent<ZeltInHouseAds>();
+        Configure(ads);
+        return ads;
+    }
+
+    /// <summary>Points the promotion downloads at the service (this run's unless <paramref name="address"/> is given).</summary>
+    public static void Configure(ZeltInHouseAds ads, string? address = null)
+    {
+        ads.imglink = address is null ? imgLink : WithSlash(address) + ImagePath;
+    }
+
     /// <summary>Points the settings fetch at the service (this run's unless <paramref name="address"/> is given).</summary>
     public static void Configure(ZeltSettings settings, string? address = null)
     {

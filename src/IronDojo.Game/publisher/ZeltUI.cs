@@ -3,18 +3,34 @@ using IronDojo.Engine;
 namespace IronDojo.Game;
 
 /// <summary>
-/// The publisher kit's overlay in the main scene. It shows the toast: a one-line notice that a new one replaces at
-/// once and that hides itself 2 s after the last one. Its promotion panels are not built yet, so their requests do
-/// nothing, as they do when the overlay is absent.
+/// The publisher kit's overlay in the main scene: the toast, the more-games panel, the big promotion and the exit
+/// promotion, each panel laid out once for portrait and once for landscape. It binds the promotion slots to the
+/// layouts, opens the promoted app's store page on a tap, and takes the banner away while a panel covers the screen.
 /// </summary>
 public sealed class ZeltUI : Component, IAdOverlay
 {
     public const float ToastSeconds = 2f;
+    public const string IconPath = "IconMask/Icon";
+    public const string DownloadPath = "Download";
 
     public static ZeltUI? instance;
 
     public Text? textToastMsg;
     public SceneObject? objToastMsg;
+    public SceneObject? rectMoreGamesL;
+    public SceneObject? rectMoreGamesP;
+    public bool loadBannerOnClose;
+    public List<SceneObject> currentListRect = [];
+    public bool isInitializeMGContent;
+    public List<SceneObject> listOfMoreGamesRectP = [];
+    public List<SceneObject> listOfMoreGamesRectL = [];
+    public List<MoreGamesContent> listOfMoreGames = [];
+    public MoreGamesContent featureAdContentP = new();
+    public MoreGamesContent featureAdContentL = new();
+    public MoreGamesContent bigAdContentP = new();
+    public MoreGamesContent bigAdContentL = new();
+    public MoreGamesContent exitAdContentL = new();
+    public MoreGamesContent exitAdContentP = new();
 
     internal static void ResetStatics() => instance = null;
 
@@ -40,5 +56,155 @@ public sealed class ZeltUI : Component, IAdOverlay
 
     public void DisableToastMessage() => objToastMsg?.SetActive(false);
 
-    public void ShowBigAd() { }
+    /// <summary>Only the upright portrait shape counts as portrait: a window taller than wide.</summary>
+    public static bool IsPortrait() => Screen.height > Screen.width;
+
+    public void ShowMoreGames()
+    {
+        Log.Write("Screen Orientation " + (IsPortrait() ? "Portrait" : "LandscapeLeft"));
+        SetMoreGames();
+        if (Slots.moregamesAdData.Exists(slot => slot.sprite != null))
+        {
+            bool portrait = IsPortrait();
+            rectMoreGamesP?.SetActive(portrait);
+            rectMoreGamesL?.SetActive(!portrait);
+            HideBannerForOverlapping();
+            return;
+        }
+
+        Application.OpenURL(ZeltGames.urlPlayStoreAccount);
+    }
+
+    public void ButtonCloseMoreGames()
+    {
+        ShowBannerIfWasShowing();
+        rectMoreGamesP?.SetActive(false);
+        rectMoreGamesL?.SetActive(false);
+    }
+
+    public void ShowBigAd()
+    {
+        SetMoreGames();
+        bool portrait = IsPortrait();
+        if (!portrait && Slots.bigAdData.sprite == null)
+        {
+            Log.Write("Big Add Not loaded at Landscape");
+            return;
+        }
+
+        if (portrait && Slots.bigAdDataPortrait.sprite == null)
+        {
+            Log.Write("Big Add Not loaded at Portrait");
+            return;
+        }
+
+        bigAdContentP.rect?.SetActive(portrait);
+        bigAdContentL.rect?.SetActive(!portrait);
+        HideBannerForOverlapping();
+    }
+
+    public void ButtonCloseBigAd()
+    {
+        ShowBannerIfWasShowing();
+        bigAdContentP.rect?.SetActive(false);
+        bigAdContentL.rect?.SetActive(false);
+    }
+
+    public void ShowExitAd()
+    {
+        SetMoreGames();
+        if (Slots.exitAdData.sprite == null)
+        {
+            Log.Write("Exit pic not loaded");
+            return;
+        }
+
+        bool portrait = IsPortrait();
+        exitAdContentP.rect?.SetActive(portrait);
+        exitAdContentL.rect?.SetActive(!portrait);
+        HideBannerForOverlapping();
+    }
+
+    public void ButtonCloseExitPic()
+    {
+        ShowBannerIfWasShowing();
+        exitAdContentP.rect?.SetActive(false);
+        exitAdContentL.rect?.SetActive(false);
+    }
+
+    // A scene without the promotion slots (a test scene, a run that never reached the splash) has nothing to promote:
+    // every slot reads empty, so the panels stay shut and the more-games request opens the developer page.
+    private static readonly ZeltInHouseAds NoSlots = new();
+
+    private static ZeltInHouseAds Slots => ZeltInHouseAds.instance ?? NoSlots;
+
+    internal void SetMoreGames()
+    {
+        InitializeMGContent();
+        var slots = Slots;
+        for (int i = 0; i < listOfMoreGames.Count; i++)
+        {
+            if (i < slots.moregamesAdData.Count) SetLinkAndImage(listOfMoreGames[i], slots.moregamesAdData[i], true);
+            else listOfMoreGames[i].rect?.SetActive(false);
+        }
+
+        SetLinkAndImage(featureAdContentP, slots.featureAdData, true);
+        SetLinkAndImage(featureAdContentL, slots.featureAdData, true);
+        SetLinkAndImage(bigAdContentL, slots.bigAdData, false);
+        SetLinkAndImage(bigAdContentP, slots.bigAdDataPortrait, false);
+        SetLinkAndImage(exitAdContentL, slots.exitAdData, false);
+        SetLinkAndImage(exitAdContentP, slots.exitAdData, false);
+    }
+
+    // The entry list follows the shape of the window at the first use, for the rest of the run.
+    private void InitializeMGContent()
+    {
+        if (isInitializeMGContent) return;
+        isInitializeMGContent = true;
+        currentListRect = IsPortrait() ? listOfMoreGamesRectP : listOfMoreGamesRectL;
+        foreach (var obj in currentListRect)
+        {
+            var icon = obj.Find(IconPath)
+                ?? throw new InvalidOperationException("More-games entry " + obj.name + " has no " + IconPath + ".");
+            var download = obj.Find(DownloadPath)
+                ?? throw new InvalidOperationException("More-games entry " + obj.name + " has no " + DownloadPath + ".");
+            listOfMoreGames.Add(new MoreGamesContent
+            {
+                rect = obj,
+                img = icon.GetComponent<Image>(),
+                btnDownload = download.GetComponent<Button>(),
+            });
+        }
+    }
+
+    private static void SetLinkAndImage(MoreGamesContent toContent, InHouseAdsData data, bool enableRect)
+    {
+        toContent.rect?.SetActive(enableRect);
+        if (toContent.img != null)
+        {
+            toContent.img.sprite = data.sprite;
+            // Until the picture arrives the entry shows its frame, not a white card.
+            toContent.img.color = data.sprite != null ? Color.White : Color.Clear;
+        }
+        toContent.appid = data.appId;
+        foreach (var button in new[] { toContent.img?.gameObject.GetComponent<Button>(), toContent.btnDownload })
+        {
+            if (button == null) continue;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => Application.OpenURL(ZeltBridge.urlPlayStore + toContent.appid));
+        }
+    }
+
+    private void HideBannerForOverlapping()
+    {
+        loadBannerOnClose = ZeltBridge.IsBannerVisible();
+        ZeltBridge.HideBanner();
+    }
+
+    private void ShowBannerIfWasShowing()
+    {
+        if (!loadBannerOnClose) return;
+        loadBannerOnClose = false;
+        ZeltBridge.ShowBanner();
+    }
 }

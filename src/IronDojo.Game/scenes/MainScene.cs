@@ -88,6 +88,7 @@ public static class MainScene
 
         // The remote settings are fetched from the splash scene; the games catalogue when this scene starts.
         PublisherKit.CreateZeltGames(scene);
+        scene.CreateRoot("ZeltShare").AddComponent<ZeltShare>();
 
         // The fight runs in this scene too, under its own camera; the menu reaches it only through the platform seam.
         var framework = FightSceneBuilder.AddTo(scene, includeArenas: false);

@@ -22,6 +22,8 @@ public static class SplashScene
         scene.CreateRoot("GoogleAdMobController").AddComponent<GoogleAdMobController>();
         var settings = PublisherKit.CreateZeltSettings(scene);
         SceneManager.DontDestroyOnLoad(settings.gameObject);
+        // The promotion slots hear the same announcement and keep their pictures for the whole run.
+        SceneManager.DontDestroyOnLoad(PublisherKit.CreateZeltInHouseAds(scene).gameObject);
         scene.CreateRoot("ZeltBridge").AddComponent<ZeltBridge>();
 
         var canvas = scene.CreateRoot("Canvas");

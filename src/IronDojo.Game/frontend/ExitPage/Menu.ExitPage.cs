@@ -16,9 +16,18 @@ public partial class Menu
         else OnShowExit();
     }
 
-    public void OnShowExit() => exitPage.SetActive(true);
+    /// <summary>The exit promotion comes with the exit page and goes with it.</summary>
+    public void OnShowExit()
+    {
+        exitPage.SetActive(true);
+        ZeltBridge.ShowExitAds();
+    }
 
-    public void OnHideExit() => exitPage.SetActive(false);
+    public void OnHideExit()
+    {
+        exitPage.SetActive(false);
+        ZeltBridge.HideExitAds();
+    }
 
     public void OnNo_Exit() => OnHideExit();
 

@@ -120,15 +120,27 @@ public static class SettingsPageBuilder
         }
     }
 
-    /// <summary>Under the panel: the display part and the fight's key and button bindings, each a page of its own.</summary>
+    public const string ShareCopiedMessage = "Link copied: paste it to your friends";
+
+    /// <summary>Under the panel: the display part and the fight's key and button bindings (each a page of its own), the
+    /// publisher's other games and sharing the game.</summary>
     private static void BuildSubPageButtons(SceneObject page, Menu menu)
     {
-        var display = Ui.Button(page, "Display", "DISPLAY", new Vector2(-260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+        var display = Ui.Button(page, "Display", "DISPLAY", new Vector2(-660, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary,
             fontSize: TypeScale.Body);
         display.onClick.AddListener(menu.OnDisplayClick);
-        var keys = Ui.Button(page, "Keys", "KEYS & BUTTONS", new Vector2(260, -468), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
+        var keys = Ui.Button(page, "Keys", "KEYS & BUTTONS", new Vector2(-220, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary,
             fontSize: TypeScale.Body);
         keys.onClick.AddListener(menu.OnKeysClick);
+        var moreGames = Ui.Button(page, "MoreGames", "MORE GAMES", new Vector2(220, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
+        moreGames.onClick.AddListener(menu.OnClick);
+        moreGames.onClick.AddListener(ZeltBridge.ShowMoreGames);
+        var share = Ui.Button(page, "Share", "SHARE", new Vector2(660, -468), new Vector2(420, 90), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Body);
+        share.onClick.AddListener(menu.OnClick);
+        share.onClick.AddListener(ZeltShare.OnShareNative);
+        share.onClick.AddListener(() => ZeltBridge.ToastMessage(ShareCopiedMessage));
     }
 
     /// <summary>Gives the main page's quick music and sound buttons their switch behaviour and crossed-out pictures.</summary>
