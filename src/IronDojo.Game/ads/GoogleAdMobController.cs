@@ -392,19 +392,23 @@ public sealed class GoogleAdMobController : Component, IAdController
                 Queue(() => OnAdIRV("FailedToLoad"));
                 return;
             }
-            rewardedInterstitialAd = ad;
-            Queue(() => OnAdIRV("Loaded"));
+            // The report comes on the network's worker: the controller's fields change only on the main thread.
+            Queue(() =>
+            {
+                rewardedInterstitialAd = ad;
+                OnAdIRV("Loaded");
+            });
             ad.OnAdDidPresentFullScreenContent += () => Queue(() => OnAdIRV("Opening"));
-            ad.OnAdDidDismissFullScreenContent += () =>
+            ad.OnAdDidDismissFullScreenContent += () => Queue(() =>
             {
-                Queue(() => OnAdIRV("Closed"));
                 rewardedInterstitialAd = null;
-            };
-            ad.OnAdFailedToPresentFullScreenContent += _ =>
+                OnAdIRV("Closed");
+            });
+            ad.OnAdFailedToPresentFullScreenContent += _ => Queue(() =>
             {
-                Queue(() => OnAdIRV("FailedToShow"));
                 rewardedInterstitialAd = null;
-            };
+                OnAdIRV("FailedToShow");
+            });
         });
     }
 
@@ -428,8 +432,7 @@ public sealed class GoogleAdMobController : Component, IAdController
                 Queue(static () => { });
                 return;
             }
-            Queue(static () => { });
-            appOpenAd = ad;
+            Queue(() => appOpenAd = ad);
         });
     }
 
@@ -461,9 +464,9 @@ public sealed class GoogleAdMobController : Component, IAdController
         if (ad == null) return;
         ad.OnAdDidDismissFullScreenContent += () =>
         {
-            isShowingAppOpenAd = false;
             Queue(() =>
             {
+                isShowingAppOpenAd = false;
                 Log.Write("AppOpenAd dismissed.");
                 appOpenAd?.Destroy();
                 appOpenAd = null;
@@ -472,20 +475,18 @@ public sealed class GoogleAdMobController : Component, IAdController
         };
         ad.OnAdFailedToPresentFullScreenContent += _ =>
         {
-            isShowingAppOpenAd = false;
             Queue(() =>
             {
+                isShowingAppOpenAd = false;
                 appOpenAd?.Destroy();
                 appOpenAd = null;
                 RequestAndLoadAppOpenAd();
             });
         };
-        ad.OnAdDidPresentFullScreenContent += () =>
-        {
-            isShowingAppOpenAd = true;
-            Queue(() => Log.Write("AppOpenAd presented."));
-        };
+        ad.OnAdDidPresentFullScreenContent += () => Queue(() => Log.Write("AppOpenAd presented."));
         ad.OnAdDidRecordImpression += () => Queue(() => Log.Write("AppOpenAd recorded an impression."));
+        // Set here, on the main thread, before the advert can report: a second return to the window never stacks it.
+        isShowingAppOpenAd = true;
         ad.Show();
     }
 

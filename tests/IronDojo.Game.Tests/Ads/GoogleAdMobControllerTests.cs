@@ -253,7 +253,11 @@ public sealed class GoogleAdMobControllerTests : IDisposable
         Assert.Equal(2, Sdk.rewardedInterstitialLoads.Count);
 
         ad.Dismissed();
-        // Gone at once, before the frame: a request right now is told it is not ready.
+        // The dismissal arrives on the network's worker: the advert is let go in the next frame, on the main thread,
+        // and a request after that is told it is not ready.
+        Assert.Same(ad, Ads.rewardedInterstitialAd);
+        _rig.Frame();
+        Assert.Null(Ads.rewardedInterstitialAd);
         _rig.WatchRewardedInterstitial();
         Assert.Equal([AdConfig.NotReadyMessage], _rig.game.overlay.toasts);
         _rig.Frame();
@@ -355,8 +359,10 @@ public sealed class GoogleAdMobControllerTests : IDisposable
         Assert.Equal(1, ad.shows);
 
         ad.Dismissed();
-        Assert.False(Ads.isShowingAppOpenAd);
+        // The dismissal arrives on the network's worker; the controller lets go of the advert in the next frame.
+        Assert.True(Ads.isShowingAppOpenAd);
         _rig.Frame();
+        Assert.False(Ads.isShowingAppOpenAd);
         Assert.True(ad.destroyed);
         Assert.Contains("AppOpenAd dismissed.", _rig.game.host.Log.Lines);
         Assert.Contains("AppOpenAd presented.", _rig.game.host.Log.Lines);

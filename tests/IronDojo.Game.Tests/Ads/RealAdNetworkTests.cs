@@ -219,8 +219,12 @@ public sealed class RealAdNetworkTests : IDisposable
         // Every load has been answered and reported on the worker, yet no state has moved before a frame runs.
         Assert.Equal(eEventResult.requested, _ads.resultInt);
         Assert.Equal(eEventResult.requested, _ads.resultRV);
+        Assert.Null(_ads.rewardedInterstitialAd);
+        Assert.Null(_ads.appOpenAd);
         Settle();
         Assert.Equal(eEventResult.loaded, _ads.resultInt);
+        Assert.NotNull(_ads.rewardedInterstitialAd);
+        Assert.NotNull(_ads.appOpenAd);
 
         ZeltBridge.ShowRewardedVideo(() => { Check("payout"); _payouts++; });
         _client.Screen.Advance(30);
