@@ -294,10 +294,11 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "missing or invalid tablename");
             }
 
-            // The settings table holds every app's rows; the catalogue script must not hand them out in one reply.
-            if (string.Equals(table, DefaultDataSet.SettingsTable, StringComparison.OrdinalIgnoreCase))
+            // The catalogue script serves the catalogue and nothing else: the settings table, for one, holds every
+            // app's rows and must not go out in one reply.
+            if (!string.Equals(table, DefaultDataSet.CatalogueTable, StringComparison.Ordinal))
             {
-                return BadRequest(log, CataloguePath, "the catalogue script serves no settings table");
+                return BadRequest(log, CataloguePath, "the catalogue script serves only the catalogue table");
             }
 
             return Serve(log, CataloguePath + " " + table, () => data.ReadTableText(table));

@@ -29,10 +29,13 @@ public sealed class CachingTests(ServiceFixture service) : IClassFixture<Service
         Assert.Equal(tag, stale.Headers.ETag);
     }
 
-    [Fact]
-    public async Task TheCatalogueScriptRefusesTheSettingsTable()
+    [Theory]
+    [InlineData("basicsettings")]
+    [InlineData("extra")]
+    [InlineData("GamesData")]
+    public async Task TheCatalogueScriptServesNoTableButTheCatalogue(string table)
     {
-        var reply = await service.PostForm(PublisherServer.CataloguePath, ("tablename", "basicsettings"));
+        var reply = await service.PostForm(PublisherServer.CataloguePath, ("tablename", table));
 
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         Assert.DoesNotContain("com.irondojo.fighter", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);

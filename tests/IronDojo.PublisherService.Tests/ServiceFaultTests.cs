@@ -34,16 +34,16 @@ public sealed class ServiceFaultTests : IAsyncLifetime
     [Fact]
     public async Task ATableIsParsedOnceUntilItsFileChanges()
     {
-        File.WriteAllText(TableFile("extra"), "[{\"packageName\":\"a\"}]");
+        File.WriteAllText(TableFile("gamesdata"), "[{\"packageName\":\"a\"}]");
         int before = _server.Data.tableParses;
 
-        var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => Post(PublisherServer.CataloguePath, ("tablename", "extra"))));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => Post(PublisherServer.CataloguePath, ("tablename", "gamesdata"))));
         Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
         Assert.Equal(before + 1, _server.Data.tableParses);
 
-        File.WriteAllText(TableFile("extra"), "[{\"packageName\":\"a\"},{\"packageName\":\"b\"}]");
-        File.SetLastWriteTimeUtc(TableFile("extra"), DateTime.UtcNow.AddMinutes(1));
-        var rows = JsonNode.Parse(await (await Post(PublisherServer.CataloguePath, ("tablename", "extra"))).Content.ReadAsStringAsync())!.AsArray();
+        File.WriteAllText(TableFile("gamesdata"), "[{\"packageName\":\"a\"},{\"packageName\":\"b\"}]");
+        File.SetLastWriteTimeUtc(TableFile("gamesdata"), DateTime.UtcNow.AddMinutes(1));
+        var rows = JsonNode.Parse(await (await Post(PublisherServer.CataloguePath, ("tablename", "gamesdata"))).Content.ReadAsStringAsync())!.AsArray();
         Assert.Equal(2, rows.Count);
         Assert.Equal(before + 2, _server.Data.tableParses);
     }
@@ -55,26 +55,31 @@ public sealed class ServiceFaultTests : IAsyncLifetime
     [InlineData("{\"packageName\":\"com.irondojo.fighter\"}")]
     public async Task ATableThatCannotBeServedGivesA500WithABodyAndALogLine(string content)
     {
-        if (content == "oversized")
+        // The settings script reads the table it is given; the catalogue script only the catalogue.
+        foreach (var table in new[] { "bad", "gamesdata" })
         {
-            using var file = new FileStream(TableFile("bad"), FileMode.Create);
-            file.SetLength(50L << 20);
-        }
-        else
-        {
-            File.WriteAllText(TableFile("bad"), content);
+            if (content == "oversized")
+            {
+                using var file = new FileStream(TableFile(table), FileMode.Create);
+                file.SetLength(50L << 20);
+            }
+            else
+            {
+                File.WriteAllText(TableFile(table), content);
+            }
         }
 
         foreach (var reply in new[]
         {
             await Post(PublisherServer.SettingsPath, ("tablename", "bad"), ("packageName", "com.irondojo.fighter")),
-            await Post(PublisherServer.CataloguePath, ("tablename", "bad")),
+            await Post(PublisherServer.CataloguePath, ("tablename", "gamesdata")),
         })
         {
             Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
             Assert.NotEmpty(await reply.Content.ReadAsStringAsync());
         }
-        Assert.Equal(2, _log.Count(l => l.Contains(" bad", StringComparison.Ordinal) && l.Contains("-> 500", StringComparison.Ordinal)));
+        Assert.Equal(2, _log.Count(l => (l.Contains(" bad", StringComparison.Ordinal) || l.Contains(" gamesdata", StringComparison.Ordinal))
+            && l.Contains("-> 500", StringComparison.Ordinal)));
         if (content == "oversized") Assert.Contains(_log, l => l.Contains("above the limit", StringComparison.Ordinal));
     }
 
