@@ -1,11 +1,12 @@
 namespace IronDojo.AdNetwork;
 
-/// <summary>One line of the ad inspector: a format's unit, its state and the last reports.</summary>
+/// <summary>One row of the ad inspector: an advert format, the unit it loads from, where it stands and what it last reported.</summary>
 public sealed record AdInspectorEntry(AdFormat Format, string AdUnitId, string State, IReadOnlyList<string> LastReports);
 
 /// <summary>
-/// The network's ad inspector: for each format the unit last used, its state and its last few reports. It is open
-/// from <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
+/// The developer's view into the ad network: for each advert format, the unit it last loaded from, where it stands
+/// and its last few reports, so a developer can see why an advert did or did not show. It is open from
+/// <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
 /// </summary>
 public sealed class AdInspector
 {
