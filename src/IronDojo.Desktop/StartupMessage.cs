@@ -14,7 +14,7 @@ internal static class StartupMessage
 
     public static void Show(string message, bool waitForPlayer, string? screenshot)
     {
-        var lines = Wrap(message, Raylib.GetScreenWidth() - 2 * Margin);
+        var lines = MessageLines.Wrap(message, Raylib.GetScreenWidth() - 2 * Margin, FontSize);
         bool first = true;
         while (!Raylib.WindowShouldClose())
         {
@@ -38,24 +38,6 @@ internal static class StartupMessage
             if (!waitForPlayer || (!first && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)))) break;
             first = false;
         }
-    }
-
-    private static List<string> Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var tried = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(tried, FontSize) > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = tried;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
     }
 
     private static void Save(string path)

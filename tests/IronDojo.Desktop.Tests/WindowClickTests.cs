@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using IronDojo.Engine;
@@ -55,23 +54,7 @@ public sealed class WindowClickTests : IDisposable
             xdotool click --repeat 2 --delay 1 1
             wait $pid
             """.Replace("\r", "", StringComparison.Ordinal));
-        var info = WindowLauncher.Create("bash", script)!;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await p.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The program did not quit in time.");
-        }
-        string output = await stdout + "\n" + await stderr;
+        var (_, output) = await WindowLauncher.RunToEnd(WindowLauncher.Create("bash", script)!);
         _out.WriteLine(output);
         int clicks = output.Split('\n').Count(l => l.Trim() == "Clicked Blur");
         Assert.True(clicks == 3, $"{clicks} clicks of Blur counted, 3 made.\n{output}");

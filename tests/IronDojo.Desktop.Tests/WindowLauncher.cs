@@ -26,6 +26,31 @@ public static class WindowLauncher
         return info;
     }
 
+    /// <summary>
+    /// Runs the started program to its end, at most two minutes, and gives its exit code with its standard output and
+    /// error together; a program that does not end in time is killed and the test fails.
+    /// </summary>
+    public static async Task<(int ExitCode, string Output)> RunToEnd(ProcessStartInfo info)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await p.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The program did not quit in time.");
+        }
+        return (p.ExitCode, await stdout + "\n" + await stderr);
+    }
+
     private static string? OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IronDojo.Engine;
 using Xunit.Abstractions;
 
@@ -28,25 +27,9 @@ public sealed class WindowSmokeTests : IDisposable
         var info = WindowLauncher.Create("dotnet", [program, .. args, "--data-dir", Path.Combine(_dir, "data")]);
         // Only reached where a window is required (the test is skipped otherwise).
         Assert.True(info != null, WindowFactAttribute.RequireVariable + "=1 but there is neither Xvfb (xvfb-run) nor a display.");
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.UseShellExecute = false;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await p.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The program did not quit in time.");
-        }
-        string output = await stdout + "\n" + await stderr;
+        var (exitCode, output) = await WindowLauncher.RunToEnd(info);
         _out.WriteLine(output);
-        Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}\n{output}");
+        Assert.True(exitCode == 0, $"Exit code {exitCode}\n{output}");
         Assert.DoesNotContain("did not compile", output);
         Assert.DoesNotContain("Failed to compile", output);
         return output;

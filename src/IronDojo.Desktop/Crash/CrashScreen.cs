@@ -22,7 +22,7 @@ internal static class CrashScreen
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(18, 14, 20, 255));
-            var lines = Wrap(message, Math.Max(200, w - 160));
+            var lines = MessageLines.Wrap(message, Math.Max(200, w - 160), FontSize);
             int y = h / 2 - (lines.Count + 2) * (FontSize + 10) / 2;
             Raylib.DrawRectangle(0, y - 40, w, 6, new Color(200, 40, 48, 255));
             foreach (var line in lines)
@@ -42,23 +42,5 @@ internal static class CrashScreen
             Raylib.EndDrawing();
             if (last) return;
         }
-    }
-
-    private static List<string> Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var next = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(next, FontSize) > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = next;
-        }
-        if (line.Length > 0) lines.Add(line);
-        return lines;
     }
 }
