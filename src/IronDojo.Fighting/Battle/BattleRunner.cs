@@ -169,8 +169,10 @@ public sealed class BattleRunner : Component
         if (ticks == MaxTicksPerFrame) _accumulator = 0f;
         if (match == null) return;
 
-        _model1?.Follow(w.P1, dt);
-        _model2?.Follow(w.P2, dt);
+        // Each fighter makes its entrance while the first round is announced.
+        float? intro = match.Phase == RoundPhase.Intro && match.Round == 1 ? FightClock.Seconds(match.PhaseTick) : null;
+        _model1?.Follow(w.P1, dt, intro);
+        _model2?.Follow(w.P2, dt, intro);
         cameraRig?.Frame(w.P1.X, w.P2.X, dt);
         hud?.Refresh(match, dt);
         hud?.meters?.Refresh(match, training);

@@ -25,15 +25,19 @@ public sealed class PoseBuilder
         return this;
     }
 
+    /// <summary>An arm: the shoulder's swing (forward is positive), the elbow's bend, and how far the arm is lifted out
+    /// to the side (negative brings it in across the body).</summary>
     public PoseBuilder Arm(bool left, float shoulder, float elbow, float spread = 0)
     {
-        J(left ? Joint.ShoulderL : Joint.ShoulderR, shoulder, left ? -spread : spread);
+        J(left ? Joint.ShoulderL : Joint.ShoulderR, shoulder, left ? spread : -spread);
         return J(left ? Joint.ElbowL : Joint.ElbowR, elbow);
     }
 
+    /// <summary>A leg: the hip's swing (forward is positive), the knee's bend (negative, backwards) and how far the leg
+    /// is opened out to the side; the foot keeps level with the floor.</summary>
     public PoseBuilder Leg(bool left, float hip, float knee, float spread = 0)
     {
-        J(left ? Joint.HipL : Joint.HipR, hip, left ? -spread : spread);
+        J(left ? Joint.HipL : Joint.HipR, hip, left ? spread : -spread);
         J(left ? Joint.KneeL : Joint.KneeR, knee);
         return J(left ? Joint.FootL : Joint.FootR, -(hip + knee) * 0.5f);
     }
