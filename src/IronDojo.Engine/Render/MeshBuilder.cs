@@ -25,9 +25,10 @@ public sealed class MeshBuilder
     /// the two ends are closed by a pole on the axis. <paramref name="squareness"/> 0 makes round sections, towards 1
     /// squarer ones (a torso, a boot).
     /// </summary>
-    public MeshBuilder Lathe(IReadOnlyList<LatheRing> rings, int slices, Matrix4x4 place, float squareness = 0f)
+    public MeshBuilder Lathe(IReadOnlyList<LatheRing> rings, int slices, Matrix4x4 place, float squareness = 0f, int between = 0)
     {
         if (rings.Count < 2) throw new ArgumentException("A lathe needs two rings.", nameof(rings));
+        if (between > 0) rings = Smoothed(rings, between);
         int first = _positions.Count;
         var local = new List<Vector3>(rings.Count * slices + 2);
         // The poles: a point on the axis beyond each end ring, so the ends close round.
@@ -62,6 +63,33 @@ public sealed class MeshBuilder
         for (int s = 0; s < slices; s++) Tri(south, Ring(last, s), Ring(last, s + 1));
         Smooth(first, _positions.Count);
         return this;
+    }
+
+    /// <summary>
+    /// The rings with <paramref name="between"/> more between each two, on a smooth curve through them (Catmull-Rom),
+    /// so a profile of a few rings shades without bands.
+    /// </summary>
+    public static List<LatheRing> Smoothed(IReadOnlyList<LatheRing> rings, int between)
+    {
+        var list = new List<LatheRing>((rings.Count - 1) * (between + 1) + 1);
+        static float C(float p0, float p1, float p2, float p3, float t) =>
+            0.5f * ((2 * p1) + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t * t + (-p0 + 3 * p1 - 3 * p2 + p3) * t * t * t);
+        for (int i = 0; i + 1 < rings.Count; i++)
+        {
+            var a = rings[Math.Max(0, i - 1)];
+            var b = rings[i];
+            var c = rings[i + 1];
+            var d = rings[Math.Min(rings.Count - 1, i + 2)];
+            list.Add(b);
+            for (int k = 1; k <= between; k++)
+            {
+                float t = k / (between + 1f);
+                list.Add(new LatheRing(C(a.Y, b.Y, c.Y, d.Y, t), MathF.Max(0f, C(a.RadiusX, b.RadiusX, c.RadiusX, d.RadiusX, t)),
+                    MathF.Max(0f, C(a.RadiusZ, b.RadiusZ, c.RadiusZ, d.RadiusZ, t)), C(a.OffsetX, b.OffsetX, c.OffsetX, d.OffsetX, t)));
+            }
+        }
+        list.Add(rings[^1]);
+        return list;
     }
 
     /// <summary>An ellipsoid of the given radii at a place: eyes, knuckles, muscles, buns.</summary>

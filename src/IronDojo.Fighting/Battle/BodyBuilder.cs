@@ -102,18 +102,18 @@ internal sealed class BodyBuilder
         [
             Ring(0.13f, 0.105f, 0.145f), Ring(0.05f, 0.115f, 0.16f, -0.005f), Ring(-0.04f, 0.12f, 0.165f, -0.01f),
             Ring(-0.1f, 0.1f, 0.14f, -0.01f), Ring(-0.14f, 0.06f, 0.08f),
-        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.25f);
+        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.25f, between: 2);
         // The belly narrows to the waist and widens into the ribs.
         On(Joint.Spine, "Belly", chestColor).Lathe(
         [
             Ring(-0.04f, 0.1f, 0.14f), Ring(0.06f, 0.1f, 0.135f, 0.005f), Ring(0.16f, 0.11f, 0.15f, 0.01f), Ring(0.23f, 0.1f, 0.14f, 0.01f),
-        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.3f);
+        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.3f, between: 2);
         // The chest: ribs, the broad top under the shoulders, and the round of the shoulders into the neck.
         On(Joint.Chest, "Chest", chestColor).Lathe(
         [
             Ring(-0.04f, 0.1f, 0.14f, 0.01f), Ring(0.06f, 0.125f, 0.17f, 0.02f), Ring(0.15f, 0.13f, 0.2f, 0.015f),
             Ring(0.21f, 0.115f, 0.21f), Ring(0.255f, 0.08f, 0.15f, -0.01f), Ring(0.28f, 0.05f, 0.06f, -0.01f),
-        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.35f);
+        ], TorsoSlices, Matrix4x4.Identity, squareness: 0.35f, between: 2);
         On(Joint.Neck, "Neck", Skin).Tube(V(0, -0.04f, 0), V(0.005f, 0.09f, 0), [0.05f * S, 0.045f * S], 10);
 
         if (BareChest)
@@ -260,7 +260,8 @@ internal sealed class BodyBuilder
             // Heel to toe along +X, flatter than wide.
             f.Tube(new Vector3(-0.02f, -0.018f, 0) * H, new Vector3(0.16f, -0.032f, 0) * H, [0.034f * H, 0.036f * H, 0.026f * H], 10, depth: 1.35f, squareness: 0.3f);
             if (!barefoot)
-                On(foot, "Boot", footColor).Tube(new Vector3(0, 0.09f, 0) * H, new Vector3(0, -0.01f, 0) * H, [0.046f * t, 0.046f * t], 10);
+                // The boot's top rides on the shin, so it stays round the ankle however the foot turns.
+                On(knee, "Boot", footColor).Tube(new Vector3(0, -shin * 0.76f, 0), new Vector3(0, -shin * 1.02f, 0), [0.047f * t, 0.045f * t], 10);
         }
     }
 
@@ -280,7 +281,7 @@ internal sealed class BodyBuilder
             new(1.0f * r, 0.42f * r, 0.4f * r, -0.05f * r), new(0.82f * r, 0.78f * r, 0.72f * r, -0.04f * r), new(0.45f * r, 0.97f * r, 0.88f * r, -0.03f * r),
             new(0.05f * r, 0.98f * r, 0.86f * r, -0.01f * r), new(-0.35f * r, 0.86f * r, 0.74f * r, 0.04f * r),
             new(-0.7f * r, 0.62f * r, 0.52f * r, 0.14f * r), new(-0.92f * r, 0.3f * r, 0.3f * r, 0.25f * r),
-        ], 14, Matrix4x4.Identity);
+        ], 14, Matrix4x4.Identity, between: 1);
         // Ears, and a nose that catches the light.
         var ears = On(Joint.Head, "Skull", Masked ? Top : Skin);
         foreach (float side in new[] { -1f, 1f })
@@ -436,7 +437,7 @@ internal sealed class BodyBuilder
             case Headgear.Ponytail:
                 HairCap(lift: 0.05f);
                 On(head, "HairTie", Accent).Tube(new Vector3(-0.85f * r, 0.52f * r, 0), new Vector3(-1.02f * r, 0.48f * r, 0), [0.2f * r, 0.2f * r], 8);
-                Braid(head, new Vector3(-1.0f * r, 0.5f * r, 0), 0.36f * H, 0.075f * H, name: "Ponytail", back: 0.9f);
+                Braid(head, new Vector3(-1.0f * r, 0.5f * r, 0), 0.34f * H, 0.08f * H, name: "Ponytail", back: 0.45f);
                 break;
             case Headgear.Mohawk:
                 // A shaved head with a crest of hair from brow to nape.
@@ -512,7 +513,7 @@ internal sealed class BodyBuilder
         for (int i = 0; i < lengths.Length; i++)
         {
             float r0 = thickness * (1f - 0.22f * i) * 0.5f, r1 = thickness * (1f - 0.22f * (i + 1)) * 0.5f;
-            links[i] = new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -lengths[i], 0), [r0, r1 * 1.1f, MathF.Max(r1, thickness * 0.12f)], 8).Build(name + i);
+            links[i] = new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -lengths[i], 0), [r0, r0 * 1.05f, MathF.Max(r1, thickness * 0.2f)], 8).Build(name + i);
         }
         _strands.Add(new StrandSpec(joint, name, anchor, lengths, links, Hair, back));
     }

@@ -79,7 +79,7 @@ public sealed class FighterModel : Component
         _shadowScale = new Vector3(0.95f, 0.004f, 0.62f) * look.Bulk * MathF.Sqrt(look.Height);
         for (int i = 0; i < ShadowRings.Length; i++)
         {
-            var ring = new SceneObject("Shadow" + i, gameObject) { localPosition = new Vector3(0, 0.008f + 0.002f * i, 0), localScale = _shadowScale * ShadowRings[i] };
+            var ring = new SceneObject("Shadow" + i, gameObject) { localPosition = new Vector3(0, 0.022f + 0.003f * i, 0), localScale = _shadowScale * ShadowRings[i] };
             var r = ring.AddComponent<MeshRenderer>();
             r.shape = Shape.Cylinder;
             r.color = new Color(0.04f, 0.03f, 0.03f, 0.2f);
@@ -130,6 +130,7 @@ public sealed class FighterModel : Component
             body.localPosition = new Vector3(0, fighter.Y, 0);
             body.localRotation = fighter.Facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
+        body?.localScale = Vector3.One * TeleportScale(fighter);
         var request = introTime is { } t && fighter.State == FighterState.Idle
             ? new PoseRequest(FighterAction.Intro, FighterStyles.Intro(fighter.Character), t, 0)
             : FighterPoser.For(fighter);
@@ -142,6 +143,20 @@ public sealed class FighterModel : Component
             float glow = _flash / 0.12f * 0.55f;
             for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(glow, _baseGlow[i]);
         }
+    }
+
+    /// <summary>
+    /// A teleport reads as one: the body shrinks away in the last ticks before it reappears and grows back where it
+    /// lands. It only changes how the body is drawn; where the fighter is, is the fight's business.
+    /// </summary>
+    private static float TeleportScale(Fighter f)
+    {
+        if (f.State != FighterState.Attack || f.Move is not { Special: SpecialKind.Teleport } m) return 1f;
+        float from = m.InvulnerableTicks - 8, at = m.InvulnerableTicks, back = m.InvulnerableTicks + 6;
+        float t = f.StateTick;
+        if (t <= from || t >= back) return 1f;
+        float u = t < at ? 1f - (t - from) / (at - from) : (t - at) / (back - at);
+        return MathF.Max(0.02f, u * u * (3f - 2f * u));
     }
 
     /// <summary>Plays a pose clip by itself (portraits, victory screens).</summary>

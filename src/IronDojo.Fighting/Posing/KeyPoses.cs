@@ -8,16 +8,16 @@ public static class KeyPoses
     public static readonly Pose Stance = PoseBuilder.New().Root(-0.03f, -0.07f)
         .J(Joint.Hips, 0, 0, -14).J(Joint.Spine, -4).J(Joint.Chest, 0, 0, -8).J(Joint.Head, 6, 0, 20)
         .Arm(left: true, 46, 104, 6).Arm(left: false, 30, 126, -4)
-        .Leg(left: true, 28, -34, 6).Leg(left: false, -16, -22, 6);
+        .Leg(left: true, 28, -34, 10).Leg(left: false, -16, -22, 10);
 
     public static readonly Pose StanceBreath = PoseBuilder.From(Stance).Root(-0.03f, -0.09f)
-        .Arm(left: true, 42, 108, 6).Arm(left: false, 27, 130, -4).Leg(left: true, 30, -38, 6).Leg(left: false, -14, -27, 6);
+        .Arm(left: true, 42, 108, 6).Arm(left: false, 27, 130, -4).Leg(left: true, 30, -38, 10).Leg(left: false, -14, -27, 10);
 
     public static readonly Pose WalkA = PoseBuilder.From(Stance).Root(-0.02f, -0.06f)
-        .Leg(left: true, 36, -28, 6).Leg(left: false, -22, -24, 6);
+        .Leg(left: true, 36, -28, 10).Leg(left: false, -22, -24, 10);
 
     public static readonly Pose WalkB = PoseBuilder.From(Stance).Root(-0.01f, -0.1f)
-        .Leg(left: true, 20, -30, 6).Leg(left: false, -4, -30, 6);
+        .Leg(left: true, 20, -30, 10).Leg(left: false, -4, -30, 10);
 
     public static readonly Pose Crouch = PoseBuilder.From(Stance).Root(0.02f, -0.4f)
         .J(Joint.Spine, -18).Leg(left: true, 82, -112, 8).Leg(left: false, 52, -122, 8);
@@ -103,9 +103,9 @@ public static class KeyPoses
         .J(Joint.Chest, 0, 0, 24).J(Joint.Head, 10, 0, -20).Arm(left: true, 30, 60, 20).Arm(left: false, -30, 40, 20)
         .Leg(left: true, 36, -40, 8).Leg(left: false, -20, -20, 8);
 
-    // Held in a throw: pulled off balance, folded forward, arms up to break the grip.
-    public static readonly Pose Thrown = PoseBuilder.From(Hit).Root(0.05f, -0.05f).J(Joint.Spine, -18).J(Joint.Head, -14)
-        .Arm(left: true, 100, 60, 24).Arm(left: false, 120, 50, 24).Leg(left: true, 12, -30, 8).Leg(left: false, -24, -20, 8);
+    // Held in a throw: pulled up off balance and leaning away, the arms up at the grip, a heel lifting.
+    public static readonly Pose Thrown = PoseBuilder.From(Hit).Root(-0.06f, 0.02f).J(Joint.Spine, 16).J(Joint.Chest, 6).J(Joint.Head, 18)
+        .Arm(left: true, 70, 80, 30).Arm(left: false, 90, 70, 30).Leg(left: true, 24, -40, 8).Leg(left: false, -10, -14, 8);
 
     // Dashes: low and forward behind the guard; back with the weight on the rear foot.
     public static readonly Pose DashForward = PoseBuilder.From(Stance).Root(0.08f, -0.14f).J(Joint.Spine, -18).J(Joint.Head, -10, 0, 20)

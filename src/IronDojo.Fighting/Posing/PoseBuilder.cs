@@ -33,6 +33,16 @@ public sealed class PoseBuilder
         return J(left ? Joint.ElbowL : Joint.ElbowR, elbow);
     }
 
+    /// <summary>
+    /// An arm held out to the side at <paramref name="raise"/> (90 is shoulder height) with the forearm bent up by
+    /// <paramref name="elbow"/>: a flexed biceps. The shoulder is turned so the elbow bends upwards, not forwards.
+    /// </summary>
+    public PoseBuilder Flex(bool left, float raise, float elbow)
+    {
+        J(left ? Joint.ShoulderL : Joint.ShoulderR, raise, 0, left ? 90 : -90);
+        return J(left ? Joint.ElbowL : Joint.ElbowR, elbow);
+    }
+
     /// <summary>A leg: the hip's swing (forward is positive), the knee's bend (negative, backwards) and how far the leg
     /// is opened out to the side; the foot keeps level with the floor.</summary>
     public PoseBuilder Leg(bool left, float hip, float knee, float spread = 0)
