@@ -26,7 +26,8 @@ public sealed class PoseBuilder
     }
 
     /// <summary>An arm: the shoulder's swing (forward is positive), the elbow's bend, and how far the arm is lifted out
-    /// to the side (negative brings it in across the body).</summary>
+    /// to the side (negative brings it in across the body). The spread turns about the forward axis after the swing, so
+    /// an arm swung up past the shoulder opens outwards with a negative spread.</summary>
     public PoseBuilder Arm(bool left, float shoulder, float elbow, float spread = 0)
     {
         J(left ? Joint.ShoulderL : Joint.ShoulderR, shoulder, left ? spread : -spread);
