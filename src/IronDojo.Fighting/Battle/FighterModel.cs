@@ -22,6 +22,7 @@ public sealed class FighterModel : Component
     private float[] _baseGlow = [];
     private readonly PoseAnimator _animator = new();
     private float _flash;
+    private float _glowShown;
 
     public CharacterDefinition? character { get; private set; }
     public Skeleton? skeleton { get; private set; }
@@ -137,12 +138,20 @@ public sealed class FighterModel : Component
         ShowPose(_animator.Update(request, deltaSeconds));
         PlaceShadow(fighter.Y);
         UpdateCloth(deltaSeconds);
-        if (_flash > 0f)
+        _flash = MathF.Max(0f, _flash - deltaSeconds);
+        float glow = MathF.Max(_flash / 0.12f * 0.55f, StanceGlow(fighter));
+        if (glow > 0f || _glowShown > 0f)
         {
-            _flash = MathF.Max(0f, _flash - deltaSeconds);
-            float glow = _flash / 0.12f * 0.55f;
             for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(glow, _baseGlow[i]);
+            _glowShown = glow;
         }
+    }
+
+    /// <summary>A counter stance glows softly while it waits for a blow, so the opponent can read it and hold back.</summary>
+    private float StanceGlow(Fighter f)
+    {
+        if (f.State != FighterState.Attack || f.Move is not { Special: SpecialKind.Counter } m || f.MovePhase != MovePhase.Active) return 0f;
+        return 0.16f + 0.1f * MathF.Sin(_clothTime * 18f);
     }
 
     /// <summary>

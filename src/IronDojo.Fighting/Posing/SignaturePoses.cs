@@ -19,11 +19,12 @@ public static class SpecialPoses
                 .Leg(left: true, 46, -60, 10).Leg(left: false, -24, -30, 10),
             PoseBuilder.New().Root(-0.02f, -0.04f).J(Joint.Spine, 14).J(Joint.Chest, 8).J(Joint.Head, 18)
                 .Arm(left: true, 160, 30, 20).Arm(left: false, 160, 30, 20).Leg(left: true, 16, -16, 10).Leg(left: false, -14, -10, 10)),
+        // The counter stance: weight back, the lead forearm up as a parry, the rear hand low and ready.
         SpecialKind.Counter => (
-            PoseBuilder.From(KeyPoses.Stance).Root(-0.06f, -0.12f).J(Joint.Spine, 6).J(Joint.Chest, 0, 0, 10)
-                .Arm(left: true, 70, 70, -6).Arm(left: false, 50, 96, -10).Leg(left: true, 24, -26, 8).Leg(left: false, -20, -30, 8),
-            PoseBuilder.From(KeyPoses.Stance).Root(-0.08f, -0.14f).J(Joint.Spine, 10).J(Joint.Chest, 0, 0, 14)
-                .Arm(left: true, 76, 60, -8).Arm(left: false, 56, 90, -12).Leg(left: true, 22, -26, 8).Leg(left: false, -22, -32, 8)),
+            PoseBuilder.From(KeyPoses.Stance).Root(-0.08f, -0.12f).J(Joint.Spine, 8).J(Joint.Chest, 0, 0, 12).J(Joint.Head, 2, 0, 16)
+                .Arm(left: true, 70, 100, 4).Arm(left: false, 30, 70, -12).Leg(left: true, 24, -28, 10).Leg(left: false, -20, -30, 10),
+            PoseBuilder.From(KeyPoses.Stance).Root(-0.1f, -0.14f).J(Joint.Spine, 10).J(Joint.Chest, 0, 0, 14).J(Joint.Head, 2, 0, 16)
+                .Arm(left: true, 84, 96, 4).Arm(left: false, 34, 66, -12).Leg(left: true, 22, -28, 10).Leg(left: false, -22, -32, 10)),
         SpecialKind.LowStrike when style == SpecialStyle.SpinningKick => (
             PoseBuilder.From(KeyPoses.Crouch).J(Joint.Hips, 0, 0, -60).Arm(left: true, 40, 60, 30),
             PoseBuilder.From(KeyPoses.Crouch).Root(0, -0.48f).J(Joint.Hips, 0, 0, 180).J(Joint.Spine, -20)
