@@ -7,25 +7,18 @@ namespace IronDojo.Desktop.Tests;
 /// The channel reward settled by the window's real focus: the X server's focus leaves the game window and comes back,
 /// as it does when the player switches to the browser the game opened.
 /// </summary>
-public sealed class WindowAwayTests : IDisposable
+public sealed class WindowAwayTests : FolderTest
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-away-").FullName;
-
-    public WindowAwayTests(ITestOutputHelper output) => _out = output;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public WindowAwayTests(ITestOutputHelper output)
+        : base("irondojo-away-") => _out = output;
 
     [DrivenWindowFact]
     public async Task LeavingTheWindowLongEnoughPaysTheChannelRewardAndAQuickReturnAsksToTryAgain()
     {
         var program = Path.Combine(AppContext.BaseDirectory, "IronDojo.Desktop.dll");
-        string data = Path.Combine(_dir, "data"), first = Path.Combine(_dir, "first.json"), second = Path.Combine(_dir, "second.json");
-        string end = Path.Combine(_dir, "end.json"), script = Path.Combine(_dir, "away.txt"), drive = Path.Combine(_dir, "drive.sh");
+        string data = Path.Combine(Folder, "data"), first = Path.Combine(Folder, "first.json"), second = Path.Combine(Folder, "second.json");
+        string end = Path.Combine(Folder, "end.json"), script = Path.Combine(Folder, "away.txt"), drive = Path.Combine(Folder, "drive.sh");
         // The game asks for the channel, writes a mark the driver waits for, and waits while the driver takes the focus
         // away (six seconds the first time, half a second the second) and gives it back.
         File.WriteAllText(script, $"""
