@@ -20,7 +20,7 @@ internal static class HeadlessApp
         });
         if (options.Screenshot != null) Log.Write($"No window: screenshot {options.Screenshot} skipped.");
         using var started = GameEntry.Start(host, options);
-        var runner = script != null ? new ScriptRunner(host, script) : null;
+        var runner = script != null ? new ScriptRunner(host, script, commands: ScriptCommands.Game) : null;
         var ads = AdNetworkConnection.Current is { } client ? new HeadlessAds(client) : null;
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;

@@ -91,7 +91,7 @@ internal static class WindowApp
             started = GameEntry.Start(host, options);
             using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
             steps.Step("game entry");
-            if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path);
+            if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path, ScriptCommands.Game);
 
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;

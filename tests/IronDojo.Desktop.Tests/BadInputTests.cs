@@ -2,14 +2,11 @@ namespace IronDojo.Desktop.Tests;
 
 /// <summary>Every bad place or file on the command line ends in one clear line and exit code 2, never a stack trace.</summary>
 [Collection(ProgramConsoleTests.Name)]
-public sealed class BadInputTests : IDisposable
+public sealed class BadInputTests : FolderTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-badinput-").FullName;
-
-    public void Dispose()
+    public BadInputTests()
+        : base("irondojo-badinput-")
     {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 
     private static (int Code, string Error) Run(string[] args, string? dataEnvironment = null)
@@ -44,19 +41,19 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--data-dir {store-folder}")]
     public void ABadPlaceOrFileGetsOneLineAndExitCode2(string option)
     {
-        string file = Path.Combine(_dir, "file");
+        string file = Path.Combine(Folder, "file");
         File.WriteAllText(file, "x");
-        File.WriteAllLines(Path.Combine(_dir, "bad-wait"), ["wait 0.1", "wait NaN"]);
-        File.WriteAllLines(Path.Combine(_dir, "bad-dump"), ["wait 0.1", "dump "]);
-        Directory.CreateDirectory(Path.Combine(_dir, "store-folder", "prefs.db"));
-        var parts = option.Replace("{file}", file).Replace("{dir}", _dir)
-            .Replace("{bad-wait}", Path.Combine(_dir, "bad-wait")).Replace("{bad-dump}", Path.Combine(_dir, "bad-dump"))
-            .Replace("{store-folder}", Path.Combine(_dir, "store-folder")).Split(' ');
+        File.WriteAllLines(Path.Combine(Folder, "bad-wait"), ["wait 0.1", "wait NaN"]);
+        File.WriteAllLines(Path.Combine(Folder, "bad-dump"), ["wait 0.1", "dump "]);
+        Directory.CreateDirectory(Path.Combine(Folder, "store-folder", "prefs.db"));
+        var parts = option.Replace("{file}", file).Replace("{dir}", Folder)
+            .Replace("{bad-wait}", Path.Combine(Folder, "bad-wait")).Replace("{bad-dump}", Path.Combine(Folder, "bad-dump"))
+            .Replace("{store-folder}", Path.Combine(Folder, "store-folder")).Split(' ');
         var args = new List<string> { "--headless", "--no-service", "--frames", "2" };
         string? environment = null;
         if (parts[0] == "env") environment = parts[1];
         else args.AddRange(parts);
-        if (parts[0] != "--data-dir" && environment == null) args.AddRange(["--data-dir", Path.Combine(_dir, "data")]);
+        if (parts[0] != "--data-dir" && environment == null) args.AddRange(["--data-dir", Path.Combine(Folder, "data")]);
 
         var (code, error) = Run([.. args], environment);
 
@@ -69,10 +66,10 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void ATapOnAPathThatDoesNotExistFailsTheRun()
     {
-        string script = Path.Combine(_dir, "tap.txt");
+        string script = Path.Combine(Folder, "tap.txt");
         File.WriteAllLines(script, ["wait 0.1", "tap Canvas/NoSuchButton"]);
 
-        var (code, error) = Run(["--headless", "--demo", "--script", script, "--data-dir", Path.Combine(_dir, "data")]);
+        var (code, error) = Run(["--headless", "--demo", "--script", script, "--data-dir", Path.Combine(Folder, "data")]);
 
         Assert.Equal(2, code);
         Assert.Contains("Canvas/NoSuchButton", error, StringComparison.Ordinal);

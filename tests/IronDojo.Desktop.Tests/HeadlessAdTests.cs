@@ -6,24 +6,21 @@ namespace IronDojo.Desktop.Tests;
 
 /// <summary>Headless runs against the embedded ad server: full-screen adverts play out on the simulated clock.</summary>
 [Collection(ProgramConsoleTests.Name)]
-public sealed class HeadlessAdTests : IDisposable
+public sealed class HeadlessAdTests : FolderTest
 {
-    private const string RewardedUnit = "dojoads-pub-4817203958164472/4756102938";
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-ads-").FullName;
-
-    public void Dispose()
+    public HeadlessAdTests()
+        : base("irondojo-headless-ads-")
     {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 
+    private const string RewardedUnit = "dojoads-pub-4817203958164472/4756102938";
     private static JsonElement Find(JsonDocument dump, string path) =>
         dump.RootElement.GetProperty("objects").EnumerateArray().FirstOrDefault(o => o.GetProperty("path").GetString() == path);
 
     /// <summary>The counts the run left in the service's database, read back through a fresh server on its folder.</summary>
     private Dictionary<string, int> ServerCounts(string unit)
     {
-        var folder = Path.Combine(_dir, PublisherServiceConnection.EmbeddedDataFolder);
+        var folder = Path.Combine(Folder, PublisherServiceConnection.EmbeddedDataFolder);
         var server = PublisherServer.StartOnLoopbackAsync(folder).GetAwaiter().GetResult();
         try
         {
@@ -41,8 +38,8 @@ public sealed class HeadlessAdTests : IDisposable
     [InlineData("nofill", false, 0)]
     public void AFightersWatchRunPlaysEveryVideoThroughWithoutAWindowAndNeverWaitsBehindOne(string profile, bool unlocked, int videos)
     {
-        var script = Path.Combine(_dir, "run.txt");
-        var end = Path.Combine(_dir, "end.json");
+        var script = Path.Combine(Folder, "run.txt");
+        var end = Path.Combine(Folder, "end.json");
         const float scriptSeconds = 5 + 1 + 0.5f + 150;
         File.WriteAllLines(script,
         [
@@ -55,7 +52,7 @@ public sealed class HeadlessAdTests : IDisposable
             "wait 150",
         ]);
 
-        int code = Program.Run(["--headless", "--ads", profile, "--script", script, "--dump", end, "--data-dir", _dir]);
+        int code = Program.Run(["--headless", "--ads", profile, "--script", script, "--dump", end, "--data-dir", Folder]);
 
         Assert.Equal(0, code);
         using var after = JsonDocument.Parse(File.ReadAllText(end));

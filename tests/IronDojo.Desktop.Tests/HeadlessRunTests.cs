@@ -3,14 +3,11 @@ using System.Text.Json;
 namespace IronDojo.Desktop.Tests;
 
 [Collection(ProgramConsoleTests.Name)]
-public sealed class HeadlessRunTests : IDisposable
+public sealed class HeadlessRunTests : FolderTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-headless-").FullName;
-
-    public void Dispose()
+    public HeadlessRunTests()
+        : base("irondojo-headless-")
     {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 
     private static JsonElement Find(JsonDocument dump, string path) =>
@@ -19,24 +16,24 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void FramesThenDumpWritesTheSceneAndLogsToTheDataFolder()
     {
-        var dump = Path.Combine(_dir, "out", "scene.json");
-        int code = Program.Run(new[] { "--headless", "--demo", "--frames", "5", "--dump", dump, "--data-dir", _dir });
+        var dump = Path.Combine(Folder, "out", "scene.json");
+        int code = Program.Run(new[] { "--headless", "--demo", "--frames", "5", "--dump", dump, "--data-dir", Folder });
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("Demo", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal("IRON DOJO", Find(doc, "Canvas/Title").GetProperty("text").GetString());
         // Five frames of 1/60 s on the simulated clock.
         Assert.Equal(5 / 60.0, doc.RootElement.GetProperty("time").GetDouble(), 3);
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, "logs")));
-        Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(Folder, "logs")));
+        Assert.True(File.Exists(Path.Combine(Folder, "prefs.db")));
     }
 
     [Fact]
     public void AScriptDrivesTheHeadlessHostAndEndsTheRun()
     {
-        var script = Path.Combine(_dir, "run.txt");
-        var mid = Path.Combine(_dir, "mid.json");
-        var end = Path.Combine(_dir, "end.json");
+        var script = Path.Combine(Folder, "run.txt");
+        var mid = Path.Combine(Folder, "mid.json");
+        var end = Path.Combine(Folder, "end.json");
         File.WriteAllLines(script, new[]
         {
             "wait 0.2",
@@ -47,7 +44,7 @@ public sealed class HeadlessRunTests : IDisposable
             "key Enter",
             "wait 0.1",
         });
-        int code = Program.Run(new[] { "--headless", "--demo", "--script", script, "--dump", end, "--data-dir", _dir });
+        int code = Program.Run(new[] { "--headless", "--demo", "--script", script, "--dump", end, "--data-dir", Folder });
         Assert.Equal(0, code);
         using var before = JsonDocument.Parse(File.ReadAllText(mid));
         using var after = JsonDocument.Parse(File.ReadAllText(end));
@@ -62,22 +59,22 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void AScriptWithAWrongLineFailsTheRun()
     {
-        var script = Path.Combine(_dir, "bad.txt");
+        var script = Path.Combine(Folder, "bad.txt");
         File.WriteAllLines(script, ["wait 0.05", "jump Canvas/Title"]);
-        Assert.Equal(2, Program.Run(new[] { "--headless", "--demo", "--script", script, "--data-dir", _dir }));
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--demo", "--script", script, "--data-dir", Folder }));
     }
 
     [Fact]
     public void AMissingScriptIsRefusedBeforeAnythingStarts()
     {
-        Assert.Equal(2, Program.Run(new[] { "--headless", "--script", Path.Combine(_dir, "none.txt"), "--data-dir", _dir }));
-        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
+        Assert.Equal(2, Program.Run(new[] { "--headless", "--script", Path.Combine(Folder, "none.txt"), "--data-dir", Folder }));
+        Assert.False(File.Exists(Path.Combine(Folder, "prefs.db")));
     }
 
     [Fact]
     public void ASecondStartOnAFolderInUseSaysSoAndExitsWithoutTouchingTheStore()
     {
-        using var running = IronDojo.Engine.DataFolderLock.TryAcquire(_dir);
+        using var running = IronDojo.Engine.DataFolderLock.TryAcquire(Folder);
         Assert.NotNull(running);
         var error = new StringWriter();
         var before = Console.Error;
@@ -85,7 +82,7 @@ public sealed class HeadlessRunTests : IDisposable
         int code;
         try
         {
-            code = Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", _dir });
+            code = Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", Folder });
         }
         finally
         {
@@ -93,13 +90,13 @@ public sealed class HeadlessRunTests : IDisposable
         }
         Assert.Equal(3, code);
         Assert.Contains("already running", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains(_dir, error.ToString(), StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
-        Assert.False(Directory.Exists(Path.Combine(_dir, "logs")));
+        Assert.Contains(Folder, error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(Folder, "prefs.db")));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "logs")));
 
         // Once the first game has gone, the folder is free again.
         running.Dispose();
-        Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", _dir }));
-        Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")));
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", Folder }));
+        Assert.True(File.Exists(Path.Combine(Folder, "prefs.db")));
     }
 }

@@ -7,15 +7,11 @@ namespace IronDojo.Desktop.Tests;
 
 /// <summary>The program as a player's release: its version, its list of options, and what a crash leaves behind.</summary>
 [Collection(ProgramConsoleTests.Name)]
-public sealed class ReleaseTests : IDisposable
+public sealed class ReleaseTests : FolderTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-release-").FullName;
-
-    public void Dispose()
+    public ReleaseTests()
+        : base("irondojo-release-")
     {
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 
     private static (int code, string output, string error) RunCaptured(params string[] args)
@@ -86,7 +82,7 @@ public sealed class ReleaseTests : IDisposable
     [Fact]
     public void AMainThreadCrashWritesAReportTellsThePlayerOnceAndLeavesTheStoreAsItWas()
     {
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Folder, "data");
         Assert.Equal(0, RunCaptured("--headless", "--no-service", "--frames", "400", "--data-dir", data).code);
         var before = StoreFile(data);
         Assert.NotEmpty(before);
@@ -111,7 +107,7 @@ public sealed class ReleaseTests : IDisposable
     [Fact]
     public async Task AWorkerThreadCrashIsReportedByTheProgramItself()
     {
-        var data = Path.Combine(_dir, "worker");
+        var data = Path.Combine(Folder, "worker");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardError = true,
@@ -140,13 +136,13 @@ public sealed class ReleaseTests : IDisposable
     [Fact]
     public void AReportKeepsOnlyTheLastLinesOfTheNewestLog()
     {
-        var logs = Directory.CreateDirectory(Path.Combine(_dir, "logs")).FullName;
+        var logs = Directory.CreateDirectory(Path.Combine(Folder, "logs")).FullName;
         File.WriteAllLines(Path.Combine(logs, "game-old.log"), ["old"]);
         File.SetLastWriteTimeUtc(Path.Combine(logs, "game-old.log"), DateTime.UtcNow.AddHours(-1));
         File.WriteAllLines(Path.Combine(logs, "game-new.log"), Enumerable.Range(1, 100).Select(i => "line " + i));
 
-        var tail = CrashReport.ReadLogTail(_dir, 3);
+        var tail = CrashReport.ReadLogTail(Folder, 3);
         Assert.Equal(["line 98", "line 99", "line 100"], tail);
-        Assert.Empty(CrashReport.ReadLogTail(Path.Combine(_dir, "nowhere")));
+        Assert.Empty(CrashReport.ReadLogTail(Path.Combine(Folder, "nowhere")));
     }
 }

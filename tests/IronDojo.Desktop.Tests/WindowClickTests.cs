@@ -19,18 +19,11 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
 }
 
 /// <summary>Real mouse presses into the window: a press and release between two frames is a click, and so is each of two.</summary>
-public sealed class WindowClickTests : IDisposable
+public sealed class WindowClickTests : FolderTest
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-clicks-").FullName;
-
-    public WindowClickTests(ITestOutputHelper output) => _out = output;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public WindowClickTests(ITestOutputHelper output)
+        : base("irondojo-clicks-") => _out = output;
 
     [DrivenWindowFact]
     public async Task QuickClicksBetweenTwoFramesEachCountOnce()
@@ -39,8 +32,8 @@ public sealed class WindowClickTests : IDisposable
         var blur = UiLayout.CanvasToScreen(new Vector2(-960 + 290 - 108, -70 + 50), 1280, 720);
         string x = ((int)blur.X).ToString(CultureInfo.InvariantCulture), y = ((int)blur.Y).ToString(CultureInfo.InvariantCulture);
         var program = Path.Combine(AppContext.BaseDirectory, "IronDojo.Desktop.dll");
-        var data = Path.Combine(_dir, "data");
-        var script = Path.Combine(_dir, "drive.sh");
+        var data = Path.Combine(Folder, "data");
+        var script = Path.Combine(Folder, "drive.sh");
         // One click (down and up with no pause: inside one frame), then two clicks a millisecond apart.
         File.WriteAllText(script, $"""
             dotnet "{program}" --demo --data-dir "{data}" --frames 420 &

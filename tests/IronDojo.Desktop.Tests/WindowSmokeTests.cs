@@ -7,24 +7,17 @@ namespace IronDojo.Desktop.Tests;
 /// Runs the built program in a real window under Xvfb (or on the display there is) and checks its screenshot.
 /// Without Xvfb and without a display the tests report themselves skipped, unless IRONDOJO_REQUIRE_WINDOW=1.
 /// </summary>
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests : FolderTest
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-window-").FullName;
-
-    public WindowSmokeTests(ITestOutputHelper output) => _out = output;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public WindowSmokeTests(ITestOutputHelper output)
+        : base("irondojo-window-") => _out = output;
 
     /// <summary>Runs the program in a window with these options and returns what it printed.</summary>
     private async Task<string> RunWindow(params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "IronDojo.Desktop.dll");
-        var info = WindowLauncher.Create("dotnet", [program, .. args, "--data-dir", Path.Combine(_dir, "data")]);
+        var info = WindowLauncher.Create("dotnet", [program, .. args, "--data-dir", Path.Combine(Folder, "data")]);
         // Only reached where a window is required (the test is skipped otherwise).
         Assert.True(info != null, WindowFactAttribute.RequireVariable + "=1 but there is neither Xvfb (xvfb-run) nor a display.");
         var (exitCode, output) = await WindowLauncher.RunToEnd(info);
@@ -55,7 +48,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public async Task AFirstRunReachesTheMainPageFetchesItsSettingsAndSavesItsLastFrame()
     {
-        var shot = Path.Combine(_dir, "shots", "last.png");
+        var shot = Path.Combine(Folder, "shots", "last.png");
         var output = await RunWindow("--frames", "480", "--screenshot", shot);
         int colours = Colours(Picture(shot, output));
         Assert.True(colours > 200, $"The frame is (nearly) one flat colour: {colours} colours.");
@@ -68,10 +61,10 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public async Task AScriptTapsAndTakesScreenshotsInTheWindow()
     {
-        var before = Path.Combine(_dir, "before.png");
-        var after = Path.Combine(_dir, "after.png");
-        var dump = Path.Combine(_dir, "end.json");
-        var script = Path.Combine(_dir, "run.txt");
+        var before = Path.Combine(Folder, "before.png");
+        var after = Path.Combine(Folder, "after.png");
+        var dump = Path.Combine(Folder, "end.json");
+        var script = Path.Combine(Folder, "run.txt");
         File.WriteAllLines(script, new[] { "wait 0.3", "screenshot " + before, "tap Canvas/Controls/Play", "wait 0.3", "screenshot " + after });
         var output = await RunWindow("--demo", "--script", script, "--dump", dump);
         var a = Picture(before, output);
@@ -87,7 +80,7 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public async Task TheStoredWindowSizeIsAppliedAtStartAndTheSizeLeftIsKept()
     {
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Folder, "data");
         using (var store = KeyValueStore.Open(Path.Combine(data, "prefs.db")))
         {
             store.SetInt(Game.DisplaySettings.WidthKey, 960);
@@ -95,7 +88,7 @@ public sealed class WindowSmokeTests : IDisposable
             store.SetInt(Game.DisplaySettings.FrameCapKey, 30);
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var shot = Path.Combine(_dir, "shots", "small.png");
+        var shot = Path.Combine(Folder, "shots", "small.png");
         var output = await RunWindow("--demo", "--frames", "20", "--screenshot", shot);
 
         Assert.True(File.Exists(shot), output);

@@ -91,6 +91,26 @@ public class ScriptTests
     }
 
     [Fact]
+    public void AVerbOfTheHostingProgramIsCheckedBeforeTheFirstFrameAndRunsInItsTurn()
+    {
+        var ran = new List<(string arg, float at)>();
+        using var world = new TestWorld(_ => { });
+        var verbs = new Dictionary<string, ScriptCommand>
+        {
+            ["ring"] = new(arg => arg is "once" or "twice" ? null : $"ring takes once or twice, not '{arg}'",
+                arg => ran.Add((arg, world.host.Clock.unscaledTime))),
+        };
+        var e = Assert.Throws<FormatException>(() => new ScriptRunner(world.host, ["wait 0", "ring thrice"], commands: verbs));
+        Assert.Contains("line 2: ring takes once or twice", e.Message);
+
+        var runner = new ScriptRunner(world.host, ["wait 0.2", "Ring once", "ring twice"], commands: verbs);
+        for (int i = 0; i < 20 && !runner.finished; i++) { runner.BeforeFrame(); world.host.Step(0.05f); }
+        // Each verb ends its frame, like a tap, so what it starts is seen before the next line acts.
+        Assert.Equal(["once", "twice"], ran.Select(r => r.arg));
+        Assert.True(ran[0].at >= 0.2f - 1e-4f && ran[1].at > ran[0].at);
+    }
+
+    [Fact]
     public void ATapOnAnObjectThatIsNotThereFailsTheRun()
     {
         using var world = new TestWorld(s => s.CreateRoot("Canvas").AddComponent<Canvas>());

@@ -132,6 +132,22 @@ public sealed class MenuFirstFrameTests
         Assert.True(pulse.enabled);
         Assert.False(game.IsShown(Pages.Menu + "/Loading"));
     }
+
+    [Fact]
+    public void TheStatusLineAndTheVersionShowOnlyOnTheMainPage()
+    {
+        using var game = new GameHarness();
+        var status = game.Get<Text>(Pages.Menu + "/Status");
+        var version = game.Get<Text>(Pages.Menu + "/Version");
+        game.Run(1.5f);
+        Assert.True(status.enabled && version.enabled);
+        Assert.StartsWith("v", version.text);
+
+        // The fighter page puts its buttons where the caption sits, and the loading text is still writing.
+        game.ToFighterPage();
+        Assert.False(status.enabled);
+        Assert.False(version.enabled);
+    }
 }
 
 [Collection(GameSerialTests.Name)]

@@ -10,7 +10,8 @@ namespace IronDojo.Engine;
 /// one finger of several and lets the next command act in the same frame, so fingers go down, move and lift
 /// together; <c>wait 0</c> ends the frame. The whole script is checked when the runner is made, so a bad line stops the
 /// run before its first frame rather than half way through; a tap on an object that is not there when its turn comes
-/// fails the run too, since every later line would act on the wrong screen.
+/// fails the run too, since every later line would act on the wrong screen. The program that hosts the game may add
+/// verbs of its own (<see cref="ScriptCommand"/>), checked and run like the built-in ones.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -18,6 +19,7 @@ public sealed class ScriptRunner
     private readonly ScriptedInput _input;
     private readonly Queue<(int line, string text)> _commands = new();
     private readonly Action<string>? _screenshot;
+    private readonly IReadOnlyDictionary<string, ScriptCommand> _extra;
     /// <summary>Scripts above this size are refused: no hand-written script comes near it.</summary>
     public const int MaxScriptBytes = 1 << 20;
     /// <summary>The longest wait a line may ask for, in seconds.</summary>
@@ -26,11 +28,13 @@ public sealed class ScriptRunner
     private float _waitUntil;
     private bool _releaseNextFrame;
 
-    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null)
+    public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null,
+        IReadOnlyDictionary<string, ScriptCommand>? commands = null)
     {
         _host = host;
         _input = host.Scripted();
         _screenshot = screenshot;
+        _extra = commands ?? new Dictionary<string, ScriptCommand>();
         int n = 0;
         foreach (var raw in lines)
         {
@@ -69,10 +73,15 @@ public sealed class ScriptRunner
         }
     }
 
-    private static void Check(int line, string text)
+    private void Check(int line, string text)
     {
         var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
         string arg = parts.Length > 1 ? parts[1] : "";
+        if (_extra.TryGetValue(parts[0].ToLowerInvariant(), out var extra))
+        {
+            if (extra.Check(arg) is { } problem) throw new FormatException($"Script line {line}: {problem}");
+            return;
+        }
         switch (parts[0].ToLowerInvariant())
         {
             case "wait":
@@ -131,6 +140,11 @@ public sealed class ScriptRunner
         var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
         string verb = parts[0].ToLowerInvariant();
         string arg = parts.Length > 1 ? parts[1] : "";
+        if (_extra.TryGetValue(verb, out var extra))
+        {
+            extra.Run(arg);
+            return false;
+        }
         switch (verb)
         {
             case "wait":

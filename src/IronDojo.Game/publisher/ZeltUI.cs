@@ -48,6 +48,8 @@ public sealed class ZeltUI : Component, IAdOverlay
 
     public void ShowToastMsg(string msg)
     {
+        // A toast is gone in two seconds; the log keeps what the player was told.
+        Log.Write("Toast: " + msg);
         if (textToastMsg != null) textToastMsg.text = msg;
         objToastMsg?.SetActive(true);
         CancelInvoke(nameof(DisableToastMessage));

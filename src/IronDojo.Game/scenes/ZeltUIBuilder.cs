@@ -25,7 +25,9 @@ public static class ZeltUIBuilder
         ui.exitAdContentP = Promotion(root, "ExitAdP", new Vector2(640, 360), "GET IT FREE", ui.ButtonCloseExitPic, "BEFORE YOU GO");
 
         var toast = Ui.Rect(root, "ToastMsg", new Vector2(0, 290), new Vector2(680, 84), Ui.Bottom);
-        var pill = Ui.Image(toast, Palette.Ink.WithAlpha(0.88f), corner: 1f);
+        // Opaque and lifted by a shadow: the toast often lands on a panel's own text, which must not show through.
+        var pill = Ui.Image(toast, Palette.Ink, corner: 1f);
+        pill.shadow = true;
         pill.outlineColor = Palette.Gold.WithAlpha(0.5f);
         pill.outlineWidth = 2f;
         ui.textToastMsg = Ui.Label(toast, "Text", "", Vector2.Zero, new Vector2(640, 64), TypeScale.Label, Palette.Ivory, bold: true);

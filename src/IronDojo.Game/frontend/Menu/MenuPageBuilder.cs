@@ -14,7 +14,8 @@ public static class MenuPageBuilder
     public static MenuPage Build(SceneObject canvas, Menu menu)
     {
         var page = Ui.Group(canvas, "Menu");
-        page.AddComponent<MenuPageIntro>().menu = menu;
+        var intro = page.AddComponent<MenuPageIntro>();
+        intro.menu = menu;
 
         menu.bg_Menu = Backdrop(page);
         menu.title_Menu = Title(page);
@@ -23,7 +24,7 @@ public static class MenuPageBuilder
         var (switches, music, sound) = Switches(page, menu);
         menu.settings_Menu = switches;
 
-        Ui.Label(page, "Version", "v" + Application.version, new Vector2(-170, 34), new Vector2(260, 36), TypeScale.Caption,
+        intro.version = Ui.Label(page, "Version", "v" + Application.version, new Vector2(-170, 34), new Vector2(260, 36), TypeScale.Caption,
             Palette.Mist.WithAlpha(0.7f), TextAlign.Right, anchor: Ui.BottomRight);
         return new MenuPage(page, music, IconOf(music), sound, IconOf(sound));
     }
