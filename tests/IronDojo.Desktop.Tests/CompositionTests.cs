@@ -146,7 +146,8 @@ public sealed class CompositionTests : IDisposable
         string[] args = fighters == null ? ["--fight", mode] : ["--fight", mode, "--fighters", fighters];
         using (GameEntry.Start(host, DesktopOptions.Parse(args)))
         {
-            host.RunFor(0.5f, HostControl.FrameTime);
+            // Past the loading screen, into the first round.
+            host.RunFor(4f, HostControl.FrameTime);
 
             var match = host.FindByPath(FightingFramework.ObjectName)?.GetComponent<FightingFramework>()?.CurrentMatch;
             Assert.NotNull(match);
