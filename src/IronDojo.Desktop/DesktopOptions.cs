@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     public string? Dump { get; set; }
     /// <summary>Start straight in a fight instead of the menu (wired by the game entry).</summary>
     public FightOption Fight { get; set; }
+    /// <summary>The fighter indices (1 to 13) a <see cref="Fight"/> run fields; null fields the framework's default pair.</summary>
+    public (int Player1, int Player2)? Fighters { get; set; }
     public string? ServiceUrl { get; set; }
     public bool NoService { get; set; }
     /// <summary>The embedded service's stock ad-serving profile: normal, nofill, slow or flaky; null serves its folder's.</summary>
@@ -44,6 +46,7 @@ public sealed class DesktopOptions
         "  --script FILE         play scripted input (quits at its end unless --frames is given)\n" +
         "  --dump FILE           write the active scene as JSON at the end\n" +
         "  --fight versus|training  start in a fight\n" +
+        "  --fighters N,M        the two fighters of a --fight run (1 to 13 each)\n" +
         "  --replay FILE         play back a recorded match (the data folder keeps the last 20 under replays/)\n" +
         "  --service URL         use this publisher service\n" +
         "  --no-service          do not start or use a publisher service\n" +
@@ -91,6 +94,10 @@ public sealed class DesktopOptions
                         _ => throw new FormatException($"--fight takes versus or training, not '{f}'."),
                     };
                     break;
+                case "--fighters":
+                    var pair = Value();
+                    o.Fighters = ParseFighters(pair) ?? throw new FormatException($"--fighters takes two fighters from 1 to {LastFighter}, as 4,7, not '{pair}'.");
+                    break;
                 case "--service":
                     var url = Value();
                     if (!WebAddress.TryParse(url, out var uri))
@@ -125,6 +132,18 @@ public sealed class DesktopOptions
             }
         }
         if (o.ServiceUrl != null && o.NoService) throw new FormatException("--service and --no-service exclude each other.");
+        if (o.Fighters != null && o.Fight == FightOption.None) throw new FormatException("--fighters goes with --fight.");
         return o;
+    }
+
+    /// <summary>The highest fighter index; index 0 is the same fighter as 1, so the option counts from 1.</summary>
+    public const int LastFighter = 13;
+
+    private static (int, int)? ParseFighters(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 2) return null;
+        int? One(string s) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= LastFighter ? n : null;
+        return One(parts[0]) is { } a && One(parts[1]) is { } b ? (a, b) : null;
     }
 }

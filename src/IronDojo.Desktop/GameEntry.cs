@@ -35,7 +35,8 @@ public static class GameEntry
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
-            host.LoadScene(FightSceneBuilder.Register(host, mode));
+            var fighters = options.Fighters is var (p1, p2) ? new FightSceneOptions { Player1 = p1, Player2 = p2 } : null;
+            host.LoadScene(FightSceneBuilder.Register(host, mode, fighters));
             return null;
         }
         // The main scene attaches the framework it embeds to this adapter.

@@ -135,6 +135,27 @@ public sealed class CompositionTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("versus", null, 1, 3)]   // the framework's own pair
+    [InlineData("versus", "4,9", 4, 9)]
+    [InlineData("training", "13,2", 13, 2)]
+    public void AFightRunFieldsTheFightersItIsGiven(string mode, string? fighters, int player1, int player2)
+    {
+        using var host = HostControl.CreateHeadless(dataDirectory: _dir);
+        host.Log.echoToConsole = false;
+        string[] args = fighters == null ? ["--fight", mode] : ["--fight", mode, "--fighters", fighters];
+        using (GameEntry.Start(host, DesktopOptions.Parse(args)))
+        {
+            // Past the loading screen, into the first round.
+            host.RunFor(4f, HostControl.FrameTime);
+
+            var match = host.FindByPath(FightingFramework.ObjectName)?.GetComponent<FightingFramework>()?.CurrentMatch;
+            Assert.NotNull(match);
+            Assert.Equal(player1, match.World.P1.Character.Index);
+            Assert.Equal(player2, match.World.P2.Character.Index);
+        }
+    }
+
     [Fact]
     public void TheServiceStartedBehindTheSplashIsUpWhenTheMainSceneIsBuiltAndStopsWithTheRun()
     {

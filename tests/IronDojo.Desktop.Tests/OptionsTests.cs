@@ -9,7 +9,7 @@ public class OptionsTests
     {
         var o = DesktopOptions.Parse([
             "--data-dir", "d", "--frames", "12", "--screenshot", "s.png", "--headless", "--script", "x.txt",
-            "--dump", "out.json", "--fight", "training", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
+            "--dump", "out.json", "--fight", "training", "--fighters", "4,13", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
         ]);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(12, o.Frames);
@@ -18,6 +18,7 @@ public class OptionsTests
         Assert.Equal("x.txt", o.Script);
         Assert.Equal("out.json", o.Dump);
         Assert.Equal(FightOption.Training, o.Fight);
+        Assert.Equal((4, 13), o.Fighters);
         Assert.Equal("http://127.0.0.1:5080/", o.ServiceUrl);
         Assert.False(o.NoService);
         Assert.True(o.Demo);
@@ -31,6 +32,7 @@ public class OptionsTests
         Assert.Equal(0, o.Frames);
         Assert.False(o.Headless);
         Assert.Equal(FightOption.None, o.Fight);
+        Assert.Null(o.Fighters);
         Assert.Null(o.DataDir);
     }
 
@@ -41,6 +43,13 @@ public class OptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir", "--headless")]           // the next option is not a value
     [InlineData("--fight", "story")]
+    [InlineData("--fight", "versus", "--fighters", "4")]        // two fighters
+    [InlineData("--fight", "versus", "--fighters", "4,7,9")]
+    [InlineData("--fight", "versus", "--fighters", "0,7")]      // 1 to 13 each
+    [InlineData("--fight", "versus", "--fighters", "4,14")]
+    [InlineData("--fight", "versus", "--fighters", "4, 7")]
+    [InlineData("--fight", "versus", "--fighters", "a,b")]
+    [InlineData("--fighters", "4,7")]                          // only with a fight
     [InlineData("--service", "ftp://example.org/")]    // only http and https services
     [InlineData("--service", "localhost:5000")]
     [InlineData("--service", "http://127.0.0.1/", "--no-service")]

@@ -33,6 +33,23 @@ public class ScriptTests
         Assert.Contains(label.text, json);
     }
 
+    [Fact]
+    public void KeysJoinedByAPlusGoDownInTheSameFrame()
+    {
+        using var world = new TestWorld(_ => { });
+        string[] script = ["key J+K", "key L"];
+        var runner = new ScriptRunner(world.host, script);
+        var seen = new List<string>();
+        Key[] watched = [Key.J, Key.K, Key.L];
+        for (int i = 0; i < 3; i++)
+        {
+            runner.BeforeFrame();
+            world.host.Step(0.1f);
+            seen.Add(string.Concat(watched.Where(Input.GetKeyDown)));
+        }
+        Assert.Equal(["JK", "L", ""], seen);
+    }
+
     [Theory]
     [InlineData("jump 3")]
     [InlineData("wait soon")]
@@ -50,6 +67,8 @@ public class ScriptTests
     [InlineData("touch sideways 1 2 1")]
     [InlineData("key NoSuchKey")]
     [InlineData("key 42")]
+    [InlineData("key J+NoSuchKey")]
+    [InlineData("key J+")]
     [InlineData("tap")]
     [InlineData("dump")]
     [InlineData("dump {file}/under-a-file.json")]

@@ -317,6 +317,22 @@ public sealed class PlayerSelectionPageTests
         Pages.AssertTextsFit(game, Pages.PlayerSelection);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(13)]
+    public void TheCardNamesTheFightersOwnSpecialsAndTheLineFits(int fighter)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        game.Tap(Pages.FighterButton(fighter));
+        game.Step();
+
+        var moves = game.menu.allPlayers[fighter].Moves;
+        var line = game.Find(Pages.Card + "/Specials").GetComponent<Text>()!;
+        Assert.Equal($"Specials: {moves.Special1.Name}, {moves.Special2.Name}", line.text);
+        LayoutAssert.TextsFit(line.gameObject);
+    }
+
     [Fact]
     public void TheNamePageFits()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronDojo.Engine;
 using Raylib_cs;
 
 namespace IronDojo.Desktop.Rendering;
@@ -31,6 +32,20 @@ internal sealed class Meshes : IDisposable
     {
         int step = Math.Clamp((int)MathF.Round(capShare * CapsuleSteps), 1, CapsuleSteps);
         return _capsules[step] ??= Upload(BuildCapsule(16, 4, step / (float)CapsuleSteps));
+    }
+
+    private readonly Dictionary<MeshData, Mesh> _made = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A mesh made by code, uploaded the first time it is drawn and kept: each is built once and shared.</summary>
+    public Mesh Made(MeshData data)
+    {
+        if (_made.TryGetValue(data, out var mesh)) return mesh;
+        var b = new Builder();
+        for (int i = 0; i < data.VertexCount; i++) b.Add(data.Positions[i], data.Normals[i], Vector2.Zero);
+        for (int i = 0; i < data.Indices.Count; i++) b.idx.Add(data.Indices[i]);
+        mesh = Upload(b);
+        _made.Add(data, mesh);
+        return mesh;
     }
 
     private sealed class Builder
@@ -222,5 +237,6 @@ internal sealed class Meshes : IDisposable
         Raylib.UnloadMesh(Plane);
         foreach (var m in _capsules)
             if (m is { } mesh) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _made.Values) Raylib.UnloadMesh(mesh);
     }
 }

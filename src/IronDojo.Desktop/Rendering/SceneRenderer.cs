@@ -198,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
         }
 
-        Mesh(MeshFor(_meshes, r.shape, world), world);
+        Mesh(MeshFor(_meshes, r, world), world);
     }
 
     /// <summary>A checker's squares grow with the shape, within bounds.</summary>
@@ -209,6 +209,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         return Math.Clamp(MathF.Max(sx, MathF.Max(sy, sz)) / 4f, 0.05f, 1f);
     }
+
+    /// <summary>The mesh a renderer is drawn with: its own made mesh, else its unit shape's.</summary>
+    public static Mesh MeshFor(Meshes meshes, MeshRenderer r, Matrix4x4 world) =>
+        r.mesh is { } made ? meshes.Made(made) : MeshFor(meshes, r.shape, world);
 
     /// <summary>The unit mesh a shape is drawn with under its world matrix (a capsule's depends on its proportions).</summary>
     public static Mesh MeshFor(Meshes meshes, Shape shape, Matrix4x4 world) => shape switch

@@ -23,6 +23,7 @@ internal sealed unsafe class StaticScenery : IDisposable
     {
         public Matrix4x4 world;
         public Shape shape;
+        public MeshData? mesh;
         public Key key;
         public int still;
         public int seen;
@@ -87,14 +88,15 @@ internal sealed unsafe class StaticScenery : IDisposable
             var key = KeyOf(r, w);
             if (!_entries.TryGetValue(r, out var e))
             {
-                e = new Entry { world = w, key = key, shape = r.shape };
+                e = new Entry { world = w, key = key, shape = r.shape, mesh = r.mesh };
                 _entries.Add(r, e);
             }
-            else if (e.world != w || e.key != key || e.shape != r.shape)
+            else if (e.world != w || e.key != key || e.shape != r.shape || e.mesh != r.mesh)
             {
                 e.world = w;
                 e.key = key;
                 e.shape = r.shape;
+                e.mesh = r.mesh;
                 e.still = 0;
                 if (e.merged) _dirty = true;
             }
@@ -131,7 +133,7 @@ internal sealed unsafe class StaticScenery : IDisposable
             int vertices = 0;
             while (end < _members.Count && _members[end].key == _members[start].key)
             {
-                int n = SceneRenderer.MeshFor(meshes, _members[end].r.shape, _entries[_members[end].r].world).VertexCount;
+                int n = SceneRenderer.MeshFor(meshes, _members[end].r, _entries[_members[end].r].world).VertexCount;
                 if (vertices + n > MaxVertices && end > start) break;
                 vertices += n;
                 end++;
@@ -150,7 +152,7 @@ internal sealed unsafe class StaticScenery : IDisposable
     {
         int triangles = 0;
         for (int k = start; k < end; k++)
-            triangles += SceneRenderer.MeshFor(meshes, _members[k].r.shape, _entries[_members[k].r].world).TriangleCount;
+            triangles += SceneRenderer.MeshFor(meshes, _members[k].r, _entries[_members[k].r].world).TriangleCount;
         var mesh = new Mesh(vertices, triangles);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -168,7 +170,7 @@ internal sealed unsafe class StaticScenery : IDisposable
         for (int k = start; k < end; k++)
         {
             var world = _entries[_members[k].r].world;
-            var unit = SceneRenderer.MeshFor(meshes, _members[k].r.shape, world);
+            var unit = SceneRenderer.MeshFor(meshes, _members[k].r, world);
             // Normals go through the inverse transpose, as the shader's normal matrix takes them for a single shape.
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);

@@ -5,7 +5,7 @@ namespace IronDojo.Engine;
 
 /// <summary>
 /// Plays a script of input commands, one a line: <c>wait SECONDS</c>, <c>tap PATH</c>, <c>touch down|move|up X Y</c>,
-/// <c>key NAME</c>, <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
+/// <c>key NAME</c> (or <c>key NAME+NAME</c>, pressed in one frame), <c>type TEXT</c>, <c>dump FILE</c>, <c>screenshot FILE</c>. Call <see cref="BeforeFrame"/> before each
 /// frame; the same runner drives the window and the headless host. <c>touch down|move|up|cancel X Y FINGER</c> moves
 /// one finger of several and lets the next command act in the same frame, so fingers go down, move and lift
 /// together; <c>wait 0</c> ends the frame. The whole script is checked when the runner is made, so a bad line stops the
@@ -99,8 +99,9 @@ public sealed class ScriptRunner
                 ParseFloat(t[2], line);
                 break;
             case "key":
-                if (!Enum.TryParse<Key>(arg, ignoreCase: true, out _) || int.TryParse(arg, out _))
-                    throw new FormatException($"Script line {line}: unknown key '{arg}'");
+                foreach (var name in arg.Split('+'))
+                    if (!Enum.TryParse<Key>(name, ignoreCase: true, out _) || int.TryParse(name, out _))
+                        throw new FormatException($"Script line {line}: unknown key '{name}'");
                 break;
             case "wheel":
                 ParseFloat(arg, line);
@@ -183,8 +184,12 @@ public sealed class ScriptRunner
                 }
                 return true;
             case "key":
-                if (!Enum.TryParse<Key>(arg, ignoreCase: true, out var key)) throw new FormatException($"Script line {line}: unknown key '{arg}'");
-                _input.PressKey(key);
+                // Keys joined by + go down in the same frame, as a player presses a chord.
+                foreach (var name in arg.Split('+'))
+                {
+                    if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key)) throw new FormatException($"Script line {line}: unknown key '{name}'");
+                    _input.PressKey(key);
+                }
                 return false;
             case "wheel":
                 _input.Wheel(ParseFloat(arg, line));

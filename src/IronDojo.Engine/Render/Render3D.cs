@@ -13,6 +13,8 @@ public enum SurfacePattern { Plain, Checker, Stripes }
 public sealed class MeshRenderer : Component
 {
     public Shape shape = Shape.Box;
+    /// <summary>A mesh made by code, drawn instead of <see cref="shape"/> when set.</summary>
+    public MeshData? mesh;
     public Color color = Color.White;
     public SurfacePattern pattern = SurfacePattern.Plain;
     public Color patternColor = Color.Black;

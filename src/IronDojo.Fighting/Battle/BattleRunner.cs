@@ -15,6 +15,7 @@ public sealed class BattleRunner : Component
     public FightCameraRig? cameraRig;
     public Camera? fightCamera;
     public HitSparks? sparks;
+    public ProjectileView? projectiles;
     public HitBoxView? hitBoxes;
     public FightAudio? fightAudio;
     public BattleHud? hud;
@@ -169,8 +170,11 @@ public sealed class BattleRunner : Component
         if (ticks == MaxTicksPerFrame) _accumulator = 0f;
         if (match == null) return;
 
-        _model1?.Follow(w.P1, dt);
-        _model2?.Follow(w.P2, dt);
+        // Each fighter makes its entrance while the first round is announced.
+        float? intro = match.Phase == RoundPhase.Intro && match.Round == 1 ? FightClock.Seconds(match.PhaseTick) : null;
+        _model1?.Follow(w.P1, dt, intro);
+        _model2?.Follow(w.P2, dt, intro);
+        projectiles?.Show(w, dt);
         cameraRig?.Frame(w.P1.X, w.P2.X, dt);
         hud?.Refresh(match, dt);
         hud?.meters?.Refresh(match, training);
@@ -242,7 +246,7 @@ public sealed class BattleRunner : Component
                     var attacker = w.Get(e.Player);
                     // Sparks and shake grow with the blow: a jab flickers, a super shakes the arena.
                     bool heavy = e.Value >= 85 || e.Move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
-                    sparks?.Burst(StrikePoint(attacker), blocked: false, heavy);
+                    sparks?.Burst(StrikePoint(attacker, w.Get(3 - e.Player)), blocked: false, heavy);
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
                     if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
@@ -250,7 +254,7 @@ public sealed class BattleRunner : Component
                     break;
                 }
             case FightEventKind.Blocked:
-                sparks?.Burst(StrikePoint(w.Get(e.Player)), blocked: true, heavy: false);
+                sparks?.Burst(StrikePoint(w.Get(e.Player), w.Get(3 - e.Player)), blocked: true, heavy: false);
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
             case FightEventKind.SuperStarted:
@@ -303,11 +307,15 @@ public sealed class BattleRunner : Component
         ? hud?.player1Name?.text is { Length: > 0 } n1 ? n1 : match!.World.P1.Character.Name
         : hud?.player2Name?.text is { Length: > 0 } n2 ? n2 : match!.World.P2.Character.Name;
 
-    private static Vector3 StrikePoint(Fighter attacker)
+    /// <summary>
+    /// Where a blow lands: on the side of the one struck that faces the striker, at the blow's height, so a missile's
+    /// burst shows where it hits and not at the thrower's hand.
+    /// </summary>
+    private static Vector3 StrikePoint(Fighter attacker, Fighter struck)
     {
         var move = attacker.Move;
-        float reach = (move?.Reach ?? 0.8f) * 0.85f;
         float height = move?.Height switch { AttackHeight.High => 1.45f, AttackHeight.Low => 0.35f, _ => 1.05f };
-        return new Vector3(attacker.X + attacker.Facing * reach, attacker.Y + height, 0.15f);
+        float side = attacker.X >= struck.X ? 1f : -1f;
+        return new Vector3(struck.X + side * struck.HalfWidth * 0.8f, struck.Y + height, 0.15f);
     }
 }

@@ -4,25 +4,33 @@ using IronDojo.Engine;
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// A fighter's body in the scene: one object per joint, dressed with shapes, posed every frame from the
-/// fight state through the animator. Also serves the portraits of the screens.
+/// A fighter's body in the scene: one object per joint, dressed with the meshes of its look, posed every frame from the
+/// fight state through the animator, with strands of cloth and hair that trail and a soft shadow on the floor. Also
+/// serves the portraits of the screens. It reads the fight and never changes it.
 /// </summary>
 public sealed class FighterModel : Component
 {
+    /// <summary>The shadow's rings, from the widest and faintest to the smallest; stacked they darken towards the middle.</summary>
+    private static readonly float[] ShadowRings = [1.0f, 0.78f, 0.55f];
+
     private readonly SceneObject[] _joints = new SceneObject[Joints.Count];
-    private readonly SceneObject?[] _tails = new SceneObject?[2];
-    private float _lastX;
-    private float _trail;
-    private float _clothTime;
     private readonly List<MeshRenderer> _parts = [];
+    private readonly List<ClothStrand> _strands = [];
+    private readonly SceneObject?[] _shadows = new SceneObject?[ShadowRings.Length];
+    private Vector3 _shadowScale;
+    private float _clothTime;
     private float[] _baseGlow = [];
     private readonly PoseAnimator _animator = new();
     private float _flash;
+    private float _glowShown;
 
     public CharacterDefinition? character { get; private set; }
     public Skeleton? skeleton { get; private set; }
     public SceneObject? body { get; private set; }
     public IReadOnlyList<MeshRenderer> renderers => _parts;
+
+    /// <summary>Triangles of one body as built, strands included.</summary>
+    public int triangleCount { get; private set; }
 
     public SceneObject JointObject(Joint joint) => _joints[(int)joint];
 
@@ -44,51 +52,62 @@ public sealed class FighterModel : Component
             var parent = Joints.Parent(j) is { } p ? _joints[(int)p] : body;
             _joints[(int)j] = new SceneObject(j.ToString(), parent) { localPosition = skeleton.Offset(j) };
         }
-        new BodyBuilder(skeleton, j => _joints[(int)j], _parts).Build();
-        _baseGlow = [.. _parts.Select(p => p.emission)];
-        AddBeltTails(def.Look);
-        var shadow = new SceneObject("Shadow", gameObject) { localPosition = new Vector3(0, 0.012f, 0), localScale = new Vector3(0.95f, 0.01f, 0.65f) * def.Look.Bulk };
-        var r = shadow.AddComponent<MeshRenderer>();
-        r.shape = Shape.Cylinder;
-        r.color = new Color(0.05f, 0.04f, 0.04f, 0.55f);
-        ShowPose(KeyPoses.Stance);
-    }
-
-    /// <summary>Two belt ends knotted at the back of the waist; <see cref="Follow"/> makes them trail.</summary>
-    private void AddBeltTails(BodyLook look)
-    {
-        float h = look.Height, w = look.Bulk;
-        var hips = _joints[(int)Joint.Hips];
-        for (int i = 0; i < _tails.Length; i++)
+        var kit = BodyBuilder.For(def.Look);
+        foreach (var part in kit.Parts)
         {
-            var pivot = new SceneObject("BeltTail" + i, hips) { localPosition = new Vector3(-0.13f * w * h, 0.08f * h, (i == 0 ? -0.05f : 0.06f) * w) };
-            float length = (i == 0 ? 0.26f : 0.21f) * h;
-            var r = ShapeParts.Add(pivot, "Cloth", Shape.Box, new Vector3(0, -length / 2, 0), new Vector3(0.025f, length, 0.055f), look.Accent.ToColor());
+            var obj = new SceneObject(part.Name, _joints[(int)part.Joint]);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.mesh = part.Mesh;
+            r.color = part.Color;
+            r.emission = part.Emission;
             _parts.Add(r);
-            _tails[i] = pivot;
+        }
+        for (int i = 0; i < kit.Strands.Count; i++)
+            _strands.Add(new ClothStrand(_joints[(int)kit.Strands[i].Joint], kit.Strands[i], _parts, i));
+        triangleCount = kit.Triangles;
+        _baseGlow = [.. _parts.Select(p => p.emission)];
+        AddShadow(def.Look);
+        ShowPose(KeyPoses.Stance);
+        UpdateCloth(0f);
+    }
+
+    /// <summary>
+    /// A soft shadow: see-through rings stacked on the floor, darkest under the body and fading out to its edge. It
+    /// stays under the hips and shrinks as the fighter leaves the floor.
+    /// </summary>
+    private void AddShadow(BodyLook look)
+    {
+        _shadowScale = new Vector3(0.95f, 0.004f, 0.62f) * look.Bulk * MathF.Sqrt(look.Height);
+        for (int i = 0; i < ShadowRings.Length; i++)
+        {
+            var ring = new SceneObject("Shadow" + i, gameObject) { localPosition = new Vector3(0, 0.022f + 0.003f * i, 0), localScale = _shadowScale * ShadowRings[i] };
+            var r = ring.AddComponent<MeshRenderer>();
+            r.shape = Shape.Cylinder;
+            r.color = new Color(0.04f, 0.03f, 0.03f, 0.2f);
+            _shadows[i] = ring;
         }
     }
 
-    /// <summary>The belt ends hang back against the fighter's motion, lift in the air and flutter a little.</summary>
-    private void TrailCloth(Fighter fighter, float deltaSeconds)
+    private void PlaceShadow(float height)
     {
-        if (deltaSeconds <= 0f)
+        if (skeleton == null) return;
+        var hips = _joints[(int)Joint.Hips].localPosition;
+        float x = body != null ? Vector3.Transform(hips, body.LocalMatrix).X : 0f;
+        float shrink = 1f / (1f + 0.9f * MathF.Max(0f, height));
+        for (int i = 0; i < _shadows.Length; i++)
         {
-            _lastX = fighter.X;
-            return;
+            if (_shadows[i] is not { } s) continue;
+            s.localPosition = new Vector3(x, s.localPosition.Y, 0);
+            s.localScale = _shadowScale * (ShadowRings[i] * shrink);
         }
-        float vx = (fighter.X - _lastX) / deltaSeconds * fighter.Facing;
-        _lastX = fighter.X;
-        float vy = fighter.Airborne ? 1f : 0f;
-        float want = 0.18f + Math.Clamp(vx * 0.22f, -0.5f, 0.9f) + vy * 0.5f;
-        _trail += (want - _trail) * (1f - MathF.Exp(-deltaSeconds * 7f));
+    }
+
+    private void UpdateCloth(float deltaSeconds)
+    {
+        if (body == null) return;
         _clothTime += deltaSeconds;
-        for (int i = 0; i < _tails.Length; i++)
-        {
-            if (_tails[i] is not { } t) continue;
-            float flutter = 0.06f * MathF.Sin(_clothTime * (8f + i * 1.7f) + i) * (0.4f + MathF.Abs(_trail));
-            t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -(_trail + flutter));
-        }
+        var back = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitX, body.WorldMatrix));
+        for (int i = 0; i < _strands.Count; i++) _strands[i].Update(back, _clothTime, deltaSeconds);
     }
 
     public void ShowPose(Pose pose)
@@ -103,8 +122,8 @@ public sealed class FighterModel : Component
         }
     }
 
-    /// <summary>Places and poses the model from the fighter's state.</summary>
-    public void Follow(Fighter fighter, float deltaSeconds)
+    /// <summary>Places and poses the model from the fighter's state; <paramref name="introTime"/> plays its entrance instead.</summary>
+    public void Follow(Fighter fighter, float deltaSeconds, float? introTime = null)
     {
         gameObject.localPosition = new Vector3(fighter.X, 0, 0);
         if (body != null)
@@ -112,19 +131,50 @@ public sealed class FighterModel : Component
             body.localPosition = new Vector3(0, fighter.Y, 0);
             body.localRotation = fighter.Facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
-        ShowPose(_animator.Update(FighterPoser.For(fighter), deltaSeconds));
-        TrailCloth(fighter, deltaSeconds);
-        if (_flash > 0f)
+        body?.localScale = Vector3.One * TeleportScale(fighter);
+        var request = introTime is { } t && fighter.State == FighterState.Idle
+            ? new PoseRequest(FighterAction.Intro, FighterStyles.Intro(fighter.Character), t, 0)
+            : FighterPoser.For(fighter);
+        ShowPose(_animator.Update(request, deltaSeconds));
+        PlaceShadow(fighter.Y);
+        UpdateCloth(deltaSeconds);
+        _flash = MathF.Max(0f, _flash - deltaSeconds);
+        float glow = MathF.Max(_flash / 0.12f * 0.55f, StanceGlow(fighter));
+        if (glow > 0f || _glowShown > 0f)
         {
-            _flash = MathF.Max(0f, _flash - deltaSeconds);
-            float glow = _flash / 0.12f * 0.55f;
             for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(glow, _baseGlow[i]);
+            _glowShown = glow;
         }
     }
 
+    /// <summary>A counter stance glows softly while it waits for a blow, so the opponent can read it and hold back.</summary>
+    private float StanceGlow(Fighter f)
+    {
+        if (f.State != FighterState.Attack || f.Move is not { Special: SpecialKind.Counter } m || f.MovePhase != MovePhase.Active) return 0f;
+        return 0.16f + 0.1f * MathF.Sin(_clothTime * 18f);
+    }
+
+    /// <summary>
+    /// A teleport reads as one: the body shrinks away in the last ticks before it reappears and grows back where it
+    /// lands. It only changes how the body is drawn; where the fighter is, is the fight's business.
+    /// </summary>
+    private static float TeleportScale(Fighter f)
+    {
+        if (f.State != FighterState.Attack || f.Move is not { Special: SpecialKind.Teleport } m) return 1f;
+        float from = m.InvulnerableTicks - 8, at = m.InvulnerableTicks, back = m.InvulnerableTicks + 6;
+        float t = f.StateTick;
+        if (t <= from || t >= back) return 1f;
+        float u = t < at ? 1f - (t - from) / (at - from) : (t - at) / (back - at);
+        return MathF.Max(0.02f, u * u * (3f - 2f * u));
+    }
+
     /// <summary>Plays a pose clip by itself (portraits, victory screens).</summary>
-    public void Animate(PoseClip clip, float time, float deltaSeconds) =>
+    public void Animate(PoseClip clip, float time, float deltaSeconds)
+    {
         ShowPose(_animator.Update(new PoseRequest(FighterAction.Stance, clip, time, clip.GetHashCode()), deltaSeconds));
+        PlaceShadow(0f);
+        UpdateCloth(deltaSeconds);
+    }
 
     public void Flash() => _flash = 0.12f;
 }

@@ -44,6 +44,7 @@ public static class FightSceneBuilder
         runner.fighters = new SceneObject("Fighters", battleObj);
         runner.fighters.SetActive(false);
         runner.sparks = new SceneObject("Sparks", battleObj).AddComponent<HitSparks>();
+        runner.projectiles = new SceneObject("Missiles", battleObj).AddComponent<ProjectileView>();
         runner.hitBoxes = new SceneObject("HitBoxes", battleObj).AddComponent<HitBoxView>();
         var camObj = new SceneObject("FightCamera", battleObj) { localPosition = new Vector3(0, 1.8f, 6) };
         var camera = camObj.AddComponent<Camera>();

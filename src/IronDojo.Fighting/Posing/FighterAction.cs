@@ -22,4 +22,12 @@ public enum FighterAction
     Victory,
     Defeat,
     KnockedOut,
+    /// <summary>The fighter's entrance at the start of a match.</summary>
+    Intro,
+    Throw,
+    Thrown,
+    Dash,
+    BackDash,
+    /// <summary>The freeze before a super, where the fighter gathers itself.</summary>
+    SuperFlourish,
 }

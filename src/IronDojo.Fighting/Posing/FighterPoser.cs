@@ -19,6 +19,8 @@ public static class FighterPoser
                     MoveKind.Sweep => FighterAction.Sweep,
                     MoveKind.JumpKick => FighterAction.JumpKick,
                     MoveKind.Special1 => FighterAction.Special1,
+                    MoveKind.Throw => FighterAction.Throw,
+                    MoveKind.Super => FighterAction.SuperFlourish,
                     _ => FighterAction.Special2,
                 };
                 return new(action, PoseLibrary.ForMove(move, f.Character.Moves.StyleOf(move.Kind)), t, f.MoveSerial);
@@ -33,6 +35,10 @@ public static class FighterPoser
                 // The recoil is stretched over the whole stun, however long the move made it.
                 float stun = Math.Max(1, f.StateTick + f.StunTicks);
                 return new(FighterAction.Hit, PoseLibrary.Hit, PoseLibrary.Hit.Duration * f.StateTick / stun, f.ComboTaken);
+            case FighterState.Dash:
+                return f.IsBackDashing ? new(FighterAction.BackDash, PoseLibrary.BackDash, t, 0) : new(FighterAction.Dash, PoseLibrary.Dash, t, 0);
+            case FighterState.Victory:
+                return new(FighterAction.Victory, FighterStyles.Victory(f.Character), t, 0);
             default:
                 var a = ActionOf(f);
                 return new(a, PoseLibrary.For(a), t, 0);
@@ -45,6 +51,7 @@ public static class FighterPoser
         FighterState.Jump => FighterAction.Jump,
         FighterState.KnockDown => FighterAction.KnockDown,
         FighterState.GetUp => FighterAction.GetUp,
+        FighterState.Thrown => FighterAction.Thrown,
         FighterState.Victory => FighterAction.Victory,
         FighterState.Defeat => f.Health <= 0 ? FighterAction.KnockedOut : FighterAction.Defeat,
         _ => FighterAction.Stance,

@@ -68,8 +68,26 @@ public static class PoseLibrary
         FighterAction.Victory => Victory,
         FighterAction.Defeat => Defeat,
         FighterAction.KnockedOut => KnockedOut,
+        FighterAction.Thrown => Thrown,
+        FighterAction.Dash => Dash,
+        FighterAction.BackDash => BackDash,
+        FighterAction.SuperFlourish => SuperFlourish,
         _ => Stance,
     };
+
+    public static readonly PoseClip Thrown = new("Thrown", false,
+        new PoseKey(0f, KeyPoses.Hit), new PoseKey(0.1f, KeyPoses.Thrown, Ease.OutQuad));
+
+    public static readonly PoseClip Dash = new("Dash", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.08f, KeyPoses.DashForward, Ease.OutQuad), new PoseKey(0.18f, KeyPoses.DashForward),
+        new PoseKey(0.25f, KeyPoses.Stance));
+
+    public static readonly PoseClip BackDash = new("BackDash", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.08f, KeyPoses.DashBack, Ease.OutQuad), new PoseKey(0.2f, KeyPoses.DashBack),
+        new PoseKey(0.3f, KeyPoses.Stance));
+
+    public static readonly PoseClip SuperFlourish = new("SuperFlourish", false,
+        new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.18f, KeyPoses.SuperFlourish, Ease.OutBack));
 
     /// <summary>
     /// A strike clip keyed to frame data: wind-up through start-up, fully out on the first active tick,
@@ -95,14 +113,15 @@ public static class PoseLibrary
             MoveKind.CrouchPunch => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.CrouchPunchExtend),
             MoveKind.Sweep => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.SweepExtend),
             MoveKind.JumpKick => (KeyPoses.JumpTuck, KeyPoses.JumpTuck, KeyPoses.JumpKickExtend),
-            _ => (KeyPoses.Stance, SpecialPoses.For(style).Windup, SpecialPoses.For(style).Strike),
+            MoveKind.Throw => (KeyPoses.Stance, KeyPoses.ThrowGrab, KeyPoses.ThrowToss),
+            MoveKind.Super => (KeyPoses.SuperFlourish, SpecialPoses.For(style).Windup, SpecialPoses.For(style).Strike),
+            _ => (KeyPoses.Stance, SpecialPoses.For(move.Special, style).Windup, SpecialPoses.For(move.Special, style).Strike),
         };
         float s = FightClock.Seconds(move.Startup);
         float a = FightClock.Seconds(move.Active);
         float r = FightClock.Seconds(Math.Max(move.Recovery, 6));
-        var end = style == SpecialStyle.SpinningKick && move.IsSpecial
-            ? PoseBuilder.From(rest).J(Joint.Hips, 0, 0, 360).Build()
-            : rest;
+        bool spins = style == SpecialStyle.SpinningKick && move.IsSpecial && move.Kind != MoveKind.Super;
+        var end = spins ? PoseBuilder.From(rest).J(Joint.Hips, 0, 0, 360).Build() : move.Kind == MoveKind.Super ? KeyPoses.Stance : rest;
         return new PoseClip(move.Name, false,
             new PoseKey(0f, rest),
             new PoseKey(s * 0.55f, windup, Ease.OutQuad),

@@ -25,8 +25,8 @@ public sealed class FighterFacts : Component
         if (nameless != (fallbackName.text.Length > 0)) fallbackName.text = nameless ? c.Name : "";
         if (index == _shown) return;
         _shown = index;
-        // The specials go by the names the settings page, the toasts and the key hints use.
-        specials.text = "Specials: " + SpecialNames.Special1 + ", " + SpecialNames.Special2;
+        // Each fighter's own two specials, by the names its moves carry in the fight.
+        specials.text = "Specials: " + c.Moves.Special1.Name + ", " + c.Moves.Special2.Name;
         var all = menu.allPlayers;
         Set(0, Power(c), all.Select(Power));
         Set(1, c.Stats.WalkSpeed, all.Select(x => x.Stats.WalkSpeed));

@@ -1,0 +1,67 @@
+using System.Numerics;
+using IronDojo.Engine;
+
+namespace IronDojo.Fighting.Tests;
+
+public class FighterModelTests
+{
+    [Fact]
+    public void FollowingTheFightEveryFrameAllocatesNothing()
+    {
+        using var scene = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1 = 6, Player2 = 5, Player1IsAi = true });
+        scene.RunToFight();
+        scene.Run(1f);
+        var runner = scene.Framework.battle!;
+        var w = scene.Match.World;
+        var (m1, m2) = (runner.Model(1)!, runner.Model(2)!);
+        for (int i = 0; i < 30; i++)
+        {
+            m1.Follow(w.P1, FightScene.Frame);
+            m2.Follow(w.P2, FightScene.Frame, i * FightScene.Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            m1.Follow(w.P1, FightScene.Frame);
+            m2.Follow(w.P2, FightScene.Frame, i * FightScene.Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ModelsOfOneLookShareTheirMeshes()
+    {
+        using var scene = FightScene.Empty();
+        var root = new SceneObject("Models");
+        var a = FighterModel.Create(root, "A", CharacterRoster.Get(1));
+        var b = FighterModel.Create(root, "B", CharacterRoster.Get(0));
+        var c = FighterModel.Create(root, "C", CharacterRoster.Get(7));
+
+        Assert.Equal(a.renderers.Select(r => r.mesh), b.renderers.Select(r => r.mesh));
+        Assert.Empty(a.renderers.Select(r => r.mesh).Intersect(c.renderers.Select(r => r.mesh)));
+        Assert.All(a.renderers, r => Assert.NotNull(r.mesh));
+    }
+
+    [Fact]
+    public void ClothTrailsBehindAFighterThatMoves()
+    {
+        using var scene = FightScene.Empty();
+        var root = new SceneObject("Models");
+        var model = FighterModel.Create(root, "A", CharacterRoster.Get(6));
+        var fighter = new Fighter(1, CharacterRoster.Get(6));
+        fighter.ResetForRound(0f, 1);
+        var sash = model.gameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.parent!.name == "SashTail0").gameObject;
+        for (int i = 0; i < 30; i++) model.Follow(fighter, FightScene.Frame);
+        float still = Vector3.Transform(new Vector3(0, -0.2f, 0), sash.WorldMatrix).X - sash.WorldPosition.X;
+
+        // Walk the fighter forward quickly for a few frames: the sash's end swings back against the motion.
+        for (int i = 0; i < 8; i++)
+        {
+            fighter.X += 0.08f;
+            model.Follow(fighter, FightScene.Frame);
+        }
+        float moving = Vector3.Transform(new Vector3(0, -0.2f, 0), sash.WorldMatrix).X - sash.WorldPosition.X;
+        Assert.True(moving < still - 0.03f, $"the sash's end is {moving} behind its knot when moving, {still} when still");
+    }
+}
