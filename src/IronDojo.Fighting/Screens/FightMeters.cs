@@ -50,7 +50,7 @@ public sealed class FightMeters : Component
         if (_shownDummy != training.Dummy.Behaviour && trainingTitle != null)
         {
             _shownDummy = training.Dummy.Behaviour;
-            trainingTitle.text = $"TRAINING   dummy: {DummyName(training.Dummy.Behaviour)}\nF1 dummy  F2 reset  F3 boxes  F4 meter";
+            trainingTitle.text = "TRAINING  -  dummy: " + DummyName(training.Dummy.Behaviour);
         }
         if (_shownAdvantage != training.Advantage.Last && trainingAdvantage != null)
         {
@@ -108,14 +108,18 @@ public sealed class FightMeters : Component
             meters.meterLabel[p] = Ui.Label(canvas, $"P{p}MeterLabel", "SUPER", new Vector2(left ? 70 + MeterWidth + 140 : -(70 + MeterWidth + 140), -200),
                 new Vector2(240, 40), Sizes.Body, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
         }
-        var panel = UiBuilder.Box(canvas, "Training", new Vector2(300, -30), new Vector2(540, 500), Color.Hex("#0B0C12B0"), 0.3f,
+        // Above the touch buttons of the left hand and below the meters, so nothing the player presses is covered.
+        var panel = UiBuilder.Box(canvas, "Training", new Vector2(300, 20), new Vector2(540, 440), Color.Hex("#0B0C12B0"), 0.3f,
             anchor: new Vector2(0, 0.5f)).gameObject;
         meters.trainingPanel = panel;
-        meters.trainingTitle = Ui.Label(panel, "Title", "TRAINING", new Vector2(0, 195), new Vector2(500, 90), Sizes.Body * 0.85f,
+        meters.trainingTitle = Ui.Label(panel, "Title", "TRAINING", new Vector2(0, 186), new Vector2(500, 40), Sizes.Body * 0.85f,
             Colors.Highlight, TextAlign.Left, bold: true);
-        meters.trainingAdvantage = Ui.Label(panel, "Advantage", "Advantage --", new Vector2(0, 125), new Vector2(500, 44), Sizes.Body,
+        Ui.Label(panel, "Keys", "F1 dummy   F2 reset   F3 boxes   F4 meter", new Vector2(0, 150), new Vector2(500, 32), Sizes.Caption * 0.85f,
+            Colors.Text, TextAlign.Left);
+        meters.trainingAdvantage = Ui.Label(panel, "Advantage", "Advantage --", new Vector2(0, 104), new Vector2(500, 44), Sizes.Body,
             Colors.Text, TextAlign.Left, bold: true);
-        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -80), new Vector2(500, 340), Sizes.Body, Colors.Text, TextAlign.Left);
+        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -70), new Vector2(500, 290), Sizes.Body * 0.9f, Colors.Text,
+            TextAlign.Left);
         panel.SetActive(false);
         return meters;
     }
