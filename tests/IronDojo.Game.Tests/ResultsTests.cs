@@ -102,6 +102,19 @@ public sealed class ResultsTests
     }
 
     [Fact]
+    public void TheResultsPageShowsThePlayersFighterInItsOwnWin()
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, s => s.SetInt("Level", 4));
+        var menu = game.menu;
+        menu.OnLevelCompleted();
+        game.Run(0.5f);
+        var portrait = game.Get<FighterPortrait>("MatchCanvas/ResultsPage/Fighter");
+        var fighter = menu.allPlayers[menu.playerIndex];
+        Assert.Same(fighter, portrait.model?.character);
+        Assert.Same(FighterStyles.Victory(fighter), portrait.clip);
+    }
+
+    [Fact]
     public void WinningLevelOneLeavesTheComputerDifficultyAlone()
     {
         using var game = GameOnPage.Open(GamePage.Menu);

@@ -15,6 +15,8 @@ public sealed class FighterPortrait : Component
     public SceneObject stage = null!;
     public Func<CharacterDefinition?> who = () => null;
     public PoseClip clip = PoseLibrary.Stance;
+    /// <summary>When set, the clip of each character the portrait shows: a fighter's own win rather than one for all.</summary>
+    public Func<CharacterDefinition, PoseClip>? clipOf;
     /// <summary>Turn of the body about the vertical axis, in radians.</summary>
     public float yaw;
     public float phase;
@@ -35,6 +37,8 @@ public sealed class FighterPortrait : Component
             if (character != null)
             {
                 _model = FighterModel.Create(stage, "Portrait" + character.Index, character);
+                if (clipOf != null) clip = clipOf(character);
+                _clock = 0;
                 _model.body!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
                 view.subject = _model.gameObject;
             }

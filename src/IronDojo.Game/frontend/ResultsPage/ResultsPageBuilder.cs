@@ -132,7 +132,7 @@ public static class ResultsPageBuilder
         var portrait = viewObj.AddComponent<FighterPortrait>();
         portrait.view = view;
         portrait.stage = new SceneObject("ResultsModel", stage) { localPosition = new Vector3(0, 0, 8f) };
-        portrait.clip = PoseLibrary.Victory;
+        portrait.clipOf = FighterStyles.Victory;
         portrait.yaw = -0.35f;
 
         var animator = page.AddComponent<Animator>();
