@@ -80,6 +80,8 @@ internal static class WindowApp
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
         steps.Step("audio device");
+        FramePhases.StartIfAsked(bench);
+        var phases = FramePhases.Current;
         var renderer = new FrameRenderer(fonts);
         steps.Step("renderer");
         using var devices = new WindowInput(input);
@@ -105,6 +107,7 @@ internal static class WindowApp
             int frame = 0;
             while (true)
             {
+                phases?.BeginFrame();
                 bool closing = Raylib.WindowShouldClose();
                 // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
                 // A full-screen advert takes the input; the game under it gets none.
@@ -131,7 +134,9 @@ internal static class WindowApp
                 audio.SetSuspended(covered);
                 host.Clock.held = covered;
                 var sceneBefore = host.ActiveScene;
+                phases?.Mark("input");
                 host.Step(dt);
+                phases?.Mark("update");
                 frame++;
                 if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
                 bool newScene = !ReferenceEquals(host.ActiveScene, sceneBefore);
@@ -147,10 +152,13 @@ internal static class WindowApp
                 Raylib.BeginDrawing();
                 renderer.Draw(host, w, h, dt);
                 ads?.Draw(w, h);
+                phases?.Mark("ad overlay");
                 if (shot != null) SaveScreenshot(shot);
                 if (done && options.Screenshot != null) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
                 audio.Update();
+                phases?.Mark("present");
+                phases?.EndFrame();
 
                 if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
                 if (startupMs < 0)
@@ -170,6 +178,7 @@ internal static class WindowApp
                 {
                     benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                     benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
+                    phases?.Reset();
                 }
                 if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
                 Program.RunCrashDrill(options, frame, done);
@@ -191,6 +200,7 @@ internal static class WindowApp
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
+                phases?.Print();
             }
             display.StorePlacement();
             Program.WriteDump(host, options.Dump);

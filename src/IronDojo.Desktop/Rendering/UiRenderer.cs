@@ -58,14 +58,25 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (intoLayer) PostProcess.BeginLayerBlend();
         _active = 0;
         Use(_shader);
+        var fine = FramePhases.Fine;
         for (int i = pass.start; i < pass.end; i++)
         {
             var cmd = list[i];
+            if (fine != null) fine.Mark("UI between");
             switch (cmd.kind)
             {
-                case UiPrimitiveKind.RoundedRect: DrawRoundedRect(in list.RoundedRect(cmd.index)); break;
-                case UiPrimitiveKind.Glyphs: DrawGlyphs(in list.Glyphs(cmd.index)); break;
-                case UiPrimitiveKind.Picture: DrawPicture(in list.Picture(cmd.index)); break;
+                case UiPrimitiveKind.RoundedRect:
+                    DrawRoundedRect(in list.RoundedRect(cmd.index));
+                    if (fine != null) fine.Mark(Describe(in list.RoundedRect(cmd.index)));
+                    break;
+                case UiPrimitiveKind.Glyphs:
+                    DrawGlyphs(in list.Glyphs(cmd.index));
+                    fine?.Mark("UI text");
+                    break;
+                case UiPrimitiveKind.Picture:
+                    DrawPicture(in list.Picture(cmd.index));
+                    fine?.Mark(list.Picture(cmd.index) is { box: var pb } && (pb.x1 - pb.x0) * (pb.y1 - pb.y0) > 100_000 ? "UI picture large" : "UI picture");
+                    break;
                 case UiPrimitiveKind.PushClip: SetClip(list.Clip(cmd.index)); break;
                 case UiPrimitiveKind.PopClip:
                     if (cmd.index >= 0) SetClip(list.Clip(cmd.index));
@@ -82,6 +93,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         _active = 0;
         if (intoLayer) Raylib.EndBlendMode();
         _layerBlend = false;
+    }
+
+    /// <summary>A box's kind and size for the benchmark's phase table.</summary>
+    private static string Describe(in UiRoundedRect r)
+    {
+        float area = 4 * r.box.hw * r.box.hh;
+        string size = area > 100_000 ? " large " + ((int)(area / 100_000) * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "k" : area > 20_000 ? " mid" : " small";
+        string kind = r.texture != null ? "picture" : r.filling ? "fill" : r.radius < 0.5f && r.shadowColor.a <= 0 && r.outlineWidth <= 0 ? "square" : "rounded";
+        string extras = (r.shadowColor.a > 0 ? " shadow" : "") + (r.outlineWidth > 0 && r.outlineColor.a > 0 ? " outline" : "") + (r.color.a < 0.99f ? " see-through" : "");
+        return "UI " + kind + size + extras;
     }
 
     private void SetTransform(Matrix3x2 m)
