@@ -103,7 +103,7 @@ internal sealed class FrameRenderer : IDisposable
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _ui.Draw(list, pass, intoLayer: true);
+                _ui.Draw(list, pass, intoLayer: true, width, height);
                 Raylib.EndTextureMode();
                 phases?.Mark("UI " + pass.canvas.gameObject.name + " into layer");
                 _post.Composite(blur, chroma, opaque: false);
@@ -111,7 +111,7 @@ internal sealed class FrameRenderer : IDisposable
             }
             else
             {
-                _ui.Draw(list, pass, intoLayer: false);
+                _ui.Draw(list, pass, intoLayer: false, width, height);
                 phases?.Mark("UI " + pass.canvas.gameObject.name);
             }
         }

@@ -28,6 +28,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _xfIdentity = true;
     private bool _clipped;
     private bool _layerBlend;
+    // What can be seen: the screen, or the scissor box while one is set.
+    private float _seenX0, _seenY0, _seenX1, _seenY1;
+    private int _screenW, _screenH;
 
     public UiRenderer(Fonts fonts, TextureCache textures, ModelViews modelViews)
     {
@@ -51,8 +54,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
-    public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer)
+    public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer, int width, int height)
     {
+        _screenW = width;
+        _screenH = height;
+        SeeAll();
         SetTransform(Matrix3x2.Identity);
         _layerBlend = intoLayer;
         if (intoLayer) PostProcess.BeginLayerBlend();
@@ -115,13 +121,45 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _clipped = true;
         Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+        _seenX0 = Math.Max(0, r.x);
+        _seenY0 = Math.Max(0, r.y);
+        _seenX1 = Math.Min(_screenW, r.x + r.w);
+        _seenY1 = Math.Min(_screenH, r.y + r.h);
     }
 
     private void EndClip()
     {
+        SeeAll();
         if (!_clipped) return;
         _clipped = false;
         Raylib.EndScissorMode();
+    }
+
+    private void SeeAll()
+    {
+        _seenX0 = _seenY0 = 0;
+        _seenX1 = _screenW;
+        _seenY1 = _screenH;
+    }
+
+    /// <summary>
+    /// False when a box (before the current transform) lies wholly outside what can be seen. Pages wait off screen
+    /// with all their parts (the level page's forty-odd cards among them); what cannot be seen is not sent at all.
+    /// </summary>
+    private bool Seen(float x0, float y0, float x1, float y1)
+    {
+        if (!_xfIdentity)
+        {
+            var a = Vector2.Transform(new Vector2(x0, y0), _xf);
+            var b = Vector2.Transform(new Vector2(x1, y0), _xf);
+            var c = Vector2.Transform(new Vector2(x0, y1), _xf);
+            var d = Vector2.Transform(new Vector2(x1, y1), _xf);
+            x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+            y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+            y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        }
+        return x1 > _seenX0 && x0 < _seenX1 && y1 > _seenY0 && y0 < _seenY1;
     }
 
     private void V(float x, float y, float z = 0)
@@ -157,6 +195,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRoundedRect(in UiRoundedRect r)
     {
+        var bb = r.box;
+        float reach = 2 + Math.Max(0, r.outlineWidth) + (r.shadowColor.a > 0 ? r.shadowSoftness + MathF.Max(MathF.Abs(r.shadowOffset.X), MathF.Abs(r.shadowOffset.Y)) : 0);
+        if (!Seen(bb.x0 - reach, bb.y0 - reach, bb.x1 + reach, bb.y1 + reach)) return;
         bool filling = r.filling;
         if (!filling && r.texture == null && r.radius < 0.5f && r.shadowColor.a <= 0 && (r.outlineWidth <= 0 || r.outlineColor.a <= 0)
             && _xf.M12 == 0 && _xf.M21 == 0)
@@ -184,6 +225,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (filling) BeginSpecial(fill, Vector4.Zero);
             else EndSpecial();
         }
+        else if (r.hasFill && !filling) Body(r.box, r.radius, r.color, r.gradientColor, r.gradient == GradientDirection.Horizontal);
         else if (r.hasFill) Shape(r.box, r.radius, 0, false, r.color, r.gradientColor, r.gradient == GradientDirection.Horizontal);
         if (r.outlineWidth > 0 && r.outlineColor.a > 0)
             Shape(r.box, r.radius, r.outlineWidth, true, r.outlineColor, r.outlineColor, false, 0, r.radius + r.outlineWidth + 2);
@@ -258,6 +300,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Normal3f(0, 0, 1);
     }
 
+    /// <summary>
+    /// A rounded box's body. Only its rim needs the rounded-box shader; a large body's middle is a plain quad in the
+    /// same colours, written without blending when it is opaque, which a software rasteriser fills several times
+    /// faster than the shader's blended pixels.
+    /// </summary>
+    private void Body(UiBox b, float radius, Color top, Color bottom, bool across)
+    {
+        float inset = MathF.Max(radius, 0) + 2;
+        float ix = b.hw - inset, iy = b.hh - inset;
+        if (ix < 24 || iy < 24)
+        {
+            Shape(b, radius, 0, false, top, bottom, across);
+            return;
+        }
+        Shape(b, radius, 0, false, top, bottom, across, 0, inset);
+        // The shape's colours run over its box grown by a pixel, so the middle takes them from there.
+        float qx = b.hw + 1, qy = b.hh + 1;
+        var t = SceneRenderer.ToRay(top);
+        var u = SceneRenderer.ToRay(bottom);
+        RayColor c0, c1;
+        if (across)
+        {
+            c0 = Mix(t, u, (qx - ix) / (2 * qx));
+            c1 = Mix(t, u, (qx + ix) / (2 * qx));
+        }
+        else
+        {
+            c0 = Mix(t, u, (qy - iy) / (2 * qy));
+            c1 = Mix(t, u, (qy + iy) / (2 * qy));
+        }
+        bool opaque = c0.A == 255 && c1.A == 255;
+        Use(_plain);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        SquareRect(b with { hw = ix, hh = iy }, c0, c1, across);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Use(_shader);
+    }
+
     /// <summary>Part of a shape, in pixels from its centre; the shape's half height travels in z.</summary>
     private void ShapeQuad(UiBox b, float x0, float y0, float x1, float y1, RayColor top, RayColor bottom, float qx, float qy, bool across)
     {
@@ -303,6 +391,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var rc = SceneRenderer.ToRay(run.color);
         if (rc.A == 0) return;
+        // A line is never taller than twice its size; its width is found letter by letter.
+        if (!Seen(run.x, run.top - run.size, _xfIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2)) return;
         Use(_plain);
         var atlas = _fonts.Get(run.size, run.bold);
         float s = run.size / atlas.baseSize;
@@ -324,7 +414,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 float gw = (rec.Width + 2 * pad) * s, gh = (rec.Height + 2 * pad) * s;
                 float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
                 float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
-                TexQuad(tex.Id, gx, gy, gx + gw, gy + gh, u0, v0, u1, v1, rc);
+                if (Seen(gx, gy, gx + gw, gy + gh)) TexQuad(tex.Id, gx, gy, gx + gw, gy + gh, u0, v0, u1, v1, rc);
             }
             x += atlas.Advance(g) * s;
         }
@@ -335,6 +425,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawPicture(in UiPicture p)
     {
         var box = p.box;
+        if (!Seen(box.x0, box.y0, box.x1, box.y1)) return;
         if (p.view != null)
         {
             DrawModelView(p.view, box, p.tint);
