@@ -16,8 +16,9 @@ internal static class WindowBench
     private const double SplashHoldMs = 3000;
 
     // The main page opens under the publisher's big promotion (the first of every three); it is closed first, as a
-    // player would, so the figures are the pages' own.
-    private static readonly string[] Main = ["wait 5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 1"];
+    // player would, so the figures are the pages' own. The page is timed once its status line has run its five
+    // seconds of messages, at its steady state.
+    private static readonly string[] Main = ["wait 5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
     private static readonly string[] Fighter = [.. Main, "tap Canvas/Menu/Fight", "wait 1.5"];
     private static readonly string[] Level = [.. Fighter, "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"];
 

@@ -16,9 +16,11 @@ internal sealed unsafe class FramePhases
     private readonly delegate* unmanaged<void> _finish;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<string> _names = new();
-    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, string?, string?), int> _index = new();
     private double[] _sums = new double[16];
     private long[] _counts = new long[16];
+    private long[] _bytes = new long[16];
+    private long _lastBytes;
     private double _last;
     private int _frames;
 
@@ -49,27 +51,35 @@ internal sealed unsafe class FramePhases
     {
         Finish();
         _last = _clock.Elapsed.TotalMilliseconds;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Ends the phase named <paramref name="name"/>: what was drawn since the last mark, finished on the GPU.</summary>
-    public void Mark(string name)
+    /// <summary>
+    /// Ends the phase named by the words given (joined with spaces): what was drawn since the last mark, finished on
+    /// the GPU. The words are kept apart so naming a phase after its object allocates nothing.
+    /// </summary>
+    public void Mark(string name, string? second = null, string? third = null)
     {
         Finish();
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (!_index.TryGetValue(name, out int i))
+        if (!_index.TryGetValue((name, second, third), out int i))
         {
             i = _names.Count;
-            _names.Add(name);
-            _index[name] = i;
+            _names.Add(string.Join(' ', new[] { name, second, third }.Where(w => w != null)));
+            _index[(name, second, third)] = i;
             if (i == _sums.Length)
             {
                 Array.Resize(ref _sums, i * 2);
                 Array.Resize(ref _counts, i * 2);
+                Array.Resize(ref _bytes, i * 2);
             }
         }
         _sums[i] += now - _last;
         _counts[i]++;
         _last = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[i] += bytes - _lastBytes;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndFrame() => _frames++;
@@ -79,15 +89,16 @@ internal sealed unsafe class FramePhases
     {
         double keep = _last;
         _last = _clock.Elapsed.TotalMilliseconds;
-        if (!_index.TryGetValue(name, out int i))
+        if (!_index.TryGetValue((name, null, null), out int i))
         {
             i = _names.Count;
             _names.Add(name);
-            _index[name] = i;
+            _index[(name, null, null)] = i;
             if (i == _sums.Length)
             {
                 Array.Resize(ref _sums, i * 2);
                 Array.Resize(ref _counts, i * 2);
+                Array.Resize(ref _bytes, i * 2);
             }
         }
         _counts[i] += n;
@@ -99,6 +110,7 @@ internal sealed unsafe class FramePhases
     {
         Array.Clear(_sums);
         Array.Clear(_counts);
+        Array.Clear(_bytes);
         _frames = 0;
     }
 
@@ -108,12 +120,12 @@ internal sealed unsafe class FramePhases
         if (_finish != null) _finish();
     }
 
-    /// <summary>One line a phase, its mean per frame and how often it ran a frame: "phase NAME ms X times N".</summary>
+    /// <summary>One line a phase, its mean per frame, how often it ran a frame and what it allocated a frame: "phase NAME ms X times N bytes B".</summary>
     public void Print()
     {
         if (_frames == 0) return;
         var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < _names.Count; i++)
-            Console.WriteLine($"phase {_names[i].Replace(' ', '_')} ms {(_sums[i] / _frames).ToString("F2", inv)} times {((double)_counts[i] / _frames).ToString("F1", inv)}");
+            Console.WriteLine($"phase {_names[i].Replace(' ', '_')} ms {(_sums[i] / _frames).ToString("F2", inv)} times {((double)_counts[i] / _frames).ToString("F1", inv)} bytes {(_bytes[i] / _frames).ToString(inv)}");
     }
 }

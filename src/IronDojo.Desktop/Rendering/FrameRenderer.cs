@@ -31,9 +31,10 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the host's scene into the current target (the window between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameHost host, int width, int height, float frameSeconds)
     {
-        var components = host.AllComponents;
-        var light = SceneRenderer.FindLight(components);
         var phases = FramePhases.Current;
+        var components = host.AllComponents;
+        FramePhases.Fine?.Mark("scene's components");
+        var light = SceneRenderer.FindLight(components);
         _scene.Collect(components);
         phases?.Mark("collect");
         _modelViews.Render(components, _scene, light, width, height);
@@ -75,17 +76,17 @@ internal sealed class FrameRenderer : IDisposable
                     DrawCamera(cam, light);
                 }
                 Raylib.EndTextureMode();
-                phases?.Mark("3D " + cam.gameObject.name + " into layer");
+                phases?.Mark("3D", cam.gameObject.name, "into layer");
                 // A camera that clears hides all below it, so its picture replaces the screen's without blending.
                 _post.Composite(blur, chroma, opaque: clears);
-                phases?.Mark("3D " + cam.gameObject.name + " composite");
+                phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else
             {
                 if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
                 DrawCamera(cam, light);
-                phases?.Mark("3D " + cam.gameObject.name);
+                phases?.Mark("3D", cam.gameObject.name);
             }
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
@@ -105,14 +106,14 @@ internal sealed class FrameRenderer : IDisposable
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 _ui.Draw(list, pass, intoLayer: true, width, height);
                 Raylib.EndTextureMode();
-                phases?.Mark("UI " + pass.canvas.gameObject.name + " into layer");
+                phases?.Mark("UI", pass.canvas.gameObject.name, "into layer");
                 _post.Composite(blur, chroma, opaque: false);
-                phases?.Mark("UI " + pass.canvas.gameObject.name + " composite");
+                phases?.Mark("UI", pass.canvas.gameObject.name, "composite");
             }
             else
             {
                 _ui.Draw(list, pass, intoLayer: false, width, height);
-                phases?.Mark("UI " + pass.canvas.gameObject.name);
+                phases?.Mark("UI", pass.canvas.gameObject.name);
             }
         }
         _textures.EndFrame();

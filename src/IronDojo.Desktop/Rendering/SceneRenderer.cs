@@ -103,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
                 (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
+        FramePhases.Fine?.Mark("collect renderers");
         _scenery.Update(_opaque.items, _opaque.worlds, _opaque.count, _meshes);
     }
 
@@ -132,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawSceneOverStill(uint targetFramebuffer, Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
         _still.CopyInto(targetFramebuffer);
+        FramePhases.Fine?.Mark("3D still picture copied");
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: false);
         Raylib.EndMode3D();
