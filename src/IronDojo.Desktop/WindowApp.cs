@@ -20,6 +20,7 @@ internal static class WindowApp
     public const int Height = 720;
     private const float MaxFrameTime = 0.1f;
     private const int BenchWarmupFrames = 30;
+    private const int TrimAfterFrames = 60;
 
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
@@ -104,7 +105,7 @@ internal static class WindowApp
             long benchAllocStart = 0;
             int benchFrom = -1;
             bool focused = true, minimized = false;
-            int frame = 0;
+            int frame = 0, trimAt = -1;
             while (true)
             {
                 phases?.BeginFrame();
@@ -161,6 +162,8 @@ internal static class WindowApp
                 phases?.EndFrame();
 
                 if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
+                if (newScene) trimAt = frame + TrimAfterFrames;
+                if (frame == trimAt) TrimMemory();
                 if (startupMs < 0)
                 {
                     startupMs = SinceProcessStart();
@@ -200,6 +203,9 @@ internal static class WindowApp
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
+                // What the managed heap holds of it, and what the process holds now (the peak may have been at start-up).
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine($"managed heap MB {(gc.HeapSizeBytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)} committed {(gc.TotalCommittedBytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}; working set now MB {(self.WorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
                 phases?.Print();
             }
             display.StorePlacement();
@@ -225,6 +231,13 @@ internal static class WindowApp
         }
         return 0;
     }
+
+    /// <summary>
+    /// Building a scene (its art above all) passes through far more managed memory than the scene keeps; the collector
+    /// holds on to the freed part unless asked. It is asked once, a second after the scene's first frame, when the
+    /// page's opening moves are done and one pause of a few milliseconds goes unseen.
+    /// </summary>
+    private static void TrimMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static double SinceProcessStart()
     {
