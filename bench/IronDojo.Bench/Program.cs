@@ -8,6 +8,8 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // and work from any folder.
 // `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display);
 // `-- window FRAMES phases` prints where each page's frame goes instead.
+// `-- window-soak [MINUTES]` drives rematches and page changes in the window (15 minutes unless told) and prints the
+// growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
 // `-- balance` prints the AI win-rate table instead (each setting against the one below, fixed seeds).
@@ -28,6 +30,11 @@ if (args.Length > 0 && args[0] == "balance")
 {
     IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1]) : 200);
     return 0;
+}
+
+if (args.Length > 0 && args[0] == "window-soak")
+{
+    return IronDojo.Bench.Window.SoakBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15);
 }
 
 if (args.Length > 0 && args[0] is "window" or "bare-loop")

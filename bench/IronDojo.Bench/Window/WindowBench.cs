@@ -40,7 +40,7 @@ internal static class WindowBench
             Console.Error.WriteLine("The window figures need a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        string? game = FindGame();
+        string? game = FindGameDll();
         if (game == null)
         {
             Console.Error.WriteLine("No built IronDojo.Desktop.dll beside the repository; build it in this configuration first.");
@@ -174,7 +174,7 @@ internal static class WindowBench
     /// The game built in this bench's own configuration, found from the repository root; IRONDOJO_BENCH_GAME names
     /// another build's IronDojo.Desktop.dll instead (to set two builds side by side).
     /// </summary>
-    private static string? FindGame()
+    internal static string? FindGameDll()
     {
         var given = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_GAME");
         if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? Path.GetFullPath(given) : null;

@@ -28,8 +28,15 @@ internal sealed partial class StillPicture : IDisposable
     private bool _used;
     private int _idle;
 
-    /// <summary>True when the picture for <paramref name="view"/> is ready to copy (drawn now if it had to be).</summary>
-    public bool Prepare(SceneRenderer scene, StillView view, Light? light)
+    /// <summary>What a frame does with the picture.</summary>
+    public enum Use { None, Draw, Copy }
+
+    /// <summary>
+    /// Takes note of this frame's view: <see cref="Use.None"/> while it is new (the scene is drawn whole),
+    /// <see cref="Use.Draw"/> the first time it has held for a frame (the picture is drawn, then copied), then
+    /// <see cref="Use.Copy"/> for as long as it holds.
+    /// </summary>
+    public Use Decide(in StillView view)
     {
         _used = true;
         if (view != _last)
@@ -37,15 +44,24 @@ internal sealed partial class StillPicture : IDisposable
             _last = view;
             _held = false;
             _drawn = false;
-            return false;
+            return Use.None;
         }
         if (!_held)
         {
             // One frame of the same view: the next ones are likely the same too.
             _held = true;
-            return false;
+            return Use.None;
         }
-        if (_drawn) return true;
+        if (_drawn) return Use.Copy;
+        _drawn = true;
+        return Use.Draw;
+    }
+
+    /// <summary>True when the picture for <paramref name="view"/> is ready to copy (drawn now if it had to be).</summary>
+    public bool Prepare(SceneRenderer scene, StillView view, Light? light)
+    {
+        var use = Decide(view);
+        if (use != Use.Draw) return use == Use.Copy;
         if (_rt.Id == 0 || _rt.Texture.Width != view.width || _rt.Texture.Height != view.height)
         {
             if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
@@ -55,7 +71,6 @@ internal sealed partial class StillPicture : IDisposable
         Raylib.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
         scene.DrawStillScenery(view, light);
         Raylib.EndTextureMode();
-        _drawn = true;
         return true;
     }
 
@@ -73,9 +88,15 @@ internal sealed partial class StillPicture : IDisposable
     public void EndFrame()
     {
         if (_used) _idle = 0;
-        else if (++_idle == 120) Release();
+        else if (++_idle == IdleFrames) Release();
         _used = false;
     }
+
+    /// <summary>How many frames without a camera that asks for it the picture is kept.</summary>
+    public const int IdleFrames = 120;
+
+    /// <summary>True while a picture is kept (drawn or about to be).</summary>
+    public bool Holding => _drawn;
 
     // The binding's own declaration of this one takes no arguments; the library's takes the two rectangles and the mask.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
@@ -85,6 +106,7 @@ internal sealed partial class StillPicture : IDisposable
     public void Release()
     {
         if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
+        _idle = 0;
         _rt = default;
         _last = default;
         _held = _drawn = false;

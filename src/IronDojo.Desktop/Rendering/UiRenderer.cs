@@ -146,20 +146,24 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// False when a box (before the current transform) lies wholly outside what can be seen. Pages wait off screen
     /// with all their parts (the level page's forty-odd cards among them); what cannot be seen is not sent at all.
     /// </summary>
-    private bool Seen(float x0, float y0, float x1, float y1)
+    private bool Seen(float x0, float y0, float x1, float y1) =>
+        Overlaps(x0, y0, x1, y1, _xfIdentity ? null : _xf, _seenX0, _seenY0, _seenX1, _seenY1);
+
+    /// <summary>True when the box, through <paramref name="xf"/> if there is one, overlaps the seen area.</summary>
+    internal static bool Overlaps(float x0, float y0, float x1, float y1, Matrix3x2? xf, float seenX0, float seenY0, float seenX1, float seenY1)
     {
-        if (!_xfIdentity)
+        if (xf is { } m)
         {
-            var a = Vector2.Transform(new Vector2(x0, y0), _xf);
-            var b = Vector2.Transform(new Vector2(x1, y0), _xf);
-            var c = Vector2.Transform(new Vector2(x0, y1), _xf);
-            var d = Vector2.Transform(new Vector2(x1, y1), _xf);
+            var a = Vector2.Transform(new Vector2(x0, y0), m);
+            var b = Vector2.Transform(new Vector2(x1, y0), m);
+            var c = Vector2.Transform(new Vector2(x0, y1), m);
+            var d = Vector2.Transform(new Vector2(x1, y1), m);
             x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
             x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
             y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
             y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         }
-        return x1 > _seenX0 && x0 < _seenX1 && y1 > _seenY0 && y0 < _seenY1;
+        return x1 > seenX0 && x0 < seenX1 && y1 > seenY0 && y0 < seenY1;
     }
 
     private void V(float x, float y, float z = 0)
