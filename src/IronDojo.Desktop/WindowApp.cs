@@ -138,6 +138,7 @@ internal static class WindowApp
                 phases?.Mark("input");
                 host.Step(dt);
                 phases?.Mark("update");
+                if (frame == 0) steps.Step("first host frame");
                 frame++;
                 if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
                 bool newScene = !ReferenceEquals(host.ActiveScene, sceneBefore);
@@ -152,6 +153,7 @@ internal static class WindowApp
 
                 Raylib.BeginDrawing();
                 renderer.Draw(host, w, h, dt);
+                if (frame == 1) steps.Step("first frame's drawing made");
                 ads?.Draw(w, h);
                 phases?.Mark("ad overlay");
                 if (shot != null) SaveScreenshot(shot);
