@@ -6,7 +6,10 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `dotnet run -c Release --project bench/IronDojo.Bench` runs every benchmark; pass BenchmarkDotNet's usual
 // arguments (for example --filter '*Store*') to pick some. Short in-process runs keep a full pass to a few minutes
 // and work from any folder.
-// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display).
+// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display);
+// `-- window FRAMES phases` prints where each page's frame goes instead.
+// `-- window-soak [MINUTES]` drives rematches and page changes in the window (15 minutes unless told) and prints the
+// growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
 // `-- balance` prints the AI win-rate table instead (each setting against the one below, fixed seeds).
@@ -29,10 +32,16 @@ if (args.Length > 0 && args[0] == "balance")
     return 0;
 }
 
+if (args.Length > 0 && args[0] == "window-soak")
+{
+    return IronDojo.Bench.Window.SoakBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15);
+}
+
 if (args.Length > 0 && args[0] is "window" or "bare-loop")
 {
     int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
-    return args[0] == "window" ? IronDojo.Bench.Window.WindowBench.Run(frames) : IronDojo.Bench.Window.BareLoop.Run(frames);
+    bool phases = args.Length > 2 && args[2] == "phases";
+    return args[0] == "window" ? IronDojo.Bench.Window.WindowBench.Run(frames, phases) : IronDojo.Bench.Window.BareLoop.Run(frames);
 }
 
 var config = DefaultConfig.Instance

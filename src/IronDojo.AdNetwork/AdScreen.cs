@@ -95,6 +95,14 @@ public sealed class AdScreen
         get { lock (_gate) return _banners.Select(b => b.slot).ToList(); }
     }
 
+    /// <summary>The banners showing, copied into <paramref name="into"/> (cleared first): for a caller that asks every frame.</summary>
+    public void CopyBannersTo(List<BannerSlot> into)
+    {
+        into.Clear();
+        lock (_gate)
+            for (int i = 0; i < _banners.Count; i++) into.Add(_banners[i].slot);
+    }
+
     public void Advance(double seconds) => FullScreen?.Advance(seconds);
 
     internal bool TryPresent(FullScreenAdView view)

@@ -43,9 +43,12 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         else if (Raylib.CheckCollisionPointRec(mouse, PictureRect(view.Creative, width, height))) view.Click();
     }
 
+    private readonly List<BannerSlot> _banners = new();
+
     public void Draw(int width, int height)
     {
-        foreach (var banner in Screen.Banners) DrawBanner(banner, width, height);
+        Screen.CopyBannersTo(_banners);
+        for (int i = 0; i < _banners.Count; i++) DrawBanner(_banners[i], width, height);
         if (Screen.FullScreen is { } view) DrawFullScreen(view, width, height);
         if (InspectorOpen) DrawInspector(width, height);
         // Flushed now, so a screenshot taken before the frame ends holds the advert too.

@@ -20,6 +20,7 @@ internal static class WindowApp
     public const int Height = 720;
     private const float MaxFrameTime = 0.1f;
     private const int BenchWarmupFrames = 30;
+    private const int TrimAfterFrames = 60;
 
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
@@ -80,6 +81,8 @@ internal static class WindowApp
         host.ScreenHeight = Raylib.GetScreenHeight();
         Log.Write($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, audio {(audio.IsReady ? "on" : "off")}.");
         steps.Step("audio device");
+        FramePhases.StartIfAsked(bench);
+        var phases = FramePhases.Current;
         var renderer = new FrameRenderer(fonts);
         steps.Step("renderer");
         using var devices = new WindowInput(input);
@@ -102,9 +105,10 @@ internal static class WindowApp
             long benchAllocStart = 0;
             int benchFrom = -1;
             bool focused = true, minimized = false;
-            int frame = 0;
+            int frame = 0, trimAt = -1;
             while (true)
             {
+                phases?.BeginFrame();
                 bool closing = Raylib.WindowShouldClose();
                 // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
                 // A full-screen advert takes the input; the game under it gets none.
@@ -131,7 +135,10 @@ internal static class WindowApp
                 audio.SetSuspended(covered);
                 host.Clock.held = covered;
                 var sceneBefore = host.ActiveScene;
+                phases?.Mark("input");
                 host.Step(dt);
+                phases?.Mark("update");
+                if (frame == 0) steps.Step("first host frame");
                 frame++;
                 if (ads != null && Application.isDevelopment) DeveloperAdKeys(host, ads);
                 bool newScene = !ReferenceEquals(host.ActiveScene, sceneBefore);
@@ -146,13 +153,19 @@ internal static class WindowApp
 
                 Raylib.BeginDrawing();
                 renderer.Draw(host, w, h, dt);
+                if (frame == 1) steps.Step("first frame's drawing made");
                 ads?.Draw(w, h);
+                phases?.Mark("ad overlay");
                 if (shot != null) SaveScreenshot(shot);
                 if (done && options.Screenshot != null) SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
                 audio.Update();
+                phases?.Mark("present");
+                phases?.EndFrame();
 
                 if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
+                if (newScene) trimAt = frame + TrimAfterFrames;
+                if (frame == trimAt) TrimMemory();
                 if (startupMs < 0)
                 {
                     startupMs = SinceProcessStart();
@@ -170,6 +183,7 @@ internal static class WindowApp
                 {
                     benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                     benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
+                    phases?.Reset();
                 }
                 if (frameTimes != null && benchFrom >= 0 && frame > benchFrom) frameTimes.Add((clock.Elapsed.TotalSeconds - now) * 1000);
                 Program.RunCrashDrill(options, frame, done);
@@ -191,6 +205,10 @@ internal static class WindowApp
                 Console.WriteLine($"frame alloc bytes {allocated / frameTimes.Count} (main thread, host frame and drawing)");
                 using var self = Process.GetCurrentProcess();
                 Console.WriteLine($"peak memory MB {(self.PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
+                // What the managed heap holds of it, and what the process holds now (the peak may have been at start-up).
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine($"managed heap MB {(gc.HeapSizeBytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)} committed {(gc.TotalCommittedBytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}; working set now MB {(self.WorkingSet64 / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture)}");
+                phases?.Print();
             }
             display.StorePlacement();
             Program.WriteDump(host, options.Dump);
@@ -215,6 +233,13 @@ internal static class WindowApp
         }
         return 0;
     }
+
+    /// <summary>
+    /// Building a scene (its art above all) passes through far more managed memory than the scene keeps; the collector
+    /// holds on to the freed part unless asked. It is asked once, a second after the scene's first frame, when the
+    /// page's opening moves are done and one pause of a few milliseconds goes unseen.
+    /// </summary>
+    private static void TrimMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static double SinceProcessStart()
     {

@@ -15,24 +15,32 @@ internal static class WindowBench
     /// <summary>The splash holds the main scene back this long by the game's rules; start-up beyond it is ours.</summary>
     private const double SplashHoldMs = 3000;
 
+    // The main page opens under the publisher's big promotion (the first of every three); it is closed first, as a
+    // player would, so the figures are the pages' own. The page is timed once its status line has run its five
+    // seconds of messages, at its steady state.
+    private static readonly string[] Main = ["wait 5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
+    private static readonly string[] Fighter = [.. Main, "tap Canvas/Menu/Fight", "wait 1.5"];
+    private static readonly string[] Level = [.. Fighter, "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"];
+
     private static readonly (string name, string[] script)[] Pages =
     [
-        ("main page", ["wait 5"]),
-        ("fighter page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5"]),
-        ("level page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"]),
-        ("settings page", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap HudCanvas/TopBar/Settings", "wait 1.5"]),
-        ("fight", ["wait 5", "tap Canvas/Menu/Fight", "wait 1.5", "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5",
-            "tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9"]),
+        ("main page", Main),
+        ("fighter page", Fighter),
+        ("level page", Level),
+        ("settings page", [.. Fighter, "tap HudCanvas/TopBar/Settings", "wait 1.5"]),
+        ("fight", [.. Level, "tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9"]),
     ];
 
-    public static int Run(int frames)
+    /// <param name="phases">Also time each phase of the frame (with the GPU finished after each); the frame figures
+    /// of such a run are slower than the game's and only the phases are printed.</param>
+    public static int Run(int frames, bool phases = false)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("The window figures need a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 2;
         }
-        string? game = FindGame();
+        string? game = FindGameDll();
         if (game == null)
         {
             Console.Error.WriteLine("No built IronDojo.Desktop.dll beside the repository; build it in this configuration first.");
@@ -51,10 +59,15 @@ internal static class WindowBench
                 Directory.CreateDirectory(dir);
                 var scriptFile = Path.Combine(dir, "script.txt");
                 File.WriteAllLines(scriptFile, script);
-                // The fight is reached with the ad server filling nothing: an ad between the level page and the fight
-                // would take the taps meant for the page.
-                string[] ads = name == "fight" ? ["--ads", "nofill"] : [];
-                results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)])));
+                // The ad server fills nothing: an interstitial over a page (the fighter page opens under one) would be
+                // timed instead of the page, and one between the level page and the fight would take the taps meant for it.
+                string[] ads = ["--ads", "nofill"];
+                results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)], phases)));
+            }
+            if (phases)
+            {
+                Console.Write(PhaseTable(results));
+                return 0;
             }
             var bareAfter = Child(self, ["bare-loop", Count(frames)]);
             Console.Write(Table(results, bareBefore, bareAfter, frames));
@@ -64,6 +77,20 @@ internal static class WindowBench
         {
             Directory.Delete(work, true);
         }
+    }
+
+    private static string PhaseTable(List<(string name, Figures f)> game)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("Where each page's frame goes, ms a frame (each phase flushed and finished on the GPU):");
+        foreach (var (name, f) in game)
+        {
+            sb.AppendLine(inv, $"{name}:");
+            foreach (var (phase, ms) in f.phases) sb.AppendLine(inv, $"  {phase,-40} {ms,7:F2}");
+            sb.AppendLine(inv, $"  {"sum",-40} {f.phases.Sum(p => p.ms),7:F2}");
+        }
+        return sb.ToString();
     }
 
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -98,6 +125,8 @@ internal static class WindowBench
     /// <summary>What one child run printed.</summary>
     private sealed record Figures(double frameMs, double cpuMs, double startupMs, double mainSceneMs, double peakMb, long allocBytes)
     {
+        public List<(string name, double ms)> phases { get; } = new();
+
         public static Figures Mean(Figures a, Figures b) =>
             new((a.frameMs + b.frameMs) / 2, (a.cpuMs + b.cpuMs) / 2, (a.startupMs + b.startupMs) / 2, -1, (a.peakMb + b.peakMb) / 2, (a.allocBytes + b.allocBytes) / 2);
 
@@ -105,9 +134,11 @@ internal static class WindowBench
         {
             double frame = -1, cpu = -1, startup = -1, mainScene = -1, peak = -1;
             long alloc = -1;
+            var phases = new List<(string, double)>();
             foreach (var raw in output.Split('\n'))
             {
                 var line = raw.Trim();
+                if (line.StartsWith("phase ", StringComparison.Ordinal)) phases.Add((line.Split(' ')[1].Replace('_', ' '), Number(line, 3)));
                 if (line.StartsWith("frame ms avg ", StringComparison.Ordinal)) frame = Number(line, 3);
                 else if (line.StartsWith("frame cpu ms ", StringComparison.Ordinal)) cpu = Number(line, 3);
                 else if (line.StartsWith("startup ms ", StringComparison.Ordinal)) startup = Number(line, 2);
@@ -115,15 +146,18 @@ internal static class WindowBench
                 else if (line.StartsWith("peak memory MB ", StringComparison.Ordinal)) peak = Number(line, 3);
                 else if (line.StartsWith("frame alloc bytes ", StringComparison.Ordinal)) alloc = (long)Number(line, 3);
             }
-            return new Figures(frame, cpu, startup, mainScene, peak, alloc);
+            var figures = new Figures(frame, cpu, startup, mainScene, peak, alloc);
+            figures.phases.AddRange(phases);
+            return figures;
         }
 
         private static double Number(string line, int word) => double.Parse(line.Split(' ')[word], CultureInfo.InvariantCulture);
     }
 
-    private static Figures Child(string dll, string[] args)
+    private static Figures Child(string dll, string[] args, bool phases = false)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (phases) info.Environment["IRONDOJO_BENCH_PHASES"] = "1";
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("Could not start dotnet.");
@@ -140,7 +174,7 @@ internal static class WindowBench
     /// The game built in this bench's own configuration, found from the repository root; IRONDOJO_BENCH_GAME names
     /// another build's IronDojo.Desktop.dll instead (to set two builds side by side).
     /// </summary>
-    private static string? FindGame()
+    internal static string? FindGameDll()
     {
         var given = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_GAME");
         if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? Path.GetFullPath(given) : null;

@@ -84,17 +84,25 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         _paths = paths.ContinueWith(t =>
         {
             var (r, b) = t.Result;
-            _rasters[0] = r == null ? null : RasterAll(r);
-            _rasters[1] = b == null ? null : RasterAll(b);
+            _rasters[0] = r == null ? null : RasterAll(r, 0);
+            _rasters[1] = b == null ? null : RasterAll(b, 1);
             return (r, b);
         }, TaskScheduler.Default);
     }
 
-    private static Task<Raster?>[] RasterAll(string path)
+    /// <summary>
+    /// The sizes from here up are rasterised only when first asked for: at 1280 x 720 nothing is drawn that large, and
+    /// their atlases are the biggest by far (16 MB for the largest face). Until one is ready the size below stands in.
+    /// </summary>
+    private const int OnDemandFrom = 5;
+    private readonly byte[]?[] _ttf = new byte[]?[2];
+
+    private Task<Raster?>[] RasterAll(string path, int face)
     {
         var bytes = File.ReadAllBytes(path);
+        _ttf[face] = bytes;
         var tasks = new Task<Raster?>[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
+        for (int i = 0; i < OnDemandFrom; i++)
         {
             int size = Sizes[i];
             tasks[i] = Task.Run(() => Rasterise(bytes, size));
@@ -163,6 +171,13 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (set[i] is { } ready) return ready;
         var (regularPath, boldPath) = _paths.Result;
         var tasks = _rasters[bold ? 1 : 0];
+        if (tasks != null && i >= OnDemandFrom)
+        {
+            int size = Sizes[i];
+            var bytes = _ttf[bold ? 1 : 0]!;
+            var task = tasks[i] ??= Task.Run(() => Rasterise(bytes, size));
+            if (!task.IsCompleted) return Get(Sizes[i - 1], bold);
+        }
         var raster = tasks?[i].Result;
         if (raster == null)
         {
@@ -173,6 +188,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
             }
             return set[i] = _builtin ??= new FontAtlas(Raylib.GetFontDefault());
         }
+        if (Application.isDevelopment) Log.Write($"Font atlas {raster.size} px{(bold ? " bold" : "")}: {raster.atlas.Width}x{raster.atlas.Height}.");
         var texture = Raylib.LoadTextureFromImage(raster.atlas);
         Raylib.UnloadImage(raster.atlas);
         raster.atlas = default;
@@ -211,6 +227,6 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         foreach (var tasks in _rasters)
             if (tasks != null)
                 foreach (var t in tasks)
-                    if (t.IsCompletedSuccessfully && t.Result is { atlas.Data: not null } r) Raylib.UnloadImage(r.atlas);
+                    if (t is { IsCompletedSuccessfully: true, Result: { atlas.Data: not null } r }) Raylib.UnloadImage(r.atlas);
     }
 }

@@ -31,14 +31,29 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws the host's scene into the current target (the window between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameHost host, int width, int height, float frameSeconds)
     {
+        var phases = FramePhases.Current;
         var components = host.AllComponents;
+        FramePhases.Fine?.Mark("scene's components");
         var light = SceneRenderer.FindLight(components);
         _scene.Collect(components);
+        phases?.Mark("collect");
         _modelViews.Render(components, _scene, light, width, height);
+        phases?.Mark("model views");
 
         bool anyCamera = false;
         var cameras = host.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        // Every camera fills the whole screen, so one that clears hides all the cameras below it: drawing starts at the
+        // last that clears (the fight's camera over the menu's, say) and the hidden ones cost nothing.
+        int from = 0;
+        for (int i = cameras.Count - 1; i > 0; i--)
+        {
+            if (cameras[i].isActiveAndEnabled && cameras[i].clearColor.a > 0)
+            {
+                from = i;
+                break;
+            }
+        }
+        for (int i = from; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (!cam.isActiveAndEnabled) continue;
@@ -48,20 +63,30 @@ internal sealed class FrameRenderer : IDisposable
             if (blur > 0 || chroma > 0)
             {
                 _post.Ensure(width, height);
-                Raylib.BeginTextureMode(_post.Layer);
                 // A camera that keeps the picture below it starts from a clear layer, composited over that picture.
                 bool clears = cam.clearColor.a > 0 || first;
-                Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
-                DrawCamera(cam, light);
+                var eye = cam.gameObject.WorldPosition;
+                // A camera that clears and stands still starts from the picture of the still scenery instead.
+                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, width, height);
+                Raylib.BeginTextureMode(_post.Layer);
+                if (still) _scene.DrawSceneOverStill(_post.Layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+                else
+                {
+                    Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
+                    DrawCamera(cam, light);
+                }
                 Raylib.EndTextureMode();
+                phases?.Mark("3D", cam.gameObject.name, "into layer");
                 // A camera that clears hides all below it, so its picture replaces the screen's without blending.
                 _post.Composite(blur, chroma, opaque: clears);
+                phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else
             {
                 if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
                 DrawCamera(cam, light);
+                phases?.Mark("3D", cam.gameObject.name);
             }
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
@@ -69,6 +94,7 @@ internal sealed class FrameRenderer : IDisposable
         // The UI measures its text with the font it is drawn in.
         host.FontMetrics = _fonts;
         var list = host.Ui.BuildDrawList(width, height);
+        phases?.Mark("UI layout");
         for (int i = 0; i < list.passCount; i++)
         {
             var pass = list.Pass(i);
@@ -78,13 +104,20 @@ internal sealed class FrameRenderer : IDisposable
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _ui.Draw(list, pass, intoLayer: true);
+                _ui.Draw(list, pass, intoLayer: true, width, height);
                 Raylib.EndTextureMode();
+                phases?.Mark("UI", pass.canvas.gameObject.name, "into layer");
                 _post.Composite(blur, chroma, opaque: false);
+                phases?.Mark("UI", pass.canvas.gameObject.name, "composite");
             }
-            else _ui.Draw(list, pass, intoLayer: false);
+            else
+            {
+                _ui.Draw(list, pass, intoLayer: false, width, height);
+                phases?.Mark("UI", pass.canvas.gameObject.name);
+            }
         }
         _textures.EndFrame();
+        _scene.EndFrame();
     }
 
     private void DrawCamera(Camera cam, Light? light)

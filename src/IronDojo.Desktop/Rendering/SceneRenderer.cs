@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
     private readonly StaticScenery _scenery = new();
+    private readonly StillPicture _still = new();
 
     /// <summary>The frame's renderers with their world matrices, sortable by distance without allocating.</summary>
     private sealed class DrawList
@@ -102,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer { isActiveAndEnabled: true } r)
                 (r.color.a < 0.999f ? _transparent : _opaque).Add(r);
+        FramePhases.Fine?.Mark("collect renderers");
         _scenery.Update(_opaque.items, _opaque.worlds, _opaque.count, _meshes);
     }
 
@@ -112,10 +114,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Readies the picture of the still scenery through this camera for <see cref="DrawSceneOverStill"/>: true when it
+    /// is up to date (drawn now if the scenery or the view changed a frame ago and has held since). While the view or
+    /// the scenery keeps changing there is no picture and the scene is drawn whole, which costs nothing extra.
+    /// Call outside any target, before the one the scene goes into is begun.
+    /// </summary>
+    public bool PrepareStill(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color clear, int width, int height)
+        => _still.Prepare(this, new StillView(eye, target, up, fov, LightKey(light), clear, _scenery.Version, width, height), light);
+
+    /// <summary>Call once a frame, after drawing.</summary>
+    public void EndFrame() => _still.EndFrame();
+
+    /// <summary>
+    /// Draws the collected renderers over the still scenery's picture: the picture (colour and depth) replaces the
+    /// target's contents, so the caller neither clears it nor draws the merged meshes again.
+    /// </summary>
+    public void DrawSceneOverStill(uint targetFramebuffer, Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
+    {
+        _still.CopyInto(targetFramebuffer);
+        FramePhases.Fine?.Mark("3D still picture copied");
+        Begin(eye, target, up, fov, light, fog, fogStrength);
+        DrawShapes(eye, withScenery: false);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws the merged still scenery alone, into the picture kept of it.</summary>
+    internal void DrawStillScenery(in StillView v, Light? light)
+    {
+        Begin(v.eye, v.target, v.up, v.fov, light, v.clear, 1f);
+        Rlgl.DisableColorBlend();
+        _scenery.Draw(_plain, _patternMerged);
+        Rlgl.EnableColorBlend();
+        Raylib.EndMode3D();
+    }
+
+    private static (Vector3 dir, Color color, float intensity, Color ambient) LightKey(Light? light) =>
+        light == null ? default : (light.direction, light.color, light.intensity, light.ambient);
+
     /// <summary>Draws the collected renderers; the caller has set the target and cleared it.</summary>
     public void DrawScene(Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
+        DrawShapes(eye, withScenery: true);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawShapes(Vector3 eye, bool withScenery)
+    {
         // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
         // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
         // follow, farthest first, so they blend over what is behind them. The still scenery comes after the shapes
@@ -127,7 +173,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int k = _opaque.order[i];
             if (!_scenery.IsMerged(_opaque.items[k])) Draw(_opaque.items[k], _opaque.worlds[k]);
         }
-        _scenery.Draw(_plain, _patternMerged);
+        FramePhases.Fine?.Mark("3D moving shapes");
+        FramePhases.Fine?.Tally("3D moving shape draws", _opaque.count - _scenery.MergedCount);
+        FramePhases.Fine?.Tally("3D see-through draws", _transparent.count);
+        FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
+        if (withScenery) _scenery.Draw(_plain, _patternMerged);
+        FramePhases.Fine?.Mark("3D merged scenery");
         Rlgl.EnableColorBlend();
         _transparent.Sort(eye, nearestFirst: false);
         for (int i = 0; i < _transparent.count; i++)
@@ -135,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int k = _transparent.order[i];
             Draw(_transparent.items[k], _transparent.worlds[k]);
         }
-        Raylib.EndMode3D();
+        FramePhases.Fine?.Mark("3D see-through shapes");
     }
 
     /// <summary>Draws a subtree on its own (a model view's subject), whether or not it takes part in the scene.</summary>
@@ -246,6 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _still.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);

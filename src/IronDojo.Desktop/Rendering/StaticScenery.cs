@@ -65,6 +65,14 @@ internal sealed unsafe class StaticScenery : IDisposable
     /// <summary>How many shapes are remembered, merged or not.</summary>
     public int Tracked => _entries.Count;
 
+    /// <summary>How many shapes the merged meshes hold, and in how many meshes.</summary>
+    public int MergedCount { get; private set; }
+
+    public int BatchCount => _batches.Count;
+
+    /// <summary>Goes up each time the merged meshes are rebuilt, so a picture of them knows it is out of date.</summary>
+    public int Version { get; private set; }
+
     /// <summary>True when the renderer is drawn as part of a merged mesh this frame.</summary>
     public bool IsMerged(MeshRenderer r) => _entries.TryGetValue(r, out var e) && e.merged;
 
@@ -123,8 +131,10 @@ internal sealed unsafe class StaticScenery : IDisposable
     private void Rebuild(Meshes meshes)
     {
         Unload();
+        Version++;
         foreach (var (r, e) in _entries)
             if (e.merged) _members.Add((e.key, r));
+        MergedCount = _members.Count;
         _members.Sort(static (a, b) => a.key.CompareTo(b.key));
         int start = 0;
         while (start < _members.Count)

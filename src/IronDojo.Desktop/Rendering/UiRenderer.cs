@@ -28,6 +28,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _xfIdentity = true;
     private bool _clipped;
     private bool _layerBlend;
+    // What can be seen: the screen, or the scissor box while one is set.
+    private float _seenX0, _seenY0, _seenX1, _seenY1;
+    private int _screenW, _screenH;
 
     public UiRenderer(Fonts fonts, TextureCache textures, ModelViews modelViews)
     {
@@ -51,21 +54,35 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
-    public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer)
+    public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer, int width, int height)
     {
+        _screenW = width;
+        _screenH = height;
+        SeeAll();
         SetTransform(Matrix3x2.Identity);
         _layerBlend = intoLayer;
         if (intoLayer) PostProcess.BeginLayerBlend();
         _active = 0;
         Use(_shader);
+        var fine = FramePhases.Fine;
         for (int i = pass.start; i < pass.end; i++)
         {
             var cmd = list[i];
+            if (fine != null) fine.Mark("UI between");
             switch (cmd.kind)
             {
-                case UiPrimitiveKind.RoundedRect: DrawRoundedRect(in list.RoundedRect(cmd.index)); break;
-                case UiPrimitiveKind.Glyphs: DrawGlyphs(in list.Glyphs(cmd.index)); break;
-                case UiPrimitiveKind.Picture: DrawPicture(in list.Picture(cmd.index)); break;
+                case UiPrimitiveKind.RoundedRect:
+                    DrawRoundedRect(in list.RoundedRect(cmd.index));
+                    if (fine != null) fine.Mark(Describe(in list.RoundedRect(cmd.index)));
+                    break;
+                case UiPrimitiveKind.Glyphs:
+                    DrawGlyphs(in list.Glyphs(cmd.index));
+                    fine?.Mark("UI text");
+                    break;
+                case UiPrimitiveKind.Picture:
+                    DrawPicture(in list.Picture(cmd.index));
+                    fine?.Mark(list.Picture(cmd.index) is { box: var pb } && (pb.x1 - pb.x0) * (pb.y1 - pb.y0) > 100_000 ? "UI picture large" : "UI picture");
+                    break;
                 case UiPrimitiveKind.PushClip: SetClip(list.Clip(cmd.index)); break;
                 case UiPrimitiveKind.PopClip:
                     if (cmd.index >= 0) SetClip(list.Clip(cmd.index));
@@ -84,6 +101,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         _layerBlend = false;
     }
 
+    /// <summary>A box's kind and size for the benchmark's phase table.</summary>
+    private static string Describe(in UiRoundedRect r)
+    {
+        float area = 4 * r.box.hw * r.box.hh;
+        string size = area > 100_000 ? " large " + ((int)(area / 100_000) * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "k" : area > 20_000 ? " mid" : " small";
+        string kind = r.texture != null ? "picture" : r.filling ? "fill" : r.radius < 0.5f && r.shadowColor.a <= 0 && r.outlineWidth <= 0 ? "square" : "rounded";
+        string extras = (r.shadowColor.a > 0 ? " shadow" : "") + (r.outlineWidth > 0 && r.outlineColor.a > 0 ? " outline" : "") + (r.color.a < 0.99f ? " see-through" : "");
+        return "UI " + kind + size + extras;
+    }
+
     private void SetTransform(Matrix3x2 m)
     {
         _xf = m;
@@ -94,13 +121,49 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _clipped = true;
         Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+        _seenX0 = Math.Max(0, r.x);
+        _seenY0 = Math.Max(0, r.y);
+        _seenX1 = Math.Min(_screenW, r.x + r.w);
+        _seenY1 = Math.Min(_screenH, r.y + r.h);
     }
 
     private void EndClip()
     {
+        SeeAll();
         if (!_clipped) return;
         _clipped = false;
         Raylib.EndScissorMode();
+    }
+
+    private void SeeAll()
+    {
+        _seenX0 = _seenY0 = 0;
+        _seenX1 = _screenW;
+        _seenY1 = _screenH;
+    }
+
+    /// <summary>
+    /// False when a box (before the current transform) lies wholly outside what can be seen. Pages wait off screen
+    /// with all their parts (the level page's forty-odd cards among them); what cannot be seen is not sent at all.
+    /// </summary>
+    private bool Seen(float x0, float y0, float x1, float y1) =>
+        Overlaps(x0, y0, x1, y1, _xfIdentity ? null : _xf, _seenX0, _seenY0, _seenX1, _seenY1);
+
+    /// <summary>True when the box, through <paramref name="xf"/> if there is one, overlaps the seen area.</summary>
+    internal static bool Overlaps(float x0, float y0, float x1, float y1, Matrix3x2? xf, float seenX0, float seenY0, float seenX1, float seenY1)
+    {
+        if (xf is { } m)
+        {
+            var a = Vector2.Transform(new Vector2(x0, y0), m);
+            var b = Vector2.Transform(new Vector2(x1, y0), m);
+            var c = Vector2.Transform(new Vector2(x0, y1), m);
+            var d = Vector2.Transform(new Vector2(x1, y1), m);
+            x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+            y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+            y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        }
+        return x1 > seenX0 && x0 < seenX1 && y1 > seenY0 && y0 < seenY1;
     }
 
     private void V(float x, float y, float z = 0)
@@ -136,6 +199,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRoundedRect(in UiRoundedRect r)
     {
+        var bb = r.box;
+        float reach = 2 + Math.Max(0, r.outlineWidth) + (r.shadowColor.a > 0 ? r.shadowSoftness + MathF.Max(MathF.Abs(r.shadowOffset.X), MathF.Abs(r.shadowOffset.Y)) : 0);
+        if (!Seen(bb.x0 - reach, bb.y0 - reach, bb.x1 + reach, bb.y1 + reach)) return;
         bool filling = r.filling;
         if (!filling && r.texture == null && r.radius < 0.5f && r.shadowColor.a <= 0 && (r.outlineWidth <= 0 || r.outlineColor.a <= 0)
             && _xf.M12 == 0 && _xf.M21 == 0)
@@ -163,6 +229,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (filling) BeginSpecial(fill, Vector4.Zero);
             else EndSpecial();
         }
+        else if (r.hasFill && !filling) Body(r.box, r.radius, r.color, r.gradientColor, r.gradient == GradientDirection.Horizontal);
         else if (r.hasFill) Shape(r.box, r.radius, 0, false, r.color, r.gradientColor, r.gradient == GradientDirection.Horizontal);
         if (r.outlineWidth > 0 && r.outlineColor.a > 0)
             Shape(r.box, r.radius, r.outlineWidth, true, r.outlineColor, r.outlineColor, false, 0, r.radius + r.outlineWidth + 2);
@@ -237,6 +304,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Normal3f(0, 0, 1);
     }
 
+    /// <summary>
+    /// A rounded box's body. Only its rim needs the rounded-box shader; a large body's middle is a plain quad in the
+    /// same colours, written without blending when it is opaque, which a software rasteriser fills several times
+    /// faster than the shader's blended pixels.
+    /// </summary>
+    private void Body(UiBox b, float radius, Color top, Color bottom, bool across)
+    {
+        float inset = MathF.Max(radius, 0) + 2;
+        float ix = b.hw - inset, iy = b.hh - inset;
+        if (ix < 24 || iy < 24)
+        {
+            Shape(b, radius, 0, false, top, bottom, across);
+            return;
+        }
+        Shape(b, radius, 0, false, top, bottom, across, 0, inset);
+        // The shape's colours run over its box grown by a pixel, so the middle takes them from there.
+        float qx = b.hw + 1, qy = b.hh + 1;
+        var t = SceneRenderer.ToRay(top);
+        var u = SceneRenderer.ToRay(bottom);
+        RayColor c0, c1;
+        if (across)
+        {
+            c0 = Mix(t, u, (qx - ix) / (2 * qx));
+            c1 = Mix(t, u, (qx + ix) / (2 * qx));
+        }
+        else
+        {
+            c0 = Mix(t, u, (qy - iy) / (2 * qy));
+            c1 = Mix(t, u, (qy + iy) / (2 * qy));
+        }
+        bool opaque = c0.A == 255 && c1.A == 255;
+        Use(_plain);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        SquareRect(b with { hw = ix, hh = iy }, c0, c1, across);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Use(_shader);
+    }
+
     /// <summary>Part of a shape, in pixels from its centre; the shape's half height travels in z.</summary>
     private void ShapeQuad(UiBox b, float x0, float y0, float x1, float y1, RayColor top, RayColor bottom, float qx, float qy, bool across)
     {
@@ -282,6 +395,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         var rc = SceneRenderer.ToRay(run.color);
         if (rc.A == 0) return;
+        // A line is never taller than twice its size; its width is found letter by letter.
+        if (!Seen(run.x, run.top - run.size, _xfIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2)) return;
         Use(_plain);
         var atlas = _fonts.Get(run.size, run.bold);
         float s = run.size / atlas.baseSize;
@@ -303,7 +418,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 float gw = (rec.Width + 2 * pad) * s, gh = (rec.Height + 2 * pad) * s;
                 float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
                 float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
-                TexQuad(tex.Id, gx, gy, gx + gw, gy + gh, u0, v0, u1, v1, rc);
+                if (Seen(gx, gy, gx + gw, gy + gh)) TexQuad(tex.Id, gx, gy, gx + gw, gy + gh, u0, v0, u1, v1, rc);
             }
             x += atlas.Advance(g) * s;
         }
@@ -314,6 +429,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawPicture(in UiPicture p)
     {
         var box = p.box;
+        if (!Seen(box.x0, box.y0, box.x1, box.y1)) return;
         if (p.view != null)
         {
             DrawModelView(p.view, box, p.tint);

@@ -62,9 +62,11 @@ public static class Application
             .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
     /// <summary>A Debug build or IRONDOJO_DEV=1: a property of the process, the same for every host.</summary>
-    public static bool isDevelopment =>
-        Environment.GetEnvironmentVariable("IRONDOJO_DEV") == "1" ||
-        (Assembly.GetEntryAssembly()?.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false);
+    public static bool isDevelopment => Environment.GetEnvironmentVariable("IRONDOJO_DEV") == "1" || DebugBuild;
+
+    // Read once: the attribute is made anew at every look, and the window asks every frame.
+    private static readonly bool DebugBuild =
+        Assembly.GetEntryAssembly()?.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false;
 
     private static AppServices App(string what) => GameHost.Require("Application", what).App;
 

@@ -110,6 +110,10 @@ public sealed class GoogleAdMobController : Component, IAdController
     {
         if (_retries.Count == 0) return;
         float now = Time.realtimeSinceStartup;
+        // Most frames no retry is due; the copy that lets a retry change the table is made only when one is.
+        bool anyDue = false;
+        foreach (var (_, retry) in _retries) anyDue |= retry.due >= 0 && now + 1e-4f >= retry.due;
+        if (!anyDue) return;
         foreach (var (format, retry) in _retries.ToList())
         {
             if (retry.due < 0 || now + 1e-4f < retry.due) continue;
