@@ -29,6 +29,14 @@ if (args.Length > 0 && args[0] == "balance")
     return 0;
 }
 
+if (args.Length > 0 && args[0] == "balance-why")
+{
+    IronDojo.Bench.FightBalanceProbe.Print(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] is "window" or "bare-loop")
 {
     int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;

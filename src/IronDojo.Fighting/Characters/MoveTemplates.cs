@@ -69,11 +69,11 @@ public static class MoveTemplates
             SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
                 with
             { Special = special, InvulnerableTicks = 16 },
-            SpecialKind.LowStrike => Make(kind, name, 9, 6, 24, 90, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
+            SpecialKind.LowStrike => Make(kind, name, 9, 6, 16, 80, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
                 knockDown: true, lunge: 1.2f) with
             { Special = special },
             SpecialKind.Strike => Make(kind, name, 9, 5, 20, 100, 1.0f * arm, AttackHeight.Mid, 26, 14, 8, 0.5f, 2),
-            _ => Make(kind, name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f)
+            _ => Make(kind, name, 12, 6, 16, 90, 0.95f * arm, AttackHeight.Mid, 28, 16, 9, 0.6f, 2, lunge: 1.3f)
                 with
             { Special = SpecialKind.Rush },
         };
@@ -106,6 +106,6 @@ public static class MoveTemplates
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.34f * look.Bulk,
+        HalfWidth = 0.34f * (0.5f + 0.5f * look.Bulk),
     };
 }
