@@ -10,7 +10,8 @@ public sealed record FightingStyle(
     SpecialStyle Special2Style = SpecialStyle.Uppercut,
     SpecialKind Special1Kind = SpecialKind.Rush,
     SpecialKind Special2Kind = SpecialKind.RisingAntiAir,
-    string SuperName = "Final Strike");
+    string SuperName = "Final Strike",
+    int Safety = 0);
 
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
@@ -42,7 +43,7 @@ public static class MoveTemplates
                 Reach = reach,
                 Height = height,
                 HitStun = hitStun,
-                BlockStun = blockStun,
+                BlockStun = blockStun > 0 ? blockStun + style.Safety : 0,
                 HitStop = hitStop,
                 PushBack = push,
                 ChainRank = rank,
@@ -101,7 +102,7 @@ public static class MoveTemplates
     /// <summary>Bigger and slower bodies hit harder but move less.</summary>
     public static CharacterStats StatsFor(BodyLook look, FightingStyle style) => new()
     {
-        MaxHealth = (int)MathF.Round(1000 * (0.85f + 0.15f * look.Bulk)),
+        MaxHealth = (int)MathF.Round(900 * (0.85f + 0.15f * look.Bulk)),
         WalkSpeed = 1.7f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
