@@ -68,7 +68,7 @@ public static class CharacterRoster
             Height = 0.95f, Bulk = 0.88f, ArmLength = 1.04f, Primary = Rgb.Hex("#2D2D3A"), Secondary = Rgb.Hex("#2D2D3A"),
             Accent = Rgb.Hex("#7B2CBF"), Outfit = Outfit.Bodysuit, Headgear = Headgear.Hood, Skin = Rgb.Hex("#EED2B7"),
             Hair = Rgb.Hex("#121212"),
-        }, new FightingStyle(Power: 0.90f, Safety: 1, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
+        }, new FightingStyle(Power: 0.90f, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.LowStrike, SuperName: "Thousand Shadows"), "You will not see the blow."),
 
         new("Arissa", new BodyLook
@@ -76,7 +76,7 @@ public static class CharacterRoster
             Height = 0.97f, Bulk = 0.9f, LegLength = 1.08f, Primary = Rgb.Hex("#1F6FEB"), Secondary = Rgb.Hex("#13294B"),
             Accent = Rgb.Hex("#F5C518"), Outfit = Outfit.Tank, Headgear = Headgear.Ponytail, Skin = Rgb.Hex("#F1C6A6"),
             Hair = Rgb.Hex("#E3B04B"),
-        }, new FightingStyle(Power: 0.88f, Safety: -1, Quickness: 1, Special1Name: "Comet Kick", Special1Style: SpecialStyle.FlyingKick,
+        }, new FightingStyle(Power: 0.88f, Quickness: 1, Special1Name: "Comet Kick", Special1Style: SpecialStyle.FlyingKick,
             Special2Name: "Whirlwind", Special2Style: SpecialStyle.SpinningKick, Special2Kind: SpecialKind.LowStrike, SuperName: "Meteor Storm"), "My legs do the talking."),
 
         new("Barberian", new BodyLook
@@ -121,7 +121,7 @@ public static class CharacterRoster
         {
             Height = 0.98f, Bulk = 0.9f, Primary = Rgb.Hex("#0FA3B1"), Secondary = Rgb.Hex("#222831"), Accent = Rgb.Hex("#FF2E63"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Visor, Skin = Rgb.Hex("#D7A98C"), Hair = Rgb.Hex("#F8F8F8"),
-        }, new FightingStyle(Power: 1.05f, Safety: -5, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
+        }, new FightingStyle(Power: 1.09f, Safety: -6, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Projectile, SuperName: "Overclock"), "Calculated. Every move."),
 
         new("Samurai Creed", new BodyLook
@@ -143,7 +143,7 @@ public static class CharacterRoster
         {
             LegLength = 1.05f, Primary = Rgb.Hex("#2A9D8F"), Secondary = Rgb.Hex("#E9C46A"), Accent = Rgb.Hex("#E76F51"),
             Outfit = Outfit.Tank, Headgear = Headgear.Mohawk, Skin = Rgb.Hex("#A8714F"), Hair = Rgb.Hex("#1E140F"),
-        }, new FightingStyle(Power: 0.93f, Safety: 1, Quickness: 1, Special1Name: "Sand Dash", Special2Name: "Desert Wheel",
+        }, new FightingStyle(Power: 0.93f, Safety: 2, Quickness: 1, Special1Name: "Sand Dash", Special2Name: "Desert Wheel",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.LowStrike, SuperName: "Sandstorm"), "The dance never stops."),
 
         new("Ryo", new BodyLook
