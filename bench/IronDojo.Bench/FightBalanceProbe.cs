@@ -9,7 +9,7 @@ namespace IronDojo.Bench;
 /// </summary>
 public static class FightBalanceProbe
 {
-    public static void Print(int level, int rematches)
+    public static void Print(int level, int rematches, int seed = 1)
     {
         var fighters = CharacterRoster.All.Skip(1).ToArray();
         int n = fighters.Length;
@@ -24,7 +24,7 @@ public static class FightBalanceProbe
         Parallel.For(0, jobs.Count, k =>
         {
             var (i, j, r) = jobs[k];
-            int seed = 31_337 + i * 401 + j * 19 + r;
+            int s = seed * 31_337 + i * 401 + j * 19 + r;
             var match = new Match(fighters[i], fighters[j]);
             var damage = new long[3, kinds.Length];
             var starts = new long[3, kinds.Length];
@@ -36,7 +36,7 @@ public static class FightBalanceProbe
                 else if (e.Kind == FightEventKind.Blocked && e.Move is { } b) { damage[e.Player, (int)b] += e.Value; blocks[e.Player, (int)b]++; }
                 else if (e.Kind == FightEventKind.AttackStarted && e.Move is { } a) starts[e.Player, (int)a]++;
             };
-            var res = HeadlessBattle.Run(match, new AiController(d, seed * 2 + 1), new AiController(d, seed * 2 + 2));
+            var res = HeadlessBattle.Run(match, new AiController(d, s * 2 + 1), new AiController(d, s * 2 + 2));
             results[k] = (res.Winner, res.Ticks, damage, starts, res.Rounds.Count(x => x.Reason == RoundEndReason.TimeOut), hits, blocks);
         });
 

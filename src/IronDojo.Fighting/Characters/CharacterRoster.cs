@@ -68,7 +68,7 @@ public static class CharacterRoster
             Height = 0.95f, Bulk = 0.88f, ArmLength = 1.04f, Primary = Rgb.Hex("#2D2D3A"), Secondary = Rgb.Hex("#2D2D3A"),
             Accent = Rgb.Hex("#7B2CBF"), Outfit = Outfit.Bodysuit, Headgear = Headgear.Hood, Skin = Rgb.Hex("#EED2B7"),
             Hair = Rgb.Hex("#121212"),
-        }, new FightingStyle(Power: 0.90f, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
+        }, new FightingStyle(Power: 0.90f, Safety: 1, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.LowStrike, SuperName: "Thousand Shadows"), "You will not see the blow."),
 
         new("Arissa", new BodyLook
@@ -76,7 +76,7 @@ public static class CharacterRoster
             Height = 0.97f, Bulk = 0.9f, LegLength = 1.08f, Primary = Rgb.Hex("#1F6FEB"), Secondary = Rgb.Hex("#13294B"),
             Accent = Rgb.Hex("#F5C518"), Outfit = Outfit.Tank, Headgear = Headgear.Ponytail, Skin = Rgb.Hex("#F1C6A6"),
             Hair = Rgb.Hex("#E3B04B"),
-        }, new FightingStyle(Power: 0.88f, Quickness: 1, Special1Name: "Comet Kick", Special1Style: SpecialStyle.FlyingKick,
+        }, new FightingStyle(Power: 0.86f, Quickness: 1, Special1Name: "Comet Kick", Special1Style: SpecialStyle.FlyingKick,
             Special2Name: "Whirlwind", Special2Style: SpecialStyle.SpinningKick, Special2Kind: SpecialKind.LowStrike, SuperName: "Meteor Storm"), "My legs do the talking."),
 
         new("Barberian", new BodyLook
@@ -107,7 +107,7 @@ public static class CharacterRoster
         {
             Bulk = 1.1f, Primary = Rgb.Hex("#2B2D9B"), Secondary = Rgb.Hex("#2B2D9B"), Accent = Rgb.Hex("#F2C14E"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Mask, Skin = Rgb.Hex("#B98160"), Hair = Rgb.Hex("#241A12"),
-        }, new FightingStyle(Power: 1.06f, Safety: 1, Special1Name: "Top Rope Dive", Special1Style: SpecialStyle.FlyingKick,
+        }, new FightingStyle(Power: 1.11f, Safety: 2, Special1Name: "Top Rope Dive", Special1Style: SpecialStyle.FlyingKick,
             Special2Name: "Eagle Lift", Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.CommandThrow, SuperName: "Main Event"), "The crowd came to see me win!"),
 
         new("Captian Eluna", new BodyLook
@@ -150,6 +150,6 @@ public static class CharacterRoster
         {
             Primary = Rgb.Hex("#E63946"), Secondary = Rgb.Hex("#1D3557"), Accent = Rgb.Hex("#F1FAEE"), Outfit = Outfit.Jacket,
             Headgear = Headgear.Cap, Skin = Rgb.Hex("#E8B996"), Hair = Rgb.Hex("#2A1A10"),
-        }, new FightingStyle(Power: 1.10f, Safety: -6, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
+        }, new FightingStyle(Power: 1.13f, Safety: -6, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
     ];
 }
