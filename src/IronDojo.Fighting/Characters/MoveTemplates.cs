@@ -36,7 +36,7 @@ public static class MoveTemplates
             {
                 Kind = kind,
                 Name = name,
-                Startup = Math.Max(3, startup - q),
+                Startup = Math.Max(3, startup - q / 2),
                 Active = active,
                 Recovery = Math.Max(4, recovery - q),
                 Damage = (int)MathF.Round(damage * power),
