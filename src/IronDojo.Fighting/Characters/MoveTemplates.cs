@@ -70,7 +70,7 @@ public static class MoveTemplates
             SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
                 with
             { Special = special, InvulnerableTicks = 16 },
-            SpecialKind.LowStrike => Make(kind, name, 9, 6, 16, 80, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
+            SpecialKind.LowStrike => Make(kind, name, 12, 6, 16, 80, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
                 knockDown: true, lunge: 1.2f) with
             { Special = special },
             SpecialKind.Strike => Make(kind, name, 9, 5, 20, 100, 1.0f * arm, AttackHeight.Mid, 26, 14, 8, 0.5f, 2),
