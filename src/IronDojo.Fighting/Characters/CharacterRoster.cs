@@ -61,7 +61,7 @@ public static class CharacterRoster
         {
             Primary = Rgb.Hex("#F2F2F2"), Secondary = Rgb.Hex("#F2F2F2"), Accent = Rgb.Hex("#1A1A1A"),
             Outfit = Outfit.Gi, Headgear = Headgear.Headband, Skin = Rgb.Hex("#E0AC84"), Hair = Rgb.Hex("#1B1B1B"),
-        }, new FightingStyle(Special1Name: "Storm Rush", Special2Name: "Rising Dragon", SuperName: "Heaven Storm"), "One strike, one truth."),
+        }, new FightingStyle(Safety: 1, Special1Name: "Storm Rush", Special2Name: "Rising Dragon", SuperName: "Heaven Storm"), "One strike, one truth."),
 
         new("Samurai Assasin", new BodyLook
         {
@@ -84,7 +84,7 @@ public static class CharacterRoster
             Height = 1.1f, Bulk = 1.3f, HeadSize = 1.08f, Primary = Rgb.Hex("#6C757D"), Secondary = Rgb.Hex("#4A3B2A"),
             Accent = Rgb.Hex("#C0C0C0"), Outfit = Outfit.Armor, Headgear = Headgear.HornedHelmet, Skin = Rgb.Hex("#F0C8A8"),
             Hair = Rgb.Hex("#C2702E"),
-        }, new FightingStyle(Power: 1.14f, Safety: 3, Quickness: -2, Special1Name: "Longship Ram", Special1Style: SpecialStyle.ShoulderCharge,
+        }, new FightingStyle(Power: 1.14f, Safety: 2, Quickness: -2, Special1Name: "Longship Ram", Special1Style: SpecialStyle.ShoulderCharge,
             Special2Name: "Thunder Fist", Special2Kind: SpecialKind.Projectile, SuperName: "Ragnarok"), "The north does not bend."),
 
         new("Dimples Boxer", new BodyLook
@@ -114,14 +114,14 @@ public static class CharacterRoster
         {
             Height = 1.04f, Bulk = 1.2f, Primary = Rgb.Hex("#8E1B1B"), Secondary = Rgb.Hex("#8E1B1B"), Accent = Rgb.Hex("#FFFFFF"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Helmet, Skin = Rgb.Hex("#F3D2BE"), Hair = Rgb.Hex("#D9C7A0"),
-        }, new FightingStyle(Power: 1.04f, Safety: -1, Quickness: -1, Special1Name: "Iron Ram", Special1Style: SpecialStyle.ShoulderCharge,
+        }, new FightingStyle(Power: 1.04f, Safety: -2, Quickness: -1, Special1Name: "Iron Ram", Special1Style: SpecialStyle.ShoulderCharge,
             Special2Name: "Bear Hug Toss", Special2Kind: SpecialKind.CommandThrow, SuperName: "Red Avalanche"), "I have lifted heavier than you."),
 
         new("Cyber Soldier", new BodyLook
         {
             Height = 0.98f, Bulk = 0.9f, Primary = Rgb.Hex("#0FA3B1"), Secondary = Rgb.Hex("#222831"), Accent = Rgb.Hex("#FF2E63"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Visor, Skin = Rgb.Hex("#D7A98C"), Hair = Rgb.Hex("#F8F8F8"),
-        }, new FightingStyle(Power: 1.13f, Safety: -4, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
+        }, new FightingStyle(Power: 1.13f, Safety: -3, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Projectile, SuperName: "Overclock"), "Calculated. Every move."),
 
         new("Samurai Creed", new BodyLook
@@ -150,6 +150,6 @@ public static class CharacterRoster
         {
             Primary = Rgb.Hex("#E63946"), Secondary = Rgb.Hex("#1D3557"), Accent = Rgb.Hex("#F1FAEE"), Outfit = Outfit.Jacket,
             Headgear = Headgear.Cap, Skin = Rgb.Hex("#E8B996"), Hair = Rgb.Hex("#2A1A10"),
-        }, new FightingStyle(Power: 1.20f, Safety: -4, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
+        }, new FightingStyle(Power: 1.21f, Safety: -3, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
     ];
 }
