@@ -11,7 +11,8 @@ public sealed record FightingStyle(
     SpecialKind Special1Kind = SpecialKind.Rush,
     SpecialKind Special2Kind = SpecialKind.RisingAntiAir,
     string SuperName = "Final Strike",
-    int Safety = 0);
+    int Safety = 0,
+    int SpecialSafety = 0);
 
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
@@ -43,7 +44,7 @@ public static class MoveTemplates
                 Reach = reach,
                 Height = height,
                 HitStun = hitStun,
-                BlockStun = blockStun > 0 ? blockStun + style.Safety : 0,
+                BlockStun = blockStun > 0 ? blockStun + (kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? style.SpecialSafety : style.Safety) : 0,
                 HitStop = hitStop,
                 PushBack = push,
                 ChainRank = rank,
