@@ -26,7 +26,7 @@ public static class FightBalanceReport
         Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([0], Math.Max(10, matchesPerPair / 5)).Where(r => r.Trick == OneTrick.Masher).ToList()));
         // Every fighter meets every other from both sides, rematches times each: 13 x 12 x rematches matches a setting.
         int rematches = Math.Max(2, matchesPerPair / 20);
-        foreach (int level in new[] { 2, top })
+        foreach (int level in new[] { 2, 3, 4, top })
         {
             var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches);
             Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name} ({fighters.Sum(f => f.Matches) / 2} matches, {rematches} each way per pair):");

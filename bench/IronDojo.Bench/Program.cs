@@ -9,7 +9,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display).
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
-// `-- balance` prints the AI win-rate table instead (each setting against the one below, fixed seeds).
+// `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds): each setting against the one below, the
+// one-trick scripts, and every fighter's win rate against the roster at Medium, Hard, Expert and Master with the spread.
+// `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")
 {
@@ -25,7 +27,7 @@ if (args.Length > 0 && args[0] == "service-load")
 
 if (args.Length > 0 && args[0] == "balance")
 {
-    IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1]) : 200);
+    IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
     return 0;
 }
 

@@ -84,7 +84,7 @@ public static class CharacterRoster
             Height = 1.1f, Bulk = 1.3f, HeadSize = 1.08f, Primary = Rgb.Hex("#6C757D"), Secondary = Rgb.Hex("#4A3B2A"),
             Accent = Rgb.Hex("#C0C0C0"), Outfit = Outfit.Armor, Headgear = Headgear.HornedHelmet, Skin = Rgb.Hex("#F0C8A8"),
             Hair = Rgb.Hex("#C2702E"),
-        }, new FightingStyle(Power: 1.13f, Safety: 2, SpecialSafety: 3, Quickness: -2, Special1Name: "Longship Ram", Special1Style: SpecialStyle.ShoulderCharge,
+        }, new FightingStyle(Power: 1.13f, Safety: 2, SpecialSafety: 2, Quickness: -2, Special1Name: "Longship Ram", Special1Style: SpecialStyle.ShoulderCharge,
             Special2Name: "Thunder Fist", Special2Kind: SpecialKind.Projectile, SuperName: "Ragnarok"), "The north does not bend."),
 
         new("Dimples Boxer", new BodyLook
@@ -100,7 +100,7 @@ public static class CharacterRoster
             Height = 0.92f, Bulk = 0.85f, Primary = Rgb.Hex("#C21E56"), Secondary = Rgb.Hex("#1C1C1C"),
             Accent = Rgb.Hex("#F4D35E"), Outfit = Outfit.Robe, Headgear = Headgear.HairBuns, Skin = Rgb.Hex("#EBC3A0"),
             Hair = Rgb.Hex("#111111"),
-        }, new FightingStyle(Power: 1.03f, Safety: 1, SpecialSafety: 1, Quickness: 2, Special1Name: "Crane Dive", Special1Style: SpecialStyle.FlyingKick,
+        }, new FightingStyle(Power: 1.03f, Safety: 1, SpecialSafety: 2, Quickness: 2, Special1Name: "Crane Dive", Special1Style: SpecialStyle.FlyingKick,
             Special2Name: "Twin Lotus", Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Counter, SuperName: "Hundred Petals"), "Speed is the oldest art."),
 
         new("Heraklios", new BodyLook
@@ -114,7 +114,7 @@ public static class CharacterRoster
         {
             Height = 1.04f, Bulk = 1.2f, Primary = Rgb.Hex("#8E1B1B"), Secondary = Rgb.Hex("#8E1B1B"), Accent = Rgb.Hex("#FFFFFF"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Helmet, Skin = Rgb.Hex("#F3D2BE"), Hair = Rgb.Hex("#D9C7A0"),
-        }, new FightingStyle(Power: 1.04f, Safety: -1, SpecialSafety: -1, Quickness: -1, Special1Name: "Iron Ram", Special1Style: SpecialStyle.ShoulderCharge,
+        }, new FightingStyle(Power: 1.04f, Safety: -2, SpecialSafety: -1, Quickness: -1, Special1Name: "Iron Ram", Special1Style: SpecialStyle.ShoulderCharge,
             Special2Name: "Bear Hug Toss", Special2Kind: SpecialKind.CommandThrow, SuperName: "Red Avalanche"), "I have lifted heavier than you."),
 
         new("Cyber Soldier", new BodyLook
@@ -129,7 +129,7 @@ public static class CharacterRoster
             Height = 1.06f, Bulk = 0.92f, ArmLength = 1.06f, LegLength = 1.08f, Primary = Rgb.Hex("#F4A259"),
             Secondary = Rgb.Hex("#5B8E7D"), Accent = Rgb.Hex("#BC4B51"), Outfit = Outfit.Robe, Headgear = Headgear.Bandana,
             Skin = Rgb.Hex("#7A4B33"), Hair = Rgb.Hex("#141010"),
-        }, new FightingStyle(Power: 0.84f, Safety: 3, SpecialSafety: 3, Special1Name: "Lion Leap", Special1Style: SpecialStyle.FlyingKick, Special2Name: "Sunrise Palm",
+        }, new FightingStyle(Power: 0.83f, Safety: 3, SpecialSafety: 3, Special1Name: "Lion Leap", Special1Style: SpecialStyle.FlyingKick, Special2Name: "Sunrise Palm",
             Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Projectile, SuperName: "Pride of the Sun"), "Keep your distance, if you can."),
 
         new("Mutant", new BodyLook

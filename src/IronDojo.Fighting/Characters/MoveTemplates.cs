@@ -68,7 +68,7 @@ public static class MoveTemplates
             SpecialKind.Counter => Make(kind, name, 3, 22, 20, 120, 0.9f * arm, AttackHeight.Mid, 30, 0, 10, 0.6f, 2, knockDown: true)
                 with
             { Special = special },
-            SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
+            SpecialKind.Teleport => Make(kind, name, 25, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
                 with
             { Special = special, InvulnerableTicks = 16 },
             SpecialKind.LowStrike => Make(kind, name, 12, 6, 16, 80, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
