@@ -68,7 +68,7 @@ public static class CharacterRoster
             Height = 0.95f, Bulk = 0.88f, ArmLength = 1.04f, Primary = Rgb.Hex("#2D2D3A"), Secondary = Rgb.Hex("#2D2D3A"),
             Accent = Rgb.Hex("#7B2CBF"), Outfit = Outfit.Bodysuit, Headgear = Headgear.Hood, Skin = Rgb.Hex("#EED2B7"),
             Hair = Rgb.Hex("#121212"),
-        }, new FightingStyle(Power: 0.94f, Safety: 1, SpecialSafety: 1, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
+        }, new FightingStyle(Power: 0.97f, Safety: 1, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.LowStrike, SuperName: "Thousand Shadows"), "You will not see the blow."),
 
         new("Arissa", new BodyLook
@@ -121,7 +121,7 @@ public static class CharacterRoster
         {
             Height = 0.98f, Bulk = 0.9f, Primary = Rgb.Hex("#0FA3B1"), Secondary = Rgb.Hex("#222831"), Accent = Rgb.Hex("#FF2E63"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Visor, Skin = Rgb.Hex("#D7A98C"), Hair = Rgb.Hex("#F8F8F8"),
-        }, new FightingStyle(Power: 1.13f, Safety: -3, SpecialSafety: -3, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
+        }, new FightingStyle(Power: 1.10f, Safety: -2, SpecialSafety: -3, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
             Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Projectile, SuperName: "Overclock"), "Calculated. Every move."),
 
         new("Samurai Creed", new BodyLook
@@ -129,14 +129,14 @@ public static class CharacterRoster
             Height = 1.06f, Bulk = 0.92f, ArmLength = 1.06f, LegLength = 1.08f, Primary = Rgb.Hex("#F4A259"),
             Secondary = Rgb.Hex("#5B8E7D"), Accent = Rgb.Hex("#BC4B51"), Outfit = Outfit.Robe, Headgear = Headgear.Bandana,
             Skin = Rgb.Hex("#7A4B33"), Hair = Rgb.Hex("#141010"),
-        }, new FightingStyle(Power: 0.83f, Safety: 3, SpecialSafety: 3, Special1Name: "Lion Leap", Special1Style: SpecialStyle.FlyingKick, Special2Name: "Sunrise Palm",
+        }, new FightingStyle(Power: 0.86f, SpecialSafety: 5, Special1Name: "Lion Leap", Special1Style: SpecialStyle.FlyingKick, Special2Name: "Sunrise Palm",
             Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Projectile, SuperName: "Pride of the Sun"), "Keep your distance, if you can."),
 
         new("Mutant", new BodyLook
         {
             Height = 1.05f, Bulk = 1.1f, Primary = Rgb.Hex("#4B5320"), Secondary = Rgb.Hex("#3B3F2A"), Accent = Rgb.Hex("#1A1A1A"),
             Outfit = Outfit.Jacket, Headgear = Headgear.Beret, Skin = Rgb.Hex("#7FB069"), Hair = Rgb.Hex("#5A4632"),
-        }, new FightingStyle(Power: 1.01f, Safety: -1, SpecialSafety: -1, Quickness: -1, Special1Name: "Breach", Special1Style: SpecialStyle.ShoulderCharge,
+        }, new FightingStyle(Power: 1.02f, Safety: -1, SpecialSafety: -1, Quickness: -1, Special1Name: "Breach", Special1Style: SpecialStyle.ShoulderCharge,
             Special2Name: "Drill Sergeant", Special2Style: SpecialStyle.DoublePalm, Special2Kind: SpecialKind.Counter, SuperName: "Full Assault"), "Discipline beats talent."),
 
         new("Tariq", new BodyLook
@@ -150,6 +150,6 @@ public static class CharacterRoster
         {
             Primary = Rgb.Hex("#E63946"), Secondary = Rgb.Hex("#1D3557"), Accent = Rgb.Hex("#F1FAEE"), Outfit = Outfit.Jacket,
             Headgear = Headgear.Cap, Skin = Rgb.Hex("#E8B996"), Hair = Rgb.Hex("#2A1A10"),
-        }, new FightingStyle(Power: 1.21f, Safety: -3, SpecialSafety: -4, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
+        }, new FightingStyle(Power: 1.21f, Safety: -3, SpecialSafety: -3, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
     ];
 }
