@@ -24,10 +24,12 @@ public static class FightBalanceReport
         var top = AiDifficulties.All.Count - 1;
         Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([top - 1, top], Math.Max(10, matchesPerPair / 5))));
         Console.WriteLine(FightBalance.Format(FightBalance.MeasureTricks([0], Math.Max(10, matchesPerPair / 5)).Where(r => r.Trick == OneTrick.Masher).ToList()));
-        foreach (int level in new[] { 2, top })
+        // Every fighter meets every other from both sides, rematches times each: 13 x 12 x rematches matches a setting.
+        int rematches = Math.Max(2, matchesPerPair / 20);
+        foreach (int level in new[] { 2, 3, 4, top })
         {
-            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches: 2);
-            Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name}:");
+            var (fighters, seconds) = FightBalance.MeasureFighters(level, rematches);
+            Console.WriteLine($"Fighters at {AiDifficulties.Get(level).Name} ({fighters.Sum(f => f.Matches) / 2} matches, {rematches} each way per pair):");
             Console.WriteLine(FightBalance.Format(fighters, seconds));
         }
     }

@@ -12,7 +12,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
-// `-- balance` prints the AI win-rate table instead (each setting against the one below, fixed seeds).
+// `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds): each setting against the one below, the
+// one-trick scripts, and every fighter's win rate against the roster at Medium, Hard, Expert and Master with the spread.
+// `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")
 {
@@ -28,7 +30,16 @@ if (args.Length > 0 && args[0] == "service-load")
 
 if (args.Length > 0 && args[0] == "balance")
 {
-    IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1]) : 200);
+    IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "balance-why")
+{
+    IronDojo.Bench.FightBalanceProbe.Print(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2,
+        args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1);
     return 0;
 }
 

@@ -366,8 +366,7 @@ public sealed class AiController : IFighterController
             {
                 SpecialKind.Projectile when gap > 2f && self.Projectiles?.Any(p => p.Owner == self) != true => kind,
                 SpecialKind.Teleport when gap is > 1.5f and < 4f => kind,
-                SpecialKind.Rush when gap is > 0.8f and < 2.2f => kind,
-                SpecialKind.LowStrike when gap is > 0.6f and < 2f => kind,
+                SpecialKind.Rush or SpecialKind.LowStrike when gap > Beyond(m) && gap < m.Reach + m.Lunge - 0.1f => kind,
                 SpecialKind.CommandThrow when gap < 0.6f => kind,
                 SpecialKind.Counter when _seenTicks - _lastSeenAttackAt < 30 && gap < 1.4f => kind,
                 SpecialKind.RisingAntiAir when gap < 0.9f && seen.Threatening => kind,
@@ -375,6 +374,9 @@ public sealed class AiController : IFighterController
                 _ => null,
             };
         }
+        // A lunging special is thrown from beyond the reach of the normal that would do the same job, so a block
+        // leaves the two apart; up close it is only a combo's end or a punish.
+        float Beyond(MoveData m) => (m.Height == AttackHeight.Low ? moves.Sweep.Reach : moves.Kick.Reach) + 0.15f;
         var a = Suits(MoveKind.Special1);
         var b = Suits(MoveKind.Special2);
         if (a != null && b != null) return _random.Chance(0.5f) ? a : b;

@@ -35,16 +35,22 @@ public static class FightBalance
         var rows = new List<BalanceRow>();
         for (int level = 1; level < levels.Count; level++)
         {
-            int strong = 0, weak = 0, draws = 0;
-            for (int m = 0; m < matchesPerPair; m++)
+            // Each match has its own seed and controllers, so running them side by side gives the same table.
+            var winners = new int[matchesPerPair];
+            var strongFirst = new bool[matchesPerPair];
+            Parallel.For(0, matchesPerPair, m =>
             {
                 var c1 = fighters[m % fighters.Length];
                 var c2 = fighters[(m * 5 + 3) % fighters.Length];
-                bool strongIsP1 = m % 2 == 0;
-                var (d1, d2) = strongIsP1 ? (levels[level], levels[level - 1]) : (levels[level - 1], levels[level]);
-                int winner = HeadlessBattle.AiVersusAi(c1, d1, c2, d2, seed * 100_003 + level * 1_009 + m).Winner;
-                if (winner == 0) draws++;
-                else if ((winner == 1) == strongIsP1) strong++;
+                strongFirst[m] = m % 2 == 0;
+                var (d1, d2) = strongFirst[m] ? (levels[level], levels[level - 1]) : (levels[level - 1], levels[level]);
+                winners[m] = HeadlessBattle.AiVersusAi(c1, d1, c2, d2, seed * 100_003 + level * 1_009 + m).Winner;
+            });
+            int strong = 0, weak = 0, draws = 0;
+            for (int m = 0; m < matchesPerPair; m++)
+            {
+                if (winners[m] == 0) draws++;
+                else if ((winners[m] == 1) == strongFirst[m]) strong++;
                 else weak++;
             }
             rows.Add(new BalanceRow(levels[level], levels[level - 1], matchesPerPair, strong, weak, draws));
@@ -60,15 +66,14 @@ public static class FightBalance
         foreach (var trick in Enum.GetValues<OneTrick>())
             foreach (int level in levels)
             {
-                int ai = 0, script = 0;
-                for (int m = 0; m < matches; m++)
+                var winners = new int[matches];
+                Parallel.For(0, matches, m =>
                 {
                     int s = seed * 7919 + (int)trick * 613 + level * 97 + m;
                     var match = new Match(fighters[m % fighters.Length], fighters[(m * 7 + 2) % fighters.Length]);
-                    int w = HeadlessBattle.Run(match, new OneTrickPlayer(trick, s), new AiController(AiDifficulties.Get(level), s * 2 + 1)).Winner;
-                    if (w == 2) ai++;
-                    else if (w == 1) script++;
-                }
+                    winners[m] = HeadlessBattle.Run(match, new OneTrickPlayer(trick, s), new AiController(AiDifficulties.Get(level), s * 2 + 1)).Winner;
+                });
+                int ai = winners.Count(w => w == 2), script = winners.Count(w => w == 1);
                 rows.Add(new TrickRow(trick, AiDifficulties.Get(level), matches, ai, script));
             }
         return rows;
@@ -80,22 +85,28 @@ public static class FightBalance
         var fighters = Fighters;
         var wins = new int[fighters.Length];
         var losses = new int[fighters.Length];
-        double seconds = 0;
-        int count = 0;
         var d = AiDifficulties.Get(level);
+        var pairs = new List<(int I, int J, int R)>();
         for (int i = 0; i < fighters.Length; i++)
             for (int j = 0; j < fighters.Length; j++)
-            {
-                if (i == j) continue;
-                for (int r = 0; r < rematches; r++)
-                {
-                    var result = HeadlessBattle.AiVersusAi(fighters[i], d, fighters[j], d, seed * 31_337 + i * 401 + j * 19 + r);
-                    seconds += result.SimulatedSeconds;
-                    count++;
-                    if (result.Winner == 1) { wins[i]++; losses[j]++; }
-                    else if (result.Winner == 2) { wins[j]++; losses[i]++; }
-                }
-            }
+                if (i != j)
+                    for (int r = 0; r < rematches; r++) pairs.Add((i, j, r));
+        var results = new BattleResult[pairs.Count];
+        Parallel.For(0, pairs.Count, k =>
+        {
+            var (i, j, r) = pairs[k];
+            results[k] = HeadlessBattle.AiVersusAi(fighters[i], d, fighters[j], d, seed * 31_337 + i * 401 + j * 19 + r);
+        });
+        double seconds = 0;
+        for (int k = 0; k < pairs.Count; k++)
+        {
+            var (i, j, _) = pairs[k];
+            var result = results[k];
+            seconds += result.SimulatedSeconds;
+            if (result.Winner == 1) { wins[i]++; losses[j]++; }
+            else if (result.Winner == 2) { wins[j]++; losses[i]++; }
+        }
+        int count = pairs.Count;
         var rows = fighters.Select((f, i) => new FighterRow(f, 2 * rematches * (fighters.Length - 1), wins[i], losses[i])).ToList();
         return (rows, seconds / Math.Max(1, count));
     }
@@ -129,6 +140,9 @@ public static class FightBalance
         sb.AppendLine("|---|---|---|---|---|");
         foreach (var r in rows)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {r.Fighter.Name} | {r.Matches} | {r.Wins} | {r.Losses} | {r.WinRate:P0} |"));
+        var rates = rows.Select(r => r.WinRate).ToList();
+        sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"Spread: {rates.Min():P1} to {rates.Max():P1} ({100 * (rates.Max() - rates.Min()):F1} points)"));
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Average match length: {averageSeconds:F1} s of game time"));
         return sb.ToString();
     }

@@ -10,7 +10,9 @@ public sealed record FightingStyle(
     SpecialStyle Special2Style = SpecialStyle.Uppercut,
     SpecialKind Special1Kind = SpecialKind.Rush,
     SpecialKind Special2Kind = SpecialKind.RisingAntiAir,
-    string SuperName = "Final Strike");
+    string SuperName = "Final Strike",
+    int Safety = 0,
+    int SpecialSafety = 0);
 
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
@@ -35,14 +37,14 @@ public static class MoveTemplates
             {
                 Kind = kind,
                 Name = name,
-                Startup = Math.Max(3, startup - q),
+                Startup = Math.Max(3, startup - q / 2),
                 Active = active,
                 Recovery = Math.Max(4, recovery - q),
                 Damage = (int)MathF.Round(damage * power),
                 Reach = reach,
                 Height = height,
                 HitStun = hitStun,
-                BlockStun = blockStun,
+                BlockStun = blockStun > 0 ? blockStun + (kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? style.SpecialSafety : style.Safety) : 0,
                 HitStop = hitStop,
                 PushBack = push,
                 ChainRank = rank,
@@ -66,14 +68,14 @@ public static class MoveTemplates
             SpecialKind.Counter => Make(kind, name, 3, 22, 20, 120, 0.9f * arm, AttackHeight.Mid, 30, 0, 10, 0.6f, 2, knockDown: true)
                 with
             { Special = special },
-            SpecialKind.Teleport => Make(kind, name, 22, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
+            SpecialKind.Teleport => Make(kind, name, 25, 5, 20, 90, 0.95f * arm, AttackHeight.Mid, 26, 14, 8, 0.4f, 2)
                 with
             { Special = special, InvulnerableTicks = 16 },
-            SpecialKind.LowStrike => Make(kind, name, 9, 6, 24, 90, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
+            SpecialKind.LowStrike => Make(kind, name, 12, 6, 16, 80, 1.15f * leg, AttackHeight.Low, 26, 12, 8, 0.5f, 2,
                 knockDown: true, lunge: 1.2f) with
             { Special = special },
             SpecialKind.Strike => Make(kind, name, 9, 5, 20, 100, 1.0f * arm, AttackHeight.Mid, 26, 14, 8, 0.5f, 2),
-            _ => Make(kind, name, 12, 6, 22, 100, 0.95f * arm, AttackHeight.Mid, 28, 14, 9, 0.6f, 2, lunge: 1.3f)
+            _ => Make(kind, name, 12, 6, 16, 90, 0.95f * arm, AttackHeight.Mid, 28, 16, 9, 0.6f, 2, lunge: 1.3f)
                 with
             { Special = SpecialKind.Rush },
         };
@@ -101,11 +103,11 @@ public static class MoveTemplates
     /// <summary>Bigger and slower bodies hit harder but move less.</summary>
     public static CharacterStats StatsFor(BodyLook look, FightingStyle style) => new()
     {
-        MaxHealth = (int)MathF.Round(1000 * (0.85f + 0.15f * look.Bulk)),
+        MaxHealth = (int)MathF.Round(900 * (0.85f + 0.15f * look.Bulk)),
         WalkSpeed = 1.7f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.34f * look.Bulk,
+        HalfWidth = 0.34f * (0.5f + 0.5f * look.Bulk),
     };
 }

@@ -39,6 +39,37 @@ public class AiAndRosterTests
         Assert.Equal(0, attacks);
     }
 
+    [Theory]
+    // fighter, its lunging special: 1 rush, 12 sliding low
+    [InlineData(1, MoveKind.Special1)]
+    [InlineData(12, MoveKind.Special1)]
+    public void AgainstAGuardTheAiThrowsItsLungingSpecialOnlyFromBeyondItsNormalsReach(int fighter, MoveKind special)
+    {
+        var m = new Match(CharacterRoster.Get(fighter), CharacterRoster.Get(4));
+        var ai = new AiController(AiDifficulties.Get(5), 7);
+        var moves = m.World.P1.Character.Moves;
+        bool low = moves[special].Height == AttackHeight.Low;
+        float normal = low ? moves.Sweep.Reach : moves.Kick.Reach;
+        var gaps = new List<float>();
+        float gapBefore = 0f;
+        bool fromNeutral = false;
+        m.EventRaised += e =>
+        {
+            // Chained from a connected move, the special ends a combo: only the ones thrown from neutral count.
+            if (e is { Kind: FightEventKind.AttackStarted, Player: 1 } && e.Move == special && fromNeutral)
+                gaps.Add(gapBefore);
+        };
+        for (int i = 0; i < 4000 && !m.IsOver; i++)
+        {
+            gapBefore = MathF.Abs(m.World.P2.X - m.World.P1.X) - m.World.P2.HalfWidth;
+            fromNeutral = m.World.P1.CanAct;
+            m.Step(ai.Decide(m.World.P1, m.World.P2), new FighterInput(Block: true, Down: low && i % 3 == 0));
+        }
+
+        Assert.NotEmpty(gaps);
+        Assert.All(gaps, g => Assert.True(g > normal, $"thrown from {g:F2} m, inside the {normal:F2} m a normal reaches"));
+    }
+
     [Fact]
     public void TheSixSettingsAreOrderedFromEasiestToHardest()
     {

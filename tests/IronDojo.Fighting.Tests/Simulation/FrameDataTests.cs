@@ -36,10 +36,10 @@ public class FrameDataTests
 
     [Theory]
     // move, start-up, active, recovery, advantage on hit, advantage on block (the first fighter's moves)
-    [InlineData(MoveKind.Punch, 5, 3, 9, 1, -3)]
-    [InlineData(MoveKind.Kick, 8, 4, 14, 1, -5)]
-    [InlineData(MoveKind.CrouchPunch, 5, 3, 9, 1, -3)]
-    [InlineData(MoveKind.Special1, 12, 6, 22, 0, -14)]
+    [InlineData(MoveKind.Punch, 5, 3, 9, 1, -2)]
+    [InlineData(MoveKind.Kick, 8, 4, 14, 1, -4)]
+    [InlineData(MoveKind.CrouchPunch, 5, 3, 9, 1, -2)]
+    [InlineData(MoveKind.Special1, 12, 6, 16, 6, -6)]
     public void FrameDataOfTheTableMatchesWhatTheFightDoes(MoveKind kind, int startup, int active, int recovery, int onHit, int onBlock)
     {
         var move = CharacterRoster.Get(1).Moves[kind];
@@ -59,6 +59,11 @@ public class FrameDataTests
         Assert.True(quick.Kick.Damage < heavy.Kick.Damage);
         var longLegs = CharacterRoster.Get(10).Moves;
         Assert.True(longLegs.Sweep.Reach > heavy.Sweep.Reach * 0.99f && longLegs.Sweep.Reach > quick.Sweep.Reach);
+        // Heavy blows hold the blocker longer; a missile fighter pays for its range with blows that are unsafe up close.
+        var missile = CharacterRoster.Get(13).Moves;
+        var plain = CharacterRoster.Get(1).Moves;
+        Assert.True(heavy.Kick.BlockStun > plain.Kick.BlockStun);
+        Assert.True(missile.Kick.AdvantageOnBlock < plain.Kick.AdvantageOnBlock - 2);
     }
 
     [Fact]
