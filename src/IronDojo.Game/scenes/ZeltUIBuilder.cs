@@ -22,7 +22,9 @@ public static class ZeltUIBuilder
         ui.bigAdContentL = Promotion(root, "BigAdL", new Vector2(1600, 900), "INSTALL NOW", ui.ButtonCloseBigAd);
         ui.bigAdContentP = Promotion(root, "BigAdP", new Vector2(585, 1040), "INSTALL NOW", ui.ButtonCloseBigAd);
         ui.exitAdContentL = Promotion(root, "ExitAdL", new Vector2(1120, 630), "GET IT FREE", ui.ButtonCloseExitPic, "BEFORE YOU GO");
-        ui.exitAdContentP = Promotion(root, "ExitAdP", new Vector2(640, 360), "GET IT FREE", ui.ButtonCloseExitPic, "BEFORE YOU GO");
+        // The exit picture is landscape in either window, and a portrait window's canvas is still the landscape band, so
+        // the portrait panel keeps the landscape size: smaller, its install button would cover the picture's own caption.
+        ui.exitAdContentP = Promotion(root, "ExitAdP", new Vector2(1120, 630), "GET IT FREE", ui.ButtonCloseExitPic, "BEFORE YOU GO");
 
         var toast = Ui.Rect(root, "ToastMsg", new Vector2(0, 290), new Vector2(680, 84), Ui.Bottom);
         // Opaque and lifted by a shadow: the toast often lands on a panel's own text, which must not show through.
