@@ -148,7 +148,9 @@ public sealed class BattleRunner : Component
     {
         if (match == null) return;
         _human?.Sample();
-        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && _human.PausePressed())
+        // The pause key that ended a pause in this frame (the pause page hears it first) must not pause again at once.
+        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && framework.resumedAtFrame != Time.frameCount
+            && _human.PausePressed())
             framework.RequestHudPause();
 
         if (training != null && _human != null) TrainingKeys(training);

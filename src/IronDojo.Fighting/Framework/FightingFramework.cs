@@ -36,6 +36,9 @@ public sealed partial class FightingFramework : Component
     /// <summary>Position in the current story of the battle being fought or about to be.</summary>
     public int StoryBattleIndex { get; private set; }
     public bool isPaused { get; private set; }
+
+    /// <summary>The frame in which the clock last started again; -1 before any pause ended.</summary>
+    public int resumedAtFrame { get; private set; } = -1;
     public bool isLoading { get; private set; }
     public bool isBattleRunning => battle?.isRunning ?? false;
     public Match? CurrentMatch => battle?.match;
@@ -119,6 +122,7 @@ public sealed partial class FightingFramework : Component
         else
         {
             Time.timeScale = _timeScaleBeforePause;
+            resumedAtFrame = Time.frameCount;
         }
     }
 

@@ -10,13 +10,28 @@ public sealed class PauseScreen : Component
     private Action? _resume;
     private Action? _quit;
 
+    private int _shownAtFrame = -1;
+    private Key _pauseKey = Key.P;
+    private GamepadButton _pauseButton = GamepadButton.Start;
+
     public bool isShowing => gameObject.activeSelf;
 
     public void Show(Action onResume, Action onQuit)
     {
         _resume = onResume;
         _quit = onQuit;
+        _shownAtFrame = Time.frameCount;
+        var bindings = FightBindings.Load();
+        (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
         gameObject.SetActive(true);
+    }
+
+    /// <summary>The keys its controls list names resume, as on the game's own pause page; not the press that paused.</summary>
+    protected override void Update()
+    {
+        if (Time.frameCount == _shownAtFrame) return;
+        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+            OnResume();
     }
 
     public void Hide() => gameObject.SetActive(false);

@@ -127,6 +127,25 @@ public class BattleSceneTests
         Assert.False(s.Find("FightingFramework/PauseScreen").activeSelf);
     }
 
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TheKeysTheControlsListNamesResumeFromTheFrameworkPauseScreen(Key key)
+    {
+        using var s = FightScene.Started(FightMode.Versus);
+        s.RunToFight();
+        s.Host.PressKey(Key.P);
+        Assert.True(s.Framework.isPaused);
+        Assert.True(s.Find("FightingFramework/PauseScreen").activeSelf);
+
+        s.Run(0.2f);
+        s.Host.PressKey(key);
+        s.Run(0.1f);
+        Assert.False(s.Framework.isPaused);
+        Assert.False(s.Find("FightingFramework/PauseScreen").activeSelf);
+    }
+
     [Fact]
     public void AiAgainstAiVersusMatchPlaysToTheEndAndOpensTheAfterBattleScreen()
     {

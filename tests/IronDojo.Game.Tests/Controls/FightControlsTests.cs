@@ -62,6 +62,34 @@ public sealed class FightControlsTests
         Assert.False(game.IsShown("PopUpCanvas/ExitPage"));
     }
 
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TheKeysResumeAPauseTakenInARealFight(Key key)
+    {
+        using var game = new GameHarness(s => s.SetString("AiDifficulty", "0"), realFramework: true);
+        game.Run(2f);
+        game.Tap(Pages.MenuFight);
+        game.Run(0.5f);
+        game.PressNext();
+        game.ConfirmName();
+        game.PickLevel(1);
+        var framework = game.framework;
+        Assert.True(game.RunUntil(() => framework.CurrentMatch is { Phase: RoundPhase.Fight }, 20f), "The fight did not start.");
+
+        // The pages' canvas is hidden while the fight draws; the pause page's keys must still be heard.
+        game.host.PressKey(Key.P);
+        game.Step();
+        Assert.True(game.IsShown("MatchCanvas/PausePage"));
+        Assert.True(framework.isPaused);
+        game.Step(3);
+        game.host.PressKey(key);
+        game.Step();
+        Assert.False(game.IsShown("MatchCanvas/PausePage"));
+        Assert.False(framework.isPaused);
+    }
+
     [Fact]
     public void TheJoystickSteersTheFighterInAHeadlessFight()
     {
