@@ -22,14 +22,43 @@ internal static class WindowBench
     private static readonly string[] Fighter = [.. Main, "tap Canvas/Menu/Fight", "wait 1.5"];
     private static readonly string[] Level = [.. Fighter, "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"];
 
-    private static readonly (string name, string[] script)[] Pages =
+    private static readonly string[] Fight = ["tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9"];
+
+    // A won level for the results and bonus pages: the settings page's difficulty slider dragged to its left end (the
+    // weakest computer; the bench's window is always 1280 x 720), then level 1 fought with a punch every tenth of a
+    // second, which brings the weakest computer down in about a minute; the punches go on a while past that.
+    private static readonly string[] Won =
     [
-        ("main page", Main),
-        ("fighter page", Fighter),
-        ("level page", Level),
-        ("settings page", [.. Fighter, "tap HudCanvas/TopBar/Settings", "wait 1.5"]),
-        ("fight", [.. Level, "tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9"]),
+        .. Fighter, "tap HudCanvas/TopBar/Settings", "wait 1.5",
+        "touch down 640 257", "wait 0.1", "touch move 200 257", "wait 0.1", "touch up 200 257", "wait 0.5",
+        "tap HudCanvas/TopBar/Back", "wait 1.5",
+        "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5",
+        .. Fight, .. Punches(85), "wait 4",
     ];
+
+    private const string ResultsNext = "MatchCanvas/ResultsPage/Card/Next";
+
+    /// <summary>Every page, and what must be on screen when its timing starts (checked in a dump of the scene), if anything.</summary>
+    private static readonly (string name, string[] script, string? expect)[] Pages =
+    [
+        ("main page", Main, null),
+        ("fighter page", Fighter, null),
+        ("level page", Level, null),
+        ("settings page", [.. Fighter, "tap HudCanvas/TopBar/Settings", "wait 1.5"], null),
+        ("results page", Won, ResultsNext),
+        // The tap fails the run if the results never came.
+        ("bonus page", [.. Won, "tap " + ResultsNext, "wait 1.5"], "MatchCanvas/BonusPage/Panel/ClaimOffer/Claim"),
+        ("fight", [.. Level, .. Fight], null),
+    ];
+
+    private static IEnumerable<string> Punches(int seconds)
+    {
+        for (int i = 0; i < seconds * 10; i++)
+        {
+            yield return "key J";
+            yield return "wait 0.1";
+        }
+    }
 
     /// <param name="phases">Also time each phase of the frame (with the GPU finished after each); the frame figures
     /// of such a run are slower than the game's and only the phases are printed.</param>
@@ -53,16 +82,19 @@ internal static class WindowBench
         {
             var bareBefore = Child(self, ["bare-loop", Count(frames)]);
             var results = new List<(string name, Figures figures)>();
-            foreach (var (name, script) in Pages)
+            foreach (var (name, script, expect) in Pages)
             {
                 var dir = Path.Combine(work, name.Replace(' ', '-'));
                 Directory.CreateDirectory(dir);
                 var scriptFile = Path.Combine(dir, "script.txt");
-                File.WriteAllLines(scriptFile, script);
+                var dump = Path.Combine(dir, "scene.json");
+                File.WriteAllLines(scriptFile, expect == null ? script : [.. script, "dump " + dump]);
                 // The ad server fills nothing: an interstitial over a page (the fighter page opens under one) would be
                 // timed instead of the page, and one between the level page and the fight would take the taps meant for it.
                 string[] ads = ["--ads", "nofill"];
                 results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)], phases)));
+                if (expect != null && !(File.Exists(dump) && File.ReadAllText(dump).Contains($"\"path\": \"{expect}\"", StringComparison.Ordinal)))
+                    Console.Error.WriteLine($"The {name} was not on screen when it was timed ({expect} missing): its figures are another screen's.");
             }
             if (phases)
             {
@@ -117,8 +149,9 @@ internal static class WindowBench
         Row("process start to first drawn frame", main.startupMs, bare.startupMs, "ms");
         if (main.mainSceneMs > 0) Row("process start to the main page's first frame, less the splash's 3 s", main.mainSceneMs - SplashHoldMs, bare.startupMs, "ms");
         Row("peak memory, main page", main.peakMb, bare.peakMb, "MB");
-        Row("peak memory, fight", game[^1].f.peakMb, bare.peakMb, "MB");
-        sb.AppendLine(inv, $"Main thread allocation per frame, main page: {main.allocBytes} bytes; fight: {game[^1].f.allocBytes} bytes.");
+        var fight = game.Find(g => g.name == "fight").f;
+        Row("peak memory, fight", fight.peakMb, bare.peakMb, "MB");
+        sb.AppendLine(inv, $"Main thread allocation per frame, main page: {main.allocBytes} bytes; fight: {fight.allocBytes} bytes.");
         return sb.ToString();
     }
 
@@ -157,7 +190,8 @@ internal static class WindowBench
     private static Figures Child(string dll, string[] args, bool phases = false)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (phases) info.Environment["IRONDOJO_BENCH_PHASES"] = "1";
+        // IRONDOJO_BENCH_PHASES=2 in the bench's own environment asks for the finer phases too.
+        if (phases) info.Environment["IRONDOJO_BENCH_PHASES"] = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_PHASES") == "2" ? "2" : "1";
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("Could not start dotnet.");
