@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using StbImageWriteSharp;
 
 namespace IronDojo.PublisherService;
 
@@ -91,16 +90,40 @@ public static class DefaultDataSet
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))
                        select (f, g)).ToList();
-        // Two at a time: each picture is drawn in a full-size float canvas, and a first run of the game seeds them while
-        // its window opens, so more would cost the game its start-up cores and hundreds of megabytes at the peak.
-        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = 2 }, item =>
-            data.WritePicture(item.f.Folder, item.g.PackageName, Draw(item.g, item.f.Width, item.f.Height)));
+        // Two at a time, and each of the two draws its pictures one after another in one float canvas and one output
+        // buffer of its own: a first run of the game seeds them while its window opens, so more at once would cost the
+        // game its start-up cores, and a fresh canvas for each would leave a hundred megabytes for the collector.
+        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = 2 }, () => new PictureScratch(),
+            (item, _, scratch) =>
+            {
+                var jpeg = Draw(item.g, item.f.Width, item.f.Height, scratch);
+                data.WritePicture(item.f.Folder, item.g.PackageName, jpeg.Span);
+                return scratch;
+            },
+            scratch => scratch.Dispose());
     }
 
     /// <summary>The promotion picture of one game at one size, as JPEG.</summary>
     public static byte[] Draw(PromotedGame game, int width, int height)
     {
-        var canvas = new Canvas(width, height);
+        using var scratch = new PictureScratch();
+        return Draw(game, width, height, scratch).ToArray();
+    }
+
+    /// <summary>What one drawer reuses from picture to picture: the canvas buffer and the JPEG's bytes.</summary>
+    internal sealed class PictureScratch : IDisposable
+    {
+        public Vector3[]? canvas;
+        public readonly MemoryStream jpeg = new();
+
+        public void Dispose() => jpeg.Dispose();
+    }
+
+    /// <summary>The picture as JPEG in <paramref name="scratch"/>'s buffer, valid until its next picture.</summary>
+    internal static ReadOnlyMemory<byte> Draw(PromotedGame game, int width, int height, PictureScratch scratch)
+    {
+        var canvas = new Canvas(width, height, scratch.canvas);
+        scratch.canvas = canvas.Buffer;
         var dark = Canvas.Rgb(game.DarkColor);
         var light = Canvas.Rgb(game.LightColor);
         canvas.Gradient(dark, light, MathF.PI * 0.4f);
@@ -120,7 +143,7 @@ public static class DefaultDataSet
 
         if (icon)
         {
-            return Encode(canvas);
+            return Encode(canvas, scratch.jpeg);
         }
 
         var white = Vector3.One;
@@ -139,7 +162,7 @@ public static class DefaultDataSet
             Button(canvas, cx, height * 0.66f, width * 0.36f, unit * 0.17f, accent, dark);
         }
 
-        return Encode(canvas);
+        return Encode(canvas, scratch.jpeg);
     }
 
     private static float Cell(string title, float maxWidth, float preferred) =>
@@ -231,11 +254,11 @@ public static class DefaultDataSet
         }
     }
 
-    private static byte[] Encode(Canvas canvas)
+    private static ReadOnlyMemory<byte> Encode(Canvas canvas, MemoryStream stream)
     {
-        using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(canvas.ToRgbBytes(), canvas.Width, canvas.Height, ColorComponents.RedGreenBlue, stream, 90);
-        return stream.ToArray();
+        stream.SetLength(0);
+        canvas.WriteJpg(stream, 90);
+        return stream.GetBuffer().AsMemory(0, (int)stream.Length);
     }
 }
 
