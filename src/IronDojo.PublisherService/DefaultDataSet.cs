@@ -90,17 +90,21 @@ public static class DefaultDataSet
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))
                        select (f, g)).ToList();
-        // Two at a time, and each of the two draws its pictures one after another in one float canvas and one output
-        // buffer of its own: a first run of the game seeds them while its window opens, so more at once would cost the
+        // Two at a time, each of the two drawing its share one after another in one float canvas of the largest size and
+        // one output buffer: a first run of the game seeds them while its window opens, so more at once would cost the
         // game its start-up cores, and a fresh canvas for each would leave a hundred megabytes for the collector.
-        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = 2 }, () => new PictureScratch(),
-            (item, _, scratch) =>
+        const int drawers = 2;
+        var largest = Folders.Max(f => f.Width * f.Height);
+        var work = Enumerable.Range(0, Math.Min(drawers, missing.Count)).Select(first => Task.Run(() =>
+        {
+            using var scratch = new PictureScratch { canvas = new Vector3[largest] };
+            for (var i = first; i < missing.Count; i += drawers)
             {
-                var jpeg = Draw(item.g, item.f.Width, item.f.Height, scratch);
-                data.WritePicture(item.f.Folder, item.g.PackageName, jpeg.Span);
-                return scratch;
-            },
-            scratch => scratch.Dispose());
+                var (f, g) = missing[i];
+                data.WritePicture(f.Folder, g.PackageName, Draw(g, f.Width, f.Height, scratch).Span);
+            }
+        })).ToArray();
+        Task.WaitAll(work);
     }
 
     /// <summary>The promotion picture of one game at one size, as JPEG.</summary>
