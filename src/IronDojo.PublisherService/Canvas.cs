@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using StbImageWriteSharp;
 
 namespace IronDojo.PublisherService;
 
@@ -8,11 +10,31 @@ internal sealed class Canvas
     private readonly Vector3[] _pixels;
 
     public Canvas(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    /// <summary>
+    /// A canvas drawn in <paramref name="reuse"/> when it is large enough (cleared first), so pictures drawn one after
+    /// another share one buffer instead of each leaving megabytes behind for the collector.
+    /// </summary>
+    public Canvas(int width, int height, Vector3[]? reuse)
     {
         Width = width;
         Height = height;
-        _pixels = new Vector3[width * height];
+        if (reuse != null && reuse.Length >= width * height)
+        {
+            _pixels = reuse;
+            Array.Clear(_pixels, 0, width * height);
+        }
+        else
+        {
+            _pixels = new Vector3[width * height];
+        }
     }
+
+    /// <summary>The buffer the canvas draws in, to hand to the next canvas.</summary>
+    public Vector3[] Buffer => _pixels;
 
     public int Width { get; }
 
@@ -154,10 +176,16 @@ internal sealed class Canvas
         Text(text, cx, cy, cell, color);
     }
 
-    public byte[] ToRgbBytes()
+    /// <summary>
+    /// Writes the picture as JPEG, turning the canvas into its 8-bit RGB bytes in its own buffer first (each pixel's
+    /// three bytes land at or before where its twelve were read), so no second full-size copy is made. The canvas
+    /// cannot be drawn on afterwards.
+    /// </summary>
+    public unsafe void WriteJpg(Stream stream, int quality)
     {
-        var bytes = new byte[_pixels.Length * 3];
-        for (var i = 0; i < _pixels.Length; i++)
+        var bytes = MemoryMarshal.AsBytes(_pixels.AsSpan());
+        var count = Width * Height;
+        for (var i = 0; i < count; i++)
         {
             var p = Vector3.Clamp(_pixels[i], Vector3.Zero, Vector3.One) * 255f;
             bytes[3 * i] = (byte)MathF.Round(p.X);
@@ -165,7 +193,10 @@ internal sealed class Canvas
             bytes[3 * i + 2] = (byte)MathF.Round(p.Z);
         }
 
-        return bytes;
+        fixed (byte* data = bytes)
+        {
+            new ImageWriter().WriteJpg(data, Width, Height, ColorComponents.RedGreenBlue, stream, quality);
+        }
     }
 
     // Blends a shape given by a signed distance (positive inside, in pixels) over its bounding box.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using StbImageWriteSharp;
 
 namespace IronDojo.PublisherService;
 
@@ -91,16 +90,44 @@ public static class DefaultDataSet
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))
                        select (f, g)).ToList();
-        // Two at a time: each picture is drawn in a full-size float canvas, and a first run of the game seeds them while
-        // its window opens, so more would cost the game its start-up cores and hundreds of megabytes at the peak.
-        Parallel.ForEach(missing, new ParallelOptions { MaxDegreeOfParallelism = 2 }, item =>
-            data.WritePicture(item.f.Folder, item.g.PackageName, Draw(item.g, item.f.Width, item.f.Height)));
+        // Two at a time, each of the two drawing its share one after another in one float canvas of the largest size and
+        // one output buffer: a first run of the game seeds them while its window opens, so more at once would cost the
+        // game its start-up cores, and a fresh canvas for each would leave a hundred megabytes for the collector.
+        const int drawers = 2;
+        var largest = Folders.Max(f => f.Width * f.Height);
+        var work = Enumerable.Range(0, Math.Min(drawers, missing.Count)).Select(first => Task.Run(() =>
+        {
+            using var scratch = new PictureScratch { canvas = new Vector3[largest] };
+            for (var i = first; i < missing.Count; i += drawers)
+            {
+                var (f, g) = missing[i];
+                data.WritePicture(f.Folder, g.PackageName, Draw(g, f.Width, f.Height, scratch).Span);
+            }
+        })).ToArray();
+        Task.WaitAll(work);
     }
 
     /// <summary>The promotion picture of one game at one size, as JPEG.</summary>
     public static byte[] Draw(PromotedGame game, int width, int height)
     {
-        var canvas = new Canvas(width, height);
+        using var scratch = new PictureScratch();
+        return Draw(game, width, height, scratch).ToArray();
+    }
+
+    /// <summary>What one drawer reuses from picture to picture: the canvas buffer and the JPEG's bytes.</summary>
+    internal sealed class PictureScratch : IDisposable
+    {
+        public Vector3[]? canvas;
+        public readonly MemoryStream jpeg = new();
+
+        public void Dispose() => jpeg.Dispose();
+    }
+
+    /// <summary>The picture as JPEG in <paramref name="scratch"/>'s buffer, valid until its next picture.</summary>
+    internal static ReadOnlyMemory<byte> Draw(PromotedGame game, int width, int height, PictureScratch scratch)
+    {
+        var canvas = new Canvas(width, height, scratch.canvas);
+        scratch.canvas = canvas.Buffer;
         var dark = Canvas.Rgb(game.DarkColor);
         var light = Canvas.Rgb(game.LightColor);
         canvas.Gradient(dark, light, MathF.PI * 0.4f);
@@ -120,7 +147,7 @@ public static class DefaultDataSet
 
         if (icon)
         {
-            return Encode(canvas);
+            return Encode(canvas, scratch.jpeg);
         }
 
         var white = Vector3.One;
@@ -139,7 +166,7 @@ public static class DefaultDataSet
             Button(canvas, cx, height * 0.66f, width * 0.36f, unit * 0.17f, accent, dark);
         }
 
-        return Encode(canvas);
+        return Encode(canvas, scratch.jpeg);
     }
 
     private static float Cell(string title, float maxWidth, float preferred) =>
@@ -231,11 +258,11 @@ public static class DefaultDataSet
         }
     }
 
-    private static byte[] Encode(Canvas canvas)
+    private static ReadOnlyMemory<byte> Encode(Canvas canvas, MemoryStream stream)
     {
-        using var stream = new MemoryStream();
-        new ImageWriter().WriteJpg(canvas.ToRgbBytes(), canvas.Width, canvas.Height, ColorComponents.RedGreenBlue, stream, 90);
-        return stream.ToArray();
+        stream.SetLength(0);
+        canvas.WriteJpg(stream, 90);
+        return stream.GetBuffer().AsMemory(0, (int)stream.Length);
     }
 }
 

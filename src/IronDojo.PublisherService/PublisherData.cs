@@ -167,13 +167,13 @@ public sealed partial class PublisherData
         WriteFileAtomically(TablePath(table), System.Text.Encoding.UTF8.GetBytes(rows.ToJsonString(Json.Indented)));
     }
 
-    public void WritePicture(string folder, string identifier, byte[] jpeg)
+    public void WritePicture(string folder, string identifier, ReadOnlySpan<byte> jpeg)
     {
         WriteFileAtomically(PicturePath(folder, identifier), jpeg);
     }
 
     // Two programs seeding the same folder at once must never leave a half-written file behind.
-    internal static void WriteFileAtomically(string path, byte[] content)
+    internal static void WriteFileAtomically(string path, ReadOnlySpan<byte> content)
     {
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
