@@ -31,7 +31,13 @@ internal sealed class StartupSteps
         if (_log)
         {
             var inv = CultureInfo.InvariantCulture;
-            Log.Write($"Start-up: {name} at {now.ToString("F0", inv)} ms (+{(now - _last).ToString("F0", inv)} ms).");
+            // What the process holds at each step, and the managed heap's part of it, so a step that costs memory shows.
+            using var self = Process.GetCurrentProcess();
+            double mb = 1024.0 * 1024.0;
+            var gc = GC.GetGCMemoryInfo();
+            Log.Write($"Start-up: {name} at {now.ToString("F0", inv)} ms (+{(now - _last).ToString("F0", inv)} ms); " +
+                $"working set {(self.WorkingSet64 / mb).ToString("F0", inv)} MB, managed heap {(GC.GetTotalMemory(false) / mb).ToString("F0", inv)} MB " +
+                $"of {(gc.TotalCommittedBytes / mb).ToString("F0", inv)} MB committed.");
         }
         _last = now;
     }
