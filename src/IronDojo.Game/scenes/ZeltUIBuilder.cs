@@ -89,7 +89,11 @@ public static class ZeltUIBuilder
 
         var content = Picture(page, "Picture", pictureSize, Vector2.Zero);
         var download = Ui.Button(page, "Download", install, new Vector2(0, -pictureSize.Y / 2 + 70), new Vector2(360, 96), Ui.ButtonStyle.Success);
-        var closeButton = Ui.IconButton(page, "Close", MatchIcons.Close, new Vector2(pictureSize.X / 2, pictureSize.Y / 2), 84);
+        // The close control sits on the frame's corner, but never past the canvas's edge: a portrait picture fills nearly
+        // the whole canvas height, and there the corner would put a quarter of the control out of sight.
+        const float closeSize = 84, margin = 8;
+        float closeY = MathF.Min(pictureSize.Y / 2, Canvas.ReferenceHeight / 2 - closeSize / 2 - margin);
+        var closeButton = Ui.IconButton(page, "Close", MatchIcons.Close, new Vector2(pictureSize.X / 2, closeY), closeSize);
         closeButton.onClick.AddListener(close);
         content.rect = page;
         content.btnDownload = download;

@@ -82,6 +82,25 @@ public sealed class ZeltUITests
         if (logged != null) Assert.Equal(1, p.game.LogCount(logged));
     }
 
+    [Theory]
+    [InlineData(1280, 720, "BigAdL")]
+    [InlineData(720, 1280, "BigAdP")]
+    [InlineData(1280, 720, "ExitAdL")]
+    [InlineData(720, 1280, "ExitAdP")]
+    public void APromotionsFrameCloseAndInstallControlsLieOnTheCanvasApart(int width, int height, string panel)
+    {
+        using var p = new PromotionGame(width, height);
+        p.Fill(0, "big", "bigPortrait", "exit");
+
+        if (panel.StartsWith("Big", StringComparison.Ordinal)) ZeltBridge.ShowBigAd();
+        else ZeltBridge.ShowExitAds();
+
+        Assert.True(p.Shown(panel));
+        string at = "PopUpCanvas/ZeltUI/" + panel + "/";
+        LayoutAssert.ApartAndOnScreen(p.game, at + "Frame");
+        LayoutAssert.ApartAndOnScreen(p.game, at + "Close", at + "Download");
+    }
+
     [Fact]
     public void ASecondPanelOverTheFirstRecordsNoBannerSoNeitherCloseBringsItBack()
     {
