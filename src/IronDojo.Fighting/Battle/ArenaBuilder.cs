@@ -14,7 +14,8 @@ public static class ArenaBuilder
         float wall = FightWorld.HalfWidth;
         List<SetPiece> pieces =
         [
-            Part("Ground", Shape.Box, new(0, -0.25f, -6), new(60, 0.5f, 40), theme.Floor.Scaled(0.7f)),
+            // The ground lies a centimetre below the floor, so the two never fight for the depth buffer where they overlap.
+            Part("Ground", Shape.Box, new(0, -0.26f, -6), new(60, 0.5f, 40), theme.Floor.Scaled(0.7f)),
             Part("Floor", Shape.Box, new(0, -0.1f, 0), new(wall * 2 + 3, 0.2f, 6), theme.Floor, SurfacePattern.Stripes, theme.FloorLine),
             Part("Mat", Shape.Box, new(0, 0.005f, 0), new(wall * 2, 0.02f, 3.2f), theme.Mat),
             Part("MatEdgeFront", Shape.Box, new(0, 0.012f, 1.6f), new(wall * 2, 0.02f, 0.08f), FightTheme.Colors.Text),
