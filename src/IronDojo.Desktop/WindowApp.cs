@@ -24,6 +24,7 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
+        _ = NativeHeap.LimitArenas();
         // Fonts are rasterised and the store is opened on worker threads while the window opens.
         var fonts = Fonts.Start();
         var input = new ScriptedInput();
@@ -239,7 +240,11 @@ internal static class WindowApp
     /// holds on to the freed part unless asked. It is asked once, a second after the scene's first frame, when the
     /// page's opening moves are done and one pause of a few milliseconds goes unseen.
     /// </summary>
-    private static void TrimMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void TrimMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _ = NativeHeap.Trim();
+    }
 
     private static double SinceProcessStart()
     {
