@@ -166,6 +166,7 @@ internal static class WindowApp
 
                 if (frame == 1 || newScene) steps.Step($"{host.ActiveScene?.name} first frame drawn");
                 if (newScene) trimAt = frame + TrimAfterFrames;
+                if (host.TakeSettleMemoryRequest()) trimAt = frame + 1;
                 if (frame == trimAt) TrimMemory();
                 if (startupMs < 0)
                 {
@@ -242,8 +243,11 @@ internal static class WindowApp
     /// </summary>
     private static void TrimMemory()
     {
+        long start = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _ = NativeHeap.Trim();
+        if (Application.isDevelopment)
+            Log.Write($"Memory settled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)} ms.");
     }
 
     private static double SinceProcessStart()

@@ -27,6 +27,12 @@ public sealed class AppServices
 
     public volatile bool quitRequested;
 
+    /// <summary>
+    /// Set by the game at a still moment after it tore down or built a large part of the scene (a loading screen); the
+    /// program that hosts it collects and returns memory then and clears the flag. A host that never reads it loses nothing.
+    /// </summary>
+    public volatile bool settleMemoryRequested;
+
     /// <summary>Opens absolute http and https addresses only, through the host's opener; anything else is refused with a log line.</summary>
     public bool OpenURL(string address)
     {

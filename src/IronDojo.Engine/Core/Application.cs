@@ -80,6 +80,9 @@ public static class Application
 
     public static void Quit() => App(nameof(Quit)).quitRequested = true;
 
+    /// <summary>Asks the program to give memory back now: call it where a short pause does not show, as a loading screen.</summary>
+    public static void SettleMemory() => App(nameof(SettleMemory)).settleMemoryRequested = true;
+
     /// <summary>Opens absolute http and https addresses only; anything else is refused with a log line.</summary>
     public static bool OpenURL(string address) => App(nameof(OpenURL)).OpenURL(address);
 

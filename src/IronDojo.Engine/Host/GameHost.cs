@@ -130,6 +130,13 @@ public sealed class GameHost : IDisposable
         get => App.quitRequested;
         set => App.quitRequested = value;
     }
+    /// <summary>True once after the game asked to give memory back (<see cref="Application.SettleMemory"/>); reading clears it.</summary>
+    public bool TakeSettleMemoryRequest()
+    {
+        if (!App.settleMemoryRequested) return false;
+        App.settleMemoryRequested = false;
+        return true;
+    }
     public bool IsPaused { get; private set; }
 
     public IReadOnlyList<Camera> Cameras { get { Refresh(); return _cameras; } }

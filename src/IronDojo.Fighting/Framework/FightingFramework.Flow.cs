@@ -81,6 +81,8 @@ public sealed partial class FightingFramework
     {
         float loadingSeconds = Config.LoadingSeconds;
         loadingScreen?.Show(Player1, Player2, loadingSeconds);
+        // The last battle is gone and the screen stands still for a while: the moment to give its memory back.
+        Application.SettleMemory();
         screenFade?.FadeToClear(fadeTime);
         yield return new WaitForSeconds(loadingSeconds);
         screenFade?.FadeToBlack(fadeTime / 2);

@@ -89,6 +89,23 @@ public class GameSeamTests
     }
 
     [Fact]
+    public void EachLoadingScreenAsksOnceForMemoryBackAfterTheLastBattleIsGone()
+    {
+        using var s = FightScene.Started(FightMode.Versus);
+        s.RunToFight();
+        Assert.True(s.Host.TakeSettleMemoryRequest());
+        Assert.False(s.Host.TakeSettleMemoryRequest());
+
+        // A rematch: the running battle is torn down before the loading screen asks.
+        s.Framework.StartLoadingBattleScreen(0f);
+        s.Run(0.05f);
+        Assert.Null(s.Framework.CurrentMatch);
+        Assert.True(s.Host.TakeSettleMemoryRequest());
+        s.RunToFight();
+        Assert.False(s.Host.TakeSettleMemoryRequest());
+    }
+
+    [Fact]
     public void EndingARunningGameTearsItDownAndRestoresAPausedClock()
     {
         using var s = FightScene.Started(FightMode.Versus);
