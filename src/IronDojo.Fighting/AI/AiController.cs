@@ -10,6 +10,8 @@ public sealed class AiController : IFighterController
     private const int HistorySize = 64;
     private const float RepeatShare = 0.45f;
     private const float ReadAheadTicks = 2f;
+    /// <summary>The front kick's length of a fighter of average speed: the pace that <see cref="AiDifficulty.MovePacing"/> leaves alone.</summary>
+    private const float PacingKickTicks = 26f;
 
     private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
     private readonly FightRandom _random;
@@ -269,6 +271,10 @@ public sealed class AiController : IFighterController
         if (--_decisionIn <= 0)
         {
             _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
+            // A weak player waits out each of its own blows before thinking again, so in its hands a quick
+            // fighter gets more blows in and a slow one fewer; without this only raw damage decides there.
+            if (Difficulty.MovePacing != 0f)
+                _decisionIn = (int)MathF.Round(_decisionIn * MathF.Pow(self.Character.Moves.Kick.TotalTicks / PacingKickTicks, Difficulty.MovePacing));
             if (GuardUp(self, gap)) return FighterInput.Relative(facing, 0, down: _guardLow, block: true);
             if (Plan(self, seen, gap)) return FighterInput.Relative(facing, 1, up: true);
         }

@@ -32,6 +32,11 @@ public sealed record AiDifficulty
     public float Adaptation { get; init; }
     /// <summary>Chance that a neutral decision against a fighter who keeps blocking is to throw.</summary>
     public float ThrowChance { get; init; }
+    /// <summary>
+    /// How strongly its fighter's own move length stretches the time between neutral decisions (0 not at all): the
+    /// interval scales by the front kick's length over an average one, to this power.
+    /// </summary>
+    public float MovePacing { get; init; }
 
     public override string ToString() => Name;
 }
