@@ -13,7 +13,8 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
 // `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds): each setting against the one below, the
-// one-trick scripts, and every fighter's win rate against the roster at Medium, Hard, Expert and Master with the spread.
+// one-trick scripts, and at every setting each fighter's win rate against the roster with the spread and the average
+// match length; it ends with the table of the balance bars and whether each is met.
 // `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")

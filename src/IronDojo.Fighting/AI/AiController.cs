@@ -10,6 +10,9 @@ public sealed class AiController : IFighterController
     private const int HistorySize = 64;
     private const float RepeatShare = 0.45f;
     private const float ReadAheadTicks = 2f;
+    /// <summary>The front kick of a fighter of average speed and power: the pace that the weak settings' pacing leaves alone.</summary>
+    private const float PacingKickTicks = 26f;
+    private const float PacingDamagePerTick = 2.75f;
 
     private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
     private readonly FightRandom _random;
@@ -269,6 +272,7 @@ public sealed class AiController : IFighterController
         if (--_decisionIn <= 0)
         {
             _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
+            if (Difficulty.MovePacing != 0f || Difficulty.PowerPacing != 0f) _decisionIn = Paced(self, _decisionIn);
             if (GuardUp(self, gap)) return FighterInput.Relative(facing, 0, down: _guardLow, block: true);
             if (Plan(self, seen, gap)) return FighterInput.Relative(facing, 1, up: true);
         }
@@ -297,6 +301,19 @@ public sealed class AiController : IFighterController
         else if (gap < _desiredGap - 0.15f) _walkDir = -1;
         else _walkDir = 0;
         return FighterInput.Relative(facing, _walkDir);
+    }
+
+    /// <summary>
+    /// The weak settings' pace follows their fighter's blows. Where nobody guards, raw damage a tick would decide
+    /// every match; so a weak player waits out its own blows, the longer the more each takes out of the foe, and
+    /// the fighters' damage, tuned for hands that guard and punish, is evened out in hands that do not.
+    /// </summary>
+    private int Paced(Fighter self, int ticks)
+    {
+        var kick = self.Character.Moves.Kick;
+        float length = kick.TotalTicks / PacingKickTicks;
+        float power = kick.Damage / (float)kick.TotalTicks / PacingDamagePerTick;
+        return (int)MathF.Round(ticks * MathF.Pow(length, Difficulty.MovePacing) * MathF.Pow(power, Difficulty.PowerPacing));
     }
 
     /// <summary>
@@ -348,6 +365,8 @@ public sealed class AiController : IFighterController
         if (seen.Data?.Special == SpecialKind.Counter && seen.Phase == MovePhase.Active && _random.Chance(Difficulty.Adaptation))
             _planned = gap < 0.5f ? MoveKind.Throw : MoveKind.Sweep;
         _plannedSlack = _random.Spread(Difficulty.SpacingError);
+        // Walking right up before swinging: its blows land, but inside the reach of a beginner's jabs.
+        if (Difficulty.StrikesUpClose) _plannedSlack = -MathF.Abs(_plannedSlack);
         return false;
     }
 

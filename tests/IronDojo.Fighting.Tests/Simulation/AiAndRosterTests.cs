@@ -70,6 +70,28 @@ public class AiAndRosterTests
         Assert.All(gaps, g => Assert.True(g > normal, $"thrown from {g:F2} m, inside the {normal:F2} m a normal reaches"));
     }
 
+    /// <summary>A beginner's whole plan: walk in and keep jabbing.</summary>
+    private sealed class WalkInJabber : IFighterController
+    {
+        private long _tick;
+
+        public FighterInput Decide(Fighter self, Fighter opponent) =>
+            FighterInput.Relative(self.Facing, MathF.Abs(opponent.X - self.X) > 1f ? 1 : 0, punch: ++_tick % 6 == 0);
+    }
+
+    [Theory]
+    // beginner's fighter, Novice's fighter: the hardest hitters and the longest reach in the computer's hands
+    [InlineData(1, 5)]
+    [InlineData(6, 13)]
+    [InlineData(3, 10)]
+    [InlineData(12, 4)]
+    public void ABeginnerWhoWalksInAndJabsBeatsNovice(int player, int computer)
+    {
+        var result = HeadlessBattle.Run(new Match(CharacterRoster.Get(player), CharacterRoster.Get(computer)),
+            new WalkInJabber(), new AiController(AiDifficulties.Get(0), player * 31 + computer));
+        Assert.Equal(1, result.Winner);
+    }
+
     [Fact]
     public void TheSixSettingsAreOrderedFromEasiestToHardest()
     {
