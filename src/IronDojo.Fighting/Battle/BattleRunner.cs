@@ -189,6 +189,8 @@ public sealed class BattleRunner : Component
         if (match.IsOver && !_endReported)
         {
             _endReported = true;
+            // The pad is for fighting: whatever comes after the battle (its screen, the next story step) shows without it.
+            touch?.ShowForBattle(false);
             SaveReplay(match);
             framework?.OnMatchOver(match.Winner ?? 0);
         }
