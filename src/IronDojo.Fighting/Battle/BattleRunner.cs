@@ -89,7 +89,7 @@ public sealed class BattleRunner : Component
         }
         if (fightCamera != null) fightCamera.enabled = true;
         cameraRig?.Snap();
-        cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
+        cameraRig?.Frame(match.World.P1, match.World.P2, 0f);
         touch?.ShowForBattle(true);
     }
 
@@ -177,7 +177,7 @@ public sealed class BattleRunner : Component
         _model1?.Follow(w.P1, dt, intro);
         _model2?.Follow(w.P2, dt, intro);
         projectiles?.Show(w, dt);
-        cameraRig?.Frame(w.P1.X, w.P2.X, dt);
+        cameraRig?.Frame(w.P1, w.P2, dt);
         hud?.Refresh(match, dt);
         hud?.meters?.Refresh(match, training);
         if (hitBoxes != null)
