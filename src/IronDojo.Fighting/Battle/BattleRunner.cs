@@ -13,6 +13,7 @@ public sealed class BattleRunner : Component
 
     public FightingFramework? framework;
     public FightCameraRig? cameraRig;
+    public SuperMoment? superMoment;
     public Camera? fightCamera;
     public HitSparks? sparks;
     public ProjectileView? projectiles;
@@ -137,6 +138,7 @@ public sealed class BattleRunner : Component
         _recorder = null;
         training = null;
         foreach (var a in arenas) a.SetActive(false);
+        superMoment?.Stop();
         _builtArena?.Destroy();
         _builtArena = null;
         fighters?.SetActive(false);
@@ -174,6 +176,9 @@ public sealed class BattleRunner : Component
 
         // Each fighter makes its entrance while the first round is announced.
         float? intro = match.Phase == RoundPhase.Intro && match.Round == 1 ? FightClock.Seconds(match.PhaseTick) : null;
+        float spot = superMoment?.fighterGlow ?? 0f;
+        if (_model1 != null) _model1.spotlight = spot;
+        if (_model2 != null) _model2.spotlight = spot;
         _model1?.Follow(w.P1, dt, intro);
         _model2?.Follow(w.P2, dt, intro);
         projectiles?.Show(w, dt);
@@ -254,6 +259,7 @@ public sealed class BattleRunner : Component
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
                     if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
+                    if (e.Move == MoveKind.Super) superMoment?.Flash();
                     hud?.ShowCombo(e.Player, e.Combo);
                     break;
                 }
@@ -264,9 +270,12 @@ public sealed class BattleRunner : Component
             case FightEventKind.SuperStarted:
                 {
                     var f = w.Get(e.Player);
-                    hud?.Announce(f.Move?.Name.ToUpperInvariant() ?? "SUPER", "SUPER", FightClock.Seconds(Fighter.SuperFreezeTicks) + 0.3f);
+                    float freeze = FightClock.Seconds(Fighter.SuperFreezeTicks);
+                    // The camera holds the fighter in the half it faces; the name takes the half behind it.
+                    hud?.ShowSuper(f.Move?.Name.ToUpperInvariant() ?? "SUPER", -f.Facing, freeze + 0.3f);
                     fightAudio?.PlayEffect(sounds.HeavyWhoosh);
-                    cameraRig?.Focus(f.X, FightClock.Seconds(Fighter.SuperFreezeTicks));
+                    cameraRig?.Focus(f.X, f.Facing, freeze);
+                    superMoment?.Dim(freeze);
                     break;
                 }
             case FightEventKind.CounterHit:

@@ -32,6 +32,7 @@ public sealed class FightCameraRig : Component
     private bool _placed;
     private float _focusLeft;
     private float _focusX;
+    private int _focusFacing = 1;
     private float _lift;
     private float _pullBack;
     private float _holdLeft;
@@ -66,10 +67,12 @@ public sealed class FightCameraRig : Component
         var wantTarget = new Vector3(mid, lookHeight, 0);
         if (_focusLeft > 0f)
         {
-            // A super's moment: close in low on the fighter who started it, a little from the side.
+            // A super's moment: close in low on the fighter who started it, a little from the side, with the fighter in
+            // the half of the screen it faces so its name has the other half.
             _focusLeft -= deltaSeconds;
-            wantPos = new Vector3(_focusX + 0.9f, 1.25f, 2.6f);
-            wantTarget = new Vector3(_focusX, 1.15f, 0);
+            float aim = _focusX - _focusFacing * FocusOffset;
+            wantPos = new Vector3(aim + 0.9f, 1.25f, 2.6f);
+            wantTarget = new Vector3(aim, 1.15f, 0);
         }
         if (!_placed)
         {
@@ -134,10 +137,14 @@ public sealed class FightCameraRig : Component
 
     public void Shake(float seconds) => _shake = MathF.Max(_shake, seconds);
 
-    /// <summary>Holds the camera close on one fighter for a moment.</summary>
-    public void Focus(float x, float seconds)
+    /// <summary>How far behind the fighter a super's close-up aims, which puts the fighter in a side half of the screen.</summary>
+    public const float FocusOffset = 0.6f;
+
+    /// <summary>Holds the camera close on one fighter, who faces <paramref name="facing"/> (+1 right), for a moment.</summary>
+    public void Focus(float x, int facing, float seconds)
     {
         _focusX = x;
+        _focusFacing = facing >= 0 ? 1 : -1;
         _focusLeft = seconds;
     }
 
