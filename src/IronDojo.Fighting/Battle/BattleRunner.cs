@@ -255,7 +255,7 @@ public sealed class BattleRunner : Component
                     var attacker = w.Get(e.Player);
                     // Sparks and shake grow with the blow: a jab flickers, a super shakes the arena.
                     bool heavy = e.Value >= 85 || e.Move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
-                    sparks?.Burst(StrikePoint(attacker, w.Get(3 - e.Player)), blocked: false, heavy);
+                    sparks?.Burst(StrikePoint(attacker, w.Get(3 - e.Player)), blocked: false, HitStrength(e));
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
                     if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
@@ -264,7 +264,7 @@ public sealed class BattleRunner : Component
                     break;
                 }
             case FightEventKind.Blocked:
-                sparks?.Burst(StrikePoint(w.Get(e.Player), w.Get(3 - e.Player)), blocked: true, heavy: false);
+                sparks?.Burst(StrikePoint(w.Get(e.Player), w.Get(3 - e.Player)), blocked: true, HitStrength(e));
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
             case FightEventKind.SuperStarted:
@@ -320,15 +320,24 @@ public sealed class BattleRunner : Component
         ? hud?.player1Name?.text is { Length: > 0 } n1 ? n1 : match!.World.P1.Character.Name
         : hud?.player2Name?.text is { Length: > 0 } n2 ? n2 : match!.World.P2.Character.Name;
 
+    /// <summary>How hard a blow reads, 0 to 1, from its damage: a jab is small, a special is big, a super is the biggest.</summary>
+    internal static float HitStrength(FightEvent e)
+    {
+        if (e.Move == MoveKind.Super) return 1f;
+        float s = Math.Clamp((e.Value - 20f) / 140f, 0f, 0.9f);
+        return e.Move is MoveKind.Special1 or MoveKind.Special2 ? MathF.Max(s, 0.6f) : s;
+    }
+
     /// <summary>
     /// Where a blow lands: on the side of the one struck that faces the striker, at the blow's height, so a missile's
-    /// burst shows where it hits and not at the thrower's hand.
+    /// burst shows where it hits and not at the thrower's hand. It sits a little in front of the bodies, whose depth
+    /// would otherwise swallow its streaks.
     /// </summary>
     private static Vector3 StrikePoint(Fighter attacker, Fighter struck)
     {
         var move = attacker.Move;
         float height = move?.Height switch { AttackHeight.High => 1.45f, AttackHeight.Low => 0.35f, _ => 1.05f };
         float side = attacker.X >= struck.X ? 1f : -1f;
-        return new Vector3(struck.X + side * struck.HalfWidth * 0.8f, struck.Y + height, 0.15f);
+        return new Vector3(struck.X + side * struck.HalfWidth * 0.8f, struck.Y + height, 0.4f);
     }
 }
