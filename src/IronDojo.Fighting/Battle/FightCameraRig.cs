@@ -118,6 +118,9 @@ public sealed class FightCameraRig : Component
         float settle = _holdLeft > 0f ? 0f : 1f - MathF.Exp(-dt * 1.6f);
         _lift += (wantLift - _lift) * (wantLift > _lift ? rise : settle);
         _pullBack += (wantPull - _pullBack) * (wantPull > _pullBack ? rise : settle);
+        // The last millimetres are taken at once: a camera that has come to rest lets the still scenery's picture be kept.
+        if (MathF.Abs(wantLift - _lift) < 0.002f) _lift = wantLift;
+        if (MathF.Abs(wantPull - _pullBack) < 0.002f) _pullBack = wantPull;
     }
 
     /// <summary>
