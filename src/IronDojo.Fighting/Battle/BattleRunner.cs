@@ -13,6 +13,7 @@ public sealed class BattleRunner : Component
 
     public FightingFramework? framework;
     public FightCameraRig? cameraRig;
+    public SuperMoment? superMoment;
     public Camera? fightCamera;
     public HitSparks? sparks;
     public ProjectileView? projectiles;
@@ -89,7 +90,7 @@ public sealed class BattleRunner : Component
         }
         if (fightCamera != null) fightCamera.enabled = true;
         cameraRig?.Snap();
-        cameraRig?.Frame(match.World.P1.X, match.World.P2.X, 0f);
+        cameraRig?.Frame(match.World.P1, match.World.P2, 0f);
         touch?.ShowForBattle(true);
     }
 
@@ -137,6 +138,7 @@ public sealed class BattleRunner : Component
         _recorder = null;
         training = null;
         foreach (var a in arenas) a.SetActive(false);
+        superMoment?.Stop();
         _builtArena?.Destroy();
         _builtArena = null;
         fighters?.SetActive(false);
@@ -174,10 +176,13 @@ public sealed class BattleRunner : Component
 
         // Each fighter makes its entrance while the first round is announced.
         float? intro = match.Phase == RoundPhase.Intro && match.Round == 1 ? FightClock.Seconds(match.PhaseTick) : null;
+        float spot = superMoment?.fighterGlow ?? 0f;
+        if (_model1 != null) _model1.spotlight = spot;
+        if (_model2 != null) _model2.spotlight = spot;
         _model1?.Follow(w.P1, dt, intro);
         _model2?.Follow(w.P2, dt, intro);
         projectiles?.Show(w, dt);
-        cameraRig?.Frame(w.P1.X, w.P2.X, dt);
+        cameraRig?.Frame(w.P1, w.P2, dt);
         hud?.Refresh(match, dt);
         hud?.meters?.Refresh(match, training);
         if (hitBoxes != null)
@@ -189,6 +194,8 @@ public sealed class BattleRunner : Component
         if (match.IsOver && !_endReported)
         {
             _endReported = true;
+            // The pad is for fighting: whatever comes after the battle (its screen, the next story step) shows without it.
+            touch?.ShowForBattle(false);
             SaveReplay(match);
             framework?.OnMatchOver(match.Winner ?? 0);
         }
@@ -248,23 +255,27 @@ public sealed class BattleRunner : Component
                     var attacker = w.Get(e.Player);
                     // Sparks and shake grow with the blow: a jab flickers, a super shakes the arena.
                     bool heavy = e.Value >= 85 || e.Move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
-                    sparks?.Burst(StrikePoint(attacker, w.Get(3 - e.Player)), blocked: false, heavy);
+                    sparks?.Burst(StrikePoint(attacker, w.Get(3 - e.Player)), blocked: false, HitStrength(e));
                     Model(3 - e.Player)?.Flash();
                     fightAudio?.PlayEffect(heavy ? sounds.HeavyHit : sounds.Hit);
                     if (e.Value >= 50) cameraRig?.Shake(Math.Clamp(e.Value / 600f, 0.06f, 0.5f));
+                    if (e.Move == MoveKind.Super) superMoment?.Flash();
                     hud?.ShowCombo(e.Player, e.Combo);
                     break;
                 }
             case FightEventKind.Blocked:
-                sparks?.Burst(StrikePoint(w.Get(e.Player), w.Get(3 - e.Player)), blocked: true, heavy: false);
+                sparks?.Burst(StrikePoint(w.Get(e.Player), w.Get(3 - e.Player)), blocked: true, HitStrength(e));
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
             case FightEventKind.SuperStarted:
                 {
                     var f = w.Get(e.Player);
-                    hud?.Announce(f.Move?.Name.ToUpperInvariant() ?? "SUPER", "SUPER", FightClock.Seconds(Fighter.SuperFreezeTicks) + 0.3f);
+                    float freeze = FightClock.Seconds(Fighter.SuperFreezeTicks);
+                    // The camera holds the fighter in the half it faces; the name takes the half behind it.
+                    hud?.ShowSuper(f.Move?.Name.ToUpperInvariant() ?? "SUPER", -f.Facing, freeze + 0.3f);
                     fightAudio?.PlayEffect(sounds.HeavyWhoosh);
-                    cameraRig?.Focus(f.X, FightClock.Seconds(Fighter.SuperFreezeTicks));
+                    cameraRig?.Focus(f.X, f.Facing, freeze);
+                    superMoment?.Dim(freeze);
                     break;
                 }
             case FightEventKind.CounterHit:
@@ -309,15 +320,24 @@ public sealed class BattleRunner : Component
         ? hud?.player1Name?.text is { Length: > 0 } n1 ? n1 : match!.World.P1.Character.Name
         : hud?.player2Name?.text is { Length: > 0 } n2 ? n2 : match!.World.P2.Character.Name;
 
+    /// <summary>How hard a blow reads, 0 to 1, from its damage: a jab is small, a special is big, a super is the biggest.</summary>
+    internal static float HitStrength(FightEvent e)
+    {
+        if (e.Move == MoveKind.Super) return 1f;
+        float s = Math.Clamp((e.Value - 20f) / 140f, 0f, 0.9f);
+        return e.Move is MoveKind.Special1 or MoveKind.Special2 ? MathF.Max(s, 0.6f) : s;
+    }
+
     /// <summary>
     /// Where a blow lands: on the side of the one struck that faces the striker, at the blow's height, so a missile's
-    /// burst shows where it hits and not at the thrower's hand.
+    /// burst shows where it hits and not at the thrower's hand. It sits a little in front of the bodies, whose depth
+    /// would otherwise swallow its streaks.
     /// </summary>
     private static Vector3 StrikePoint(Fighter attacker, Fighter struck)
     {
         var move = attacker.Move;
         float height = move?.Height switch { AttackHeight.High => 1.45f, AttackHeight.Low => 0.35f, _ => 1.05f };
         float side = attacker.X >= struck.X ? 1f : -1f;
-        return new Vector3(struck.X + side * struck.HalfWidth * 0.8f, struck.Y + height, 0.15f);
+        return new Vector3(struck.X + side * struck.HalfWidth * 0.8f, struck.Y + height, 0.4f);
     }
 }

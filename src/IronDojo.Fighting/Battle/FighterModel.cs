@@ -139,7 +139,7 @@ public sealed class FighterModel : Component
         PlaceShadow(fighter.Y);
         UpdateCloth(deltaSeconds);
         _flash = MathF.Max(0f, _flash - deltaSeconds);
-        float glow = MathF.Max(_flash / 0.12f * 0.55f, StanceGlow(fighter));
+        float glow = MathF.Max(MathF.Max(_flash / 0.12f * 0.55f, StanceGlow(fighter)), spotlight);
         if (glow > 0f || _glowShown > 0f)
         {
             for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(glow, _baseGlow[i]);
@@ -177,4 +177,7 @@ public sealed class FighterModel : Component
     }
 
     public void Flash() => _flash = 0.12f;
+
+    /// <summary>A glow of the whole body set from outside, which keeps the fighter lit while a super dims the stage.</summary>
+    public float spotlight;
 }

@@ -73,6 +73,8 @@ public static class FightSceneBuilder
 
         runner.framework = framework;
         runner.cameraRig = rig;
+        runner.superMoment = camObj.AddComponent<SuperMoment>();
+        runner.superMoment.fightCamera = camera;
         runner.fightCamera = camera;
         runner.fightAudio = audio;
         runner.hud = hud;

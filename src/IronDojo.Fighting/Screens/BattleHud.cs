@@ -26,6 +26,9 @@ public sealed class BattleHud : Component
     public readonly RectTransform?[] healthLag = new RectTransform?[3];
     public readonly Image?[][] roundMarkers = [[], [], []];
     public Button? pauseButton;
+    /// <summary>A super's name, on a banner at the side of the screen away from the fighter's close-up.</summary>
+    public RectTransform? superBanner;
+    public Text? superName;
     public FightMeters? meters;
 
     private readonly float[] _lag = [1, 1, 1];
@@ -33,6 +36,9 @@ public sealed class BattleHud : Component
     private int _shownSeconds = int.MinValue;
     private float _announceLeft;
     private float _announceAge;
+    private float _superLeft;
+    private float _superAge;
+    private float _superSide;
 
     /// <summary>True from the match's beginning until its end is handled.</summary>
     public bool isRunning { get; private set; }
@@ -52,6 +58,7 @@ public sealed class BattleHud : Component
             foreach (var m in roundMarkers[p]) if (m != null) m.color = MarkerEmpty;
         }
         Announce("", "", 0f);
+        ShowSuper("", 0, 0f);
     }
 
     public void MarkNotRunning() => isRunning = false;
@@ -101,6 +108,33 @@ public sealed class BattleHud : Component
             }
             if (_announceLeft <= 0f) Announce("", "", 0f);
         }
+        if (_superLeft > 0f)
+        {
+            _superLeft -= realDelta;
+            _superAge += realDelta;
+            // The banner slides in from its edge, quickly, so it reads as part of the freeze.
+            float u = MathF.Min(1f, _superAge / 0.14f);
+            float slide = (1f - u) * (1f - u) * 420f;
+            if (superBanner != null) superBanner.anchoredPosition = new Vector2(_superSide * (SuperBannerX + slide), SuperBannerY);
+            if (_superLeft <= 0f) ShowSuper("", 0, 0f);
+        }
+    }
+
+    private const float SuperBannerX = 560f;
+    private const float SuperBannerY = 40f;
+
+    /// <summary>
+    /// Names a super on the banner at one side (-1 left, +1 right) for <paramref name="seconds"/>; the camera holds
+    /// the fighter in the other half, so the name never crosses the fighter.
+    /// </summary>
+    public void ShowSuper(string name, int side, float seconds)
+    {
+        _superLeft = seconds;
+        _superAge = 0f;
+        _superSide = side;
+        if (superName != null) superName.text = name;
+        superBanner?.gameObject.SetActive(seconds > 0f);
+        if (superBanner != null) superBanner.anchoredPosition = new Vector2(side * (SuperBannerX + 420f), SuperBannerY);
     }
 
     public void Announce(string text, string sub, float seconds)
@@ -199,6 +233,16 @@ public sealed class BattleHud : Component
         hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text,
             bold: true);
         hud.meters = FightMeters.Build(canvas);
+        // After the meters and the training panel, so the name is drawn over them.
+        var banner = UiBuilder.Box(canvas, "SuperBanner", new Vector2(SuperBannerX, SuperBannerY), new Vector2(720, 190), Color.Hex("#0B0C12F2"),
+            0.2f);
+        banner.outlineColor = Colors.Highlight;
+        hud.superBanner = banner.gameObject.GetComponent<RectTransform>();
+        Ui.Label(banner.gameObject, "Label", "SUPER", new Vector2(0, 52), new Vector2(680, 56), Sizes.Body, Colors.Text, bold: true);
+        hud.superName = Ui.Label(banner.gameObject, "Name", "", new Vector2(0, -22), new Vector2(680, 96), Sizes.Headline, Colors.Highlight,
+            bold: true);
+        hud.superName.shrinkToFit = true;
+        banner.gameObject.SetActive(false);
         canvas.SetActive(false);
         return hud;
     }

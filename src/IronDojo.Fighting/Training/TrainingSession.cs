@@ -12,6 +12,7 @@ public sealed class TrainingSession(int seed, AiDifficulty difficulty)
     private int _dummyQuiet;
 
     public TrainingDummy Dummy { get; } = new(seed, difficulty);
+    /// <summary>Keeps the player's meter full; the dummy's meter stays its own.</summary>
     public bool RefillMeter { get; set; } = true;
     public bool ShowHitBoxes { get; set; }
     public FrameAdvantage Advantage { get; } = new();
@@ -23,11 +24,9 @@ public sealed class TrainingSession(int seed, AiDifficulty difficulty)
         var w = match.World;
         Inputs.Add(player1);
         Advantage.Observe(w, match.Events);
-        if (RefillMeter)
-        {
-            w.P1.Meter = Fighter.MeterMax;
-            w.P2.Meter = Fighter.MeterMax;
-        }
+        // The refill is the player's practice aid: a dummy that fights back earns its meter the usual way, or it would
+        // fire its super every few seconds.
+        if (RefillMeter) w.P1.Meter = Fighter.MeterMax;
         bool busy = w.P2.State is FighterState.HitStun or FighterState.BlockStun or FighterState.KnockDown or FighterState.Thrown
             || w.P1.State == FighterState.Attack;
         _dummyQuiet = busy ? 0 : _dummyQuiet + 1;

@@ -147,21 +147,25 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void AiAgainstAiVersusMatchPlaysToTheEndAndOpensTheAfterBattleScreen()
+    public void AiAgainstAiVersusMatchPlaysToTheEndAndOpensTheAfterBattleScreenWithoutTheTouchPad()
     {
         using var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1IsAi = true, Difficulty = 5, Seed = 4 });
         var m = (Match?)null;
         s.RunUntil(() => (m = s.Framework.CurrentMatch) != null, 10f);
+        var pad = s.Find($"{TouchControlRig.RootName}/{TouchControlRig.CanvasName}/{TouchControlRig.PadName}");
+        Assert.True(pad.activeInHierarchy);
         s.RunUntil(() => m!.IsOver, 400f, "the match to end");
         s.Host.Step(FightScene.Frame);
 
         Assert.True(s.Find("FightingFramework/AfterBattleScreen").activeSelf);
+        Assert.False(pad.activeInHierarchy);
         Assert.False(s.Find("FightingFramework/BattleHUD").activeSelf);
         Assert.Contains(m!.Winner == 0 ? "DRAW" : "WINS", s.Find("FightingFramework/AfterBattleScreen/Panel/Headline").GetComponent<Text>()!.text);
 
         s.Host.Tap("FightingFramework/AfterBattleScreen/Panel/Rematch");
         s.RunToFight();
         Assert.NotSame(m, s.Framework.CurrentMatch);
+        Assert.True(pad.activeInHierarchy);
     }
 
     [Fact]

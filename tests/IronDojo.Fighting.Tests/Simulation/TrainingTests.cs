@@ -100,4 +100,25 @@ public class TrainingTests
         TrainingSession.ResetToMiddle(m);
         Assert.Equal(-FightWorld.StartGap / 2, m.World.P1.X);
     }
+
+    [Fact]
+    public void TheMeterRefillFillsOnlyThePlayersMeterSoAFightingDummyEarnsItsOwn()
+    {
+        var m = TrainingMatch();
+        var session = new TrainingSession(1, AiDifficulties.Get(6));
+        session.Dummy.Behaviour = DummyBehaviour.FightBack;
+        int dummySupers = 0;
+        m.EventRaised += e => { if (e is { Kind: FightEventKind.SuperStarted, Player: 2 }) dummySupers++; };
+        m.World.P2.Meter = 0;
+        int lowestDummyMeter = Fighter.MeterMax;
+        for (int t = 0; t < 20 * 60; t++)
+        {
+            m.Step(default, session.Dummy.Decide(m.World.P2, m.World.P1));
+            session.AfterStep(m, default);
+            Assert.Equal(Fighter.MeterMax, m.World.P1.Meter);
+            lowestDummyMeter = Math.Min(lowestDummyMeter, m.World.P2.Meter);
+        }
+        Assert.Equal(0, lowestDummyMeter);
+        Assert.True(dummySupers <= 1, $"the dummy fired {dummySupers} supers in 20 s on a meter it did not earn");
+    }
 }
