@@ -15,7 +15,29 @@ namespace IronDojo.Desktop;
 public static class GameEntry
 {
     /// <returns>What the run started and must stop when it ends (the publisher service), or null.</returns>
-    public static IDisposable? Start(GameHost host, DesktopOptions options)
+    public static IDisposable? Start(GameHost host, DesktopOptions options) => Start(host, options, connections: null);
+
+    /// <summary>
+    /// Whether the run plays the game itself (not the demo, a replay or a fight run), so it talks to the publisher
+    /// service and the ad network.
+    /// </summary>
+    public static bool Connects(DesktopOptions options) => !options.Demo && options.Replay == null && options.Fight == FightOption.None;
+
+    /// <summary>
+    /// The run's publisher service and ad-network client, for a run that <see cref="Connects"/>. The window starts
+    /// them on a worker as soon as the host is made, while the window opens, and hands them to <see cref="Start(GameHost, DesktopOptions, IDisposable?)"/>.
+    /// </summary>
+    public static IDisposable? StartConnections(GameHost host, DesktopOptions options)
+    {
+        // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
+        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
+        // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
+        var ads = AdNetworkConnection.Start(host, service.address);
+        return ads is null ? service : new Both(ads, service);
+    }
+
+    /// <param name="connections">What <see cref="StartConnections"/> already started for this run, or null to start it here.</param>
+    public static IDisposable? Start(GameHost host, DesktopOptions options, IDisposable? connections)
     {
         if (options.Demo)
         {
@@ -41,15 +63,12 @@ public static class GameEntry
         }
         // The main scene attaches the framework it embeds to this adapter.
         GamePlatform.fighting = new FightingFrameworkAdapter();
-        // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
-        // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
-        var ads = AdNetworkConnection.Start(host, service.address);
+        connections ??= StartConnections(host, options);
         // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
         ArtWarmup.Start(threads: 2);
         GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
-        return ads is null ? service : new Both(ads, service);
+        return connections;
     }
 
     private sealed class Both(IDisposable first, IDisposable second) : IDisposable
