@@ -91,12 +91,13 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// The sizes from here up are rasterised only when first asked for, and only with the letters asked for at them
-    /// (<see cref="LargeSize"/>): at 1280 x 720 only a fight's announcements and a growing title reach them, and
-    /// their whole atlases are the biggest by far (16 MB for the largest face). Until one is ready the size below
-    /// stands in.
+    /// For each face (regular, bold), the sizes from here up are rasterised only when first asked for, and only with
+    /// the letters asked for at them (<see cref="LargeSize"/>): at 1280 x 720 only a fight's announcements and a
+    /// growing title reach the bold ones, whose whole atlases are the biggest by far (16 MB for the largest), and the
+    /// pages set their larger text in bold, so the regular face's larger sizes would only sit in memory. Until one is
+    /// ready the size below stands in.
     /// </summary>
-    private const int OnDemandFrom = 5;
+    private static readonly int[] OnDemandFrom = [2, 5];
     private readonly byte[]?[] _ttf = new byte[]?[2];
 
     private Task<Raster?>[] RasterAll(string path, int face)
@@ -104,7 +105,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         var bytes = File.ReadAllBytes(path);
         _ttf[face] = bytes;
         var tasks = new Task<Raster?>[Sizes.Length];
-        for (int i = 0; i < OnDemandFrom; i++)
+        for (int i = 0; i < OnDemandFrom[face]; i++)
         {
             int size = Sizes[i];
             tasks[i] = Task.Run(() => Rasterise(bytes, size));
@@ -226,7 +227,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         if (set[i] is { } ready) return ready;
         var (regularPath, boldPath) = _paths.Result;
         var tasks = _rasters[bold ? 1 : 0];
-        if (tasks != null && i >= OnDemandFrom) return Large(i, bold) ?? Get(Sizes[i - 1], bold);
+        if (tasks != null && i >= OnDemandFrom[bold ? 1 : 0]) return Large(i, bold) ?? Get(Sizes[i - 1], bold);
         var raster = tasks?[i].Result;
         if (raster == null)
         {
@@ -314,7 +315,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
     {
         // The layout measures each letter before it is drawn: a large size learns here which letters it must hold.
         int i = Index(size);
-        if (i >= OnDemandFrom) (_large[bold ? 1 : 0, i] ??= new LargeSize()).wanted.Add(codepoint);
+        if (i >= OnDemandFrom[bold ? 1 : 0]) (_large[bold ? 1 : 0, i] ??= new LargeSize()).wanted.Add(codepoint);
         var atlas = Get(size, bold);
         return atlas.Advance(atlas.Glyph(codepoint)) * size / atlas.baseSize;
     }
