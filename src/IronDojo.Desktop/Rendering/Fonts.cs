@@ -139,36 +139,15 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
 
     /// <summary>
     /// Packs glyph bitmaps in rows into an atlas as the library's own does (white, the glyph's coverage as alpha, the
-    /// padding around each), but sized from the glyphs themselves, so any set of letters fits.
+    /// padding around each), but sized from the glyphs themselves (<see cref="Place"/>), so any set of letters fits.
     /// </summary>
     private static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, Rectangle** recsOut)
     {
-        long area = 0;
-        int widest = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var g = glyphs[i].Image;
-            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
-            widest = Math.Max(widest, g.Width + 2 * Padding);
-        }
-        int width = 64;
-        while (width < widest || (long)width * width < area * 5 / 4) width *= 2;
+        var sizes = new (int width, int height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (width, height, places) = Place(sizes, Padding);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        int x = Padding, y = Padding, row = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var g = glyphs[i].Image;
-            if (x + g.Width + Padding > width)
-            {
-                x = Padding;
-                y += row + 2 * Padding;
-                row = 0;
-            }
-            recs[i] = new Rectangle(x, y, g.Width, g.Height);
-            x += g.Width + 2 * Padding;
-            row = Math.Max(row, g.Height);
-        }
-        int height = (y + row + Padding + 3) & ~3;
+        for (int i = 0; i < count; i++) recs[i] = places[i];
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
         new Span<byte>(pixels, width * height * 2).Clear();
         for (int p = 0; p < width * height; p++) pixels[2 * p] = 255;
@@ -184,6 +163,40 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         }
         *recsOut = recs;
         return new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Where each glyph of the given sizes goes in an atlas, in rows, each with <paramref name="padding"/> pixels of
+    /// its own all round: a width of a power of two that takes the widest glyph and leaves the rows about square, and
+    /// the height the rows need.
+    /// </summary>
+    internal static (int width, int height, Rectangle[] places) Place(IReadOnlyList<(int width, int height)> glyphs, int padding)
+    {
+        long area = 0;
+        int widest = 0;
+        foreach (var (w, h) in glyphs)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 5 / 4) width *= 2;
+        var places = new Rectangle[glyphs.Count];
+        int x = padding, y = padding, row = 0;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var (w, h) = glyphs[i];
+            if (x + w + padding > width)
+            {
+                x = padding;
+                y += row + 2 * padding;
+                row = 0;
+            }
+            places[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * padding;
+            row = Math.Max(row, h);
+        }
+        return (width, (y + row + padding + 3) & ~3, places);
     }
 
     /// <summary>Looks up DejaVu Sans (regular and bold) through fc-match, with the usual Debian paths as fallback.</summary>
