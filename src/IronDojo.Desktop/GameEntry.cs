@@ -33,7 +33,7 @@ public static class GameEntry
         var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
         // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
         var ads = AdNetworkConnection.Start(host, service.address);
-        return ads is null ? service : new Both(ads, service);
+        return new Connections(service, ads);
     }
 
     /// <param name="connections">What <see cref="StartConnections"/> already started for this run, or null to start it here.</param>
@@ -65,18 +65,26 @@ public static class GameEntry
         GamePlatform.fighting = new FightingFrameworkAdapter();
         connections ??= StartConnections(host, options);
         // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
-        ArtWarmup.Start(threads: 2);
+        var art = ArtWarmup.Start(threads: 2);
+        // Making them, and a first run's promotion pictures, passes through far more memory than they keep; once both
+        // are done the collector takes it back, while the splash still shows, so the main scene is built in the room it
+        // leaves instead of on top of it (the build is where the memory peaks).
+        var seeded = (connections as Connections)?.service.embedded?.PicturesSeeded ?? Task.CompletedTask;
+        Task.WhenAll(art, seeded).ContinueWith(static _ => GC.Collect(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
         return connections;
     }
 
-    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    /// <summary>The run's publisher service and its ad-network client (null without a service), stopped together.</summary>
+    private sealed class Connections(PublisherServiceConnection service, AdNetworkConnection? ads) : IDisposable
     {
+        public readonly PublisherServiceConnection service = service;
+
         public void Dispose()
         {
-            first.Dispose();
-            second.Dispose();
+            ads?.Dispose();
+            service.Dispose();
         }
     }
 }
