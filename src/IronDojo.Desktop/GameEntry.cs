@@ -8,9 +8,10 @@ namespace IronDojo.Desktop;
 /// <summary>
 /// The one place the program starts the game, for the window and the headless run alike: the composition root that
 /// installs the platform adapters and starts the publisher service. It runs after the host exists and before the first
-/// frame. The service takes its port at once and its web server comes up on a worker while the splash shows: what
-/// the splash asks before it answers waits in the port's queue, so the first frame waits for nothing. The main
-/// scene's art is made in those seconds too.
+/// frame; the window starts the service and the ad network's client (<see cref="StartConnections"/>) on a worker
+/// while it opens. The service takes its port at once and its web server comes up on a worker while the splash
+/// shows: what the splash asks before it answers waits in the port's queue, so the first frame waits for nothing.
+/// The main scene's art is made in those seconds too.
 /// </summary>
 public static class GameEntry
 {
