@@ -5,7 +5,34 @@ namespace IronDojo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args);
+    public static int Main(string[] args)
+    {
+        LimitMallocArenas();
+        return Run(args);
+    }
+
+    /// <summary>
+    /// The C allocator gives each thread that allocates at once an arena of its own, up to eight for each core; the
+    /// window's drawing threads, the font and art workers and the web server's threads then each keep freed memory in
+    /// their own, some megabytes apiece. Two arenas shared by all hold the same allocations in less memory.
+    /// </summary>
+    private static void LimitMallocArenas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = MallOpt(MallocArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library: its own allocator decides.
+        }
+    }
+
+    private const int MallocArenaMax = -8;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int option, int value);
 
     public static int Run(string[] args)
     {
