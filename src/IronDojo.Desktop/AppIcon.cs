@@ -6,9 +6,9 @@ namespace IronDojo.Desktop;
 /// <summary>The window's icon: the game's emblem, painted by the game's own art code.</summary>
 internal static class AppIcon
 {
-    public static unsafe void Apply()
+    /// <param name="texture">The emblem (<see cref="Icons.Emblem"/>), painted while the window opened.</param>
+    public static unsafe void Apply(Engine.Texture2D texture)
     {
-        var texture = Icons.Emblem.texture;
         fixed (byte* pixels = texture.pixels)
         {
             var image = new Image

@@ -8,14 +8,37 @@ namespace IronDojo.Desktop;
 /// <summary>
 /// The one place the program starts the game, for the window and the headless run alike: the composition root that
 /// installs the platform adapters and starts the publisher service. It runs after the host exists and before the first
-/// frame. The service comes up in the background while the splash shows: only the main scene talks to it, so the main
-/// scene's build waits for it (it has had the splash's seconds by then) and the first frame waits for nothing. The
-/// main scene's art is made in those seconds too.
+/// frame; the window starts the service and the ad network's client (<see cref="StartConnections"/>) on a worker
+/// while it opens. The service takes its port at once and its web server comes up on a worker while the splash
+/// shows: what the splash asks before it answers waits in the port's queue, so the first frame waits for nothing.
+/// The main scene's art is made in those seconds too.
 /// </summary>
 public static class GameEntry
 {
     /// <returns>What the run started and must stop when it ends (the publisher service), or null.</returns>
-    public static IDisposable? Start(GameHost host, DesktopOptions options)
+    public static IDisposable? Start(GameHost host, DesktopOptions options) => Start(host, options, connections: null);
+
+    /// <summary>
+    /// Whether the run plays the game itself (not the demo, a replay or a fight run), so it talks to the publisher
+    /// service and the ad network.
+    /// </summary>
+    public static bool Connects(DesktopOptions options) => !options.Demo && options.Replay == null && options.Fight == FightOption.None;
+
+    /// <summary>
+    /// The run's publisher service and ad-network client, for a run that <see cref="Connects"/>. The window starts
+    /// them on a worker as soon as the host is made, while the window opens, and hands them to <see cref="Start(GameHost, DesktopOptions, IDisposable?)"/>.
+    /// </summary>
+    public static IDisposable? StartConnections(GameHost host, DesktopOptions options)
+    {
+        // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
+        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
+        // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
+        var ads = AdNetworkConnection.Start(host, service.address);
+        return new Connections(service, ads);
+    }
+
+    /// <param name="connections">What <see cref="StartConnections"/> already started for this run, or null to start it here.</param>
+    public static IDisposable? Start(GameHost host, DesktopOptions options, IDisposable? connections)
     {
         if (options.Demo)
         {
@@ -41,23 +64,28 @@ public static class GameEntry
         }
         // The main scene attaches the framework it embeds to this adapter.
         GamePlatform.fighting = new FightingFrameworkAdapter();
-        // A new player's first run talks to a real publisher service: the embedded one unless told otherwise.
-        var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
-        // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
-        var ads = AdNetworkConnection.Start(host, service.address);
+        connections ??= StartConnections(host, options);
         // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
-        ArtWarmup.Start(threads: 2);
+        var art = ArtWarmup.Start(threads: 2);
+        // Making them, and a first run's promotion pictures, passes through far more memory than they keep; once both
+        // are done the collector takes it back, while the splash still shows, so the main scene is built in the room it
+        // leaves instead of on top of it (the build is where the memory peaks).
+        var seeded = (connections as Connections)?.service.embedded?.PicturesSeeded ?? Task.CompletedTask;
+        Task.WhenAll(art, seeded).ContinueWith(static _ => GC.Collect(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         GameScenes.RegisterAll(host);
         host.LoadScene(GameScenes.FirstScene);
-        return ads is null ? service : new Both(ads, service);
+        return connections;
     }
 
-    private sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    /// <summary>The run's publisher service and its ad-network client (null without a service), stopped together.</summary>
+    private sealed class Connections(PublisherServiceConnection service, AdNetworkConnection? ads) : IDisposable
     {
+        public readonly PublisherServiceConnection service = service;
+
         public void Dispose()
         {
-            first.Dispose();
-            second.Dispose();
+            ads?.Dispose();
+            service.Dispose();
         }
     }
 }

@@ -1,11 +1,17 @@
 using IronDojo.Desktop.Crash;
+using IronDojo.Desktop.Platform;
 using IronDojo.Engine;
 
 namespace IronDojo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args);
+    public static int Main(string[] args)
+    {
+        // Before the window's and the workers' threads start, so they share the arenas from their first allocation.
+        _ = NativeHeap.LimitArenas();
+        return Run(args);
+    }
 
     public static int Run(string[] args)
     {

@@ -56,11 +56,15 @@ public sealed class PublisherServiceConnection : IDisposable
         {
             // The service answers on its own threads, outside any host's flow: it writes to this host's log directly.
             var log = GameHost.Require("PublisherServiceConnection.Start").Log;
-            var server = PublisherServer.StartOnLoopbackAsync(folder, new PublisherServerOptions
+            // The port and the folder are ready at once; the web server comes up on a worker, and what the game asks
+            // before it answers waits in the port's queue, so the first frame never waits for it.
+            var server = PublisherServer.BeginOnLoopback(folder, new PublisherServerOptions
             {
                 Log = Application.isDevelopment ? log.Write : null,
                 AdProfile = adProfile,
-            }).GetAwaiter().GetResult();
+            });
+            server.Started.ContinueWith(t => log.Write("Publisher service not started: " + t.Exception?.InnerException?.Message),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             Log.Write("Publisher service: embedded at " + server.BaseAddress + " serving " + server.Data.Root);
             return new PublisherServiceConnection(server.BaseAddress.AbsoluteUri, server);
         }

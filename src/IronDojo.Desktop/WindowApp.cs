@@ -24,7 +24,6 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
-        _ = NativeHeap.LimitArenas();
         // Fonts are rasterised and the store is opened on worker threads while the window opens.
         var fonts = Fonts.Start();
         var input = new ScriptedInput();
@@ -39,6 +38,16 @@ internal static class WindowApp
             ScreenHeight = Height,
         };
         var hostReady = Task.Run(() => new GameHost(hostOptions));
+        // The publisher service and the ad network's client start on a worker as soon as the host is made, and the
+        // window's icon is painted on another, so the first frame waits for neither.
+        var connections = GameEntry.Connects(options)
+            ? hostReady.ContinueWith(made =>
+            {
+                made.Result.MakeCurrent();
+                return GameEntry.StartConnections(made.Result, options);
+            }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default)
+            : null;
+        var icon = Task.Run(() => Icons.Emblem.texture);
         bool bench = options.BenchFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -49,10 +58,11 @@ internal static class WindowApp
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
             hostReady.Result.Dispose();
+            connections?.Result?.Dispose();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        AppIcon.Apply();
+        AppIcon.Apply(icon.Result);
         Raylib.SetWindowMinSize(640, 360);
 
         // The host was made on a worker thread; this thread runs its frames, so it makes the host current here, before
@@ -92,7 +102,7 @@ internal static class WindowApp
         IDisposable? started = null;
         try
         {
-            started = GameEntry.Start(host, options);
+            started = GameEntry.Start(host, options, connections?.GetAwaiter().GetResult());
             using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
             steps.Step("game entry");
             if (script != null) runner = new ScriptRunner(host, script, path => pendingShot = path, ScriptCommands.Game);

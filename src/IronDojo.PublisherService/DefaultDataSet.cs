@@ -90,21 +90,16 @@ public static class DefaultDataSet
                        from g in Games
                        where !File.Exists(data.PicturePath(f.Folder, g.PackageName))
                        select (f, g)).ToList();
-        // Two at a time, each of the two drawing its share one after another in one float canvas of the largest size and
-        // one output buffer: a first run of the game seeds them while its window opens, so more at once would cost the
-        // game its start-up cores, and a fresh canvas for each would leave a hundred megabytes for the collector.
-        const int drawers = 2;
+        // One after another in one float canvas of the largest size and one output buffer, the landscape promotion (the
+        // first a new player sees) first: a first run of the game seeds them while its window opens and its splash
+        // shows, so a second drawer would cost the game a start-up core and another canvas of 11 MB at the moment its
+        // memory peaks, and a fresh canvas for each would leave a hundred megabytes for the collector.
         var largest = Folders.Max(f => f.Width * f.Height);
-        var work = Enumerable.Range(0, Math.Min(drawers, missing.Count)).Select(first => Task.Run(() =>
+        using var scratch = new PictureScratch { canvas = new Vector3[largest] };
+        foreach (var (f, g) in missing)
         {
-            using var scratch = new PictureScratch { canvas = new Vector3[largest] };
-            for (var i = first; i < missing.Count; i += drawers)
-            {
-                var (f, g) = missing[i];
-                data.WritePicture(f.Folder, g.PackageName, Draw(g, f.Width, f.Height, scratch).Span);
-            }
-        })).ToArray();
-        Task.WaitAll(work);
+            data.WritePicture(f.Folder, g.PackageName, Draw(g, f.Width, f.Height, scratch).Span);
+        }
     }
 
     /// <summary>The promotion picture of one game at one size, as JPEG.</summary>

@@ -1,7 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.WebUtilities;
 
 namespace IronDojo.PublisherService;
@@ -45,12 +44,14 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Connections served at once; one game needs a handful.</summary>
     public const int MaxConnections = 64;
 
-    private readonly WebApplication _app;
+    /// <summary>Connections the port queues while the server is not yet taking them.</summary>
+    private const int ListenBacklog = 512;
+
+    private WebApplication? _app;
     private int _stopped;
 
-    private PublisherServer(WebApplication app, PublisherData data, AdServer ads, Uri baseAddress, Task picturesSeeded)
+    private PublisherServer(PublisherData data, AdServer ads, Uri baseAddress, Task picturesSeeded)
     {
-        _app = app;
         Ads = ads;
         PicturesSeeded = picturesSeeded;
         Data = data;
@@ -64,6 +65,9 @@ public sealed class PublisherServer : IAsyncDisposable
 
     /// <summary>The ad server: its profiles and its record of impressions, clicks and rewards.</summary>
     public AdServer Ads { get; }
+
+    /// <summary>Completes once the server answers requests (faulted when it could not start).</summary>
+    public Task Started { get; private set; } = Task.CompletedTask;
 
     /// <summary>Completes once the default pictures are in the data folder (at once when seeding is off).</summary>
     public Task PicturesSeeded { get; }
@@ -92,9 +96,36 @@ public sealed class PublisherServer : IAsyncDisposable
         PublisherServerOptions? options = null,
         CancellationToken cancellationToken = default)
     {
+        var server = Begin(address, port, dataDir, options, cancellationToken);
+        await server.Started.ConfigureAwait(false);
+        return server;
+    }
+
+    /// <summary>
+    /// Takes a free loopback port and readies the data folder at once, and brings the web server up on a worker: the
+    /// address is known before the server answers, and a request sent in between waits in the port's queue until it
+    /// does. A program that must not wait for the web server's start (the game's first frame) embeds it this way.
+    /// Faults of the folder or the port are thrown here; <see cref="Started"/> carries a fault of the server's start.
+    /// </summary>
+    public static PublisherServer BeginOnLoopback(string dataDir, PublisherServerOptions? options = null) =>
+        Begin(IPAddress.Loopback, 0, dataDir, options, CancellationToken.None);
+
+    private static PublisherServer Begin(
+        IPAddress address,
+        int port,
+        string dataDir,
+        PublisherServerOptions? options,
+        CancellationToken cancellationToken)
+    {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         options ??= new PublisherServerOptions();
+
+        AdServingProfile? stock = null;
+        if (options.AdProfile is { } profileName && !AdServingProfile.Stock.TryGetValue(profileName, out stock))
+        {
+            throw new ArgumentException("Unknown ad profile '" + profileName + "'; expected normal, nofill, slow or flaky.", nameof(options));
+        }
 
         var data = new PublisherData(dataDir);
         Directory.CreateDirectory(data.Root);
@@ -107,62 +138,94 @@ public sealed class PublisherServer : IAsyncDisposable
             pictures = Task.Run(() => DefaultDataSet.EnsurePicturesWritten(data), CancellationToken.None);
         }
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
-        {
-            ContentRootPath = data.Root,
-            EnvironmentName = "Production",
-        });
-        builder.Logging.ClearProviders();
-        if (!options.HandleConsoleSignals)
-        {
-            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
-        }
-
-        builder.WebHost.ConfigureKestrel(k =>
-        {
-            k.AddServerHeader = false;
-            // A small service for one game: a few connections, short requests, nobody may hold a socket for long.
-            k.Limits.MaxRequestBodySize = 64 * 1024;
-            k.Limits.MaxConcurrentConnections = MaxConnections;
-            k.Limits.MaxConcurrentUpgradedConnections = 0;
-            k.Limits.MaxRequestLineSize = 8 * 1024;
-            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-            k.Limits.MaxRequestHeaderCount = 50;
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            k.Listen(address, port);
-        });
-
-        AdServingProfile? stock = null;
-        if (options.AdProfile is { } profileName && !AdServingProfile.Stock.TryGetValue(profileName, out stock))
-        {
-            throw new ArgumentException("Unknown ad profile '" + profileName + "'; expected normal, nofill, slow or flaky.", nameof(options));
-        }
-
         var ads = new AdServer(data, stock);
         if (options.SeedDefaults)
         {
             ads.EnsureProfilesWritten();
         }
 
-        var app = builder.Build();
-        Map(app, data, options.Log, pictures);
-        ads.Map(app, options.Log);
+        var socket = Bind(address, port);
+        var local = (IPEndPoint)socket.LocalEndPoint!;
+        var baseAddress = new UriBuilder(Uri.UriSchemeHttp, local.Address.ToString(), local.Port, "/").Uri;
+        var server = new PublisherServer(data, ads, baseAddress, pictures);
+        server.Started = Task.Run(() => server.RunAsync(socket, options, cancellationToken), CancellationToken.None);
+        return server;
+    }
+
+    /// <summary>The listening socket, bound and queueing connections before the web server takes it over.</summary>
+    private static Socket Bind(IPAddress address, int port)
+    {
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
+            // As the web server binds its own: the any-address of IPv6 takes IPv4 too.
+            if (address.Equals(IPAddress.IPv6Any))
+            {
+                socket.DualMode = true;
+            }
+
+            socket.Bind(new IPEndPoint(address, port));
+            socket.Listen(ListenBacklog);
+            return socket;
+        }
+        catch (SocketException e)
+        {
+            socket.Dispose();
+            throw new IOException("Failed to bind to address " + address + ":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + e.Message, e);
+        }
+    }
+
+    private async Task RunAsync(Socket socket, PublisherServerOptions options, CancellationToken cancellationToken)
+    {
+        WebApplication? app = null;
+        try
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                ContentRootPath = Data.Root,
+                EnvironmentName = "Production",
+            });
+            builder.Logging.ClearProviders();
+            if (!options.HandleConsoleSignals)
+            {
+                builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+            }
+
+            // The socket bound at the start is the one the server listens on.
+            builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => socket);
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                // A small service for one game: a few connections, short requests, nobody may hold a socket for long.
+                k.Limits.MaxRequestBodySize = 64 * 1024;
+                k.Limits.MaxConcurrentConnections = MaxConnections;
+                k.Limits.MaxConcurrentUpgradedConnections = 0;
+                k.Limits.MaxRequestLineSize = 8 * 1024;
+                k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+                k.Limits.MaxRequestHeaderCount = 50;
+                k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                k.Listen((IPEndPoint)socket.LocalEndPoint!);
+            });
+
+            app = builder.Build();
+            Map(app, Data, options.Log, PicturesSeeded);
+            Ads.Map(app, options.Log);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
         }
         catch
         {
-            await app.DisposeAsync().ConfigureAwait(false);
+            if (app != null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+
+            socket.Dispose();
             throw;
         }
 
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
-            .FirstOrDefault() ?? throw new InvalidOperationException("The server reported no bound address.");
-        var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
-        options.Log?.Invoke("Publisher service listening on " + baseAddress + " with data in " + data.Root);
-        return new PublisherServer(app, data, ads, baseAddress, pictures);
+        _app = app;
+        options.Log?.Invoke("Publisher service listening on " + BaseAddress + " with data in " + Data.Root);
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
@@ -172,8 +235,20 @@ public sealed class PublisherServer : IAsyncDisposable
             return;
         }
 
-        await _app.StopAsync(cancellationToken).ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
+        try
+        {
+            await Started.ConfigureAwait(false);
+        }
+        catch (Exception) when (_app is null)
+        {
+            // The server never came up; there is nothing of it to stop.
+        }
+
+        if (_app is not null)
+        {
+            await _app.StopAsync(cancellationToken).ConfigureAwait(false);
+            await _app.DisposeAsync().ConfigureAwait(false);
+        }
 
         // Nobody may find the data folder still being written after the service is gone.
         await PicturesSeeded.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
@@ -181,8 +256,11 @@ public sealed class PublisherServer : IAsyncDisposable
     }
 
     /// <summary>Blocks until the service stops (the standalone program's main loop).</summary>
-    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
-        _app.WaitForShutdownAsync(cancellationToken);
+    public async Task WaitForShutdownAsync(CancellationToken cancellationToken = default)
+    {
+        await Started.ConfigureAwait(false);
+        await _app!.WaitForShutdownAsync(cancellationToken).ConfigureAwait(false);
+    }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 

@@ -70,6 +70,30 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public async Task ARequestSentBeforeTheServerIsUpWaitsAndIsAnswered()
+    {
+        // The address is known at once; the web server comes up behind it.
+        await using var server = PublisherServer.BeginOnLoopback(_dataDir, new PublisherServerOptions { SeedDefaults = false });
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+
+        var reply = await Post(client, PublisherServer.SettingsPath, "tablename=basicsettings&packageName=com.irondojo.fighter");
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal("Not Found", await reply.Content.ReadAsStringAsync());
+        Assert.True(server.Started.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public async Task APortInUseIsRefusedAsAnIOExceptionWithTheAddress()
+    {
+        await using var first = await PublisherServer.StartOnLoopbackAsync(_dataDir, new PublisherServerOptions { SeedDefaults = false });
+
+        var e = await Assert.ThrowsAsync<IOException>(() =>
+            PublisherServer.StartAsync(IPAddress.Loopback, first.BaseAddress.Port, _dataDir, new PublisherServerOptions { SeedDefaults = false }));
+        Assert.Contains("127.0.0.1:" + first.BaseAddress.Port, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void SeedingFillsOnlyMissingPictures()
     {
         var data = new PublisherData(_dataDir);

@@ -16,7 +16,7 @@ internal static partial class NativeHeap
 
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>Caps the number of arenas; called first thing, before the window's and the workers' threads start. False where there is no glibc.</summary>
+    /// <summary>Caps the number of arenas; called first thing in Main. False where there is no glibc.</summary>
     public static bool LimitArenas()
     {
         if (_unavailable) return false;

@@ -91,10 +91,13 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// The sizes from here up are rasterised only when first asked for: at 1280 x 720 nothing is drawn that large, and
-    /// their atlases are the biggest by far (16 MB for the largest face). Until one is ready the size below stands in.
+    /// For each face (regular, bold), the sizes from here up are rasterised only when first asked for, and only with
+    /// the letters asked for at them (<see cref="LargeSize"/>): at 1280 x 720 only a fight's announcements and a
+    /// growing title reach the bold ones, whose whole atlases are the biggest by far (16 MB for the largest), and the
+    /// pages set their larger text in bold, so the regular face's larger sizes would only sit in memory. Until one is
+    /// ready the size below stands in.
     /// </summary>
-    private const int OnDemandFrom = 5;
+    private static readonly int[] OnDemandFrom = [2, 5];
     private readonly byte[]?[] _ttf = new byte[]?[2];
 
     private Task<Raster?>[] RasterAll(string path, int face)
@@ -102,7 +105,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         var bytes = File.ReadAllBytes(path);
         _ttf[face] = bytes;
         var tasks = new Task<Raster?>[Sizes.Length];
-        for (int i = 0; i < OnDemandFrom; i++)
+        for (int i = 0; i < OnDemandFrom[face]; i++)
         {
             int size = Sizes[i];
             tasks[i] = Task.Run(() => Rasterise(bytes, size));
@@ -110,23 +113,90 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         return tasks;
     }
 
-    private static Raster? Rasterise(byte[] ttf, int size)
+    private static Raster? Rasterise(byte[] ttf, int size) => Rasterise(ttf, size, Codepoints);
+
+    private static Raster? Rasterise(byte[] ttf, int size, int[] codepoints)
     {
         fixed (byte* data = ttf)
-        fixed (int* cps = Codepoints)
+        fixed (int* cps = codepoints)
         {
-            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, Codepoints.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            // The library's packer sizes its image for a whole character set; a few large letters can overrun it.
+            var atlas = ReferenceEquals(codepoints, Codepoints)
+                ? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0)
+                : Pack(glyphs, codepoints.Length, &recs);
             // Text is drawn from the atlas alone, so each glyph's own bitmap is let go once it is packed.
-            for (int i = 0; i < Codepoints.Length; i++)
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            return new Raster { glyphs = glyphs, recs = recs, atlas = atlas, count = Codepoints.Length, size = size };
+            return new Raster { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length, size = size };
         }
+    }
+
+    /// <summary>
+    /// Packs glyph bitmaps in rows into an atlas as the library's own does (white, the glyph's coverage as alpha, the
+    /// padding around each), but sized from the glyphs themselves (<see cref="Place"/>), so any set of letters fits.
+    /// </summary>
+    private static Raylib_cs.Image Pack(GlyphInfo* glyphs, int count, Rectangle** recsOut)
+    {
+        var sizes = new (int width, int height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (width, height, places) = Place(sizes, Padding);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++) recs[i] = places[i];
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        new Span<byte>(pixels, width * height * 2).Clear();
+        for (int p = 0; p < width * height; p++) pixels[2 * p] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            var src = (byte*)g.Data;
+            if (src == null) continue;
+            int ox = (int)recs[i].X, oy = (int)recs[i].Y;
+            for (int gy = 0; gy < g.Height; gy++)
+                for (int gx = 0; gx < g.Width; gx++)
+                    pixels[2 * ((oy + gy) * width + ox + gx) + 1] = src[gy * g.Width + gx];
+        }
+        *recsOut = recs;
+        return new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Where each glyph of the given sizes goes in an atlas, in rows, each with <paramref name="padding"/> pixels of
+    /// its own all round: a width of a power of two that takes the widest glyph and leaves the rows about square, and
+    /// the height the rows need.
+    /// </summary>
+    internal static (int width, int height, Rectangle[] places) Place(IReadOnlyList<(int width, int height)> glyphs, int padding)
+    {
+        long area = 0;
+        int widest = 0;
+        foreach (var (w, h) in glyphs)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 5 / 4) width *= 2;
+        var places = new Rectangle[glyphs.Count];
+        int x = padding, y = padding, row = 0;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var (w, h) = glyphs[i];
+            if (x + w + padding > width)
+            {
+                x = padding;
+                y += row + 2 * padding;
+                row = 0;
+            }
+            places[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * padding;
+            row = Math.Max(row, h);
+        }
+        return (width, (y + row + padding + 3) & ~3, places);
     }
 
     /// <summary>Looks up DejaVu Sans (regular and bold) through fc-match, with the usual Debian paths as fallback.</summary>
@@ -165,19 +235,12 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> pixels from.</summary>
     public FontAtlas Get(float pixelSize, bool bold)
     {
-        int i = 0;
-        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
+        int i = Index(pixelSize);
         var set = bold ? _bold : _regular;
         if (set[i] is { } ready) return ready;
         var (regularPath, boldPath) = _paths.Result;
         var tasks = _rasters[bold ? 1 : 0];
-        if (tasks != null && i >= OnDemandFrom)
-        {
-            int size = Sizes[i];
-            var bytes = _ttf[bold ? 1 : 0]!;
-            var task = tasks[i] ??= Task.Run(() => Rasterise(bytes, size));
-            if (!task.IsCompleted) return Get(Sizes[i - 1], bold);
-        }
+        if (tasks != null && i >= OnDemandFrom[bold ? 1 : 0]) return Large(i, bold) ?? Get(Sizes[i - 1], bold);
         var raster = tasks?[i].Result;
         if (raster == null)
         {
@@ -188,7 +251,12 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
             }
             return set[i] = _builtin ??= new FontAtlas(Raylib.GetFontDefault());
         }
-        if (Application.isDevelopment) Log.Write($"Font atlas {raster.size} px{(bold ? " bold" : "")}: {raster.atlas.Width}x{raster.atlas.Height}.");
+        return set[i] = Upload(raster, bold);
+    }
+
+    private FontAtlas Upload(Raster raster, bool bold)
+    {
+        if (Application.isDevelopment) Log.Write($"Font atlas {raster.size} px{(bold ? " bold" : "")}: {raster.atlas.Width}x{raster.atlas.Height}, {raster.count} letters.");
         var texture = Raylib.LoadTextureFromImage(raster.atlas);
         Raylib.UnloadImage(raster.atlas);
         raster.atlas = default;
@@ -197,11 +265,70 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var font = new Font { BaseSize = raster.size, GlyphCount = raster.count, GlyphPadding = Padding, Texture = texture, Recs = raster.recs, Glyphs = raster.glyphs };
         _loaded.Add(font);
-        return set[i] = new FontAtlas(font);
+        return new FontAtlas(font);
+    }
+
+    /// <summary>
+    /// A large size holds only the letters asked for at that size so far (a fight's announcements, a title passing
+    /// through it as it grows): the whole set at 190 px is an atlas of 4096 x 2048, a few words' letters one of
+    /// 1024 x 1024. The letters come from the text layout, which measures every letter before it is drawn; a new
+    /// one has its size's atlas made again on a worker, and until that is ready the size below stands in, as it
+    /// does for a large size's first use.
+    /// </summary>
+    private sealed class LargeSize
+    {
+        public readonly SortedSet<int> wanted = [' ', '?'];
+        public int coveredCount;
+        public FontAtlas? atlas;
+        public Task<Raster?>? making;
+        public int makingCount;
+    }
+
+    private readonly LargeSize?[,] _large = new LargeSize?[2, Sizes.Length];
+
+    private static int Index(float pixelSize)
+    {
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
+        return i;
+    }
+
+    /// <summary>The large size's atlas when it holds every letter asked for at it, else null (a new one is on its way).</summary>
+    private FontAtlas? Large(int i, bool bold)
+    {
+        int face = bold ? 1 : 0;
+        var large = _large[face, i] ??= new LargeSize();
+        if (large.making is { IsCompleted: true } made)
+        {
+            large.making = null;
+            if (made.Result is { } raster)
+            {
+                if (large.atlas is { } old)
+                {
+                    _loaded.Remove(old.font);
+                    Raylib.UnloadFont(old.font);
+                }
+                large.atlas = Upload(raster, bold);
+                large.coveredCount = large.makingCount;
+            }
+        }
+        if (large.atlas != null && large.coveredCount == large.wanted.Count) return large.atlas;
+        if (large.making == null)
+        {
+            var letters = large.wanted.ToArray();
+            var bytes = _ttf[face]!;
+            int size = Sizes[i];
+            large.makingCount = letters.Length;
+            large.making = Task.Run(() => Rasterise(bytes, size, letters));
+        }
+        return null;
     }
 
     public float Advance(int codepoint, float size, bool bold)
     {
+        // The layout measures each letter before it is drawn: a large size learns here which letters it must hold.
+        int i = Index(size);
+        if (i >= OnDemandFrom[bold ? 1 : 0]) (_large[bold ? 1 : 0, i] ??= new LargeSize()).wanted.Add(codepoint);
         var atlas = Get(size, bold);
         return atlas.Advance(atlas.Glyph(codepoint)) * size / atlas.baseSize;
     }
@@ -228,5 +355,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
             if (tasks != null)
                 foreach (var t in tasks)
                     if (t is { IsCompletedSuccessfully: true, Result: { atlas.Data: not null } r }) Raylib.UnloadImage(r.atlas);
+        foreach (var large in _large)
+            if (large?.making is { } making && making.Wait(TimeSpan.FromSeconds(5)) && making.Result is { } r) Raylib.UnloadImage(r.atlas);
     }
 }
