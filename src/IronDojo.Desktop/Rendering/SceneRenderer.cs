@@ -13,6 +13,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram _plain;
     private readonly LitProgram _pattern;
     private readonly LitProgram _patternMerged;
+    private readonly LitProgram _moving;
+    private readonly MovingShapes _movingShapes = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
@@ -93,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plain = new LitProgram(Shaders.LitFragment);
         _pattern = new LitProgram(Shaders.LitPatternFragment);
         _patternMerged = new LitProgram(Shaders.LitPatternFragment, Shaders.LitMergedVertex);
+        _moving = new LitProgram(Shaders.LitMovingFragment, Shaders.LitMovingVertex);
     }
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
@@ -165,16 +168,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
         // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
         // follow, farthest first, so they blend over what is behind them. The still scenery comes after the shapes
-        // that move (the fighters, nearest the eye), in its few merged meshes.
+        // that move (the fighters, nearest the eye), in its few merged meshes; the plain moving shapes are gathered
+        // into a few meshes of their own, in the same order.
         _opaque.Sort(eye, nearestFirst: true);
         Rlgl.DisableColorBlend();
+        _movingShapes.Clear();
+        int alone = 0;
         for (int i = 0; i < _opaque.count; i++)
         {
             int k = _opaque.order[i];
-            if (!_scenery.IsMerged(_opaque.items[k])) Draw(_opaque.items[k], _opaque.worlds[k]);
+            var r = _opaque.items[k];
+            if (_scenery.IsMerged(r)) continue;
+            if (MovingShapes.Takes(r)) Gather(r, _opaque.worlds[k]);
+            else
+            {
+                Draw(r, _opaque.worlds[k]);
+                alone++;
+            }
         }
+        _movingShapes.Draw(_moving.material);
         FramePhases.Fine?.Mark("3D moving shapes");
-        FramePhases.Fine?.Tally("3D moving shape draws", _opaque.count - _scenery.MergedCount);
+        FramePhases.Fine?.Tally("3D moving shape draws", alone + _movingShapes.DrawCount);
         FramePhases.Fine?.Tally("3D see-through draws", _transparent.count);
         FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
         if (withScenery) _scenery.Draw(_plain, _patternMerged);
@@ -224,6 +238,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plain.SetLight(dir, lightColor, ambient, eye, fogV);
         _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
         _patternMerged.SetLight(dir, lightColor, ambient, eye, fogV);
+        _moving.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -251,6 +266,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Mesh(MeshFor(_meshes, r, world), world);
     }
+
+    private void Gather(MeshRenderer r, Matrix4x4 world)
+    {
+        if (!HasSize(world)) return;
+        _movingShapes.Add(MeshFor(_meshes, r, world), world, ToRay(r.color), Math.Clamp(r.emission, 0, 1));
+    }
+
+    private static bool HasSize(Matrix4x4 world) =>
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared() >= 1e-12f && new Vector3(world.M21, world.M22, world.M23).LengthSquared() >= 1e-12f
+        && new Vector3(world.M31, world.M32, world.M33).LengthSquared() >= 1e-12f;
 
     /// <summary>A checker's squares grow with the shape, within bounds.</summary>
     public static float CheckerCell(Matrix4x4 world)
@@ -298,10 +323,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _movingShapes.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
         Shaders.Unload(_pattern.shader);
         Shaders.Unload(_patternMerged.shader);
+        Shaders.Unload(_moving.shader);
     }
 }
