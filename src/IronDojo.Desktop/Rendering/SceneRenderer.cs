@@ -14,7 +14,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram _pattern;
     private readonly LitProgram _patternMerged;
     private readonly LitProgram _moving;
+    private readonly LitProgram _movingSeeThrough;
     private readonly MovingShapes _movingShapes = new();
+    private readonly MovingShapes _seeThroughShapes = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
@@ -96,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pattern = new LitProgram(Shaders.LitPatternFragment);
         _patternMerged = new LitProgram(Shaders.LitPatternFragment, Shaders.LitMergedVertex);
         _moving = new LitProgram(Shaders.LitMovingFragment, Shaders.LitMovingVertex);
+        _movingSeeThrough = new LitProgram(Shaders.LitMovingSeeThroughFragment, Shaders.LitMovingVertex);
     }
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
@@ -179,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int k = _opaque.order[i];
             var r = _opaque.items[k];
             if (_scenery.IsMerged(r)) continue;
-            if (MovingShapes.Takes(r)) Gather(r, _opaque.worlds[k]);
+            if (MovingShapes.Takes(r)) Gather(_movingShapes, r, _opaque.worlds[k]);
             else
             {
                 Draw(r, _opaque.worlds[k]);
@@ -189,18 +192,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _movingShapes.Draw(_moving.material);
         FramePhases.Fine?.Mark("3D moving shapes");
         FramePhases.Fine?.Tally("3D moving shape draws", alone + _movingShapes.DrawCount);
-        FramePhases.Fine?.Tally("3D see-through draws", _transparent.count);
         FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
         if (withScenery) _scenery.Draw(_plain, _patternMerged);
         FramePhases.Fine?.Mark("3D merged scenery");
         Rlgl.EnableColorBlend();
+        // Gathered into one mesh in the same order, the see-through shapes blend over one another as they did drawn
+        // one by one; a patterned one keeps its place, with what was gathered before it drawn first.
         _transparent.Sort(eye, nearestFirst: false);
+        _seeThroughShapes.Clear();
+        int seeThroughDraws = 0;
         for (int i = 0; i < _transparent.count; i++)
         {
             int k = _transparent.order[i];
-            Draw(_transparent.items[k], _transparent.worlds[k]);
+            var r = _transparent.items[k];
+            if (MovingShapes.Takes(r))
+            {
+                Gather(_seeThroughShapes, r, _transparent.worlds[k]);
+                continue;
+            }
+            _seeThroughShapes.Draw(_movingSeeThrough.material);
+            seeThroughDraws += _seeThroughShapes.DrawCount + 1;
+            _seeThroughShapes.Clear();
+            Draw(r, _transparent.worlds[k]);
         }
+        _seeThroughShapes.Draw(_movingSeeThrough.material);
         FramePhases.Fine?.Mark("3D see-through shapes");
+        FramePhases.Fine?.Tally("3D see-through draws", seeThroughDraws + _seeThroughShapes.DrawCount);
     }
 
     /// <summary>Draws a subtree on its own (a model view's subject), whether or not it takes part in the scene.</summary>
@@ -239,6 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
         _patternMerged.SetLight(dir, lightColor, ambient, eye, fogV);
         _moving.SetLight(dir, lightColor, ambient, eye, fogV);
+        _movingSeeThrough.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -267,10 +285,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Mesh(MeshFor(_meshes, r, world), world);
     }
 
-    private void Gather(MeshRenderer r, Matrix4x4 world)
+    private void Gather(MovingShapes into, MeshRenderer r, Matrix4x4 world)
     {
         if (!HasSize(world)) return;
-        _movingShapes.Add(MeshFor(_meshes, r, world), world, ToRay(r.color), Math.Clamp(r.emission, 0, 1));
+        into.Add(MeshFor(_meshes, r, world), world, ToRay(r.color), Math.Clamp(r.emission, 0, 1));
     }
 
     private static bool HasSize(Matrix4x4 world) =>
@@ -324,11 +342,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _still.Dispose();
         _movingShapes.Dispose();
+        _seeThroughShapes.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
         Shaders.Unload(_pattern.shader);
         Shaders.Unload(_patternMerged.shader);
         Shaders.Unload(_moving.shader);
+        Shaders.Unload(_movingSeeThrough.shader);
     }
 }
