@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram _movingSeeThrough;
     private readonly MovingShapes _movingShapes = new();
     private readonly MovingShapes _seeThroughShapes = new();
+    private readonly MovingShapes _subjectShapes = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
@@ -226,7 +227,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _subject.Clear();
         CollectSubtree(subject, _subject);
         Begin(eye, target, Vector3.UnitY, fov, light, Color.Black, 0);
-        foreach (var r in _subject) Draw(r, r.gameObject.WorldMatrix);
+        // In the subtree's own order and blended as before, gathered into one draw; a patterned shape keeps its place.
+        _subjectShapes.Clear();
+        foreach (var r in _subject)
+        {
+            var world = r.gameObject.WorldMatrix;
+            if (MovingShapes.Takes(r))
+            {
+                Gather(_subjectShapes, r, world);
+                continue;
+            }
+            _subjectShapes.Draw(_movingSeeThrough.material);
+            _subjectShapes.Clear();
+            Draw(r, world);
+        }
+        _subjectShapes.Draw(_movingSeeThrough.material);
         Raylib.EndMode3D();
     }
 
@@ -343,6 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _still.Dispose();
         _movingShapes.Dispose();
         _seeThroughShapes.Dispose();
+        _subjectShapes.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
