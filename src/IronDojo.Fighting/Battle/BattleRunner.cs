@@ -199,7 +199,7 @@ public sealed class BattleRunner : Component
     /// Room for a match that goes the distance (every round to the clock, with its announcement and finish), or five
     /// minutes of untimed training: the recording then never grows its list, which would allocate, in mid-fight.
     /// </summary>
-    internal static int ExpectedTicks(MatchRules rules) => rules.RoundSeconds > 0
+    private static int ExpectedTicks(MatchRules rules) => rules.RoundSeconds > 0
         ? (rules.RoundsToWin * 2 - 1) * (rules.RoundSeconds * FightClock.TicksPerSecond + rules.IntroTicks + rules.FinishTicks)
         : 5 * 60 * FightClock.TicksPerSecond;
 
