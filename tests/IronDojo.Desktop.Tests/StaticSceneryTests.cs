@@ -83,4 +83,17 @@ public sealed class StaticSceneryTests : IDisposable
         Assert.True(_scenery.IsMerged(_items[0]));
         Assert.False(_scenery.IsMerged(_items[1]));
     }
+
+    [Fact]
+    public void AShapeScaledToNothingThatFlaresAndComesToRestAsksForNoNewMerge()
+    {
+        _worlds[1] = Matrix4x4.CreateScale(0);
+        Assert.True(Frames(StaticScenery.StillFrames + 1));
+        // A spark: shown for a few frames, then back to nothing.
+        _worlds[1] = Matrix4x4.CreateTranslation(2, 1, 0);
+        Assert.False(Frames(5));
+        _worlds[1] = Matrix4x4.CreateScale(0);
+        Assert.False(Frames(3 * StaticScenery.StillFrames));
+        Assert.True(_scenery.IsMerged(_items[0]));
+    }
 }

@@ -13,6 +13,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram _plain;
     private readonly LitProgram _pattern;
     private readonly LitProgram _patternMerged;
+    private readonly LitProgram _moving;
+    private readonly LitProgram _movingSeeThrough;
+    private readonly MovingShapes _movingShapes = new();
+    private readonly MovingShapes _seeThroughShapes = new();
+    private readonly MovingShapes _subjectShapes = new();
     private readonly DrawList _opaque = new();
     private readonly DrawList _transparent = new();
     private readonly List<MeshRenderer> _subject = new();
@@ -93,6 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plain = new LitProgram(Shaders.LitFragment);
         _pattern = new LitProgram(Shaders.LitPatternFragment);
         _patternMerged = new LitProgram(Shaders.LitPatternFragment, Shaders.LitMergedVertex);
+        _moving = new LitProgram(Shaders.LitMovingFragment, Shaders.LitMovingVertex);
+        _movingSeeThrough = new LitProgram(Shaders.LitMovingSeeThroughFragment, Shaders.LitMovingVertex);
     }
 
     /// <summary>Sorts the frame's live renderers into the opaque and the see-through pass.</summary>
@@ -165,28 +172,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque shapes go nearest first, so the depth test turns away what they hide before it is shaded, and without
         // blending, which a software rasteriser pays for with a read of the target at every pixel. See-through shapes
         // follow, farthest first, so they blend over what is behind them. The still scenery comes after the shapes
-        // that move (the fighters, nearest the eye), in its few merged meshes.
+        // that move (the fighters, nearest the eye), in its few merged meshes; the plain moving shapes are gathered
+        // into a few meshes of their own, in the same order.
         _opaque.Sort(eye, nearestFirst: true);
         Rlgl.DisableColorBlend();
+        _movingShapes.Clear();
+        int alone = 0;
         for (int i = 0; i < _opaque.count; i++)
         {
             int k = _opaque.order[i];
-            if (!_scenery.IsMerged(_opaque.items[k])) Draw(_opaque.items[k], _opaque.worlds[k]);
+            var r = _opaque.items[k];
+            if (_scenery.IsMerged(r)) continue;
+            if (MovingShapes.Takes(r)) Gather(_movingShapes, r, _opaque.worlds[k]);
+            else
+            {
+                Draw(r, _opaque.worlds[k]);
+                alone++;
+            }
         }
+        _movingShapes.Draw(_moving.material);
         FramePhases.Fine?.Mark("3D moving shapes");
-        FramePhases.Fine?.Tally("3D moving shape draws", _opaque.count - _scenery.MergedCount);
-        FramePhases.Fine?.Tally("3D see-through draws", _transparent.count);
+        FramePhases.Fine?.Tally("3D moving shape draws", alone + _movingShapes.DrawCount);
         FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
         if (withScenery) _scenery.Draw(_plain, _patternMerged);
         FramePhases.Fine?.Mark("3D merged scenery");
         Rlgl.EnableColorBlend();
+        // Gathered into one mesh in the same order, the see-through shapes blend over one another as they did drawn
+        // one by one; a patterned one keeps its place, with what was gathered before it drawn first.
         _transparent.Sort(eye, nearestFirst: false);
+        _seeThroughShapes.Clear();
+        int seeThroughDraws = 0;
         for (int i = 0; i < _transparent.count; i++)
         {
             int k = _transparent.order[i];
-            Draw(_transparent.items[k], _transparent.worlds[k]);
+            var r = _transparent.items[k];
+            if (MovingShapes.Takes(r))
+            {
+                Gather(_seeThroughShapes, r, _transparent.worlds[k]);
+                continue;
+            }
+            _seeThroughShapes.Draw(_movingSeeThrough.material);
+            seeThroughDraws += _seeThroughShapes.DrawCount + 1;
+            _seeThroughShapes.Clear();
+            Draw(r, _transparent.worlds[k]);
         }
+        _seeThroughShapes.Draw(_movingSeeThrough.material);
         FramePhases.Fine?.Mark("3D see-through shapes");
+        FramePhases.Fine?.Tally("3D see-through draws", seeThroughDraws + _seeThroughShapes.DrawCount);
     }
 
     /// <summary>Draws a subtree on its own (a model view's subject), whether or not it takes part in the scene.</summary>
@@ -195,7 +227,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _subject.Clear();
         CollectSubtree(subject, _subject);
         Begin(eye, target, Vector3.UnitY, fov, light, Color.Black, 0);
-        foreach (var r in _subject) Draw(r, r.gameObject.WorldMatrix);
+        // In the subtree's own order and blended as before, gathered into one draw; a patterned shape keeps its place.
+        _subjectShapes.Clear();
+        foreach (var r in _subject)
+        {
+            var world = r.gameObject.WorldMatrix;
+            if (MovingShapes.Takes(r))
+            {
+                Gather(_subjectShapes, r, world);
+                continue;
+            }
+            _subjectShapes.Draw(_movingSeeThrough.material);
+            _subjectShapes.Clear();
+            Draw(r, world);
+        }
+        _subjectShapes.Draw(_movingSeeThrough.material);
         Raylib.EndMode3D();
     }
 
@@ -224,6 +270,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _plain.SetLight(dir, lightColor, ambient, eye, fogV);
         _pattern.SetLight(dir, lightColor, ambient, eye, fogV);
         _patternMerged.SetLight(dir, lightColor, ambient, eye, fogV);
+        _moving.SetLight(dir, lightColor, ambient, eye, fogV);
+        _movingSeeThrough.SetLight(dir, lightColor, ambient, eye, fogV);
     }
 
     private void Draw(MeshRenderer r, Matrix4x4 world)
@@ -251,6 +299,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Mesh(MeshFor(_meshes, r, world), world);
     }
+
+    private void Gather(MovingShapes into, MeshRenderer r, Matrix4x4 world)
+    {
+        if (!HasSize(world)) return;
+        into.Add(MeshFor(_meshes, r, world), world, ToRay(r.color), Math.Clamp(r.emission, 0, 1));
+    }
+
+    private static bool HasSize(Matrix4x4 world) =>
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared() >= 1e-12f && new Vector3(world.M21, world.M22, world.M23).LengthSquared() >= 1e-12f
+        && new Vector3(world.M31, world.M32, world.M33).LengthSquared() >= 1e-12f;
 
     /// <summary>A checker's squares grow with the shape, within bounds.</summary>
     public static float CheckerCell(Matrix4x4 world)
@@ -298,10 +356,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _movingShapes.Dispose();
+        _seeThroughShapes.Dispose();
+        _subjectShapes.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         Shaders.Unload(_plain.shader);
         Shaders.Unload(_pattern.shader);
         Shaders.Unload(_patternMerged.shader);
+        Shaders.Unload(_moving.shader);
+        Shaders.Unload(_movingSeeThrough.shader);
     }
 }

@@ -81,6 +81,38 @@ internal static unsafe class Shaders
         .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\n    in vec4 vertexTangent;", StringComparison.Ordinal)
         .Replace("fragLocal = vertexPosition;", "fragLocal = vertexTangent.xyz;", StringComparison.Ordinal);
 
+    // Moving shapes gathered into one mesh: the vertices are already in the world and bring their shape's colour and
+    // glow (in the texture coordinate's x), and the colour is folded into the scale at the vertex, where it is the
+    // same across the triangle, so the pixel only adds. See-through ones also pass their alpha on.
+    public static readonly string LitMovingVertex = LitVertex
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\n    in vec2 vertexTexCoord;\n    in vec4 vertexColor;", StringComparison.Ordinal)
+        .Replace("out vec3 fragAdd;", "out vec3 fragAdd;\n    flat out float fragAlpha;", StringComparison.Ordinal)
+        .Replace("float e = clamp(surface.y, 0.0, 1.0);", "float e = clamp(vertexTexCoord.x, 0.0, 1.0);", StringComparison.Ordinal)
+        .Replace("fragScale = scale * (1.0 - f);", "fragScale = vertexColor.rgb * scale * (1.0 - f);\n    fragAlpha = vertexColor.a;", StringComparison.Ordinal);
+
+    public const string LitMovingSeeThroughFragment = """
+        #version 330
+        in vec3 fragScale;
+        in vec3 fragAdd;
+        flat in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragScale + fragAdd, fragAlpha);
+        }
+        """;
+
+    public const string LitMovingFragment = """
+        #version 330
+        in vec3 fragScale;
+        in vec3 fragAdd;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragScale + fragAdd, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragScale;

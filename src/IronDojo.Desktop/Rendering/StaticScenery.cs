@@ -108,7 +108,8 @@ internal sealed unsafe class StaticScenery : IDisposable
                 e.still = 0;
                 if (e.merged) _dirty = true;
             }
-            else if (++e.still == StillFrames) _dirty = true;
+            // A shape scaled to nothing (a spark between bursts) is never merged, so its coming to rest asks for nothing.
+            else if (++e.still == StillFrames && HasSize(e.world)) _dirty = true;
             e.seen = _frame;
         }
         foreach (var (r, e) in _entries)

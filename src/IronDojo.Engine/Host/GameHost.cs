@@ -54,6 +54,7 @@ public sealed class GameHost : IDisposable
     private List<Component> _lateUpdaters = new();
     private List<Component> _fixedUpdaters = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Collider> _colliders = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<InputField> _inputFields = new();
     private readonly List<Selectable> _selectables = new();
@@ -145,6 +146,8 @@ public sealed class GameHost : IDisposable
     public IEnumerable<Canvas> CanvasesInDrawOrder { get { Refresh(); for (int i = _canvases.Count - 1; i >= 0; i--) yield return _canvases[i]; } }
     internal IReadOnlyList<InputField> InputFields { get { Refresh(); return _inputFields; } }
     internal IReadOnlyList<Selectable> Selectables { get { Refresh(); return _selectables; } }
+    /// <summary>The scene's colliders, live or not, in scene order: a ray cast tests these alone.</summary>
+    internal IReadOnlyList<Collider> Colliders { get { Refresh(); return _colliders; } }
     public IReadOnlyList<Component> AllComponents { get { Refresh(); return _components; } }
 
     /// <summary>
@@ -303,12 +306,14 @@ public sealed class GameHost : IDisposable
         _canvases.Clear();
         _inputFields.Clear();
         _selectables.Clear();
+        _colliders.Clear();
         foreach (var c in all)
         {
             switch (c)
             {
                 case Camera cam: _cameras.Add(cam); break;
                 case Canvas canvas: _canvases.Add(canvas); break;
+                case Collider collider: _colliders.Add(collider); break;
             }
             if (c is Selectable s) _selectables.Add(s);
             if (c is InputField f) _inputFields.Add(f);

@@ -41,10 +41,11 @@ public static class Physics
         if (layerMask == 0 || direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         float best = float.PositiveInfinity;
-        var all = host.AllComponents;
+        var all = host.Colliders;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Collider { isActiveAndEnabled: true } c) continue;
+            var c = all[i];
+            if (!c.isActiveAndEnabled) continue;
             int layer = c.gameObject.layer;
             if (layer < 0 || layer > 31 || (layerMask & (1 << layer)) == 0) continue;
             if (c.Intersect(origin, dir, out var normal) is not { } t || t > maxDistance || t >= best) continue;

@@ -78,6 +78,7 @@ public sealed class BattleRunner : Component
             Difficulty = difficulty.Level,
             Arena = arenaIndex,
         });
+        _recorder.Replay.Ticks.EnsureCapacity(ExpectedTicks(rules));
 
         ShowArena(arenaIndex);
         if (fighters != null)
@@ -200,6 +201,14 @@ public sealed class BattleRunner : Component
             framework?.OnMatchOver(match.Winner ?? 0);
         }
     }
+
+    /// <summary>
+    /// Room for a match that goes the distance (every round to the clock, with its announcement and finish), or five
+    /// minutes of untimed training: the recording then never grows its list, which would allocate, in mid-fight.
+    /// </summary>
+    private static int ExpectedTicks(MatchRules rules) => rules.RoundSeconds > 0
+        ? (rules.RoundsToWin * 2 - 1) * (rules.RoundSeconds * FightClock.TicksPerSecond + rules.IntroTicks + rules.FinishTicks)
+        : 5 * 60 * FightClock.TicksPerSecond;
 
     /// <summary>F1 cycles the dummy, F2 puts both back in the middle, F3 shows the boxes, F4 switches the meter refill.</summary>
     private void TrainingKeys(TrainingSession session)

@@ -59,14 +59,20 @@ public sealed class FightMeters : Component
                 ? "Advantage " + (a > 0 ? "+" : "") + a.ToString(CultureInfo.InvariantCulture)
                 : "Advantage --";
         }
-        int stamp = training.Inputs.Entries.Count == 0 ? 0 : training.Inputs.Entries[0].Ticks + 1000 * training.Inputs.Entries.Count;
+        // What the panel shows of the inputs: the newest one's ticks stop counting at 99, so a held input stops
+        // rewriting the text there.
+        int stamp = training.Inputs.Entries.Count == 0 ? 0 : Math.Min(training.Inputs.Entries[0].Ticks, 99) + 1000 * training.Inputs.Entries.Count;
         if (stamp != _shownInputs && trainingInputs != null)
         {
             _shownInputs = stamp;
-            trainingInputs.text = string.Join("\n", training.Inputs.Entries.Take(8).Select(e =>
-                InputHistory.Describe(e.Input, w.P1.Facing) + "  " + Math.Min(e.Ticks, 99).ToString(CultureInfo.InvariantCulture)));
+            trainingInputs.text = InputsText(training.Inputs, w.P1.Facing);
         }
     }
+
+    // Apart from Refresh: a lambda that captures one of Refresh's locals would have its closure made on every call,
+    // outside training too.
+    private static string InputsText(InputHistory inputs, int facing) => string.Join("\n", inputs.Entries.Take(8).Select(e =>
+        InputHistory.Describe(e.Input, facing) + "  " + Math.Min(e.Ticks, 99).ToString(CultureInfo.InvariantCulture)));
 
     private static string DummyName(DummyBehaviour b) => b switch
     {

@@ -35,7 +35,7 @@ public sealed class TrainingDummy(int seed, AiDifficulty difficulty) : IFighterC
 
     public FighterInput Decide(Fighter self, Fighter opponent)
     {
-        bool attacked = opponent.State == FighterState.Attack || opponent.Projectiles?.Any(p => p.Owner == opponent) == true;
+        bool attacked = opponent.State == FighterState.Attack || HasMissileInFlight(opponent);
         _quietTicks = attacked || self.State is FighterState.HitStun or FighterState.BlockStun ? 0 : _quietTicks + 1;
         switch (Behaviour)
         {
@@ -54,6 +54,16 @@ public sealed class TrainingDummy(int seed, AiDifficulty difficulty) : IFighterC
             default:
                 return FighterInput.None;
         }
+    }
+
+    // A loop, not a query: the dummy decides every tick, and a query over the list would allocate each time.
+    private static bool HasMissileInFlight(Fighter opponent)
+    {
+        var flying = opponent.Projectiles;
+        if (flying == null) return false;
+        for (int i = 0; i < flying.Count; i++)
+            if (flying[i].Owner == opponent) return true;
+        return false;
     }
 
     private static FighterInput Guard(Fighter opponent) =>

@@ -30,6 +30,20 @@ public class FighterModelTests
     }
 
     [Fact]
+    public void AFightFrameWhereNothingHappensAllocatesNothing()
+    {
+        // A player at the keys, idle, against the standing dummy: each frame samples the controls, steps the match,
+        // records it for the replay, poses both models and refreshes the HUD, its meters and the training panel.
+        using var scene = FightScene.Started(FightMode.Training, new FightSceneOptions { Player1 = 6, Player2 = 5 });
+        scene.RunToFight();
+        scene.Run(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Run(4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ModelsOfOneLookShareTheirMeshes()
     {
         using var scene = FightScene.Empty();

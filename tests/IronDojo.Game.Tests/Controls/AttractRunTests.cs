@@ -14,6 +14,8 @@ public sealed class AttractRunTests
         var run = game.Get<AttractRun>("AttractRun");
         game.Run(AttractRun.IdleSeconds - 1f);
         Assert.False(run.isRunning);
+        // Hidden, the follow camera does no work: it stays where it was built, away from the hidden cart.
+        Assert.Equal(Vector3.Zero, run.followCamera.gameObject.WorldPosition);
         game.Run(1.5f);
         Assert.True(run.isRunning);
         Assert.Same(run.followCamera, Camera.main);

@@ -20,6 +20,8 @@ public sealed class AttractRun : Component
     public SceneObject course = null!;
     public Rigidbody cart = null!;
     public Camera followCamera = null!;
+    /// <summary>What moves the follow camera; it runs only while the run shows, since its ray is tested against every collider.</summary>
+    public CarCamera follow = null!;
     public float topSpeed = 48f;
 
     private float _idle;
@@ -69,11 +71,13 @@ public sealed class AttractRun : Component
         cart.gameObject.localPosition = CourseCentre + new Vector3(CourseRadius, 0.3f, 0f);
         cart.velocity = Vector3.Zero;
         followCamera.enabled = true;
+        follow.enabled = true;
     }
 
     private void Stop()
     {
         followCamera.enabled = false;
+        follow.enabled = false;
         course.SetActive(false);
         cart.gameObject.SetActive(false);
     }
@@ -120,11 +124,13 @@ public sealed class AttractRun : Component
         follow.target = cartObj;
         follow.height = 2f;
         follow.ignoreLayers = ~LayerMask.Of(SceneryLayer);
+        follow.enabled = false;
 
         var run = scene.CreateRoot("AttractRun").AddComponent<AttractRun>();
         run.course = course;
         run.cart = cart;
         run.followCamera = camera;
+        run.follow = follow;
         course.SetActive(false);
         return run;
     }
