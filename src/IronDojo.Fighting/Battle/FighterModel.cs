@@ -13,6 +13,12 @@ public sealed class FighterModel : Component
     /// <summary>The shadow's rings, from the widest and faintest to the smallest; stacked they darken towards the middle.</summary>
     private static readonly float[] ShadowRings = [1.0f, 0.78f, 0.55f];
 
+    /// <summary>
+    /// The lowest shadow ring's height over the feet. The sets lay mats and rugs on their floors, up to 5 cm thick where
+    /// the fighters stand, and a shadow under them is never seen; over a bare floor the lift does not show.
+    /// </summary>
+    public const float ShadowLift = 0.056f;
+
     private readonly SceneObject[] _joints = new SceneObject[Joints.Count];
     private readonly List<MeshRenderer> _parts = [];
     private readonly List<ClothStrand> _strands = [];
@@ -80,7 +86,7 @@ public sealed class FighterModel : Component
         _shadowScale = new Vector3(0.95f, 0.004f, 0.62f) * look.Bulk * MathF.Sqrt(look.Height);
         for (int i = 0; i < ShadowRings.Length; i++)
         {
-            var ring = new SceneObject("Shadow" + i, gameObject) { localPosition = new Vector3(0, 0.022f + 0.003f * i, 0), localScale = _shadowScale * ShadowRings[i] };
+            var ring = new SceneObject("Shadow" + i, gameObject) { localPosition = new Vector3(0, ShadowLift + 0.003f * i, 0), localScale = _shadowScale * ShadowRings[i] };
             var r = ring.AddComponent<MeshRenderer>();
             r.shape = Shape.Cylinder;
             r.color = new Color(0.04f, 0.03f, 0.03f, 0.2f);
