@@ -212,6 +212,31 @@ internal static unsafe class Shaders
         }
         """;
 
+    // Square boxes and the plain middles of rounded ones: their colours come with the vertices and nothing is read
+    // from a texture, which spares a software rasteriser a texture read at each of the largest areas' pixels.
+    public const string UiColourVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UiColourFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string PostVertex = """
         #version 330
         in vec3 vertexPosition;

@@ -9,8 +9,8 @@ namespace IronDojo.Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list: rounded boxes anti-aliased in the shader (gradient, outline, soft shadow, fill), glyph
 /// runs from the TTF atlases, pictures and model views, scissor clips and transforms. Only what has a rounded corner,
-/// an outline or a shadow pays for the rounded-box shader; text, pictures and square boxes are plain textured quads,
-/// which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
+/// an outline or a shadow pays for the rounded-box shader; text and pictures are plain textured quads and square
+/// boxes (gradients included) plain coloured ones, which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
 /// does (each change ends a batch), and fills and pictures inside rounded shapes need their own uniforms.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
@@ -18,6 +18,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Shader _special;
     private readonly Shader _plain;
+    private readonly Shader _colour;
     private uint _active;
     private readonly int _locFill, _locUvRect;
     private readonly Fonts _fonts;
@@ -43,6 +44,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _locUvRect = Raylib.GetShaderLocation(_special, "uvRect");
         _white = Rlgl.GetTextureIdDefault();
         _plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _colour = Shaders.Load("UI colour", Shaders.UiColourVertex, Shaders.UiColourFragment);
     }
 
     /// <summary>Switches shader only when it differs from the one in use, so runs of one kind share a batch.</summary>
@@ -251,7 +253,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void SquareRect(UiBox b, RayColor top, RayColor bottom, bool across)
     {
         if (b.hw < 0.25f || b.hh < 0.25f) return;
-        Use(_plain);
+        Use(_colour);
         float x0 = b.cx - b.hw, x1 = b.cx + b.hw, y0 = b.cy - b.hh, y1 = b.cy + b.hh;
         var c01 = across ? top : bottom;
         var c10 = across ? bottom : top;
@@ -335,7 +337,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             c1 = Mix(t, u, (qy + iy) / (2 * qy));
         }
         bool opaque = c0.A == 255 && c1.A == 255;
-        Use(_plain);
+        Use(_colour);
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
@@ -429,7 +431,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawPicture(in UiPicture p)
     {
         var box = p.box;
-        if (!Seen(box.x0, box.y0, box.x1, box.y1)) return;
+        // A picture faded out all the way (a page's portrait while the page is hidden) changes no pixel.
+        if (!Seen(box.x0, box.y0, box.x1, box.y1) || SceneRenderer.ToRay(p.tint).A == 0) return;
         if (p.view != null)
         {
             DrawModelView(p.view, box, p.tint);
@@ -460,5 +463,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         Shaders.Unload(_shader);
         Shaders.Unload(_special);
+        Shaders.Unload(_colour);
     }
 }
