@@ -55,6 +55,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         _active = shader.Id;
     }
 
+    /// <summary>
+    /// Below this many pixels a textured or coloured quad is drawn by the program already in use when that program
+    /// can draw it: a change of program ends a batch, and a small quad costs less through the rounded-box shader than
+    /// another batch costs a software rasteriser. Larger areas take the plain programs.
+    /// </summary>
+    private const float SwitchArea = 16_384;
+
+    /// <summary>Readies a program that draws textured quads (text, pictures) for one of this many pixels.</summary>
+    private void UseTextured(float area)
+    {
+        if (_active == _plain.Id || (_active == _shader.Id && area < SwitchArea)) return;
+        Use(_plain);
+    }
+
+    /// <summary>Readies a program that draws coloured quads for one of this many pixels.</summary>
+    private void UseColoured(float area)
+    {
+        if (_active == _colour.Id || ((_active == _plain.Id || _active == _shader.Id) && area < SwitchArea)) return;
+        Use(_colour);
+    }
+
     /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
     public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer, int width, int height)
     {
@@ -253,7 +274,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void SquareRect(UiBox b, RayColor top, RayColor bottom, bool across)
     {
         if (b.hw < 0.25f || b.hh < 0.25f) return;
-        Use(_colour);
+        UseColoured(4 * b.hw * b.hh);
         float x0 = b.cx - b.hw, x1 = b.cx + b.hw, y0 = b.cy - b.hh, y1 = b.cy + b.hh;
         var c01 = across ? top : bottom;
         var c10 = across ? bottom : top;
@@ -309,13 +330,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>
     /// A rounded box's body. Only its rim needs the rounded-box shader; a large body's middle is a plain quad in the
     /// same colours, written without blending when it is opaque, which a software rasteriser fills several times
-    /// faster than the shader's blended pixels.
+    /// faster than the shader's blended pixels. A middle smaller than <see cref="SwitchArea"/> is not worth the batches
+    /// the change of program and blending ends.
     /// </summary>
     private void Body(UiBox b, float radius, Color top, Color bottom, bool across)
     {
         float inset = MathF.Max(radius, 0) + 2;
         float ix = b.hw - inset, iy = b.hh - inset;
-        if (ix < 24 || iy < 24)
+        if (ix < 24 || iy < 24 || 4 * ix * iy < SwitchArea)
         {
             Shape(b, radius, 0, false, top, bottom, across);
             return;
@@ -399,7 +421,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (rc.A == 0) return;
         // A line is never taller than twice its size; its width is found letter by letter.
         if (!Seen(run.x, run.top - run.size, _xfIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2)) return;
-        Use(_plain);
+        UseTextured(run.length * run.size * run.size);
         var atlas = _fonts.Get(run.size, run.bold);
         float s = run.size / atlas.baseSize;
         var tex = atlas.font.Texture;
@@ -439,7 +461,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         if (p.texture == null) return;
-        Use(_plain);
+        UseTextured((box.x1 - box.x0) * (box.y1 - box.y0));
         var tex = _textures.Get(p.texture);
         var (sx, sy, sw, sh) = p.source;
         TexQuad(tex.Id, box.x0, box.y0, box.x1, box.y1, sx / tex.Width, sy / tex.Height, (sx + sw) / tex.Width, (sy + sh) / tex.Height, SceneRenderer.ToRay(p.tint));
@@ -448,7 +470,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawModelView(ModelView mv, UiBox box, Color tint)
     {
         if (!_modelViews.TryGet(mv, out var rt)) return;
-        Use(_plain);
+        // Its batch is ended for the blending anyway; a small one is drawn by the program in use.
+        UseTextured((box.x1 - box.x0) * (box.y1 - box.y0));
         // The model view's picture is opaque where the subject is and clear elsewhere, already premultiplied.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
