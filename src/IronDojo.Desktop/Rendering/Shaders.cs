@@ -272,6 +272,20 @@ internal static unsafe class Shaders
         }
         """;
 
+    // A picture put on the screen with a see-through colour laid over it (the scrim of a page over a blurred set).
+    public const string OverFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 over;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(c.rgb, over.rgb, over.a), c.a);
+        }
+        """;
+
     // A quarter-size copy in one pass: four bilinear taps that each average a 2 x 2 block of the source.
     public const string DownFragment = """
         #version 330

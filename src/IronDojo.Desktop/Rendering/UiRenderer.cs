@@ -29,6 +29,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _xfIdentity = true;
     private bool _clipped;
     private bool _layerBlend;
+    // A command already put on the screen by the composite under it (see FindScreenCover), or -1.
+    private int _skip = -1;
     // What can be seen: the screen, or the scissor box while one is set.
     private float _seenX0, _seenY0, _seenX1, _seenY1;
     private int _screenW, _screenH;
@@ -90,6 +92,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var fine = FramePhases.Fine;
         for (int i = pass.start; i < pass.end; i++)
         {
+            if (i == _skip) continue;
             var cmd = list[i];
             if (fine != null) fine.Mark("UI between");
             switch (cmd.kind)
@@ -123,6 +126,87 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (intoLayer) Raylib.EndBlendMode();
         _layerBlend = false;
     }
+
+    /// <summary>
+    /// Finds the first primitive of the frame's UI that changes a pixel when it is a square of one colour, see-through,
+    /// over the whole screen (the scrim behind a page over a blurred set): laid over an opaque picture it is a mix with
+    /// that colour, which the composite of the picture can do on its way to the screen instead of a second pass over
+    /// every pixel. What may be drawn before it but is hidden is passed over; anything else (or a canvas with filters)
+    /// ends the search. The command found is left out of the drawing that follows, this frame only.
+    /// </summary>
+    public bool FindScreenCover(UiDrawList list, int width, int height, Func<Canvas, bool> filtered, out RayColor cover)
+    {
+        _skip = FindCover(list, width, height, filtered, out cover);
+        return _skip >= 0;
+    }
+
+    /// <summary>The command of <see cref="FindScreenCover"/>'s square and its colour, or -1.</summary>
+    internal static int FindCover(UiDrawList list, int width, int height, Func<Canvas, bool> filtered, out RayColor cover)
+    {
+        cover = default;
+        var xf = Matrix3x2.Identity;
+        // A clip only hides more, so what lies outside the screen is hidden under one too; but a square under a clip
+        // does not cover the screen.
+        bool clipped = false;
+        for (int p = 0; p < list.passCount; p++)
+        {
+            var pass = list.Pass(p);
+            if (pass.start < pass.end && filtered(pass.canvas)) return -1;
+            for (int i = pass.start; i < pass.end; i++)
+            {
+                var cmd = list[i];
+                float x0, y0, x1, y1;
+                switch (cmd.kind)
+                {
+                    case UiPrimitiveKind.PushTransform:
+                    case UiPrimitiveKind.PopTransform:
+                        xf = list.Transform(cmd.index);
+                        continue;
+                    case UiPrimitiveKind.PushClip:
+                        clipped = true;
+                        continue;
+                    case UiPrimitiveKind.PopClip:
+                        clipped = cmd.index >= 0;
+                        continue;
+                    case UiPrimitiveKind.RoundedRect:
+                        {
+                            ref readonly var r = ref list.RoundedRect(cmd.index);
+                            bool square = r.texture == null && !r.filling && r.radius < 0.5f && r.shadowColor.a <= 0 && (r.outlineWidth <= 0 || r.outlineColor.a <= 0);
+                            if (square && !r.hasFill) continue;
+                            if (square && !clipped && xf.IsIdentity && r.color == r.gradientColor && r.box.x0 <= 0 && r.box.y0 <= 0 && r.box.x1 >= width && r.box.y1 >= height)
+                            {
+                                cover = SceneRenderer.ToRay(r.color);
+                                return cover.A < 255 ? i : -1;
+                            }
+                            float reach = 2 + Math.Max(0, r.outlineWidth) + (r.shadowColor.a > 0 ? r.shadowSoftness + MathF.Max(MathF.Abs(r.shadowOffset.X), MathF.Abs(r.shadowOffset.Y)) : 0);
+                            (x0, y0, x1, y1) = (r.box.x0 - reach, r.box.y0 - reach, r.box.x1 + reach, r.box.y1 + reach);
+                            break;
+                        }
+                    case UiPrimitiveKind.Picture:
+                        {
+                            ref readonly var pic = ref list.Picture(cmd.index);
+                            if (SceneRenderer.ToRay(pic.tint).A == 0) continue;
+                            (x0, y0, x1, y1) = (pic.box.x0, pic.box.y0, pic.box.x1, pic.box.y1);
+                            break;
+                        }
+                    case UiPrimitiveKind.Glyphs:
+                        {
+                            ref readonly var run = ref list.Glyphs(cmd.index);
+                            if (SceneRenderer.ToRay(run.color).A == 0) continue;
+                            (x0, y0, x1, y1) = (run.x, run.top - run.size, xf.IsIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2);
+                            break;
+                        }
+                    default:
+                        return -1;
+                }
+                if (Overlaps(x0, y0, x1, y1, xf.IsIdentity ? null : xf, 0, 0, width, height)) return -1;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Forgets the command <see cref="FindScreenCover"/> found, when the composite did not take it.</summary>
+    public void KeepScreenCover() => _skip = -1;
 
     /// <summary>A box's kind and size for the benchmark's phase table.</summary>
     private static string Describe(in UiRoundedRect r)
