@@ -131,7 +131,7 @@ internal sealed class FrameRenderer : IDisposable
                 phases?.Mark("UI", pass.canvas.gameObject.name);
             }
         }
-        _ui.KeepScreenCover();
+        _ui.EndFrame();
         _textures.EndFrame();
         _scene.EndFrame();
     }

@@ -205,8 +205,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         return -1;
     }
 
-    /// <summary>Forgets the command <see cref="FindScreenCover"/> found, when the composite did not take it.</summary>
-    public void KeepScreenCover() => _skip = -1;
+    /// <summary>Call once a frame, after drawing: the command <see cref="FindScreenCover"/> found is that frame's alone.</summary>
+    public void EndFrame() => _skip = -1;
 
     /// <summary>A box's kind and size for the benchmark's phase table.</summary>
     private static string Describe(in UiRoundedRect r)
