@@ -4,7 +4,10 @@ using IronDojo.Engine;
 
 namespace IronDojo.Desktop.Tests;
 
-/// <summary>The work the window leaves out: the still set's picture kept between frames, and UI that cannot be seen.</summary>
+/// <summary>
+/// The work the window leaves out: the still set's picture kept between frames, UI that cannot be seen, and a scrim
+/// over the whole screen that the set's composite lays on instead.
+/// </summary>
 public sealed class DrawSavingsTests
 {
     private static StillView View(float eyeX = 0, int version = 1, int width = 1280) =>
@@ -81,5 +84,61 @@ public sealed class DrawSavingsTests
         Assert.False(UiRenderer.Overlaps(100, 10, 200, 20, Matrix3x2.CreateRotation(MathF.PI), 0, 0, 1280, 720));
         // Within a clip, what lies outside it is not seen though it is on screen.
         Assert.False(UiRenderer.Overlaps(600, 300, 700, 400, null, 0, 0, 500, 720));
+    }
+
+    private static SceneObject Widget(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var obj = new SceneObject(name, parent) { localPosition = new Vector3(x, y, 0) };
+        obj.AddComponent<RectTransform>().size = new Vector2(w, h);
+        return obj;
+    }
+
+    // On a 1920 x 1080 screen a canvas unit is a pixel and (0, 0) its middle.
+    [Theory]
+    [InlineData("a see-through scrim first", true)]
+    [InlineData("a scrim after a panel waiting off screen", true)]
+    [InlineData("a scrim after a panel on screen", false)]
+    [InlineData("an opaque scrim", false)]
+    [InlineData("a scrim inside a clip", false)]
+    [InlineData("a scrim that does not reach the edges", false)]
+    [InlineData("a scrim on a canvas with a blur", false)]
+    public void OnlyAScrimOverTheWholeScreenIsLaidOnByTheComposite(string scene, bool laidOn)
+    {
+        var scrim = new Color(0.05f, 0.05f, 0.1f, scene == "an opaque scrim" ? 1f : 0.6f);
+        using var host = HostControl.CreateHeadless();
+        host.Scenes.Register("test", s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            if (scene == "a scrim on a canvas with a blur") canvas.AddComponent<BlurFilter>();
+            if (scene.Contains("after a panel", StringComparison.Ordinal))
+                Widget(canvas, "Panel", scene.Contains("off screen", StringComparison.Ordinal) ? -3000 : 0, 0, 400, 300).AddComponent<Image>().color = Color.White;
+            var parent = canvas;
+            if (scene == "a scrim inside a clip")
+            {
+                parent = Widget(canvas, "View", 0, 0, 1920, 1080);
+                var content = Widget(parent, "Content", 0, 0, 1920, 1080);
+                parent.AddComponent<ScrollRect>().content = content;
+                parent = content;
+            }
+            float w = scene == "a scrim that does not reach the edges" ? 1800 : 1920;
+            Widget(parent, "Scrim", 0, 0, w, 1080).AddComponent<Image>().color = scrim;
+            // What the page shows over the scrim.
+            Widget(canvas, "Card", 0, 0, 600, 400).AddComponent<Image>().color = Color.White;
+        });
+        host.LoadScene("test");
+        var list = host.Ui.BuildDrawList(1920, 1080);
+
+        int found = UiRenderer.FindCover(list, 1920, 1080, c => c.gameObject.GetComponent<BlurFilter>() != null, out var cover);
+
+        if (!laidOn)
+        {
+            Assert.Equal(-1, found);
+            return;
+        }
+        var command = list[found];
+        Assert.Equal(UiPrimitiveKind.RoundedRect, command.kind);
+        Assert.Equal(1920, 2 * list.RoundedRect(command.index).box.hw);
+        Assert.Equal(SceneRenderer.ToRay(scrim), cover);
     }
 }

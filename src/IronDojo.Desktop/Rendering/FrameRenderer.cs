@@ -19,6 +19,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly ModelViews _modelViews = new();
     private readonly PostProcess _post;
     private readonly UiRenderer _ui;
+    private readonly Func<Canvas, bool> _filtered = c => Filters(c.gameObject) != (0, 0);
 
     public FrameRenderer(Fonts fonts)
     {
@@ -40,8 +41,23 @@ internal sealed class FrameRenderer : IDisposable
         _modelViews.Render(components, _scene, light, width, height);
         phases?.Mark("model views");
 
+        // The UI measures its text with the font it is drawn in. Its list is made before the cameras draw, so the
+        // last camera's composite can take the scrim that lies over the whole of its picture.
+        host.FontMetrics = _fonts;
+        var list = host.Ui.BuildDrawList(width, height);
+        phases?.Mark("UI layout");
+
         bool anyCamera = false;
         var cameras = host.Cameras;
+        int last = -1;
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras[i].isActiveAndEnabled)
+            {
+                last = i;
+                break;
+            }
+        }
         // Every camera fills the whole screen, so one that clears hides all the cameras below it: drawing starts at the
         // last that clears (the fight's camera over the menu's, say) and the hidden ones cost nothing.
         int from = 0;
@@ -78,7 +94,10 @@ internal sealed class FrameRenderer : IDisposable
                 Raylib.EndTextureMode();
                 phases?.Mark("3D", cam.gameObject.name, "into layer");
                 // A camera that clears hides all below it, so its picture replaces the screen's without blending.
-                _post.Composite(blur, chroma, opaque: clears);
+                var over = default(Raylib_cs.Color);
+                if (clears && i == last && _post.CanLayOver(blur, chroma) && !_ui.FindScreenCover(list, width, height, _filtered, out over))
+                    over = default;
+                _post.Composite(blur, chroma, opaque: clears, over);
                 phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else
@@ -91,10 +110,6 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
 
-        // The UI measures its text with the font it is drawn in.
-        host.FontMetrics = _fonts;
-        var list = host.Ui.BuildDrawList(width, height);
-        phases?.Mark("UI layout");
         for (int i = 0; i < list.passCount; i++)
         {
             var pass = list.Pass(i);
@@ -116,6 +131,7 @@ internal sealed class FrameRenderer : IDisposable
                 phases?.Mark("UI", pass.canvas.gameObject.name);
             }
         }
+        _ui.EndFrame();
         _textures.EndFrame();
         _scene.EndFrame();
     }

@@ -17,7 +17,8 @@ internal sealed unsafe class PostProcess : IDisposable
     private readonly Shader _chroma;
     private readonly Shader _down;
     private readonly Shader _chromaScaled;
-    private readonly int _locStep, _locAmount, _locAmountScaled, _locTexel;
+    private readonly Shader _over;
+    private readonly int _locStep, _locAmount, _locAmountScaled, _locTexel, _locOver;
     private RenderTexture2D _layer, _quarterA, _quarterB;
     private int _w, _h;
 
@@ -31,7 +32,12 @@ internal sealed unsafe class PostProcess : IDisposable
         _locAmount = Raylib.GetShaderLocation(_chroma, "amount");
         _locAmountScaled = Raylib.GetShaderLocation(_chromaScaled, "amount");
         _locTexel = Raylib.GetShaderLocation(_down, "texel");
+        _over = Shaders.Load("scrim", Shaders.PostVertex, Shaders.OverFragment);
+        _locOver = Raylib.GetShaderLocation(_over, "over");
     }
+
+    /// <summary>True when <see cref="Composite"/> can lay a colour over the picture with these filters.</summary>
+    public bool CanLayOver(float blur, float chroma) => blur > 0 && chroma <= 0 && !Shaders.IsDefault(_over);
 
     public RenderTexture2D Layer => _layer;
 
@@ -67,7 +73,9 @@ internal sealed unsafe class PostProcess : IDisposable
     /// Puts the layer on the screen through the filters that are on (intensities above 0). An
     /// <paramref name="opaque"/> layer replaces what is there: no blending, so the rasteriser never reads the screen.
     /// </summary>
-    public void Composite(float blur, float chroma, bool opaque)
+    /// <param name="over">A see-through colour laid over an <paramref name="opaque"/> blurred picture on its way to the
+    /// screen (see <see cref="CanLayOver"/>); none when its alpha is 0.</param>
+    public void Composite(float blur, float chroma, bool opaque, Raylib_cs.Color over = default)
     {
         Shader? last = null;
         if (chroma > 0)
@@ -94,6 +102,12 @@ internal sealed unsafe class PostProcess : IDisposable
         var v = new Vector2(0, s / _h);
         Raylib.SetShaderValue(_blur, _locStep, &v, ShaderUniformDataType.Vec2);
         Pass(_quarterB, _quarterA, _blur);
+        if (over.A > 0 && opaque && last == null)
+        {
+            var c = new Vector4(over.R, over.G, over.B, over.A) / 255f;
+            Raylib.SetShaderValue(_over, _locOver, &c, ShaderUniformDataType.Vec4);
+            last = _over;
+        }
         Blit(_quarterA, _w, _h, last, opaque);
     }
 
@@ -147,5 +161,6 @@ internal sealed unsafe class PostProcess : IDisposable
         Shaders.Unload(_chroma);
         Shaders.Unload(_chromaScaled);
         Shaders.Unload(_down);
+        Shaders.Unload(_over);
     }
 }

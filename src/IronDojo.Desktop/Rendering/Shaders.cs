@@ -244,6 +244,31 @@ internal static unsafe class Shaders
         }
         """;
 
+    // Square boxes and the plain middles of rounded ones: their colours come with the vertices and nothing is read
+    // from a texture, which spares a software rasteriser a texture read at each of the largest areas' pixels.
+    public const string UiColourVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UiColourFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string PostVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -276,6 +301,20 @@ internal static unsafe class Shaders
             sum += texture(texture0, fragTexCoord + step * 3.2307692308) * 0.0702702703;
             sum += texture(texture0, fragTexCoord - step * 3.2307692308) * 0.0702702703;
             finalColor = sum * fragColor;
+        }
+        """;
+
+    // A picture put on the screen with a see-through colour laid over it (the scrim of a page over a blurred set).
+    public const string OverFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 over;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(c.rgb, over.rgb, over.a), c.a);
         }
         """;
 

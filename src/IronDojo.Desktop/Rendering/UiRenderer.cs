@@ -9,8 +9,8 @@ namespace IronDojo.Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list: rounded boxes anti-aliased in the shader (gradient, outline, soft shadow, fill), glyph
 /// runs from the TTF atlases, pictures and model views, scissor clips and transforms. Only what has a rounded corner,
-/// an outline or a shadow pays for the rounded-box shader; text, pictures and square boxes are plain textured quads,
-/// which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
+/// an outline or a shadow pays for the rounded-box shader; text and pictures are plain textured quads and square
+/// boxes (gradients included) plain coloured ones, which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
 /// does (each change ends a batch), and fills and pictures inside rounded shapes need their own uniforms.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
@@ -18,6 +18,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Shader _special;
     private readonly Shader _plain;
+    private readonly Shader _colour;
     private uint _active;
     private readonly int _locFill, _locUvRect;
     private readonly Fonts _fonts;
@@ -28,6 +29,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private bool _xfIdentity = true;
     private bool _clipped;
     private bool _layerBlend;
+    // A command already put on the screen by the composite under it (see FindScreenCover), or -1.
+    private int _skip = -1;
     // What can be seen: the screen, or the scissor box while one is set.
     private float _seenX0, _seenY0, _seenX1, _seenY1;
     private int _screenW, _screenH;
@@ -43,6 +46,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _locUvRect = Raylib.GetShaderLocation(_special, "uvRect");
         _white = Rlgl.GetTextureIdDefault();
         _plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _colour = Shaders.Load("UI colour", Shaders.UiColourVertex, Shaders.UiColourFragment);
     }
 
     /// <summary>Switches shader only when it differs from the one in use, so runs of one kind share a batch.</summary>
@@ -51,6 +55,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (_active == shader.Id) return;
         Raylib.BeginShaderMode(shader);
         _active = shader.Id;
+    }
+
+    /// <summary>
+    /// Below this many pixels a textured or coloured quad is drawn by the program already in use when that program
+    /// can draw it: a change of program ends a batch, and a small quad costs less through the rounded-box shader than
+    /// another batch costs a software rasteriser. Larger areas take the plain programs.
+    /// </summary>
+    private const float SwitchArea = 16_384;
+
+    /// <summary>Readies a program that draws textured quads (text, pictures) for one of this many pixels.</summary>
+    private void UseTextured(float area)
+    {
+        if (_active == _plain.Id || (_active == _shader.Id && area < SwitchArea)) return;
+        Use(_plain);
+    }
+
+    /// <summary>Readies a program that draws coloured quads for one of this many pixels.</summary>
+    private void UseColoured(float area)
+    {
+        if (_active == _colour.Id || ((_active == _plain.Id || _active == _shader.Id) && area < SwitchArea)) return;
+        Use(_colour);
     }
 
     /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
@@ -67,6 +92,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var fine = FramePhases.Fine;
         for (int i = pass.start; i < pass.end; i++)
         {
+            if (i == _skip) continue;
             var cmd = list[i];
             if (fine != null) fine.Mark("UI between");
             switch (cmd.kind)
@@ -100,6 +126,87 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (intoLayer) Raylib.EndBlendMode();
         _layerBlend = false;
     }
+
+    /// <summary>
+    /// Finds the first primitive of the frame's UI that changes a pixel when it is a square of one colour, see-through,
+    /// over the whole screen (the scrim behind a page over a blurred set): laid over an opaque picture it is a mix with
+    /// that colour, which the composite of the picture can do on its way to the screen instead of a second pass over
+    /// every pixel. What may be drawn before it but is hidden is passed over; anything else (or a canvas with filters)
+    /// ends the search. The command found is left out of the drawing that follows, this frame only.
+    /// </summary>
+    public bool FindScreenCover(UiDrawList list, int width, int height, Func<Canvas, bool> filtered, out RayColor cover)
+    {
+        _skip = FindCover(list, width, height, filtered, out cover);
+        return _skip >= 0;
+    }
+
+    /// <summary>The command of <see cref="FindScreenCover"/>'s square and its colour, or -1.</summary>
+    internal static int FindCover(UiDrawList list, int width, int height, Func<Canvas, bool> filtered, out RayColor cover)
+    {
+        cover = default;
+        var xf = Matrix3x2.Identity;
+        // A clip only hides more, so what lies outside the screen is hidden under one too; but a square under a clip
+        // does not cover the screen.
+        bool clipped = false;
+        for (int p = 0; p < list.passCount; p++)
+        {
+            var pass = list.Pass(p);
+            if (pass.start < pass.end && filtered(pass.canvas)) return -1;
+            for (int i = pass.start; i < pass.end; i++)
+            {
+                var cmd = list[i];
+                float x0, y0, x1, y1;
+                switch (cmd.kind)
+                {
+                    case UiPrimitiveKind.PushTransform:
+                    case UiPrimitiveKind.PopTransform:
+                        xf = list.Transform(cmd.index);
+                        continue;
+                    case UiPrimitiveKind.PushClip:
+                        clipped = true;
+                        continue;
+                    case UiPrimitiveKind.PopClip:
+                        clipped = cmd.index >= 0;
+                        continue;
+                    case UiPrimitiveKind.RoundedRect:
+                        {
+                            ref readonly var r = ref list.RoundedRect(cmd.index);
+                            bool square = r.texture == null && !r.filling && r.radius < 0.5f && r.shadowColor.a <= 0 && (r.outlineWidth <= 0 || r.outlineColor.a <= 0);
+                            if (square && !r.hasFill) continue;
+                            if (square && !clipped && xf.IsIdentity && r.color == r.gradientColor && r.box.x0 <= 0 && r.box.y0 <= 0 && r.box.x1 >= width && r.box.y1 >= height)
+                            {
+                                cover = SceneRenderer.ToRay(r.color);
+                                return cover.A < 255 ? i : -1;
+                            }
+                            float reach = 2 + Math.Max(0, r.outlineWidth) + (r.shadowColor.a > 0 ? r.shadowSoftness + MathF.Max(MathF.Abs(r.shadowOffset.X), MathF.Abs(r.shadowOffset.Y)) : 0);
+                            (x0, y0, x1, y1) = (r.box.x0 - reach, r.box.y0 - reach, r.box.x1 + reach, r.box.y1 + reach);
+                            break;
+                        }
+                    case UiPrimitiveKind.Picture:
+                        {
+                            ref readonly var pic = ref list.Picture(cmd.index);
+                            if (SceneRenderer.ToRay(pic.tint).A == 0) continue;
+                            (x0, y0, x1, y1) = (pic.box.x0, pic.box.y0, pic.box.x1, pic.box.y1);
+                            break;
+                        }
+                    case UiPrimitiveKind.Glyphs:
+                        {
+                            ref readonly var run = ref list.Glyphs(cmd.index);
+                            if (SceneRenderer.ToRay(run.color).A == 0) continue;
+                            (x0, y0, x1, y1) = (run.x, run.top - run.size, xf.IsIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2);
+                            break;
+                        }
+                    default:
+                        return -1;
+                }
+                if (Overlaps(x0, y0, x1, y1, xf.IsIdentity ? null : xf, 0, 0, width, height)) return -1;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Call once a frame, after drawing: the command <see cref="FindScreenCover"/> found is that frame's alone.</summary>
+    public void EndFrame() => _skip = -1;
 
     /// <summary>A box's kind and size for the benchmark's phase table.</summary>
     private static string Describe(in UiRoundedRect r)
@@ -251,7 +358,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void SquareRect(UiBox b, RayColor top, RayColor bottom, bool across)
     {
         if (b.hw < 0.25f || b.hh < 0.25f) return;
-        Use(_plain);
+        UseColoured(4 * b.hw * b.hh);
         float x0 = b.cx - b.hw, x1 = b.cx + b.hw, y0 = b.cy - b.hh, y1 = b.cy + b.hh;
         var c01 = across ? top : bottom;
         var c10 = across ? bottom : top;
@@ -307,13 +414,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>
     /// A rounded box's body. Only its rim needs the rounded-box shader; a large body's middle is a plain quad in the
     /// same colours, written without blending when it is opaque, which a software rasteriser fills several times
-    /// faster than the shader's blended pixels.
+    /// faster than the shader's blended pixels. A middle smaller than <see cref="SwitchArea"/> is not worth the batches
+    /// the change of program and blending ends.
     /// </summary>
     private void Body(UiBox b, float radius, Color top, Color bottom, bool across)
     {
         float inset = MathF.Max(radius, 0) + 2;
         float ix = b.hw - inset, iy = b.hh - inset;
-        if (ix < 24 || iy < 24)
+        if (ix < 24 || iy < 24 || 4 * ix * iy < SwitchArea)
         {
             Shape(b, radius, 0, false, top, bottom, across);
             return;
@@ -335,7 +443,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             c1 = Mix(t, u, (qy + iy) / (2 * qy));
         }
         bool opaque = c0.A == 255 && c1.A == 255;
-        Use(_plain);
+        Use(_colour);
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
@@ -397,7 +505,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (rc.A == 0) return;
         // A line is never taller than twice its size; its width is found letter by letter.
         if (!Seen(run.x, run.top - run.size, _xfIdentity ? run.x + run.length * run.size * 2 : float.MaxValue / 4, run.top + run.size * 2)) return;
-        Use(_plain);
+        UseTextured(run.length * run.size * run.size);
         var atlas = _fonts.Get(run.size, run.bold);
         float s = run.size / atlas.baseSize;
         var tex = atlas.font.Texture;
@@ -429,14 +537,15 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawPicture(in UiPicture p)
     {
         var box = p.box;
-        if (!Seen(box.x0, box.y0, box.x1, box.y1)) return;
+        // A picture faded out all the way (a page's portrait while the page is hidden) changes no pixel.
+        if (!Seen(box.x0, box.y0, box.x1, box.y1) || SceneRenderer.ToRay(p.tint).A == 0) return;
         if (p.view != null)
         {
             DrawModelView(p.view, box, p.tint);
             return;
         }
         if (p.texture == null) return;
-        Use(_plain);
+        UseTextured((box.x1 - box.x0) * (box.y1 - box.y0));
         var tex = _textures.Get(p.texture);
         var (sx, sy, sw, sh) = p.source;
         TexQuad(tex.Id, box.x0, box.y0, box.x1, box.y1, sx / tex.Width, sy / tex.Height, (sx + sw) / tex.Width, (sy + sh) / tex.Height, SceneRenderer.ToRay(p.tint));
@@ -445,7 +554,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawModelView(ModelView mv, UiBox box, Color tint)
     {
         if (!_modelViews.TryGet(mv, out var rt)) return;
-        Use(_plain);
+        // Its batch is ended for the blending anyway; a small one is drawn by the program in use.
+        UseTextured((box.x1 - box.x0) * (box.y1 - box.y0));
         // The model view's picture is opaque where the subject is and clear elsewhere, already premultiplied.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -460,5 +570,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         Shaders.Unload(_shader);
         Shaders.Unload(_special);
+        Shaders.Unload(_colour);
     }
 }

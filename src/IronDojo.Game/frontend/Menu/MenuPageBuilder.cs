@@ -35,8 +35,10 @@ public static class MenuPageBuilder
     private static SceneObject Backdrop(SceneObject page)
     {
         var backdrop = Ui.Group(page, "Backdrop");
-        var shade = Ui.Image(Ui.Rect(backdrop, "Shade", new Vector2(-960 + 640, 0), new Vector2(1280, 1080)), Palette.Ink.WithAlpha(0.9f));
-        shade.sprite = Icons.FadeRight;
+        // The band fades out to the right along its whole width: a gradient of its own colours, so the window fills
+        // it without reading a stretched picture at each of its many pixels.
+        var shade = Ui.Image(Ui.Rect(backdrop, "Shade", new Vector2(-960 + 640, 0), new Vector2(1280, 1080)), Palette.Ink.WithAlpha(0.9f), Palette.Ink.WithAlpha(0f));
+        shade.gradientDirection = GradientDirection.Horizontal;
         var slash = Ui.Rect(backdrop, "Slash", new Vector2(ColumnX + 10, 210), new Vector2(980, 220));
         var stroke = Ui.Image(slash, Palette.Crimson.WithAlpha(0.85f));
         stroke.sprite = Icons.Slash;

@@ -20,7 +20,6 @@ public static class Icons
     private static readonly Lazy<Sprite> LazySpinKick = new(() => Sprite.Whole(PaintSpinKick()));
     private static readonly Lazy<Sprite> LazyPowerStrike = new(() => Sprite.Whole(PaintPowerStrike()));
     private static readonly Lazy<Sprite> LazyEmblem = new(() => Sprite.Whole(PaintEmblem()));
-    private static readonly Lazy<Sprite> LazyFadeRight = new(() => Sprite.Whole(PaintFadeRight()));
     private static readonly Lazy<Sprite> LazySlash = new(() => Sprite.Whole(PaintSlash()));
     private static readonly Lazy<Sprite> LazyGlow = new(() => Sprite.Whole(PaintGlow()));
     private static readonly Lazy<Sprite> LazyPlay = new(() => Sprite.Whole(PaintPlay()));
@@ -39,8 +38,6 @@ public static class Icons
     public static Sprite PowerStrike => LazyPowerStrike.Value;
     /// <summary>The dojo gate in a crimson sun: the game's mark.</summary>
     public static Sprite Emblem => LazyEmblem.Value;
-    /// <summary>Opaque on the left, clear on the right; stretched behind the main page's text.</summary>
-    public static Sprite FadeRight => LazyFadeRight.Value;
     /// <summary>A brush-stroke band behind the title.</summary>
     public static Sprite Slash => LazySlash.Value;
     /// <summary>A soft round glow.</summary>
@@ -187,13 +184,6 @@ public static class Icons
         p.Fill(Shapes.Polygon(V(44, 72), V(128, 84), V(212, 72), V(206, 92), V(128, 100), V(50, 92)), ink);
         p.Fill(Shapes.Box(V(128, 118), V(64, 7)), ink);
         p.Fill(Shapes.Box(V(128, 106), V(6, 12)), ink);
-        return p.texture;
-    }
-
-    private static Texture2D PaintFadeRight()
-    {
-        var p = Painter.Create(256, 4, "fade-right");
-        p.Fill(_ => -1000, Brush.Linear(V(0, 0), V(256, 0), Color.White, Color.White.WithAlpha(0f)));
         return p.texture;
     }
 
