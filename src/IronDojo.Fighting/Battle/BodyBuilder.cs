@@ -27,7 +27,7 @@ internal sealed class BodyBuilder
     private readonly BodyLook _look;
     private readonly Dictionary<(Joint, string), (MeshBuilder Builder, Color Color, float Emission)> _pieces = [];
     private readonly List<(Joint, string)> _order = [];
-    private readonly List<StrandSpec> _strands = [];
+    private readonly List<StrandShape> _strands = [];
 
     private BodyBuilder(BodyLook look)
     {
@@ -515,7 +515,7 @@ internal sealed class BodyBuilder
             float r0 = thickness * (1f - 0.22f * i) * 0.5f, r1 = thickness * (1f - 0.22f * (i + 1)) * 0.5f;
             links[i] = new MeshBuilder().Tube(Vector3.Zero, new Vector3(0, -lengths[i], 0), [r0, r0 * 1.05f, MathF.Max(r1, thickness * 0.2f)], 8).Build(name + i);
         }
-        _strands.Add(new StrandSpec(joint, name, anchor, lengths, links, Hair, back));
+        _strands.Add(new StrandShape(joint, name, anchor, lengths, links, Hair, back));
     }
 
     /// <summary>A flat strand of cloth, a link per length, narrowing to its end.</summary>
@@ -528,6 +528,6 @@ internal sealed class BodyBuilder
             float w0 = width * (1f - 0.15f * i), w1 = width * (1f - 0.15f * (i + 1));
             links[i] = new MeshBuilder().Strip(lengths[i] * 1.08f, w0, w1, thickness, Vector3.Zero).Build(name + i);
         }
-        _strands.Add(new StrandSpec(joint, name, anchor, lengths, links, color, back));
+        _strands.Add(new StrandShape(joint, name, anchor, lengths, links, color, back));
     }
 }

@@ -11,10 +11,10 @@ internal sealed record BodyPart(Joint Joint, string Name, MeshData Mesh, Color C
 /// from a point on a joint and trail behind the motion. <see cref="Back"/> leans it away from the body at rest so it
 /// hangs clear of the back it starts from.
 /// </summary>
-internal sealed record StrandSpec(Joint Joint, string Name, Vector3 Anchor, float[] Lengths, MeshData[] Links, Color Color, float Back = 0.35f);
+internal sealed record StrandShape(Joint Joint, string Name, Vector3 Anchor, float[] Lengths, MeshData[] Links, Color Color, float Back = 0.35f);
 
 /// <summary>Everything a fighter's body is made of, built once per look and shared by every model of that look.</summary>
-internal sealed record BodyKit(IReadOnlyList<BodyPart> Parts, IReadOnlyList<StrandSpec> Strands)
+internal sealed record BodyKit(IReadOnlyList<BodyPart> Parts, IReadOnlyList<StrandShape> Strands)
 {
     public int Triangles => Parts.Sum(p => p.Mesh.TriangleCount) + Strands.Sum(s => s.Links.Sum(m => m.TriangleCount));
 }

@@ -18,19 +18,19 @@ internal sealed class ClothStrand
     private Vector3 _lastAnchor;
     private bool _placed;
 
-    public ClothStrand(SceneObject joint, StrandSpec spec, List<MeshRenderer> parts, int index)
+    public ClothStrand(SceneObject joint, StrandShape shape, List<MeshRenderer> parts, int index)
     {
-        _back = spec.Back;
+        _back = shape.Back;
         _phase = index * 1.7f;
-        _links = new SceneObject[spec.Lengths.Length];
+        _links = new SceneObject[shape.Lengths.Length];
         _directions = new Vector3[_links.Length];
-        var parent = new SceneObject(spec.Name, joint) { localPosition = spec.Anchor };
+        var parent = new SceneObject(shape.Name, joint) { localPosition = shape.Anchor };
         for (int i = 0; i < _links.Length; i++)
         {
-            var link = new SceneObject("Link" + i, parent) { localPosition = i == 0 ? Vector3.Zero : new Vector3(0, -spec.Lengths[i - 1], 0) };
+            var link = new SceneObject("Link" + i, parent) { localPosition = i == 0 ? Vector3.Zero : new Vector3(0, -shape.Lengths[i - 1], 0) };
             var r = link.AddComponent<MeshRenderer>();
-            r.mesh = spec.Links[i];
-            r.color = spec.Color;
+            r.mesh = shape.Links[i];
+            r.color = shape.Color;
             parts.Add(r);
             _links[i] = link;
             _directions[i] = -Vector3.UnitY;
