@@ -62,21 +62,28 @@ public sealed class FightControlsTests
         Assert.False(game.IsShown("PopUpCanvas/ExitPage"));
     }
 
-    [Theory]
-    [InlineData(Key.P)]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Enter)]
-    public void TheKeysResumeAPauseTakenInARealFight(Key key)
+    /// <summary>A game on the weakest computer, through the pages into level 1's fight, with the real framework.</summary>
+    private static GameHarness InALevelFight()
     {
-        using var game = new GameHarness(s => s.SetString("AiDifficulty", "0"), realFramework: true);
+        var game = new GameHarness(s => s.SetString("AiDifficulty", "0"), realFramework: true);
         game.Run(2f);
         game.Tap(Pages.MenuFight);
         game.Run(0.5f);
         game.PressNext();
         game.ConfirmName();
         game.PickLevel(1);
+        Assert.True(game.RunUntil(() => game.framework.CurrentMatch is { Phase: RoundPhase.Fight }, 20f), "The fight did not start.");
+        return game;
+    }
+
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TheKeysResumeAPauseTakenInARealFight(Key key)
+    {
+        using var game = InALevelFight();
         var framework = game.framework;
-        Assert.True(game.RunUntil(() => framework.CurrentMatch is { Phase: RoundPhase.Fight }, 20f), "The fight did not start.");
 
         // The pages' canvas is hidden while the fight draws; the pause page's keys must still be heard.
         game.host.PressKey(Key.P);
@@ -93,15 +100,8 @@ public sealed class FightControlsTests
     [Fact]
     public void TheJoystickSteersTheFighterInAHeadlessFight()
     {
-        using var game = new GameHarness(s => s.SetString("AiDifficulty", "0"), realFramework: true);
-        game.Run(2f);
-        game.Tap(Pages.MenuFight);
-        game.Run(0.5f);
-        game.PressNext();
-        game.ConfirmName();
-        game.PickLevel(1);
+        using var game = InALevelFight();
         var framework = game.framework;
-        Assert.True(game.RunUntil(() => framework.CurrentMatch is { Phase: RoundPhase.Fight }, 20f), "The fight did not start.");
         var p1 = framework.CurrentMatch!.World.P1;
         float before = p1.X;
 
