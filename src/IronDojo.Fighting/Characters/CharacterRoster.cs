@@ -61,7 +61,9 @@ public static class CharacterRoster
         {
             Primary = Rgb.Hex("#F2F2F2"), Secondary = Rgb.Hex("#F2F2F2"), Accent = Rgb.Hex("#1A1A1A"),
             Outfit = Outfit.Gi, Headgear = Headgear.Headband, Skin = Rgb.Hex("#E0AC84"), Hair = Rgb.Hex("#1B1B1B"),
-        }, new FightingStyle(Safety: 1, Special1Name: "Storm Rush", Special2Name: "Rising Dragon", SuperName: "Heaven Storm"), "One strike, one truth."),
+        }, new FightingStyle(Safety: 1, Special1Name: "Storm Rush", Special2Name: "Rising Dragon", SuperName: "Heaven Storm",
+            Command1: new("Collarbone Chop", NormalTemplate.Overhead, 1), Command2: new("Rising Elbow", NormalTemplate.RisingElbow, -1),
+            Target: new("One-Two", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Hook)), "One strike, one truth."),
 
         new("Samurai Assasin", new BodyLook
         {
@@ -69,7 +71,9 @@ public static class CharacterRoster
             Accent = Rgb.Hex("#7B2CBF"), Outfit = Outfit.Bodysuit, Headgear = Headgear.Hood, Skin = Rgb.Hex("#EED2B7"),
             Hair = Rgb.Hex("#121212"),
         }, new FightingStyle(Power: 0.97f, Safety: 1, Quickness: 2, Special1Name: "Shadow Step", Special2Name: "Moon Sickle",
-            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.LowStrike, SuperName: "Thousand Shadows"), "You will not see the blow."),
+            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.LowStrike, SuperName: "Thousand Shadows",
+            Command1: new("Shadow Knee", NormalTemplate.Knee, 1), Command2: new("Veiled Fist", NormalTemplate.BackFist, -1),
+            Target: new("Crescent Heel", MoveKind.Kick, MoveKind.Kick, NormalTemplate.AxeKick)), "You will not see the blow."),
 
         new("Arissa", new BodyLook
         {
@@ -77,7 +81,9 @@ public static class CharacterRoster
             Accent = Rgb.Hex("#F5C518"), Outfit = Outfit.Tank, Headgear = Headgear.Ponytail, Skin = Rgb.Hex("#F1C6A6"),
             Hair = Rgb.Hex("#E3B04B"),
         }, new FightingStyle(Power: 0.94f, SpecialSafety: -1, Quickness: 1, Special1Name: "Comet Kick", Special1Style: SpecialStyle.FlyingKick,
-            Special2Name: "Whirlwind", Special2Style: SpecialStyle.SpinningKick, Special2Kind: SpecialKind.LowStrike, SuperName: "Meteor Storm"), "My legs do the talking."),
+            Special2Name: "Whirlwind", Special2Style: SpecialStyle.SpinningKick, Special2Kind: SpecialKind.LowStrike, SuperName: "Meteor Storm",
+            Command1: new("Falling Star", NormalTemplate.AxeKick, 1), Command2: new("Long Reed", NormalTemplate.SideKick, -1),
+            Target: new("Twin Kick", MoveKind.Kick, MoveKind.Kick, NormalTemplate.HighKick)), "My legs do the talking."),
 
         new("Barberian", new BodyLook
         {
@@ -85,7 +91,9 @@ public static class CharacterRoster
             Accent = Rgb.Hex("#C0C0C0"), Outfit = Outfit.Armor, Headgear = Headgear.HornedHelmet, Skin = Rgb.Hex("#F0C8A8"),
             Hair = Rgb.Hex("#C2702E"),
         }, new FightingStyle(Power: 1.13f, Safety: 2, SpecialSafety: 2, Quickness: -2, Special1Name: "Longship Ram", Special1Style: SpecialStyle.ShoulderCharge,
-            Special2Name: "Thunder Fist", Special2Kind: SpecialKind.Projectile, SuperName: "Ragnarok"), "The north does not bend."),
+            Special2Name: "Thunder Fist", Special2Kind: SpecialKind.Projectile, SuperName: "Ragnarok",
+            Command1: new("Skull Splitter", NormalTemplate.Headbutt, 1), Command2: new("Northern Boot", NormalTemplate.SideKick, -1),
+            Target: new("Hammer Fall", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Overhead)), "The north does not bend."),
 
         new("Dimples Boxer", new BodyLook
         {
@@ -93,7 +101,9 @@ public static class CharacterRoster
             Secondary = Rgb.Hex("#2E2E2E"), Accent = Rgb.Hex("#C9A227"), Outfit = Outfit.Vest, Headgear = Headgear.None,
             Skin = Rgb.Hex("#C68B64"), Hair = Rgb.Hex("#3B2A1E"),
         }, new FightingStyle(Power: 1.20f, Safety: 2, SpecialSafety: 2, Quickness: -2, Special1Name: "Bull Charge", Special1Style: SpecialStyle.ShoulderCharge,
-            Special2Name: "Hammer Lift", Special2Kind: SpecialKind.Counter, SuperName: "Knockout Hour"), "Stand still. This won't take long."),
+            Special2Name: "Hammer Lift", Special2Kind: SpecialKind.Counter, SuperName: "Knockout Hour",
+            Command1: new("Overhand", NormalTemplate.Overhead, 1), Command2: new("Body Hook", NormalTemplate.Hook, -1),
+            Target: new("Jab Cross", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Palm)), "Stand still. This won't take long."),
 
         new("Eve", new BodyLook
         {
@@ -101,28 +111,36 @@ public static class CharacterRoster
             Accent = Rgb.Hex("#F4D35E"), Outfit = Outfit.Robe, Headgear = Headgear.HairBuns, Skin = Rgb.Hex("#EBC3A0"),
             Hair = Rgb.Hex("#111111"),
         }, new FightingStyle(Power: 1.03f, Safety: 1, SpecialSafety: 2, Quickness: 2, Special1Name: "Crane Dive", Special1Style: SpecialStyle.FlyingKick,
-            Special2Name: "Twin Lotus", Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Counter, SuperName: "Hundred Petals"), "Speed is the oldest art."),
+            Special2Name: "Twin Lotus", Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Counter, SuperName: "Hundred Petals",
+            Command1: new("Lotus Palm", NormalTemplate.Palm, 1), Command2: new("Crane Kick", NormalTemplate.HighKick, -1),
+            Target: new("Petal Step", MoveKind.Kick, MoveKind.Punch, NormalTemplate.Elbow)), "Speed is the oldest art."),
 
         new("Heraklios", new BodyLook
         {
             Bulk = 1.1f, Primary = Rgb.Hex("#2B2D9B"), Secondary = Rgb.Hex("#2B2D9B"), Accent = Rgb.Hex("#F2C14E"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Mask, Skin = Rgb.Hex("#B98160"), Hair = Rgb.Hex("#241A12"),
         }, new FightingStyle(Power: 1.08f, Special1Name: "Top Rope Dive", Special1Style: SpecialStyle.FlyingKick,
-            Special2Name: "Eagle Lift", Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.CommandThrow, SuperName: "Main Event"), "The crowd came to see me win!"),
+            Special2Name: "Eagle Lift", Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.CommandThrow, SuperName: "Main Event",
+            Command1: new("Forearm Smash", NormalTemplate.Elbow, 1), Command2: new("Dropkick", NormalTemplate.SideKick, -1),
+            Target: new("Chop Chop", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Headbutt)), "The crowd came to see me win!"),
 
         new("Captian Eluna", new BodyLook
         {
             Height = 1.04f, Bulk = 1.2f, Primary = Rgb.Hex("#8E1B1B"), Secondary = Rgb.Hex("#8E1B1B"), Accent = Rgb.Hex("#FFFFFF"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Helmet, Skin = Rgb.Hex("#F3D2BE"), Hair = Rgb.Hex("#D9C7A0"),
         }, new FightingStyle(Power: 1.04f, Safety: -2, SpecialSafety: -1, Quickness: -1, Special1Name: "Iron Ram", Special1Style: SpecialStyle.ShoulderCharge,
-            Special2Name: "Bear Hug Toss", Special2Kind: SpecialKind.CommandThrow, SuperName: "Red Avalanche"), "I have lifted heavier than you."),
+            Special2Name: "Bear Hug Toss", Special2Kind: SpecialKind.CommandThrow, SuperName: "Red Avalanche",
+            Command1: new("Iron Brow", NormalTemplate.Headbutt, 1), Command2: new("Lariat", NormalTemplate.Hook, -1),
+            Target: new("Avalanche Knee", MoveKind.Kick, MoveKind.Kick, NormalTemplate.Knee)), "I have lifted heavier than you."),
 
         new("Cyber Soldier", new BodyLook
         {
             Height = 0.98f, Bulk = 0.9f, Primary = Rgb.Hex("#0FA3B1"), Secondary = Rgb.Hex("#222831"), Accent = Rgb.Hex("#FF2E63"),
             Outfit = Outfit.Bodysuit, Headgear = Headgear.Visor, Skin = Rgb.Hex("#D7A98C"), Hair = Rgb.Hex("#F8F8F8"),
         }, new FightingStyle(Power: 1.10f, Safety: -2, SpecialSafety: -3, Quickness: 1, Special1Name: "Pulse Dash", Special2Name: "Arc Spin",
-            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Projectile, SuperName: "Overclock"), "Calculated. Every move."),
+            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.Projectile, SuperName: "Overclock",
+            Command1: new("Piston Knee", NormalTemplate.Knee, 1), Command2: new("Servo Kick", NormalTemplate.SideKick, -1),
+            Target: new("Double Tap", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Hook)), "Calculated. Every move."),
 
         new("Samurai Creed", new BodyLook
         {
@@ -130,26 +148,34 @@ public static class CharacterRoster
             Secondary = Rgb.Hex("#5B8E7D"), Accent = Rgb.Hex("#BC4B51"), Outfit = Outfit.Robe, Headgear = Headgear.Bandana,
             Skin = Rgb.Hex("#7A4B33"), Hair = Rgb.Hex("#141010"),
         }, new FightingStyle(Power: 0.86f, SpecialSafety: 5, Special1Name: "Lion Leap", Special1Style: SpecialStyle.FlyingKick, Special2Name: "Sunrise Palm",
-            Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Projectile, SuperName: "Pride of the Sun"), "Keep your distance, if you can."),
+            Special2Style: SpecialStyle.DoublePalm, Special1Kind: SpecialKind.Teleport, Special2Kind: SpecialKind.Projectile, SuperName: "Pride of the Sun",
+            Command1: new("Lion Palm", NormalTemplate.Palm, 1), Command2: new("Mane Kick", NormalTemplate.HighKick, -1),
+            Target: new("Sun Arc", MoveKind.Kick, MoveKind.Kick, NormalTemplate.SideKick)), "Keep your distance, if you can."),
 
         new("Mutant", new BodyLook
         {
             Height = 1.05f, Bulk = 1.1f, Primary = Rgb.Hex("#4B5320"), Secondary = Rgb.Hex("#3B3F2A"), Accent = Rgb.Hex("#1A1A1A"),
             Outfit = Outfit.Jacket, Headgear = Headgear.Beret, Skin = Rgb.Hex("#7FB069"), Hair = Rgb.Hex("#5A4632"),
         }, new FightingStyle(Power: 1.02f, Safety: -1, SpecialSafety: -1, Quickness: -1, Special1Name: "Breach", Special1Style: SpecialStyle.ShoulderCharge,
-            Special2Name: "Drill Sergeant", Special2Style: SpecialStyle.DoublePalm, Special2Kind: SpecialKind.Counter, SuperName: "Full Assault"), "Discipline beats talent."),
+            Special2Name: "Drill Sergeant", Special2Style: SpecialStyle.DoublePalm, Special2Kind: SpecialKind.Counter, SuperName: "Full Assault",
+            Command1: new("Rifle Butt", NormalTemplate.Overhead, 1), Command2: new("Drill Elbow", NormalTemplate.Elbow, -1),
+            Target: new("Breach Knee", MoveKind.Punch, MoveKind.Kick, NormalTemplate.Knee)), "Discipline beats talent."),
 
         new("Tariq", new BodyLook
         {
             LegLength = 1.05f, Primary = Rgb.Hex("#2A9D8F"), Secondary = Rgb.Hex("#E9C46A"), Accent = Rgb.Hex("#E76F51"),
             Outfit = Outfit.Tank, Headgear = Headgear.Mohawk, Skin = Rgb.Hex("#A8714F"), Hair = Rgb.Hex("#1E140F"),
         }, new FightingStyle(Power: 1.03f, Safety: 4, SpecialSafety: 4, Quickness: 1, Special1Name: "Sand Dash", Special2Name: "Desert Wheel",
-            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.LowStrike, SuperName: "Sandstorm"), "The dance never stops."),
+            Special2Style: SpecialStyle.SpinningKick, Special1Kind: SpecialKind.LowStrike, SuperName: "Sandstorm",
+            Command1: new("Armada", NormalTemplate.AxeKick, 1), Command2: new("Queixada", NormalTemplate.HighKick, -1),
+            Target: new("Mirage Knee", MoveKind.Kick, MoveKind.Kick, NormalTemplate.Knee)), "The dance never stops."),
 
         new("Ryo", new BodyLook
         {
             Primary = Rgb.Hex("#E63946"), Secondary = Rgb.Hex("#1D3557"), Accent = Rgb.Hex("#F1FAEE"), Outfit = Outfit.Jacket,
             Headgear = Headgear.Cap, Skin = Rgb.Hex("#E8B996"), Hair = Rgb.Hex("#2A1A10"),
-        }, new FightingStyle(Power: 1.21f, Safety: -3, SpecialSafety: -3, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour"), "Let's make this quick."),
+        }, new FightingStyle(Power: 1.21f, Safety: -3, SpecialSafety: -3, Quickness: 1, Special1Name: "Street Rocket", Special2Name: "Skyline Upper", Special1Kind: SpecialKind.Projectile, SuperName: "Rush Hour",
+            Command1: new("Skull Rocket", NormalTemplate.Headbutt, 1), Command2: new("Spin Fist", NormalTemplate.BackFist, -1),
+            Target: new("Street Combo", MoveKind.Punch, MoveKind.Punch, NormalTemplate.RisingElbow)), "Let's make this quick."),
     ];
 }

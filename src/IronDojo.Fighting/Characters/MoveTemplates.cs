@@ -12,7 +12,43 @@ public sealed record FightingStyle(
     SpecialKind Special2Kind = SpecialKind.RisingAntiAir,
     string SuperName = "Final Strike",
     int Safety = 0,
-    int SpecialSafety = 0);
+    int SpecialSafety = 0,
+    CommandNormal? Command1 = null,
+    CommandNormal? Command2 = null,
+    TargetComboStyle? Target = null);
+
+/// <summary>The shapes a fighter's own normals are cut from; each has its own timing, reach and height.</summary>
+public enum NormalTemplate
+{
+    /// <summary>A slow blow that comes down on a crouching guard.</summary>
+    Overhead,
+    /// <summary>A quick, short, safe elbow.</summary>
+    Elbow,
+    /// <summary>A knee up close that leaves the attacker ahead.</summary>
+    Knee,
+    /// <summary>A long poke that keeps an approach out.</summary>
+    SideKick,
+    /// <summary>A high kick that meets a jump.</summary>
+    HighKick,
+    /// <summary>A long-reaching high blow that passes over a crouch.</summary>
+    BackFist,
+    /// <summary>A short, heavy blow at point blank.</summary>
+    Headbutt,
+    /// <summary>A shove that pushes the opponent back out to arm's length.</summary>
+    Palm,
+    /// <summary>A quick hook that chains on.</summary>
+    Hook,
+    /// <summary>A rising elbow that beats jumps and crouches alike.</summary>
+    RisingElbow,
+    /// <summary>A kick brought down over the guard from high up.</summary>
+    AxeKick,
+}
+
+/// <summary>A command normal: a template called up by holding a direction (+1 forward, -1 back) with its button.</summary>
+public sealed record CommandNormal(string Name, NormalTemplate Template, int Direction);
+
+/// <summary>A target combo: after <paramref name="From"/> connects, <paramref name="Button"/> calls up the follow-up.</summary>
+public sealed record TargetComboStyle(string Name, MoveKind From, MoveKind Button, NormalTemplate Template);
 
 /// <summary>The shared frame data that every fighter's moves are derived from.</summary>
 public static class MoveTemplates
@@ -80,6 +116,49 @@ public static class MoveTemplates
             { Special = SpecialKind.Rush },
         };
 
+        MoveData Normal(MoveKind kind, string name, NormalTemplate template) => template switch
+        {
+            NormalTemplate.Overhead => Make(kind, name, 18, 3, 14, 70, 0.95f * arm, AttackHeight.Overhead, 20, 11, 8, 0.3f, 1)
+                with
+            { Look = StrikeLook.Overhead, Button = MoveKind.Punch },
+            NormalTemplate.AxeKick => Make(kind, name, 20, 3, 15, 80, 1.1f * leg, AttackHeight.Overhead, 21, 11, 8, 0.35f, 1)
+                with
+            { Look = StrikeLook.AxeKick, Button = MoveKind.Kick },
+            NormalTemplate.Elbow => Make(kind, name, 6, 3, 10, 45, 0.72f * arm, AttackHeight.Mid, 15, 12, 5, 0.25f, 0)
+                with
+            { Look = StrikeLook.Elbow, Button = MoveKind.Punch },
+            NormalTemplate.Knee => Make(kind, name, 7, 3, 12, 60, 0.7f * leg, AttackHeight.Mid, 19, 13, 6, 0.3f, 1)
+                with
+            { Look = StrikeLook.Knee, Button = MoveKind.Kick },
+            NormalTemplate.SideKick => Make(kind, name, 11, 4, 17, 60, 1.38f * leg, AttackHeight.Mid, 18, 11, 7, 0.5f, 1)
+                with
+            { Look = StrikeLook.SideKick, Button = MoveKind.Kick },
+            NormalTemplate.HighKick => Make(kind, name, 9, 4, 18, 62, 1.05f * leg, AttackHeight.High, 20, 11, 7, 0.35f, 1, antiAir: true)
+                with
+            { Look = StrikeLook.HighKick, Button = MoveKind.Kick },
+            NormalTemplate.BackFist => Make(kind, name, 8, 3, 13, 52, 1.15f * arm, AttackHeight.High, 16, 11, 6, 0.3f, 1)
+                with
+            { Look = StrikeLook.BackFist, Button = MoveKind.Punch },
+            NormalTemplate.Headbutt => Make(kind, name, 9, 3, 16, 80, 0.62f * arm, AttackHeight.Mid, 21, 12, 9, 0.35f, 1)
+                with
+            { Look = StrikeLook.Headbutt, Button = MoveKind.Punch },
+            NormalTemplate.Palm => Make(kind, name, 10, 3, 14, 55, 0.95f * arm, AttackHeight.Mid, 19, 12, 7, 0.85f, 1)
+                with
+            { Look = StrikeLook.Palm, Button = MoveKind.Punch },
+            NormalTemplate.Hook => Make(kind, name, 7, 3, 11, 50, 0.85f * arm, AttackHeight.Mid, 16, 10, 6, 0.25f, 0)
+                with
+            { Look = StrikeLook.Hook, Button = MoveKind.Punch },
+            _ => Make(kind, name, 7, 4, 19, 60, 0.8f * arm, AttackHeight.Mid, 20, 10, 7, 0.3f, 1, antiAir: true)
+                with
+            { Look = StrikeLook.Uppercut, Button = MoveKind.Punch },
+        };
+
+        MoveData Command(MoveKind kind, CommandNormal c) => Normal(kind, c.Name, c.Template) with { CommandDirection = c.Direction };
+
+        var command1 = style.Command1 ?? new CommandNormal("Axe Hand", NormalTemplate.Overhead, 1);
+        var command2 = style.Command2 ?? new CommandNormal("Side Kick", NormalTemplate.SideKick, -1);
+        var target = style.Target ?? new TargetComboStyle("One-Two", MoveKind.Punch, MoveKind.Punch, NormalTemplate.Hook);
+
         return new MoveSet(
             Punch: Make(MoveKind.Punch, "Jab", 5, 3, 9, 40, 0.95f * arm, AttackHeight.High, 13, 9, 5, 0.22f, 0),
             Kick: Make(MoveKind.Kick, "Front Kick", 8, 4, 14, 65, 1.12f * leg, AttackHeight.Mid, 19, 13, 7, 0.32f, 1),
@@ -97,6 +176,9 @@ public static class MoveTemplates
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
                 knockDown: true, antiAir: true, lunge: 2.2f) with
             { InvulnerableTicks = 16, Launch = 5f },
+            Command1 = Command(MoveKind.Command1, command1),
+            Command2 = Command(MoveKind.Command2, command2),
+            TargetCombo = Normal(MoveKind.TargetCombo, target.Name, target.Template) with { FollowsFrom = target.From, Button = target.Button, ChainRank = 1 },
         };
     }
 

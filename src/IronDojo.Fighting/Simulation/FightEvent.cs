@@ -35,6 +35,10 @@ public enum FightEventKind
     RoundEnded,
     /// <summary>Player won the match (0: drawn match).</summary>
     MatchEnded,
+    /// <summary>Player's hit caught the opponent in the recovery of a move that missed or was blocked.</summary>
+    Punished,
+    /// <summary>Player's move, started on the first tick it was free after a knock-down or stun, hit.</summary>
+    Reversal,
 }
 
 public readonly record struct FightEvent(FightEventKind Kind, int Player = 0, int Value = 0, int Combo = 0, MoveKind? Move = null);

@@ -20,6 +20,8 @@ public sealed class FightWorld
     }
 
     private readonly List<Projectile> _projectiles = [];
+    private int _frozenTicks;
+    private bool _missilesHeld;
 
     public Fighter P1 { get; }
     public Fighter P2 { get; }
@@ -34,16 +36,24 @@ public sealed class FightWorld
     public void ResetPositions()
     {
         _projectiles.Clear();
+        _frozenTicks = 0;
+        _missilesHeld = false;
         P1.ResetForRound(-StartGap / 2, 1);
         P2.ResetForRound(StartGap / 2, -1);
     }
 
     public static float ClampToArena(float x, float halfWidth) => Math.Clamp(x, -HalfWidth + halfWidth, HalfWidth - halfWidth);
 
+    /// <summary>
+    /// One tick. Both fighters act on the state the tick began with; whatever one does to the other (a super's
+    /// freeze, a teleport to its back, push-back a wall passes on) is applied once both have stepped, and hits are
+    /// checked for both before either lands. So no exchange depends on which side is player 1.
+    /// </summary>
     public void Step(in FighterInput input1, in FighterInput input2, List<FightEvent> events)
     {
         P1.Step(input1, events);
         P2.Step(input2, events);
+        ApplyCrossEffects();
         Separate();
         P1.X = ClampToArena(P1.X, P1.HalfWidth);
         P2.X = ClampToArena(P2.X, P2.HalfWidth);
@@ -53,10 +63,29 @@ public sealed class FightWorld
         StepProjectiles(events);
     }
 
-    /// <summary>Missiles fly on; two from opposite sides that meet cancel each other out.</summary>
+    private void ApplyCrossEffects()
+    {
+        // Missiles hold still on the ticks the fighters do: from the tick after a super starts.
+        _missilesHeld = _frozenTicks > 0;
+        if (_missilesHeld) _frozenTicks--;
+        if (P1.StartedSuper || P2.StartedSuper) _frozenTicks = Fighter.SuperFreezeTicks;
+        if (P1.StartedSuper) P2.HitStop = Math.Max(P2.HitStop, Fighter.SuperFreezeTicks);
+        if (P2.StartedSuper) P1.HitStop = Math.Max(P1.HitStop, Fighter.SuperFreezeTicks);
+
+        float recoil1 = P2.WallRecoilTo == P1 ? P2.WallRecoil : 0f, recoil2 = P1.WallRecoilTo == P2 ? P1.WallRecoil : 0f;
+        if (recoil1 != 0f) P1.X = ClampToArena(P1.X - recoil1, P1.HalfWidth);
+        if (recoil2 != 0f) P2.X = ClampToArena(P2.X - recoil2, P2.HalfWidth);
+
+        // Both teleports read where the other stood once both had moved, so two at once land alike.
+        float x1 = P1.X, x2 = P2.X;
+        if (P1.ReappearDue) P1.Reappear(x2, P2.HalfWidth);
+        if (P2.ReappearDue) P2.Reappear(x1, P1.HalfWidth);
+    }
+
+    /// <summary>Missiles fly on; two from opposite sides that meet cancel each other out. A super's moment holds them still.</summary>
     private void StepProjectiles(List<FightEvent> events)
     {
-        if (_projectiles.Count == 0) return;
+        if (_projectiles.Count == 0 || _missilesHeld) return;
         foreach (var p in _projectiles)
         {
             p.Age++;
@@ -92,7 +121,7 @@ public sealed class FightWorld
     {
         P1.Hash(ref h);
         P2.Hash(ref h);
-        h.Add(_projectiles.Count);
+        h.Add(_projectiles.Count); h.Add(_frozenTicks); h.Add(_missilesHeld ? 1 : 0);
         foreach (var p in _projectiles)
         {
             h.Add(p.Owner.PlayerNumber); h.Add(p.X); h.Add(p.Age);
@@ -107,7 +136,9 @@ public sealed class FightWorld
         float dx = P2.X - P1.X;
         float overlap = minGap - MathF.Abs(dx);
         if (overlap <= 0f) return;
-        float dir = dx > 0 || (dx == 0 && P1.Facing > 0) ? 1f : -1f;
+        // Bodies at one spot each give way behind themselves, so the rule does not favour a slot.
+        float dir = dx > 0 || (dx == 0 && P1.Facing > P2.Facing) ? 1f : dx < 0 || P1.Facing < P2.Facing ? -1f : 0f;
+        if (dir == 0f) return;
         P1.X -= dir * overlap / 2;
         P2.X += dir * overlap / 2;
         float c1 = ClampToArena(P1.X, P1.HalfWidth);

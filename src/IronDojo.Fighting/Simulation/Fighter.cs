@@ -51,6 +51,7 @@ public sealed class Fighter
     private Fighter? _thrower;
     private MoveData? _throwMove;
     private int _firedSerial = -1;
+    private int _reversalSerial = -1;
 
     public Fighter(int playerNumber, CharacterDefinition character)
     {
@@ -96,6 +97,20 @@ public sealed class Fighter
     public bool BlockingLow { get; private set; }
     /// <summary>Screen direction of the last walking step or dash (-1, 0 or +1).</summary>
     public int WalkDirection { get; private set; }
+
+    /// <summary>The move in progress was started on the first free tick after a get-up or a stun.</summary>
+    public bool MoveIsReversal => Move != null && _reversalSerial == MoveSerial;
+
+    /// <summary>Set on the tick this fighter starts its super; the world freezes the opponent once both have stepped.</summary>
+    internal bool StartedSuper { get; private set; }
+
+    /// <summary>Set on the tick a teleport vanishes; the world places it once both fighters have moved.</summary>
+    internal bool ReappearDue { get; private set; }
+
+    /// <summary>Push-back a wall stopped this tick, to be passed back to the fighter that pushed.</summary>
+    internal float WallRecoil { get; private set; }
+
+    internal Fighter? WallRecoilTo { get; private set; }
 
     public MovePhase MovePhase => State == FighterState.Attack && Move != null ? Move.PhaseAt(StateTick) : MovePhase.None;
     public bool Airborne => Y > 0f || State == FighterState.Jump;
@@ -166,6 +181,9 @@ public sealed class Fighter
     public void Step(in FighterInput input, List<FightEvent> events)
     {
         _tick++;
+        StartedSuper = ReappearDue = false;
+        WallRecoil = 0f;
+        WallRecoilTo = null;
         BufferButtons(input);
         TrackTaps(input);
         if (HitStop > 0)
@@ -175,6 +193,8 @@ public sealed class Fighter
         }
         StateTick++;
         RecoverGuard();
+        bool wasFree = CanAct;
+        var before = State;
         switch (State)
         {
             case FighterState.Idle or FighterState.Walk or FighterState.Crouch or FighterState.Block:
@@ -204,7 +224,7 @@ public sealed class Fighter
             case FighterState.BlockStun:
                 ApplyPush();
                 if (input.Block) BlockingLow = input.Down;
-                if (--StunTicks <= 0) SetState(input.Block ? FighterState.Block : FighterState.Idle);
+                if (--StunTicks <= 0) SetState(FighterState.Idle);
                 break;
             case FighterState.KnockDown:
                 ApplyPush();
@@ -223,6 +243,15 @@ public sealed class Fighter
                 ApplyPush();
                 Fall();
                 break;
+        }
+        // The tick a fighter is free again is a tick it acts on: a guard held through the end of a stun, a get-up
+        // or a landing is up on that tick, and a move pressed for it comes out on it. Otherwise the first free tick
+        // would belong to the attacker alone, and a blow timed for it could not be guarded.
+        if (!wasFree && CanAct)
+        {
+            ControlOnGround(input, events);
+            if (State == FighterState.Attack && before is FighterState.GetUp or FighterState.HitStun or FighterState.BlockStun)
+                _reversalSerial = MoveSerial;
         }
     }
 
@@ -260,11 +289,17 @@ public sealed class Fighter
         _previousHorizontal = h;
     }
 
-    private MoveKind? ResolveButton(bool crouching, bool airborne)
+    private MoveKind? ResolveButton(bool crouching, bool airborne, int forward = 0)
     {
         if (_bufferedButton is not { } button) return null;
         if (airborne)
             return button is MoveKind.Punch or MoveKind.Kick or MoveKind.Throw && !_usedAirAttack ? MoveKind.JumpKick : null;
+        if (!crouching && forward != 0 && button is MoveKind.Punch or MoveKind.Kick)
+        {
+            var moves = Character.Moves;
+            if (moves.Command1.Button == button && moves.Command1.CommandDirection == forward) return MoveKind.Command1;
+            if (moves.Command2.Button == button && moves.Command2.CommandDirection == forward) return MoveKind.Command2;
+        }
         return button switch
         {
             MoveKind.Punch => crouching ? MoveKind.CrouchPunch : MoveKind.Punch,
@@ -277,7 +312,7 @@ public sealed class Fighter
 
     private void ControlOnGround(in FighterInput input, List<FightEvent> events)
     {
-        if (ResolveButton(input.Down, airborne: false) is { } kind)
+        if (ResolveButton(input.Down, airborne: false, input.Horizontal * Facing) is { } kind)
         {
             StartMove(kind, events);
             return;
@@ -344,8 +379,7 @@ public sealed class Fighter
         {
             Meter = 0;
             HitStop = SuperFreezeTicks;
-            // The second fighter steps after the first in the same tick, so its freeze is counted from one tick later.
-            if (Opponent != null) Opponent.HitStop = Math.Max(Opponent.HitStop, SuperFreezeTicks + (Opponent.PlayerNumber > PlayerNumber ? 1 : 0));
+            StartedSuper = true;
             events.Add(new FightEvent(FightEventKind.SuperStarted, PlayerNumber, Move: kind));
         }
     }
@@ -378,7 +412,12 @@ public sealed class Fighter
             StartMove(chord, events);
             return;
         }
-        if (MoveConnected && ResolveButton(input.Down, airborne: false) is { } next
+        if (MoveConnected && TargetFollowUp(move, input) is { } target)
+        {
+            StartMove(target, events);
+            return;
+        }
+        if (MoveConnected && ResolveButton(input.Down, airborne: false, input.Horizontal * Facing) is { } next
             && Character.Moves[next].ChainRank > move.ChainRank)
         {
             StartMove(next, events);
@@ -386,13 +425,21 @@ public sealed class Fighter
         }
         int travelTicks = move.Startup + move.Active;
         if (move.Lunge > 0 && StateTick < travelTicks) X += Facing * move.Lunge / travelTicks;
-        if (move.Special == SpecialKind.Teleport && StateTick == move.InvulnerableTicks) Reappear();
+        if (move.Special == SpecialKind.Teleport && StateTick == move.InvulnerableTicks) ReappearDue = true;
         if (move.Special == SpecialKind.Projectile && StateTick == move.Startup && _firedSerial != MoveSerial && Projectiles != null)
         {
             _firedSerial = MoveSerial;
             Projectiles.Add(new Projectile(this, move, X + Facing * (HalfWidth + Projectile.HalfWidth)));
         }
         if (StateTick >= move.TotalTicks) EndMove(input);
+    }
+
+    /// <summary>The target combo's follow-up, when its button is pressed after the move it follows connected.</summary>
+    private MoveKind? TargetFollowUp(MoveData move, in FighterInput input)
+    {
+        var follow = Character.Moves.TargetCombo;
+        if (move.Kind != follow.FollowsFrom || _bufferedButton != follow.Button || input.Down) return null;
+        return MoveKind.TargetCombo;
     }
 
     /// <summary>
@@ -408,15 +455,14 @@ public sealed class Fighter
         return specials && Meter >= MeterMax ? MoveKind.Super : null;
     }
 
-    /// <summary>A teleport ends just behind the opponent when it is in range, else a long step forward.</summary>
-    private void Reappear()
+    /// <summary>A teleport ends just behind the opponent (where it stood at <paramref name="opponentX"/>) when it is in range, else a long step forward.</summary>
+    internal void Reappear(float opponentX, float opponentHalfWidth)
     {
-        if (Opponent is not { } o) return;
-        float behind = o.X + Facing * (o.HalfWidth + HalfWidth + 0.1f);
-        X = MathF.Abs(o.X - X) <= 4.5f ? behind : X + Facing * 3f;
+        float behind = opponentX + Facing * (opponentHalfWidth + HalfWidth + 0.1f);
+        X = MathF.Abs(opponentX - X) <= 4.5f ? behind : X + Facing * 3f;
         X = FightWorld.ClampToArena(X, HalfWidth);
-        if (o.X > X + 0.01f) Facing = 1;
-        else if (o.X < X - 0.01f) Facing = -1;
+        if (opponentX > X + 0.01f) Facing = 1;
+        else if (opponentX < X - 0.01f) Facing = -1;
     }
 
     private void EndMove(in FighterInput input)
@@ -533,6 +579,15 @@ public sealed class Fighter
         events.Add(new FightEvent(FightEventKind.KnockDown, PlayerNumber));
     }
 
+    /// <summary>Two grabs on one tick: both let go, pushed apart alike.</summary>
+    internal static void ClashThrows(Fighter a, Fighter b, List<FightEvent> events)
+    {
+        events.Add(new FightEvent(FightEventKind.ThrowEscaped, a.PlayerNumber));
+        events.Add(new FightEvent(FightEventKind.ThrowEscaped, b.PlayerNumber));
+        a.Recoil(b);
+        b.Recoil(a);
+    }
+
     /// <summary>A broken throw pushes both apart and leaves neither ahead.</summary>
     internal void BreakThrow(Fighter thrower, List<FightEvent> events)
     {
@@ -588,7 +643,10 @@ public sealed class Fighter
         X = FightWorld.ClampToArena(wanted, HalfWidth);
         float blocked = wanted - X;
         if (blocked != 0f && _pushSource != null)
-            _pushSource.X = FightWorld.ClampToArena(_pushSource.X - blocked, _pushSource.HalfWidth);
+        {
+            WallRecoil += blocked;
+            WallRecoilTo = _pushSource;
+        }
     }
 
     internal void EndRound(bool won)
@@ -625,7 +683,7 @@ public sealed class Fighter
         h.Add(StunTicks); h.Add(HitStop); h.Add(ComboTaken); h.Add(JuggleCount); h.Add(BlockingLow ? 1 : 0); h.Add(WalkDirection);
         h.Add(_bufferedButton is { } b ? (int)b : -1); h.Add(_bufferAge); h.Add(_pushPerTick); h.Add(_pushTicksLeft);
         h.Add(_usedAirAttack ? 1 : 0); h.Add(_previousHorizontal); h.Add(_lastTapDirection); h.Add(_lastTapTick); h.Add(_dashRequest);
-        h.Add(_guardIdleTicks); h.Add(_firedSerial);
+        h.Add(_guardIdleTicks); h.Add(_firedSerial); h.Add(_reversalSerial);
     }
 
     private void SetState(FighterState state, bool restart = false)

@@ -16,25 +16,36 @@ public static class HitResolver
     /// <summary>A hit that catches the opponent in its own move does this much more.</summary>
     public const float CounterHitFactor = 1.25f;
 
-    /// <summary>Both checks are made before either is applied, so simultaneous strikes trade.</summary>
+    /// <summary>
+    /// Both checks are made before either is applied, so simultaneous strikes trade, and every same-tick rule reads
+    /// alike from either side: two grabs cancel out, and a strike that lands on a grabbing fighter beats the grab.
+    /// </summary>
     public static void Resolve(Fighter p1, Fighter p2, List<FightEvent> events)
     {
         var (o1, m1) = (Check(p1, p2), p1.Move);
         var (o2, m2) = (Check(p2, p1), p2.Move);
         if (o1 == HitOutcome.Grabbed && o2 == HitOutcome.Grabbed)
         {
-            // Two grabs at once cancel each other out.
             p1.MoveConnected = p2.MoveConnected = true;
-            p2.BreakThrow(p1, events);
+            Fighter.ClashThrows(p1, p2, events);
             return;
         }
-        bool counter1 = IsCounterHit(p2), counter2 = IsCounterHit(p1);
-        if (o1 != HitOutcome.Miss) Apply(p1, p2, m1!, o1, counter1, events);
-        if (o2 != HitOutcome.Miss && o1 != HitOutcome.Grabbed) Apply(p2, p1, m2!, o2, counter2, events);
+        // A grab needs its hands free: a blow that lands on the same tick breaks it.
+        if (o1 == HitOutcome.Grabbed && o2 is HitOutcome.Hit or HitOutcome.Blocked) o1 = HitOutcome.Miss;
+        if (o2 == HitOutcome.Grabbed && o1 is HitOutcome.Hit or HitOutcome.Blocked) o2 = HitOutcome.Miss;
+        var (look1, look2) = (Look.Of(p2), Look.Of(p1));
+        int stop1 = o1 != HitOutcome.Miss ? Apply(p1, p2, m1!, o1, look1, events) : 0;
+        int stop2 = o2 != HitOutcome.Miss ? Apply(p2, p1, m2!, o2, look2, events) : 0;
+        if (stop1 > 0 && stop2 > 0) p1.HitStop = p2.HitStop = Math.Max(stop1, stop2);
     }
 
-    private static bool IsCounterHit(Fighter defender) =>
-        defender.MovePhase is MovePhase.Startup or MovePhase.Active && defender.Move?.Special != SpecialKind.Counter;
+    /// <summary>What the defender was doing when the blow arrived, read before either blow of a tick lands.</summary>
+    private readonly record struct Look(bool CounterHit, bool Punish)
+    {
+        public static Look Of(Fighter defender) => new(
+            defender.MovePhase is MovePhase.Startup or MovePhase.Active && defender.Move?.Special != SpecialKind.Counter,
+            defender.MovePhase == MovePhase.Recovery || (defender.State == FighterState.Attack && defender.Move is { IsAir: true } && !defender.Airborne));
+    }
 
     public static HitOutcome Check(Fighter attacker, Fighter defender)
     {
@@ -72,21 +83,27 @@ public static class HitResolver
 
     public static int ChipDamage(MoveData move) => Math.Max(1, (int)MathF.Round(move.Damage * BlockDamageFactor));
 
-    private static void Apply(Fighter attacker, Fighter defender, MoveData move, HitOutcome outcome, bool counterHit, List<FightEvent> events)
+    /// <summary>Applies one fighter's connecting move; returns the hit stop it set (0 for a grab).</summary>
+    private static int Apply(Fighter attacker, Fighter defender, MoveData move, HitOutcome outcome, Look look, List<FightEvent> events)
     {
         attacker.MoveConnected = true;
         switch (outcome)
         {
             case HitOutcome.Grabbed:
                 defender.Grab(attacker, move);
-                break;
+                return 0;
             case HitOutcome.Parried:
                 Parry(defender, attacker, events);
-                break;
+                return defender.HitStop;
             default:
-                Land(attacker, defender, move, outcome, counterHit, events);
-                attacker.HitStop = defender.HitStop = outcome == HitOutcome.Hit ? move.HitStop : Math.Max(2, move.HitStop - 2);
-                break;
+                if (outcome == HitOutcome.Hit && attacker.MoveIsReversal)
+                    events.Add(new FightEvent(FightEventKind.Reversal, attacker.PlayerNumber, Move: move.Kind));
+                else if (outcome == HitOutcome.Hit && look.Punish && defender.ComboTaken == 0)
+                    events.Add(new FightEvent(FightEventKind.Punished, attacker.PlayerNumber, Move: move.Kind));
+                Land(attacker, defender, move, outcome, look.CounterHit, events);
+                int stop = outcome == HitOutcome.Hit ? move.HitStop : Math.Max(2, move.HitStop - 2);
+                attacker.HitStop = defender.HitStop = stop;
+                return stop;
         }
     }
 

@@ -1,13 +1,26 @@
 namespace IronDojo.Fighting;
 
-public enum MoveKind { Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2, Throw, Super }
+public enum MoveKind
+{
+    Punch, Kick, CrouchPunch, Sweep, JumpKick, Special1, Special2, Throw, Super,
+    /// <summary>The fighter's first command normal: a direction held with a button (<see cref="MoveData.CommandDirection"/>).</summary>
+    Command1,
+    /// <summary>The fighter's second command normal.</summary>
+    Command2,
+    /// <summary>The follow-up of the fighter's target combo: a button pressed after one particular move connected.</summary>
+    TargetCombo,
+}
+
+/// <summary>How a strike looks on the body, so command normals that share a kind are drawn as what they are.</summary>
+public enum StrikeLook { Default, Elbow, Knee, Overhead, BackFist, HighKick, SideKick, Palm, Headbutt, AxeKick, Hook, Uppercut }
 
 /// <summary>
 /// High: misses a crouching defender unless thrown from the air; a standing block stops it, and an air attack
 /// can only be blocked standing. Mid: hits everyone, either block stops it. Low: only a crouching block stops it,
-/// and it passes under an airborne defender.
+/// and it passes under an airborne defender. Overhead: a ground strike that comes down on a crouching defender; only a
+/// standing block stops it.
 /// </summary>
-public enum AttackHeight { High, Mid, Low }
+public enum AttackHeight { High, Mid, Low, Overhead }
 
 public enum MovePhase { None, Startup, Active, Recovery }
 
@@ -71,12 +84,25 @@ public sealed record MoveData
     public float ThrowRange { get; init; }
     /// <summary>Missile speed in metres a second.</summary>
     public float ProjectileSpeed { get; init; }
+    /// <summary>For a command normal, the direction held with its button: +1 towards the opponent, -1 away.</summary>
+    public int CommandDirection { get; init; }
+    /// <summary>The button that calls up a command normal or a target combo's follow-up (Punch or Kick).</summary>
+    public MoveKind? Button { get; init; }
+    /// <summary>For a target combo's follow-up, the move it follows once that one has connected.</summary>
+    public MoveKind? FollowsFrom { get; init; }
+    /// <summary>A grab that tosses the defender behind the thrower, swapping sides, instead of ahead.</summary>
+    public bool ThrowsBehind { get; init; }
+    /// <summary>How the strike is drawn.</summary>
+    public StrikeLook Look { get; init; }
 
     public int TotalTicks => Startup + Active + Recovery;
 
     public bool IsAir => Kind == MoveKind.JumpKick;
 
     public bool IsSpecial => Kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
+
+    /// <summary>A fighter's own normal: a command normal or a target combo's follow-up.</summary>
+    public bool IsUnique => Kind is MoveKind.Command1 or MoveKind.Command2 or MoveKind.TargetCombo;
 
     public bool IsGrab => Special is SpecialKind.Throw or SpecialKind.CommandThrow;
 
@@ -108,6 +134,7 @@ public sealed record MoveData
         {
             AttackHeight.High => new FightBox(0f, far, 1.2f, 1.65f),
             AttackHeight.Low => new FightBox(0f, far, 0f, 0.5f),
+            AttackHeight.Overhead => new FightBox(0f, far, 0.7f, 1.7f),
             _ => new FightBox(0f, far, 0.6f, 1.4f),
         };
     }
