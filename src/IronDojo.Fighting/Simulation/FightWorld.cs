@@ -139,11 +139,9 @@ public sealed class FightWorld
         // Bodies at one spot each give way behind themselves, so the rule does not favour a slot.
         float dir = dx > 0 || (dx == 0 && P1.Facing > P2.Facing) ? 1f : dx < 0 || P1.Facing < P2.Facing ? -1f : 0f;
         if (dir == 0f) return;
-        P1.X -= dir * overlap / 2;
-        P2.X += dir * overlap / 2;
-        float c1 = ClampToArena(P1.X, P1.HalfWidth);
-        float c2 = ClampToArena(P2.X, P2.HalfWidth);
-        if (c1 != P1.X) { P2.X += c1 - P1.X; P1.X = c1; }
-        if (c2 != P2.X) { P1.X += c2 - P2.X; P2.X = c2; }
+        float x1 = P1.X - dir * overlap / 2, x2 = P2.X + dir * overlap / 2;
+        float c1 = ClampToArena(x1, P1.HalfWidth), c2 = ClampToArena(x2, P2.HalfWidth);
+        P1.X = ClampToArena(c1 + (c2 - x2), P1.HalfWidth);
+        P2.X = ClampToArena(c2 + (c1 - x1), P2.HalfWidth);
     }
 }

@@ -569,9 +569,14 @@ public sealed class Fighter
         events.Add(new FightEvent(FightEventKind.Hit, thrower.PlayerNumber, move.Damage, 1, move.Kind));
         Health = Math.Max(0, Health - move.Damage);
         GainMeter(thrower, move.Damage);
-        // The throw tosses the fighter over the thrower's shoulder, to the far side.
         VelocityY = 4f;
         VelocityX = thrower.Facing * 2.2f;
+        if (move.ThrowsBehind)
+        {
+            // Turned over the thrower's hip: the fighter lands on the side the thrower came from.
+            X = FightWorld.ClampToArena(thrower.X - thrower.Facing * (thrower.HalfWidth + HalfWidth + 0.05f), HalfWidth);
+            VelocityX = -VelocityX;
+        }
         Y = 0.001f;
         JuggleCount = JuggleLimit;
         _thrower = null;
