@@ -12,7 +12,11 @@ public static class ReplayFile
     public const string Folder = "replays";
     public const string Extension = ".idreplay";
     private const uint Magic = 0x50524449; // "IDRP"
-    private const int Version = 1;
+    /// <summary>
+    /// Raised whenever the fight's rules change what a tick does: a replay is its inputs, and the old inputs would
+    /// play back a different fight under new rules, so an older file reads as no replay.
+    /// </summary>
+    private const int Version = 2;
     /// <summary>Longer than any match can run, so a bad length field cannot make us allocate the world.</summary>
     private const int MaxTicks = (int)HeadlessBattle.MaxTicks * 2;
 
