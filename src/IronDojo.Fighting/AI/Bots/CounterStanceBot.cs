@@ -16,7 +16,8 @@ public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
         if (Punish() is { } punish) return punish;
         if (Defend() is { } guard) return guard;
         if (!Free) return FighterInput.None;
-        return Space(FoeThreat + 0.1f);
+        // Inside the AI's reach, so that it swings.
+        return Space(Foe.Character.Moves.Kick.Reach - 0.15f);
     }
 
     private FighterInput? Catch()
@@ -24,7 +25,7 @@ public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
         if (!Free || SpecialOf(SpecialKind.Counter) is not { } counter) return null;
         if (Foe.State != FighterState.Attack || Foe.Move is not { } m || Foe.MoveSerial == _countered) return null;
         if (m.Height == AttackHeight.Low || !m.IsStrike || Foe.MovePhase is not (MovePhase.Startup or MovePhase.Active)) return null;
-        if (FoeGap > m.Reach + m.Lunge + 0.3f) return null;
+        if (FoeGap > m.Reach + m.Lunge + 0.05f) return null;
         var stance = Moves[counter];
         int activeIn = Foe.HitStop + Math.Max(1, m.Startup - Foe.StateTick);
         int lastActive = activeIn + m.Active - 1;

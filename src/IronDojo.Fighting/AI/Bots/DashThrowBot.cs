@@ -16,13 +16,11 @@ public sealed class DashThrowBot(int seed) : ExploitBot(seed)
     {
         if (ContinueChain() is { } chain) return chain;
         if (Self.State == FighterState.Dash) return Arrive();
-        if (_plan is { } kind && Free && Self.State != FighterState.Dash && Tick - LastTapTick < 4)
+        if (_plan is { } planned && Free)
         {
-            // The dash has been asked for and not begun yet: keep the second tap held.
-            return Walk(1);
-        }
-        if (_plan is { } planned && Free && Self.MoveSerial >= 0 && Tick - LastTapTick >= 4)
-        {
+            // Asked for and not begun yet: the second tap is held until the dash starts.
+            if (Tick - LastTapTick < 4) return Walk(1);
+            // Over: the buffered move did not come out (the dash was cut short), so it is pressed now if it reaches.
             _plan = null;
             if (Reaches(Moves[planned], 0f)) return Press(planned);
         }
@@ -59,15 +57,13 @@ public sealed class DashThrowBot(int seed) : ExploitBot(seed)
         var throwMove = Moves.Throw;
         // Dash starts after the taps; it ends on its last tick and the move starts the tick after.
         int lead = DashDelayFor(1) + Fighter.DashTicks + 1 + throwMove.Startup + 1;
-        if (Free && k == lead && BodyGap is > 0.9f and < StartGapLimit)
+        if (Free && k == lead && BodyGap is > 0.9f and < 1.9f)
         {
-            _plan = Random.Chance(0.7f) ? MoveKind.Throw : MoveKind.CrouchPunch;
-            if (_plan == MoveKind.CrouchPunch && Moves.CrouchPunch.Startup != throwMove.Startup) _plan = MoveKind.Throw;
+            // The low jab shares the throw's timing only when it starts as fast.
+            _plan = Random.Chance(0.3f) && Moves.CrouchPunch.Startup == throwMove.Startup ? MoveKind.CrouchPunch : MoveKind.Throw;
             return Dash(1);
         }
         if (k > lead) return BodyGap > StartGap + 0.05f ? Walk(1) : BodyGap < StartGap - 0.1f && !AtWall(-1) ? Walk(-1) : FighterInput.None;
         return FighterInput.None;
     }
-
-    private const float StartGapLimit = 1.9f;
 }

@@ -8,6 +8,8 @@ namespace IronDojo.Fighting;
 public sealed class LowConfirmBot(int seed) : ExploitBot(seed)
 {
     private int _pause;
+    private int _hitSerial = -1;
+    private long _hitAt;
 
     protected override FighterInput Act()
     {
@@ -25,6 +27,13 @@ public sealed class LowConfirmBot(int seed) : ExploitBot(seed)
     private FighterInput Confirm()
     {
         if (Self.Move is not { Kind: MoveKind.CrouchPunch } || !Self.MoveConnected) return FighterInput.None;
+        if (_hitSerial != Self.MoveSerial)
+        {
+            _hitSerial = Self.MoveSerial;
+            _hitAt = Tick;
+        }
+        // The jab's own hit has to have been seen, not one before it.
+        if (Tick - _hitAt < HumanTicks) return FighterInput.None;
         var seen = SeenAgo(HumanTicks);
         if (seen.State != FighterState.HitStun || Foe.State != FighterState.HitStun) return FighterInput.None;
         int stunEnds = Foe.HitStop + Foe.StunTicks;

@@ -26,7 +26,8 @@ public sealed class MixUpBot(int seed) : ExploitBot(seed)
         if (Defend() is { } guard) return guard;
         if (Punish() is { } punish) return punish;
         if (!Free) return FighterInput.None;
-        if (!Reaches(Moves.CrouchPunch, 0.1f)) return Walk(1);
+        // Point blank, so that the block's push-back still leaves the throw in range.
+        if (BodyGap > 0.08f) return Walk(1);
         return Press(MoveKind.CrouchPunch);
     }
 
@@ -38,7 +39,7 @@ public sealed class MixUpBot(int seed) : ExploitBot(seed)
         _choice = null;
         return c switch
         {
-            Choice.Throw => BodyGap <= Moves.Throw.ThrowRange ? Press(MoveKind.Throw) : Press(MoveKind.Sweep),
+            Choice.Throw => BodyGap <= Moves.Throw.ThrowRange - 0.02f ? Press(MoveKind.Throw) : Press(MoveKind.Sweep),
             Choice.Low => Press(MoveKind.Sweep),
             Choice.Mid => Press(MoveKind.Kick),
             _ => Press(MoveKind.CrouchPunch),

@@ -16,8 +16,8 @@ public sealed class TurtleBot(int seed) : ExploitBot(seed)
             return Press(rising);
         if (Defend() is { } guard) return guard;
         if (!Free) return FighterInput.None;
-        // Closer than the AI's reach, its throw is the only way in; a step back keeps it honest.
-        if (BodyGap < 0.3f && !AtWall(-1)) return Walk(-1);
+        // A recovery out of reach is closed in on, so the next one is within reach.
+        if (StuckFor() is > 6 && !Reaches(Moves.Kick)) return Walk(1);
         return Guard(low: true);
     }
 }

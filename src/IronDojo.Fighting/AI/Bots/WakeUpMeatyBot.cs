@@ -27,9 +27,15 @@ public sealed class WakeUpMeatyBot(int seed) : ExploitBot(seed)
         _meaty ??= Pick();
         var kind = _meaty.Value;
         var m = Moves[kind];
-        if (Free && StartsActiveIn(m, k)) return Press(kind);
-        // Close in while it lies there; its body stops the walk at touching distance.
-        return k > m.Startup + 1 && BodyGap > 0.08f ? Walk(1) : FighterInput.None;
+        if (!Free) return FighterInput.None;
+        if (StartsActiveIn(m, k)) return Reaches(m, 0.02f) ? Press(kind) : FighterInput.None;
+        int spare = k - (m.Startup + 1);
+        if (spare <= 0) return FighterInput.None;
+        // Close in while it lies there, dashing when a walk would not get there in time; its body stops us at touching distance.
+        float walk = spare * Self.Stats.WalkSpeed * FightClock.TickSeconds;
+        int dashNeeds = DashDelayFor(1) + Fighter.DashTicks + 1;
+        if (BodyGap - 0.05f > walk && spare > dashNeeds && BodyGap > Fighter.DashDistance * 0.8f) return Dash(1);
+        return BodyGap > 0.08f ? Walk(1) : FighterInput.None;
     }
 
     private MoveKind Pick() => Random.Range(0, 10) switch

@@ -1,8 +1,8 @@
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// Stays at the edge of the AI's reach; when the AI swings at it, it back-dashes out (its first ticks slip
-/// through strikes) and hits the recovery with the strongest move that lands in time, a lunge if it must.
+/// Stays at the edge of the AI's reach; when the AI swings at it, it steps or back-dashes out and hits the
+/// recovery with the strongest move that lands in time, a lunge if it must.
 /// </summary>
 public sealed class WhiffPunishBot(int seed) : ExploitBot(seed)
 {
@@ -25,26 +25,33 @@ public sealed class WhiffPunishBot(int seed) : ExploitBot(seed)
         return Space(Edge);
     }
 
-    /// <summary>Where the AI's longest normal just misses.</summary>
+    /// <summary>Where the AI's longest normal just misses: its reach from its centre, as a strike gap from ours.</summary>
     private float Edge
     {
         get
         {
             var m = Foe.Character.Moves;
             float reach = Math.Max(m.Kick.Reach, Math.Max(m.Sweep.Reach, m.Punch.Reach));
-            return reach + 0.25f + Foe.HalfWidth - Foe.HalfWidth + (Self.HalfWidth - Foe.HalfWidth);
+            return reach + 0.05f + Self.HalfWidth - Foe.HalfWidth;
         }
     }
 
-    /// <summary>Back-dashes out of a strike that would reach; against the wall it guards instead.</summary>
+    /// <summary>
+    /// Gets out of a strike that would reach: a step back where one is enough before it comes out, which leaves
+    /// the bot free to punish at once, and a back-dash (its first ticks slip through strikes) where not. Against
+    /// the wall it guards instead.
+    /// </summary>
     private FighterInput? Dodge()
     {
         if (!Free || Foe.State != FighterState.Attack || Foe.Move is not { } m || !m.IsStrike) return null;
-        if (Foe.MovePhase is not (MovePhase.Startup or MovePhase.Active) || Foe.MoveSerial == _dodged) return null;
-        if (FoeGap > m.Reach + m.Lunge + 0.3f || AtWall(-1, 0.8f) || m.Special == SpecialKind.Teleport) return null;
+        if (Foe.MovePhase is not (MovePhase.Startup or MovePhase.Active) || m.Special == SpecialKind.Teleport) return null;
+        float reach = m.Reach + m.Lunge + 0.05f;
+        if (FoeGap > reach || AtWall(-1, 0.8f)) return null;
         int activeIn = Foe.HitStop + m.Startup - Foe.StateTick;
+        float step = Math.Max(0, activeIn) * Self.Stats.BackSpeed * FightClock.TickSeconds;
+        if (FoeGap + step > reach) return Walk(-1);
         // The dash must be under way (and inside its slip-through ticks) when the strike comes out.
-        if (DashDelayFor(-1) + 1 > activeIn) return null;
+        if (Foe.MoveSerial == _dodged || DashDelayFor(-1) + 1 > activeIn) return null;
         _dodged = Foe.MoveSerial;
         return Dash(-1);
     }
