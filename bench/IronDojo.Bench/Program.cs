@@ -12,9 +12,11 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
-// `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds): each setting against the one below, the
-// one-trick scripts, and at every setting each fighter's win rate against the roster with the spread and the average
-// match length; it ends with the table of the balance bars and whether each is met.
+// `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds, 200 unless told): each setting against the
+// one below, the AI's reaction times, the one-trick scripts and the exploit bots against every setting, the mirror
+// match at every setting, the matchups at Expert and Master, and at every setting each fighter's win rate against the
+// roster with the spread and the average match length; it ends with the table of the balance bars, grouped by what
+// they protect, and whether each is met.
 // `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")

@@ -20,13 +20,78 @@ public sealed record FighterRow(CharacterDefinition Fighter, int Matches, int Wi
     public double WinRate => Matches == 0 ? 0 : (double)Wins / Matches;
 }
 
+/// <summary>One exploit bot against one setting, across the roster, sides alternating.</summary>
+public sealed record BotRow(ExploitBotInfo Bot, AiDifficulty Setting, int Matches, int AiWins, int BotWins)
+{
+    public double AiWinRate => Matches == 0 ? 0 : (double)AiWins / Matches;
+    public int Draws => Matches - AiWins - BotWins;
+}
+
+/// <summary>
+/// One setting against itself with the same fighter on both sides. Left and right count the matches with
+/// independent seeds; each was replayed with the two seeds swapped between the sides, and a pair whose result did
+/// not swap with them is one the fight does not treat alike.
+/// </summary>
+public sealed record MirrorRow(AiDifficulty Setting, int Matches, int LeftWins, int RightWins, int Draws, int Pairs, int Unmirrored)
+{
+    /// <summary>The left side's share of the decided matches.</summary>
+    public double LeftWinRate => LeftWins + RightWins == 0 ? 0.5 : (double)LeftWins / (LeftWins + RightWins);
+}
+
+/// <summary>Every pair of fighters at one setting: <see cref="Wins"/>[i, j] is how often fighter i beat fighter j.</summary>
+public sealed record MatchupTable(AiDifficulty Setting, IReadOnlyList<CharacterDefinition> Fighters, int[,] Wins, int[,] Games)
+{
+    /// <summary>Row fighter's share of the decided matches against the column fighter.</summary>
+    public double Rate(int i, int j)
+    {
+        int decided = Wins[i, j] + Wins[j, i];
+        return decided == 0 ? 0.5 : (double)Wins[i, j] / decided;
+    }
+
+    /// <summary>A fighter's share of its decided matches against the whole roster.</summary>
+    public double FighterRate(int i)
+    {
+        int w = 0, l = 0;
+        for (int j = 0; j < Fighters.Count; j++) { w += Wins[i, j]; l += Wins[j, i]; }
+        return w + l == 0 ? 0.5 : (double)w / (w + l);
+    }
+
+    public int Matches
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in Games) n += g;
+            return n / 2;
+        }
+    }
+
+    /// <summary>Pairs (each counted once) whose rate lies outside the band.</summary>
+    public IEnumerable<(int I, int J, double Rate)> Outside(double low, double high)
+    {
+        for (int i = 0; i < Fighters.Count; i++)
+            for (int j = i + 1; j < Fighters.Count; j++)
+                if (Rate(i, j) < low || Rate(i, j) > high) yield return (i, j, Rate(i, j));
+    }
+
+    /// <summary>The pair furthest from even.</summary>
+    public (int I, int J, double Rate) Worst()
+    {
+        (int, int, double) worst = (0, 1, Rate(0, 1));
+        for (int i = 0; i < Fighters.Count; i++)
+            for (int j = 0; j < Fighters.Count; j++)
+                if (i != j && Rate(i, j) > worst.Item3) worst = (i, j, Rate(i, j));
+        return worst;
+    }
+}
+
 /// <summary>
 /// Pits each AI setting against the one below it in headless matches with fixed seeds, across the roster
 /// and with sides swapped, so the table is the same on every run.
 /// </summary>
 public static class FightBalance
 {
-    private static CharacterDefinition[] Fighters => [.. CharacterRoster.All.Skip(1)];
+    public static CharacterDefinition[] Fighters => [.. CharacterRoster.All.Skip(1)];
 
     public static IReadOnlyList<BalanceRow> Measure(int matchesPerPair = 60, int seed = 1)
     {
@@ -111,6 +176,98 @@ public static class FightBalance
         return (rows, seconds / Math.Max(1, count));
     }
 
+    /// <summary>
+    /// Each setting against itself, the same fighter on both sides: <paramref name="matches"/> matches a setting with
+    /// independent seeds, each replayed with the seeds swapped between the sides.
+    /// </summary>
+    public static IReadOnlyList<MirrorRow> MeasureMirror(int matches = 1040, int seed = 1)
+    {
+        var fighters = Fighters;
+        var rows = new List<MirrorRow>();
+        foreach (var d in AiDifficulties.All)
+        {
+            var first = new int[matches];
+            var swapped = new int[matches];
+            Parallel.For(0, matches, m =>
+            {
+                var c = fighters[m % fighters.Length];
+                int s1 = seed * 52_361 + d.Level * 7_919 + m * 2, s2 = s1 + 1;
+                first[m] = HeadlessBattle.Run(new Match(c, c), new AiController(d, s1), new AiController(d, s2)).Winner;
+                swapped[m] = HeadlessBattle.Run(new Match(c, c), new AiController(d, s2), new AiController(d, s1)).Winner;
+            });
+            int left = first.Count(w => w == 1), right = first.Count(w => w == 2);
+            int unmirrored = 0;
+            for (int m = 0; m < matches; m++)
+                if (swapped[m] != (first[m] == 0 ? 0 : 3 - first[m])) unmirrored++;
+            rows.Add(new MirrorRow(d, matches, left, right, matches - left - right, matches, unmirrored));
+        }
+        return rows;
+    }
+
+    /// <summary>Every pair of fighters at one setting, <paramref name="perSide"/> matches with each on the left.</summary>
+    public static MatchupTable MeasureMatchups(int level, int perSide = 100, int seed = 1)
+    {
+        var fighters = Fighters;
+        int n = fighters.Length;
+        var d = AiDifficulties.Get(level);
+        var jobs = new List<(int I, int J, int R)>();
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+                if (i != j)
+                    for (int r = 0; r < perSide; r++) jobs.Add((i, j, r));
+        var winners = new int[jobs.Count];
+        Parallel.For(0, jobs.Count, k =>
+        {
+            var (i, j, r) = jobs[k];
+            winners[k] = HeadlessBattle.AiVersusAi(fighters[i], d, fighters[j], d, seed * 40_009 + level * 1_000_003 + (i * n + j) * 1_013 + r).Winner;
+        });
+        var wins = new int[n, n];
+        var games = new int[n, n];
+        for (int k = 0; k < jobs.Count; k++)
+        {
+            var (i, j, _) = jobs[k];
+            games[i, j]++;
+            games[j, i]++;
+            if (winners[k] == 1) wins[i, j]++;
+            else if (winners[k] == 2) wins[j, i]++;
+        }
+        return new MatchupTable(d, fighters, wins, games);
+    }
+
+    /// <summary>
+    /// Each exploit bot against the given settings. The bot plays the fighters it suits in turn, the AI the whole
+    /// roster, and the bot's side alternates.
+    /// </summary>
+    public static IReadOnlyList<BotRow> MeasureBots(IEnumerable<int> levels, int matches = 104, int seed = 1)
+    {
+        var fighters = Fighters;
+        var rows = new List<BotRow>();
+        foreach (var bot in ExploitBots.All)
+        {
+            var own = fighters.Where(bot.Suits).ToArray();
+            if (own.Length == 0) own = fighters;
+            foreach (int level in levels)
+            {
+                var d = AiDifficulties.Get(level);
+                var winners = new int[matches];
+                Parallel.For(0, matches, m =>
+                {
+                    int s = seed * 6_151 + (int)bot.Kind * 100_019 + level * 12_007 + m;
+                    var mine = own[m % own.Length];
+                    var theirs = fighters[(m * 5 + 3 + m / fighters.Length) % fighters.Length];
+                    var player = bot.Create(s);
+                    var ai = new AiController(d, s * 2 + 1);
+                    // The bot's wins are counted as 1, the AI's as 2, whichever side each stood on.
+                    winners[m] = m % 2 == 0
+                        ? HeadlessBattle.Run(new Match(mine, theirs), player, ai).Winner
+                        : HeadlessBattle.Run(new Match(theirs, mine), ai, player).Winner switch { 1 => 2, 2 => 1, var w => w };
+                });
+                rows.Add(new BotRow(bot, d, matches, winners.Count(w => w == 2), winners.Count(w => w == 1)));
+            }
+        }
+        return rows;
+    }
+
     public static string Format(IReadOnlyList<BalanceRow> rows)
     {
         var sb = new StringBuilder();
@@ -130,6 +287,59 @@ public static class FightBalance
         foreach (var r in rows)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Trick} | {r.Setting.Name} | {r.Matches} | {r.AiWins} | {r.TrickWins} | {r.AiWinRate:P0} |"));
+        return sb.ToString();
+    }
+
+    public static string Format(IReadOnlyList<BotRow> rows)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| Bot | Exploit | Setting | Matches | AI wins | Bot wins | Draws | AI win rate |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Bot.Name} | {r.Bot.Description} | {r.Setting.Name} | {r.Matches} | {r.AiWins} | {r.BotWins} | {r.Draws} | {r.AiWinRate:P0} |"));
+        return sb.ToString();
+    }
+
+    public static string Format(IReadOnlyList<MirrorRow> rows)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| Setting | Matches | Left wins | Right wins | Draws | Left win rate (decided) | Swapped-seed pairs | Pairs not mirrored |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Setting.Name} | {r.Matches} | {r.LeftWins} | {r.RightWins} | {r.Draws} | {r.LeftWinRate:P1} | {r.Pairs} | {r.Unmirrored} |"));
+        return sb.ToString();
+    }
+
+    /// <summary>The row fighter's win % against the column, with pairs outside the band marked by an asterisk.</summary>
+    public static string Format(MatchupTable t, double low, double high)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        int n = t.Fighters.Count;
+        string Short(CharacterDefinition c) => c.Name.Length <= 4 ? c.Name : c.Name[..4];
+        sb.Append("| Fighter |");
+        for (int j = 0; j < n; j++) sb.Append(' ').Append(Short(t.Fighters[j])).Append(" |");
+        sb.AppendLine(" All |");
+        sb.Append("|---|");
+        for (int j = 0; j <= n; j++) sb.Append("---|");
+        sb.AppendLine();
+        for (int i = 0; i < n; i++)
+        {
+            sb.Append("| ").Append(t.Fighters[i].Name).Append(" |");
+            for (int j = 0; j < n; j++)
+            {
+                if (i == j) { sb.Append(" - |"); continue; }
+                double r = t.Rate(i, j);
+                sb.Append(string.Create(ci, $" {100 * r:F0}{(r < low || r > high ? "*" : "")} |"));
+            }
+            sb.AppendLine(string.Create(ci, $" {100 * t.FighterRate(i):F1} |"));
+        }
+        var outside = t.Outside(low, high).ToList();
+        var (wi, wj, wr) = t.Worst();
+        sb.AppendLine(string.Create(ci,
+            $"{t.Matches} matches; {outside.Count} of {n * (n - 1) / 2} pairs outside {100 * low:F0}-{100 * high:F0} % (*); worst pair: {t.Fighters[wi].Name} beats {t.Fighters[wj].Name} {100 * wr:F0} %"));
         return sb.ToString();
     }
 
