@@ -95,11 +95,11 @@ public static class FightBalanceReport
         foreach (var b in bots.Where(b => b.Setting.Level >= expert))
             bars.Add(Exploits, string.Create(ci, $"{b.Bot.Name} bot loses at least 90 % against {b.Setting.Name} ({b.AiWinRate:P0})"), b.AiWinRate >= 0.9);
 
-        Console.WriteLine($"## Mirror: each setting against itself, same fighter both sides ({mirror} matches a setting, each replayed with the seeds swapped)");
+        Console.WriteLine($"## Mirror: each setting against itself, same fighter both sides ({mirror} matches a setting, each played again with the seeds swapped: {2 * mirror} in all)");
         var mirrors = FightBalance.MeasureMirror(mirror);
         Console.WriteLine(FightBalance.Format(mirrors));
         foreach (var r in mirrors)
-            bars.Add(Sides, string.Create(ci, $"{r.Setting.Name}: the left side wins 48 to 52 % ({r.LeftWinRate:P1}; {r.Unmirrored} of {r.Pairs} swapped pairs not mirrored)"),
+            bars.Add(Sides, string.Create(ci, $"{r.Setting.Name}: the left side wins 48 to 52 % of {r.Matches} mirror matches ({r.LeftWinRate:P1}; {r.Unmirrored} of {r.Pairs} swapped pairs not mirrored)"),
                 Math.Abs(r.LeftWinRate - 0.5) <= 0.02);
 
         foreach (int level in new[] { expert, top })

@@ -32,10 +32,21 @@ public sealed record BotRow(ExploitBotInfo Bot, AiDifficulty Setting, int Matche
 /// independent seeds; each was replayed with the two seeds swapped between the sides, and a pair whose result did
 /// not swap with them is one the fight does not treat alike.
 /// </summary>
-public sealed record MirrorRow(AiDifficulty Setting, int Matches, int LeftWins, int RightWins, int Draws, int Pairs, int Unmirrored)
+/// <summary>
+/// Mirror matches at one setting: <see cref="Pairs"/> matches, each played again with the two controllers' seeds
+/// swapped between the sides, so <see cref="Matches"/> is twice the pairs. Over both halves every controller has
+/// fought from each side once, so the left side's share measures the sides themselves, not the luck of the seeds;
+/// the first half alone is the plain sample of independent matches.
+/// </summary>
+public sealed record MirrorRow(AiDifficulty Setting, int Matches, int LeftWins, int RightWins, int Draws, int Pairs, int Unmirrored,
+    int FirstHalfLeftWins, int FirstHalfRightWins)
 {
-    /// <summary>The left side's share of the decided matches.</summary>
+    /// <summary>The left side's share of the decided matches, both halves.</summary>
     public double LeftWinRate => LeftWins + RightWins == 0 ? 0.5 : (double)LeftWins / (LeftWins + RightWins);
+
+    /// <summary>The same share in the first half alone: independent seeds, with the sample's own noise.</summary>
+    public double FirstHalfLeftWinRate =>
+        FirstHalfLeftWins + FirstHalfRightWins == 0 ? 0.5 : (double)FirstHalfLeftWins / (FirstHalfLeftWins + FirstHalfRightWins);
 }
 
 /// <summary>Every pair of fighters at one setting: <see cref="Wins"/>[i, j] is how often fighter i beat fighter j.</summary>
@@ -196,10 +207,11 @@ public static class FightBalance
                 swapped[m] = HeadlessBattle.Run(new Match(c, c), new AiController(d, s2), new AiController(d, s1)).Winner;
             });
             int left = first.Count(w => w == 1), right = first.Count(w => w == 2);
+            int bothLeft = left + swapped.Count(w => w == 1), bothRight = right + swapped.Count(w => w == 2);
             int unmirrored = 0;
             for (int m = 0; m < matches; m++)
                 if (swapped[m] != (first[m] == 0 ? 0 : 3 - first[m])) unmirrored++;
-            rows.Add(new MirrorRow(d, matches, left, right, matches - left - right, matches, unmirrored));
+            rows.Add(new MirrorRow(d, 2 * matches, bothLeft, bothRight, 2 * matches - bothLeft - bothRight, matches, unmirrored, left, right));
         }
         return rows;
     }
@@ -304,11 +316,11 @@ public static class FightBalance
     public static string Format(IReadOnlyList<MirrorRow> rows)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| Setting | Matches | Left wins | Right wins | Draws | Left win rate (decided) | Swapped-seed pairs | Pairs not mirrored |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| Setting | Matches | Left wins | Right wins | Draws | Left win rate (decided) | Pairs | Pairs not mirrored | First half alone |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Setting.Name} | {r.Matches} | {r.LeftWins} | {r.RightWins} | {r.Draws} | {r.LeftWinRate:P1} | {r.Pairs} | {r.Unmirrored} |"));
+                $"| {r.Setting.Name} | {r.Matches} | {r.LeftWins} | {r.RightWins} | {r.Draws} | {r.LeftWinRate:P1} | {r.Pairs} | {r.Unmirrored} | {r.FirstHalfLeftWinRate:P1} |"));
         return sb.ToString();
     }
 
