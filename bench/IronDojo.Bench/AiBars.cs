@@ -145,3 +145,27 @@ public static class AiBars
         foreach (var (k, v) in counts.OrderBy(k => k.Key)) Console.WriteLine(string.Create(Ci, $"  {k,-40} {(double)v / matches,8:F1}"));
     }
 }
+
+/// <summary>One match between a bot and a setting, tick by tick, for reading what goes wrong.</summary>
+public static class AiTrace
+{
+    public static void Print(string name, int variant, int level, int fighterBot, int fighterAi, int ticks)
+    {
+        var match = new Match(CharacterRoster.Get(fighterBot), CharacterRoster.Get(fighterAi));
+        IFighterController bot = Enum.TryParse<Exploit>(name, out var exploit) ? new ExploitBot(exploit, variant, 5) : new OneTrickPlayer(Enum.Parse<OneTrick>(name), 5);
+        var ai = new AiController(AiDifficulties.Get(level), 11);
+        var w = match.World;
+        for (int t = 0; t < ticks && !match.IsOver; t++)
+        {
+            var i1 = bot.Decide(w.P1, w.P2);
+            var i2 = ai.Decide(w.P2, w.P1);
+            match.Step(i1, i2);
+            if (match.Phase != RoundPhase.Fight) continue;
+            string Show(Fighter f) => $"{f.State,-9} {f.Move?.Kind,-11} t{f.StateTick,-3} x{f.X,6:F2} y{f.Y:F2} hp{f.Health,4}";
+            string In(FighterInput i) => $"{(i.Left ? "L" : "")}{(i.Right ? "R" : "")}{(i.Up ? "U" : "")}{(i.Down ? "D" : "")}{(i.Punch ? "p" : "")}{(i.Kick ? "k" : "")}{(i.Block ? "b" : "")}{(i.Special1 ? "1" : "")}{(i.Special2 ? "2" : "")}";
+            var ev = string.Join(",", match.Events.Select(e => $"{e.Kind}{e.Player}"));
+            var proj = string.Join(",", w.Projectiles.Select(p => $"{p.X:F2}"));
+            Console.WriteLine($"{match.TicksElapsed,5} {In(i1),-6} {Show(w.P1)} | {In(i2),-6} {Show(w.P2)} {proj} {ev}");
+        }
+    }
+}

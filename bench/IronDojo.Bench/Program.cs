@@ -54,6 +54,13 @@ if (args.Length > 0 && args[0] == "ai-bars")
     return 0;
 }
 
+if (args.Length > 0 && args[0] == "ai-trace")
+{
+    int Arg(int i) => int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+    IronDojo.Bench.AiTrace.Print(args[1], Arg(2), Arg(3), Arg(4), Arg(5), Arg(6));
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "ai-why")
 {
     bool isExploit = Enum.TryParse<IronDojo.Fighting.Exploit>(args[1], out var exploit);

@@ -42,6 +42,7 @@ public sealed partial class AiController
 
     private long _dashId = -1;
     private DashAnswer _dashAnswer;
+    private bool _dashLow;
 
     private long _missileId = -1;
     private int _missileOption;
@@ -80,10 +81,13 @@ public sealed partial class AiController
     private bool GuardUp(Fighter self, float gap)
     {
         _guardTicks = 0;
-        bool pressured = _now - _lastSeenAttackAt < 45 + Reaction && gap < self.Character.Moves.Kick.Reach + 0.4f;
+        float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
+        // Inside the reach of someone who keeps swinging, the guard goes up before the blow can be seen.
+        float busy = Math.Clamp((_habits.AttackRate - 0.6f) / 2f, 0f, 1f) * Difficulty.Adaptation;
+        bool pressured = (_now - _lastSeenAttackAt < 45 + Reaction || busy > 0.2f) && gap < Math.Max(self.Character.Moves.Kick.Reach, theirReach) + 0.4f;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
-        if (!pressured || !_random.Chance(Difficulty.BlockChance * 0.75f * (1f - wear))) return false;
+        if (!pressured || !_random.Chance(Math.Min(0.97f, Difficulty.BlockChance * (0.75f + 0.3f * busy)) * (1f - wear))) return false;
         _guardTicks = Difficulty.DecisionTicks;
         _guardLow = _random.Chance(ExpectLowShare());
         _planned = null;
@@ -122,10 +126,21 @@ public sealed partial class AiController
             // Assume the guard was met on the move's first active tick: what a player reads off the frame data.
             int left = -felt.AdvantageOnBlock;
             if (left > 0 && _random.Chance(Difficulty.PunishChance))
-                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching: false)
-                    ?? (left >= 2 && _random.Chance(Difficulty.Aggression) ? QuickestPoke(self, gap) : null);
+                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching: false) ?? SmallPlus(self, gap, left);
         }
         return freeIn <= 1 ? _blockAnswer : null;
+    }
+
+    /// <summary>
+    /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw
+    /// if the opponent keeps guarding, a quick jab if it keeps pressing, or the guard kept.
+    /// </summary>
+    private MoveKind? SmallPlus(Fighter self, float gap, int left)
+    {
+        float roll = _random.NextFloat();
+        float grab = Difficulty.ThrowChance * (0.3f + 0.7f * Math.Min(1f, _habits.BlockShare * 2.5f)) * Difficulty.Adaptation;
+        if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
+        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f ? QuickestPoke(self, gap) : null;
     }
 
     /// <summary>The fastest normal that reaches: the answer to a move that leaves the attacker a little behind.</summary>
@@ -216,6 +231,7 @@ public sealed partial class AiController
             float back = Difficulty.Adaptation * 0.2f;
             float stay = 1f - Difficulty.BlockChance;
             float roll = _random.NextFloat() * (jab + guard + back + stay);
+            _dashLow = _random.Chance(ExpectLowShare());
             _dashAnswer = roll < jab ? DashAnswer.Jab : roll < jab + guard ? DashAnswer.Guard : roll < jab + guard + back ? DashAnswer.Back : DashAnswer.None;
         }
         if (_dashAnswer == DashAnswer.None || SeenAt - _dashId > Fighter.DashTicks + 12) return null;
@@ -231,10 +247,10 @@ public sealed partial class AiController
                     _dashAnswer = DashAnswer.None;
                     return Press(facing, self, MoveKind.Punch);
                 }
-                return left > 0 ? Guard(facing, false) : null;
+                return left > 0 ? Guard(facing, _dashLow) : null;
             case DashAnswer.Guard:
-                if (!_techWill) _expectThrow = true;
-                return Guard(facing, _random.Chance(ExpectLowShare() * 0.5f));
+                _expectThrow = true;
+                return Guard(facing, _dashLow);
             default:
                 return FighterInput.Relative(facing, -1);
         }
@@ -242,51 +258,71 @@ public sealed partial class AiController
 
     /// <summary>
     /// A missile is answered by the setting: jumped when its flight lines up, guarded while walking in behind the
-    /// guard, or met with one's own. Its flight is straight, so where it is now is read from where it was seen.
+    /// guard, or met with one's own. It is read from the throw seen starting, or from its flight once seen; its
+    /// flight is straight, so where it is now follows from where it was seen.
     /// </summary>
     private FighterInput? MissileAnswer(Fighter self, in FighterSnapshot seen, float gap)
     {
-        var missiles = self.Projectiles;
-        if (missiles is not { Count: > 0 }) return null;
+        if (NearestMissile(self, seen) is not { } missile) return null;
+        var (edge, id) = missile;
         int facing = self.Facing;
-        foreach (var p in missiles)
+        if (Math.Abs(id - _missileId) > 3)
         {
-            if (p.Owner == self || p.Age <= Reaction) continue;
-            float step = p.Move.ProjectileSpeed * FightClock.TickSeconds;
-            float seenX = p.X - p.Direction * step * Reaction;
-            float edgeSeen = (self.X - seenX) * p.Direction - Projectile.HalfWidth - self.HalfWidth;
-            float edge = edgeSeen - step * Reaction;
-            if (edge < -0.3f) continue;
-            long id = _now - p.Age;
-            if (id != _missileId)
-            {
-                _missileId = id;
-                bool canJump = !Passive;
-                float jump = canJump ? Difficulty.Adaptation * 0.75f + 0.05f : 0f;
-                float block = Difficulty.BlockChance;
-                float own = !Passive && KindOf(self.Character.Moves, SpecialKind.Projectile) != null ? Difficulty.Adaptation * 0.3f : 0f;
-                float roll = _random.NextFloat() * (jump + block + own + (1f - Difficulty.BlockChance) * 0.5f);
-                _missileOption = roll < jump ? 1 : roll < jump + block ? 2 : roll < jump + block + own ? 3 : 0;
-            }
-            switch (_missileOption)
-            {
-                case 1:
-                    if (edge is >= 1.25f and <= 2.4f) return FighterInput.Relative(facing, 1, up: true);
-                    if (edge < 1.25f) return Guard(facing, false);
-                    return edge > 3.5f ? null : FighterInput.Relative(facing, 1);
-                case 2:
-                    return edge < 1.2f ? Guard(facing, false) : edge > 3.5f ? null : FighterInput.Relative(facing, 1);
-                case 3:
-                    if (self.Projectiles!.All(q => q.Owner != self) && edge > 1.5f && KindOf(self.Character.Moves, SpecialKind.Projectile) is { } fire)
-                    {
-                        _missileOption = 2;
-                        return Press(facing, self, fire);
-                    }
-                    return edge < 1.2f ? Guard(facing, false) : null;
-                default:
-                    return null;
-            }
+            _missileId = id;
+            // Guarding a missile only holds the ground: its push-back undoes the walk in. The strong jump them.
+            float jump = Passive ? 0f : Difficulty.Adaptation * 1.6f + 0.05f;
+            float block = Difficulty.BlockChance * 0.6f;
+            float own = !Passive && KindOf(self.Character.Moves, SpecialKind.Projectile) != null ? Difficulty.Adaptation * 0.3f : 0f;
+            float roll = _random.NextFloat() * (jump + block + own + (1f - Difficulty.BlockChance) * 0.5f);
+            _missileOption = roll < jump ? 1 : roll < jump + block ? 2 : roll < jump + block + own ? 3 : 0;
         }
-        return null;
+        switch (_missileOption)
+        {
+            case 1:
+                if (edge is >= 1.2f and <= 2.4f) return FighterInput.Relative(facing, 1, up: true);
+                if (edge < 1.2f) return Guard(facing, false);
+                return edge > 3.5f ? null : FighterInput.Relative(facing, 1);
+            case 2:
+                return edge < 1.3f ? Guard(facing, false) : edge > 3.5f ? null : FighterInput.Relative(facing, 1);
+            case 3:
+                if (self.Projectiles?.All(q => q.Owner != self) == true && edge > 1.5f && KindOf(self.Character.Moves, SpecialKind.Projectile) is { } fire)
+                {
+                    _missileOption = 2;
+                    return Press(facing, self, fire);
+                }
+                return edge < 1.3f ? Guard(facing, false) : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// The nearest missile coming: the gap from its front to the AI's body now (read ahead along its straight
+    /// flight, negative once it is passing) and the tick it left the hand, which names it.
+    /// </summary>
+    private (float Edge, long Id)? NearestMissile(Fighter self, in FighterSnapshot seen)
+    {
+        (float, long)? best = null;
+        long now = _now - 1;
+        if (seen.State == FighterState.Attack && seen.Data is { Special: SpecialKind.Projectile } m && seen.StateTick < m.Startup
+            && (self.X - seen.X) * seen.Facing > 0f)
+        {
+            float step = m.ProjectileSpeed * FightClock.TickSeconds;
+            long appear = SeenAt + m.Startup - seen.StateTick;
+            float spawn = seen.X + seen.Facing * (seen.HalfWidth + Projectile.HalfWidth);
+            float edge = MathF.Abs(self.X - spawn) - Projectile.HalfWidth - self.HalfWidth - step * Math.Max(0, now - appear);
+            if (edge > -0.3f) best = (edge, appear);
+        }
+        if (self.Projectiles is { Count: > 0 } missiles)
+            foreach (var p in missiles)
+            {
+                if (p.Owner == self || p.Age <= Reaction) continue;
+                float step = p.Move.ProjectileSpeed * FightClock.TickSeconds;
+                float seenX = p.X - p.Direction * step * Reaction;
+                float edge = (self.X - seenX) * p.Direction - Projectile.HalfWidth - self.HalfWidth - step * Reaction;
+                if (edge < -0.3f) continue;
+                if (best is not { } b || edge < b.Item1) best = (edge, now - p.Age);
+            }
+        return best;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class AiController
     private bool _comboDecided;
     private MoveKind? _comboNext;
 
+    private int _dashTaps;
     private long _okiFor = -1;
     private MoveKind? _okiMove;
 
@@ -119,6 +120,17 @@ public sealed partial class AiController
                 _lastOwnAttackAt = _now;
                 return Press(facing, self, attack);
             }
+            return FighterInput.Relative(facing, 1);
+        }
+        // Far off, the way in is a dash: two taps forward.
+        if (_dashTaps > 0)
+        {
+            _dashTaps--;
+            return FighterInput.Relative(facing, _dashTaps == 1 ? 0 : 1);
+        }
+        if (gap > _desiredGap + 1.3f && !Passive && _random.Chance(Difficulty.Adaptation * 0.08f))
+        {
+            _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
         }
         if (gap > _desiredGap + 0.15f) _walkDir = 1;

@@ -26,9 +26,11 @@ public sealed class OpponentHabits
     private float _blockTicks;
     private float _lowBlockTicks;
     private float _ticks;
+    private float _attacks;
 
     public void SawMove(MoveData move)
     {
+        _attacks += 1f;
         FadeAll();
         _total += 1f;
         if (move.Height == AttackHeight.Low) _low += 1f;
@@ -70,6 +72,7 @@ public sealed class OpponentHabits
         _ticks = _ticks * BlockFade + 1f;
         _blockTicks *= BlockFade;
         _lowBlockTicks *= BlockFade;
+        _attacks *= BlockFade;
     }
 
     private void FadeAll()
@@ -101,6 +104,9 @@ public sealed class OpponentHabits
     public float DashInShare => _total < 3f ? 0f : _dashIns / _total;
 
     public float BackDashShare => _total < 3f ? 0f : _backDashes / _total;
+
+    /// <summary>Moves started a second, lately.</summary>
+    public float AttackRate => _ticks < 60f ? 0f : _attacks / _ticks * FightClock.TicksPerSecond;
 
     /// <summary>Share of recent time spent guarding.</summary>
     public float BlockShare => _ticks < 60f ? 0f : _blockTicks / _ticks;
