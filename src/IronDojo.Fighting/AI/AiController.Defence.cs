@@ -21,6 +21,7 @@ public sealed partial class AiController
     private int _blockFeltSerial = -1;
     private MoveKind? _blockAnswer;
     private bool _stunGuard = true;
+    private bool _stunLow;
 
     private bool _wakeChosen;
     private WakeOption _wakeOption;
@@ -81,17 +82,26 @@ public sealed partial class AiController
     private bool GuardUp(Fighter self, float gap)
     {
         _guardTicks = 0;
+        float busy = Busy(self, gap);
         float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
         // Inside the reach of someone who keeps swinging, the guard goes up before the blow can be seen.
-        float busy = Math.Clamp((_habits.AttackRate - 0.6f) / 2f, 0f, 1f) * Difficulty.Adaptation;
         bool pressured = (_now - _lastSeenAttackAt < 45 + Reaction || busy > 0.2f) && gap < Math.Max(self.Character.Moves.Kick.Reach, theirReach) + 0.4f;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
         if (!pressured || !_random.Chance(Math.Min(0.97f, Difficulty.BlockChance * (0.75f + 0.3f * busy)) * (1f - wear))) return false;
-        _guardTicks = Difficulty.DecisionTicks;
+        // Against a steady stream of blows the guard stays up until one can be punished.
+        _guardTicks = (int)(Difficulty.DecisionTicks * (1f + 3f * busy));
         _guardLow = _random.Chance(ExpectLowShare());
         _planned = null;
         return true;
+    }
+
+    /// <summary>How steadily the opponent swings while the AI stands inside its reach (0 to 1), as far as the setting reads it.</summary>
+    private float Busy(Fighter self, float gap)
+    {
+        float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
+        if (gap > theirReach + 0.4f) return 0f;
+        return Math.Clamp((_habits.AttackRate - 0.6f) / 2f, 0f, 1f) * Difficulty.Adaptation;
     }
 
     /// <summary>
@@ -102,14 +112,25 @@ public sealed partial class AiController
     {
         int freeIn = FreeIn(self);
         bool fresh = self.StateTick == 0;
-        if (fresh && !_freshBlock) _stunGuard = Passive || _random.Chance(Math.Min(0.99f, Difficulty.BlockChance + 0.1f));
+        if (fresh && !_freshBlock)
+        {
+            _stunGuard = Passive || _random.Chance(Math.Min(0.99f, Difficulty.BlockChance + 0.1f));
+            _stunLow = self.State == FighterState.BlockStun ? self.BlockingLow : _random.Chance(ExpectLowShare());
+        }
         _freshBlock = fresh;
         bool seenComing = Defend(seen, gap) is not null;
         if (self.State == FighterState.BlockStun && !Passive && BlockPunish(self, gap, freeIn) is { } answer)
             return Press(facing, self, answer);
-        bool low = seenComing ? _blockLow : self.State == FighterState.BlockStun ? self.BlockingLow : _random.Chance(ExpectLowShare());
-        if (!seenComing && self.State == FighterState.BlockStun && fresh) _blockLow = low;
-        return _stunGuard || self.State == FighterState.BlockStun ? Guard(facing, seenComing ? _blockLow : low) : FighterInput.None;
+        bool low = seenComing ? _blockLow : _stunLow;
+        if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
+        // The guard stays up past the stun's end: whoever put it there is still pressing.
+        if (freeIn <= 1 && _stunGuard)
+        {
+            _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
+            _guardLow = low;
+            _decisionIn = _guardTicks;
+        }
+        return Guard(facing, low);
     }
 
     /// <summary>

@@ -101,7 +101,7 @@ public sealed partial class AiController
         }
         if (_guardTicks > 0)
         {
-            _guardTicks--;
+            if (--_guardTicks == 0) _decisionIn = 0;
             return Guard(facing, _guardLow);
         }
         var moves = self.Character.Moves;
@@ -176,7 +176,8 @@ public sealed partial class AiController
             return false;
         }
         // A long time without attacking means going in, not waiting for the clock.
-        float aggression = Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f);
+        // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
+        float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
         if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance * (1f - 0.5f * Difficulty.Adaptation * _habits.JumpShare))) return true;
         if (!_random.Chance(aggression)) return false;
         if (_random.Chance(Difficulty.SpecialChance))
