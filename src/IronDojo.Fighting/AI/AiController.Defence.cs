@@ -147,7 +147,11 @@ public sealed partial class AiController
             // Assume the guard was met on the move's first active tick: what a player reads off the frame data.
             int left = -felt.AdvantageOnBlock;
             if (left > 0 && _random.Chance(Difficulty.PunishChance))
-                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching: false) ?? SmallPlus(self, gap, left);
+            {
+                // A crouching blow leaves its attacker crouched: no high answer.
+                bool crouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
+                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching) ?? SmallPlus(self, gap, left, crouching);
+            }
         }
         return freeIn <= 1 ? _blockAnswer : null;
     }
@@ -156,20 +160,20 @@ public sealed partial class AiController
     /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw
     /// if the opponent keeps guarding, a quick jab if it keeps pressing, or the guard kept.
     /// </summary>
-    private MoveKind? SmallPlus(Fighter self, float gap, int left)
+    private MoveKind? SmallPlus(Fighter self, float gap, int left, bool crouching)
     {
         float roll = _random.NextFloat();
         float grab = Difficulty.ThrowChance * (0.3f + 0.7f * Math.Min(1f, _habits.BlockShare * 2.5f)) * Difficulty.Adaptation;
         if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
-        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f ? QuickestPoke(self, gap) : null;
+        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f ? QuickestPoke(self, gap, crouching) : null;
     }
 
     /// <summary>The fastest normal that reaches: the answer to a move that leaves the attacker a little behind.</summary>
-    private static MoveKind? QuickestPoke(Fighter self, float gap)
+    private static MoveKind? QuickestPoke(Fighter self, float gap, bool crouching)
     {
         var moves = self.Character.Moves;
         if (gap <= moves.CrouchPunch.Reach) return MoveKind.CrouchPunch;
-        if (gap <= moves.Punch.Reach) return MoveKind.Punch;
+        if (gap <= moves.Punch.Reach && !crouching) return MoveKind.Punch;
         return null;
     }
 
