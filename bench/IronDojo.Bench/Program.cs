@@ -18,6 +18,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // roster with the spread and the average match length; it ends with the table of the balance bars, grouped by what
 // they protect, and whether each is met.
 // `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
+// `-- ai-bars [MATCHES] [PAIR_MATCHES] [SEEDS] [CHART]` prints the computer fighter's bars: the ladder, the masher, the
+// exploit bots and one-trick scripts against Expert and Master, and the matchup chart on several seeds (CHART 0 skips it).
+// `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
 if (args.Length > 0 && args[0] == "kill")
 {
@@ -43,6 +46,29 @@ if (args.Length > 0 && args[0] == "balance-why")
         args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2,
         args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "ai-bars")
+{
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    IronDojo.Bench.AiBars.Print(Arg(1, 100), Arg(2, 100), Arg(3, 3), Arg(4, 1) != 0);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "ai-trace")
+{
+    int Arg(int i) => int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+    IronDojo.Bench.AiTrace.Print(args[1], Arg(2), Arg(3), Arg(4), Arg(5), Arg(6));
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "ai-why")
+{
+    bool isExploit = Enum.TryParse<IronDojo.Fighting.Exploit>(args[1], out var exploit);
+    IronDojo.Bench.AiBars.Why(isExploit ? exploit : null, isExploit ? null : Enum.Parse<IronDojo.Fighting.OneTrick>(args[1]),
+        int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;
 }
 

@@ -1,5 +1,8 @@
 namespace IronDojo.Fighting;
 
+/// <summary>What the opponent did as this fighter stood up from a knock-down.</summary>
+public enum WakeUpThreat { Nothing, Low, Mid, Overhead, Throw }
+
 /// <summary>
 /// A fading tally of what a fighter has been doing: recent moves count most, so a player who changes their game
 /// sees the AI change with them.
@@ -8,35 +11,80 @@ public sealed class OpponentHabits
 {
     private const float Fade = 0.9f;
     private const float BlockFade = 0.995f;
+    private const float WakeFade = 0.7f;
 
     private readonly Dictionary<MoveKind, float> _moves = [];
+    private readonly float[] _wakeUp = new float[Enum.GetValues<WakeUpThreat>().Length];
+    private float _wakeTotal;
     private float _total;
     private float _low;
+    private float _overhead;
+    private float _grabs;
     private float _jumps;
+    private float _dashIns;
+    private float _backDashes;
     private float _blockTicks;
+    private float _lowBlockTicks;
     private float _ticks;
+    private float _attacks;
 
     public void SawMove(MoveData move)
     {
-        foreach (var k in _moves.Keys) _moves[k] *= Fade;
-        _total = _total * Fade + 1f;
-        _low = _low * Fade + (move.Height == AttackHeight.Low ? 1f : 0f);
-        _jumps *= Fade;
+        _attacks += 1f;
+        FadeAll();
+        _total += 1f;
+        if (move.Height == AttackHeight.Low) _low += 1f;
+        if (move.Height == AttackHeight.Overhead) _overhead += 1f;
+        if (move.IsGrab) _grabs += 1f;
         _moves[move.Kind] = _moves.GetValueOrDefault(move.Kind) + 1f;
     }
 
     public void SawJump()
     {
-        _total = _total * Fade + 1f;
-        _jumps = _jumps * Fade + 1f;
+        FadeAll();
+        _total += 1f;
+        _jumps += 1f;
     }
 
-    public void SawBlock() => _blockTicks += 1f;
+    public void SawDash(bool forward)
+    {
+        FadeAll();
+        _total += 1f;
+        if (forward) _dashIns += 1f;
+        else _backDashes += 1f;
+    }
+
+    public void SawWakeUp(WakeUpThreat threat)
+    {
+        for (int i = 0; i < _wakeUp.Length; i++) _wakeUp[i] *= WakeFade;
+        _wakeTotal = _wakeTotal * WakeFade + 1f;
+        _wakeUp[(int)threat] += 1f;
+    }
+
+    public void SawBlock(bool low)
+    {
+        _blockTicks += 1f;
+        if (low) _lowBlockTicks += 1f;
+    }
 
     public void Tick()
     {
         _ticks = _ticks * BlockFade + 1f;
         _blockTicks *= BlockFade;
+        _lowBlockTicks *= BlockFade;
+        _attacks *= BlockFade;
+    }
+
+    private void FadeAll()
+    {
+        foreach (var k in _moves.Keys) _moves[k] *= Fade;
+        _total *= Fade;
+        _low *= Fade;
+        _overhead *= Fade;
+        _grabs *= Fade;
+        _jumps *= Fade;
+        _dashIns *= Fade;
+        _backDashes *= Fade;
     }
 
     /// <summary>Share of recent actions that were this move.</summary>
@@ -47,8 +95,25 @@ public sealed class OpponentHabits
 
     public float LowShare => _total < 3f ? 0f : _low / _total;
 
+    public float OverheadShare => _total < 3f ? 0f : _overhead / _total;
+
+    public float GrabShare => _total < 3f ? 0f : _grabs / _total;
+
     public float JumpShare => _total < 3f ? 0f : _jumps / _total;
+
+    public float DashInShare => _total < 3f ? 0f : _dashIns / _total;
+
+    public float BackDashShare => _total < 3f ? 0f : _backDashes / _total;
+
+    /// <summary>Moves started a second, lately.</summary>
+    public float AttackRate => _ticks < 60f ? 0f : _attacks / _ticks * FightClock.TicksPerSecond;
 
     /// <summary>Share of recent time spent guarding.</summary>
     public float BlockShare => _ticks < 60f ? 0f : _blockTicks / _ticks;
+
+    /// <summary>Share of the guarding that was done crouched.</summary>
+    public float LowBlockShare => _blockTicks < 5f ? 0f : _lowBlockTicks / _blockTicks;
+
+    /// <summary>Share of this fighter's recent wake-ups the opponent met with this.</summary>
+    public float WakeUpShare(WakeUpThreat threat) => _wakeTotal < 1.5f ? 0f : _wakeUp[(int)threat] / _wakeTotal;
 }

@@ -1,0 +1,353 @@
+namespace IronDojo.Fighting;
+
+/// <summary>The AI's guard: blocks it sees coming, guards held in advance, block-stun, wake-ups and throw escapes.</summary>
+public sealed partial class AiController
+{
+    private enum WakeOption { Stay, Guard, Reversal, BackDash }
+
+    private enum DashAnswer { None, Jab, Guard, Back }
+
+    private int _blockSerial = -1;
+    private bool _blocking;
+    private bool _blockLow;
+    private int _guardTicks;
+    private bool _guardLow;
+    private int _lastSeenSerial;
+    private long _lastSeenAttackAt = -1000;
+    private bool _wasJumping;
+    private bool _wasDashing;
+
+    private bool _freshBlock;
+    private int _blockFeltSerial = -1;
+    private MoveKind? _blockAnswer;
+    private bool _stunGuard = true;
+    private bool _stunLow;
+
+    private bool _wakeChosen;
+    private WakeOption _wakeOption;
+    private bool _wakeLow;
+    private MoveKind _wakeMove;
+    private long _wakeWatchFrom = -1;
+    private long _wakeWatchUntil = -1;
+    private bool _wakeSeen;
+    private bool _expectThrow;
+
+    private bool _techWill;
+
+    /// <summary>Whether to break the grab just felt: decided at once, pressed only once it is seen.</summary>
+    private void DecideTech()
+    {
+        float expect = Difficulty.Adaptation * (_habits.GrabShare * 0.5f + (_expectThrow ? 0.2f : 0f));
+        _techWill = _random.Chance(Math.Min(0.98f, Difficulty.ThrowTechChance + expect));
+    }
+
+    private long _dashId = -1;
+    private DashAnswer _dashAnswer;
+    private bool _dashLow;
+
+    private long _missileId = -1;
+    private int _missileOption;
+
+    /// <summary>Decides once per seen attack whether to block it, and holds the block while it lasts.</summary>
+    private bool? Defend(in FighterSnapshot seen, float gap)
+    {
+        if (seen.Threatening && seen.MoveSerial != _blockSerial && seen.Data is { IsGrab: false } m && gap <= seen.Reach + 0.5f)
+        {
+            _blockSerial = seen.MoveSerial;
+            // What the opponent keeps doing is blocked more readily.
+            float repeat = _habits.ShareOf(m);
+            _blocking = _random.Chance(Math.Min(0.98f, Difficulty.BlockChance + Difficulty.Adaptation * repeat * 0.3f));
+            bool right = _random.Chance(Math.Min(0.99f, Difficulty.HeightRead + Difficulty.Adaptation * repeat * 0.2f));
+            bool needLow = seen.Height == AttackHeight.Low;
+            bool needHigh = seen.Airborne || seen.Move == MoveKind.JumpKick || seen.Height == AttackHeight.Overhead;
+            _blockLow = needLow ? right : needHigh ? !right : _random.Chance(ExpectLowShare());
+        }
+        if (_blocking && seen.MoveSerial == _blockSerial && (seen.Threatening || seen.Airborne)) return _blockLow;
+        if (_blockSerial >= 0) _blocking = false;
+        return null;
+    }
+
+    /// <summary>How likely a guard held in advance is a crouching one: lows expected, not overheads or jumps.</summary>
+    private float ExpectLowShare()
+    {
+        float a = Difficulty.Adaptation;
+        float read = 0.65f + a * (0.6f * _habits.LowShare - 1.6f * _habits.OverheadShare - 0.8f * _habits.JumpShare);
+        return Math.Clamp(0.15f * (1f - a) + read * (0.5f + 0.5f * a), 0.08f, 0.95f);
+    }
+
+    /// <summary>
+    /// Against an opponent who has been attacking up close, a guard held in advance stops blows too quick to
+    /// see coming; whether to hold one is a neutral decision like any other.
+    /// </summary>
+    private bool GuardUp(Fighter self, float gap)
+    {
+        _guardTicks = 0;
+        float busy = Busy(self, gap);
+        float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
+        // Inside the reach of someone who keeps swinging, the guard goes up before the blow can be seen.
+        bool pressured = (_now - _lastSeenAttackAt < 45 + Reaction || busy > 0.2f) && gap < Math.Max(self.Character.Moves.Kick.Reach, theirReach) + 0.4f;
+        // A worn guard is not held longer than it must be.
+        float wear = (float)self.Guard / Fighter.GuardMax;
+        if (!pressured || !_random.Chance(Math.Min(0.97f, Difficulty.BlockChance * (0.75f + 0.3f * busy)) * (1f - wear))) return false;
+        // Against a steady stream of blows the guard stays up until one can be punished.
+        _guardTicks = (int)(Difficulty.DecisionTicks * (1f + 3f * busy));
+        _guardLow = _random.Chance(ExpectLowShare());
+        _planned = null;
+        return true;
+    }
+
+    /// <summary>How steadily the opponent swings while the AI stands inside its reach (0 to 1), as far as the setting reads it.</summary>
+    private float Busy(Fighter self, float gap)
+    {
+        float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
+        if (gap > theirReach + 0.4f) return 0f;
+        return Math.Clamp((_habits.AttackRate - 0.6f) / 2f, 0f, 1f) * Difficulty.Adaptation;
+    }
+
+    /// <summary>
+    /// Hit-stun and block-stun: the guard is held at the height of what it sees coming, so it is up on the tick the
+    /// stun ends; a blocked move that leaves time for an answer is answered.
+    /// </summary>
+    private FighterInput InStun(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        int freeIn = FreeIn(self);
+        bool fresh = self.StateTick == 0;
+        if (fresh && !_freshBlock)
+        {
+            _stunGuard = Passive || _random.Chance(Math.Min(0.99f, Difficulty.BlockChance + 0.1f));
+            _stunLow = self.State == FighterState.BlockStun ? self.BlockingLow : _random.Chance(ExpectLowShare());
+        }
+        _freshBlock = fresh;
+        bool seenComing = Defend(seen, gap) is not null;
+        if (self.State == FighterState.BlockStun && !Passive && BlockPunish(self, gap, freeIn) is { } answer)
+            return Press(facing, self, answer);
+        bool low = seenComing ? _blockLow : _stunLow;
+        if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
+        // The guard stays up past the stun's end: whoever put it there is still pressing.
+        if (freeIn <= 1 && _stunGuard)
+        {
+            _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
+            _guardLow = low;
+            _decisionIn = _guardTicks;
+        }
+        return Guard(facing, low);
+    }
+
+    /// <summary>
+    /// A blocked move is felt, not seen: the AI knows which move met its guard and, from its frame data and the
+    /// time since, how long it still runs; it buffers the answer in the last ticks of its block-stun.
+    /// </summary>
+    private MoveKind? BlockPunish(Fighter self, float gap, int freeIn)
+    {
+        if (self.StateTick == 0 && self.Opponent is { State: FighterState.Attack, Move: { IsStrike: true } felt } opp
+            && opp.MoveSerial != _blockFeltSerial)
+        {
+            _blockFeltSerial = opp.MoveSerial;
+            _blockAnswer = null;
+            // Assume the guard was met on the move's first active tick: what a player reads off the frame data.
+            int left = -felt.AdvantageOnBlock;
+            if (left > 0 && _random.Chance(Difficulty.PunishChance))
+            {
+                // A crouching blow leaves its attacker crouched: no high answer.
+                bool crouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
+                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching) ?? SmallPlus(self, gap, left, crouching);
+            }
+        }
+        return freeIn <= 1 ? _blockAnswer : null;
+    }
+
+    /// <summary>
+    /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw
+    /// if the opponent keeps guarding, a quick jab if it keeps pressing, or the guard kept.
+    /// </summary>
+    private MoveKind? SmallPlus(Fighter self, float gap, int left, bool crouching)
+    {
+        float roll = _random.NextFloat();
+        float grab = Difficulty.ThrowChance * (0.3f + 0.7f * Math.Min(1f, _habits.BlockShare * 2.5f)) * Difficulty.Adaptation;
+        if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
+        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f ? QuickestPoke(self, gap, crouching) : null;
+    }
+
+    /// <summary>The fastest normal that reaches: the answer to a move that leaves the attacker a little behind.</summary>
+    private static MoveKind? QuickestPoke(Fighter self, float gap, bool crouching)
+    {
+        var moves = self.Character.Moves;
+        if (gap <= moves.CrouchPunch.Reach) return MoveKind.CrouchPunch;
+        if (gap <= moves.Punch.Reach && !crouching) return MoveKind.Punch;
+        return null;
+    }
+
+    /// <summary>
+    /// The wake-up is chosen while getting up, by the setting and by what the opponent did at the last ones: a
+    /// guard at the height it expects, an invulnerable reversal pressed for the wake-up tick, or a back dash.
+    /// </summary>
+    private FighterInput WakeUp(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        int freeIn = FreeIn(self);
+        if (freeIn < 0) return FighterInput.None;
+        if (!_wakeChosen && freeIn <= 14) ChooseWakeUp(self, gap, freeIn);
+        if (!_wakeChosen) return FighterInput.None;
+        return _wakeOption switch
+        {
+            WakeOption.Guard => freeIn <= 6 ? Guard(facing, _wakeLow) : FighterInput.None,
+            WakeOption.Reversal => freeIn <= 1 ? Press(facing, self, _wakeMove) : FighterInput.None,
+            // Two taps back, the second held into the wake-up tick.
+            WakeOption.BackDash => freeIn is 3 or <= 1 ? FighterInput.Relative(facing, -1) : FighterInput.None,
+            _ => FighterInput.None,
+        };
+    }
+
+    private void ChooseWakeUp(Fighter self, float gap, int freeIn)
+    {
+        _wakeChosen = true;
+        long free = _now - 1 + freeIn;
+        _wakeWatchFrom = free - 14;
+        _wakeWatchUntil = free + 8;
+        _wakeSeen = false;
+        float a = Difficulty.Adaptation;
+        float low = _habits.WakeUpShare(WakeUpThreat.Low), mid = _habits.WakeUpShare(WakeUpThreat.Mid);
+        float over = _habits.WakeUpShare(WakeUpThreat.Overhead), grab = _habits.WakeUpShare(WakeUpThreat.Throw);
+        float idle = _habits.WakeUpShare(WakeUpThreat.Nothing);
+        _expectThrow = grab > 0.3f;
+        float lowGuard = Math.Clamp(0.7f + a * (low - 1.5f * over) - 0.3f * (1f - a), 0.1f, 0.95f);
+        _wakeLow = _random.Chance(lowGuard);
+        if (Passive || gap > 2.8f)
+        {
+            _wakeOption = WakeOption.Guard;
+            return;
+        }
+        var reversal = ReversalOf(self);
+        float guard = Difficulty.BlockChance * (1f + a * (low + mid + over) * 0.5f + a * idle);
+        float rev = reversal == null ? 0f : Difficulty.PunishChance * (0.15f + a * (0.6f * (low + mid + over) + 0.8f * grab) * (1f - idle));
+        float back = self.IsBackDashing || WallBehind(self) < Fighter.BackDashDistance + 0.3f ? 0f
+            : Difficulty.Adaptation * (0.12f + 0.8f * grab + 0.3f * over);
+        float stay = 1f - Difficulty.BlockChance;
+        float roll = _random.NextFloat() * (guard + rev + back + stay);
+        _wakeOption = roll < guard ? WakeOption.Guard : roll < guard + rev ? WakeOption.Reversal : roll < guard + rev + back ? WakeOption.BackDash : WakeOption.Stay;
+        if (_wakeOption == WakeOption.Reversal) _wakeMove = reversal!.Value;
+    }
+
+    /// <summary>Room behind the fighter, from its back to the wall: a relative quantity, alike from either side.</summary>
+    private static float WallBehind(Fighter self) => FightWorld.HalfWidth - self.HalfWidth + self.X * self.Facing;
+
+    /// <summary>
+    /// A throw is broken by reading the grab's start: the escape goes in once the picture shows the opponent's
+    /// throw, which is in time (its five ticks of start-up and the escape window) only for quick eyes.
+    /// </summary>
+    private FighterInput Tech(Fighter self, in FighterSnapshot seen)
+    {
+        bool grabSeen = seen.State == FighterState.Attack && seen.Data is { Special: SpecialKind.Throw };
+        return _techWill && grabSeen && self.StateTick <= Fighter.ThrowEscapeTicks ? new FighterInput(Punch: true, Kick: true) : FighterInput.None;
+    }
+
+    /// <summary>
+    /// A dash-in is seen late: by the setting, it is met with a jab (a blow beats a grab), a guard that breaks the
+    /// throw if one comes, or a step back out of it.
+    /// </summary>
+    private FighterInput? DashInAnswer(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        int facing = self.Facing;
+        long id = SeenAt - seen.StateTick;
+        if (seen.DashingIn && gap < 2.6f && id != _dashId)
+        {
+            _dashId = id;
+            float jab = Passive ? 0f : Difficulty.PunishChance * (0.45f + 0.3f * Difficulty.Adaptation * _habits.DashInShare);
+            float guard = Difficulty.BlockChance * 0.5f;
+            float back = Difficulty.Adaptation * 0.2f;
+            float stay = 1f - Difficulty.BlockChance;
+            float roll = _random.NextFloat() * (jab + guard + back + stay);
+            _dashLow = _random.Chance(ExpectLowShare());
+            _dashAnswer = roll < jab ? DashAnswer.Jab : roll < jab + guard ? DashAnswer.Guard : roll < jab + guard + back ? DashAnswer.Back : DashAnswer.None;
+        }
+        if (_dashAnswer == DashAnswer.None || SeenAt - _dashId > Fighter.DashTicks + 12) return null;
+        // Where the dash ends, read from its frame data: most of its distance is covered early.
+        int left = Fighter.DashTicks - (int)(SeenAt - _dashId) - Reaction;
+        var moves = self.Character.Moves;
+        switch (_dashAnswer)
+        {
+            case DashAnswer.Jab:
+                float endGap = gap - (seen.DashingIn ? Fighter.DashDistance * Math.Clamp(left / (float)Fighter.DashTicks, 0f, 1f) * 1.5f : 0f);
+                if (left <= moves.Punch.Startup - 1 && endGap <= moves.Punch.Reach + 0.05f)
+                {
+                    _dashAnswer = DashAnswer.None;
+                    return Press(facing, self, MoveKind.Punch);
+                }
+                return left > 0 ? Guard(facing, _dashLow) : null;
+            case DashAnswer.Guard:
+                _expectThrow = true;
+                return Guard(facing, _dashLow);
+            default:
+                return FighterInput.Relative(facing, -1);
+        }
+    }
+
+    /// <summary>
+    /// A missile is answered by the setting: jumped when its flight lines up, guarded while walking in behind the
+    /// guard, or met with one's own. It is read from the throw seen starting, or from its flight once seen; its
+    /// flight is straight, so where it is now follows from where it was seen.
+    /// </summary>
+    private FighterInput? MissileAnswer(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        if (NearestMissile(self, seen) is not { } missile) return null;
+        var (edge, id) = missile;
+        int facing = self.Facing;
+        if (Math.Abs(id - _missileId) > 3)
+        {
+            _missileId = id;
+            // Guarding a missile only holds the ground: its push-back undoes the walk in. The strong jump them.
+            float jump = Passive ? 0f : Difficulty.Adaptation * 1.6f + 0.05f;
+            float block = Difficulty.BlockChance * 0.6f;
+            float own = !Passive && KindOf(self.Character.Moves, SpecialKind.Projectile) != null ? Difficulty.Adaptation * 0.3f : 0f;
+            float roll = _random.NextFloat() * (jump + block + own + (1f - Difficulty.BlockChance) * 0.5f);
+            _missileOption = roll < jump ? 1 : roll < jump + block ? 2 : roll < jump + block + own ? 3 : 0;
+        }
+        switch (_missileOption)
+        {
+            case 1:
+                if (edge is >= 1.2f and <= 2.4f) return FighterInput.Relative(facing, 1, up: true);
+                if (edge < 1.2f) return Guard(facing, false);
+                return edge > 3.5f ? null : FighterInput.Relative(facing, 1);
+            case 2:
+                return edge < 1.3f ? Guard(facing, false) : edge > 3.5f ? null : FighterInput.Relative(facing, 1);
+            case 3:
+                if (self.Projectiles?.All(q => q.Owner != self) == true && edge > 1.5f && KindOf(self.Character.Moves, SpecialKind.Projectile) is { } fire)
+                {
+                    _missileOption = 2;
+                    return Press(facing, self, fire);
+                }
+                return edge < 1.3f ? Guard(facing, false) : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// The nearest missile coming: the gap from its front to the AI's body now (read ahead along its straight
+    /// flight, negative once it is passing) and the tick it left the hand, which names it.
+    /// </summary>
+    private (float Edge, long Id)? NearestMissile(Fighter self, in FighterSnapshot seen)
+    {
+        (float, long)? best = null;
+        long now = _now - 1;
+        if (seen.State == FighterState.Attack && seen.Data is { Special: SpecialKind.Projectile } m && seen.StateTick < m.Startup
+            && (self.X - seen.X) * seen.Facing > 0f)
+        {
+            float step = m.ProjectileSpeed * FightClock.TickSeconds;
+            long appear = SeenAt + m.Startup - seen.StateTick;
+            float spawn = seen.X + seen.Facing * (seen.HalfWidth + Projectile.HalfWidth);
+            float edge = MathF.Abs(self.X - spawn) - Projectile.HalfWidth - self.HalfWidth - step * Math.Max(0, now - appear);
+            if (edge > -0.3f) best = (edge, appear);
+        }
+        if (self.Projectiles is { Count: > 0 } missiles)
+            foreach (var p in missiles)
+            {
+                if (p.Owner == self || p.Age <= Reaction) continue;
+                float step = p.Move.ProjectileSpeed * FightClock.TickSeconds;
+                float seenX = p.X - p.Direction * step * Reaction;
+                float edge = (self.X - seenX) * p.Direction - Projectile.HalfWidth - self.HalfWidth - step * Reaction;
+                if (edge < -0.3f) continue;
+                if (best is not { } b || edge < b.Item1) best = (edge, now - p.Age);
+            }
+        return best;
+    }
+}

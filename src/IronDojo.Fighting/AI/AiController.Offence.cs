@@ -1,0 +1,315 @@
+namespace IronDojo.Fighting;
+
+/// <summary>The AI's attack: neutral decisions, the throw game, pressure on a wake-up, and combos it confirms.</summary>
+public sealed partial class AiController
+{
+    private int _decisionIn;
+    private int _walkDir;
+    private float _desiredGap = 1.2f;
+    private MoveKind? _planned;
+    private float _plannedSlack;
+    private long _lastOwnAttackAt;
+    private long _ownBlockedAt = -1000;
+
+    private int _comboSerial = -1;
+    private long _connectedAt = -1;
+    private bool _blindString;
+    private bool _comboDecided;
+    private MoveKind? _comboNext;
+
+    private int _dashTaps;
+    private long _okiFor = -1;
+    private MoveKind? _okiMove;
+
+    /// <summary>
+    /// A chain is continued on a hit the AI has seen: it waits until the picture of the tick its blow landed
+    /// comes in, then picks a follow-up that still combos in the stun left. Or it commits blind, at the blow's
+    /// start, to a string chosen in advance, which a guard then blocks.
+    /// </summary>
+    private FighterInput ContinueCombo(Fighter self, in FighterSnapshot seen, int facing)
+    {
+        if (Passive || self.Move is not { } move) return FighterInput.None;
+        if (self.MoveSerial != _comboSerial)
+        {
+            _comboSerial = self.MoveSerial;
+            _connectedAt = -1;
+            _comboDecided = false;
+            _comboNext = null;
+            // A string is run blind against someone who does not guard; against a guard it is confirmed.
+            float blind = 0.1f + 0.6f * Math.Clamp(1f - 2.5f * _habits.BlockShare, 0f, 1f);
+            _blindString = !move.IsGrab && _random.Chance(blind * Difficulty.ComboChance);
+        }
+        if (_comboNext is { } next) return Press(facing, self, next);
+        if (_comboDecided || !self.MoveConnected || move.IsGrab || move.Kind == MoveKind.Super) return FighterInput.None;
+        // Meeting something is felt at once; whether it was a hit or a guard is seen Reaction ticks later.
+        if (_connectedAt < 0) _connectedAt = _now - 1;
+        if (!_blindString)
+        {
+            if (SeenAt <= _connectedAt) return FighterInput.None;
+            bool hit = seen.State is FighterState.HitStun or FighterState.KnockDown;
+            if (!hit)
+            {
+                _comboDecided = true;
+                if (seen.Blocking) _ownBlockedAt = _now;
+                return FighterInput.None;
+            }
+        }
+        _comboDecided = true;
+        if (!_random.Chance(Difficulty.ComboChance)) return FighterInput.None;
+        int stunLeft = move.HitStun + move.HitStop - (int)(_now - 1 - _connectedAt);
+        _comboNext = move.KnocksDown ? null : FollowUp(self, seen, move, stunLeft);
+        return _comboNext is { } k ? Press(facing, self, k) : FighterInput.None;
+    }
+
+    /// <summary>The follow-up that lands before the stun runs out and reaches: the hardest one, more or less.</summary>
+    private MoveKind? FollowUp(Fighter self, FighterSnapshot seen, MoveData move, int stunLeft)
+    {
+        var moves = self.Character.Moves;
+        float gap = GapTo(self, seen) + move.PushBack;
+        MoveKind? best = null;
+        float bestScore = 0f;
+        void Consider(MoveKind kind, float weight)
+        {
+            var m = moves[kind];
+            bool chains = kind == MoveKind.TargetCombo ? move.Kind == m.FollowsFrom : m.ChainRank > move.ChainRank;
+            if (!chains || m.Startup >= stunLeft || WhiffsOver(m, seen)) return;
+            if (m.IsStrike && gap > m.Reach + m.Lunge * 0.7f) return;
+            float score = m.Damage * weight * (0.7f + 0.6f * _random.NextFloat());
+            if (score > bestScore) (best, bestScore) = (kind, score);
+        }
+        if (self.Meter >= Fighter.MeterMax && move.ChainRank < 3) Consider(MoveKind.Super, 1f + Difficulty.ComboChance);
+        float special = Difficulty.SpecialChance * 2f + 0.2f;
+        foreach (var kind in new[] { MoveKind.Special1, MoveKind.Special2 })
+            if (moves[kind].Special is SpecialKind.Rush or SpecialKind.RisingAntiAir or SpecialKind.LowStrike or SpecialKind.Strike)
+                Consider(kind, special);
+        Consider(MoveKind.TargetCombo, 1.1f);
+        Consider(MoveKind.Kick, 1f);
+        Consider(MoveKind.Sweep, 0.9f);
+        Consider(MoveKind.Command1, 0.8f);
+        Consider(MoveKind.Command2, 0.8f);
+        return best;
+    }
+
+    private FighterInput Neutral(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        if (--_decisionIn <= 0)
+        {
+            _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
+            if (Difficulty.MovePacing != 0f || Difficulty.PowerPacing != 0f) _decisionIn = Paced(self, _decisionIn);
+            if (GuardUp(self, gap)) return Guard(facing, _guardLow);
+            if (Plan(self, seen, gap)) return FighterInput.Relative(facing, 1, up: true);
+        }
+        if (_guardTicks > 0)
+        {
+            if (--_guardTicks == 0) _decisionIn = 0;
+            return Guard(facing, _guardLow);
+        }
+        var moves = self.Character.Moves;
+        if (_planned is { } attack)
+        {
+            var move = moves[attack];
+            // A high blow is not swung at someone seen crouching.
+            if (WhiffsOver(move, seen))
+            {
+                _planned = attack = MoveKind.Kick;
+                move = moves.Kick;
+            }
+            if (gap <= ReachOf(self, move) + _plannedSlack)
+            {
+                _planned = null;
+                _lastOwnAttackAt = _now;
+                return Press(facing, self, attack);
+            }
+            return FighterInput.Relative(facing, 1);
+        }
+        // Far off, the way in is a dash: two taps forward.
+        if (_dashTaps > 0)
+        {
+            _dashTaps--;
+            return FighterInput.Relative(facing, _dashTaps == 1 ? 0 : 1);
+        }
+        if (gap > _desiredGap + 1.3f && !Passive && _random.Chance(Difficulty.Adaptation * 0.08f))
+        {
+            _dashTaps = 2;
+            return FighterInput.Relative(facing, 1);
+        }
+        if (gap > _desiredGap + 0.15f) _walkDir = 1;
+        else if (gap < _desiredGap - 0.15f) _walkDir = -1;
+        else _walkDir = 0;
+        return FighterInput.Relative(facing, _walkDir);
+    }
+
+    private static float ReachOf(Fighter self, MoveData move) =>
+        move.IsGrab ? move.ThrowRange + self.HalfWidth - 0.05f
+        : move.Special == SpecialKind.Projectile ? 6f
+        : move.Special == SpecialKind.Teleport ? 4.2f
+        : move.Reach + move.Lunge;
+
+    /// <summary>
+    /// The weak settings' pace follows their fighter's blows. Where nobody guards, raw damage a tick would decide
+    /// every match; so a weak player waits out its own blows, the longer the more each takes out of the foe, and
+    /// the fighters' damage, tuned for hands that guard and punish, is evened out in hands that do not.
+    /// </summary>
+    private int Paced(Fighter self, int ticks)
+    {
+        var kick = self.Character.Moves.Kick;
+        float length = kick.TotalTicks / PacingKickTicks;
+        float power = kick.Damage / (float)kick.TotalTicks / PacingDamagePerTick;
+        return (int)MathF.Round(ticks * MathF.Pow(length, Difficulty.MovePacing) * MathF.Pow(power, Difficulty.PowerPacing));
+    }
+
+    /// <summary>A neutral decision; true when it is to jump in.</summary>
+    private bool Plan(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        var moves = self.Character.Moves;
+        _desiredGap = moves.Kick.Reach + 0.35f + _random.Spread(Difficulty.SpacingError);
+        _planned = null;
+        _plannedSlack = 0f;
+        if (Passive) return false;
+        // A throw is one half of a mix-up with strikes: most likely close, against a guard, and after a blocked blow.
+        bool pressure = _now - _ownBlockedAt < 40;
+        float guarding = Math.Min(1f, _habits.BlockShare * 2f);
+        float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f));
+        if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
+        {
+            _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;
+            return false;
+        }
+        // A long time without attacking means going in, not waiting for the clock.
+        // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
+        float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
+        if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance * (1f - 0.5f * Difficulty.Adaptation * _habits.JumpShare))) return true;
+        if (!_random.Chance(aggression)) return false;
+        if (_random.Chance(Difficulty.SpecialChance))
+            _planned = PickSpecial(self, moves, seen, gap);
+        else
+            _planned = PickNormal(self, moves, seen, gap);
+        // A counter stance is not struck into: it is swept or thrown.
+        if (seen.Data?.Special == SpecialKind.Counter && seen.Phase == MovePhase.Active && _random.Chance(Difficulty.Adaptation))
+            _planned = gap < 0.5f ? MoveKind.Throw : MoveKind.Sweep;
+        _plannedSlack = _random.Spread(Difficulty.SpacingError);
+        // Walking right up before swinging: its blows land, but inside the reach of a beginner's jabs.
+        if (Difficulty.StrikesUpClose) _plannedSlack = -MathF.Abs(_plannedSlack);
+        return false;
+    }
+
+    /// <summary>
+    /// The normal for the moment: an overhead against a crouching guard, a low against a standing one, a long poke
+    /// at its range, never a high blow at someone crouching.
+    /// </summary>
+    private MoveKind PickNormal(Fighter self, MoveSet moves, in FighterSnapshot seen, float gap)
+    {
+        float a = Difficulty.Adaptation;
+        float lowGuard = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f);
+        float highGuard = (1f - _habits.LowBlockShare) * Math.Min(1f, _habits.BlockShare * 3f);
+        Span<(MoveKind Kind, float Weight)> pool =
+        [
+            (MoveKind.Punch, seen.Crouching ? 0f : 4f),
+            (MoveKind.Kick, 3f),
+            (MoveKind.Sweep, 2f + 3f * a * highGuard),
+            (MoveKind.CrouchPunch, 1f + 2f * a * highGuard),
+            (MoveKind.Command1, CommandWeight(moves.Command1, moves.Kick.Reach, seen, gap, lowGuard)),
+            (MoveKind.Command2, CommandWeight(moves.Command2, moves.Kick.Reach, seen, gap, lowGuard)),
+        ];
+        float total = 0f;
+        foreach (var (_, w) in pool) total += w;
+        float roll = _random.NextFloat() * total;
+        foreach (var (kind, w) in pool)
+        {
+            if (roll < w) return kind;
+            roll -= w;
+        }
+        return MoveKind.Kick;
+    }
+
+    private float CommandWeight(MoveData m, float kickReach, in FighterSnapshot seen, float gap, float lowGuard)
+    {
+        if (WhiffsOver(m, seen)) return 0f;
+        float a = Difficulty.Adaptation;
+        if (m.Height == AttackHeight.Overhead) return 0.5f + 5f * a * lowGuard + (seen.Crouching ? 2f * a : 0f);
+        // A long poke at the range only it reaches.
+        if (m.Reach > kickReach && gap > m.Reach - 0.35f) return 1f + 3f * a;
+        return 1f;
+    }
+
+    /// <summary>Picks the special that suits the range: missiles from afar, teleports from mid range, the rest up close.</summary>
+    private MoveKind? PickSpecial(Fighter self, MoveSet moves, FighterSnapshot seen, float gap)
+    {
+        MoveKind? Suits(MoveKind kind)
+        {
+            var m = moves[kind];
+            return m.Special switch
+            {
+                SpecialKind.Projectile when gap > 2f && self.Projectiles?.Any(p => p.Owner == self) != true => kind,
+                SpecialKind.Teleport when gap is > 1.5f and < 4f => kind,
+                SpecialKind.Rush or SpecialKind.LowStrike when gap > Beyond(m) && gap < m.Reach + m.Lunge - 0.1f => kind,
+                SpecialKind.CommandThrow when gap < 0.6f => kind,
+                SpecialKind.Counter when _now - _lastSeenAttackAt < 30 && gap < 1.4f => kind,
+                SpecialKind.RisingAntiAir when gap < 0.9f && seen.Threatening => kind,
+                SpecialKind.Strike when gap < 1.2f => kind,
+                _ => null,
+            };
+        }
+        // A lunging special is thrown from beyond the reach of the normal that would do the same job, so a block
+        // leaves the two apart; up close it is only a combo's end or a punish.
+        float Beyond(MoveData m) => (m.Height == AttackHeight.Low ? moves.Sweep.Reach : moves.Kick.Reach) + 0.15f;
+        var a = Suits(MoveKind.Special1);
+        var b = Suits(MoveKind.Special2);
+        if (a != null && b != null) return _random.Chance(0.5f) ? a : b;
+        return a ?? b ?? (gap < 1.2f ? MoveKind.Kick : null);
+    }
+
+    /// <summary>
+    /// Pressure on a wake-up: the moment the opponent stands is read off the knock-down it saw and the get-up's
+    /// length; a low, a mid, an overhead or a throw is timed to meet that tick, or the AI waits guarding to
+    /// punish a reversal. Which one leans against the guard the opponent has been using.
+    /// </summary>
+    private FighterInput? WakeUpPressure(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        if (!seen.Down) return null;
+        long free;
+        if (seen.State == FighterState.GetUp) free = SeenAt + Fighter.GetUpTicks - 1 - seen.StateTick;
+        else if (seen.Y <= 0f && seen.VelocityY <= 0f) free = SeenAt + Fighter.KnockDownTicks + Fighter.GetUpTicks - 1 - seen.StateTick;
+        else return FighterInput.None;
+        var moves = self.Character.Moves;
+        if (free != _okiFor)
+        {
+            _okiFor = free;
+            _okiMove = null;
+            if (_random.Chance(Difficulty.Aggression * (0.3f + 0.7f * Difficulty.Adaptation)))
+            {
+                float a = Difficulty.Adaptation;
+                float low = _habits.LowBlockShare;
+                var overhead = CommandOf(moves, m => m.Height == AttackHeight.Overhead);
+                Span<(MoveKind? Kind, float Weight)> pool =
+                [
+                    (MoveKind.Sweep, 1f + 2f * a * (1f - low)),
+                    (MoveKind.Kick, 1f),
+                    (overhead, overhead == null ? 0f : 0.5f + 2f * a * low),
+                    (MoveKind.Throw, Difficulty.ThrowChance * (1f + a * _habits.BlockShare * 2f)),
+                    (null, 0.5f + 1.5f * a * _reversalShare),
+                ];
+                float total = 0f;
+                foreach (var (_, w) in pool) total += w;
+                float roll = _random.NextFloat() * total;
+                foreach (var (kind, w) in pool)
+                {
+                    if (roll < w) { _okiMove = kind; break; }
+                    roll -= w;
+                }
+            }
+        }
+        long now = _now - 1;
+        if (_okiMove is not { } oki) return free - now < 8 && free - now > -20 && gap < 1.6f ? Guard(facing, false) : null;
+        var move = moves[oki];
+        float reach = ReachOf(self, move);
+        float want = move.IsGrab ? reach - 0.1f : reach - 0.25f;
+        long pressAt = free - move.Startup;
+        if (now >= pressAt)
+        {
+            _okiMove = null;
+            return gap <= reach + 0.05f ? Press(facing, self, oki) : null;
+        }
+        return FighterInput.Relative(facing, gap > want + 0.1f ? 1 : gap < want - 0.2f ? -1 : 0);
+    }
+}
