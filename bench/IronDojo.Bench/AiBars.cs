@@ -30,13 +30,13 @@ public static class AiBars
                 double rate = 1 - ScriptRate((f, s) => new OneTrickPlayer(trick, s), level, matches / 2, out _);
                 bars.Add(($"{trick} loses ≥ 90 % to {AiDifficulties.Get(level).Name} ({rate:P0})", rate >= 0.9));
             }
-            foreach (var exploit in Enum.GetValues<Exploit>())
+            foreach (var exploit in Enum.GetValues<ScriptedExploit>())
             {
                 var parts = new List<string>();
                 double worst = 1;
                 for (int v = 0; v < 4; v++)
                 {
-                    double rate = 1 - ScriptRate((f, s) => new ExploitBot(exploit, v, s), level, matches / 4, out _, exploit == Exploit.MissileZoning);
+                    double rate = 1 - ScriptRate((f, s) => new ExploitScript(exploit, v, s), level, matches / 4, out _, exploit == ScriptedExploit.MissileZoning);
                     parts.Add(rate.ToString("P0", Ci));
                     worst = Math.Min(worst, rate);
                 }
@@ -116,7 +116,7 @@ public static class AiBars
     }
 
     /// <summary>What one bot does to one setting: every event counted by side.</summary>
-    public static void Why(Exploit? exploit, OneTrick? trick, int variant, int level, int matches)
+    public static void Why(ScriptedExploit? exploit, OneTrick? trick, int variant, int level, int matches)
     {
         var counts = new Dictionary<string, int>();
         int botWins = 0;
@@ -124,13 +124,13 @@ public static class AiBars
         {
             int s = 7919 + level * 97 + m * 31;
             var mine = Fighters[m % Fighters.Length];
-            if (exploit == Exploit.MissileZoning)
+            if (exploit == ScriptedExploit.MissileZoning)
             {
                 var shooting = Fighters.Where(f => f.Moves.All.Any(x => x.Special == SpecialKind.Projectile)).ToArray();
                 mine = shooting[m % shooting.Length];
             }
             var theirs = Fighters[(m * 7 + 2) % Fighters.Length];
-            IFighterController bot = exploit is { } e ? new ExploitBot(e, variant, s) : new OneTrickPlayer(trick!.Value, s);
+            IFighterController bot = exploit is { } e ? new ExploitScript(e, variant, s) : new OneTrickPlayer(trick!.Value, s);
             var match = new Match(mine, theirs);
             match.EventRaised += ev =>
             {
@@ -152,7 +152,7 @@ public static class AiTrace
     public static void Print(string name, int variant, int level, int fighterBot, int fighterAi, int ticks)
     {
         var match = new Match(CharacterRoster.Get(fighterBot), CharacterRoster.Get(fighterAi));
-        IFighterController bot = Enum.TryParse<Exploit>(name, out var exploit) ? new ExploitBot(exploit, variant, 5) : new OneTrickPlayer(Enum.Parse<OneTrick>(name), 5);
+        IFighterController bot = Enum.TryParse<ScriptedExploit>(name, out var exploit) ? new ExploitScript(exploit, variant, 5) : new OneTrickPlayer(Enum.Parse<OneTrick>(name), 5);
         var ai = new AiController(AiDifficulties.Get(level), 11);
         var w = match.World;
         for (int t = 0; t < ticks && !match.IsOver; t++)

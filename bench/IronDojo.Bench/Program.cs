@@ -65,7 +65,7 @@ if (args.Length > 0 && args[0] == "ai-trace")
 
 if (args.Length > 0 && args[0] == "ai-why")
 {
-    bool isExploit = Enum.TryParse<IronDojo.Fighting.Exploit>(args[1], out var exploit);
+    bool isExploit = Enum.TryParse<IronDojo.Fighting.ScriptedExploit>(args[1], out var exploit);
     IronDojo.Bench.AiBars.Why(isExploit ? exploit : null, isExploit ? null : Enum.Parse<IronDojo.Fighting.OneTrick>(args[1]),
         int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);

@@ -125,7 +125,7 @@ public class AiReadingTests
     {
         var setting = AiDifficulties.Get(level);
         var match = new Match(CharacterRoster.Get(12), CharacterRoster.Get(computer));
-        var bot = new ExploitBot(Exploit.WakeUpMeaty, 0, 3);
+        var bot = new ExploitScript(ScriptedExploit.WakeUpMeaty, 0, 3);
         var ai = new AiController(setting, 9 + computer);
         var w = match.World;
         int wakeUps = 0, lowGuards = 0, highGuards = 0;
