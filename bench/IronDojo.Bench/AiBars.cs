@@ -165,7 +165,7 @@ public static class AiTrace
             string In(FighterInput i) => $"{(i.Left ? "L" : "")}{(i.Right ? "R" : "")}{(i.Up ? "U" : "")}{(i.Down ? "D" : "")}{(i.Punch ? "p" : "")}{(i.Kick ? "k" : "")}{(i.Block ? "b" : "")}{(i.Special1 ? "1" : "")}{(i.Special2 ? "2" : "")}";
             var ev = string.Join(",", match.Events.Select(e => $"{e.Kind}{e.Player}"));
             var proj = string.Join(",", w.Projectiles.Select(p => $"{p.X:F2}"));
-            Console.WriteLine($"{match.TicksElapsed,5} {In(i1),-6} {Show(w.P1)} | {In(i2),-6} {Show(w.P2)} {proj} {ev}");
+            Console.WriteLine($"{match.TicksElapsed,5} {In(i1),-6} {Show(w.P1)} | {In(i2),-6} {Show(w.P2)} {ai.LastRule,-16} {proj} {ev}");
         }
     }
 }

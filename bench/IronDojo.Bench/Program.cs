@@ -34,6 +34,12 @@ if (args.Length > 0 && args[0] == "service-load")
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200);
 }
 
+if (args.Length > 0 && args[0] == "ai-quick")
+{
+    IronDojo.Bench.AiQuick.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60, args.Length > 2 ? args[2] : null);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "balance")
 {
     IronDojo.Bench.FightBalanceReport.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);

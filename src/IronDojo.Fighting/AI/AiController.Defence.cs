@@ -62,7 +62,9 @@ public sealed partial class AiController
             bool needHigh = seen.Airborne || seen.Move == MoveKind.JumpKick || seen.Height == AttackHeight.Overhead;
             _blockLow = needLow ? right : needHigh ? !right : _random.Chance(ExpectLowShare());
         }
-        if (_blocking && seen.MoveSerial == _blockSerial && (seen.Threatening || seen.Airborne)) return _blockLow;
+        // The guard is held while the blow can still arrive: by its frame data, not until the picture shows it end.
+        bool live = seen.Airborne || seen.Data is not { } d || _now - 1 < SeenAt - seen.StateTick + d.Startup + d.Active + 1;
+        if (_blocking && seen.MoveSerial == _blockSerial && (seen.Threatening || seen.Airborne) && live) return _blockLow;
         if (_blockSerial >= 0) _blocking = false;
         return null;
     }
@@ -71,29 +73,39 @@ public sealed partial class AiController
     private float ExpectLowShare()
     {
         float a = Difficulty.Adaptation;
-        float read = 0.65f + a * (0.6f * _habits.LowShare - 1.6f * _habits.OverheadShare - 0.8f * _habits.JumpShare);
+        float read = 0.85f + a * (0.3f * _habits.LowShare - 1.6f * _habits.OverheadShare - 0.8f * _habits.JumpShare);
         return Math.Clamp(0.15f * (1f - a) + read * (0.5f + 0.5f * a), 0.08f, 0.95f);
     }
 
     /// <summary>
-    /// Against an opponent who has been attacking up close, a guard held in advance stops blows too quick to
-    /// see coming; whether to hold one is a neutral decision like any other.
+    /// Inside the reach of the opponent's quick blows (and the step it can take while the AI's eyes catch up), a
+    /// guard held in advance stops what is too quick to see coming: crouched, which stops lows and mids and lets
+    /// highs pass over, unless the opponent has been coming from above. It is the AI's default there; the turn to
+    /// strike is mostly a punish, a throw or a blow from outside that reach.
     /// </summary>
     private bool GuardUp(Fighter self, float gap)
     {
         _guardTicks = 0;
-        float busy = Busy(self, gap);
-        float theirReach = self.Opponent is { } o ? Math.Max(o.Character.Moves.Kick.Reach, o.Character.Moves.Sweep.Reach) : 1.2f;
-        // Inside the reach of someone who keeps swinging, the guard goes up before the blow can be seen.
-        bool pressured = (_now - _lastSeenAttackAt < 45 + Reaction || busy > 0.2f) && gap < Math.Max(self.Character.Moves.Kick.Reach, theirReach) + 0.4f;
+        if (gap > ThreatRange(self)) return false;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
-        if (!pressured || !_random.Chance(Math.Min(0.97f, Difficulty.BlockChance * (0.75f + 0.3f * busy)) * (1f - wear))) return false;
-        // Against a steady stream of blows the guard stays up until one can be punished.
-        _guardTicks = (int)(Difficulty.DecisionTicks * (1f + 3f * busy));
+        float chance = Difficulty.BlockChance * (1f - 0.6f * wear) * (1f - 0.3f * Difficulty.Aggression);
+        if (!_random.Chance(chance)) return false;
+        _guardTicks = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
         _guardLow = _random.Chance(ExpectLowShare());
         _planned = null;
         return true;
+    }
+
+    /// <summary>How far the opponent's quick ground blows reach, with the step it takes in the AI's reaction time.</summary>
+    private float ThreatRange(Fighter self)
+    {
+        if (self.Opponent is not { } o) return 1.4f;
+        var m = o.Character.Moves;
+        float reach = 0f;
+        foreach (var move in (ReadOnlySpan<MoveData>)[m.Punch, m.Kick, m.CrouchPunch, m.Sweep, m.Command1, m.Command2])
+            reach = Math.Max(reach, move.Reach + move.Lunge);
+        return reach + o.Stats.WalkSpeed * Reaction * FightClock.TickSeconds + 0.15f;
     }
 
     /// <summary>How steadily the opponent swings while the AI stands inside its reach (0 to 1), as far as the setting reads it.</summary>

@@ -136,6 +136,8 @@ public sealed partial class AiController
         if (gap > _desiredGap + 0.15f) _walkDir = 1;
         else if (gap < _desiredGap - 0.15f) _walkDir = -1;
         else _walkDir = 0;
+        // Backing off slowly inside the opponent's reach is the worst of both: the guard stays up instead.
+        if (_walkDir < 0 && gap < ThreatRange(self) && Difficulty.BlockChance > 0.5f) return Guard(facing, _random.Chance(ExpectLowShare()));
         return FighterInput.Relative(facing, _walkDir);
     }
 

@@ -15,6 +15,21 @@ public sealed partial class AiController
     private MoveKind? Punish(Fighter self, in FighterSnapshot seen, float gap)
     {
         var moves = self.Character.Moves;
+        // A blow seen starting that has had its active ticks by now without touching the AI has whiffed: its
+        // recovery is running, and it is punished off the frame data before the picture even shows it.
+        if (seen.State == FighterState.Attack && seen.Data is { IsAir: false, IsStrike: true } m && seen.MoveSerial != _punishSerial
+            && seen.Phase != MovePhase.Recovery)
+        {
+            long start = SeenAt - seen.StateTick;
+            long now = _now - 1;
+            if (now >= start + m.Startup + m.Active && _touchedAt < start)
+            {
+                _punishSerial = seen.MoveSerial;
+                int left = (int)(start + m.TotalTicks - now);
+                if (left > 0 && _random.Chance(Difficulty.PunishChance) && BestPunish(self, moves, gap + m.Lunge, left, seen.Crouching || m.Kind is MoveKind.Sweep or MoveKind.CrouchPunch) is { } whiff)
+                    return whiff;
+            }
+        }
         if (seen.Data != null && seen.Phase == MovePhase.Recovery && seen.MoveSerial != _punishSerial)
         {
             _punishSerial = seen.MoveSerial;

@@ -23,6 +23,8 @@ public sealed partial class AiController : IFighterController
     private FighterState _ownState;
     private FighterState _prevSeenState;
     private float _reversalShare;
+    /// <summary>The last tick a blow or a grab met the AI, hit or blocked: felt at once.</summary>
+    private long _touchedAt = -1000;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
@@ -77,13 +79,22 @@ public sealed partial class AiController : IFighterController
         bool behind = (seen.X - self.X) * facing < -0.05f;
         if (behind && self.State == FighterState.Block) return FighterInput.None;
 
-        if (MissileAnswer(self, seen, gap) is { } missile) return missile;
-        if (!Passive && AntiAir(self, seen, gap) is { } antiAir) return antiAir;
-        if (DashInAnswer(self, seen, gap) is { } dash) return dash;
-        if (Defend(seen, gap) is { } guard) return Guard(facing, guard);
-        if (!Passive && Punish(self, seen, gap) is { } punish) return Press(facing, self, punish);
-        if (!Passive && WakeUpPressure(self, seen, gap, facing) is { } oki) return oki;
-        return Neutral(self, seen, gap, facing);
+        if (MissileAnswer(self, seen, gap) is { } missile) return Because("missile", missile);
+        if (!Passive && AntiAir(self, seen, gap) is { } antiAir) return Because("anti-air", antiAir);
+        if (DashInAnswer(self, seen, gap) is { } dash) return Because("dash-in", dash);
+        if (Defend(seen, gap) is { } guard) return Because("guard seen", Guard(facing, guard));
+        if (!Passive && Punish(self, seen, gap) is { } punish) return Because("punish", Press(facing, self, punish));
+        if (!Passive && WakeUpPressure(self, seen, gap, facing) is { } oki) return Because("wake-up pressure", oki);
+        return Because("neutral", Neutral(self, seen, gap, facing));
+    }
+
+    /// <summary>Which of its rules the AI followed on its last decision, for reading a fight tick by tick.</summary>
+    public string LastRule { get; private set; } = "";
+
+    private FighterInput Because(string rule, FighterInput input)
+    {
+        LastRule = rule;
+        return input;
     }
 
     /// <summary>From the AI's centre to the near edge of the opponent's body as seen.</summary>
@@ -130,6 +141,8 @@ public sealed partial class AiController : IFighterController
     /// <summary>What the AI feels of itself: the start of each of its own states.</summary>
     private void FeelOwnState(Fighter self)
     {
+        if (self.State is FighterState.HitStun or FighterState.BlockStun or FighterState.KnockDown or FighterState.Thrown
+            && (self.State != _ownState || self.StateTick == 0)) _touchedAt = _now - 1;
         if (self.State == _ownState) return;
         if (self.State == FighterState.KnockDown) _wakeChosen = false;
         if (self.State == FighterState.Thrown) DecideTech();
