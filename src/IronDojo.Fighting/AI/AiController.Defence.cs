@@ -162,7 +162,9 @@ public sealed partial class AiController
             {
                 // A crouching blow leaves its attacker crouched: no high answer.
                 bool crouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
-                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, crouching) ?? SmallPlus(self, gap, left, crouching);
+                // The block's push-back is still to come: the answer must reach from where it leaves the two.
+                float after = gap + felt.PushBack * 1.25f;
+                _blockAnswer = BestPunish(self, self.Character.Moves, after, left, crouching) ?? SmallPlus(self, after, left, crouching);
             }
         }
         return freeIn <= 1 ? _blockAnswer : null;
