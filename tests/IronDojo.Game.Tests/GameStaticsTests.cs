@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
+using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
@@ -8,6 +9,7 @@ namespace IronDojo.Game.Tests;
 public sealed class GameStaticsTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>
     /// Every static field of the game that code can change (auto-property and event fields included), with the value a
@@ -15,7 +17,7 @@ public sealed class GameStaticsTests
     /// </summary>
     private static List<(FieldInfo field, object? initial)> MutableStaticsWithInitialValues()
     {
-        var game = typeof(GameStatics).Assembly;
+        var game = typeof(GameServices).Assembly;
         var fresh = new AssemblyLoadContext("fresh game", isCollectible: true);
         try
         {
@@ -46,7 +48,8 @@ public sealed class GameStaticsTests
         return false;
     }
 
-    /// <summary>Values from the two copies of the assembly compare by content: the same text or number, or an object or operation of the same name.</summary>
+    /// <summary>Values compare by content (across the two copies of the assembly too): the same text or number, or an
+    /// object or operation of the same name.</summary>
     private static bool SameAsInitial(object? now, object? initial) => (now, initial) switch
     {
         (null, null) => true,
@@ -57,11 +60,19 @@ public sealed class GameStaticsTests
         _ => now.GetType().FullName == initial.GetType().FullName,
     };
 
+    /// <summary>The fields of <paramref name="services"/> that differ from a fresh run's.</summary>
+    private static List<string> ChangedFromFresh(GameServices services)
+    {
+        var fresh = new GameServices();
+        return typeof(GameServices).GetFields(Fields)
+            .Where(f => !SameAsInitial(f.GetValue(services), f.GetValue(fresh)))
+            .Select(f => f.Name).ToList();
+    }
+
     [Fact]
-    public void AHostWithTheMainSceneLeavesEveryStaticOfTheGameAsAFreshRunHasIt()
+    public void AHostAfterOneWithTheMainSceneStartsOnAFreshGame()
     {
         var statics = MutableStaticsWithInitialValues();
-        Assert.Contains(statics, s => s.field.DeclaringType == typeof(Menu) && s.field.Name == nameof(Menu.instance));
 
         using (var game = new GameHarness(withAds: true))
         {
@@ -69,14 +80,18 @@ public sealed class GameStaticsTests
             game.Run(4f);
             game.Tap(Pages.MenuFight);
             game.Run(2f);
-            var changed = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial)).Select(s => s.field.Name).ToList();
-            // The run did change the game's statics, so the check below is not vacuous.
-            Assert.Contains(nameof(Menu.instance), changed);
-            Assert.Contains(nameof(ZeltSettings.GameSettingsFetchNotifies), changed);
+            // The run did change the game's state, so the checks below are not vacuous.
+            var changed = ChangedFromFresh(GameServices.Of(game.host));
+            Assert.Contains(nameof(GameServices.adController), changed);
+            Assert.Contains(nameof(GameServices.settingsListeners), changed);
         }
 
+        using var next = HostControl.CreateHeadless();
+        GameScenes.RegisterAll(next);
+        var carried = ChangedFromFresh(GameServices.Of(next));
+        Assert.True(carried.Count == 0, "A new host's game services are not as a fresh run has them: " + string.Join(", ", carried));
         var left = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial))
             .Select(s => $"{s.field.DeclaringType!.Name}.{s.field.Name}").ToList();
-        Assert.True(left.Count == 0, "Not put back when the host was disposed (add them to a ResetStatics beside the field): " + string.Join(", ", left));
+        Assert.True(left.Count == 0, "Not put back when the host was disposed (keep them in GameServices): " + string.Join(", ", left));
     }
 }

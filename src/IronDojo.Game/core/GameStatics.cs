@@ -14,13 +14,8 @@ public static class GameStatics
         PopUpManager.ResetStatics();
         PopUpMsg.ResetStatics();
         ZeltBridge.ResetStatics();
-        AdTargets.ResetStatics();
         GoogleAdMobController.ResetStatics();
         ZeltUI.ResetStatics();
-        GamePlatform.ResetStatics();
-        PublisherKit.ResetStatics();
-        ZeltSettings.ResetStatics();
-        ZeltGames.ResetStatics();
         ZeltInHouseAds.ResetStatics();
         ZeltShare.ResetStatics();
     }

@@ -11,11 +11,13 @@ public static class GameScenes
     public const string ButtonClickResource = "ButtonClick";
 
     /// <summary>
-    /// Registers the scenes and resources on <paramref name="host"/>, and has the host put the game's statics back when
+    /// Registers the scenes and resources on <paramref name="host"/>, and gives the host the game's services with their
+    /// defaults when the program has not put them there, and has the host put the game's remaining statics back when
     /// it is disposed, so the next host starts as a fresh run does.
     /// </summary>
     public static void RegisterAll(GameHost host)
     {
+        GameServices.Install(host);
         host.Scenes.Register(SplashScene.Name, SplashScene.Build);
         host.Scenes.Register(MainScene.Name, MainScene.Build);
         host.Resources.Register(ButtonClickResource, MakeButtonClick);

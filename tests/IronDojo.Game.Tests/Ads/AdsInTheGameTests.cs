@@ -13,7 +13,6 @@ public sealed class AdsInTheGameTests : IDisposable
 
     public void Dispose()
     {
-        PublisherKit.UseService(null);
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
@@ -36,8 +35,8 @@ public sealed class AdsInTheGameTests : IDisposable
     public void TheSplashHoldsTheControllerAndTheFetchSoTheRemoteGapArrivesAndTheControllerOutlivesTheSplash()
     {
         var server = StartService();
-        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         using var game = new GameHarness(scene: null);
+        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         var sdk = new FakeAdSdk(game.host);
         GamePlatform.adNetwork = sdk;
         game.host.LoadScene(GameScenes.FirstScene);
@@ -61,8 +60,8 @@ public sealed class AdsInTheGameTests : IDisposable
     public void WithTheRemoteGapOfThirtySecondsInterstitialsPassThirtySecondsApartAndEveryThirdAdvanceIsTheBigPromotion()
     {
         var server = StartService();
-        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         using var game = new GameHarness(scene: null);
+        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         var sdk = new FakeAdSdk(game.host);
         GamePlatform.adNetwork = sdk;
         game.host.LoadScene(GameScenes.FirstScene);
