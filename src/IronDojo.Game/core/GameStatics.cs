@@ -13,7 +13,6 @@ public static class GameStatics
         GameManager.ResetStatics();
         PopUpManager.ResetStatics();
         PopUpMsg.ResetStatics();
-        ZeltBridge.ResetStatics();
         GoogleAdMobController.ResetStatics();
         ZeltUI.ResetStatics();
         ZeltInHouseAds.ResetStatics();

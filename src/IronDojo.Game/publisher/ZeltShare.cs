@@ -15,11 +15,35 @@ public sealed class ZeltShare : Component
     public const string ShareUrl = "https://www.zeltstudio.example/share";
 
     public static ZeltShare? instance;
-    public static string freeCreditType = "";
-    public static float nativeOutTime;
-    public static int subscriptionCount;
-    public static Action? callBack;
-    public static string youTubeSubUrl = DefaultYouTubeSubUrl;
+    public static string freeCreditType
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType;
+        set => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType = value;
+    }
+
+    public static float nativeOutTime
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime;
+        set => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime = value;
+    }
+
+    public static int subscriptionCount
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount;
+        set => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount = value;
+    }
+
+    public static Action? callBack
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack;
+        set => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack = value;
+    }
+
+    public static string youTubeSubUrl
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl;
+        set => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl = value;
+    }
 
     public int whatsAppNCount;
     public int whatsAppGCount;
@@ -29,11 +53,6 @@ public sealed class ZeltShare : Component
     internal static void ResetStatics()
     {
         instance = null;
-        freeCreditType = "";
-        nativeOutTime = 0;
-        subscriptionCount = 0;
-        callBack = null;
-        youTubeSubUrl = DefaultYouTubeSubUrl;
     }
 
     protected override void Awake() => instance = this;

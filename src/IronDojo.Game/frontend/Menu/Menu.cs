@@ -21,7 +21,6 @@ public partial class Menu : Component
     internal static void ResetStatics()
     {
         instance = null;
-        ResetRewardStatics();
     }
 
     public BlurFilter cameraBluer = null!;
