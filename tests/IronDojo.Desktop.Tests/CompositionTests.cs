@@ -8,8 +8,6 @@ namespace IronDojo.Desktop.Tests;
 /// The program as the composition root: it chooses the publisher service and hands the game its address, installs
 /// the fighting adapter that the main scene attaches to, and stops what it started.
 /// </summary>
-// The game's instance fields are still process-wide statics, which the in-process runs set too.
-[Collection(ProgramConsoleTests.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "irondojo-compose-" + Guid.NewGuid().ToString("N"));

@@ -82,7 +82,7 @@ public sealed class GameStaticsTests
             game.Run(2f);
             // The run did change the game's state, so the checks below are not vacuous.
             var changed = ChangedFromFresh(GameServices.Of(game.host));
-            Assert.Contains(nameof(GameServices.adController), changed);
+            Assert.Contains(nameof(GameServices.menu), changed);
             Assert.Contains(nameof(GameServices.settingsListeners), changed);
         }
 

@@ -70,7 +70,11 @@ public sealed class GoogleAdMobController : Component, IAdController
         set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Id)).ios_Rewarded_Id = value;
     }
 
-    public static GoogleAdMobController? instance;
+    public static GoogleAdMobController? instance
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController = value;
+    }
 
     public bool disableAds;
     public IAppOpenAd? appOpenAd;
@@ -114,8 +118,6 @@ public sealed class GoogleAdMobController : Component, IAdController
 
     private readonly Dictionary<string, (RetryBackoff backoff, float due)> _retries = new(StringComparer.Ordinal);
     private int _appOpenLoads;
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>Loads waiting out their pause, by format, with the real time at which each starts.</summary>
     public IReadOnlyDictionary<string, float> PendingRetries =>

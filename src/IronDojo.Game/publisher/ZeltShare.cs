@@ -14,7 +14,12 @@ public sealed class ZeltShare : Component
     public const string DefaultYouTubeSubUrl = "https://www.youtube.com/@zeltstudio?sub_confirmation=1";
     public const string ShareUrl = "https://www.zeltstudio.example/share";
 
-    public static ZeltShare? instance;
+    public static ZeltShare? instance
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare;
+        set => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare = value;
+    }
+
     public static string freeCreditType
     {
         get => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType;
@@ -49,11 +54,6 @@ public sealed class ZeltShare : Component
     public int whatsAppGCount;
     public string subject = "Install this amazing Game";
     public string Link = "https://play.google.com/store/apps/details?id=";
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-    }
 
     protected override void Awake() => instance = this;
 

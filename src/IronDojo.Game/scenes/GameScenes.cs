@@ -12,8 +12,8 @@ public static class GameScenes
 
     /// <summary>
     /// Registers the scenes and resources on <paramref name="host"/>, and gives the host the game's services with their
-    /// defaults when the program has not put them there, and has the host put the game's remaining statics back when
-    /// it is disposed, so the next host starts as a fresh run does.
+    /// defaults when the program has not put them there (a test's host). They die with the host, so the next host
+    /// starts as a fresh run does.
     /// </summary>
     public static void RegisterAll(GameHost host)
     {
@@ -21,11 +21,7 @@ public static class GameScenes
         host.Scenes.Register(SplashScene.Name, SplashScene.Build);
         host.Scenes.Register(MainScene.Name, MainScene.Build);
         host.Resources.Register(ButtonClickResource, MakeButtonClick);
-        host.Disposing -= ResetOnDispose;
-        host.Disposing += ResetOnDispose;
     }
-
-    private static void ResetOnDispose(GameHost host) => GameStatics.Reset();
 
     /// <summary>A click that plays once and then removes itself.</summary>
     private static SceneObject MakeButtonClick()
