@@ -3,7 +3,6 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class DisplayAndKeysPageTests
 {
     private const string DisplayPanel = "PopUpCanvas/DisplayPage/Panel/";

@@ -3,7 +3,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The advert facade on a bare host whose clock the test steps by whole seconds.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class ZeltBridgeTests : IDisposable
 {
     private readonly GameHarness _game = new(scene: null, withAds: true);
@@ -172,7 +171,6 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class SplashSceneTests
 {
     [Fact]

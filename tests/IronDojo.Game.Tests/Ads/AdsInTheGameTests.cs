@@ -4,7 +4,6 @@ using IronDojo.PublisherService;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The advertising side in the running game: the splash's settings, the toast, the free-coins control.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class AdsInTheGameTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-adgame-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ namespace IronDojo.Game.Tests;
 /// The ad controller on the network's real client against the real ad server on loopback. Everything here runs on
 /// the test's thread, the host's main thread; the client reports on its own worker.
 /// </summary>
-[Collection(GameSerialTests.Name)]
 public sealed class RealAdNetworkTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-ads-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
 public sealed class PublisherKitTests : KitTest
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));

@@ -8,16 +8,9 @@ using IronDojo.PublisherService;
 namespace IronDojo.Game.Tests.Publisher;
 
 /// <summary>
-/// The kit's shared records (the settings, the catalogue, the service address) are process-wide statics of the game,
-/// so the kit's tests run alone, never beside each other or the scene tests; each has its own host.
+/// The real publisher service on a loopback port, over a data folder the tests fill table by table; one for each
+/// class of tests (a class's tests take turns, the classes run side by side).
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PublisherKitSerialTests : ICollectionFixture<PublisherServiceFixture>
-{
-    public const string Name = "Publisher kit (shared state)";
-}
-
-/// <summary>The real publisher service on a loopback port, over a data folder the tests fill table by table.</summary>
 public sealed class PublisherServiceFixture : IAsyncLifetime
 {
     private int _tables;

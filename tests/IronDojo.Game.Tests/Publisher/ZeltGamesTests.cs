@@ -2,8 +2,8 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
-public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
+[Collection(ProcessEnvironmentTests.Name)]
+public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest, IClassFixture<PublisherServiceFixture>
 {
     private readonly Announcements _heard = new();
 

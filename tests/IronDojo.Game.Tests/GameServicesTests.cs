@@ -5,8 +5,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
-public sealed class GameStaticsTests
+public sealed class GameServicesTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -93,5 +92,57 @@ public sealed class GameStaticsTests
         var left = statics.Where(s => !SameAsInitial(s.field.GetValue(null), s.initial))
             .Select(s => $"{s.field.DeclaringType!.Name}.{s.field.Name}").ToList();
         Assert.True(left.Count == 0, "Not put back when the host was disposed (keep them in GameServices): " + string.Join(", ", left));
+    }
+
+    [Fact]
+    public void TwoGamesSideBySideEachSeeTheirOwnMenuPacingAndRecords()
+    {
+        using var a = new GameHarness(withAds: true);
+        using var b = new GameHarness(withAds: true);
+        a.Run(2f);
+        b.Run(2f);
+
+        a.host.MakeCurrent();
+        ZeltBridge.delayInAds = 30;
+        ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 30 };
+        ZeltBridge.ShowInterstialAd();
+        var menuOfA = Menu.instance;
+
+        b.host.MakeCurrent();
+        Assert.NotSame(menuOfA, Menu.instance);
+        Assert.Same(b.menu, Menu.instance);
+        Assert.Equal(0f, ZeltBridge.delayInAds);
+        Assert.Null(ZeltSettings.basicSettings);
+        Assert.Same(b.ads, AdTargets.controller);
+        Assert.Equal(0, ZeltBridge.firstAdCount);
+
+        a.host.MakeCurrent();
+        Assert.Same(a.menu, menuOfA);
+        Assert.Equal(1, ZeltBridge.firstAdCount);
+    }
+
+    public static TheoryData<string, Action> GameStatics() => new()
+    {
+        { "Menu.instance", () => _ = Menu.instance },
+        { "GamePlatform.fighting", () => _ = GamePlatform.fighting },
+        { "AdTargets.controller", () => AdTargets.controller = null },
+        { "ZeltBridge.ShowInterstialAd", ZeltBridge.ShowInterstialAd },
+        { "ZeltSettings.GameSettingsFetchNotifies", () => ZeltSettings.GameSettingsFetchNotifies += _ => { } },
+        { "PublisherKit.serviceAddress", () => _ = PublisherKit.dbLink },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameStatics))]
+    public async Task WithoutAHostOrWithoutTheGameOnItAStaticOfTheGameFailsNamingItself(string what, Action use)
+    {
+        Task run;
+        // A flow of its own, so no host of another test can be current in it.
+        using (ExecutionContext.SuppressFlow()) run = Task.Run(use);
+        var none = await Assert.ThrowsAsync<InvalidOperationException>(() => run);
+        Assert.Contains("No game host is running: " + what, none.Message);
+
+        using var bare = HostControl.CreateHeadless();
+        var missing = Assert.Throws<InvalidOperationException>(use);
+        Assert.Contains("no game services: " + what, missing.Message);
     }
 }
