@@ -14,8 +14,8 @@ public class FrameBench
     public void Setup()
     {
         _host = HostControl.CreateHeadless();
-        GamePlatform.fighting = new FightingFrameworkAdapter();
         GameScenes.RegisterAll(_host);
+        GamePlatform.fighting = new FightingFrameworkAdapter();
         _host.LoadScene(MainScene.Name);
         _host.RunFor(12f);
     }

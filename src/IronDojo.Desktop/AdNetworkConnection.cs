@@ -7,15 +7,18 @@ namespace IronDojo.Desktop;
 /// <summary>This run's ad-network client, installed behind the game's platform seam; disposing it takes it away.</summary>
 public sealed class AdNetworkConnection : IDisposable
 {
-    private AdNetworkConnection(AdNetworkClient client)
+    private readonly GameServices _services;
+
+    private AdNetworkConnection(GameServices services, AdNetworkClient client)
     {
+        _services = services;
         Client = client;
-        GamePlatform.adNetwork = client;
+        services.adNetwork = client;
     }
 
     public AdNetworkClient Client { get; }
 
-    /// <summary>The currently installed client of this process, for the window's presentation; null without one.</summary>
+    /// <summary>The client installed on the current host, for the window's presentation; null without one.</summary>
     public static AdNetworkClient? Current => GamePlatform.adNetwork as AdNetworkClient;
 
     /// <summary>A client of the ad server at <paramref name="serviceAddress"/>; null (no adverts) when the run has no service.</summary>
@@ -24,12 +27,12 @@ public sealed class AdNetworkConnection : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         if (serviceAddress is null) return null;
         var queue = host.MainThread;
-        return new AdNetworkConnection(new AdNetworkClient(new AdServerConnection(new Uri(serviceAddress)), queue.Post));
+        return new AdNetworkConnection(GameServices.Install(host), new AdNetworkClient(new AdServerConnection(new Uri(serviceAddress)), queue.Post));
     }
 
     public void Dispose()
     {
-        if (GamePlatform.adNetwork == Client) GamePlatform.adNetwork = null;
+        if (_services.adNetwork == Client) _services.adNetwork = null;
         Client.Dispose();
         Client.Server.Dispose();
     }

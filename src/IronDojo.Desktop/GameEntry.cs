@@ -15,6 +15,17 @@ namespace IronDojo.Desktop;
 /// </summary>
 public static class GameEntry
 {
+    /// <summary>
+    /// This run's host with the game's services on it, before anything installs a platform there (the window's display,
+    /// the service and the ad network's client, which a worker starts while the window opens).
+    /// </summary>
+    public static GameHost CreateHost(HostOptions options)
+    {
+        var host = new GameHost(options);
+        GameServices.Install(host);
+        return host;
+    }
+
     /// <returns>What the run started and must stop when it ends (the publisher service), or null.</returns>
     public static IDisposable? Start(GameHost host, DesktopOptions options) => Start(host, options, connections: null);
 
@@ -63,7 +74,7 @@ public static class GameEntry
             return null;
         }
         // The main scene attaches the framework it embeds to this adapter.
-        GamePlatform.fighting = new FightingFrameworkAdapter();
+        GameServices.Install(host).fighting = new FightingFrameworkAdapter();
         connections ??= StartConnections(host, options);
         // The main scene's pictures and sounds are made during the splash, two at a time so the splash keeps its cores.
         var art = ArtWarmup.Start(threads: 2);

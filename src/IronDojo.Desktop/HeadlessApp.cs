@@ -11,7 +11,7 @@ internal static class HeadlessApp
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         var input = new ScriptedInput();
-        using var host = new GameHost(new HostOptions
+        using var host = GameEntry.CreateHost(new HostOptions
         {
             DataDirectory = dataDir,
             Input = input,

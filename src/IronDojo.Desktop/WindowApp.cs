@@ -37,7 +37,7 @@ internal static class WindowApp
             ScreenWidth = Width,
             ScreenHeight = Height,
         };
-        var hostReady = Task.Run(() => new GameHost(hostOptions));
+        var hostReady = Task.Run(() => GameEntry.CreateHost(hostOptions));
         // The publisher service and the ad network's client start on a worker as soon as the host is made, and the
         // window's icon is painted on another, so the first frame waits for neither.
         var connections = GameEntry.Connects(options)
@@ -84,7 +84,8 @@ internal static class WindowApp
         // The stored display choices (window or full screen, size and place, vertical sync, the frame cap; 60 frames a
         // second by default, so a software rasteriser never spends every core on frames nobody sees).
         var display = new WindowDisplay(bench);
-        GamePlatform.display = display;
+        var services = GameServices.Of(host);
+        services.display = display;
         display.ApplyAtStart(DisplaySettings.Load());
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
@@ -236,7 +237,7 @@ internal static class WindowApp
         }
         finally
         {
-            GamePlatform.display = NullDisplay.Instance;
+            services.display = NullDisplay.Instance;
             host.Dispose();
             started?.Dispose();
             renderer.Dispose();

@@ -8,21 +8,21 @@ namespace IronDojo.Desktop.Tests;
 /// The program as the composition root: it chooses the publisher service and hands the game its address, installs
 /// the fighting adapter that the main scene attaches to, and stops what it started.
 /// </summary>
-// The service address and the fighting slot are the game's process-wide statics, which the in-process runs set too.
-[Collection(ProgramConsoleTests.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "irondojo-compose-" + Guid.NewGuid().ToString("N"));
 
-    // The host whose log the connection writes to.
+    // The program's host, whose log the connection writes to and whose game is handed the address.
     private readonly GameHost _host = HostControl.CreateHeadless();
 
-    public CompositionTests() => _host.Log.echoToConsole = false;
+    public CompositionTests()
+    {
+        _host.Log.echoToConsole = false;
+        GameServices.Install(_host);
+    }
 
     public void Dispose()
     {
-        PublisherKit.UseService(null);
-        GamePlatform.fighting = NullFightingFramework.Instance;
         _host.Dispose();
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }

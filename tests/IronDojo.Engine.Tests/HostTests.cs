@@ -118,6 +118,23 @@ public class HostTests
         Assert.True(world.host.Log.Contains("posted back"));
     }
 
+    private sealed class Extension;
+
+    [Fact]
+    public void EachHostKeepsItsOwnExtensionsOnePerType()
+    {
+        using var a = HostControl.CreateHeadless();
+        using var b = HostControl.CreateHeadless();
+        var made = a.Extensions.GetOrAdd(() => new Extension());
+
+        Assert.Same(made, a.Extensions.GetOrAdd(() => new Extension()));
+        Assert.Same(made, a.Extensions.Get<Extension>());
+        Assert.Null(b.Extensions.Get<Extension>());
+        Assert.Throws<InvalidOperationException>(() => a.Extensions.Add(new Extension()));
+        b.Extensions.Add(made);
+        Assert.Same(made, b.Extensions.Get<Extension>());
+    }
+
     [Fact]
     public void DisposingTearsTheSceneDownThenRunsTheHookAndLeavesNoHostCurrent()
     {

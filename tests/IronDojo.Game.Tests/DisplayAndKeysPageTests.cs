@@ -3,7 +3,6 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class DisplayAndKeysPageTests
 {
     private const string DisplayPanel = "PopUpCanvas/DisplayPage/Panel/";
@@ -24,40 +23,33 @@ public sealed class DisplayAndKeysPageTests
     [Fact]
     public void EachDisplayChoiceIsStoredThenHandedToTheWindow()
     {
+        using var game = OpenSubPage("Display");
         var window = new RecordingDisplay();
         GamePlatform.display = window;
-        try
-        {
-            using var game = OpenSubPage("Display");
-            Assert.True(game.IsShown("PopUpCanvas/DisplayPage"));
-            Assert.Equal("A WINDOW", ButtonText(game, DisplayPanel + "Mode"));
-            Assert.Equal("ON", ButtonText(game, DisplayPanel + "VSync"));
-            Assert.Equal("60 FPS", ButtonText(game, DisplayPanel + "FrameCap"));
-            Assert.Equal("1280 x 720", game.TextAt(DisplayPanel + "Size"));
+        Assert.True(game.IsShown("PopUpCanvas/DisplayPage"));
+        Assert.Equal("A WINDOW", ButtonText(game, DisplayPanel + "Mode"));
+        Assert.Equal("ON", ButtonText(game, DisplayPanel + "VSync"));
+        Assert.Equal("60 FPS", ButtonText(game, DisplayPanel + "FrameCap"));
+        Assert.Equal("1280 x 720", game.TextAt(DisplayPanel + "Size"));
 
-            game.Tap(DisplayPanel + "Mode");
-            game.Tap(DisplayPanel + "VSync");
-            game.Tap(DisplayPanel + "FrameCap");
+        game.Tap(DisplayPanel + "Mode");
+        game.Tap(DisplayPanel + "VSync");
+        game.Tap(DisplayPanel + "FrameCap");
 
-            Assert.Equal(1, PlayerPrefs.GetInt(DisplaySettings.FullScreenKey));
-            Assert.Equal(0, PlayerPrefs.GetInt(DisplaySettings.VSyncKey));
-            Assert.Equal(120, PlayerPrefs.GetInt(DisplaySettings.FrameCapKey));
-            Assert.Equal(new DisplaySettings { FullScreen = true, VSync = false, FrameCap = 120 }, window.applied[^1]);
-            Assert.Equal(3, window.applied.Count);
-            Assert.Equal("FULL SCREEN", ButtonText(game, DisplayPanel + "Mode"));
-            Assert.Equal("OFF", ButtonText(game, DisplayPanel + "VSync"));
-            Assert.Equal("120 FPS", ButtonText(game, DisplayPanel + "FrameCap"));
-            Pages.AssertTextsFit(game, "PopUpCanvas/DisplayPage");
-            Pages.AssertApartAndOnScreen(game, DisplayPanel + "Title", DisplayPanel + "Mode", DisplayPanel + "VSync", DisplayPanel + "FrameCap",
-                DisplayPanel + "Size", DisplayPanel + "SizeHint", DisplayPanel + "Close");
+        Assert.Equal(1, PlayerPrefs.GetInt(DisplaySettings.FullScreenKey));
+        Assert.Equal(0, PlayerPrefs.GetInt(DisplaySettings.VSyncKey));
+        Assert.Equal(120, PlayerPrefs.GetInt(DisplaySettings.FrameCapKey));
+        Assert.Equal(new DisplaySettings { FullScreen = true, VSync = false, FrameCap = 120 }, window.applied[^1]);
+        Assert.Equal(3, window.applied.Count);
+        Assert.Equal("FULL SCREEN", ButtonText(game, DisplayPanel + "Mode"));
+        Assert.Equal("OFF", ButtonText(game, DisplayPanel + "VSync"));
+        Assert.Equal("120 FPS", ButtonText(game, DisplayPanel + "FrameCap"));
+        Pages.AssertTextsFit(game, "PopUpCanvas/DisplayPage");
+        Pages.AssertApartAndOnScreen(game, DisplayPanel + "Title", DisplayPanel + "Mode", DisplayPanel + "VSync", DisplayPanel + "FrameCap",
+            DisplayPanel + "Size", DisplayPanel + "SizeHint", DisplayPanel + "Close");
 
-            game.Tap(DisplayPanel + "Close");
-            Assert.False(game.IsShown("PopUpCanvas/DisplayPage"));
-        }
-        finally
-        {
-            GamePlatform.display = NullDisplay.Instance;
-        }
+        game.Tap(DisplayPanel + "Close");
+        Assert.False(game.IsShown("PopUpCanvas/DisplayPage"));
     }
 
     [Fact]

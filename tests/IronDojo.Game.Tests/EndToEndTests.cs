@@ -9,7 +9,6 @@ namespace IronDojo.Game.Tests;
 /// against the weakest computer with scripted punches, its rewards and bonus, and a match lost on purpose (standing
 /// still against the strongest), with retry and leave.
 /// </summary>
-[Collection(GameSerialTests.Name)]
 public sealed class EndToEndTests
 {
     private static GameHarness RealGame(Action<KeyValueStore>? seed = null)

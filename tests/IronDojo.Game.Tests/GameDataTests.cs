@@ -2,7 +2,6 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class GameDataTests : IDisposable
 {
     private readonly GameHarness _game = new(scene: null);

@@ -3,7 +3,6 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class IconButtonTests
 {
     private static (Vector2 min, Vector2 max) Area(SceneObject obj)

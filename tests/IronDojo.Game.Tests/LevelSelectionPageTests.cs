@@ -3,7 +3,6 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class LevelSelectionPageTests
 {
     private static bool Shown(GameHarness game, int level, string part) => game.IsShown(Pages.LevelCard(level) + "/" + part);

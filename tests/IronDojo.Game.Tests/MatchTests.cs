@@ -6,7 +6,6 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>The road into a match with the recording framework: mode and difficulty by level, the fight hand-over,
 /// the versus timings, the touch controls, the pause page, and the hooks the game adds to the framework.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class MatchTests
 {
     private const string TouchCanvas = "TouchControls/TouchCanvas";

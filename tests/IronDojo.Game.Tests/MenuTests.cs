@@ -4,7 +4,6 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuFirstFrameTests
 {
     [Fact]
@@ -150,7 +149,6 @@ public sealed class MenuFirstFrameTests
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuClickGuardTests
 {
     private const string Fight = Pages.Menu + "/Fight";
@@ -258,7 +256,6 @@ public sealed class MenuClickGuardTests
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuExitPageTests
 {
     private const string Exit = "PopUpCanvas/ExitPage";
@@ -326,7 +323,6 @@ public sealed class MenuExitPageTests
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuMusicTests
 {
     [Theory]
@@ -370,7 +366,6 @@ public sealed class MenuMusicTests
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuAdvertHookTests
 {
     [Fact]
@@ -393,7 +388,6 @@ public sealed class MenuAdvertHookTests
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class MenuFighterTests
 {
     private static float Height(GameHarness game, Joint joint) =>

@@ -4,7 +4,6 @@ namespace IronDojo.Game.Tests;
 /// The sliding pages and their layout records: the builder leaves each page where its tweens send it when it goes,
 /// and the tweens bring it and the top bar to rest, so the page and the bar never disagree on where they stand.
 /// </summary>
-[Collection(GameSerialTests.Name)]
 public sealed class PageLayoutTests
 {
     private static SlidingPageLayout LayoutOf(GamePage page) => page switch

@@ -4,7 +4,6 @@ using static IronDojo.Game.PopUpManager;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class PopUpManagerTests : IDisposable
 {
     private const string PopUpPath = "PopUpCanvas/PopUp";
@@ -215,7 +214,6 @@ public sealed class PopUpManagerTests : IDisposable
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class PopUpPanelScaleTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class PopUpMsgTests
 {
     private const string PanelPath = "PopUpCanvas/Toast/Panel";

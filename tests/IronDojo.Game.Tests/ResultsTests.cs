@@ -6,7 +6,6 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>After a match: the failed page, the results routine with every reward of a won level, the bonus page with
 /// claim and double, and what comes next (the rate page when due, else the fighter page and its message).</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class ResultsTests
 {
     private static string Toast() => PopUpMsg.instance!.msgTxt.text;

@@ -4,7 +4,6 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>Rewarded-video payouts (invoked through the callback the advert facade holds, as the ad controller will),
 /// the watch runs, the store links and the engagement hooks.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class RewardsTests
 {
     /// <summary>The ad network reports a paid video.</summary>

@@ -4,7 +4,6 @@ using IronDojo.Fighting;
 
 namespace IronDojo.Game.Tests;
 
-[Collection(GameSerialTests.Name)]
 public sealed class SettingsPageTests
 {
     private const string Panel = Pages.Settings + "/Panel/";

@@ -5,7 +5,6 @@ using Microsoft.Data.Sqlite;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The player hears from the game's own pop-up what the store did: a damaged save put aside, progress not saved.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class StoreNoticeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("irondojo-notices-").FullName;

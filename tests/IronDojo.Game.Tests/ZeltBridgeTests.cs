@@ -3,7 +3,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The advert facade on a bare host whose clock the test steps by whole seconds.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class ZeltBridgeTests : IDisposable
 {
     private readonly GameHarness _game = new(scene: null, withAds: true);
@@ -172,7 +171,6 @@ public sealed class ZeltBridgeTests : IDisposable
     }
 }
 
-[Collection(GameSerialTests.Name)]
 public sealed class SplashSceneTests
 {
     [Fact]
@@ -195,36 +193,28 @@ public sealed class SplashSceneTests
         Assert.Equal("Menu", game.menu.currentPage);
     }
 
+    /// <summary>The settings announcement to every listener of the current host's game, as a fetch makes it.</summary>
     private static void AnnounceSettings(string msg) =>
-        (typeof(ZeltSettings).GetField(nameof(ZeltSettings.GameSettingsFetchNotifies),
-            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as GameSettingsFetch)?.Invoke(msg);
+        GameServices.Of(GameHost.Require(nameof(AnnounceSettings))).settingsListeners?.Invoke(msg);
 
     [Fact]
     public void TheGapComesFromTheSettingsAnnouncedWhileTheSplashIsUp()
     {
-        var saved = ZeltSettings.basicSettings;
-        try
-        {
-            using var game = new GameHarness(scene: GameScenes.FirstScene);
-            game.Step();
-            ZeltSettings.basicSettings = null;
-            AnnounceSettings("Success");
-            Assert.Equal(0f, ZeltBridge.delayInAds);
+        using var game = new GameHarness(scene: GameScenes.FirstScene);
+        game.Step();
+        ZeltSettings.basicSettings = null;
+        AnnounceSettings("Success");
+        Assert.Equal(0f, ZeltBridge.delayInAds);
 
-            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 30 };
-            AnnounceSettings("timeout");
-            Assert.Equal(30f, ZeltBridge.delayInAds);
+        ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 30 };
+        AnnounceSettings("timeout");
+        Assert.Equal(30f, ZeltBridge.delayInAds);
 
-            game.Run(3.2f);
-            Assert.Equal(MainScene.Name, game.host.ActiveScene!.name);
-            ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 90 };
-            AnnounceSettings("Success");
-            Assert.Equal(30f, ZeltBridge.delayInAds);
-        }
-        finally
-        {
-            ZeltSettings.basicSettings = saved;
-        }
+        game.Run(3.2f);
+        Assert.Equal(MainScene.Name, game.host.ActiveScene!.name);
+        ZeltSettings.basicSettings = new ZeltBasicGameSettingsData { delayInAds = 90 };
+        AnnounceSettings("Success");
+        Assert.Equal(30f, ZeltBridge.delayInAds);
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public sealed class GameHost : IDisposable
     public MainThreadWork MainThread { get; }
     /// <summary>Data folders, the address opener and the quit flag of this run.</summary>
     public AppServices App { get; }
+    /// <summary>What the program keeps on this host beside the engine's parts (the game's services), one per type.</summary>
+    public HostExtensions Extensions { get; } = new();
     public GameClock Clock { get; }
     public InputState Input { get; }
     public Scheduler Scheduler { get; }
@@ -151,8 +153,8 @@ public sealed class GameHost : IDisposable
     public IReadOnlyList<Component> AllComponents { get { Refresh(); return _components; } }
 
     /// <summary>
-    /// Runs when the host is disposed, after its scene is torn down: the place for code that keeps process-wide state
-    /// on behalf of a host (the game's static instances) to put it back.
+    /// Runs when the host is disposed, after its scene is torn down, while the host is still current: the last word of
+    /// anything the host holds that must let go of something outside it.
     /// </summary>
     public event Action<GameHost>? Disposing;
 

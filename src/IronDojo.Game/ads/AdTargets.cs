@@ -34,17 +34,21 @@ public interface IAdOverlay
 }
 
 /// <summary>
-/// The objects that <see cref="ZeltBridge"/> forwards to. Each registers itself when it is created (the ad controller
-/// and the overlay of the scene) and stays until it is destroyed; a missing one makes its requests do nothing.
+/// The objects that <see cref="ZeltBridge"/> forwards to, kept in the current host's <see cref="GameServices"/>. Each
+/// registers itself when it is created (the ad controller and the overlay of the scene) and stays until it is
+/// destroyed; a missing one makes its requests do nothing.
 /// </summary>
 public static class AdTargets
 {
-    public static IAdController? controller;
-    public static IAdOverlay? overlay;
-
-    internal static void ResetStatics()
+    public static IAdController? controller
     {
-        controller = null;
-        overlay = null;
+        get => GameServices.Current(nameof(AdTargets), nameof(controller)).adController;
+        set => GameServices.Current(nameof(AdTargets), nameof(controller)).adController = value;
+    }
+
+    public static IAdOverlay? overlay
+    {
+        get => GameServices.Current(nameof(AdTargets), nameof(overlay)).adOverlay;
+        set => GameServices.Current(nameof(AdTargets), nameof(overlay)).adOverlay = value;
     }
 }

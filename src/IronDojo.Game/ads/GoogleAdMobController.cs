@@ -10,18 +10,71 @@ namespace IronDojo.Game;
 /// </summary>
 public sealed class GoogleAdMobController : Component, IAdController
 {
-    public static string android_App_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "~5830174926";
-    public static string android_Banner_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/1029384756";
-    public static string android_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/2938475610";
-    public static string android_Rewarded_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/3847561029";
-    public static string android_Rewarded_Id = AdIdentifiers.Prefix + AdConfig.AndroidPublisher + "/4756102938";
-    public static string ios_App_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "~6619203847";
-    public static string ios_Banner_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/5610293847";
-    public static string ios_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/6102938475";
-    public static string ios_Rewarded_Interstitial_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/7029384756";
-    public static string ios_Rewarded_Id = AdIdentifiers.Prefix + AdConfig.IosPublisher + "/8193847560";
+    public static string android_App_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_App_Id)).android_App_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_App_Id)).android_App_Id = value;
+    }
 
-    public static GoogleAdMobController? instance;
+    public static string android_Banner_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Banner_Id)).android_Banner_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Banner_Id)).android_Banner_Id = value;
+    }
+
+    public static string android_Interstitial_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Interstitial_Id)).android_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Interstitial_Id)).android_Interstitial_Id = value;
+    }
+
+    public static string android_Rewarded_Interstitial_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Interstitial_Id)).android_Rewarded_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Interstitial_Id)).android_Rewarded_Interstitial_Id = value;
+    }
+
+    public static string android_Rewarded_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Id)).android_Rewarded_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Id)).android_Rewarded_Id = value;
+    }
+
+    public static string ios_App_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_App_Id)).ios_App_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_App_Id)).ios_App_Id = value;
+    }
+
+    public static string ios_Banner_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Banner_Id)).ios_Banner_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Banner_Id)).ios_Banner_Id = value;
+    }
+
+    public static string ios_Interstitial_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Interstitial_Id)).ios_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Interstitial_Id)).ios_Interstitial_Id = value;
+    }
+
+    public static string ios_Rewarded_Interstitial_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Interstitial_Id)).ios_Rewarded_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Interstitial_Id)).ios_Rewarded_Interstitial_Id = value;
+    }
+
+    public static string ios_Rewarded_Id
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Id)).ios_Rewarded_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Id)).ios_Rewarded_Id = value;
+    }
+
+    public static GoogleAdMobController? instance
+    {
+        get => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController;
+        set => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController = value;
+    }
 
     public bool disableAds;
     public IAppOpenAd? appOpenAd;
@@ -65,8 +118,6 @@ public sealed class GoogleAdMobController : Component, IAdController
 
     private readonly Dictionary<string, (RetryBackoff backoff, float due)> _retries = new(StringComparer.Ordinal);
     private int _appOpenLoads;
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>Loads waiting out their pause, by format, with the real time at which each starts.</summary>
     public IReadOnlyDictionary<string, float> PendingRetries =>

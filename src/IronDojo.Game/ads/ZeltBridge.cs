@@ -11,29 +11,52 @@ public sealed class ZeltBridge : Component
 {
     public const string MainSceneName = "TrainingRoom";
 
-    public static string urlPlayStore = "https://play.google.com/store/apps/details?id=";
-    /// <summary>Configuration for the other store; nothing here opens it.</summary>
-    public static string urlAppStore = "https://apps.apple.com/in/app/";
-    /// <summary>Game time at which the last interstitial request passed the pacing test.</summary>
-    public static float lastAdsShownedTime;
-    /// <summary>Least game time between two interstitial requests that pass; from the remote settings.</summary>
-    public static float delayInAds;
-    /// <summary>Interstitial requests that passed the pacing test in this run.</summary>
-    public static int firstAdCount;
-    /// <summary>What a rewarded advert pays out into; each rewarded request replaces it, nothing clears it.</summary>
-    public static Action? callBack;
-    /// <summary>Advance-ad requests made in this run.</summary>
-    public static int bigAdCount;
-
-    internal static void ResetStatics()
+    public static string urlPlayStore
     {
-        urlPlayStore = "https://play.google.com/store/apps/details?id=";
-        urlAppStore = "https://apps.apple.com/in/app/";
-        lastAdsShownedTime = 0;
-        delayInAds = 0;
-        firstAdCount = 0;
-        callBack = null;
-        bigAdCount = 0;
+        get => Services(nameof(urlPlayStore)).urlPlayStore;
+        set => Services(nameof(urlPlayStore)).urlPlayStore = value;
+    }
+
+    /// <summary>Configuration for the other store; nothing here opens it.</summary>
+    public static string urlAppStore
+    {
+        get => Services(nameof(urlAppStore)).urlAppStore;
+        set => Services(nameof(urlAppStore)).urlAppStore = value;
+    }
+
+    /// <summary>Game time at which the last interstitial request passed the pacing test.</summary>
+    public static float lastAdsShownedTime
+    {
+        get => Services(nameof(lastAdsShownedTime)).lastAdsShownedTime;
+        set => Services(nameof(lastAdsShownedTime)).lastAdsShownedTime = value;
+    }
+
+    /// <summary>Least game time between two interstitial requests that pass; from the remote settings.</summary>
+    public static float delayInAds
+    {
+        get => Services(nameof(delayInAds)).delayInAds;
+        set => Services(nameof(delayInAds)).delayInAds = value;
+    }
+
+    /// <summary>Interstitial requests that passed the pacing test in this run.</summary>
+    public static int firstAdCount
+    {
+        get => Services(nameof(firstAdCount)).firstAdCount;
+        set => Services(nameof(firstAdCount)).firstAdCount = value;
+    }
+
+    /// <summary>What a rewarded advert pays out into; each rewarded request replaces it, nothing clears it.</summary>
+    public static Action? callBack
+    {
+        get => Services(nameof(callBack)).rewardCallBack;
+        set => Services(nameof(callBack)).rewardCallBack = value;
+    }
+
+    /// <summary>Advance-ad requests made in this run.</summary>
+    public static int bigAdCount
+    {
+        get => Services(nameof(bigAdCount)).bigAdCount;
+        set => Services(nameof(bigAdCount)).bigAdCount = value;
     }
 
     /// <summary>
@@ -42,58 +65,64 @@ public sealed class ZeltBridge : Component
     /// </summary>
     public static void ShowInterstialAd()
     {
+        var game = Services(nameof(ShowInterstialAd));
         float now = Time.time;
-        bool passes = firstAdCount == 0 || now >= lastAdsShownedTime + delayInAds;
-        var controller = AdTargets.controller;
+        bool passes = game.firstAdCount == 0 || now >= game.lastAdsShownedTime + game.delayInAds;
+        var controller = game.adController;
         if (!passes || controller == null) return;
-        firstAdCount++;
-        lastAdsShownedTime = Time.time;
+        game.firstAdCount++;
+        game.lastAdsShownedTime = Time.time;
         controller.ShowInterstitialAd();
     }
 
     /// <summary>The 1st, 4th, 7th, ... request shows the big promotion; the others try a paced interstitial.</summary>
     public static void ShowAdvanceAd()
     {
-        if (bigAdCount % 3 == 0) ShowBigAd();
+        var game = Services(nameof(ShowAdvanceAd));
+        if (game.bigAdCount % 3 == 0) ShowBigAd();
         else ShowInterstialAd();
-        bigAdCount++;
+        game.bigAdCount++;
     }
 
     /// <summary>The publisher's big promotion; not paced and not counted as an interstitial.</summary>
-    public static void ShowBigAd() => AdTargets.overlay?.ShowBigAd();
+    public static void ShowBigAd() => Services(nameof(ShowBigAd)).adOverlay?.ShowBigAd();
 
     public static void ShowRewardedVideo(Action callback)
     {
-        callBack = callback;
-        AdTargets.controller?.ShowRewardedAd();
+        var game = Services(nameof(ShowRewardedVideo));
+        game.rewardCallBack = callback;
+        game.adController?.ShowRewardedAd();
     }
 
     public static void ShowInterstitialRewardedVideo(Action callback)
     {
-        callBack = callback;
-        AdTargets.controller?.ShowRewardedInterstitialAd();
+        var game = Services(nameof(ShowInterstitialRewardedVideo));
+        game.rewardCallBack = callback;
+        game.adController?.ShowRewardedInterstitialAd();
     }
 
     /// <summary>The controller reports a rewarded payout (already on the main thread).</summary>
-    public static void CallBackRewarded() => callBack?.Invoke();
+    public static void CallBackRewarded() => Services(nameof(CallBackRewarded)).rewardCallBack?.Invoke();
 
     /// <summary>The same for the rewarded interstitial; both formats share the one callback.</summary>
-    public static void CallBackIRewarded() => callBack?.Invoke();
+    public static void CallBackIRewarded() => Services(nameof(CallBackIRewarded)).rewardCallBack?.Invoke();
 
-    public static void ShowBanner() => AdTargets.controller?.ShowBanner();
+    public static void ShowBanner() => Services(nameof(ShowBanner)).adController?.ShowBanner();
 
     /// <summary>Hides and destroys the banner; the next <see cref="ShowBanner"/> requests a new one.</summary>
-    public static void HideBanner() => AdTargets.controller?.HideBanner();
+    public static void HideBanner() => Services(nameof(HideBanner)).adController?.HideBanner();
 
-    public static bool IsBannerVisible() => AdTargets.controller?.IsBannerVisible ?? false;
+    public static bool IsBannerVisible() => Services(nameof(IsBannerVisible)).adController?.IsBannerVisible ?? false;
 
-    public static void ToastMessage(string msg) => AdTargets.overlay?.ShowToastMsg(msg);
+    public static void ToastMessage(string msg) => Services(nameof(ToastMessage)).adOverlay?.ShowToastMsg(msg);
 
-    public static void ShowMoreGames() => AdTargets.overlay?.ShowMoreGames();
+    public static void ShowMoreGames() => Services(nameof(ShowMoreGames)).adOverlay?.ShowMoreGames();
 
-    public static void ShowExitAds() => AdTargets.overlay?.ShowExitAd();
+    public static void ShowExitAds() => Services(nameof(ShowExitAds)).adOverlay?.ShowExitAd();
 
-    public static void HideExitAds() => AdTargets.overlay?.ButtonCloseExitPic();
+    public static void HideExitAds() => Services(nameof(HideExitAds)).adOverlay?.ButtonCloseExitPic();
+
+    private static GameServices Services(string member) => GameServices.Current(nameof(ZeltBridge), member);
 
     /// <summary>Opens this app's page on the store.</summary>
     public static void Rate() => Application.OpenURL(urlPlayStore + Application.identifier);
@@ -111,7 +140,8 @@ public sealed class ZeltBridge : Component
     /// <summary>Takes the interstitial gap from the settings record, whatever the announcement says; none, no change.</summary>
     public void GameSettingsFetchNotifies(string msg)
     {
-        if (ZeltSettings.basicSettings is { } settings) delayInAds = settings.delayInAds;
+        var game = Services(nameof(GameSettingsFetchNotifies));
+        if (game.basicSettings is { } settings) game.delayInAds = settings.delayInAds;
     }
 
     protected override void Start() => Invoke(nameof(LoadSceneWithDelay), 3f);

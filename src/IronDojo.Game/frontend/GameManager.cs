@@ -5,9 +5,11 @@ namespace IronDojo.Game;
 /// <summary>The framework's door back into the game at the end of a match: it relays the outcome to the menu.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
-
-    internal static void ResetStatics() => instance = null;
+    public static GameManager? instance
+    {
+        get => GameServices.Current(nameof(GameManager), nameof(instance)).gameManager;
+        set => GameServices.Current(nameof(GameManager), nameof(instance)).gameManager = value;
+    }
 
     protected override void Awake() => instance = this;
 

@@ -11,9 +11,11 @@ public partial class Menu
     public const float NextLevelVideoDelay = 2f;
 
     /// <summary>Coins that the next "DoubleCoins" video pays; 0 when the app starts.</summary>
-    public static int currentDoubleCoins;
-
-    private static void ResetRewardStatics() => currentDoubleCoins = 0;
+    public static int currentDoubleCoins
+    {
+        get => GameServices.Current(nameof(Menu), nameof(currentDoubleCoins)).currentDoubleCoins;
+        set => GameServices.Current(nameof(Menu), nameof(currentDoubleCoins)).currentDoubleCoins = value;
+    }
 
     /// <summary>The one callback of every rewarded video: pays by the reward type asked for.</summary>
     public void OnCallBackVideo()

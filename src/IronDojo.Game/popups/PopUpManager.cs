@@ -32,9 +32,11 @@ public sealed class PopUpManager : Component
     public const float ScaleTime = 0.45f;
     public const Ease ScaleEase = Ease.OutSine;
 
-    public static PopUpManager? instance;
-
-    internal static void ResetStatics() => instance = null;
+    public static PopUpManager? instance
+    {
+        get => GameServices.Current(nameof(PopUpManager), nameof(instance)).popUpManager;
+        set => GameServices.Current(nameof(PopUpManager), nameof(instance)).popUpManager = value;
+    }
 
     public SceneObject panel = null!;
     public SceneObject okGroup = null!;

@@ -15,9 +15,11 @@ public sealed class PopUpMsg : Component
     public const int FillSteps = 20;
     public const float FillStep = 0.05f;
 
-    public static PopUpMsg? instance;
-
-    internal static void ResetStatics() => instance = null;
+    public static PopUpMsg? instance
+    {
+        get => GameServices.Current(nameof(PopUpMsg), nameof(instance)).popUpMsg;
+        set => GameServices.Current(nameof(PopUpMsg), nameof(instance)).popUpMsg = value;
+    }
 
     public PopUpMsgStuff[] msgDetail = Array.Empty<PopUpMsgStuff>();
     public SceneObject panel = null!;

@@ -5,7 +5,7 @@ namespace IronDojo.Game;
 /// <summary>
 /// Where the publisher's service is for this run, and the configuration the scene gives the kit's objects.
 /// The program decides on the service (another one, none, or the one it embeds) and tells the kit with
-/// <see cref="UseService"/> once at start; scene builders then call <see cref="CreateZeltSettings(Scene)"/> and
+/// <see cref="UseService(GameServices, string?)"/> once at start; scene builders then call <see cref="CreateZeltSettings(Scene)"/> and
 /// <see cref="CreateZeltGames(Scene)"/> (or the Configure operations on objects they made).
 /// </summary>
 public static class PublisherKit
@@ -27,27 +27,31 @@ public static class PublisherKit
     public const string DefaultAppStoreAccountUrl = "https://apps.apple.com/developer/zelt-studio/id1600000100";
     public const string DefaultPlayStoreAccountUrl = "https://play.google.com/store/apps/dev?id=5700313618786177705";
 
-    /// <summary>Base address of the service for this run, ending in "/"; null when the run has none.</summary>
-    public static string? serviceAddress { get; private set; }
-
-    internal static void ResetStatics() => serviceAddress = null;
+    /// <summary>Base address of the service for this run (the current host's), ending in "/"; null when the run has none.</summary>
+    public static string? serviceAddress => GameServices.Current(nameof(PublisherKit), nameof(serviceAddress)).serviceAddress;
 
     /// <summary>Address of the settings and catalogue scripts ("" without a service, so every fetch fails cleanly).</summary>
-    public static string dbLink => serviceAddress is null ? "" : serviceAddress + DbPath;
+    public static string dbLink => serviceAddress is { } address ? address + DbPath : "";
 
     /// <summary>Address of the promotion pictures, ending in "/mobilegames/datagames/imgads/" ("" without a service).</summary>
-    public static string imgLink => serviceAddress is null ? "" : serviceAddress + ImagePath;
+    public static string imgLink => serviceAddress is { } address ? address + ImagePath : "";
 
     /// <summary>
     /// Makes <paramref name="address"/> this run's service (null: the run has none, so every fetch fails cleanly).
     /// The address is kept ending in "/".
     /// </summary>
     /// <exception cref="ArgumentException"><paramref name="address"/> is not an absolute http or https address.</exception>
-    public static void UseService(string? address)
+    public static void UseService(string? address) => UseService(GameServices.Current(nameof(PublisherKit), nameof(UseService)), address);
+
+    /// <summary>The same for the run whose services are <paramref name="services"/>, from any thread (the program
+    /// chooses its service on a worker while the window opens).</summary>
+    /// <exception cref="ArgumentException"><paramref name="address"/> is not an absolute http or https address.</exception>
+    public static void UseService(GameServices services, string? address)
     {
+        ArgumentNullException.ThrowIfNull(services);
         if (address is null)
         {
-            serviceAddress = null;
+            services.serviceAddress = null;
             return;
         }
 
@@ -56,7 +60,7 @@ public static class PublisherKit
             throw new ArgumentException($"The service address must be an absolute http or https address: '{address}'", nameof(address));
         }
 
-        serviceAddress = WithSlash(uri.AbsoluteUri);
+        services.serviceAddress = WithSlash(uri.AbsoluteUri);
     }
 
     /// <summary>Makes a root object "ZeltSettings" in <paramref name="scene"/>, configured for this run's service.</summary>

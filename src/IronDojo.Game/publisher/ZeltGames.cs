@@ -26,24 +26,41 @@ public class ZeltGames : PublisherFetchSource
         maxReplyBytes = PublisherKit.CatalogueReplyCap;
     }
 
-    public static string termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
-    public static string privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
-    public static string urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
-    public static string urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
+    public static string termsOfUseUrl
+    {
+        get => GameServices.Current(nameof(ZeltGames), nameof(termsOfUseUrl)).termsOfUseUrl;
+        set => GameServices.Current(nameof(ZeltGames), nameof(termsOfUseUrl)).termsOfUseUrl = value;
+    }
+
+    public static string privacyPolicyUrl
+    {
+        get => GameServices.Current(nameof(ZeltGames), nameof(privacyPolicyUrl)).privacyPolicyUrl;
+        set => GameServices.Current(nameof(ZeltGames), nameof(privacyPolicyUrl)).privacyPolicyUrl = value;
+    }
+
+    public static string urlAppStoreAccount
+    {
+        get => GameServices.Current(nameof(ZeltGames), nameof(urlAppStoreAccount)).urlAppStoreAccount;
+        set => GameServices.Current(nameof(ZeltGames), nameof(urlAppStoreAccount)).urlAppStoreAccount = value;
+    }
+
+    public static string urlPlayStoreAccount
+    {
+        get => GameServices.Current(nameof(ZeltGames), nameof(urlPlayStoreAccount)).urlPlayStoreAccount;
+        set => GameServices.Current(nameof(ZeltGames), nameof(urlPlayStoreAccount)).urlPlayStoreAccount = value;
+    }
 
     /// <summary>The shared catalogue: null until a fetch of this run was accepted.</summary>
-    public static ZeltGamesList? gamesList;
-
-    public static event MoreGamesFetch? MoreGamesFetchNotifies;
-
-    internal static void ResetStatics()
+    public static ZeltGamesList? gamesList
     {
-        termsOfUseUrl = PublisherKit.DefaultTermsOfUseUrl;
-        privacyPolicyUrl = PublisherKit.DefaultPrivacyPolicyUrl;
-        urlAppStoreAccount = PublisherKit.DefaultAppStoreAccountUrl;
-        urlPlayStoreAccount = PublisherKit.DefaultPlayStoreAccountUrl;
-        gamesList = null;
-        MoreGamesFetchNotifies = null;
+        get => GameServices.Current(nameof(ZeltGames), nameof(gamesList)).gamesList;
+        set => GameServices.Current(nameof(ZeltGames), nameof(gamesList)).gamesList = value;
+    }
+
+    public static event MoreGamesFetch? MoreGamesFetchNotifies
+    {
+        add => GameServices.Current(nameof(ZeltGames), nameof(MoreGamesFetchNotifies)).gamesListeners += value;
+        remove => GameServices.Current(nameof(ZeltGames), nameof(MoreGamesFetchNotifies)).gamesListeners -= value;
     }
 
     protected override void Start()
@@ -88,5 +105,5 @@ public class ZeltGames : PublisherFetchSource
         }.Run(
             body => JsonXmlHelper.LoadFromString(ref gamesListData, jsonPrefix + body + "}", true),
             () => gamesList = gamesListData,
-            msg => PublisherFetch.Announce(MoreGamesFetchNotifies, "Catalogue", msg, static (listener, m) => listener(m)));
+            msg => PublisherFetch.Announce(GameServices.Current(nameof(ZeltGames), nameof(MoreGamesFetchNotifies)).gamesListeners, "Catalogue", msg, static (listener, m) => listener(m)));
 }

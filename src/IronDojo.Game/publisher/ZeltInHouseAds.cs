@@ -16,7 +16,11 @@ public sealed class ZeltInHouseAds : Component
     public const string FeatureFolder = "featuread";
     public const string ExitFolder = "exitad";
 
-    public static ZeltInHouseAds? instance;
+    public static ZeltInHouseAds? instance
+    {
+        get => GameServices.Current(nameof(ZeltInHouseAds), nameof(instance)).zeltInHouseAds;
+        set => GameServices.Current(nameof(ZeltInHouseAds), nameof(instance)).zeltInHouseAds = value;
+    }
 
     public InHouseAdsData bigAdData = new();
     public InHouseAdsData smallAdData = new();
@@ -27,8 +31,6 @@ public sealed class ZeltInHouseAds : Component
 
     /// <summary>Base address of the pictures, ending in "/mobilegames/datagames/imgads/"; set from the service address.</summary>
     public string imglink = "";
-
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake() => instance = this;
 

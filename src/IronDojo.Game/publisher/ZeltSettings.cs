@@ -26,14 +26,16 @@ public class ZeltSettings : PublisherFetchSource
     }
 
     /// <summary>The shared settings record: null until a fetch of this run was accepted.</summary>
-    public static ZeltBasicGameSettingsData? basicSettings;
-
-    public static event GameSettingsFetch? GameSettingsFetchNotifies;
-
-    internal static void ResetStatics()
+    public static ZeltBasicGameSettingsData? basicSettings
     {
-        basicSettings = null;
-        GameSettingsFetchNotifies = null;
+        get => GameServices.Current(nameof(ZeltSettings), nameof(basicSettings)).basicSettings;
+        set => GameServices.Current(nameof(ZeltSettings), nameof(basicSettings)).basicSettings = value;
+    }
+
+    public static event GameSettingsFetch? GameSettingsFetchNotifies
+    {
+        add => GameServices.Current(nameof(ZeltSettings), nameof(GameSettingsFetchNotifies)).settingsListeners += value;
+        remove => GameServices.Current(nameof(ZeltSettings), nameof(GameSettingsFetchNotifies)).settingsListeners -= value;
     }
 
     protected override void Start()
@@ -61,5 +63,5 @@ public class ZeltSettings : PublisherFetchSource
         }.Run(
             ReadReply,
             () => basicSettings = basicGameSettings.basicSettings,
-            msg => PublisherFetch.Announce(GameSettingsFetchNotifies, "Settings", msg, static (listener, m) => listener(m)));
+            msg => PublisherFetch.Announce(GameServices.Current(nameof(ZeltSettings), nameof(GameSettingsFetchNotifies)).settingsListeners, "Settings", msg, static (listener, m) => listener(m)));
 }

@@ -14,27 +14,46 @@ public sealed class ZeltShare : Component
     public const string DefaultYouTubeSubUrl = "https://www.youtube.com/@zeltstudio?sub_confirmation=1";
     public const string ShareUrl = "https://www.zeltstudio.example/share";
 
-    public static ZeltShare? instance;
-    public static string freeCreditType = "";
-    public static float nativeOutTime;
-    public static int subscriptionCount;
-    public static Action? callBack;
-    public static string youTubeSubUrl = DefaultYouTubeSubUrl;
+    public static ZeltShare? instance
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare;
+        set => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare = value;
+    }
+
+    public static string freeCreditType
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType;
+        set => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType = value;
+    }
+
+    public static float nativeOutTime
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime;
+        set => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime = value;
+    }
+
+    public static int subscriptionCount
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount;
+        set => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount = value;
+    }
+
+    public static Action? callBack
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack;
+        set => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack = value;
+    }
+
+    public static string youTubeSubUrl
+    {
+        get => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl;
+        set => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl = value;
+    }
 
     public int whatsAppNCount;
     public int whatsAppGCount;
     public string subject = "Install this amazing Game";
     public string Link = "https://play.google.com/store/apps/details?id=";
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        freeCreditType = "";
-        nativeOutTime = 0;
-        subscriptionCount = 0;
-        callBack = null;
-        youTubeSubUrl = DefaultYouTubeSubUrl;
-    }
 
     protected override void Awake() => instance = this;
 

@@ -13,7 +13,11 @@ public sealed class ZeltUI : Component, IAdOverlay
     public const string IconPath = "IconMask/Icon";
     public const string DownloadPath = "Download";
 
-    public static ZeltUI? instance;
+    public static ZeltUI? instance
+    {
+        get => GameServices.Current(nameof(ZeltUI), nameof(instance)).zeltUI;
+        set => GameServices.Current(nameof(ZeltUI), nameof(instance)).zeltUI = value;
+    }
 
     public Text? textToastMsg;
     public SceneObject? objToastMsg;
@@ -31,8 +35,6 @@ public sealed class ZeltUI : Component, IAdOverlay
     public MoreGamesContent bigAdContentL = new();
     public MoreGamesContent exitAdContentL = new();
     public MoreGamesContent exitAdContentP = new();
-
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

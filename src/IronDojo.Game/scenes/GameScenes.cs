@@ -11,19 +11,17 @@ public static class GameScenes
     public const string ButtonClickResource = "ButtonClick";
 
     /// <summary>
-    /// Registers the scenes and resources on <paramref name="host"/>, and has the host put the game's statics back when
-    /// it is disposed, so the next host starts as a fresh run does.
+    /// Registers the scenes and resources on <paramref name="host"/>, and gives the host the game's services with their
+    /// defaults when the program has not put them there (a test's host). They die with the host, so the next host
+    /// starts as a fresh run does.
     /// </summary>
     public static void RegisterAll(GameHost host)
     {
+        GameServices.Install(host);
         host.Scenes.Register(SplashScene.Name, SplashScene.Build);
         host.Scenes.Register(MainScene.Name, MainScene.Build);
         host.Resources.Register(ButtonClickResource, MakeButtonClick);
-        host.Disposing -= ResetOnDispose;
-        host.Disposing += ResetOnDispose;
     }
-
-    private static void ResetOnDispose(GameHost host) => GameStatics.Reset();
 
     /// <summary>A click that plays once and then removes itself.</summary>
     private static SceneObject MakeButtonClick()

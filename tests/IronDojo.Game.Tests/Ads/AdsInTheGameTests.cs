@@ -4,7 +4,6 @@ using IronDojo.PublisherService;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The advertising side in the running game: the splash's settings, the toast, the free-coins control.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class AdsInTheGameTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-adgame-" + Guid.NewGuid().ToString("N"));
@@ -13,7 +12,6 @@ public sealed class AdsInTheGameTests : IDisposable
 
     public void Dispose()
     {
-        PublisherKit.UseService(null);
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
@@ -36,8 +34,8 @@ public sealed class AdsInTheGameTests : IDisposable
     public void TheSplashHoldsTheControllerAndTheFetchSoTheRemoteGapArrivesAndTheControllerOutlivesTheSplash()
     {
         var server = StartService();
-        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         using var game = new GameHarness(scene: null);
+        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         var sdk = new FakeAdSdk(game.host);
         GamePlatform.adNetwork = sdk;
         game.host.LoadScene(GameScenes.FirstScene);
@@ -61,8 +59,8 @@ public sealed class AdsInTheGameTests : IDisposable
     public void WithTheRemoteGapOfThirtySecondsInterstitialsPassThirtySecondsApartAndEveryThirdAdvanceIsTheBigPromotion()
     {
         var server = StartService();
-        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         using var game = new GameHarness(scene: null);
+        PublisherKit.UseService(server.BaseAddress.AbsoluteUri);
         var sdk = new FakeAdSdk(game.host);
         GamePlatform.adNetwork = sdk;
         game.host.LoadScene(GameScenes.FirstScene);

@@ -4,7 +4,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The ad controller's switches and per-format state tables, step by step, on a fake SDK.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class GoogleAdMobControllerTests : IDisposable
 {
     private readonly AdControllerRig _rig = new();

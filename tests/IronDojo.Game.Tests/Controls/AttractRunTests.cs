@@ -4,7 +4,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>The main page's attract run: it starts after a while without input, follows the cart, and any input ends it.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class AttractRunTests
 {
     [Fact]

@@ -6,7 +6,6 @@ namespace IronDojo.Game.Tests;
 
 /// <summary>The fight's controls as the game sets them up: the locks the levels lift, the pause page's keys, and the
 /// joystick steering a real fight.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class FightControlsTests
 {
     private static TouchControlRig Rig(GameHarness game) => game.host.FindByPath(TouchControlRig.RootName)!.GetComponent<TouchControlRig>()!;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace IronDojo.Game.Tests.Promotions;
 
-[Collection(GameSerialTests.Name)]
 public sealed class ZeltResAdjustorTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests.Promotions;
 
 /// <summary>The share and subscription rewards, settled on the return to the game, on the simulated clock.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class ZeltShareTests : IDisposable
 {
     private readonly GameHarness _game = new(withAds: true);

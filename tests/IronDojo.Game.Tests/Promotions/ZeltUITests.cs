@@ -2,7 +2,6 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Promotions;
 
-[Collection(GameSerialTests.Name)]
 public sealed class ZeltUITests
 {
     [Fact]

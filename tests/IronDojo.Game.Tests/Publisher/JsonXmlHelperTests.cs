@@ -29,7 +29,6 @@ public class SampleChild
     public int weight;
 }
 
-[Collection(PublisherKitSerialTests.Name)]
 public sealed class JsonXmlHelperTests : KitTest
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-records-" + Guid.NewGuid().ToString("N"));

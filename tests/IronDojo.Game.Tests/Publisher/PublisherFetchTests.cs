@@ -1,8 +1,7 @@
 namespace IronDojo.Game.Tests.Publisher;
 
 /// <summary>What the settings and the catalogue fetch share: the announcement reaches every listener.</summary>
-[Collection(PublisherKitSerialTests.Name)]
-public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTest
+public sealed class PublisherFetchTests(PublisherServiceFixture service) : KitTest, IClassFixture<PublisherServiceFixture>
 {
     private readonly Announcements _after = new();
 

@@ -3,14 +3,11 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
 public sealed class PublisherKitTests : KitTest
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-run-" + Guid.NewGuid().ToString("N"));
     private readonly Announcements _settingsHeard = new();
     private readonly Announcements _gamesHeard = new();
-    // The program's host, which exists before the service is chosen (the service start logs through it).
-    private readonly GameHost _program = HostControl.CreateHeadless();
 
     public PublisherKitTests()
     {
@@ -20,10 +17,8 @@ public sealed class PublisherKitTests : KitTest
 
     public override void Dispose()
     {
-        _program.Dispose();
         ZeltSettings.GameSettingsFetchNotifies -= _settingsHeard.Listen;
         ZeltGames.MoreGamesFetchNotifies -= _gamesHeard.Listen;
-        PublisherKit.UseService(null);
         if (Directory.Exists(_dataDir))
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -8,16 +8,9 @@ using IronDojo.PublisherService;
 namespace IronDojo.Game.Tests.Publisher;
 
 /// <summary>
-/// The kit's shared records (the settings, the catalogue, the service address) are process-wide statics of the game,
-/// so the kit's tests run alone, never beside each other or the scene tests; each has its own host.
+/// The real publisher service on a loopback port, over a data folder the tests fill table by table; one for each
+/// class of tests (a class's tests take turns, the classes run side by side).
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PublisherKitSerialTests : ICollectionFixture<PublisherServiceFixture>
-{
-    public const string Name = "Publisher kit (shared state)";
-}
-
-/// <summary>The real publisher service on a loopback port, over a data folder the tests fill table by table.</summary>
 public sealed class PublisherServiceFixture : IAsyncLifetime
 {
     private int _tables;
@@ -66,18 +59,23 @@ public sealed class PublisherServiceFixture : IAsyncLifetime
 
 /// <summary>
 /// A headless host running one scene built for the test, stepped until the kit's routines are done. Its log keeps the
-/// lines without echoing them. The kit's shared records outlive it on purpose (tests read them after the scene is
-/// gone); <see cref="KitTest"/> puts them back.
+/// lines without echoing them. It shares the game's services of the test's host (current when the scene is made), so
+/// the kit's records and listeners outlive it on purpose: tests read them after the scene is gone, when the test's
+/// host is current again.
 /// </summary>
 public sealed class KitScene : IDisposable
 {
     public const string SceneName = "PublisherKitTest";
+
+    private readonly GameHost? _test = GameHost.Current;
 
     public KitScene(Action<Scene> build, HostOptions? options = null)
     {
         options ??= new HostOptions();
         options.EchoLogToConsole = false;
         Host = new GameHost(options);
+        if (_test != null) Host.Extensions.Add(GameServices.Install(_test));
+        else GameServices.Install(Host);
         Host.Scenes.Register(SceneName, build);
         Host.LoadScene(SceneName);
     }
@@ -108,7 +106,11 @@ public sealed class KitScene : IDisposable
         return frames;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _test?.MakeCurrent();
+    }
 }
 
 /// <summary>A listener that records what the kit announces.</summary>
@@ -119,21 +121,41 @@ public sealed class Announcements
     public void Listen(string msg) => Heard.Add(msg);
 }
 
-/// <summary>Starts and ends each test with the game's statics as a fresh run has them (the kit's shared records among them).</summary>
+/// <summary>
+/// Gives each test a host of its own with fresh game services, current for the test: the kit's address, records and
+/// listeners live there, and the loose components a test makes log through it.
+/// </summary>
 public abstract class KitTest : IDisposable
 {
     private readonly string? _previousDev = Environment.GetEnvironmentVariable("IRONDOJO_DEV");
 
-    protected KitTest() => GameStatics.Reset();
+    protected KitTest()
+    {
+        host = HostControl.CreateHeadless();
+        GameServices.Install(host);
+    }
 
+    protected GameHost host { get; }
+
+    /// <summary>The development switch is the process's environment: only tests in <see cref="ProcessEnvironmentTests"/> may turn it.</summary>
     protected static void Development(bool on) => Environment.SetEnvironmentVariable("IRONDOJO_DEV", on ? "1" : "0");
 
     public virtual void Dispose()
     {
         Environment.SetEnvironmentVariable("IRONDOJO_DEV", _previousDev);
-        GameStatics.Reset();
+        host.Dispose();
         GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>
+/// Tests that turn the process's development switch (an environment variable every host reads): they run alone,
+/// after the others, so no test beside them logs as a development run by surprise.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessEnvironmentTests
+{
+    public const string Name = "Process environment";
 }
 
 /// <summary>A loopback server that misbehaves on purpose: it answers too slowly or with a body that is not JSON.</summary>

@@ -2,18 +2,15 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
-public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest
+[Collection(ProcessEnvironmentTests.Name)]
+public sealed class ZeltGamesTests(PublisherServiceFixture service) : KitTest, IClassFixture<PublisherServiceFixture>
 {
     private readonly Announcements _heard = new();
-    // The host the tests' loose components log through; a fetch runs on a KitScene of its own.
-    private readonly GameHost _host = HostControl.CreateHeadless();
 
     private ZeltGames? _games;
 
     public override void Dispose()
     {
-        _host.Dispose();
         ZeltGames.MoreGamesFetchNotifies -= _heard.Listen;
         base.Dispose();
     }

@@ -3,8 +3,7 @@ using IronDojo.PublisherService;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
-public sealed class ZeltInHouseAdsTests(PublisherServiceFixture service) : KitTest
+public sealed class ZeltInHouseAdsTests(PublisherServiceFixture service) : KitTest, IClassFixture<PublisherServiceFixture>
 {
     private ZeltInHouseAds _ads = null!;
 

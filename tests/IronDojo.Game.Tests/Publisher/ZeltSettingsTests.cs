@@ -2,8 +2,7 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game.Tests.Publisher;
 
-[Collection(PublisherKitSerialTests.Name)]
-public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest
+public sealed class ZeltSettingsTests(PublisherServiceFixture service) : KitTest, IClassFixture<PublisherServiceFixture>
 {
     private const string FullRow =
         "{\"sno\":4,\"adsVisibility\":1,\"packageName\":\"com.irondojo.fighter\",\"bigAd\":\"com.a.big\",\"smallAd\":\"com.a.small\"," +

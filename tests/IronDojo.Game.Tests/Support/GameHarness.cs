@@ -6,8 +6,8 @@ namespace IronDojo.Game.Tests;
 /// <summary>
 /// A headless game for behaviour tests: a host with scripted input on an in-memory store (seeded before the scene
 /// is built), recording fakes behind the platform and advert seams (or the real fighting framework of the scene),
-/// the scene loaded, and helpers to step time, tap objects by path and read what they show. Use inside
-/// <see cref="GameSerialTests"/>.
+/// the scene loaded, and helpers to step time, tap objects by path and read what they show. Each harness is a game of
+/// its own (the host's game services hold its menu, pacing and records), so tests run side by side.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class GameHarness : IDisposable
         host = HostControl.CreateHeadless(store);
         host.ScreenWidth = screenWidth;
         host.ScreenHeight = screenHeight;
-        // The game puts its statics back when the host is disposed; registering is what installs that.
+        // Registering gives the host its game services, where the fakes below are installed.
         GameScenes.RegisterAll(host);
         GamePlatform.fighting = realFramework ? new FightingFrameworkAdapter() : fighting;
         if (withAds)
@@ -44,12 +44,14 @@ public sealed class GameHarness : IDisposable
         if (scene != null) host.LoadScene(scene);
     }
 
-    public Menu menu => Mine(Menu.instance, "No menu in the scene.");
+    /// <summary>This harness's game: what the game's static names reach while its host is current.</summary>
+    public GameServices services => GameServices.Of(host);
+    public Menu menu => Mine(services.menu, "No menu in the scene.");
     /// <summary>The real framework of the scene (a harness made with the real framework only).</summary>
-    public Fighting.FightingFramework framework => Mine(GamePlatform.fighting.Component, "The real framework is not behind the seam.");
-    public PopUpManager popUp => Mine(PopUpManager.instance, "No pop-up in the scene.");
+    public Fighting.FightingFramework framework => Mine(services.fighting.Component, "The real framework is not behind the seam.");
+    public PopUpManager popUp => Mine(services.popUpManager, "No pop-up in the scene.");
 
-    // The game's shared objects are process-wide; one left over from another harness's host would mislead a test.
+    // An object of another harness's host behind this one's services would mislead a test.
     private T Mine<T>(T? component, string missing) where T : Component =>
         component == null ? throw new InvalidOperationException(missing)
         : component.host == host ? component

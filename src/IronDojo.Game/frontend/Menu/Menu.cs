@@ -16,12 +16,10 @@ public partial class Menu : Component
     public const float ClickGap = 0.25f;
     public const float MenuMusicVolume = 0.2f;
 
-    public static Menu? instance;
-
-    internal static void ResetStatics()
+    public static Menu? instance
     {
-        instance = null;
-        ResetRewardStatics();
+        get => GameServices.Current(nameof(Menu), nameof(instance)).menu;
+        set => GameServices.Current(nameof(Menu), nameof(instance)).menu = value;
     }
 
     public BlurFilter cameraBluer = null!;
