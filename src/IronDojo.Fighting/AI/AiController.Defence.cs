@@ -60,7 +60,9 @@ public sealed partial class AiController
             bool right = _random.Chance(Math.Min(0.99f, Difficulty.HeightRead + Difficulty.Adaptation * repeat * 0.2f));
             bool needLow = seen.Height == AttackHeight.Low;
             bool needHigh = seen.Airborne || seen.Move == MoveKind.JumpKick || seen.Height == AttackHeight.Overhead;
-            _blockLow = needLow ? right : needHigh ? !right : _random.Chance(ExpectLowShare());
+            // A crouching guard already up stops everything but a blow from above: it is only changed for one.
+            bool low = _ownState == FighterState.Block && _ownLow;
+            _blockLow = needLow ? low || right : needHigh ? !right : low || _random.Chance(ExpectLowShare());
         }
         // The guard is held while the blow can still arrive: by its frame data, not until the picture shows it end.
         bool live = seen.Airborne || seen.Data is not { } d || _now - 1 < SeenAt - seen.StateTick + d.Startup + d.Active + 1;
@@ -179,7 +181,9 @@ public sealed partial class AiController
         float roll = _random.NextFloat();
         float grab = Difficulty.ThrowChance * (0.3f + 0.7f * Math.Min(1f, _habits.BlockShare * 2.5f)) * Difficulty.Adaptation;
         if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
-        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f ? QuickestPoke(self, gap, crouching) : null;
+        // Against someone who keeps pressing, the turn a blocked blow leaves is taken: the quick poke beats its next one.
+        float busy = Math.Clamp(_habits.AttackRate / 2.5f, 0f, 1f) * Difficulty.Adaptation;
+        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f + busy * 0.6f ? QuickestPoke(self, gap, crouching) : null;
     }
 
     /// <summary>The fastest normal that reaches: the answer to a move that leaves the attacker a little behind.</summary>

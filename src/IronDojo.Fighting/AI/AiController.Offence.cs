@@ -120,6 +120,13 @@ public sealed partial class AiController
                 _lastOwnAttackAt = _now;
                 return Press(facing, self, attack);
             }
+            // Walking the last steps in against someone who keeps swinging is walking into its blows: the guard
+            // comes back up and the turn is taken when a blow is blocked or whiffs.
+            if (gap < ThreatRange(self) && _random.Chance(Busy(self, gap) * Difficulty.BlockChance))
+            {
+                _planned = null;
+                return Guard(facing, _random.Chance(ExpectLowShare()));
+            }
             return FighterInput.Relative(facing, 1);
         }
         // Far off, the way in is a dash: two taps forward.
@@ -139,6 +146,21 @@ public sealed partial class AiController
         // Backing off slowly inside the opponent's reach is the worst of both: the guard stays up instead.
         if (_walkDir < 0 && gap < ThreatRange(self) && Difficulty.BlockChance > 0.5f) return Guard(facing, _random.Chance(ExpectLowShare()));
         return FighterInput.Relative(facing, _walkDir);
+    }
+
+    /// <summary>A quick normal that reaches from here and does not pass over a crouch, the quickest first.</summary>
+    private static MoveKind? ReachingNormal(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        var moves = self.Character.Moves;
+        MoveKind? best = null;
+        int startup = int.MaxValue;
+        foreach (var kind in (ReadOnlySpan<MoveKind>)[MoveKind.Punch, MoveKind.CrouchPunch, MoveKind.Kick, MoveKind.Sweep, MoveKind.Command1, MoveKind.Command2])
+        {
+            var m = moves[kind];
+            if (WhiffsOver(m, seen) || gap > m.Reach + m.Lunge - 0.05f || m.Startup > 12) continue;
+            if (m.Startup < startup) (best, startup) = (kind, m.Startup);
+        }
+        return best;
     }
 
     private static float ReachOf(Fighter self, MoveData move) =>

@@ -49,6 +49,41 @@ public sealed partial class AiController
         return null;
     }
 
+    private long _approachId = -1;
+    private bool _approachWill;
+
+    /// <summary>
+    /// An opponent seen walking in is met at the edge of the AI's longer reach: where it will be when the poke
+    /// lands follows from its walking speed, and the poke goes only while the AI still stands beyond its quick blows.
+    /// </summary>
+    private MoveKind? PokeTheApproach(Fighter self, in FighterSnapshot seen, float gap)
+    {
+        if (seen.State != FighterState.Walk || (self.X - seen.X) * seen.WalkDirection <= 0f || self.Opponent is not { } o) return null;
+        long id = SeenAt - seen.StateTick;
+        if (id != _approachId)
+        {
+            _approachId = id;
+            _approachWill = _random.Chance(Difficulty.PunishChance * Difficulty.Adaptation * 0.8f);
+        }
+        if (!_approachWill) return null;
+        var theirs = o.Character.Moves;
+        float quick = Math.Max(theirs.Punch.Reach, theirs.CrouchPunch.Reach);
+        var moves = self.Character.Moves;
+        float speed = o.Stats.WalkSpeed * FightClock.TickSeconds;
+        foreach (var kind in (ReadOnlySpan<MoveKind>)[MoveKind.Command2, MoveKind.Command1, MoveKind.Kick, MoveKind.Sweep])
+        {
+            var m = moves[kind];
+            if (m.Startup > 12 || WhiffsOver(m, seen) || m.Reach <= quick + 0.1f) continue;
+            float then = gap - speed * (Reaction + m.Startup);
+            if (then <= m.Reach - 0.05f && then > quick - 0.1f)
+            {
+                _approachWill = false;
+                return kind;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The most damaging move that starts soon enough to land before the opponent is free, and reaches.</summary>
     private static MoveKind? BestPunish(Fighter self, MoveSet moves, float gap, int ticksLeft, bool crouching)
     {

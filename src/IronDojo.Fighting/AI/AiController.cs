@@ -25,6 +25,7 @@ public sealed partial class AiController : IFighterController
     private float _reversalShare;
     /// <summary>The last tick a blow or a grab met the AI, hit or blocked: felt at once.</summary>
     private long _touchedAt = -1000;
+    private bool _ownLow;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
@@ -85,6 +86,7 @@ public sealed partial class AiController : IFighterController
         if (Defend(seen, gap) is { } guard) return Because("guard seen", Guard(facing, guard));
         if (!Passive && Punish(self, seen, gap) is { } punish) return Because("punish", Press(facing, self, punish));
         if (!Passive && WakeUpPressure(self, seen, gap, facing) is { } oki) return Because("wake-up pressure", oki);
+        if (!Passive && PokeTheApproach(self, seen, gap) is { } poke) return Because("poke", Press(facing, self, poke));
         return Because("neutral", Neutral(self, seen, gap, facing));
     }
 
@@ -141,6 +143,7 @@ public sealed partial class AiController : IFighterController
     /// <summary>What the AI feels of itself: the start of each of its own states.</summary>
     private void FeelOwnState(Fighter self)
     {
+        _ownLow = self.BlockingLow;
         if (self.State is FighterState.HitStun or FighterState.BlockStun or FighterState.KnockDown or FighterState.Thrown
             && (self.State != _ownState || self.StateTick == 0)) _touchedAt = _now - 1;
         if (self.State == _ownState) return;

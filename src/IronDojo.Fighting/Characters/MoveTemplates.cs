@@ -87,7 +87,8 @@ public static class MoveTemplates
                 KnocksDown = knockDown,
                 AntiAir = antiAir,
                 Lunge = lunge,
-                GuardDamage = 10 + (int)(damage * power) / 5,
+                // Wear is mostly weight: a stream of light blows alone takes a long while to break a guard.
+                GuardDamage = 2 + (int)(damage * power) / 5,
             };
 
         MoveData Special(MoveKind kind, string name, SpecialKind special) => special switch
