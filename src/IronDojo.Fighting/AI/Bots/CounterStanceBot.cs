@@ -2,7 +2,7 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// With a counter stance among its specials, it waits at the edge of the AI's reach and starts the stance as soon
-/// as it sees a high or mid strike coming that the stance will be up for, so the strike is caught and answered;
+/// as it sees (at a quick player's speed) a high or mid strike coming that the stance will be up for, so the strike is caught and answered;
 /// lows are guarded crouching. Without a stance it guards and punishes.
 /// </summary>
 public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
@@ -23,6 +23,9 @@ public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
     private FighterInput? Catch()
     {
         if (!Free || SpecialOf(SpecialKind.Counter) is not { } counter) return null;
+        // The strike is caught once it is seen coming, at a quick player's speed.
+        var seen = SeenAgo(HumanTicks);
+        if (seen.State != FighterState.Attack || seen.MoveSerial != Foe.MoveSerial) return null;
         if (Foe.State != FighterState.Attack || Foe.Move is not { } m || Foe.MoveSerial == _countered) return null;
         if (m.Height == AttackHeight.Low || !m.IsStrike || Foe.MovePhase is not (MovePhase.Startup or MovePhase.Active)) return null;
         if (FoeGap > m.Reach + m.Lunge + 0.05f) return null;
