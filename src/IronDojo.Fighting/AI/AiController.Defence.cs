@@ -186,13 +186,22 @@ public sealed partial class AiController
         return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f + busy * 0.6f ? QuickestPoke(self, gap, crouching) : null;
     }
 
-    /// <summary>The fastest normal that reaches: the answer to a move that leaves the attacker a little behind.</summary>
+    /// <summary>
+    /// The fastest normal that reaches from where the block left the two: the answer to a move that leaves the
+    /// attacker a little behind. A longer one catches an attacker that has to step back in.
+    /// </summary>
     private static MoveKind? QuickestPoke(Fighter self, float gap, bool crouching)
     {
         var moves = self.Character.Moves;
-        if (gap <= moves.CrouchPunch.Reach) return MoveKind.CrouchPunch;
-        if (gap <= moves.Punch.Reach && !crouching) return MoveKind.Punch;
-        return null;
+        MoveKind? best = null;
+        int startup = int.MaxValue;
+        foreach (var kind in (ReadOnlySpan<MoveKind>)[MoveKind.CrouchPunch, MoveKind.Punch, MoveKind.Kick, MoveKind.Sweep, MoveKind.Command1, MoveKind.Command2])
+        {
+            var m = moves[kind];
+            if ((crouching && m.Height == AttackHeight.High) || m.Startup > 12 || gap > m.Reach + m.Lunge - 0.02f) continue;
+            if (m.Startup < startup) (best, startup) = (kind, m.Startup);
+        }
+        return best;
     }
 
     /// <summary>
