@@ -107,6 +107,11 @@ public sealed partial class AiController
         float reach = 0f;
         foreach (var move in (ReadOnlySpan<MoveData>)[m.Punch, m.Kick, m.CrouchPunch, m.Sweep, m.Command1, m.Command2])
             reach = Math.Max(reach, move.Reach + move.Lunge);
+        // A lunging special the opponent keeps throwing reaches from further out, and comes too quick to see.
+        foreach (var move in (ReadOnlySpan<MoveData>)[m.Special1, m.Special2])
+            if (move.Special is SpecialKind.Rush or SpecialKind.LowStrike && move.Startup < Reaction + 4
+                && _habits.ShareOf(move) > 0.25f * (1.5f - Difficulty.Adaptation))
+                reach = Math.Max(reach, move.Reach + move.Lunge);
         return reach + o.Stats.WalkSpeed * Reaction * FightClock.TickSeconds + 0.15f;
     }
 
@@ -183,7 +188,7 @@ public sealed partial class AiController
         if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
         // Against someone who keeps pressing, the turn a blocked blow leaves is taken: the quick poke beats its next one.
         float busy = Math.Clamp(_habits.AttackRate / 2.5f, 0f, 1f) * Difficulty.Adaptation;
-        return left >= 2 && roll < grab + Difficulty.Aggression * 0.6f + busy * 0.6f ? QuickestPoke(self, gap, crouching) : null;
+        return left >= 2 && roll < grab + Difficulty.PunishChance * (0.55f + 0.45f * busy) ? QuickestPoke(self, gap, crouching) : null;
     }
 
     /// <summary>

@@ -49,6 +49,32 @@ public sealed partial class AiController
         return null;
     }
 
+    private long _teleportId = -1;
+    private bool _teleportWill;
+
+    /// <summary>
+    /// A vanish seen starting reappears behind the AI when its frame data says: the guard is let go on that tick so
+    /// the AI turns to the side the blow will come from, and held again there until the strike is over.
+    /// </summary>
+    private FighterInput? TeleportAnswer(Fighter self, in FighterSnapshot seen, int facing)
+    {
+        if (seen.State != FighterState.Attack || seen.Data is not { Special: SpecialKind.Teleport } m) return null;
+        long start = SeenAt - seen.StateTick;
+        if (start != _teleportId)
+        {
+            _teleportId = start;
+            _teleportWill = _random.Chance(Difficulty.BlockChance * (0.4f + 0.6f * Difficulty.Adaptation));
+        }
+        if (!_teleportWill) return null;
+        long now = _now - 1;
+        long appear = start + m.InvulnerableTicks;
+        if (now < appear) return Guard(facing, true);
+        // The turn: one tick without the guard, facing where the opponent now stands.
+        if (now == appear || (self.State == FighterState.Block && self.Opponent is { } o && (o.X - self.X) * facing < 0f && now <= appear + 2))
+            return FighterInput.None;
+        return now <= start + m.Startup + m.Active ? Guard(facing, true) : null;
+    }
+
     private long _approachId = -1;
     private bool _approachWill;
 

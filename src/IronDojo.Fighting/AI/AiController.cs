@@ -79,6 +79,7 @@ public sealed partial class AiController : IFighterController
         // A fighter that crossed over is blocked by turning first: one tick without the guard.
         bool behind = (seen.X - self.X) * facing < -0.05f;
         if (behind && self.State == FighterState.Block) return FighterInput.None;
+        if (TeleportAnswer(self, seen, facing) is { } teleport) return Because("teleport", teleport);
 
         if (MissileAnswer(self, seen, gap) is { } missile) return Because("missile", missile);
         if (!Passive && AntiAir(self, seen, gap) is { } antiAir) return Because("anti-air", antiAir);
