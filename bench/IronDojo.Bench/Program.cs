@@ -16,7 +16,14 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // one-trick scripts, and at every setting each fighter's win rate against the roster with the spread and the average
 // match length; it ends with the table of the balance bars and whether each is met.
 // `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
+// `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
+// bus's loudness, peak and the output's full-scale samples.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
+if (args.Length > 0 && args[0] == "sound-render")
+{
+    return IronDojo.Bench.SoundRenderBench.Run();
+}
+
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.Exit(IronDojo.Bench.KillTest.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200));
