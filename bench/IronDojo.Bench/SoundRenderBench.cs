@@ -8,7 +8,7 @@ namespace IronDojo.Bench;
 
 /// <summary>
 /// Renders what the player would hear, offline: a scripted visit of the menu's pages and a scripted match (trades and
-/// a K.O.) played headless at 60 frames a second, each frame's audio mixed as the device would, and prints each kind
+/// a K.O.) played headless at 60 frames a second, each frame's audio mixed by the game's own mixer as the window's device plays it, and prints each kind
 /// of sound's loudness (RMS while it sounds), its peak and the output's full-scale samples.
 /// </summary>
 public static class SoundRenderBench
@@ -30,9 +30,11 @@ public static class SoundRenderBench
             Console.WriteLine($"| {r.Name} | output | {r.Output.Seconds:F1} | {Db(r.Output.Rms)} | {Db(r.Output.Peak)} |");
         }
         Console.WriteLine();
-        Console.WriteLine("| Render | Seconds | Full-scale samples |");
-        Console.WriteLine("|---|---:|---:|");
-        foreach (var r in new[] { menu, match, direct }) Console.WriteLine($"| {r.Name} | {r.Seconds:F1} | {r.FullScale} |");
+        Console.WriteLine("| Render | Seconds | Full-scale samples | Deepest limiting dB |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (var r in new[] { menu, match, direct }) Console.WriteLine($"| {r.Name} | {r.Seconds:F1} | {r.FullScale} | {Db(r.LowestLimiterGain)} |");
+        Console.WriteLine();
+        foreach (var r in new[] { menu, match, direct }) Console.WriteLine($"Clips started in the {r.Name}: {r.Clips}");
         return 0;
     }
 
@@ -47,38 +49,46 @@ public static class SoundRenderBench
 
     public sealed record BusFigures(string Name, double Seconds, double Rms, double Peak);
 
-    public sealed record RenderResult(string Name, double Seconds, IReadOnlyList<BusFigures> Buses, BusFigures Output, long FullScale);
+    public sealed record RenderResult(string Name, double Seconds, IReadOnlyList<BusFigures> Buses, BusFigures Output, long FullScale, float LowestLimiterGain, string Clips);
 
     /// <summary>A headless game whose audio device mixes into buffers, with the script's steps rendering as they go.</summary>
     private sealed class RenderSession : IDisposable
     {
-        private readonly SummingDevice _device = new();
+        private readonly AudioMixer _device = new();
+        private readonly float[][] _taps = Enum.GetValues<AudioBus>().Select(_ => new float[FrameSamples]).ToArray();
         private readonly float[] _frame = new float[FrameSamples];
         private readonly Dictionary<string, Meter> _buses = new();
         private readonly Meter _output = new();
+        private readonly SortedDictionary<string, int> _starts = new(StringComparer.Ordinal);
         private long _fullScale, _samples;
         public GameHost host { get; }
 
         public RenderSession()
         {
-            host = new GameHost(new HostOptions { Input = new ScriptedInput(), Audio = _device, EchoLogToConsole = false });
+            // The weakest computer, so the scripted player wins and the results count their stars and coins.
+            var store = new KeyValueStore();
+            store.SetString("AiDifficulty", "0");
+            host = new GameHost(new HostOptions { Input = new ScriptedInput(), Store = store, Audio = new Counting(_device, _starts), EchoLogToConsole = false });
             host.MakeCurrent();
             GameScenes.RegisterAll(host);
             GamePlatform.fighting = new FightingFrameworkAdapter();
         }
 
         public RenderResult Result(string name) => new(name, _samples / (double)Rate,
-            _buses.OrderBy(b => b.Key, StringComparer.Ordinal).Select(b => b.Value.Figures(b.Key)).ToList(), _output.Figures("output"), _fullScale);
+            _buses.Where(b => b.Value.Sounded).OrderBy(b => b.Key, StringComparer.Ordinal).Select(b => b.Value.Figures(b.Key)).ToList(),
+            _output.Figures("output"), _fullScale, _device.LowestLimiterGain,
+            string.Join(", ", _starts.Select(c => $"{c.Key} {c.Value}")));
 
         public void Step()
         {
             host.Step(HostControl.FrameTime);
-            Array.Clear(_frame);
-            var buses = _device.Render(_frame);
-            foreach (var (bus, buffer) in buses)
+            _device.Render(_frame, _taps);
+            _device.EndFrame();
+            foreach (var bus in Enum.GetValues<AudioBus>())
             {
-                if (!_buses.TryGetValue(bus, out var m)) _buses[bus] = m = new Meter();
-                m.Add(buffer);
+                string name = bus.ToString().ToLowerInvariant();
+                if (!_buses.TryGetValue(name, out var m)) _buses[name] = m = new Meter();
+                m.Add(_taps[(int)bus]);
             }
             _output.Add(_frame);
             foreach (var v in _frame)
@@ -101,13 +111,35 @@ public static class SoundRenderBench
             return done();
         }
 
+        /// <summary>As a mouse does it: the pointer comes over the control, rests a moment, presses and lets go.</summary>
         public void Tap(string path)
         {
             var obj = host.FindByPath(path) ?? throw new ArgumentException($"No object at '{path}'.");
             var input = host.Scripted();
             input.pointerPosition = host.ScreenCenterOf(obj);
+            Step();
+            Run(0.15f);
             input.pointerHeld = true;
             Step();
+            input.pointerHeld = false;
+            Step();
+        }
+
+        /// <summary>Presses at one fraction of the control's width and drags to another over the given time.</summary>
+        public void Drag(string path, float from, float to, float seconds)
+        {
+            var obj = host.FindByPath(path) ?? throw new ArgumentException($"No object at '{path}'.");
+            var rect = UiLayout.GetRect(obj);
+            var input = host.Scripted();
+            Vector2 At(float f) => UiLayout.CanvasToScreen(new Vector2(rect.xMin + rect.size.X * f, rect.center.Y), host.ScreenWidth, host.ScreenHeight);
+            input.pointerPosition = At(from);
+            input.pointerHeld = true;
+            int frames = (int)(seconds * 60);
+            for (int i = 0; i <= frames; i++)
+            {
+                input.pointerPosition = At(from + (to - from) * i / frames);
+                Step();
+            }
             input.pointerHeld = false;
             Step();
         }
@@ -144,13 +176,7 @@ public static class SoundRenderBench
             s.Run(1f);
             s.Tap("HudCanvas/TopBar/Settings");
             s.Run(1f);
-            // The difficulty slider dragged across its settings and back.
-            var slider = s.host.FindByPath("Canvas/Settings/Panel/Difficulty")?.GetComponent<Slider>() ?? throw new InvalidOperationException("No slider.");
-            foreach (var v in new[] { 1f, 2f, 3f, 4f, 3f, 2f })
-            {
-                slider.value = v;
-                s.Run(0.15f);
-            }
+            s.Drag("Canvas/Settings/Panel/Difficulty", 0f, 1f, 1f);
             s.Run(0.5f);
             s.Tap("Canvas/Settings/Panel/SoundRow/Switch");
             s.Run(0.5f);
@@ -235,80 +261,22 @@ public static class SoundRenderBench
             _count += samples.Length;
         }
 
+        public bool Sounded => _count > 0;
+
         public BusFigures Figures(string name) => new(name, _count / (double)Rate, _count == 0 ? 0 : Math.Sqrt(_squares / _count), _peak);
     }
 
-    /// <summary>
-    /// What the window's device does with the clips: every start is one more voice summed at its source's volume, a
-    /// source's loop or own clip replaced by its next, four voices a clip; the sum is what reaches the speakers.
-    /// </summary>
-    private sealed class SummingDevice : IAudioDevice
+    /// <summary>Counts the clips asked for by name on their way to the mixer.</summary>
+    private sealed class Counting(IAudioDevice inner, SortedDictionary<string, int> starts) : IAudioDevice
     {
-        private sealed class Voice
+        public void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0)
         {
-            public required AudioSource Source;
-            public required AudioClip Clip;
-            public bool Loop, Own;
-            public double Position;
-            public long Started;
+            starts[clip.name] = starts.GetValueOrDefault(clip.name) + 1;
+            inner.Play(source, clip, looped, delay);
         }
 
-        private readonly List<Voice> _voices = new();
-        private readonly Dictionary<string, float[]> _buses = new();
-        private long _starts;
+        public void StopSource(AudioSource source) => inner.StopSource(source);
 
-        private static string BusOf(AudioSource s) => s.gameObject.name switch
-        {
-            "Music" => "music",
-            "Effects" => "effects",
-            "Announcer" => "voice",
-            _ => "interface",
-        };
-
-        public void Play(AudioSource source, AudioClip clip, bool looped)
-        {
-            if (clip.samples.Length == 0) return;
-            bool own = looped || (ReferenceEquals(source.clip, clip) && source.isPlaying);
-            if (own) _voices.RemoveAll(v => v.Source == source && (v.Loop || v.Own));
-            var same = _voices.Where(v => v.Clip == clip && !v.Loop).OrderBy(v => v.Started).ToList();
-            if (!looped && same.Count >= 4) _voices.Remove(same[0]);
-            _voices.Add(new Voice { Source = source, Clip = clip, Loop = looped, Own = own, Started = _starts++ });
-        }
-
-        public void StopSource(AudioSource source) => _voices.RemoveAll(v => v.Source == source && (v.Loop || v.Own));
-
-        public void SetVolume(AudioSource source, float volume) { }
-
-        public Dictionary<string, float[]> Render(float[] output)
-        {
-            foreach (var b in _buses.Values) Array.Clear(b);
-            _voices.RemoveAll(v => v.Source.isDestroyed);
-            for (int k = _voices.Count - 1; k >= 0; k--)
-            {
-                var v = _voices[k];
-                string bus = BusOf(v.Source);
-                if (!_buses.TryGetValue(bus, out var buf)) _buses[bus] = buf = new float[output.Length];
-                float vol = v.Source.mute ? 0 : Math.Clamp(v.Source.volume, 0, 1);
-                double step = v.Clip.sampleRate / (double)Rate;
-                var s = v.Clip.samples;
-                bool done = false;
-                for (int i = 0; i < output.Length; i++)
-                {
-                    int at = (int)v.Position;
-                    if (at >= s.Length)
-                    {
-                        if (!v.Loop) { done = true; break; }
-                        v.Position -= s.Length;
-                        at = (int)v.Position;
-                    }
-                    float x = s[at] * vol;
-                    buf[i] += x;
-                    output[i] += x;
-                    v.Position += step;
-                }
-                if (done) _voices.RemoveAt(k);
-            }
-            return _buses;
-        }
+        public void SetVolume(AudioSource source, float volume) => inner.SetVolume(source, volume);
     }
 }
