@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     // The device thread reaches the mixer through this: a callback of the window library carries no state of its own.
     private static AudioMixer? _playing;
 
+    /// <summary>Each side's level of a centred stream: the window library's pan law, 0.5 x (3 - 0.5²) x 0.5.</summary>
+    private const float CentrePanLevel = 0.6875f;
+
     private readonly AudioMixer _mixer = new();
     private AudioStream _stream;
 
@@ -67,6 +70,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _stream = Raylib.LoadAudioStream((uint)_mixer.rate, 32, 1);
         _playing = _mixer;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        // The window library opens its device in stereo and puts a centred stream on both sides through a pan law
+        // that leaves each at 0.6875; this gives the mix back its own level, so the limiter's ceiling is the speaker's.
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanLevel);
         Raylib.PlayAudioStream(_stream);
     }
 
