@@ -239,7 +239,7 @@ public static class SoundSynth
             float lead = MathF.Sin(2 * MathF.PI * arpF * t) * Env(t % sixteenth, 0.002f, 0.06f) * 0.09f;
             s[i] = kick * 0.55f + snare + hat + bass + lead;
         }
-        return new AudioClip("fight-theme", ClipLevels.ToRms(s, ThemeRms, -6f), Rate);
+        return new AudioClip("fight-theme", ClipLevels.ToRms(s, ThemeRms, -4f), Rate);
     }
 
     /// <summary>The match won: a rising fanfare in D major over a drum roll's last hit, held and let go.</summary>

@@ -218,7 +218,7 @@ public static class Sounds
         foreach (var (midi, startBeat, beats) in melody)
             Flute(mix, startBeat * beat, beats * beat, Note(midi), 0.13f, rng);
 
-        return new AudioClip("MenuTheme", ClipLevels.ToRms(mix, ThemeRms, -6f), SampleRate);
+        return new AudioClip("MenuTheme", ClipLevels.ToRms(mix, ThemeRms, -4f), SampleRate);
     }
 
     // Every voice writes around the end of the loop, so a tail that runs past it is heard at the start again.
