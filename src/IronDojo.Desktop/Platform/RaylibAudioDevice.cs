@@ -9,8 +9,7 @@ namespace IronDojo.Desktop.Platform;
 /// Plays the game's mix on the machine's audio device: the engine's <see cref="AudioMixer"/> does all the mixing, and
 /// one stream of 44.1 kHz float samples carries it out, filled on the device's own thread whenever it runs low, so a
 /// slow frame never starves the sound. The device is whatever the window library opens (on Linux the sound server
-/// named in the session or the client configuration, else the sound card); without one every call still reaches the
-/// mixer and nothing is heard.
+/// named in the session or the client configuration, else the sound card); without one nothing is started.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -92,7 +91,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0) => _mixer.Play(source, clip, looped, delay);
+    // Without a device nothing renders, and nothing would ever take the voices out again: they are not started.
+    public void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0)
+    {
+        if (IsReady) _mixer.Play(source, clip, looped, delay);
+    }
 
     public void StopSource(AudioSource source) => _mixer.StopSource(source);
 
