@@ -21,7 +21,15 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- ai-bars [MATCHES] [PAIR_MATCHES] [SEEDS] [CHART]` prints the computer fighter's bars: the ladder, the masher, the
 // exploit bots and one-trick scripts against Expert and Master, and the matchup chart on several seeds (CHART 0 skips it).
 // `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
+// `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
+// `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
+// bus's loudness, peak and the output's full-scale samples.
 // `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
+if (args.Length > 0 && args[0] == "sound-render")
+{
+    return IronDojo.Bench.SoundRenderBench.Run();
+}
+
 if (args.Length > 0 && args[0] == "kill")
 {
     Environment.Exit(IronDojo.Bench.KillTest.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200));

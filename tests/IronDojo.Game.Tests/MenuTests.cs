@@ -20,7 +20,7 @@ public sealed class MenuFirstFrameTests
 
         // Built and created, no frame yet: only the music has been asked for (by the menu and again by each switch).
         Assert.Equal("", game.menu.currentPage);
-        Assert.Equal(["PlayMusic MenuTheme", "SetMusicVolume 0.2"], game.fighting.calls.Distinct());
+        Assert.Equal(["PlayMusic MenuTheme", "SetMusicVolume 1"], game.fighting.calls.Distinct());
         Assert.Equal("", game.menu.coinsTxt.text);
 
         game.Step();
@@ -326,7 +326,7 @@ public sealed class MenuExitPageTests
 public sealed class MenuMusicTests
 {
     [Theory]
-    [InlineData("On", new[] { "PlayMusic MenuTheme", "SetMusicVolume 0.2" })]
+    [InlineData("On", new[] { "PlayMusic MenuTheme", "SetMusicVolume 1" })]
     [InlineData("Off", new[] { "SetMusicVolume 0" })]
     [InlineData("on", new[] { "SetMusicVolume 0" })]
     [InlineData(null, new[] { "SetMusicVolume 0" })]
@@ -362,7 +362,7 @@ public sealed class MenuMusicTests
         PlayerPrefs.SetString("Music", "On");
         game.menu.CheckBgMusic();
         Assert.Same(Sounds.MenuTheme, game.fighting.music);
-        Assert.Equal(0.2f, game.fighting.musicVolume);
+        Assert.Equal(Menu.MenuMusicVolume, game.fighting.musicVolume);
     }
 }
 

@@ -96,7 +96,7 @@ public sealed class SettingsPageTests
         Assert.Equal(1, PlayerPrefs.GetInt("OneTimeMusicCheck"));
         Assert.Equal(1, PlayerPrefs.GetInt("OneTimeSoundCheck"));
         Assert.Same(Sounds.MenuTheme, game.fighting.music);
-        Assert.Equal(0.2f, game.fighting.musicVolume);
+        Assert.Equal(Menu.MenuMusicVolume, game.fighting.musicVolume);
         Assert.Same(PageArt.ToggleOn, Picture(game, MusicSwitch));
         Assert.Same(Icons.Music, Picture(game, QuickMusic + "/Icon"));
     }
@@ -154,7 +154,7 @@ public sealed class SettingsPageTests
         Assert.Equal("On", PlayerPrefs.GetString("Music"));
         Assert.True(game.fighting.musicOn);
         Assert.Same(Sounds.MenuTheme, game.fighting.music);
-        Assert.Equal(0.2f, game.fighting.musicVolume);
+        Assert.Equal(Menu.MenuMusicVolume, game.fighting.musicVolume);
         Assert.Same(PageArt.ToggleOn, Picture(game, MusicSwitch));
 
         game.Tap(MusicSwitch);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using IronDojo.Engine;
 using Raylib_cs;
@@ -5,257 +6,161 @@ using Raylib_cs;
 namespace IronDojo.Desktop.Platform;
 
 /// <summary>
-/// Plays the engine's clips on the machine's audio device. A looping clip becomes a music stream (a gapless loop, fed
-/// from <see cref="Update"/>); anything else is a sound with a few voices so quick repeats overlap. Without a device
-/// every call does nothing.
+/// Plays the game's mix on the machine's audio device: the engine's <see cref="AudioMixer"/> does all the mixing, and
+/// one stream of 44.1 kHz float samples carries it out, filled on the device's own thread whenever it runs low, so a
+/// slow frame never starves the sound. The device is whatever the window library opens (on Linux the sound server
+/// named in the session or the client configuration, else the sound card); without one nothing is started.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    // The device thread reaches the mixer through this: a callback of the window library carries no state of its own.
+    private static AudioMixer? _playing;
 
-    private sealed class ClipSounds
-    {
-        public Sound base_;
-        public readonly List<Sound> voices = new();
-        public int next;
-    }
+    /// <summary>Each side's level of a centred stream: the window library's pan law, 0.5 x (3 - 0.5²) x 0.5.</summary>
+    private const float CentrePanLevel = 0.6875f;
 
-    private sealed class LoopStream
-    {
-        public Music music;
-        public IntPtr memory;
-    }
-
-    private sealed class Playing
-    {
-        public Sound? sound;
-        public LoopStream? loop;
-    }
-
-    private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, LoopStream> _loops = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Playing> _playing = new(ReferenceEqualityComparer.Instance);
-    private readonly List<LoopStream> _activeLoops = new();
+    private readonly AudioMixer _mixer = new();
+    private AudioStream _stream;
 
     public bool IsReady { get; }
 
+    public AudioMixer mixer => _mixer;
+
     private RaylibAudioDevice(bool ready) => IsReady = ready;
 
-    /// <summary>Opens the default device; without one the game runs silent, with one log line.</summary>
+    /// <summary>
+    /// Opens the default playback device; when there is none the game runs silent, with one log line saying why.
+    /// IRONDOJO_AUDIO=0 keeps the device closed (a machine whose sound should stay quiet).
+    /// </summary>
     public static RaylibAudioDevice Open()
     {
-        if (!AnyDeviceLikely())
+        if (Environment.GetEnvironmentVariable("IRONDOJO_AUDIO") == "0")
         {
-            Log.Write("No audio device; the game runs silent.");
+            Log.Write("Audio off: IRONDOJO_AUDIO=0; the game runs silent.");
             return new RaylibAudioDevice(false);
         }
         try
         {
-            Raylib.SetAudioStreamBufferSizeDefault(8192);
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(true);
-            Log.Write("No audio device; the game runs silent.");
+            // The attempt's outcome is the one line below; the window library's own warning would be a second.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            using (QuietAudioLibraries.Hold())
+                Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Write("No audio device: no sound server answered and no sound card opened; the game runs silent.");
+                return new RaylibAudioDevice(false);
+            }
+            var device = new RaylibAudioDevice(true);
+            device.StartStream();
+            return device;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             Log.Write($"No audio device ({e.Message}); the game runs silent.");
+            return new RaylibAudioDevice(false);
         }
-        return new RaylibAudioDevice(false);
     }
 
-    /// <summary>
-    /// On Linux a machine without sound cards and without a sound server has nothing to open; asking anyway makes the
-    /// audio libraries print a page of errors, so such a machine is taken as silent straight away.
-    /// IRONDOJO_AUDIO=1 or 0 decides outright.
-    /// </summary>
-    private static bool AnyDeviceLikely()
+    private void StartStream()
     {
-        var forced = Environment.GetEnvironmentVariable("IRONDOJO_AUDIO");
-        if (forced is "0" or "1") return forced == "1";
-        if (!OperatingSystem.IsLinux()) return true;
-        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        // A small stream buffer keeps the delay from a press to its click short; the callback refills it.
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        _stream = Raylib.LoadAudioStream((uint)_mixer.rate, 32, 1);
+        _playing = _mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        // The window library opens its device in stereo and puts a centred stream on both sides through a pan law
+        // that leaves each at 0.6875; this gives the mix back its own level, so the limiter's ceiling is the speaker's.
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanLevel);
+        Raylib.PlayAudioStream(_stream);
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool looped)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!IsReady || clip.samples.Length == 0) return;
-        float volume = source.mute ? 0 : Math.Clamp(source.volume, 0, 1);
-        if (looped)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            StopSource(source);
-            var stream = GetLoop(clip);
-            Raylib.SetMusicVolume(stream.music, volume);
-            Raylib.PlayMusicStream(stream.music);
-            if (!_activeLoops.Contains(stream)) _activeLoops.Add(stream);
-            Entry(source).loop = stream;
-            return;
+            if (_playing is { } m) m.Render(output);
+            else output.Clear();
         }
-        // The source's own clip started with Play belongs to the source: the next Play or a Stop ends it. Extra
-        // clips (one-shots) play out on their own.
-        bool own = ReferenceEquals(source.clip, clip) && source.isPlaying;
-        if (own) StopSource(source);
-        var sounds = GetSounds(clip);
-        var voice = sounds.voices[sounds.next];
-        sounds.next = (sounds.next + 1) % sounds.voices.Count;
-        Raylib.SetSoundVolume(voice, volume);
-        Raylib.PlaySound(voice);
-        if (own) Entry(source).sound = voice;
-    }
-
-    public void StopSource(AudioSource source)
-    {
-        if (!IsReady || !_playing.TryGetValue(source, out var p)) return;
-        if (p.sound is { } s) Raylib.StopSound(s);
-        if (p.loop is { } l)
+        catch (Exception)
         {
-            // A loop shared by two sources keeps playing for the other.
-            bool shared = false;
-            foreach (var (other, op) in _playing)
-                if (other != source && op.loop == l) shared = true;
-            if (!shared)
-            {
-                Raylib.StopMusicStream(l.music);
-                _activeLoops.Remove(l);
-            }
-        }
-        _playing.Remove(source);
-    }
-
-    public void SetVolume(AudioSource source, float volume)
-    {
-        if (!IsReady || !_playing.TryGetValue(source, out var p)) return;
-        volume = Math.Clamp(volume, 0, 1);
-        if (p.sound is { } s) Raylib.SetSoundVolume(s, volume);
-        if (p.loop is { } l) Raylib.SetMusicVolume(l.music, volume);
-    }
-
-    /// <summary>Feeds the looping streams; call once a frame.</summary>
-    private bool _suspended;
-
-    /// <summary>
-    /// Holds every loop and sound where it is (a full-screen advert covers the game) and lets them go on afterwards.
-    /// </summary>
-    public void SetSuspended(bool suspended)
-    {
-        if (!IsReady || suspended == _suspended) return;
-        _suspended = suspended;
-        foreach (var l in _activeLoops)
-        {
-            if (suspended) Raylib.PauseMusicStream(l.music);
-            else Raylib.ResumeMusicStream(l.music);
-        }
-        foreach (var s in _sounds.Values)
-        {
-            foreach (var voice in s.voices)
-            {
-                if (suspended) Raylib.PauseSound(voice);
-                else Raylib.ResumeSound(voice);
-            }
+            // Nothing may leave the device's thread; a failed block is a moment of silence.
+            output.Clear();
         }
     }
 
-    public void Update()
+    // Without a device nothing renders, and nothing would ever take the voices out again: they are not started.
+    public void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0)
     {
-        if (!IsReady) return;
-        foreach (var l in _activeLoops) Raylib.UpdateMusicStream(l.music);
-        if (_playing.Count == 0) return;
-        // Sources destroyed without a stop (a scene change) must not keep their loop alive.
-        List<AudioSource>? gone = null;
-        foreach (var (src, _) in _playing)
-            if (src.isDestroyed) (gone ??= new()).Add(src);
-        if (gone != null) foreach (var s in gone) StopSource(s);
+        if (IsReady) _mixer.Play(source, clip, looped, delay);
     }
 
-    private Playing Entry(AudioSource source)
-    {
-        if (!_playing.TryGetValue(source, out var p)) _playing[source] = p = new Playing();
-        return p;
-    }
+    public void StopSource(AudioSource source) => _mixer.StopSource(source);
 
-    private ClipSounds GetSounds(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = ToPcm16(clip.samples);
-        s = new ClipSounds();
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = data };
-            s.base_ = Raylib.LoadSoundFromWave(wave);
-        }
-        s.voices.Add(s.base_);
-        for (int i = 1; i < VoicesPerClip; i++) s.voices.Add(Raylib.LoadSoundAlias(s.base_));
-        _sounds[clip] = s;
-        return s;
-    }
+    public void SetVolume(AudioSource source, float volume) => _mixer.SetVolume(source, volume);
 
-    private LoopStream GetLoop(AudioClip clip)
-    {
-        if (_loops.TryGetValue(clip, out var l)) return l;
-        // The stream decodes a WAV image in place, so the bytes stay in native memory as long as the stream lives.
-        var wav = Wav(ToPcm16(clip.samples), clip.sampleRate);
-        var mem = Marshal.AllocHGlobal(wav.Length);
-        Marshal.Copy(wav, 0, mem, wav.Length);
-        var type = ".wav"u8;
-        Music music;
-        fixed (byte* t = type)
-        {
-            byte* zt = stackalloc byte[5];
-            for (int i = 0; i < 4; i++) zt[i] = t[i];
-            zt[4] = 0;
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)zt, (byte*)mem, wav.Length);
-        }
-        music.Looping = true;
-        l = new LoopStream { music = music, memory = mem };
-        _loops[clip] = l;
-        return l;
-    }
+    /// <summary>A full-screen advert covers the game: the music holds, the one-shots it cuts are dropped.</summary>
+    public void SetSuspended(bool suspended) => _mixer.SetSuspended(suspended);
 
-    private static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32767f);
-        return pcm;
-    }
-
-    private static byte[] Wav(short[] pcm, int rate)
-    {
-        using var ms = new MemoryStream(44 + pcm.Length * 2);
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + pcm.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(pcm.Length * 2);
-        foreach (var s in pcm) w.Write(s);
-        w.Flush();
-        return ms.ToArray();
-    }
+    /// <summary>Ends the frame for the mixer; call once a frame.</summary>
+    public void Update() => _mixer.EndFrame();
 
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (var s in _sounds.Values)
-        {
-            for (int i = 1; i < s.voices.Count; i++) Raylib.UnloadSoundAlias(s.voices[i]);
-            Raylib.UnloadSound(s.base_);
-        }
-        foreach (var l in _loops.Values)
-        {
-            Raylib.UnloadMusicStream(l.music);
-            Marshal.FreeHGlobal(l.memory);
-        }
-        _sounds.Clear();
-        _loops.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _playing = null;
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// Trying the back-ends one after another, the audio libraries print their own errors for each one that is not
+    /// there (ALSA a page of them on a machine without sound cards); the attempt's own outcome is what the log says.
+    /// On Linux the process's error stream is held shut for the attempt.
+    /// </summary>
+    private static class QuietAudioLibraries
+    {
+        [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+        private static extern int Dup(int fd);
+
+        [DllImport("libc", EntryPoint = "dup2", SetLastError = true)]
+        private static extern int Dup2(int fd, int fd2);
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        private static extern int OpenFile([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+
+        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+        private static extern int Close(int fd);
+
+        public static IDisposable? Hold()
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            try
+            {
+                int saved = Dup(2);
+                int devNull = OpenFile("/dev/null", 1);
+                if (saved < 0 || devNull < 0) return null;
+                Console.Error.Flush();
+                _ = Dup2(devNull, 2);
+                _ = Close(devNull);
+                return new Restore(saved);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        private sealed class Restore(int saved) : IDisposable
+        {
+            public void Dispose()
+            {
+                _ = Dup2(saved, 2);
+                _ = Close(saved);
+            }
+        }
     }
 }

@@ -16,10 +16,17 @@ public sealed class AudioClip
     public float length => samples.Length / (float)sampleRate;
 }
 
+/// <summary>
+/// The kinds of sound, each mixed on its own bus with its own volume: the music loops, the fight's effects, the
+/// announcer's calls and the menus' controls.
+/// </summary>
+public enum AudioBus { Music, Effects, Voice, Interface }
+
 /// <summary>Where sounds go: the window's audio device, or nowhere.</summary>
 public interface IAudioDevice
 {
-    void Play(AudioSource source, AudioClip clip, bool looped);
+    /// <summary>Starts the clip for the source; a one-shot may wait <paramref name="delay"/> seconds of played sound first.</summary>
+    void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0);
     void StopSource(AudioSource source);
     /// <summary>Called each frame for a playing source so volume changes are heard.</summary>
     void SetVolume(AudioSource source, float volume);
@@ -27,7 +34,7 @@ public interface IAudioDevice
 
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    public void Play(AudioSource source, AudioClip clip, bool looped) { }
+    public void Play(AudioSource source, AudioClip clip, bool looped, float delay = 0) { }
     public void StopSource(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
 }
@@ -38,6 +45,8 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     public bool loop;
     public float volume = 1f;
+    /// <summary>The bus the source's sounds are mixed on.</summary>
+    public AudioBus bus = AudioBus.Effects;
     public bool playOnAwake;
     public bool mute;
 
@@ -62,10 +71,11 @@ public sealed class AudioSource : Component
         Start(clip, loop);
     }
 
-    public void PlayOneShot(AudioClip one)
+    /// <summary>Plays a clip to its end beside whatever the source plays, after <paramref name="delay"/> seconds when given.</summary>
+    public void PlayOneShot(AudioClip one, float delay = 0)
     {
         playCount++;
-        host.Audio.Play(this, one, false);
+        host.Audio.Play(this, one, false, delay);
     }
 
     private void Start(AudioClip c, bool looping)

@@ -8,12 +8,19 @@ namespace IronDojo.Engine;
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>
+    /// The moments a player notices on a control, for the game to give a sound: the pointer coming over one, a press,
+    /// a slider moving to a new value, a letter typed or taken away.
+    /// </summary>
+    public event Action<UiCue, Selectable>? cue;
+
     private const float DragThreshold = 14f;
 
     private readonly GameHost _host;
     private Selectable? _hovered;
     private Selectable? _pressed;
     private Vector2 _pressPoint;
+    private Vector2 _lastPointer;
 
     internal UiSystem(GameHost host) => _host = host;
 
@@ -49,13 +56,22 @@ public sealed class UiSystem
         {
             if (_hovered is { state: SelectableState.Hover }) _hovered.state = SelectableState.Normal;
             _hovered = newHover;
+            // Only a pointer that moved onto a control is a hover; a finger lifted where it pressed is not.
+            if (newHover != null && point != _lastPointer && !input.pointerHeld) cue?.Invoke(UiCue.Hover, newHover);
         }
+        _lastPointer = point;
         if (_hovered != null && _hovered.state == SelectableState.Normal) _hovered.state = SelectableState.Hover;
 
         if (input.wheel != 0 && hit != null && FindScroll(hit) is { } wheelTarget) wheelTarget.Scroll(input.wheel);
 
         var inputFields = _host.InputFields;
-        for (int i = 0; i < inputFields.Count; i++) inputFields[i].HandleTyping(input);
+        for (int i = 0; i < inputFields.Count; i++)
+        {
+            var field = inputFields[i];
+            int before = field.text.Length;
+            field.HandleTyping(input);
+            if (field.text.Length != before) cue?.Invoke(field.text.Length > before ? UiCue.Type : UiCue.Erase, field);
+        }
         var selectables = _host.Selectables;
         for (int i = 0; i < selectables.Count; i++)
         {
@@ -77,7 +93,8 @@ public sealed class UiSystem
             _pressed = handler;
             _pressPoint = point;
             handler.state = SelectableState.Pressed;
-            handler.PointerDown(point);
+            cue?.Invoke(UiCue.Press, handler);
+            Moved(handler, () => handler.PointerDown(point));
         }
     }
 
@@ -89,7 +106,15 @@ public sealed class UiSystem
             _pressed = scroll;
             scroll.PointerDown(_pressPoint);
         }
-        _pressed?.PointerDrag(point);
+        if (_pressed is { } pressed) Moved(pressed, () => pressed.PointerDrag(point));
+    }
+
+    /// <summary>Runs the pointer's step on the control and cues a slider that it moved to a new value.</summary>
+    private void Moved(Selectable control, Action step)
+    {
+        float before = control is Slider s ? s.value : 0;
+        step();
+        if (control is Slider after && after.value != before) cue?.Invoke(UiCue.Step, control);
     }
 
     private Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
@@ -172,3 +197,5 @@ public sealed class UiSystem
         return null;
     }
 }
+
+public enum UiCue { Hover, Press, Step, Type, Erase }

@@ -20,6 +20,8 @@ public sealed class FightSounds
     public AudioClip KnockOutCall { get; } = SoundSynth.KnockOutCall();
     public AudioClip TimeCall { get; } = SoundSynth.TimeCall();
     public AudioClip FightTheme { get; } = SoundSynth.FightTheme();
+    public AudioClip Victory { get; } = SoundSynth.VictorySting();
+    public AudioClip Defeat { get; } = SoundSynth.DefeatSting();
 
     public AudioClip RoundCall(int round) => RoundCalls[Math.Clamp(round, 1, RoundCalls.Length) - 1];
 }

@@ -308,8 +308,7 @@ public sealed class BattleRunner : Component
                     break;
                 }
                 hud?.Announce("K.O.", "", 1.6f);
-                fightAudio?.PlayEffect(sounds.KnockOut);
-                fightAudio?.PlayVoice(sounds.KnockOutCall);
+                fightAudio?.PlayKnockOut(sounds.KnockOut, sounds.KnockOutCall);
                 cameraRig?.Shake(0.35f);
                 break;
             case FightEventKind.TimeUp:

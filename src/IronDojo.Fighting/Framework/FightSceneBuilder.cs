@@ -35,8 +35,11 @@ public static class FightSceneBuilder
         var audioObj = new SceneObject("Audio", root);
         var audio = audioObj.AddComponent<FightAudio>();
         audio.musicSource = new SceneObject("Music", audioObj).AddComponent<AudioSource>();
+        audio.musicSource.bus = AudioBus.Music;
         audio.effectsSource = new SceneObject("Effects", audioObj).AddComponent<AudioSource>();
+        audio.effectsSource.bus = AudioBus.Effects;
         audio.voiceSource = new SceneObject("Announcer", audioObj).AddComponent<AudioSource>();
+        audio.voiceSource.bus = AudioBus.Voice;
 
         var battleObj = new SceneObject("Battle", root);
         var runner = battleObj.AddComponent<BattleRunner>();

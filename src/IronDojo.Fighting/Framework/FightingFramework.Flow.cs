@@ -36,6 +36,7 @@ public sealed partial class FightingFramework
     public void StartStoryModeBattle()
     {
         Mode = FightMode.Story;
+        _nextBattleAsked = true;
         var story = CurrentStory ??= Config.Player1Character?.Story ?? CharacterRoster.Get(1).Story;
         if (StoryBattleIndex >= story.Battles.Count) StoryBattleIndex = 0;
         var storyChoice = CharacterRoster.Get(story.Battles[StoryBattleIndex].OpponentIndex);
@@ -100,6 +101,7 @@ public sealed partial class FightingFramework
         int arena = Hooks.ArenaIndex?.Invoke() ?? (Mode == FightMode.Story ? StoryBattleIndex : p2.Index);
         battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena);
         hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
+        _nextBattleAsked = false;
         if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)
         {
             _musicBeforeBattle = fightAudio.currentMusic;
@@ -111,6 +113,7 @@ public sealed partial class FightingFramework
     internal void OnMatchOver(int winner)
     {
         MatchEnded?.Invoke(winner);
+        fightAudio?.PlaySting(winner == 1 ? FightSounds.Shared.Victory : FightSounds.Shared.Defeat);
         hud?.MarkNotRunning();
         var end = new MatchEnd(Mode, winner);
         if (Hooks.MatchEnd is { } hook) hook(end);

@@ -28,6 +28,7 @@ public sealed partial class FightingFramework : Component
 
     private float _timeScaleBeforePause = 1f;
     private AudioClip? _musicBeforeBattle;
+    private bool _nextBattleAsked;
 
     public FightConfig Config { get; } = new();
     public FightHooks Hooks { get; } = new();
@@ -140,7 +141,8 @@ public sealed partial class FightingFramework : Component
         battle?.End();
         hud?.Hide();
         HideCurrentScreen();
-        if (wasFighting && fightAudio != null && fightAudio.currentMusic == FightSounds.Shared.FightTheme)
+        // A retry has asked for the next battle already: its music is this one, kept playing rather than restarted.
+        if (wasFighting && !_nextBattleAsked && fightAudio != null && fightAudio.currentMusic == FightSounds.Shared.FightTheme)
             fightAudio.PlayMusic(_musicBeforeBattle);
     }
 

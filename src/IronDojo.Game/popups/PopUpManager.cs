@@ -74,6 +74,8 @@ public sealed class PopUpManager : Component
         foreach (var (button, action) in _attached) button.onClick.RemoveListener(action);
         _attached.Clear();
         SetMessage(tm, out _, out _, out _, out _);
+        if (tm is TypeOfMessage.levelisUnlock_Succ or TypeOfMessage.playerIsUnlock_Succ) MenuSounds.Cue(Sounds.Unlock);
+        else if (tm is not (TypeOfMessage.pleaseWait or TypeOfMessage.controlUnlockSucc)) MenuSounds.Cue(Sounds.Reward);
         Tween.ScaleTo(gameObject, new Vector3(1, 1, 1), ScaleTime, 0f, ScaleEase, Axes.XY);
     }
 

@@ -29,6 +29,7 @@ public static class GameScenes
         var obj = new SceneObject(ButtonClickResource);
         var source = obj.AddComponent<AudioSource>();
         source.clip = Sounds.Click;
+        source.bus = AudioBus.Interface;
         source.playOnAwake = true;
         obj.AddComponent<OneShotSound>();
         return obj;

@@ -62,6 +62,10 @@ public static class MainScene
         var menuObj = scene.CreateRoot("Menu");
         var click = menuObj.AddComponent<AudioSource>();
         click.clip = Sounds.Click;
+        click.bus = AudioBus.Interface;
+        var cues = menuObj.AddComponent<AudioSource>();
+        cues.bus = AudioBus.Interface;
+        menuObj.AddComponent<MenuSounds>().source = cues;
         var menu = menuObj.AddComponent<Menu>();
         menu.cameraBluer = setBlur;
         menu.cameraBluer_MainCam = mainBlur;

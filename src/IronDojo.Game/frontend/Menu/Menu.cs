@@ -14,7 +14,8 @@ public partial class Menu : Component
     public const float PageTime = 0.25f;
     public const Ease PageEase = Ease.InCirc;
     public const float ClickGap = 0.25f;
-    public const float MenuMusicVolume = 0.2f;
+    /// <summary>The player's music at full; how loud the music sits beside the rest is the mix's (docs/DESIGN.md, "Sound levels").</summary>
+    public const float MenuMusicVolume = 1f;
 
     public static Menu? instance
     {

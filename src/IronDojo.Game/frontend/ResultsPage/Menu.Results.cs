@@ -116,10 +116,12 @@ public partial class Menu
         for (int i = 0; i < GameData.GetCurrentLevelStar(level); i++)
         {
             stars[i].SetActive(true);
+            MenuSounds.Cue(Sounds.Star(i));
             yield return At(start, 1.25f + 0.25f * i);
         }
 
         stepScore_LS.SetActive(true);
+        MenuSounds.Cue(Sounds.Coins);
         earnCoins = RewardRules.LevelCoins(level, GameData.GetCurrentLevelStar(level));
         DoubleCheckFadeError();
         GameData.UnlockLevel(level + 1);
@@ -168,6 +170,7 @@ public partial class Menu
     {
         GameData.SetControlUnlockTo("true", control);
         PopUpMsg.instance?.ShowMsg(toast);
+        MenuSounds.Cue(Sounds.Unlock);
         foreach (var locker in InScene<ControlLocker>())
         {
             // The lock holds on every device even while the pad is hidden, so it is lifted there too.

@@ -13,5 +13,7 @@ public sealed class SoundOnOff : StoredSwitch
     {
         Log.Write(isOn ? "On" : "Off");
         GamePlatform.fighting.SetSoundOn(isOn);
+        // The switch's own press was silent while the sound was off; turned on, it answers with the click.
+        if (isOn) Menu.instance?.OnClick();
     }
 }

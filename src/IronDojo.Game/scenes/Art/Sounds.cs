@@ -2,18 +2,63 @@ using IronDojo.Engine;
 
 namespace IronDojo.Game;
 
-/// <summary>The game's sounds, synthesised once per run: a wooden click and a looping menu theme.</summary>
+/// <summary>
+/// The game's sounds, synthesised once per run: the controls' click, hover, press, slider step and typing, the
+/// results' stars and coins, the reward and unlock pop-ups, and a looping menu theme. Each is set to its bus's level
+/// here (docs/DESIGN.md, "Sound levels") and ends on a fade.
+/// </summary>
 public static class Sounds
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = AudioMixer.SampleRate;
+
+    // Peak levels of the interface's sounds and the loudness of the loop (dBFS).
+    public const float ClickPeak = -12f, HoverPeak = -30f, PressPeak = -24f, StepPeak = -22f, KeyPeak = -24f;
+    public const float ChimePeak = -10f, ThemeRms = -20f;
 
     private static readonly Lazy<AudioClip> LazyClick = new(MakeClick);
     private static readonly Lazy<AudioClip> LazyMenuTheme = new(MakeMenuTheme);
+    private static readonly Lazy<AudioClip> LazyHover = new(() => Tick("Hover", 2600f, 0.03f, 0.006f, HoverPeak));
+    private static readonly Lazy<AudioClip> LazyPress = new(() => Knock("Press", 520f, PressPeak));
+    private static readonly Lazy<AudioClip> LazyStep = new(() => Tick("Step", 1750f, 0.035f, 0.008f, StepPeak));
+    private static readonly Lazy<AudioClip> LazyKey = new(() => KeyTap("Key", 3200f, 11));
+    private static readonly Lazy<AudioClip> LazyErase = new(() => KeyTap("Erase", 1900f, 12));
+    private static readonly Lazy<AudioClip[]> LazyStars = new(() => [Bell("Star1", 880f), Bell("Star2", 1108.73f), Bell("Star3", 1318.51f)]);
+    private static readonly Lazy<AudioClip> LazyCoins = new(MakeCoins);
+    private static readonly Lazy<AudioClip> LazyReward = new(() => Arpeggio("Reward", [523.25f, 659.25f, 783.99f, 1046.5f], 0.07f));
+    private static readonly Lazy<AudioClip> LazyUnlock = new(() => Arpeggio("Unlock", [587.33f, 880f, 1174.66f], 0.11f));
 
     public static AudioClip Click => LazyClick.Value;
 
+    /// <summary>The pointer comes over a control: a breath of a tick, under everything else.</summary>
+    public static AudioClip Hover => LazyHover.Value;
+
+    /// <summary>A control pressed down: a soft wooden knock; the click follows when the press is taken.</summary>
+    public static AudioClip Press => LazyPress.Value;
+
+    /// <summary>A slider moved to its next setting.</summary>
+    public static AudioClip Step => LazyStep.Value;
+
+    /// <summary>A letter typed into a field, and one taken away.</summary>
+    public static AudioClip Key => LazyKey.Value;
+    public static AudioClip Erase => LazyErase.Value;
+
+    /// <summary>The results' stars, each a bell a step higher than the one before.</summary>
+    public static AudioClip Star(int index) => LazyStars.Value[Math.Clamp(index, 0, LazyStars.Value.Length - 1)];
+
+    /// <summary>The coins counted onto the results: a run of small metal pings.</summary>
+    public static AudioClip Coins => LazyCoins.Value;
+
+    /// <summary>A reward pop-up opens: a bright rising chord.</summary>
+    public static AudioClip Reward => LazyReward.Value;
+
+    /// <summary>Something unlocked (a control, a fighter): a wide rising chime.</summary>
+    public static AudioClip Unlock => LazyUnlock.Value;
+
     /// <summary>Eight bars at 100 beats a minute (19.2 s) that loop without a seam.</summary>
     public static AudioClip MenuTheme => LazyMenuTheme.Value;
+
+    private static AudioClip Finish(string name, float[] s, float peakDb, float fadeOut = 0.006f) =>
+        new(name, ClipLevels.FadeEnds(ClipLevels.ToPeak(s, peakDb), SampleRate, 0.0005f, fadeOut), SampleRate);
 
     private static AudioClip MakeClick()
     {
@@ -28,7 +73,99 @@ public static class Sounds
             float tick = t < 0.003f ? (float)(rng.NextDouble() * 2 - 1) * (1 - t / 0.003f) * 0.5f : 0;
             s[i] = (body * env + tick) * 0.8f;
         }
-        return new AudioClip("Click", s, SampleRate);
+        return Finish("Click", s, ClickPeak);
+    }
+
+    private static AudioClip Tick(string name, float freq, float seconds, float decay, float peakDb)
+    {
+        var s = new float[(int)(seconds * SampleRate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            s[i] = (MathF.Sin(2 * MathF.PI * freq * t) + 0.3f * MathF.Sin(2 * MathF.PI * freq * 2.01f * t)) * MathF.Exp(-t / decay);
+        }
+        return Finish(name, s, peakDb);
+    }
+
+    private static AudioClip Knock(string name, float freq, float peakDb)
+    {
+        var s = new float[(int)(0.06f * SampleRate)];
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += 2 * MathF.PI * freq * (1 + 0.4f * MathF.Exp(-t / 0.004f)) / SampleRate;
+            s[i] = MathF.Sin(phase) * MathF.Exp(-t / 0.012f);
+        }
+        return Finish(name, s, peakDb);
+    }
+
+    /// <summary>A key's tap: a short band of noise around <paramref name="band"/> with a faint body under it.</summary>
+    private static AudioClip KeyTap(string name, float band, int seed)
+    {
+        var s = new float[(int)(0.03f * SampleRate)];
+        var rng = new Random(seed);
+        float y1 = 0, y2 = 0;
+        float r = MathF.Exp(-MathF.PI * band * 0.5f / SampleRate);
+        float c = 2 * r * MathF.Cos(2 * MathF.PI * band / SampleRate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float y = (1 - r) * (float)(rng.NextDouble() * 2 - 1) + c * y1 - r * r * y2;
+            y2 = y1;
+            y1 = y;
+            s[i] = y * MathF.Exp(-t / 0.005f) + 0.2f * MathF.Sin(2 * MathF.PI * band * 0.25f * t) * MathF.Exp(-t / 0.008f);
+        }
+        return Finish(name, s, KeyPeak);
+    }
+
+    /// <summary>A small bell: inharmonic partials that ring out over most of a second.</summary>
+    private static AudioClip Bell(string name, float freq)
+    {
+        var s = new float[(int)(0.9f * SampleRate)];
+        (float ratio, float amp, float decay)[] partials = [(1f, 1f, 0.35f), (2.76f, 0.45f, 0.16f), (5.4f, 0.25f, 0.08f), (8.93f, 0.12f, 0.04f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = 0;
+            foreach (var (ratio, amp, decay) in partials) v += MathF.Sin(2 * MathF.PI * freq * ratio * t) * amp * MathF.Exp(-t / decay);
+            s[i] = v * MathF.Min(1, t / 0.002f);
+        }
+        return Finish(name, s, ChimePeak, 0.2f);
+    }
+
+    private static AudioClip MakeCoins()
+    {
+        var s = new float[(int)(0.95f * SampleRate)];
+        for (int k = 0; k < 9; k++)
+        {
+            int start = (int)((k * 0.07f + (k % 2) * 0.012f) * SampleRate);
+            float freq = 2400f + 120f * k;
+            for (int i = 0; start + i < s.Length && i < (int)(0.25f * SampleRate); i++)
+            {
+                float t = i / (float)SampleRate;
+                s[start + i] += (MathF.Sin(2 * MathF.PI * freq * t) + 0.5f * MathF.Sin(2 * MathF.PI * freq * 1.5f * t)) * MathF.Exp(-t / 0.05f) * (0.6f + 0.05f * k);
+            }
+        }
+        return Finish("Coins", s, ChimePeak - 2f, 0.1f);
+    }
+
+    /// <summary>Notes struck one after the other, each left to ring, with a little shimmer above.</summary>
+    private static AudioClip Arpeggio(string name, float[] notes, float gap)
+    {
+        var s = new float[(int)((notes.Length * gap + 0.8f) * SampleRate)];
+        for (int k = 0; k < notes.Length; k++)
+        {
+            int start = (int)(k * gap * SampleRate);
+            for (int i = 0; start + i < s.Length; i++)
+            {
+                float t = i / (float)SampleRate;
+                float f = notes[k];
+                s[start + i] += (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(2 * MathF.PI * f * 2 * t) + 0.12f * MathF.Sin(2 * MathF.PI * f * 3.01f * t))
+                    * MathF.Exp(-t / 0.3f) * MathF.Min(1, t / 0.004f);
+            }
+        }
+        return Finish(name, s, ChimePeak, 0.2f);
     }
 
     // D minor pentatonic, as frequencies by name.
@@ -81,12 +218,7 @@ public static class Sounds
         foreach (var (midi, startBeat, beats) in melody)
             Flute(mix, startBeat * beat, beats * beat, Note(midi), 0.13f, rng);
 
-        // Keep well inside full scale.
-        float peak = 0;
-        foreach (var v in mix) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > 0.85f)
-            for (int i = 0; i < mix.Length; i++) mix[i] *= 0.85f / peak;
-        return new AudioClip("MenuTheme", mix, SampleRate);
+        return new AudioClip("MenuTheme", ClipLevels.ToRms(mix, ThemeRms, -4f), SampleRate);
     }
 
     // Every voice writes around the end of the loop, so a tail that runs past it is heard at the start again.
