@@ -4,7 +4,6 @@ using IronDojo.Engine;
 namespace IronDojo.Game.Tests;
 
 /// <summary>Every moment a player notices in the menus has its sound, on the interface bus, and only with Sound on.</summary>
-[Collection(GameSerialTests.Name)]
 public sealed class MenuSoundTests
 {
     /// <summary>The clips the game asks for, by name and bus, in order.</summary>

@@ -69,9 +69,8 @@ public sealed partial class AiController
         long now = _now - 1;
         long appear = start + m.InvulnerableTicks;
         if (now < appear) return Guard(facing, true);
-        // The turn: one tick without the guard, facing where the opponent now stands.
-        if (now == appear || (self.State == FighterState.Block && self.Opponent is { } o && (o.X - self.X) * facing < 0f && now <= appear + 2))
-            return FighterInput.None;
+        // The turn: the guard let go on the tick it reappears, so the fighter faces where the blow will come from.
+        if (now == appear) return FighterInput.None;
         return now <= start + m.Startup + m.Active ? Guard(facing, true) : null;
     }
 

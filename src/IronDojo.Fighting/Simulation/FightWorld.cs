@@ -69,6 +69,8 @@ public sealed class FightWorld
         _missilesHeld = _frozenTicks > 0;
         if (_missilesHeld) _frozenTicks--;
         if (P1.StartedSuper || P2.StartedSuper) _frozenTicks = Fighter.SuperFreezeTicks;
+        P1.BrokeFreeOf?.Recoil(P1);
+        P2.BrokeFreeOf?.Recoil(P2);
         if (P1.StartedSuper) P2.HitStop = Math.Max(P2.HitStop, Fighter.SuperFreezeTicks);
         if (P2.StartedSuper) P1.HitStop = Math.Max(P1.HitStop, Fighter.SuperFreezeTicks);
 

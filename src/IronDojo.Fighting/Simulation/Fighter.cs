@@ -182,6 +182,7 @@ public sealed class Fighter
     {
         _tick++;
         StartedSuper = ReappearDue = false;
+        BrokeFreeOf = null;
         WallRecoil = 0f;
         WallRecoilTo = null;
         BufferButtons(input);
@@ -593,7 +594,10 @@ public sealed class Fighter
         b.Recoil(a);
     }
 
-    /// <summary>A broken throw pushes both apart and leaves neither ahead.</summary>
+    /// <summary>
+    /// A broken throw pushes both apart and leaves neither ahead. The thrower's stagger is its own: the world
+    /// applies it once both have stepped (<see cref="BrokeFreeOf"/>), so it starts on the same tick whichever side broke free.
+    /// </summary>
     internal void BreakThrow(Fighter thrower, List<FightEvent> events)
     {
         events.Add(new FightEvent(FightEventKind.ThrowEscaped, PlayerNumber));
@@ -601,8 +605,11 @@ public sealed class Fighter
         StartPush(0.6f, thrower);
         StunTicks = 12;
         SetState(FighterState.BlockStun, restart: true);
-        thrower.Recoil(this);
+        BrokeFreeOf = thrower;
     }
+
+    /// <summary>Set on the tick this fighter broke a throw: the thrower it broke free of, to stagger.</summary>
+    internal Fighter? BrokeFreeOf { get; private set; }
 
     /// <summary>Ends the fighter's move early, as when its throw is broken, into a short stagger.</summary>
     internal void Recoil(Fighter from)
