@@ -91,7 +91,9 @@ public sealed partial class AiController
         if (gap > ThreatRange(self)) return false;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
-        float chance = Difficulty.BlockChance * (1f - 0.6f * wear) * (1f - 0.3f * Difficulty.Aggression);
+        // Against someone who hardly swings the guard only wastes the turn; the more it swings, the more it is held.
+        float swinging = 0.3f + 0.7f * Math.Clamp(_habits.AttackRate / 1.2f, 0f, 1f);
+        float chance = Difficulty.BlockChance * (1f - 0.6f * wear) * (1f - 0.3f * Difficulty.Aggression) * swinging;
         if (!_random.Chance(chance)) return false;
         _guardTicks = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
         _guardLow = _random.Chance(ExpectLowShare());
