@@ -245,7 +245,6 @@ public sealed class PublisherServer : IAsyncDisposable
 
             builder.Services.AddHttpContextAccessor();
             builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = options.ShutdownTimeout + options.DrainTime);
-            // Registered after the web server's own service, so stopped before it: the port stays open while it drains.
             builder.Services.AddSingleton<IHostedService>(new DrainService(this, options.DrainTime));
 
             // The socket bound at the start is the one the server listens on.
@@ -380,6 +379,9 @@ public sealed class PublisherServer : IAsyncDisposable
             return;
         }
 
+        // From now on the balancer hears "draining", while the port still serves.
+        _draining = true;
+
         try
         {
             await Started.ConfigureAwait(false);
@@ -413,15 +415,25 @@ public sealed class PublisherServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    private sealed class DrainService(PublisherServer server, TimeSpan drain) : IHostedService
+    /// <summary>Its stopping step runs before any service stops, the web server among them: the port stays open while it drains.</summary>
+    private sealed class DrainService(PublisherServer server, TimeSpan drain) : IHostedLifecycleService
     {
+        public Task StartingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
         public Task StartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
-        public async Task StopAsync(CancellationToken cancellationToken)
+        public Task StartedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public async Task StoppingAsync(CancellationToken cancellationToken)
         {
+            // A stop by a signal comes here first; one by StopAsync has said so already.
             server._draining = true;
             if (drain > TimeSpan.Zero) await Task.Delay(drain, cancellationToken).ConfigureAwait(false);
         }
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StoppedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     private static void Map(WebApplication app, PublisherData data, Action<string>? log, IPublisherStore store, Task picturesSeeded)

@@ -194,6 +194,7 @@ public sealed class PostgresStore : IPublisherStore
         }
 
         if (_snapshot is null || !_migrated) return new StoreHealth(false, "database reached, not read yet: " + _problem);
+        MarkUp();
         return new StoreHealth(true, "database reachable, schema version " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -260,13 +261,7 @@ public sealed class PostgresStore : IPublisherStore
         try
         {
             await RefreshAsync(cancellationToken).ConfigureAwait(false);
-            if (_wasDown)
-            {
-                _options.Log?.Invoke("Database reachable again: " + Description);
-            }
-
-            _wasDown = false;
-            _problem = null;
+            MarkUp();
             _firstRefresh.TrySetResult();
         }
         catch (Exception e) when (IsOutage(e) || e is InvalidOperationException)
@@ -389,6 +384,13 @@ public sealed class PostgresStore : IPublisherStore
     {
         MarkDown(e);
         return new StoreUnavailableException("The database is unavailable: " + e.Message, e);
+    }
+
+    private void MarkUp()
+    {
+        if (_wasDown) _options.Log?.Invoke("Database reachable again: " + Description);
+        _wasDown = false;
+        _problem = null;
     }
 
     private void MarkDown(Exception e)
