@@ -12,6 +12,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
+// `-- service-scale [REQUESTS] [IN_FLIGHT]` runs PostgreSQL, 1, 2 and 4 instances of the service and HAProxy on loopback
+// (30,000 requests and 64 in flight unless told) and prints the table, then restarts an instance and stops the
+// database under load; it exits 1 if a request failed that should not have or the ad counts disagree.
 // `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds): each setting against the one below, the
 // one-trick scripts, and at every setting each fighter's win rate against the roster with the spread and the average
 // match length; it ends with the table of the balance bars and whether each is met.
@@ -27,6 +30,13 @@ if (args.Length > 0 && args[0] == "service-load")
     return await IronDojo.Bench.ServiceLoadTest.Run(
         args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000,
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200);
+}
+
+if (args.Length > 0 && args[0] == "service-scale")
+{
+    return await IronDojo.Bench.Service.ServiceScaleBench.Run(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30_000,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 64);
 }
 
 if (args.Length > 0 && args[0] == "balance")
