@@ -53,7 +53,10 @@ public static class TestDatabase
 /// <summary>A test class whose tests need the PostgreSQL server.</summary>
 public interface IUsesPostgres;
 
-/// <summary>A fact that is reported skipped when its class needs the PostgreSQL server and none is given.</summary>
+/// <summary>A test class whose tests run HAProxy (Debian's package haproxy).</summary>
+public interface IUsesHaproxy;
+
+/// <summary>A fact that is reported skipped when its class needs the PostgreSQL server or HAProxy and the machine has none.</summary>
 [XunitTestCaseDiscoverer("IronDojo.PublisherService.Tests.StoreFactDiscoverer", "IronDojo.PublisherService.Tests")]
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class StoreFactAttribute : FactAttribute;
@@ -64,13 +67,20 @@ public sealed class StoreFactDiscoverer(IMessageSink diagnostics) : IXunitTestCa
     {
         var display = discoveryOptions.MethodDisplayOrDefault();
         var displayOptions = discoveryOptions.MethodDisplayOptionsOrDefault();
-        if (typeof(IUsesPostgres).IsAssignableFrom(testMethod.TestClass.Class.ToRuntimeType()) && TestDatabase.Server is null)
+        var type = testMethod.TestClass.Class.ToRuntimeType();
+        var missing = typeof(IUsesPostgres).IsAssignableFrom(type) && TestDatabase.Server is null
+            ? "no PostgreSQL server given (set " + TestDatabase.Variable + " to a connection string)"
+            : typeof(IUsesHaproxy).IsAssignableFrom(type) && FindOnPath("haproxy") is null ? "no haproxy on the PATH" : null;
+        if (missing is not null)
         {
-            yield return new XunitSkippedDataRowTestCase(diagnostics, display, displayOptions, testMethod,
-                "no PostgreSQL server given (set " + TestDatabase.Variable + " to a connection string)");
+            yield return new XunitSkippedDataRowTestCase(diagnostics, display, displayOptions, testMethod, missing);
             yield break;
         }
 
         yield return new XunitTestCase(diagnostics, display, displayOptions, testMethod);
     }
+
+    public static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }
