@@ -48,6 +48,7 @@ public sealed class PostgresStore : IPublisherStore
     private bool _migrated;
     private volatile bool _wasDown;
     private int _refreshing;
+    private int _disposed;
 
     private sealed record Table(JsonArray? Rows, string? Text, string? Problem);
 
@@ -407,6 +408,8 @@ public sealed class PostgresStore : IPublisherStore
 
     public async ValueTask DisposeAsync()
     {
+        // A server that failed to start disposes its store, and its stop may come by again.
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _stop.CancelAsync().ConfigureAwait(false);
         await _poller.ConfigureAwait(false);
         await _source.DisposeAsync().ConfigureAwait(false);
