@@ -12,6 +12,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
 // and with conditional requests, and exits 1 on any error.
+// `-- service-scale [REQUESTS] [IN_FLIGHT]` runs PostgreSQL, 1, 2 and 4 instances of the service and HAProxy on loopback
+// (30,000 requests and 64 in flight unless told) and prints the table, then restarts an instance and stops the
+// database under load; it exits 1 if a request failed that should not have or the ad counts disagree.
 // `-- balance [MATCHES]` prints the AI balance report instead (fixed seeds, 200 unless told): each setting against the
 // one below, the AI's reaction times, the one-trick scripts and the exploit bots against every setting, the mirror
 // match at every setting, the matchups at Expert and Master, and at every setting each fighter's win rate against the
@@ -46,6 +49,13 @@ if (args.Length > 0 && args[0] == "ai-quick")
 {
     IronDojo.Bench.AiQuick.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60, args.Length > 2 ? args[2] : null);
     return 0;
+}
+
+if (args.Length > 0 && args[0] == "service-scale")
+{
+    return await IronDojo.Bench.Service.ServiceScaleBench.Run(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30_000,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 64);
 }
 
 if (args.Length > 0 && args[0] == "balance")

@@ -8,8 +8,8 @@ namespace IronDojo.PublisherService;
 /// <summary>
 /// The ad server beside the publisher's scripts: answers an ad request for a unit and format with a creative or with
 /// no fill, as the unit's serving profile says; serves the creatives' pictures; keeps impressions, clicks and rewards
-/// in a SQLite file and reads their counts back. Profiles live in "ads/profiles.json" of the data folder
-/// ({"default": {...}, "units": {"unit id": {...}}}); a stock profile chosen at start replaces them all.
+/// in the store and reads their counts back. The store holds the profiles (with files, "ads/profiles.json" of the
+/// data folder: {"default": {...}, "units": {"unit id": {...}}}); a stock profile chosen at start replaces them all.
 /// </summary>
 public sealed partial class AdServer
 {
@@ -23,23 +23,22 @@ public sealed partial class AdServer
     public static readonly IReadOnlyList<string> Formats = ["Banner", "Interstitial", "Rewarded", "RewardedInterstitial", "AppOpen"];
 
     private readonly PublisherData _data;
+    private readonly IPublisherStore _store;
     private readonly AdServingProfile? _stock;
     private readonly Random _random;
     private readonly Lock _randomGate = new();
     private readonly ConcurrentDictionary<string, byte[]> _pictures = new(StringComparer.Ordinal);
     private int _rotation;
 
-    public AdServer(PublisherData data, AdServingProfile? stockProfile = null, int seed = 1)
+    public AdServer(PublisherData data, IPublisherStore store, AdServingProfile? stockProfile = null, int seed = 1)
     {
         _data = data ?? throw new ArgumentNullException(nameof(data));
+        _store = store ?? throw new ArgumentNullException(nameof(store));
         _stock = stockProfile;
         _random = new Random(seed);
-        Events = new AdEventLog(Path.Combine(Root, "events.db"));
     }
 
     public string Root => Path.Combine(_data.Root, AdsFolder);
-
-    public AdEventLog Events { get; }
 
     /// <summary>Seconds a creative of each format runs (to the reward, for the rewarded ones).</summary>
     public static double SecondsOf(string format) => format switch
@@ -51,35 +50,12 @@ public sealed partial class AdServer
         _ => 5,
     };
 
-    /// <summary>Writes the normal profile as the folder's default when it has none.</summary>
-    public void EnsureProfilesWritten()
-    {
-        var path = Path.Combine(Root, ProfilesFile);
-        if (File.Exists(path)) return;
-        Directory.CreateDirectory(Root);
-        File.WriteAllText(path, new JsonObject { ["default"] = AdServingProfile.Normal.ToJson(), ["units"] = new JsonObject() }.ToJsonString(Json.Indented));
-    }
-
-    /// <summary>The profile that serves <paramref name="unit"/>: the stock one when chosen, else the folder's.</summary>
-    public AdServingProfile ProfileFor(string unit)
-    {
-        if (_stock is not null) return _stock;
-        try
-        {
-            var path = Path.Combine(Root, ProfilesFile);
-            if (!File.Exists(path)) return AdServingProfile.Normal;
-            var root = JsonNode.Parse(File.ReadAllText(path));
-            return AdServingProfile.FromJson(root?["units"]?[unit] ?? root?["default"]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            return AdServingProfile.Normal;
-        }
-    }
+    /// <summary>The profile that serves <paramref name="unit"/>: the stock one when chosen, else the store's.</summary>
+    public AdServingProfile ProfileFor(string unit) => _stock ?? _store.ProfileFor(unit);
 
     public static bool IsValidUnit(string? unit) => unit is not null && UnitPattern().IsMatch(unit);
 
-    internal void Map(WebApplication app, Action<string>? log)
+    internal void Map(WebApplication app, Action<string>? log, ServiceMetrics metrics)
     {
         app.MapPost(RequestPath, async (HttpRequest request) =>
         {
@@ -95,7 +71,9 @@ public sealed partial class AdServer
             var profile = ProfileFor(unit);
             if (profile.LatencyMilliseconds > 0) await Task.Delay(profile.LatencyMilliseconds).ConfigureAwait(false);
             var answer = Answer(unit, format, profile);
-            log?.Invoke("POST " + RequestPath + " " + format + " " + unit + " -> " + (answer["fill"]!.GetValue<bool>() ? "fill" : "no fill"));
+            bool fill = answer["fill"]!.GetValue<bool>();
+            metrics.Answered(unit, fill);
+            log?.Invoke("POST " + RequestPath + " " + format + " " + unit + " -> " + (fill ? "fill" : "no fill"));
             return Results.Text(answer.ToJsonString(Json.Compact), "application/json");
         });
 
@@ -116,15 +94,27 @@ public sealed partial class AdServer
             if (!IsValidUnit(unit) || !AdEventLog.Kinds.Contains(kind) || !Formats.Contains(format) || creative.Length is 0 or > 64)
             {
                 log?.Invoke("POST " + EventPath + " -> 400");
+                metrics.EventRefused("invalid");
                 return Results.BadRequest();
             }
 
-            Events.Add(unit, format, creative, kind);
+            try
+            {
+                // Kept even when the player's game gives up waiting: it was shown, so it counts.
+                await _store.AddEventAsync(unit, format, creative, kind, CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (StoreUnavailableException)
+            {
+                metrics.EventRefused("unavailable");
+                throw;
+            }
+
+            metrics.EventKept(kind);
             log?.Invoke("POST " + EventPath + " " + kind + " " + unit);
             return Results.Text("OK", "text/plain");
         });
 
-        app.MapGet(CountsPath, () => Results.Json(Events.Counts()));
+        app.MapGet(CountsPath, async (CancellationToken aborted) => Results.Json(await _store.CountsAsync(aborted).ConfigureAwait(false)));
     }
 
     private JsonObject Answer(string unit, string format, AdServingProfile profile)
@@ -162,9 +152,15 @@ public sealed partial class AdServer
         string key = kind + "-" + game.ToString(CultureInfo.InvariantCulture);
         return _pictures.GetOrAdd(key, _ =>
         {
+            var (w, h) = kind == "banner" ? (640, 100) : (960, 540);
+            if (_store is not FileStore)
+            {
+                // Instances on a shared database keep no files: each draws the same creative for itself.
+                return DefaultDataSet.Draw(DefaultDataSet.Games[game], w, h);
+            }
+
             var path = Path.Combine(Root, "creatives", key + ".jpg");
             if (File.Exists(path)) return File.ReadAllBytes(path);
-            var (w, h) = kind == "banner" ? (640, 100) : (960, 540);
             var bytes = DefaultDataSet.Draw(DefaultDataSet.Games[game], w, h);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);

@@ -1,4 +1,4 @@
-using System.Net;
+using System.Text.Json;
 
 namespace IronDojo.PublisherService;
 
@@ -6,53 +6,35 @@ namespace IronDojo.PublisherService;
 // global Program type would clash with the programs and tests that reference it.
 internal static class ServiceProgram
 {
-    private const string Usage = "Usage: IronDojo.PublisherService [--port N] [--data DIR] [--host ADDRESS]";
-
-    /// <summary>Standalone start: --port N --data DIR [--host ADDRESS].</summary>
+    /// <summary>Standalone start: see <see cref="ServiceSettings.Usage"/>.</summary>
     private static async Task<int> Main(string[] args)
     {
-        var port = 8080;
-        var dataDir = Path.Combine(AppContext.BaseDirectory, "publisher-data");
-        var host = IPAddress.Loopback;
-        for (var i = 0; i < args.Length; i++)
+        if (args.Any(a => a is "--help" or "-h"))
         {
-            var option = args[i];
-            if (option is "--help" or "-h")
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
+            Console.WriteLine(ServiceSettings.Usage);
+            return 0;
+        }
 
-            if (option is not ("--port" or "--data" or "--host"))
-            {
-                return Fail("Unknown option " + option);
-            }
-
-            if (i + 1 >= args.Length)
-            {
-                return Fail("Missing value after " + option);
-            }
-
-            var value = args[++i];
-            switch (option)
-            {
-                case "--port" when !int.TryParse(value, out port) || port is < 0 or > 65535:
-                    return Fail("--port needs a number from 0 to 65535");
-                case "--host" when !IPAddress.TryParse(value, out host!):
-                    return Fail("--host needs an IP address");
-                case "--data":
-                    dataDir = value;
-                    break;
-            }
+        var (settings, error) = ServiceSettings.Load(args, Environment.GetEnvironmentVariables(), Directory.GetCurrentDirectory());
+        if (settings is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(ServiceSettings.Usage);
+            return 2;
         }
 
         PublisherServer server;
         try
         {
-            server = await PublisherServer.StartAsync(host, port, dataDir, new PublisherServerOptions
+            server = await PublisherServer.StartAsync(settings.Host, settings.Port, settings.DataDir, new PublisherServerOptions
             {
-                Log = Console.WriteLine,
                 HandleConsoleSignals = true,
+                ConnectionString = settings.ConnectionString,
+                AdProfile = settings.AdProfile,
+                PollInterval = settings.PollInterval,
+                DrainTime = settings.DrainTime,
+                ShutdownTimeout = settings.ShutdownTimeout,
+                ConfigureLogging = logging => ConfigureLogging(logging, settings),
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -62,18 +44,32 @@ internal static class ServiceProgram
         }
 
         await using var running = server;
-        Console.WriteLine("Settings:  POST " + new Uri(server.BaseAddress, PublisherServer.SettingsPath));
-        Console.WriteLine("Catalogue: POST " + new Uri(server.BaseAddress, PublisherServer.CataloguePath));
-        Console.WriteLine("Pictures:  GET  " + server.ImageLink + "<folder>/<identifier>.jpg");
-        Console.WriteLine("Press Ctrl+C to stop.");
         await server.WaitForShutdownAsync();
         return 0;
     }
 
-    private static int Fail(string message)
+    internal static void ConfigureLogging(ILoggingBuilder logging, ServiceSettings settings)
     {
-        Console.Error.WriteLine(message);
-        Console.Error.WriteLine(Usage);
-        return 2;
+        // The framework's own line per request would double ours; its warnings and the start and stop stay.
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        logging.AddConfiguration(settings.Configuration.GetSection("Logging"));
+        if (settings.LogFormat == "text")
+        {
+            logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+            });
+        }
+        else
+        {
+            logging.AddJsonConsole(o =>
+            {
+                o.UseUtcTimestamp = true;
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+                o.JsonWriterOptions = new JsonWriterOptions { Indented = false };
+            });
+        }
     }
 }

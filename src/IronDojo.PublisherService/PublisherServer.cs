@@ -1,14 +1,16 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.WebUtilities;
+using Prometheus;
 
 namespace IronDojo.PublisherService;
 
 /// <summary>How a <see cref="PublisherServer"/> runs.</summary>
 public sealed class PublisherServerOptions
 {
-    /// <summary>Write the shipped data set into the data folder where its files are missing.</summary>
+    /// <summary>Write the shipped data set into the store where it is missing.</summary>
     public bool SeedDefaults { get; init; } = true;
 
     /// <summary>Receives one line per request and per problem; null keeps the service quiet.</summary>
@@ -20,13 +22,32 @@ public sealed class PublisherServerOptions
     /// </summary>
     public bool HandleConsoleSignals { get; init; }
 
-    /// <summary>A stock ad-serving profile ("normal", "nofill", "slow", "flaky") for every unit; null serves the folder's.</summary>
+    /// <summary>A stock ad-serving profile ("normal", "nofill", "slow", "flaky") for every unit; null serves the store's.</summary>
     public string? AdProfile { get; init; }
+
+    /// <summary>A PostgreSQL connection string: the store every instance shares. Null keeps the data folder's files.</summary>
+    public string? ConnectionString { get; init; }
+
+    /// <summary>How often an instance on a database looks for changed tables, pictures and profiles.</summary>
+    public TimeSpan PollInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// On a stop, how long the readiness check says "draining" while requests are still served, so a load balancer
+    /// stops sending new ones before the port closes. Zero for the game, which nobody balances.
+    /// </summary>
+    public TimeSpan DrainTime { get; init; }
+
+    /// <summary>On a stop, how long requests in flight may take to finish.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The framework's logging (a request line each, the service's problems); null logs nothing.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }
 
 /// <summary>
-/// The publisher's web service: remote settings, the games catalogue and the promotion pictures,
-/// served over plain HTTP from a data folder. Runs as its own program or embedded in the game.
+/// The publisher's web service: remote settings, the games catalogue and the promotion pictures, and the ad server,
+/// served over plain HTTP from a store: the files of a data folder, or a PostgreSQL database that several instances
+/// share behind a load balancer. Runs as its own program or embedded in the game.
 /// </summary>
 public sealed class PublisherServer : IAsyncDisposable
 {
@@ -34,6 +55,15 @@ public sealed class PublisherServer : IAsyncDisposable
     public const string CataloguePath = "/zelt/mobile/db/getmoregames.php";
     public const string PicturesPath = "/mobilegames/datagames/imgads/";
     public const string NotFoundBody = "Not Found";
+
+    /// <summary>The process runs and serves; says nothing about the store.</summary>
+    public const string LivePath = "/health/live";
+
+    /// <summary>The store answers and the instance is not stopping: send it traffic.</summary>
+    public const string ReadyPath = "/health/ready";
+
+    /// <summary>The Prometheus text page.</summary>
+    public const string MetricsPath = "/metrics";
 
     /// <summary>Pictures change only when the publisher replaces a file: a day, then revalidate.</summary>
     public const string PictureCacheControl = "public, max-age=86400";
@@ -47,13 +77,16 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Connections the port queues while the server is not yet taking them.</summary>
     private const int ListenBacklog = 512;
 
+    /// <summary>Where a request's problem line waits for the request's log line.</summary>
+    private const string DetailKey = "irondojo.detail";
+
+    private readonly CancellationTokenSource _lifetime = new();
     private WebApplication? _app;
     private int _stopped;
+    private volatile bool _draining;
 
-    private PublisherServer(PublisherData data, AdServer ads, Uri baseAddress, Task picturesSeeded)
+    private PublisherServer(PublisherData data, Uri baseAddress)
     {
-        Ads = ads;
-        PicturesSeeded = picturesSeeded;
         Data = data;
         BaseAddress = baseAddress;
     }
@@ -61,16 +94,23 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>The bound address, for example "http://127.0.0.1:40123/" (always ending in "/").</summary>
     public Uri BaseAddress { get; }
 
+    /// <summary>The data folder (with a database, only the folder named at start; nothing is written there).</summary>
     public PublisherData Data { get; }
 
+    /// <summary>Where the tables, pictures, profiles and ad events live.</summary>
+    public IPublisherStore Store { get; private set; } = null!;
+
     /// <summary>The ad server: its profiles and its record of impressions, clicks and rewards.</summary>
-    public AdServer Ads { get; }
+    public AdServer Ads { get; private set; } = null!;
+
+    /// <summary>The figures the metrics page shows.</summary>
+    public ServiceMetrics Metrics { get; } = new();
 
     /// <summary>Completes once the server answers requests (faulted when it could not start).</summary>
     public Task Started { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Completes once the default pictures are in the data folder (at once when seeding is off).</summary>
-    public Task PicturesSeeded { get; }
+    /// <summary>Completes once the default pictures are in the store (at once when seeding is off).</summary>
+    public Task PicturesSeeded { get; private set; } = Task.CompletedTask;
 
     /// <summary>Base address of the settings and catalogue scripts, ending in "/zelt/mobile/db/".</summary>
     public string DbLink => new Uri(BaseAddress, "zelt/mobile/db/").ToString();
@@ -128,28 +168,38 @@ public sealed class PublisherServer : IAsyncDisposable
         }
 
         var data = new PublisherData(dataDir);
-        Directory.CreateDirectory(data.Root);
-        // Tables are tiny and needed by the first request; drawing the pictures takes a moment, so a fresh
-        // folder gets them in the background and picture requests wait for that instead of missing.
-        var pictures = Task.CompletedTask;
-        if (options.SeedDefaults)
+        FileStore? files = null;
+        if (options.ConnectionString is null)
         {
-            DefaultDataSet.EnsureTablesWritten(data);
-            pictures = Task.Run(() => DefaultDataSet.EnsurePicturesWritten(data), CancellationToken.None);
-        }
-
-        var ads = new AdServer(data, stock);
-        if (options.SeedDefaults)
-        {
-            ads.EnsureProfilesWritten();
+            Directory.CreateDirectory(data.Root);
+            files = new FileStore(data);
+            // Tables are tiny and needed by the first request; drawing the pictures takes a moment, so a fresh
+            // folder gets them in the background and picture requests wait for that instead of missing.
+            if (options.SeedDefaults) files.SeedTables();
         }
 
         var socket = Bind(address, port);
         var local = (IPEndPoint)socket.LocalEndPoint!;
         var baseAddress = new UriBuilder(Uri.UriSchemeHttp, local.Address.ToString(), local.Port, "/").Uri;
-        var server = new PublisherServer(data, ads, baseAddress, pictures);
-        server.Started = Task.Run(() => server.RunAsync(socket, options, cancellationToken), CancellationToken.None);
+        var server = new PublisherServer(data, baseAddress);
+        if (files is not null)
+        {
+            server.Use(files, stock, options);
+        }
+
+        server.Started = Task.Run(() => server.RunAsync(socket, options, stock, cancellationToken), CancellationToken.None);
         return server;
+    }
+
+    private void Use(IPublisherStore store, AdServingProfile? stock, PublisherServerOptions options)
+    {
+        Store = store;
+        Ads = new AdServer(Data, store, stock);
+        if (options.SeedDefaults)
+        {
+            var token = _lifetime.Token;
+            PicturesSeeded = Task.Run(() => store.SeedPicturesAsync(token), CancellationToken.None);
+        }
     }
 
     /// <summary>The listening socket, bound and queueing connections before the web server takes it over.</summary>
@@ -175,28 +225,34 @@ public sealed class PublisherServer : IAsyncDisposable
         }
     }
 
-    private async Task RunAsync(Socket socket, PublisherServerOptions options, CancellationToken cancellationToken)
+    private async Task RunAsync(Socket socket, PublisherServerOptions options, AdServingProfile? stock, CancellationToken cancellationToken)
     {
         WebApplication? app = null;
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
             {
-                ContentRootPath = Data.Root,
+                // A database's instance keeps nothing on disk, and its data folder may not exist.
+                ContentRootPath = options.ConnectionString is null ? Data.Root : AppContext.BaseDirectory,
                 EnvironmentName = "Production",
             });
             builder.Logging.ClearProviders();
+            options.ConfigureLogging?.Invoke(builder.Logging);
             if (!options.HandleConsoleSignals)
             {
                 builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
             }
+
+            builder.Services.AddHttpContextAccessor();
+            builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = options.ShutdownTimeout + options.DrainTime);
+            builder.Services.AddSingleton<IHostedService>(new DrainService(this, options.DrainTime));
 
             // The socket bound at the start is the one the server listens on.
             builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => socket);
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
-                // A small service for one game: a few connections, short requests, nobody may hold a socket for long.
+                // A small service: a few connections, short requests, nobody may hold a socket for long.
                 k.Limits.MaxRequestBodySize = 64 * 1024;
                 k.Limits.MaxConcurrentConnections = MaxConnections;
                 k.Limits.MaxConcurrentUpgradedConnections = 0;
@@ -209,9 +265,41 @@ public sealed class PublisherServer : IAsyncDisposable
             });
 
             app = builder.Build();
-            Map(app, Data, options.Log, PicturesSeeded);
-            Ads.Map(app, options.Log);
+            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("IronDojo.PublisherService");
+            var accessor = app.Services.GetRequiredService<IHttpContextAccessor>();
+            Action<string> note = line =>
+            {
+                options.Log?.Invoke(line);
+                if (accessor.HttpContext is { } context)
+                {
+                    // The request line names the method and path already.
+                    var prefix = context.Request.Method + " " + context.Request.Path.Value;
+                    context.Items[DetailKey] = line.StartsWith(prefix, StringComparison.Ordinal) ? line[prefix.Length..].TrimStart() : line;
+                }
+                else ServiceLog.Note(logger, line);
+            };
+
+            if (options.ConnectionString is { } connectionString)
+            {
+                var store = await PostgresStore.OpenAsync(connectionString, new PostgresStoreOptions
+                {
+                    PollInterval = options.PollInterval,
+                    SeedDefaults = options.SeedDefaults,
+                    Log = line =>
+                    {
+                        options.Log?.Invoke(line);
+                        ServiceLog.Problem(logger, line);
+                    },
+                }, cancellationToken).ConfigureAwait(false);
+                Use(store, stock, options);
+            }
+
+            MapOperations(app, logger);
+            Map(app, Data, note, Store, PicturesSeeded);
+            Ads.Map(app, note, Metrics);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            _app = app;
+            note("Publisher service listening on " + BaseAddress + " with " + Store.Description);
         }
         catch
         {
@@ -220,12 +308,68 @@ public sealed class PublisherServer : IAsyncDisposable
                 await app.DisposeAsync().ConfigureAwait(false);
             }
 
+            if (Store is PostgresStore opened) await opened.DisposeAsync().ConfigureAwait(false);
             socket.Dispose();
             throw;
         }
+    }
 
-        _app = app;
-        options.Log?.Invoke("Publisher service listening on " + BaseAddress + " with data in " + Data.Root);
+    /// <summary>The request line of every request, the metrics, the health checks: what an operator reads.</summary>
+    private void MapOperations(WebApplication app, ILogger logger)
+    {
+        // One line per request, with the problem the request met when it met one. The checks and the metrics page are
+        // asked every second or so by the balancer and the scraper, so they log only when asked for the detail.
+        app.Use(async (context, next) =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            finally
+            {
+                var path = context.Request.Path;
+                var level = path.StartsWithSegments("/health") || path == MetricsPath ? LogLevel.Debug : LogLevel.Information;
+                if (logger.IsEnabled(level))
+                {
+                    var elapsed = Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 1);
+                    var detail = context.Items[DetailKey] as string ?? "";
+                    ServiceLog.Request(logger, level, context.Request.Method, path.Value, context.Response.StatusCode, elapsed, detail);
+                }
+            }
+        });
+
+        app.UseHttpMetrics(o =>
+        {
+            o.SetMetricFactory(Metrics.Factory);
+            o.ReduceStatusCodeCardinality();
+        });
+        app.MapMetrics(MetricsPath, Metrics.Registry);
+
+        app.MapGet(LivePath, () => Results.Text("live", "text/plain"));
+        app.MapGet(ReadyPath, async (CancellationToken aborted) =>
+        {
+            if (_draining)
+            {
+                return Results.Json(new JsonObject { ["status"] = "draining" }, statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
+
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+            timeout.CancelAfter(TimeSpan.FromSeconds(2));
+            StoreHealth health;
+            try
+            {
+                health = await Store.CheckAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!aborted.IsCancellationRequested)
+            {
+                health = new StoreHealth(false, "the store did not answer within 2 s");
+            }
+
+            Metrics.StoreReady(health.Ready);
+            return Results.Json(new JsonObject { ["status"] = health.Ready ? "ready" : "not ready", ["store"] = health.Detail },
+                statusCode: health.Ready ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable);
+        });
     }
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
@@ -234,6 +378,9 @@ public sealed class PublisherServer : IAsyncDisposable
         {
             return;
         }
+
+        // From now on the balancer hears "draining", while the port still serves.
+        _draining = true;
 
         try
         {
@@ -250,9 +397,13 @@ public sealed class PublisherServer : IAsyncDisposable
             await _app.DisposeAsync().ConfigureAwait(false);
         }
 
-        // Nobody may find the data folder still being written after the service is gone.
+        // Nobody may find the data folder still being written after the service is gone; a database's drawer, which
+        // may be waiting for its server, is told to give up.
+        if (Store is not FileStore) await _lifetime.CancelAsync().ConfigureAwait(false);
         await PicturesSeeded.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
             .ConfigureAwait(false);
+        if (Store is not null) await Store.DisposeAsync().ConfigureAwait(false);
+        _lifetime.Dispose();
     }
 
     /// <summary>Blocks until the service stops (the standalone program's main loop).</summary>
@@ -264,7 +415,28 @@ public sealed class PublisherServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    private static void Map(WebApplication app, PublisherData data, Action<string>? log, Task picturesSeeded)
+    /// <summary>Its stopping step runs before any service stops, the web server among them: the port stays open while it drains.</summary>
+    private sealed class DrainService(PublisherServer server, TimeSpan drain) : IHostedLifecycleService
+    {
+        public Task StartingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StartedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public async Task StoppingAsync(CancellationToken cancellationToken)
+        {
+            // A stop by a signal comes here first; one by StopAsync has said so already.
+            server._draining = true;
+            if (drain > TimeSpan.Zero) await Task.Delay(drain, cancellationToken).ConfigureAwait(false);
+        }
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StoppedAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
+    private static void Map(WebApplication app, PublisherData data, Action<string>? log, IPublisherStore store, Task picturesSeeded)
     {
         // Whatever fails inside a request ends as a logged 500 with a short body, never an empty reply.
         app.Use(async (context, next) =>
@@ -272,6 +444,16 @@ public sealed class PublisherServer : IAsyncDisposable
             try
             {
                 await next(context).ConfigureAwait(false);
+            }
+            catch (StoreUnavailableException e) when (!context.Response.HasStarted)
+            {
+                // The store is gone for now: say so at once, and when to try again, rather than hold the player's game.
+                log?.Invoke(context.Request.Method + " " + context.Request.Path + " -> 503 (" + e.Message + ")");
+                context.Response.Clear();
+                context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                context.Response.Headers.RetryAfter = "1";
+                context.Response.ContentType = "text/plain";
+                await context.Response.WriteAsync("Service Unavailable").ConfigureAwait(false);
             }
             catch (Exception e) when (!context.Response.HasStarted)
             {
@@ -291,7 +473,7 @@ public sealed class PublisherServer : IAsyncDisposable
             await context.Response.WriteAsync(ReasonPhrases.GetReasonPhrase(context.Response.StatusCode)).ConfigureAwait(false);
         });
 
-        // Every reply depends on the request and the data folder alone, so any instance gives the same bytes: a strong
+        // Every reply depends on the request and the store alone, so any instance gives the same bytes: a strong
         // validator over the body lets a CDN or the client revalidate with a 304 instead of taking the body again.
         app.Use(async (context, next) =>
         {
@@ -353,7 +535,7 @@ public sealed class PublisherServer : IAsyncDisposable
 
             return Serve(log, SettingsPath + " " + table + " " + packageName, () =>
             {
-                var row = data.FindRow(table, packageName);
+                var row = store.FindRow(table, packageName);
                 return row is null ? null : new JsonArray(row.DeepClone()).ToJsonString(Json.Compact);
             });
         });
@@ -379,7 +561,7 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "the catalogue script serves only the catalogue table");
             }
 
-            return Serve(log, CataloguePath + " " + table, () => data.ReadTableText(table));
+            return Serve(log, CataloguePath + " " + table, () => store.ReadTableText(table));
         });
 
         app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (HttpContext context, string folder, string file) =>
@@ -402,21 +584,19 @@ public sealed class PublisherServer : IAsyncDisposable
                 log?.Invoke("Default pictures not written: " + e.Message);
             }
 
-            var path = data.PicturePath(folder, id);
-            if (!File.Exists(path))
+            var picture = await store.ReadPictureAsync(folder, id, context.RequestAborted).ConfigureAwait(false);
+            if (picture is null)
             {
                 log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 404");
                 return Results.Text(NotFoundBody, "text/plain", statusCode: StatusCodes.Status404NotFound);
             }
 
             log?.Invoke("GET " + PicturesPath + folder + "/" + file + " -> 200");
-            var info = new FileInfo(path);
-            var modified = new DateTimeOffset(info.LastWriteTimeUtc.Ticks / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond, TimeSpan.Zero);
-            var tag = new Microsoft.Net.Http.Headers.EntityTagHeaderValue(
-                "\"" + info.Length.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "-" +
-                modified.ToUnixTimeSeconds().ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\"");
+            var tag = new Microsoft.Net.Http.Headers.EntityTagHeaderValue(picture.ETag);
             context.Response.Headers.CacheControl = PictureCacheControl;
-            return Results.File(path, "image/jpeg", lastModified: modified, entityTag: tag);
+            return picture.FilePath is { } path
+                ? Results.File(path, "image/jpeg", lastModified: picture.Modified, entityTag: tag)
+                : Results.Bytes(picture.Bytes!, "image/jpeg", lastModified: picture.Modified, entityTag: tag);
         });
     }
 
