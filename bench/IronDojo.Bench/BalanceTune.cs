@@ -52,12 +52,16 @@ public static class BalanceTune
             int failures = tables.Sum(t => t.PairsOutside + t.FightersOutside);
             if (best is null || failures < best.Value.Failures) best = (iteration, failures, [.. tuning], tables);
             var rating = Ratings(tables, n);
+            var expert = Ratings([.. tables.Where(t => t.Level == Levels[0])], n);
+            var master = Ratings([.. tables.Where(t => t.Level == Levels[^1])], n);
 
             Console.WriteLine();
             Console.WriteLine(string.Create(Ci, $"## Iteration {iteration} ({watch.Elapsed.TotalSeconds:F1} s): {tables.Sum(t => t.PairsOutside)} pairs and {tables.Sum(t => t.FightersOutside)} fighters outside, over {tables.Count} tables"));
             foreach (var m in tables) Console.WriteLine(Summary(m));
             Console.WriteLine("Rating (pooled, win % against an even field): " +
                 string.Join(" ", Enumerable.Range(0, n).Select(i => string.Create(Ci, $"{Short(names[i])} {100 * Logistic(rating[i]):F0}"))));
+            Console.WriteLine("Expert over Master (rating points): " +
+                string.Join(" ", Enumerable.Range(0, n).Select(i => string.Create(Ci, $"{Short(names[i])} {100 * (Logistic(expert[i]) - Logistic(master[i])):+0;-0}"))));
             if (failures == 0 || iteration == iterations) break;
 
             // Fighter strength: damage and health together, half the step each, so match length stays put.
@@ -81,6 +85,9 @@ public static class BalanceTune
                 };
             }
             Array.Copy(rating, previous, n);
+
+            // What sets a fighter apart between Expert and Master is the AI's play, not the roster: a frame of block
+            // safety either way was tried here and did not move that gap, so it is shown and left to the AI.
 
             // Once the fighters are near even, what is left out is a matchup of its own: aim at the move that wins it.
             if (iteration >= 1) FixPairs(tables, rating, fighters, tuning);
@@ -207,13 +214,15 @@ public static class BalanceTune
             }
         foreach (var (w, l, residual) in stubborn.OrderByDescending(s => s.Residual))
         {
-            if (touched.Contains(w) || touched.Contains(l)) continue;
+            // Only a pair that stands out from both fighters' ratings, once those are near even, is its own matchup.
+            if (touched.Contains(w) || touched.Contains(l) || residual < 0.3 || Math.Abs(rating[w]) > 2 * DeadBand || Math.Abs(rating[l]) > 2 * DeadBand) continue;
             var (move, share, usual) = Culprit(fighters, w, l);
             var m = fighters[w].Moves[move];
             string kind = move is MoveKind.Special1 or MoveKind.Special2 || m.Special != SpecialKind.Strike ? $"{m.Special} {move}" : move.ToString();
             var t = tuning[w];
             string fix;
-            if (m.BlockStun > 0 && (move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? t.SpecialSafety : t.Safety) > -3)
+            if (share - usual < 0.08) fix = "no move stands out; left to the damage step";
+            else if (m.BlockStun > 0 && (move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? t.SpecialSafety : t.Safety) > -3)
             {
                 bool special = move is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super;
                 tuning[w] = special ? t with { SpecialSafety = t.SpecialSafety - 1 } : t with { Safety = t.Safety - 1 };
@@ -228,7 +237,7 @@ public static class BalanceTune
             touched.Add(w);
             touched.Add(l);
             Console.WriteLine(string.Create(Ci,
-                $"Pair fix: {fighters[w].Name} over {fighters[l].Name} (pooled {100 * tables.Average(x => x.Table.Rate(w, l)):F0} %, {residual:+0.00;-0.00} beyond the ratings) comes from {m.Name} ({kind}: {100 * share:F0} % of its damage here, {100 * usual:F0} % elsewhere): {fix}"));
+                $"Stubborn pair: {fighters[w].Name} over {fighters[l].Name} (pooled {100 * tables.Average(x => x.Table.Rate(w, l)):F0} %, {residual:+0.00;-0.00} beyond the ratings) comes from {m.Name} ({kind}: {100 * share:F0} % of its damage here, {100 * usual:F0} % elsewhere): {fix}"));
         }
     }
 
