@@ -12,24 +12,25 @@ public sealed record FighterTuning(string Name, float Damage = 1f, float Health 
 
 /// <summary>
 /// The shipped balance of the roster, one line a fighter in roster order. The balance tuner
-/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here.
+/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here; these lines evened the
+/// fighters' ratings over Expert and Master for the AI as it stood when they were found.
 /// </summary>
 public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai"),
-        new("Samurai Assasin"),
-        new("Arissa"),
-        new("Barberian"),
-        new("Dimples Boxer"),
-        new("Eve"),
-        new("Heraklios"),
-        new("Captian Eluna"),
-        new("Cyber Soldier"),
-        new("Samurai Creed"),
-        new("Mutant"),
-        new("Tariq"),
-        new("Ryo"),
+        new("Akai",            Damage: 1.019f, Health: 1.019f),
+        new("Samurai Assasin", Damage: 0.925f, Health: 0.925f),
+        new("Arissa",          Damage: 1.041f, Health: 1.041f),
+        new("Barberian",       Damage: 0.952f, Health: 0.952f),
+        new("Dimples Boxer",   Damage: 0.963f, Health: 0.963f),
+        new("Eve",             Damage: 0.925f, Health: 0.925f),
+        new("Heraklios",       Damage: 0.889f, Health: 0.889f),
+        new("Captian Eluna",   Damage: 0.951f, Health: 0.951f),
+        new("Cyber Soldier",   Damage: 1.111f, Health: 1.111f),
+        new("Samurai Creed",   Damage: 1.085f, Health: 1.085f),
+        new("Mutant",          Damage: 1.008f, Health: 1.008f),
+        new("Tariq",           Damage: 1.058f, Health: 1.058f),
+        new("Ryo",             Damage: 1.111f, Health: 1.111f),
     ];
 }
