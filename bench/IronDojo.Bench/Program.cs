@@ -21,6 +21,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // roster with the spread and the average match length; it ends with the table of the balance bars, grouped by what
 // they protect, and whether each is met.
 // `-- balance-why [LEVEL] [REMATCHES] [SEED]` shows why those win rates differ: damage dealt by move, and the matchups.
+// `-- balance-tune [ITERATIONS] [PER_SIDE] [SEEDS]` finds the roster's damage and health for the current AI (8, 60 and 3
+// unless told): it fits a rating to each fighter over the matchups at Expert and Master on every seed, steps the ones
+// off even, aims a fix at pairs that stay out, and prints the table to paste into Characters/RosterTuning.cs.
 // `-- ai-bars [MATCHES] [PAIR_MATCHES] [SEEDS] [CHART]` prints the computer fighter's bars: the ladder, the masher, the
 // exploit bots and one-trick scripts against Expert and Master, and the matchup chart on several seeds (CHART 0 skips it).
 // `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
@@ -70,6 +73,13 @@ if (args.Length > 0 && args[0] == "balance-why")
         args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
         args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2,
         args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "balance-tune")
+{
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    IronDojo.Bench.BalanceTune.Run(Arg(1, 8), Arg(2, 60), Arg(3, 3));
     return 0;
 }
 

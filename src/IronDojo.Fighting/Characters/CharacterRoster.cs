@@ -8,7 +8,7 @@ public static class CharacterRoster
 {
     public const int Count = 14;
 
-    private static readonly Lazy<IReadOnlyList<CharacterDefinition>> AllDefinitions = new(Create);
+    private static readonly Lazy<IReadOnlyList<CharacterDefinition>> AllDefinitions = new(() => Build(RosterTuning.Shipped));
 
     public static IReadOnlyList<CharacterDefinition> All => AllDefinitions.Value;
 
@@ -16,20 +16,46 @@ public static class CharacterRoster
 
     private sealed record Entry(string Name, BodyLook Look, FightingStyle Style, string Motto);
 
-    private static IReadOnlyList<CharacterDefinition> Create()
+    /// <summary>The fighters' names in roster order, for lining a tuning up with them.</summary>
+    public static IReadOnlyList<string> Names => [.. Entries().Select(e => e.Name)];
+
+    /// <summary>
+    /// The whole roster (index 0 doubling index 1, as in <see cref="All"/>) with one tuning line a fighter, in roster
+    /// order; the balance tuner builds trial rosters with it, and <see cref="All"/> is the shipped tuning.
+    /// </summary>
+    public static IReadOnlyList<CharacterDefinition> Build(IReadOnlyList<FighterTuning> tuning)
     {
         var entries = Entries();
+        if (tuning.Count != entries.Length)
+            throw new ArgumentException($"A tuning needs one line for each of the {entries.Length} fighters, not {tuning.Count}.", nameof(tuning));
         var defs = new List<CharacterDefinition>();
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
+            var t = tuning[i];
+            // A line pasted in the wrong order would quietly tune the wrong fighter.
+            if (t.Name != e.Name) throw new ArgumentException($"Tuning line {i + 1} is for {t.Name}, but that place is {e.Name}'s.", nameof(tuning));
+            var style = t.IsDefault ? e.Style : e.Style with
+            {
+                Power = e.Style.Power * t.Damage,
+                Safety = e.Style.Safety + t.Safety,
+                SpecialSafety = e.Style.SpecialSafety + t.SpecialSafety,
+            };
+            var stats = MoveTemplates.StatsFor(e.Look, style);
+            if (!t.IsDefault)
+                stats = stats with
+                {
+                    MaxHealth = (int)MathF.Round(stats.MaxHealth * t.Health),
+                    WalkSpeed = stats.WalkSpeed * t.Walk,
+                    BackSpeed = stats.BackSpeed * t.Walk,
+                };
             defs.Add(new CharacterDefinition
             {
                 Index = i + 1,
                 Name = e.Name,
                 Look = e.Look,
-                Stats = MoveTemplates.StatsFor(e.Look, e.Style),
-                Moves = MoveTemplates.Build(e.Style, e.Look),
+                Stats = stats,
+                Moves = MoveTemplates.Build(style, e.Look),
             });
         }
         for (int i = 0; i < defs.Count; i++) defs[i].Story = StoryFor(i, defs, entries);
