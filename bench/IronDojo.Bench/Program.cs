@@ -27,6 +27,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- ai-bars [MATCHES] [PAIR_MATCHES] [SEEDS] [CHART]` prints the computer fighter's bars: the ladder, the masher, the
 // exploit bots and one-trick scripts against Expert and Master, and the matchup chart on several seeds (CHART 0 skips it).
 // `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
+// `-- ai-by-fighter PLAYER LEVEL [MATCHES]` breaks one scripted player's results down by the fighter it plays.
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
 // `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
 // bus's loudness, peak and the output's full-scale samples.
@@ -51,6 +52,12 @@ if (args.Length > 0 && args[0] == "service-load")
 if (args.Length > 0 && args[0] == "ai-quick")
 {
     IronDojo.Bench.AiQuick.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60, args.Length > 2 ? args[2] : null);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "ai-by-fighter")
+{
+    IronDojo.Bench.AiByFighter.Print(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;
 }
 

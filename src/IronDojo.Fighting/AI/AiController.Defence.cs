@@ -144,8 +144,8 @@ public sealed partial class AiController
             return Press(facing, self, answer);
         bool low = seenComing ? _blockLow : _stunLow;
         if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
-        // The guard stays up past the stun's end: whoever put it there is still pressing.
-        if (freeIn <= 1 && _stunGuard)
+        // The guard stays up past the stun's end: whoever put it there is still pressing, if it is near.
+        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f)
         {
             _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
             _guardLow = low;
@@ -176,8 +176,25 @@ public sealed partial class AiController
                 _blockAnswer = BestPunish(self, self.Character.Moves, after, left, crouching) ?? SmallPlus(self, after, left, crouching);
             }
         }
+        else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
+            && thrower.MoveSerial != _blockFeltSerial)
+        {
+            // A missile blocked from afar: its thrower is still in the throw, seen starting it a reaction ago;
+            // what is left of it after the stun is the time to close in, or to hit it from range.
+            _blockFeltSerial = thrower.MoveSerial;
+            _blockAnswer = null;
+            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks;
+            if (left > 0 && _random.Chance(Difficulty.PunishChance))
+            {
+                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, false);
+                if (_blockAnswer == null && left >= Fighter.DashTicks / 2 && gap > 1.5f && _random.Chance(Difficulty.Adaptation)) _advanceDash = true;
+            }
+        }
         return freeIn <= 1 ? _blockAnswer : null;
     }
+
+    /// <summary>Dash in on the first free tick: a missile's thrower is still busy.</summary>
+    private bool _advanceDash;
 
     /// <summary>
     /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw

@@ -129,6 +129,12 @@ public sealed partial class AiController
             }
             return FighterInput.Relative(facing, 1);
         }
+        if (_advanceDash)
+        {
+            _advanceDash = false;
+            _dashTaps = 2;
+            return FighterInput.Relative(facing, 1);
+        }
         // Far off, the way in is a dash: two taps forward.
         if (_dashTaps > 0)
         {
