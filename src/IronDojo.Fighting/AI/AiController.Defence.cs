@@ -89,6 +89,8 @@ public sealed partial class AiController
     {
         _guardTicks = 0;
         if (gap > ThreatRange(self)) return false;
+        // A guard is no answer to a grab that cannot be broken: inside its range the AI steps out or strikes first.
+        if (GrabThreat(self, gap)) return false;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
         // Against someone who hardly swings the guard only wastes the turn; the more it swings, the more it is held.
@@ -99,6 +101,14 @@ public sealed partial class AiController
         _guardLow = _random.Chance(ExpectLowShare());
         _planned = null;
         return true;
+    }
+
+    /// <summary>Inside the range of a command grab the opponent has been using.</summary>
+    private bool GrabThreat(Fighter self, float gap)
+    {
+        if (self.Opponent is not { } o || KindOf(o.Character.Moves, SpecialKind.CommandThrow) is not { } kind) return false;
+        var grab = o.Character.Moves[kind];
+        return gap - self.HalfWidth < grab.ThrowRange + 0.35f && _habits.ShareOf(grab) > 0.12f * (1.5f - Difficulty.Adaptation);
     }
 
     /// <summary>How far the opponent's quick ground blows reach, with the step it takes in the AI's reaction time.</summary>

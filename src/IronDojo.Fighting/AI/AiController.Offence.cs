@@ -99,6 +99,12 @@ public sealed partial class AiController
             if (GuardUp(self, gap)) return Guard(facing, _guardLow);
             if (Plan(self, seen, gap)) return FighterInput.Relative(facing, 1, up: true);
         }
+        if (!Passive && GrabThreat(self, gap) && _random.Chance(Difficulty.BlockChance))
+        {
+            // Out of the grab's reach if there is room behind, else the quickest blow beats its start-up.
+            if (WallBehind(self) > 0.4f && _random.Chance(0.7f)) return FighterInput.Relative(facing, -1);
+            if (QuickestPoke(self, gap, seen.Crouching) is { } jab) return Press(facing, self, jab);
+        }
         if (_guardTicks > 0)
         {
             if (--_guardTicks == 0) _decisionIn = 0;
