@@ -176,15 +176,18 @@ public sealed partial class AiController
             _blockFeltSerial = opp.MoveSerial;
             _blockAnswer = null;
             // Assume the guard was met on the move's first active tick: what a player reads off the frame data.
-            int left = -felt.AdvantageOnBlock;
-            if (left > 0 && _random.Chance(Difficulty.PunishChance))
-            {
-                // A crouching blow leaves its attacker crouched: no high answer.
-                bool crouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
-                // The block's push-back is still to come: the answer must reach from where it leaves the two.
-                float after = gap + felt.PushBack * 1.25f;
-                _blockAnswer = BestPunish(self, self.Character.Moves, after, left, crouching) ?? SmallPlus(self, after, left, crouching);
-            }
+            _blockLeft = -felt.AdvantageOnBlock;
+            _blockCrouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
+            _blockAnswerWill = _blockLeft > 0 && _random.Chance(Difficulty.PunishChance);
+            _blockRoll = _random.NextFloat();
+        }
+        if (_blockAnswerWill && freeIn <= 1 && self.Opponent is { } near && near.MoveSerial == _blockFeltSerial)
+        {
+            // The answer is picked as the stun ends, from where the push-back and any lunge left the two: up
+            // close after a block, the spacing is plain to see.
+            _blockAnswerWill = false;
+            float now = MathF.Abs(near.X - self.X) - near.HalfWidth;
+            _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -203,6 +206,11 @@ public sealed partial class AiController
         return freeIn <= 1 ? _blockAnswer : null;
     }
 
+    private int _blockLeft;
+    private bool _blockCrouching;
+    private bool _blockAnswerWill;
+    private float _blockRoll;
+
     /// <summary>Dash in on the first free tick: a missile's thrower is still busy.</summary>
     private bool _advanceDash;
 
@@ -212,7 +220,7 @@ public sealed partial class AiController
     /// </summary>
     private MoveKind? SmallPlus(Fighter self, float gap, int left, bool crouching)
     {
-        float roll = _random.NextFloat();
+        float roll = _blockRoll;
         float grab = Difficulty.ThrowChance * (0.3f + 0.7f * Math.Min(1f, _habits.BlockShare * 2.5f)) * Difficulty.Adaptation;
         if (roll < grab && gap <= self.Character.Moves.Throw.ThrowRange + self.HalfWidth) return MoveKind.Throw;
         // Against someone who keeps pressing, the turn a blocked blow leaves is taken: the quick poke beats its next one.
