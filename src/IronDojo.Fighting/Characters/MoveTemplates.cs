@@ -80,7 +80,9 @@ public static class MoveTemplates
                 Reach = reach,
                 Height = height,
                 HitStun = hitStun,
-                BlockStun = blockStun > 0 ? blockStun + (kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? style.SpecialSafety : style.Safety) : 0,
+                BlockStun = blockStun <= 0 ? 0
+                    : kind is MoveKind.Special1 or MoveKind.Special2 or MoveKind.Super ? blockStun + style.SpecialSafety
+                    : NormalBlockStun(blockStun + style.Safety, active, Math.Max(4, recovery - q), rank),
                 HitStop = hitStop,
                 PushBack = push,
                 ChainRank = rank,
@@ -183,6 +185,13 @@ public static class MoveTemplates
             TargetCombo = Normal(MoveKind.TargetCombo, target.Name, target.Template) with { FollowsFrom = target.From, Button = target.Button, ChainRank = 1 },
         };
     }
+
+    /// <summary>
+    /// A normal never leaves its attacker ahead on block, and a light one leaves it a little behind: a blocked jab
+    /// that was even or better could be pressed again and again with the defender never given a turn.
+    /// </summary>
+    private static int NormalBlockStun(int blockStun, int active, int recovery, int rank) =>
+        Math.Min(blockStun, active + recovery - (rank == 0 ? 2 : 1));
 
     /// <summary>Bigger and slower bodies hit harder but move less.</summary>
     public static CharacterStats StatsFor(BodyLook look, FightingStyle style) => new()
