@@ -39,7 +39,12 @@ public sealed partial class AiController
             float blind = 0.1f + 0.6f * Math.Clamp(1f - 2.5f * _habits.BlockShare, 0f, 1f);
             _blindString = !move.IsGrab && _random.Chance(blind * Difficulty.ComboChance);
         }
-        if (_comboNext is { } next) return Press(facing, self, next);
+        if (_comboNext is { } next)
+        {
+            // A high follow-up is dropped once the opponent is seen crouching under it.
+            if (WhiffsOver(self.Character.Moves[next], seen)) _comboNext = null;
+            else return Press(facing, self, next);
+        }
         if (_comboDecided || !self.MoveConnected || move.IsGrab || move.Kind == MoveKind.Super) return FighterInput.None;
         // Meeting something is felt at once; whether it was a hit or a guard is seen Reaction ticks later.
         if (_connectedAt < 0) _connectedAt = _now - 1;
@@ -72,7 +77,8 @@ public sealed partial class AiController
         {
             var m = moves[kind];
             bool chains = kind == MoveKind.TargetCombo ? move.Kind == m.FollowsFrom : m.ChainRank > move.ChainRank;
-            if (!chains || m.Startup >= stunLeft || WhiffsOver(m, seen)) return;
+            // The picture is a reaction old: against someone who keeps crouching, a high follow-up is not risked.
+            if (!chains || m.Startup >= stunLeft || WhiffsOver(m, seen) || (m.Height == AttackHeight.High && _habits.LowBlockShare > 0.5f)) return;
             if (m.IsStrike && gap > m.Reach + m.Lunge * 0.7f) return;
             float score = m.Damage * weight * (0.7f + 0.6f * _random.NextFloat());
             if (score > bestScore) (best, bestScore) = (kind, score);

@@ -19,18 +19,18 @@ public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai",            Damage: 1.019f, Health: 1.019f),
-        new("Samurai Assasin", Damage: 0.925f, Health: 0.925f),
-        new("Arissa",          Damage: 1.041f, Health: 1.041f),
-        new("Barberian",       Damage: 0.952f, Health: 0.952f),
-        new("Dimples Boxer",   Damage: 0.963f, Health: 0.963f),
-        new("Eve",             Damage: 0.925f, Health: 0.925f),
-        new("Heraklios",       Damage: 0.889f, Health: 0.889f),
-        new("Captian Eluna",   Damage: 0.951f, Health: 0.951f),
-        new("Cyber Soldier",   Damage: 1.111f, Health: 1.111f),
-        new("Samurai Creed",   Damage: 1.085f, Health: 1.085f),
-        new("Mutant",          Damage: 1.008f, Health: 1.008f),
-        new("Tariq",           Damage: 1.058f, Health: 1.058f),
-        new("Ryo",             Damage: 1.111f, Health: 1.111f),
+        new("Akai",            Damage: 0.958f, Health: 0.958f),
+        new("Samurai Assasin", Damage: 1.003f, Health: 1.003f),
+        new("Arissa",          Damage: 1.054f, Health: 1.054f),
+        new("Barberian",       Damage: 0.932f, Health: 0.932f),
+        new("Dimples Boxer",   Damage: 0.905f, Health: 0.905f),
+        new("Eve",             Damage: 1.003f, Health: 1.003f),
+        new("Heraklios",       Damage: 0.890f, Health: 0.890f),
+        new("Captian Eluna",   Damage: 0.929f, Health: 0.929f),
+        new("Cyber Soldier",   Damage: 1.091f, Health: 1.091f),
+        new("Samurai Creed",   Damage: 1.177f, Health: 1.177f),
+        new("Mutant",          Damage: 1.016f, Health: 1.016f),
+        new("Tariq",           Damage: 0.978f, Health: 0.978f),
+        new("Ryo",             Damage: 1.112f, Health: 1.112f),
     ];
 }

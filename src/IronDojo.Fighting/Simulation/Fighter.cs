@@ -439,7 +439,8 @@ public sealed class Fighter
     private MoveKind? TargetFollowUp(MoveData move, in FighterInput input)
     {
         var follow = Character.Moves.TargetCombo;
-        if (move.Kind != follow.FollowsFrom || _bufferedButton != follow.Button || input.Down) return null;
+        // The follow-up is the plain button: with a direction held it is a command normal's input instead.
+        if (move.Kind != follow.FollowsFrom || _bufferedButton != follow.Button || input.Down || input.Horizontal != 0) return null;
         return MoveKind.TargetCombo;
     }
 
