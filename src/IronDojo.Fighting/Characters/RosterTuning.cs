@@ -12,25 +12,26 @@ public sealed record FighterTuning(string Name, float Damage = 1f, float Health 
 
 /// <summary>
 /// The shipped balance of the roster, one line a fighter in roster order. The balance tuner
-/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here; these lines evened the
-/// fighters' ratings over Expert and Master for the AI as it stood when they were found.
+/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here. These lines take half the
+/// step it found for Expert and Master: the whole step evens the strong settings but spreads the weak ones, where
+/// nobody guards and raw damage and health decide, far apart.
 /// </summary>
 public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai",            Damage: 0.958f, Health: 0.958f),
-        new("Samurai Assasin", Damage: 1.003f, Health: 1.003f),
-        new("Arissa",          Damage: 1.054f, Health: 1.054f),
-        new("Barberian",       Damage: 0.932f, Health: 0.932f),
-        new("Dimples Boxer",   Damage: 0.905f, Health: 0.905f),
-        new("Eve",             Damage: 1.003f, Health: 1.003f),
-        new("Heraklios",       Damage: 0.890f, Health: 0.890f),
-        new("Captian Eluna",   Damage: 0.929f, Health: 0.929f),
-        new("Cyber Soldier",   Damage: 1.091f, Health: 1.091f),
-        new("Samurai Creed",   Damage: 1.177f, Health: 1.177f),
-        new("Mutant",          Damage: 1.016f, Health: 1.016f),
-        new("Tariq",           Damage: 0.978f, Health: 0.978f),
-        new("Ryo",             Damage: 1.112f, Health: 1.112f),
+        new("Akai",            Damage: 0.979f, Health: 0.979f),
+        new("Samurai Assasin", Damage: 1.002f, Health: 1.002f),
+        new("Arissa",          Damage: 1.027f, Health: 1.027f),
+        new("Barberian",       Damage: 0.966f, Health: 0.966f),
+        new("Dimples Boxer",   Damage: 0.953f, Health: 0.953f),
+        new("Eve",             Damage: 1.002f, Health: 1.002f),
+        new("Heraklios",       Damage: 0.945f, Health: 0.945f),
+        new("Captian Eluna",   Damage: 0.965f, Health: 0.965f),
+        new("Cyber Soldier",   Damage: 1.046f, Health: 1.046f),
+        new("Samurai Creed",   Damage: 1.089f, Health: 1.089f),
+        new("Mutant",          Damage: 1.008f, Health: 1.008f),
+        new("Tariq",           Damage: 0.989f, Health: 0.989f),
+        new("Ryo",             Damage: 1.056f, Health: 1.056f),
     ];
 }
