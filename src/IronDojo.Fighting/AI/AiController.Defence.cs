@@ -93,6 +93,8 @@ public sealed partial class AiController
         if (GrabThreat(self, gap)) return false;
         // A worn guard is not held longer than it must be.
         float wear = (float)self.Guard / Fighter.GuardMax;
+        // The weakest settings barely guard: a beginner's jabs are meant to get through.
+        if (Difficulty.BlockChance < 0.5f && _now - _lastSeenAttackAt >= 45) return false;
         // Against someone who hardly swings the guard only wastes the turn; the more it swings, the more it is held.
         float swinging = 0.3f + 0.7f * Math.Clamp(_habits.AttackRate / 1.2f, 0f, 1f);
         float chance = Difficulty.BlockChance * (1f - 0.6f * wear) * (1f - 0.3f * Difficulty.Aggression) * swinging;
