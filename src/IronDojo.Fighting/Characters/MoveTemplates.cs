@@ -176,7 +176,12 @@ public static class MoveTemplates
             Throw = Make(MoveKind.Throw, "Throw", 5, 3, 25, 120, 0.7f, AttackHeight.Mid, 0, 0, 0, 0f, 0, knockDown: true)
                 with
             // Heavy builds throw harder and straight ahead; light ones turn the throw and toss behind them, swapping sides.
-            { Special = SpecialKind.Throw, ThrowRange = 0.45f, Damage = (int)MathF.Round(120 * (0.8f + 0.2f * look.Bulk)), ThrowsBehind = look.Bulk < 0.95f },
+            // Every grab takes the same start-up, quick hands or not: the escape is read off its start, so a faster
+            // grab would be one that a quick eye still could not break.
+            {
+                Special = SpecialKind.Throw, ThrowRange = 0.45f, Startup = 5,
+                Damage = (int)MathF.Round(120 * (0.8f + 0.2f * look.Bulk)), ThrowsBehind = look.Bulk < 0.95f,
+            },
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
                 knockDown: true, antiAir: true, lunge: 2.2f) with
             { InvulnerableTicks = 16, Launch = 5f },
