@@ -12,26 +12,27 @@ public sealed record FighterTuning(string Name, float Damage = 1f, float Health 
 
 /// <summary>
 /// The shipped balance of the roster, one line a fighter in roster order. The balance tuner
-/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here. These lines take half the
-/// step it found for Expert and Master: the whole step evens the strong settings but spreads the weak ones, where
-/// nobody guards and raw damage and health decide, far apart.
+/// (`bench -- balance-tune`) prints this table for the current AI, ready to paste here; these lines even the
+/// matchups at Expert and Master, where the computer plays each fighter as well as it can and the player's choice
+/// of fighter matters most. The weak settings barely guard, so raw damage and health decide there, and these
+/// lines spread them further apart.
 /// </summary>
 public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai",            Damage: 0.979f, Health: 0.979f),
-        new("Samurai Assasin", Damage: 1.002f, Health: 1.002f),
-        new("Arissa",          Damage: 1.027f, Health: 1.027f),
-        new("Barberian",       Damage: 0.966f, Health: 0.966f),
-        new("Dimples Boxer",   Damage: 0.953f, Health: 0.953f),
-        new("Eve",             Damage: 1.002f, Health: 1.002f),
-        new("Heraklios",       Damage: 0.945f, Health: 0.945f),
-        new("Captian Eluna",   Damage: 0.965f, Health: 0.965f),
-        new("Cyber Soldier",   Damage: 1.046f, Health: 1.046f),
-        new("Samurai Creed",   Damage: 1.089f, Health: 1.089f),
-        new("Mutant",          Damage: 1.008f, Health: 1.008f),
-        new("Tariq",           Damage: 0.989f, Health: 0.989f),
-        new("Ryo",             Damage: 1.056f, Health: 1.056f),
+        new("Akai",            Damage: 0.969f, Health: 0.969f),
+        new("Samurai Assasin", Damage: 1.081f, Health: 1.081f),
+        new("Arissa",          Damage: 1.044f, Health: 1.044f),
+        new("Barberian",       Damage: 0.924f, Health: 0.924f),
+        new("Dimples Boxer",   Damage: 0.890f, Health: 0.890f),
+        new("Eve",             Damage: 1.112f, Health: 1.112f),
+        new("Heraklios",       Damage: 0.879f, Health: 0.879f),
+        new("Captian Eluna",   Damage: 0.919f, Health: 0.919f),
+        new("Cyber Soldier",   Damage: 1.061f, Health: 1.061f),
+        new("Samurai Creed",   Damage: 1.119f, Health: 1.119f),
+        new("Mutant",          Damage: 1.001f, Health: 1.001f),
+        new("Tariq",           Damage: 0.966f, Health: 0.966f),
+        new("Ryo",             Damage: 1.080f, Health: 1.080f),
     ];
 }
