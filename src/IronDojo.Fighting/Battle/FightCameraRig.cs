@@ -138,6 +138,34 @@ public sealed class FightCameraRig : Component
         return MathF.Max(0f, f.Y) + apex + StandingReach * f.Character.Look.Height;
     }
 
+    /// <summary>
+    /// Where a point of the stage shows on the HUD's canvas (its units, origin at the centre, y up) as the camera
+    /// looks now; false when it is behind the camera or no camera is set.
+    /// </summary>
+    public bool TryProject(Vector3 world, out Vector2 canvas)
+    {
+        canvas = default;
+        if (cameraComponent == null) return false;
+        int width = Math.Max(1, host.ScreenWidth), height = Math.Max(1, host.ScreenHeight);
+        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.fieldOfView,
+            width / (float)height, world, out var ndc)) return false;
+        float perUnit = UiLayout.PixelsPerUnit(width, height);
+        canvas = new Vector2(ndc.X * width / 2f / perUnit, ndc.Y * height / 2f / perUnit);
+        return true;
+    }
+
+    /// <summary>A point's place in the view, -1 to 1 across and up, for a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
+    public static bool Project(Vector3 eye, Vector3 target, Vector3 up, float fieldOfView, float aspect, Vector3 world, out Vector2 ndc)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, target, up);
+        var p = Vector3.Transform(world, view);
+        ndc = default;
+        if (p.Z >= -0.01f) return false;
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        ndc = new Vector2(p.X / (-p.Z * tanHalf * aspect), p.Y / (-p.Z * tanHalf));
+        return true;
+    }
+
     public void Shake(float seconds) => _shake = MathF.Max(_shake, seconds);
 
     /// <summary>How far behind the fighter a super's close-up aims, which puts the fighter in a side half of the screen.</summary>
