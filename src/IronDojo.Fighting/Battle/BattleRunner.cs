@@ -283,7 +283,7 @@ public sealed class BattleRunner : Component
                     // The camera holds the fighter in the half it faces; the name takes the half behind it.
                     hud?.ShowSuper(f.Move?.Name.ToUpperInvariant() ?? "SUPER", -f.Facing, freeze + 0.3f);
                     fightAudio?.PlayEffect(sounds.HeavyWhoosh);
-                    cameraRig?.Focus(f.X, f.Facing, freeze);
+                    cameraRig?.Focus(f.X, f.Facing, w.OpponentOf(f).X, freeze);
                     superMoment?.Dim(freeze);
                     break;
                 }
