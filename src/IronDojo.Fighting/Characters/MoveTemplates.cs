@@ -172,7 +172,7 @@ public static class MoveTemplates
         {
             Throw = Make(MoveKind.Throw, "Throw", 5, 3, 25, 120, 0.7f, AttackHeight.Mid, 0, 0, 0, 0f, 0, knockDown: true)
                 with
-            { Special = SpecialKind.Throw, ThrowRange = 0.45f, Damage = 120 },
+            { Special = SpecialKind.Throw, ThrowRange = 0.38f, Damage = 120 },
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
                 knockDown: true, antiAir: true, lunge: 2.2f) with
             { InvulnerableTicks = 16, Launch = 5f },
@@ -190,6 +190,7 @@ public static class MoveTemplates
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.34f * (0.5f + 0.5f * look.Bulk),
+        // The push box is as wide as the body is drawn, so bodies pressed together meet where they are seen to.
+        HalfWidth = BodyWidth.HalfWidth(look),
     };
 }

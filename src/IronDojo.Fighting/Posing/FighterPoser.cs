@@ -23,6 +23,9 @@ public static class FighterPoser
                     MoveKind.Super => FighterAction.SuperFlourish,
                     _ => FighterAction.Special2,
                 };
+                // A throw that grabbed nobody shows its reach held out, not a toss of thin air.
+                if (move.Special == SpecialKind.Throw && !f.MoveConnected && f.MovePhase == MovePhase.Recovery)
+                    return new(action, PoseLibrary.ThrowWhiff(move), t, f.MoveSerial);
                 return new(action, PoseLibrary.ForMove(move, f.Character.Moves.StyleOf(move.Kind)), t, f.MoveSerial);
             case FighterState.Walk:
                 // Walking backwards plays the steps in reverse.
