@@ -21,6 +21,7 @@ public static class FighterPoser
                     MoveKind.Special1 => FighterAction.Special1,
                     MoveKind.Throw => FighterAction.Throw,
                     MoveKind.Super => FighterAction.SuperFlourish,
+                    MoveKind.Command1 or MoveKind.Command2 or MoveKind.TargetCombo => move.Button == MoveKind.Kick ? FighterAction.Kick : FighterAction.Punch,
                     _ => FighterAction.Special2,
                 };
                 // A throw that grabbed nobody shows its reach held out, not a toss of thin air.

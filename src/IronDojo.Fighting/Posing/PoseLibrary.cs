@@ -131,6 +131,10 @@ public static class PoseLibrary
     {
         var (rest, windup, strike) = move.Kind switch
         {
+            // A fighter's own blow is drawn by its look; one without a look of its own swings like the button it is on.
+            _ when move.IsUnique && StrikePoses.For(move.Look) is var (w, st) => (KeyPoses.Stance, w, st),
+            _ when move.IsUnique && move.Button == MoveKind.Kick => (KeyPoses.Stance, KeyPoses.KickChamber, KeyPoses.KickExtend),
+            _ when move.IsUnique => (KeyPoses.Stance, KeyPoses.PunchWindup, KeyPoses.PunchExtend),
             MoveKind.Punch => (KeyPoses.Stance, KeyPoses.PunchWindup, KeyPoses.PunchExtend),
             MoveKind.Kick => (KeyPoses.Stance, KeyPoses.KickChamber, KeyPoses.KickExtend),
             MoveKind.CrouchPunch => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.CrouchPunchExtend),
