@@ -173,6 +173,13 @@ public sealed class BattleHud : Component
     {
         if (player is not (1 or 2)) return;
         int slot = 0;
+        // The same word again (counter after counter) pops again where it stands instead of stacking a copy.
+        for (int i = 0; i < CalloutSlots; i++)
+            if (_calloutLeft[player][i] > 0f && callouts[player].Length > i && callouts[player][i]?.text == word)
+            {
+                SetCallout(player, i, word, seconds);
+                return;
+            }
         for (int i = 0; i < CalloutSlots; i++)
         {
             if (_calloutLeft[player][i] <= 0f)

@@ -74,7 +74,7 @@ public class CalloutTests
     }
 
     [Fact]
-    public void TwoCalloutsOfOneBlowStackWithoutCoveringEachOtherAndANewerOneTakesTheOldestPlace()
+    public void TwoCalloutsOfOneBlowStackWithoutCoveringEachOtherANewerOneTakesTheOldestPlaceAndARepeatPopsInPlace()
     {
         using var s = FightAt(-1.5f, 1.5f);
         var battle = s.Framework.battle!;
@@ -88,6 +88,12 @@ public class CalloutTests
         Assert.False(Overlap(RectOf(s, "P1Callout1"), RectOf(s, "P1Callout2")));
 
         battle.Handle(new FightEvent(FightEventKind.Punished, 1));
+        s.Run(FightScene.Frame);
+        Assert.Equal("PUNISH", hud.CalloutText(1, 0));
+        Assert.Equal("COUNTER", hud.CalloutText(1, 1));
+
+        // Counter after counter: the same word pops again in its place rather than stacking a copy.
+        battle.Handle(new FightEvent(FightEventKind.CounterHit, 1));
         s.Run(FightScene.Frame);
         Assert.Equal("PUNISH", hud.CalloutText(1, 0));
         Assert.Equal("COUNTER", hud.CalloutText(1, 1));
