@@ -22,6 +22,10 @@ public sealed class DesktopOptions
     public FightOption Fight { get; set; }
     /// <summary>The fighter indices (1 to 13) a <see cref="Fight"/> run fields; null fields the framework's default pair.</summary>
     public (int Player1, int Player2)? Fighters { get; set; }
+    /// <summary>The computer's setting in a <see cref="Fight"/> run, by its index in the AI settings; null keeps the framework's.</summary>
+    public int? Ai { get; set; }
+    /// <summary>The seed of a <see cref="Fight"/> run's computer players; null keeps the framework's.</summary>
+    public int? Seed { get; set; }
     public string? ServiceUrl { get; set; }
     public bool NoService { get; set; }
     /// <summary>The embedded service's stock ad-serving profile: normal, nofill, slow or flaky; null serves its folder's.</summary>
@@ -47,6 +51,8 @@ public sealed class DesktopOptions
         "  --dump FILE           write the active scene as JSON at the end\n" +
         "  --fight versus|training  start in a fight\n" +
         "  --fighters N,M        the two fighters of a --fight run (1 to 13 each)\n" +
+        "  --ai SETTING          the computer's setting in a --fight run: novice, easy, medium, hard, expert or master\n" +
+        "  --seed N              the seed of a --fight run's computer players (0 or more), so a run can be played again\n" +
         "  --replay FILE         play back a recorded match (the data folder keeps the last 20 under replays/)\n" +
         "  --service URL         use this publisher service\n" +
         "  --no-service          do not start or use a publisher service\n" +
@@ -98,6 +104,17 @@ public sealed class DesktopOptions
                     var pair = Value();
                     o.Fighters = ParseFighters(pair) ?? throw new FormatException($"--fighters takes two fighters from 1 to {LastFighter}, as 4,7, not '{pair}'.");
                     break;
+                case "--ai":
+                    var ai = Value();
+                    int level = Array.IndexOf(AiSettings, ai.ToLowerInvariant());
+                    o.Ai = level >= 0 ? level : throw new FormatException($"--ai takes {string.Join(", ", AiSettings[..^1])} or {AiSettings[^1]}, not '{ai}'.");
+                    break;
+                case "--seed":
+                    var seed = Value();
+                    o.Seed = int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out int sd)
+                        ? sd
+                        : throw new FormatException($"--seed needs a whole number from 0 to {int.MaxValue}, not '{seed}'.");
+                    break;
                 case "--service":
                     var url = Value();
                     if (!WebAddress.TryParse(url, out var uri))
@@ -133,8 +150,13 @@ public sealed class DesktopOptions
         }
         if (o.ServiceUrl != null && o.NoService) throw new FormatException("--service and --no-service exclude each other.");
         if (o.Fighters != null && o.Fight == FightOption.None) throw new FormatException("--fighters goes with --fight.");
+        if (o.Ai != null && o.Fight == FightOption.None) throw new FormatException("--ai goes with --fight.");
+        if (o.Seed != null && o.Fight == FightOption.None) throw new FormatException("--seed goes with --fight.");
         return o;
     }
+
+    /// <summary>The AI settings by the names <c>--ai</c> takes, easiest first: their index is the setting's level.</summary>
+    public static readonly string[] AiSettings = ["novice", "easy", "medium", "hard", "expert", "master"];
 
     /// <summary>The highest fighter index; index 0 is the same fighter as 1, so the option counts from 1.</summary>
     public const int LastFighter = 13;

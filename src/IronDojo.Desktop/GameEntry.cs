@@ -69,8 +69,11 @@ public static class GameEntry
         if (options.Fight != FightOption.None)
         {
             var mode = options.Fight == FightOption.Training ? FightMode.Training : FightMode.Versus;
-            var fighters = options.Fighters is var (p1, p2) ? new FightSceneOptions { Player1 = p1, Player2 = p2 } : null;
-            host.LoadScene(FightSceneBuilder.Register(host, mode, fighters));
+            var fight = new FightSceneOptions();
+            if (options.Fighters is var (p1, p2)) fight = fight with { Player1 = p1, Player2 = p2 };
+            if (options.Ai is { } ai) fight = fight with { Difficulty = ai };
+            if (options.Seed is { } seed) fight = fight with { Seed = seed };
+            host.LoadScene(FightSceneBuilder.Register(host, mode, fight));
             return null;
         }
         // The main scene attaches the framework it embeds to this adapter.

@@ -157,6 +157,24 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void AFightRunFightsAtTheAiSettingAndSeedItIsGiven()
+    {
+        using var host = HostControl.CreateHeadless(dataDirectory: _dir);
+        host.Log.echoToConsole = false;
+        using (GameEntry.Start(host, DesktopOptions.Parse(["--fight", "versus", "--ai", "expert", "--seed", "7"])))
+        {
+            host.RunFor(4f, HostControl.FrameTime);
+
+            var framework = host.FindByPath(FightingFramework.ObjectName)?.GetComponent<FightingFramework>();
+            Assert.NotNull(framework?.CurrentMatch);
+            // The battle took the seed given; the config moves on to the next battle's.
+            Assert.Equal(7 + 1, framework.Config.Seed);
+            var ai = Assert.IsType<AiController>(framework.battle!.Controller(2));
+            Assert.Equal("Expert", ai.Difficulty.Name);
+        }
+    }
+
+    [Fact]
     public void TheServiceStartedBehindTheSplashIsUpWhenTheMainSceneIsBuiltAndStopsWithTheRun()
     {
         using var host = HostControl.CreateHeadless(dataDirectory: _dir);

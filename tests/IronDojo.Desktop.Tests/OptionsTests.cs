@@ -9,7 +9,7 @@ public class OptionsTests
     {
         var o = DesktopOptions.Parse([
             "--data-dir", "d", "--frames", "12", "--screenshot", "s.png", "--headless", "--script", "x.txt",
-            "--dump", "out.json", "--fight", "training", "--fighters", "4,13", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
+            "--dump", "out.json", "--fight", "training", "--fighters", "4,13", "--ai", "Expert", "--seed", "7", "--service", "http://127.0.0.1:5080/", "--demo", "--bench-frames", "40",
         ]);
         Assert.Equal("d", o.DataDir);
         Assert.Equal(12, o.Frames);
@@ -19,6 +19,8 @@ public class OptionsTests
         Assert.Equal("out.json", o.Dump);
         Assert.Equal(FightOption.Training, o.Fight);
         Assert.Equal((4, 13), o.Fighters);
+        Assert.Equal(4, o.Ai);
+        Assert.Equal(7, o.Seed);
         Assert.Equal("http://127.0.0.1:5080/", o.ServiceUrl);
         Assert.False(o.NoService);
         Assert.True(o.Demo);
@@ -50,6 +52,13 @@ public class OptionsTests
     [InlineData("--fight", "versus", "--fighters", "4, 7")]
     [InlineData("--fight", "versus", "--fighters", "a,b")]
     [InlineData("--fighters", "4,7")]                          // only with a fight
+    [InlineData("--fight", "versus", "--ai", "brutal")]        // one of the six settings
+    [InlineData("--fight", "versus", "--ai", "4")]
+    [InlineData("--fight", "versus", "--seed", "-1")]          // 0 or more
+    [InlineData("--fight", "versus", "--seed", "x")]
+    [InlineData("--fight", "versus", "--seed", "99999999999")]
+    [InlineData("--ai", "hard")]                               // only with a fight
+    [InlineData("--seed", "3")]
     [InlineData("--service", "ftp://example.org/")]    // only http and https services
     [InlineData("--service", "localhost:5000")]
     [InlineData("--service", "http://127.0.0.1/", "--no-service")]

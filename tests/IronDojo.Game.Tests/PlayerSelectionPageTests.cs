@@ -305,7 +305,7 @@ public sealed class PlayerSelectionPageTests
         var strip = Enumerable.Range(1, 13).Select(Pages.FighterButton);
         Pages.AssertApartAndOnScreen(game, new[] { Pages.Card, Pages.PlayerSelection + "/Next" }.Concat(strip).ToArray());
         const string c = Pages.Card + "/";
-        string[] header = { c + "Heading", c + "Name", c + "Specials", c + "POWERBar", c + "SPEEDBar", c + "REACHBar" };
+        string[] header = { c + "Heading", c + "Name", c + "Specials", c + "Commands", c + "POWERBar", c + "SPEEDBar", c + "REACHBar" };
         string[] view = GameData.IsPlayerUnlock(fighter)
             ? new[] { c + "Unlocked/Seal", c + "Unlocked/Title", c + "Unlocked/Hint", c + "Unlocked/Next" }
             : new[] { c + "Locked/Price", c + "Locked/Buy", c + "Locked/LockLine", c + "Locked/WatchCount", c + "Locked/Watch" };
@@ -320,7 +320,7 @@ public sealed class PlayerSelectionPageTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(13)]
-    public void TheCardNamesTheFightersOwnSpecialsAndTheLineFits(int fighter)
+    public void TheCardNamesTheFightersOwnSpecialsAndBlowsAndTheLinesFit(int fighter)
     {
         using var game = GameOnPage.Open(GamePage.PlayerSelection);
         game.Tap(Pages.FighterButton(fighter));
@@ -330,6 +330,11 @@ public sealed class PlayerSelectionPageTests
         var line = game.Find(Pages.Card + "/Specials").GetComponent<Text>()!;
         Assert.Equal($"Specials: {moves.Special1.Name}, {moves.Special2.Name}", line.text);
         LayoutAssert.TextsFit(line.gameObject);
+        // Its own blows, each with its input, under the specials.
+        var blows = game.Find(Pages.Card + "/Commands").GetComponent<Text>()!;
+        foreach (var m in new[] { moves.Command1, moves.Command2, moves.TargetCombo }) Assert.Contains(m.Name, blows.text);
+        Assert.Contains((moves.Command1.CommandDirection < 0 ? "Back+" : "Fwd+") + (moves.Command1.Button == IronDojo.Fighting.MoveKind.Kick ? "K" : "P"), blows.text);
+        LayoutAssert.TextsFit(blows.gameObject);
     }
 
     [Fact]

@@ -266,6 +266,17 @@ internal sealed class UiTreePainter
             float off = MathF.Max(1f, px * 0.055f);
             Runs(layout, text, px, t.bold, box, t.alignment, y + off, off * 0.7f, new Color(0, 0, 0, 0.5f * color.a));
         }
+        if (t.outlineColor is { } edge && text.Length > 0)
+        {
+            // Eight copies around the letters make an edge as thick in every direction, thick enough to read at a glance.
+            float r = MathF.Max(1.5f, px * 0.06f);
+            var edgeColor = edge.WithAlpha(edge.a * color.a);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Runs(layout, text, px, t.bold, box, t.alignment, y + r * MathF.Sin(a), r * MathF.Cos(a), edgeColor);
+            }
+        }
         var end = Runs(layout, text, px, t.bold, box, t.alignment, y, 0, color);
         if (caret)
         {

@@ -53,6 +53,8 @@ public sealed class Text : Graphic
     public bool bold;
     /// <summary>A soft drop shadow behind the letters, for text over busy backgrounds.</summary>
     public bool shadow;
+    /// <summary>A dark edge all round the letters, for text that must read over any picture (a bright stage as well as a dark one).</summary>
+    public Color? outlineColor;
 
     /// <summary>
     /// A one-line text (a name) that is drawn smaller when it would be wider than its box, instead of running over

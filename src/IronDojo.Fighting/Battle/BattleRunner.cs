@@ -242,7 +242,7 @@ public sealed class BattleRunner : Component
         }
     }
 
-    private void Handle(FightEvent e)
+    internal void Handle(FightEvent e)
     {
         var sounds = FightSounds.Shared;
         var w = match!.World;
@@ -283,22 +283,29 @@ public sealed class BattleRunner : Component
                     // The camera holds the fighter in the half it faces; the name takes the half behind it.
                     hud?.ShowSuper(f.Move?.Name.ToUpperInvariant() ?? "SUPER", -f.Facing, freeze + 0.3f);
                     fightAudio?.PlayEffect(sounds.HeavyWhoosh);
-                    cameraRig?.Focus(f.X, f.Facing, freeze);
+                    cameraRig?.Focus(f.X, f.Facing, w.OpponentOf(f).X, freeze);
                     superMoment?.Dim(freeze);
                     break;
                 }
             case FightEventKind.CounterHit:
-                hud?.Announce("", "COUNTER", 0.6f);
+                hud?.Callout(e.Player, "COUNTER");
+                break;
+            case FightEventKind.Punished:
+                hud?.Callout(e.Player, "PUNISH");
+                break;
+            case FightEventKind.Reversal:
+                hud?.Callout(e.Player, "REVERSAL");
                 break;
             case FightEventKind.GuardBroken:
-                hud?.Announce("", "GUARD BREAK", 0.9f);
+                // The event names the fighter whose guard gave way; the callout goes to the one who broke it.
+                hud?.Callout(3 - e.Player, "GUARD BREAK", 1.3f);
                 cameraRig?.Shake(0.2f);
                 break;
             case FightEventKind.Parried:
-                hud?.Announce("", "PARRY", 0.7f);
+                hud?.Callout(e.Player, "PARRY");
                 break;
             case FightEventKind.ThrowEscaped:
-                hud?.Announce("", "ESCAPE", 0.6f);
+                hud?.Callout(e.Player, "ESCAPE");
                 fightAudio?.PlayEffect(sounds.Block);
                 break;
             case FightEventKind.KnockOut:

@@ -32,6 +32,7 @@ public sealed class FightCameraRig : Component
     private bool _placed;
     private float _focusLeft;
     private float _focusX;
+    private float _focusOpponentX;
     private int _focusFacing = 1;
     private float _lift;
     private float _pullBack;
@@ -67,12 +68,8 @@ public sealed class FightCameraRig : Component
         var wantTarget = new Vector3(mid, lookHeight, 0);
         if (_focusLeft > 0f)
         {
-            // A super's moment: close in low on the fighter who started it, a little from the side, with the fighter in
-            // the half of the screen it faces so its name has the other half.
             _focusLeft -= deltaSeconds;
-            float aim = _focusX - _focusFacing * FocusOffset;
-            wantPos = new Vector3(aim + 0.9f, 1.25f, 2.6f);
-            wantTarget = new Vector3(aim, 1.15f, 0);
+            (wantPos, wantTarget) = FocusView(_focusX, _focusFacing, _focusOpponentX, tanHalf, cameraComponent?.aspect ?? 16f / 9f);
         }
         if (!_placed)
         {
@@ -138,16 +135,73 @@ public sealed class FightCameraRig : Component
         return MathF.Max(0f, f.Y) + apex + StandingReach * f.Character.Look.Height;
     }
 
+    /// <summary>
+    /// Where a point of the stage shows on the HUD's canvas (its units, origin at the centre, y up) as the camera
+    /// looks now; false when it is behind the camera or no camera is set.
+    /// </summary>
+    public bool TryProject(Vector3 world, out Vector2 canvas)
+    {
+        canvas = default;
+        if (cameraComponent == null) return false;
+        int width = Math.Max(1, host.ScreenWidth), height = Math.Max(1, host.ScreenHeight);
+        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.fieldOfView,
+            width / (float)height, world, out var ndc)) return false;
+        float perUnit = UiLayout.PixelsPerUnit(width, height);
+        canvas = new Vector2(ndc.X * width / 2f / perUnit, ndc.Y * height / 2f / perUnit);
+        return true;
+    }
+
+    /// <summary>A point's place in the view, -1 to 1 across and up, for a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
+    public static bool Project(Vector3 eye, Vector3 target, Vector3 up, float fieldOfView, float aspect, Vector3 world, out Vector2 ndc)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, target, up);
+        var p = Vector3.Transform(world, view);
+        ndc = default;
+        if (p.Z >= -0.01f) return false;
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        ndc = new Vector2(p.X / (-p.Z * tanHalf * aspect), p.Y / (-p.Z * tanHalf));
+        return true;
+    }
+
     public void Shake(float seconds) => _shake = MathF.Max(_shake, seconds);
 
-    /// <summary>How far behind the fighter a super's close-up aims, which puts the fighter in a side half of the screen.</summary>
-    public const float FocusOffset = 0.6f;
+    /// <summary>The nearest a super's close-up comes: nearer, the heads would go up under the health bars.</summary>
+    public const float FocusNearest = 3.6f;
+    /// <summary>Room kept round the two bodies in the close-up (half a body and a hand).</summary>
+    public const float FocusMargin = 0.6f;
+    /// <summary>
+    /// Where on screen (view units, -1 to 1 across) the close-up keeps the two fighters, for one facing right: the
+    /// banner with the super's name takes the left part of the screen, behind the fighter, so they stay clear of it.
+    /// </summary>
+    public const float FocusNear = -0.14f, FocusFar = 0.92f;
 
-    /// <summary>Holds the camera close on one fighter, who faces <paramref name="facing"/> (+1 right), for a moment.</summary>
-    public void Focus(float x, int facing, float seconds)
+    /// <summary>
+    /// A super's moment: low and a little from the side, as close as the two fighters allow, with both of them whole
+    /// in the part of the screen the fighter faces, so its name has the part behind it and the blow is seen landing.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Target) FocusView(float x, int facing, float opponentX, float tanHalf, float aspect)
+    {
+        float lo = MathF.Min(x, opponentX) - FocusMargin, hi = MathF.Max(x, opponentX) + FocusMargin;
+        float near = facing >= 0 ? FocusNear : -FocusFar, far = facing >= 0 ? FocusFar : -FocusNear;
+        float half = (far - near) / 2f;
+        // The camera stands off to the side a little, which draws the far end nearer the middle than straight on;
+        // the span is widened by that much so both ends stay in.
+        const float side = 0.5f;
+        float distance = MathF.Max(FocusNearest, (hi - lo) * 1.08f / (2f * half * tanHalf * aspect));
+        float width = distance * tanHalf * aspect;
+        float aim = (lo + hi) / 2f - (near + far) / 2f * width;
+        return (new Vector3(aim + side * facing, 1.2f, distance), new Vector3(aim, 1.1f, 0));
+    }
+
+    /// <summary>
+    /// Holds the camera close on one fighter, who faces <paramref name="facing"/> (+1 right), and its opponent at
+    /// <paramref name="opponentX"/>, for a moment.
+    /// </summary>
+    public void Focus(float x, int facing, float opponentX, float seconds)
     {
         _focusX = x;
         _focusFacing = facing >= 0 ? 1 : -1;
+        _focusOpponentX = opponentX;
         _focusLeft = seconds;
     }
 

@@ -179,7 +179,7 @@ public static class MoveTemplates
             // Every grab takes the same start-up, quick hands or not: the escape is read off its start, so a faster
             // grab would be one that a quick eye still could not break.
             {
-                Special = SpecialKind.Throw, ThrowRange = 0.45f, Startup = 5,
+                Special = SpecialKind.Throw, ThrowRange = 0.38f, Startup = 5,
                 Damage = (int)MathF.Round(120 * (0.8f + 0.2f * look.Bulk)), ThrowsBehind = look.Bulk < 0.95f,
             },
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
@@ -206,6 +206,7 @@ public static class MoveTemplates
         BackSpeed = 1.3f * (1f + 0.04f * style.Quickness) / MathF.Sqrt(look.Bulk),
         JumpSpeed = 6.5f,
         JumpForwardSpeed = 2.3f,
-        HalfWidth = 0.34f * (0.5f + 0.5f * look.Bulk),
+        // The push box is as wide as the body is drawn, so bodies pressed together meet where they are seen to.
+        HalfWidth = BodyWidth.HalfWidth(look),
     };
 }

@@ -25,11 +25,16 @@ public static class ControlsHelp
     /// <summary>Each line's action, keys, and the control whose lock it shows (null: never locked), for the default bindings.</summary>
     public static (string Action, string Keys, FightAction? Lockable)[] Lines => LinesFor(FightBindings.Defaults());
 
-    /// <summary>The lines for these bindings; the same actions in the same order whatever is bound.</summary>
-    public static (string Action, string Keys, FightAction? Lockable)[] LinesFor(FightBindings b)
+    /// <summary>
+    /// The lines for these bindings; the same actions in the same order whatever is bound and whoever fights. With the
+    /// fighter's moves, its specials, super, command normals and target combo go by their own names.
+    /// </summary>
+    public static (string Action, string Keys, FightAction? Lockable)[] LinesFor(FightBindings b, MoveSet? moves = null)
     {
         string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a));
         string B(BoundAction a) => FightBindings.ButtonName(b.ButtonOf(a));
+        string special1 = moves?.Special1.Name ?? SpecialNames.Special1;
+        string special2 = moves?.Special2.Name ?? SpecialNames.Special2;
         return
         [
             ("Move", $"{K(BoundAction.Left)} / {K(BoundAction.Right)} or the Left / Right arrows", null),
@@ -37,18 +42,60 @@ public static class ControlsHelp
             ("Punch", K(BoundAction.Punch), null),
             ("Kick", K(BoundAction.Kick), null),
             ("Block (hold)", $"{K(BoundAction.Block)}  -  hold {K(BoundAction.Crouch)} too for a low block", null),
-            (SpecialNames.Special1, $"{K(BoundAction.Special1)}  -  gamepad {B(BoundAction.Special1)}", FightAction.Special1),
-            (SpecialNames.Special2, $"{K(BoundAction.Special2)}  -  gamepad {B(BoundAction.Special2)}", FightAction.Special2),
+            (special1, $"{K(BoundAction.Special1)}  -  gamepad {B(BoundAction.Special1)}", FightAction.Special1),
+            (special2, $"{K(BoundAction.Special2)}  -  gamepad {B(BoundAction.Special2)}", FightAction.Special2),
+            (moves == null ? "Super" : "Super: " + moves.Super.Name,
+                $"{K(BoundAction.Special1)} + {K(BoundAction.Special2)} together with a full SUPER meter", FightAction.Special2),
+            CommandLine(moves?.Command1, b, "Forward blow", "Forward"),
+            CommandLine(moves?.Command2, b, "Back blow", "Back"),
+            ComboLine(moves, b),
             ("Pause", $"{K(BoundAction.Pause)}  -  {K(BoundAction.Pause)}, Escape or Enter resumes", null),
             ("Gamepad", $"stick; {B(BoundAction.Punch)} punch, {B(BoundAction.Kick)} kick, {B(BoundAction.Block)} block, "
                 + $"{B(BoundAction.Pause)} pause", null),
         ];
     }
 
-    /// <summary>The keys of a line for these bindings, or the lock notice while its control is locked.</summary>
-    public static string KeysOf(int line, Func<FightAction, bool>? isLocked, FightBindings? bindings = null)
+    /// <summary>"Forward + Punch", "Back + Kick": how a command normal is called up, in words.</summary>
+    public static string InputOf(MoveData move) =>
+        (move.CommandDirection < 0 ? "Back" : "Forward") + " + " + ButtonWord(move.Button);
+
+    /// <summary>"Punch, then Punch": a target combo's two presses, the second as the first one lands.</summary>
+    public static string ComboInputOf(MoveData followUp) =>
+        ButtonWord(followUp.FollowsFrom ?? MoveKind.Punch) + ", then " + ButtonWord(followUp.Button);
+
+    private static string ButtonWord(MoveKind? button) => button switch
     {
-        var (_, keys, lockable) = LinesFor(bindings ?? FightBindings.Defaults())[line];
+        MoveKind.Kick => "Kick",
+        MoveKind.Sweep => "Crouch + Kick",
+        MoveKind.CrouchPunch => "Crouch + Punch",
+        _ => "Punch",
+    };
+
+    private static string KeyOf(MoveKind? button, FightBindings b) =>
+        FightBindings.KeyName(b.KeyOf(button == MoveKind.Kick ? BoundAction.Kick : BoundAction.Punch));
+
+    private static (string, string, FightAction?) CommandLine(MoveData? move, FightBindings b, string fallback, string way)
+    {
+        string forward = FightBindings.KeyName(b.KeyOf(BoundAction.Right)), back = FightBindings.KeyName(b.KeyOf(BoundAction.Left));
+        if (move == null)
+            return (fallback, $"{way} + Punch or Kick: each fighter's own blow", null);
+        // The direction keys swap with the side the fighter stands on, so the line says which way, not which key.
+        string toward = move.CommandDirection < 0 ? "away from the opponent" : "toward the opponent";
+        return (move.Name, $"{InputOf(move)}  -  {forward} / {back} {toward} with {KeyOf(move.Button, b)}", null);
+    }
+
+    private static (string, string, FightAction?) ComboLine(MoveSet? moves, FightBindings b)
+    {
+        if (moves == null) return ("Target combo", "a fighter's own follow-up, pressed as a blow lands", null);
+        var follow = moves.TargetCombo;
+        var from = moves[follow.FollowsFrom ?? MoveKind.Punch];
+        return (follow.Name, $"{ComboInputOf(follow)}  -  {KeyOf(follow.FollowsFrom, b)}, then {KeyOf(follow.Button, b)} as the {from.Name} lands", null);
+    }
+
+    /// <summary>The keys of a line for these bindings, or the lock notice while its control is locked.</summary>
+    public static string KeysOf(int line, Func<FightAction, bool>? isLocked, FightBindings? bindings = null, MoveSet? moves = null)
+    {
+        var (_, keys, lockable) = LinesFor(bindings ?? FightBindings.Defaults(), moves)[line];
         return lockable is { } action && isLocked != null && isLocked(action) ? LockedText : keys;
     }
 

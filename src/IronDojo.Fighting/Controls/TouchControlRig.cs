@@ -105,8 +105,9 @@ public sealed class TouchControlRig : Component
             tb.action = action;
             tb.button = button;
             tb.image = img;
-            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13455") : Color.Hex("#FFFFFF33");
-            Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true);
+            // A smoky face and an edged letter: a white face and letter would vanish on a snowy or sunlit stage.
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#20242E66");
+            Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true).outlineColor = BattleHud.TextEdge;
             rig.buttons.Add(tb);
         }
         BuildJoystick(rig, pad);
@@ -121,7 +122,7 @@ public sealed class TouchControlRig : Component
     {
         var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), new Vector2(0, 0));
         var stickObj = UiBuilder.Rect(area, "Joystick", Vector2.Zero, new Vector2(260, 260));
-        var ring = UiBuilder.Image(stickObj, Color.Hex("#FFFFFF22"), corner: 1f);
+        var ring = UiBuilder.Image(stickObj, Color.Hex("#20242E44"), corner: 1f);
         ring.outlineColor = Color.Hex("#FFFFFF88");
         ring.outlineWidth = 3f;
         var knob = UiBuilder.Rect(stickObj, "Knob", Vector2.Zero, new Vector2(110, 110));

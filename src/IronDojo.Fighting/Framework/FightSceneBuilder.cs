@@ -81,6 +81,7 @@ public static class FightSceneBuilder
         runner.fightCamera = camera;
         runner.fightAudio = audio;
         runner.hud = hud;
+        hud.cameraRig = rig;
         runner.touch = touch;
         framework.battle = runner;
         framework.hud = hud;

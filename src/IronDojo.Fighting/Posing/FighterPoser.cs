@@ -21,8 +21,12 @@ public static class FighterPoser
                     MoveKind.Special1 => FighterAction.Special1,
                     MoveKind.Throw => FighterAction.Throw,
                     MoveKind.Super => FighterAction.SuperFlourish,
+                    MoveKind.Command1 or MoveKind.Command2 or MoveKind.TargetCombo => move.Button == MoveKind.Kick ? FighterAction.Kick : FighterAction.Punch,
                     _ => FighterAction.Special2,
                 };
+                // A throw that grabbed nobody shows its reach held out, not a toss of thin air.
+                if (move.Special == SpecialKind.Throw && !f.MoveConnected && f.MovePhase == MovePhase.Recovery)
+                    return new(action, PoseLibrary.ThrowWhiff(move), t, f.MoveSerial);
                 return new(action, PoseLibrary.ForMove(move, f.Character.Moves.StyleOf(move.Kind)), t, f.MoveSerial);
             case FighterState.Walk:
                 // Walking backwards plays the steps in reverse.

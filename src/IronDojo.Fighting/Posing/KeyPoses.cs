@@ -94,10 +94,11 @@ public static class KeyPoses
     public static readonly Pose RoundhouseRecoil = PoseBuilder.From(RoundhouseChamber).J(Joint.Hips, 0, 0, 55)
         .Leg(left: false, 96, -118, 30);
 
-    // Throws: the grab reaches in with both hands at the collar; the toss turns the hips over and swings the arms down
-    // and back, taking the opponent with them.
-    public static readonly Pose ThrowGrab = PoseBuilder.From(Stance).Root(0.06f, -0.1f).J(Joint.Spine, -14).J(Joint.Chest, 0, 0, -4)
-        .Arm(left: true, 84, 40, 4).Arm(left: false, 78, 52, -6);
+    // Throws: the grab leans in and reaches both arms out straight for the collar, as far as the grab takes hold (its
+    // range beyond touching bodies), so one that misses is seen to miss; the toss turns the hips over and swings the
+    // arms down and back, taking the opponent with them.
+    public static readonly Pose ThrowGrab = PoseBuilder.From(Stance).Root(0.12f, -0.1f).J(Joint.Spine, -20).J(Joint.Chest, 0, 0, -4)
+        .Arm(left: true, 86, 8, 4).Arm(left: false, 82, 14, -6);
 
     public static readonly Pose ThrowToss = PoseBuilder.From(Stance).Root(0.02f, -0.14f).J(Joint.Hips, 0, 0, 40).J(Joint.Spine, -26, 0, 10)
         .J(Joint.Chest, 0, 0, 24).J(Joint.Head, 10, 0, -20).Arm(left: true, 30, 60, 20).Arm(left: false, -30, 40, 20)

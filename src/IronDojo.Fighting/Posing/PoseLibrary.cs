@@ -89,6 +89,29 @@ public static class PoseLibrary
     public static readonly PoseClip SuperFlourish = new("SuperFlourish", false,
         new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.18f, KeyPoses.SuperFlourish, Ease.OutBack));
 
+    private static readonly Dictionary<MoveData, PoseClip> WhiffClips = [];
+
+    /// <summary>
+    /// A grab that took hold of nobody: the arms stay out at full reach a moment, then come back to the guard, with no
+    /// toss of a body that is not there. It matches the grab's own clip up to the end of its active ticks.
+    /// </summary>
+    public static PoseClip ThrowWhiff(MoveData move)
+    {
+        lock (Gate)
+        {
+            if (WhiffClips.TryGetValue(move, out var cached)) return cached;
+            float s = FightClock.Seconds(move.Startup), a = FightClock.Seconds(move.Active), r = FightClock.Seconds(Math.Max(move.Recovery, 6));
+            var clip = new PoseClip(move.Name + " (missed)", false,
+                new PoseKey(0f, KeyPoses.Stance),
+                new PoseKey(s * 0.55f, KeyPoses.ThrowGrab, Ease.OutQuad),
+                new PoseKey(s, KeyPoses.ThrowGrab, Ease.OutCubic),
+                new PoseKey(s + a + r * 0.3f, KeyPoses.ThrowGrab, Ease.Linear),
+                new PoseKey(s + a + r, KeyPoses.Stance, Ease.InOutSine));
+            WhiffClips[move] = clip;
+            return clip;
+        }
+    }
+
     /// <summary>
     /// A strike clip keyed to frame data: wind-up through start-up, fully out on the first active tick,
     /// held while active, and back to guard by the end of recovery.
@@ -108,6 +131,10 @@ public static class PoseLibrary
     {
         var (rest, windup, strike) = move.Kind switch
         {
+            // A fighter's own blow is drawn by its look; one without a look of its own swings like the button it is on.
+            _ when move.IsUnique && StrikePoses.For(move.Look) is var (w, st) => (KeyPoses.Stance, w, st),
+            _ when move.IsUnique && move.Button == MoveKind.Kick => (KeyPoses.Stance, KeyPoses.KickChamber, KeyPoses.KickExtend),
+            _ when move.IsUnique => (KeyPoses.Stance, KeyPoses.PunchWindup, KeyPoses.PunchExtend),
             MoveKind.Punch => (KeyPoses.Stance, KeyPoses.PunchWindup, KeyPoses.PunchExtend),
             MoveKind.Kick => (KeyPoses.Stance, KeyPoses.KickChamber, KeyPoses.KickExtend),
             MoveKind.CrouchPunch => (KeyPoses.Crouch, KeyPoses.Crouch, KeyPoses.CrouchPunchExtend),

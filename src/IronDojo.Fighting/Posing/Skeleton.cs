@@ -59,6 +59,18 @@ public sealed class Skeleton
     public Vector3 LocalPosition(Joint joint, Pose pose) =>
         joint == Joint.Hips ? _offsets[0] + pose.RootOffset * Look.Height : _offsets[(int)joint];
 
+    /// <summary>Forward kinematics: every joint's frame in the fighter's frame (facing +x, its place at the origin).</summary>
+    public Matrix4x4[] Frames(Pose pose)
+    {
+        var world = new Matrix4x4[Joints.Count];
+        foreach (var joint in Joints.All)
+        {
+            var local = Matrix4x4.CreateFromQuaternion(pose.Rotation(joint)) * Matrix4x4.CreateTranslation(LocalPosition(joint, pose));
+            world[(int)joint] = Joints.Parent(joint) is { } parent ? local * world[(int)parent] : local;
+        }
+        return world;
+    }
+
     /// <summary>Forward kinematics: every joint's position in the fighter's frame.</summary>
     public Vector3[] Solve(Pose pose)
     {

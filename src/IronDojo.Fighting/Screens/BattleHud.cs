@@ -13,6 +13,18 @@ public sealed class BattleHud : Component
     public const float BarWidth = 760f;
     public const float BarHeight = 42f;
     private static readonly Color MarkerEmpty = Color.Hex("#00000066");
+    /// <summary>The edge round every HUD letter: the stages run from night blue to sunlit paper walls, and it reads on both.</summary>
+    public static readonly Color TextEdge = Color.Hex("#07080CE6");
+    /// <summary>Each side's colour (index 1 and 2), that its callouts and its name carry.</summary>
+    public static readonly Color[] SideColors = [Color.White, Color.Hex("#FF6B3D"), Color.Hex("#4FC3FF")];
+    /// <summary>Callouts a side can show at once (a counter and a punish can come with one blow); a newer one takes the oldest's place.</summary>
+    public const int CalloutSlots = 2;
+    public const float CalloutSeconds = 1.1f;
+    /// <summary>Callouts sit at the fighters' chests: under the combo counters, above the touch controls.</summary>
+    public const float CalloutY = 10f;
+    public const float CalloutStep = 100f;
+    public const float CalloutWidth = 560f;
+    public const float CalloutHeight = 84f;
 
     public FightingFramework? framework;
     public Text? player1Name;
@@ -30,6 +42,10 @@ public sealed class BattleHud : Component
     public RectTransform? superBanner;
     public Text? superName;
     public FightMeters? meters;
+    /// <summary>Each side's callouts (COUNTER, PUNISH...), shown beside its fighter on the side away from the opponent.</summary>
+    public readonly Text?[][] callouts = [[], [], []];
+    /// <summary>The fight camera, to place the callouts beside the fighters on screen (none: at the screen's sides).</summary>
+    public FightCameraRig? cameraRig;
 
     private readonly float[] _lag = [1, 1, 1];
     private readonly float[] _comboShown = new float[3];
@@ -39,6 +55,8 @@ public sealed class BattleHud : Component
     private float _superLeft;
     private float _superAge;
     private float _superSide;
+    private readonly float[][] _calloutLeft = [[], new float[CalloutSlots], new float[CalloutSlots]];
+    private readonly float[][] _calloutAge = [[], new float[CalloutSlots], new float[CalloutSlots]];
 
     /// <summary>True from the match's beginning until its end is handled.</summary>
     public bool isRunning { get; private set; }
@@ -56,6 +74,7 @@ public sealed class BattleHud : Component
             _comboShown[p] = 0f;
             SetCombo(p, "", "");
             foreach (var m in roundMarkers[p]) if (m != null) m.color = MarkerEmpty;
+            for (int i = 0; i < CalloutSlots; i++) SetCallout(p, i, "", 0f);
         }
         Announce("", "", 0f);
         ShowSuper("", 0, 0f);
@@ -97,6 +116,7 @@ public sealed class BattleHud : Component
                 if (_comboShown[p] <= 0f) SetCombo(p, "", "");
             }
         }
+        RefreshCallouts(w, realDelta);
         if (_announceLeft > 0f)
         {
             _announceLeft -= realDelta;
@@ -143,6 +163,103 @@ public sealed class BattleHud : Component
         if (subAnnouncement != null) subAnnouncement.text = sub;
         _announceLeft = seconds;
         _announceAge = 0f;
+    }
+
+    /// <summary>
+    /// Calls out what a player earned (COUNTER, PUNISH...) beside that player's fighter, in its side's colour, for
+    /// <paramref name="seconds"/>: in a free slot, or in place of its oldest callout.
+    /// </summary>
+    public void Callout(int player, string word, float seconds = CalloutSeconds)
+    {
+        if (player is not (1 or 2)) return;
+        int slot = 0;
+        // The same word again (counter after counter) pops again where it stands instead of stacking a copy.
+        for (int i = 0; i < CalloutSlots; i++)
+            if (_calloutLeft[player][i] > 0f && callouts[player].Length > i && callouts[player][i]?.text == word)
+            {
+                SetCallout(player, i, word, seconds);
+                return;
+            }
+        for (int i = 0; i < CalloutSlots; i++)
+        {
+            if (_calloutLeft[player][i] <= 0f)
+            {
+                slot = i;
+                break;
+            }
+            if (_calloutAge[player][i] > _calloutAge[player][slot]) slot = i;
+        }
+        SetCallout(player, slot, word, seconds);
+    }
+
+    /// <summary>The word a side's callout slot shows now ("" when none).</summary>
+    public string CalloutText(int player, int slot) => callouts[player].Length > slot && _calloutLeft[player][slot] > 0f ? callouts[player][slot]?.text ?? "" : "";
+
+    private void SetCallout(int player, int slot, string word, float seconds)
+    {
+        _calloutLeft[player][slot] = seconds;
+        _calloutAge[player][slot] = 0f;
+        if (callouts[player].Length <= slot || callouts[player][slot] is not { } t) return;
+        t.text = word;
+        t.gameObject.SetActive(seconds > 0f && word.Length > 0);
+    }
+
+    private void RefreshCallouts(FightWorld w, float dt)
+    {
+        for (int p = 1; p <= 2; p++)
+        {
+            bool any = false;
+            for (int i = 0; i < CalloutSlots; i++)
+            {
+                if (_calloutLeft[p][i] <= 0f) continue;
+                _calloutLeft[p][i] -= dt;
+                _calloutAge[p][i] += dt;
+                if (_calloutLeft[p][i] <= 0f) SetCallout(p, i, "", 0f);
+                else any = true;
+            }
+            if (!any) continue;
+            var me = w.Get(p);
+            var them = w.Get(3 - p);
+            int side = me.X < them.X || (me.X == them.X && p == 1) ? -1 : 1;
+            float edge = CalloutEdge(me, side);
+            for (int i = 0; i < CalloutSlots; i++)
+            {
+                if (_calloutLeft[p][i] <= 0f || callouts[p].Length <= i || callouts[p][i] is not { } t) continue;
+                float age = _calloutAge[p][i];
+                float pop = 1f + 0.35f * MathF.Max(0f, 1f - age / 0.12f);
+                var (x, align) = CalloutPlace(edge, side, pop);
+                t.alignment = align;
+                // The first slot at the fighter's chest, the second under it.
+                t.gameObject.localPosition = new Vector3(x, CalloutY - i * CalloutStep, 0);
+                t.gameObject.localScale = new Vector3(pop, pop, 1);
+                t.color = SideColors[p].WithAlpha(Math.Clamp(_calloutLeft[p][i] / 0.2f, 0f, 1f));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The canvas x of the fighter's outer edge, on its side away from the opponent (<paramref name="side"/> -1: left):
+    /// the body's projected edge when the camera is known, else that side's quarter of the screen.
+    /// </summary>
+    private float CalloutEdge(Fighter f, int side)
+    {
+        if (cameraRig == null || !cameraRig.TryProject(new Vector3(f.X + side * (f.HalfWidth + 0.15f), f.Y + 1.1f, 0f), out var canvas))
+            return side * Canvas.ReferenceWidth / 4f;
+        return canvas.X;
+    }
+
+    /// <summary>
+    /// Where a callout's box stands to sit just outside the edge, its text aligned to the fighter; kept on screen, so a
+    /// fighter at the screen's edge has its callout over its own body rather than off the picture.
+    /// </summary>
+    internal static (float X, TextAlign Align) CalloutPlace(float edge, int side, float scale = 1f)
+    {
+        const float margin = 24f;
+        float half = Canvas.ReferenceWidth / 2f - margin;
+        float width = CalloutWidth * scale;
+        float x = edge + side * width / 2f;
+        x = Math.Clamp(x, -half + width / 2f, half - width / 2f);
+        return (x, side < 0 ? TextAlign.Right : TextAlign.Left);
     }
 
     /// <summary>Shows the running combo of a player (the attacker) while it grows.</summary>
@@ -232,6 +349,17 @@ public sealed class BattleHud : Component
             Colors.Highlight, bold: true);
         hud.subAnnouncement = Ui.Label(canvas, "SubAnnouncement", "", new Vector2(0, -10), new Vector2(1400, 90), Sizes.Title, Colors.Text,
             bold: true);
+        for (int p = 1; p <= 2; p++)
+        {
+            hud.callouts[p] = new Text?[CalloutSlots];
+            for (int i = 0; i < CalloutSlots; i++)
+            {
+                var callout = Ui.Label(canvas, $"P{p}Callout{i + 1}", "", new Vector2(0, CalloutY - i * CalloutStep), new Vector2(CalloutWidth, CalloutHeight),
+                    Sizes.Headline * 0.9f, SideColors[p], bold: true);
+                callout.gameObject.SetActive(false);
+                hud.callouts[p][i] = callout;
+            }
+        }
         hud.meters = FightMeters.Build(canvas);
         // After the meters and the training panel, so the name is drawn over them.
         var banner = UiBuilder.Box(canvas, "SuperBanner", new Vector2(SuperBannerX, SuperBannerY), new Vector2(720, 190), Color.Hex("#0B0C12F2"),
@@ -243,6 +371,8 @@ public sealed class BattleHud : Component
             bold: true);
         hud.superName.shrinkToFit = true;
         banner.gameObject.SetActive(false);
+        // Every word of the HUD gets a dark edge: over a bright dojo wall a light name or label would vanish.
+        foreach (var text in canvas.GetComponentsInChildren<Text>(includeInactive: true)) text.outlineColor = TextEdge;
         canvas.SetActive(false);
         return hud;
     }

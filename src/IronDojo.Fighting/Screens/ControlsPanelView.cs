@@ -10,6 +10,12 @@ public sealed class ControlsPanelView : Component
 {
     /// <summary>The keys text of each line of <see cref="ControlsHelp.Lines"/>, in order.</summary>
     public readonly List<Text> keys = [];
+    /// <summary>The action text of each line: the fighter's own move names once a fighter is chosen.</summary>
+    public readonly List<Text> actions = [];
+
+    /// <summary>Whose moves the list names: player 1's fighter of the framework in the scene, when one is set.</summary>
+    public static MoveSet? CurrentMoves() =>
+        SceneObject.FindByPath(FightingFramework.ObjectName)?.GetComponent<FightingFramework>()?.GetPlayer1Character()?.Moves;
 
     protected override void OnEnable() => Refresh();
 
@@ -18,6 +24,9 @@ public sealed class ControlsPanelView : Component
         var rig = SceneObject.FindByPath(TouchControlRig.RootName)?.GetComponent<TouchControlRig>();
         Func<FightAction, bool>? isLocked = rig == null ? null : rig.IsLocked;
         var bindings = FightBindings.Load();
-        for (int i = 0; i < keys.Count && i < ControlsHelp.Lines.Length; i++) keys[i].text = ControlsHelp.KeysOf(i, isLocked, bindings);
+        var moves = CurrentMoves();
+        var lines = ControlsHelp.LinesFor(bindings, moves);
+        for (int i = 0; i < keys.Count && i < lines.Length; i++) keys[i].text = ControlsHelp.KeysOf(i, isLocked, bindings, moves);
+        for (int i = 0; i < actions.Count && i < lines.Length; i++) actions[i].text = lines[i].Action;
     }
 }

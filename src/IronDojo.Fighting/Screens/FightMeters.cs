@@ -24,10 +24,13 @@ public sealed class FightMeters : Component
     public Text? trainingTitle;
     public Text? trainingAdvantage;
     public Text? trainingInputs;
+    /// <summary>The player's fighter's own blows and their inputs, to practise them.</summary>
+    public Text? trainingMoves;
     public SceneObject? trainingPanel;
 
     private readonly int[] _shownMeter = [-1, -1, -1];
-    private int? _shownAdvantage = int.MinValue;
+    private int _shownAdvantage = -1;
+    private CharacterDefinition? _shownMoves;
     private int _shownInputs = -1;
     private DummyBehaviour? _shownDummy;
 
@@ -52,12 +55,15 @@ public sealed class FightMeters : Component
             _shownDummy = training.Dummy.Behaviour;
             trainingTitle.text = "TRAINING  -  dummy: " + DummyName(training.Dummy.Behaviour);
         }
-        if (_shownAdvantage != training.Advantage.Last && trainingAdvantage != null)
+        if (_shownAdvantage != training.Advantage.Version && trainingAdvantage != null)
         {
-            _shownAdvantage = training.Advantage.Last;
-            trainingAdvantage.text = _shownAdvantage is { } a
-                ? "Advantage " + (a > 0 ? "+" : "") + a.ToString(CultureInfo.InvariantCulture)
-                : "Advantage --";
+            _shownAdvantage = training.Advantage.Version;
+            trainingAdvantage.text = training.Advantage.Describe();
+        }
+        if (_shownMoves != w.P1.Character && trainingMoves != null)
+        {
+            _shownMoves = w.P1.Character;
+            trainingMoves.text = MovesText(w.P1.Character.Moves);
         }
         // What the panel shows of the inputs: the newest one's ticks stop counting at 99, so a held input stops
         // rewriting the text there.
@@ -71,8 +77,13 @@ public sealed class FightMeters : Component
 
     // Apart from Refresh: a lambda that captures one of Refresh's locals would have its closure made on every call,
     // outside training too.
-    private static string InputsText(InputHistory inputs, int facing) => string.Join("\n", inputs.Entries.Take(8).Select(e =>
+    private static string InputsText(InputHistory inputs, int facing) => string.Join("\n", inputs.Entries.Take(5).Select(e =>
         InputHistory.Describe(e.Input, facing) + "  " + Math.Min(e.Ticks, 99).ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The fighter's command normals, target combo and specials, each with what calls it up.</summary>
+    public static string MovesText(MoveSet moves) =>
+        $"{moves.Command1.Name}: {ControlsHelp.InputOf(moves.Command1)}\n{moves.Command2.Name}: {ControlsHelp.InputOf(moves.Command2)}\n"
+        + $"{moves.TargetCombo.Name}: {ControlsHelp.ComboInputOf(moves.TargetCombo)}\n{moves.Special1.Name}: Special 1   {moves.Special2.Name}: Special 2";
 
     private static string DummyName(DummyBehaviour b) => b switch
     {
@@ -124,7 +135,10 @@ public sealed class FightMeters : Component
             Colors.Text, TextAlign.Left);
         meters.trainingAdvantage = Ui.Label(panel, "Advantage", "Advantage --", new Vector2(0, 104), new Vector2(500, 44), Sizes.Body,
             Colors.Text, TextAlign.Left, bold: true);
-        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -70), new Vector2(500, 290), Sizes.Body * 0.9f, Colors.Text,
+        meters.trainingAdvantage.shrinkToFit = true;
+        meters.trainingMoves = Ui.Label(panel, "Moves", "", new Vector2(0, 22), new Vector2(500, 120), Sizes.Caption * 0.8f, Colors.Highlight,
+            TextAlign.Left);
+        meters.trainingInputs = Ui.Label(panel, "Inputs", "", new Vector2(0, -130), new Vector2(500, 170), Sizes.Body * 0.8f, Colors.Text,
             TextAlign.Left);
         panel.SetActive(false);
         return meters;

@@ -72,7 +72,7 @@ public sealed class LoadingBattleScreen : Component
         screen.player2Name.shrinkToFit = true;
         Ui.Label(canvas, "Versus", "VS", new Vector2(0, 210), new Vector2(300, 200), Sizes.Display, Colors.Primary, bold: true);
 
-        ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 80 + ControlsPanel.Height / 2));
+        ControlsPanel.Build(canvas, new Vector2(0.5f, 0), new Vector2(0, 76 + ControlsPanel.HeightOf(compact: true) / 2), compact: true);
 
         var track = UiBuilder.Box(canvas, "BarTrack", new Vector2(0, 40), new Vector2(1200, 22), Colors.PanelLight, 1f, anchor: Anchor.Bottom);
         screen.bar = UiBuilder.Box(track.gameObject, "Bar", Vector2.Zero, new Vector2(1200, 22), Colors.Highlight, 1f);

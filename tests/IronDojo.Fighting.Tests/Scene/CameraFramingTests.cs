@@ -109,4 +109,32 @@ public class CameraFramingTests
         }
         Assert.Equal(groundY, rig.Target.Y, 0.01f);
     }
+    [Theory]
+    // the super's fighter's place and facing, the opponent's place
+    [InlineData(-0.5f, 1, 0.5f)]
+    [InlineData(0.6f, -1, -0.6f)]
+    [InlineData(-2f, 1, 1.5f)]      // from afar: the close-up pulls back rather than lose the opponent
+    [InlineData(4.2f, -1, 3.5f)]    // in the right corner
+    [InlineData(0.3f, 1, -0.3f)]    // crossed up: the opponent behind
+    public void ASupersCloseUpKeepsBothFightersWholeAndClearOfItsNameAndTheBars(float x, int facing, float opponentX)
+    {
+        using var rig = new Rig();
+        rig.Camera.Snap();
+        rig.Camera.Focus(x, facing, opponentX, 1f);
+        for (int i = 0; i < 40; i++) rig.Camera.Frame(x, opponentX, 1f / 60f);
+        // The banner with the super's name stands on the side behind the fighter (BattleHud.ShowSuper at -facing).
+        float bannerInner = (560f - 360f) / 960f;
+        float nearest = float.MaxValue;
+        foreach (float at in new[] { x, opponentX })
+            foreach (float edge in new[] { -0.5f, 0.5f })
+            {
+                var chest = rig.Project(at + edge, 1.1f);
+                Assert.InRange(chest.X, -1f, 1f);
+                Assert.True(chest.X * facing > -bannerInner, $"a body's edge at {chest.X:0.00} goes under the super's name");
+                nearest = MathF.Min(nearest, chest.X * facing);
+            }
+        var fighter = new Fighter(1, CharacterRoster.Get(1));
+        Assert.True(rig.Project(x, HeadTop(fighter)).Y <= UnderTheHud + 0.04f, "the heads go up under the bars");
+        Assert.True(Vector3.Distance(rig.Position, rig.Target) < 8.5f, "no close-up");
+    }
 }

@@ -140,4 +140,26 @@ public sealed class PlayerControlsTests
         Assert.Equal(ControlsHelp.Lines[line2].Keys, view.keys[line2].text);
         Assert.Equal(SpecialNames.Special1, ControlsHelp.Lines[line1].Action);
     }
+    [Theory]
+    [InlineData(2, "Shadow Step", "Moon Sickle", "Super: Thousand Shadows", "Shadow Knee", "Forward + Kick", "Crescent Heel", "Kick, then Kick")]
+    [InlineData(1, "Storm Rush", "Rising Dragon", "Super: Heaven Storm", "Collarbone Chop", "Forward + Punch", "One-Two", "Punch, then Punch")]
+    public void TheControlsListNamesTheFightersOwnSpecialsSuperAndBlowsWithTheirInputs(int fighter, string special1, string special2, string super,
+        string command, string commandInput, string combo, string comboInput)
+    {
+        using var scene = FightScene.Started(FightMode.Versus, new FightSceneOptions { Player1 = fighter });
+        scene.RunToFight();
+        var view = scene.Framework.pauseScreen!.gameObject.GetComponentInChildren<ControlsPanelView>(includeInactive: true)!;
+        view.Refresh();
+        var actions = view.actions.Select(t => t.text).ToList();
+        Assert.Equal(ControlsHelp.Lines.Length, actions.Count);
+        Assert.Contains(special1, actions);
+        Assert.Contains(special2, actions);
+        Assert.Contains(super, actions);
+        Assert.DoesNotContain(SpecialNames.Special1, actions);
+        Assert.StartsWith(commandInput + "  -  ", view.keys[actions.IndexOf(command)].text);
+        Assert.StartsWith(comboInput + "  -  ", view.keys[actions.IndexOf(combo)].text);
+        var moves = CharacterRoster.Get(fighter).Moves;
+        Assert.Contains(moves.Command2.Name, actions);
+        Assert.Contains(ControlsHelp.InputOf(moves.Command2), view.keys[actions.IndexOf(moves.Command2.Name)].text);
+    }
 }

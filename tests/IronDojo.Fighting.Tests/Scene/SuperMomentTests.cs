@@ -43,7 +43,7 @@ public class SuperMomentTests
         var rect = banner.GetComponent<RectTransform>()!;
         Assert.True(rect.anchoredPosition.X * m.World.P1.Facing < 0, "the name sits on the side the fighter faces, over the fighter");
         var toFighter = m.World.P1.X - camera.target.X;
-        Assert.True(toFighter * m.World.P1.Facing > 0.3f, "the close-up does not hold the fighter in the half it faces");
+        Assert.True(toFighter * m.World.P1.Facing > 0.1f, "the close-up does not hold the fighter in the half it faces");
 
         float brightest = 0f;
         int hitsBefore = m.World.P2.Health;

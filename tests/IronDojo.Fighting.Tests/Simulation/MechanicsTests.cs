@@ -106,7 +106,8 @@ public class MechanicsTests
         for (int t = 0; t < 2000 && duel.Count(FightEventKind.GuardBroken) == 0; t++)
         {
             float gap = duel.D.X - duel.A.X;
-            var a = !duel.A.CanAct ? default : gap > 0.95f ? new FighterInput(Right: true) : Duel.Kick;
+            // In kick range: a body's width from touching.
+            var a = !duel.A.CanAct ? default : gap > duel.A.HalfWidth + duel.D.HalfWidth + 0.25f ? new FighterInput(Right: true) : Duel.Kick;
             duel.Step(a, Duel.Block);
         }
 

@@ -41,7 +41,8 @@ public class SpecialKindTests
     {
         var jumped = Fighters(13, gap: 4f);
         jumped.Step(S1);
-        for (int t = 0; t < 120; t++) jumped.Step(default, jumped.World.Projectiles.Count > 0 && MathF.Abs(jumped.World.Projectiles[0].X - jumped.D.X) < 1.6f ? new FighterInput(Up: true) : default);
+        // The defender jumps as the missile comes within 1.26 m of its body.
+        for (int t = 0; t < 120; t++) jumped.Step(default, jumped.World.Projectiles.Count > 0 && MathF.Abs(jumped.World.Projectiles[0].X - jumped.D.X) - jumped.D.HalfWidth < 1.26f ? new FighterInput(Up: true) : default);
         Assert.Equal(0, jumped.Count(FightEventKind.Hit));
 
         var clash = Fighters(13, gap: 4f, defender: 13);
@@ -130,7 +131,11 @@ public class SpecialKindTests
     [Fact]
     public void ACommandThrowGrabsFurtherThanAThrowAndCannotBeEscaped()
     {
-        var duel = Fighters(8, gap: 1.4f);
+        // Beyond a throw's range from touching bodies, within the command throw's.
+        var eluna = CharacterRoster.Get(8);
+        float gap = eluna.Stats.HalfWidth + CharacterRoster.Get(1).Stats.HalfWidth
+            + (eluna.Moves.Throw.ThrowRange + eluna.Moves.Special2.ThrowRange) / 2f;
+        var duel = Fighters(8, gap);
         var escape = new FighterInput(Punch: true, Kick: true, Block: true);
         duel.Step(default, Duel.Block);
         duel.Perform(S2, Duel.Block);
@@ -138,7 +143,7 @@ public class SpecialKindTests
 
         Assert.Equal(1, duel.Count(FightEventKind.Thrown));
         Assert.Equal(0, duel.Count(FightEventKind.ThrowEscaped));
-        var plain = Fighters(8, gap: 1.4f);
+        var plain = Fighters(8, gap);
         plain.Perform(new FighterInput(Punch: true, Kick: true));
         Assert.Equal(0, plain.Count(FightEventKind.Thrown));
     }

@@ -121,4 +121,28 @@ public class TrainingTests
         Assert.Equal(0, lowestDummyMeter);
         Assert.True(dummySupers <= 1, $"the dummy fired {dummySupers} supers in 20 s on a meter it did not earn");
     }
+    [Fact]
+    public void TheFrameReadOutNamesTheMoveAndClearsWhenTheNextExchangeBegins()
+    {
+        var m = TrainingMatch();
+        var session = new TrainingSession(1, AiDifficulties.Get(3));
+        var moves = m.World.P1.Character.Moves;
+        void Step(FighterInput i)
+        {
+            m.Step(i, default);
+            session.AfterStep(m, i);
+        }
+        Assert.Equal("Advantage --", session.Advantage.Describe());
+        Step(Duel.Kick);
+        for (int t = 0; t < 60; t++) Step(default);
+        Assert.Equal($"{moves.Kick.Name} on hit  +{moves.Kick.AdvantageOnHit}", session.Advantage.Describe());
+
+        // Out of reach: the jab starts a new exchange and the kick's figure goes at once, though the jab never lands.
+        m.World.P1.X = m.World.P2.X - 3f;
+        Step(Duel.Punch);
+        Assert.Null(session.Advantage.Last);
+        Assert.Equal($"{moves.Punch.Name}  --", session.Advantage.Describe());
+        for (int t = 0; t < 40; t++) Step(default);
+        Assert.Equal($"{moves.Punch.Name}  --", session.Advantage.Describe());
+    }
 }

@@ -44,6 +44,21 @@ public sealed class FightControlsTests
         Assert.True(fired.Special1 && fired.Special2);
     }
 
+    [Fact]
+    public void ThePausePagesKeysNameTheFightersOwnSpecialsAndBlows()
+    {
+        using var game = new GameHarness();
+        var samurai = CharacterRoster.Get(2);
+        string keys = PausePageBuilder.KeysText(samurai);
+        Assert.Contains("SHADOW STEP  LOCKED", keys);
+        Assert.Contains("MOON SICKLE  LOCKED", keys);
+        Assert.DoesNotContain("SPIN KICK", keys);
+        Assert.Contains("SHADOW KNEE  FORWARD + KICK", keys);
+        Assert.Contains("VEILED FIST  BACK + PUNCH", keys);
+        Assert.Contains("CRESCENT HEEL  KICK, THEN KICK", keys);
+        Assert.Equal(4, keys.Split('\n').Length);
+    }
+
     [Theory]
     [InlineData(Key.P)]
     [InlineData(Key.Escape)]

@@ -22,7 +22,7 @@ public partial class Menu
         HideInputs();
         pausePage.SetActive(true);
         _pausedAtFrame = Time.frameCount;
-        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText();
+        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText(Framework.GetPlayer1Character());
         var bindings = FightBindings.Load();
         (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
         Framework.PauseGame(true);

@@ -14,19 +14,26 @@ public static class PausePageBuilder
     private static readonly IconPlacement SideButton = IconPlacement.Row(-118, 56, 34, new Vector2(230, 70));
 
     /// <summary>
-    /// The key reminder in the player's own keys (a locked special reads LOCKED) and the keys that resume; read again
-    /// each time the page opens.
+    /// The key reminder in the player's own keys (a locked special reads LOCKED) and the keys that resume, with the
+    /// fighter's own specials and blows by name when the fighter is known; read again each time the page opens.
     /// </summary>
-    public static string KeysText()
+    public static string KeysText(CharacterDefinition? fighter = null)
     {
         var b = FightBindings.Load();
         string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
+        var moves = fighter?.Moves;
+        string Name(FightAction action) => (action == FightAction.Special1 ? moves?.Special1.Name : moves?.Special2.Name) ?? SpecialNames.Of(action);
         string Special(FightAction action, BoundAction bound, int control) =>
-            SpecialNames.Of(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? K(bound) : "LOCKED");
-        // Two lines that each fit the panel: the moves, then the specials and the keys that resume.
-        return $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
+            Name(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? K(bound) : "LOCKED");
+        // Lines that each fit the panel: the moves, the fighter's specials and the keys that resume, then its own blows.
+        string text = $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
             + $"BLOCK  {K(BoundAction.Block)}\n" + Special(FightAction.Special1, BoundAction.Special1, 3) + "    "
             + Special(FightAction.Special2, BoundAction.Special2, 6) + $"    RESUME  {K(BoundAction.Pause)} / ESC / ENTER";
+        if (moves == null) return text;
+        string Blow(MoveData m, string input) => m.Name.ToUpperInvariant() + "  " + input.ToUpperInvariant();
+        // The two command blows share a line; the target combo, with its longer input, has its own.
+        return text + "\n" + Blow(moves.Command1, ControlsHelp.InputOf(moves.Command1)) + "    " + Blow(moves.Command2, ControlsHelp.InputOf(moves.Command2))
+            + "\n" + Blow(moves.TargetCombo, ControlsHelp.ComboInputOf(moves.TargetCombo));
     }
 
     public static SceneObject Build(SceneObject canvas, Menu menu)
@@ -64,7 +71,7 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -250), new Vector2(1000, 80), TypeScale.Caption, Palette.Mist);
+        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -272), new Vector2(1000, 130), TypeScale.Caption, Palette.Mist);
 
         page.SetActive(false);
         menu.pausePage = page;

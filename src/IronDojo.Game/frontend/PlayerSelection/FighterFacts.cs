@@ -4,7 +4,7 @@ using IronDojo.Fighting;
 namespace IronDojo.Game;
 
 /// <summary>
-/// The fighter card's facts about the fighter on show: its two specials and its power, speed and reach against the
+/// The fighter card's facts about the fighter on show: its two specials, its own blows and their inputs, and its power, speed and reach against the
 /// rest of the roster. Follows the menu's fighter index. The page's name table has no names for its last two
 /// fighters; under the (then empty) name line the framework's name for the fighter stands in.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class FighterFacts : Component
     public Menu menu = null!;
     public Text fallbackName = null!;
     public Text specials = null!;
+    /// <summary>The fighter's two command normals and its target combo, each with its input.</summary>
+    public Text? commands;
     public List<Image> bars = new();
     private int _shown = -1;
 
@@ -27,10 +29,20 @@ public sealed class FighterFacts : Component
         _shown = index;
         // Each fighter's own two specials, by the names its moves carry in the fight.
         specials.text = "Specials: " + c.Moves.Special1.Name + ", " + c.Moves.Special2.Name;
+        if (commands != null) commands.text = CommandsText(c.Moves);
         var all = menu.allPlayers;
         Set(0, Power(c), all.Select(Power));
         Set(1, c.Stats.WalkSpeed, all.Select(x => x.Stats.WalkSpeed));
         Set(2, Reach(c), all.Select(Reach));
+    }
+
+    /// <summary>"Collarbone Chop  Fwd+P   Rising Elbow  Back+P   One-Two  P, P": the card's short hand for the fighter's own blows.</summary>
+    public static string CommandsText(MoveSet moves)
+    {
+        static string Button(MoveKind? b) => b == MoveKind.Kick ? "K" : "P";
+        static string Command(MoveData m) => m.Name + "  " + (m.CommandDirection < 0 ? "Back" : "Fwd") + "+" + Button(m.Button);
+        var combo = moves.TargetCombo;
+        return Command(moves.Command1) + "    " + Command(moves.Command2) + "    " + combo.Name + "  " + Button(combo.FollowsFrom) + ", " + Button(combo.Button);
     }
 
     private static float Power(CharacterDefinition c) => c.Moves.All.Average(m => (float)m.Damage);

@@ -81,11 +81,15 @@ public static class PlayerSelectionPageBuilder
         menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
         facts.fallbackName.shrinkToFit = true;
         menu.txt_fighterName_PS.shrinkToFit = true;
-        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 184), new Vector2(600, 40), TypeScale.Label, Palette.Mist);
+        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 186), new Vector2(600, 36), TypeScale.Label, Palette.Mist);
+        facts.specials.shrinkToFit = true;
+        // The fighter's own blows and their inputs, under its specials.
+        facts.commands = Ui.Label(card, "Commands", "", new Vector2(0, 150), new Vector2(600, 32), TypeScale.Caption * 0.85f, Palette.Ivory);
+        facts.commands.shrinkToFit = true;
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
         {
-            float y = 128 - i * 46;
+            float y = 106 - i * 42;
             Ui.Label(card, stats[i] + "Label", stats[i], new Vector2(-200, y), new Vector2(180, 36), TypeScale.Caption, Palette.Mist,
                 TextAlign.Left, bold: true);
             var track = Ui.Image(Ui.Rect(card, stats[i] + "Bar", new Vector2(90, y), new Vector2(380, 18)), Palette.Ink, corner: 1f);
@@ -94,7 +98,7 @@ public static class PlayerSelectionPageBuilder
             var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Ember, Palette.Crimson, 1f);
             facts.bars.Add(fill);
         }
-        Ui.Image(Ui.Rect(card, "Divider", new Vector2(0, 0), new Vector2(560, 3)), Palette.Line);
+        Ui.Image(Ui.Rect(card, "Divider", new Vector2(0, -8), new Vector2(560, 3)), Palette.Line);
 
         var unlocked = Ui.Group(card, "Unlocked");
         Ui.Icon(unlocked, "Seal", PageArt.Seal, new Vector2(-170, -90), 96);
