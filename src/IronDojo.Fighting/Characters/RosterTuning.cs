@@ -21,18 +21,18 @@ public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai",            Damage: 0.969f, Health: 0.969f),
-        new("Samurai Assasin", Damage: 1.081f, Health: 1.081f),
-        new("Arissa",          Damage: 1.044f, Health: 1.044f),
-        new("Barberian",       Damage: 0.924f, Health: 0.924f),
-        new("Dimples Boxer",   Damage: 0.890f, Health: 0.890f),
-        new("Eve",             Damage: 1.112f, Health: 1.112f),
-        new("Heraklios",       Damage: 0.879f, Health: 0.879f),
-        new("Captian Eluna",   Damage: 0.919f, Health: 0.919f),
-        new("Cyber Soldier",   Damage: 1.061f, Health: 1.061f),
-        new("Samurai Creed",   Damage: 1.119f, Health: 1.119f),
-        new("Mutant",          Damage: 1.001f, Health: 1.001f),
-        new("Tariq",           Damage: 0.966f, Health: 0.966f),
-        new("Ryo",             Damage: 1.080f, Health: 1.080f),
+        new("Akai",            Damage: 0.977f, Health: 0.977f),
+        new("Samurai Assasin", Damage: 1.055f, Health: 1.055f),
+        new("Arissa",          Damage: 1.033f, Health: 1.033f),
+        new("Barberian",       Damage: 0.913f, Health: 0.913f),
+        new("Dimples Boxer",   Damage: 0.918f, Health: 0.918f),
+        new("Eve",             Damage: 1.088f, Health: 1.088f, Safety: -1),
+        new("Heraklios",       Damage: 0.819f, Health: 0.819f),
+        new("Captian Eluna",   Damage: 0.859f, Health: 0.859f),
+        new("Cyber Soldier",   Damage: 1.085f, Health: 1.085f),
+        new("Samurai Creed",   Damage: 1.184f, Health: 1.184f),
+        new("Mutant",          Damage: 1.026f, Health: 1.026f, SpecialSafety: -1),
+        new("Tariq",           Damage: 0.988f, Health: 0.988f),
+        new("Ryo",             Damage: 1.122f, Health: 1.122f),
     ];
 }
