@@ -2,8 +2,9 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// With a counter stance among its specials, it waits at the edge of the AI's reach and starts the stance as soon
-/// as it sees (at a quick player's speed) a high or mid strike coming that the stance will be up for, so the strike is caught and answered;
-/// lows are guarded crouching. Without a stance it guards and punishes.
+/// as it sees (at a quick player's speed) a high or mid strike coming that the stance will be up for, so the strike
+/// is caught and answered. It waits crouched behind its guard, so lows are blocked. Without a stance it guards and
+/// punishes.
 /// </summary>
 public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
 {
@@ -16,8 +17,10 @@ public sealed class CounterStanceBot(int seed) : ExploitBot(seed)
         if (Punish() is { } punish) return punish;
         if (Defend() is { } guard) return guard;
         if (!Free) return FighterInput.None;
-        // Inside the AI's reach, so that it swings.
-        return Space(Foe.Character.Moves.Kick.Reach - 0.15f);
+        // Inside the AI's reach, so that it swings. No low starts slowly enough to be guarded once seen, so the
+        // guard is held low in advance; highs pass over it, and slow overheads are seen in time for the stance.
+        var step = Space(Foe.Character.Moves.Kick.Reach - 0.15f);
+        return step.Horizontal == 0 ? Guard(low: true) : step;
     }
 
     private FighterInput? Catch()

@@ -1,10 +1,10 @@
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// Times its next move so that the first active tick falls on the tick the AI's hit-stun or block-stun ends:
-/// out of hit-stun that tick cannot be blocked, and out of block-stun it catches a button pressed at once (the
-/// AI answering a blocked move) or, as a throw, a held guard. It picks among the moves that can still make that
-/// tick; where none can, the quickest comes out on its first free tick, a frame trap.
+/// Times its next move so that the first active tick falls on the tick the AI's hit-stun or block-stun ends, its
+/// first free tick: only a guard of the right height held through the stun stops it, and it catches a button
+/// pressed at once (the AI answering a blocked move) or, as a throw, a held guard. It picks among the moves that can
+/// still make that tick; where none can, the quickest comes out on its first free tick, a frame trap.
 /// </summary>
 public sealed class StunMeatyBot(int seed) : ExploitBot(seed)
 {

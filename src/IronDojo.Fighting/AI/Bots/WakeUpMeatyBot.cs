@@ -2,8 +2,9 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// Knocks the AI down (punished sweeps, throws), walks up while it lies there and starts a low jab, a front kick
-/// or a throw so that its first active tick is the tick the AI stands up: on that tick it can neither block nor
-/// move. A connected meaty is chained into a knock-down, which starts the next one.
+/// or a throw so that its first active tick is the tick the AI stands up, its first free tick: it cannot move out of
+/// the way, and only a guard of the right height held through the get-up stops the blow. A connected meaty is
+/// chained into a knock-down, which starts the next one.
 /// </summary>
 public sealed class WakeUpMeatyBot(int seed) : ExploitBot(seed)
 {
