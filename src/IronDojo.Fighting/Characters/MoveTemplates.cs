@@ -179,8 +179,11 @@ public static class MoveTemplates
             // Every grab takes the same start-up, quick hands or not: the escape is read off its start, so a faster
             // grab would be one that a quick eye still could not break.
             {
-                Special = SpecialKind.Throw, ThrowRange = 0.38f, Startup = 5,
-                Damage = (int)MathF.Round(120 * (0.8f + 0.2f * look.Bulk)), ThrowsBehind = look.Bulk < 0.95f,
+                Special = SpecialKind.Throw,
+                ThrowRange = 0.38f,
+                Startup = 5,
+                Damage = (int)MathF.Round(120 * (0.8f + 0.2f * look.Bulk)),
+                ThrowsBehind = look.Bulk < 0.95f,
             },
             Super = Make(MoveKind.Super, style.SuperName, 6, 10, 32, 320, 1.1f * arm, AttackHeight.Mid, 40, 20, 14, 0.8f, 3,
                 knockDown: true, antiAir: true, lunge: 2.2f) with

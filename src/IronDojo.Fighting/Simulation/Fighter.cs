@@ -682,8 +682,11 @@ public sealed class Fighter
 
     internal void FaceTowards(Fighter other)
     {
-        // A held guard does not turn: a cross-up has to be blocked by letting go and guarding the other way.
-        if (!CanAct || Airborne || State == FighterState.Block) return;
+        // A held guard does not turn: a cross-up has to be blocked by letting go and guarding the other way. A
+        // fighter on the floor or getting up holds no facing, so it stands up facing its opponent whatever it
+        // holds: a guard kept through the get-up is never turned away from a blow timed for it.
+        bool down = State == FighterState.GetUp || (State == FighterState.KnockDown && Y <= 0f);
+        if (!down && (!CanAct || Airborne || State == FighterState.Block)) return;
         if (other.X > X + 0.01f) Facing = 1;
         else if (other.X < X - 0.01f) Facing = -1;
     }

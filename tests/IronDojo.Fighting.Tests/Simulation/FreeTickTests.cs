@@ -67,6 +67,21 @@ public class FreeTickTests
         Assert.Contains(duel.Events, e => e.Kind == FightEventKind.Reversal && e.Player == 2);
     }
 
+    [Fact]
+    public void AFighterThrownToTheOtherSideGetsUpFacingItsThrowerWithTheGuardItHeld()
+    {
+        // Eve's light build turns a throw and tosses the other fighter behind her.
+        var duel = new Duel(gap: 1.4f, attacker: 6, defender: 1);
+        Assert.True(duel.A.Character.Moves.Throw.ThrowsBehind);
+        duel.Step(new FighterInput(Punch: true, Kick: true));
+        for (int i = 0; i < 200 && !(duel.Count(FightEventKind.Thrown) > 0 && duel.D.State == FighterState.Block); i++)
+            duel.Step(default, Duel.CrouchBlock);
+
+        Assert.Contains(duel.Events, e => e.Kind == FightEventKind.Thrown);
+        Assert.Equal(FighterState.Block, duel.D.State);
+        Assert.Equal(MathF.Sign(duel.A.X - duel.D.X), duel.D.Facing);
+    }
+
     /// <summary>Plays the ending once untouched to learn the defender's first free tick, then again with the blow timed for it.</summary>
     private static (HitOutcome Outcome, int Tick, int Free) Meaty(Ending ending, Blow blow, Answer answer)
     {
