@@ -181,6 +181,10 @@ public sealed partial class AiController
         return best;
     }
 
+    /// <summary>The opponent keeps starting its counter stance.</summary>
+    private bool CountersHabitually(Fighter self) =>
+        self.Opponent is { } o && KindOf(o.Character.Moves, SpecialKind.Counter) is { } k && _habits.ShareOf(o.Character.Moves[k]) > 0.12f;
+
     private static float ReachOf(Fighter self, MoveData move) =>
         move.IsGrab ? move.ThrowRange + self.HalfWidth - 0.05f
         : move.Special == SpecialKind.Projectile ? 6f
@@ -222,7 +226,13 @@ public sealed partial class AiController
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
         if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance * (1f - 0.5f * Difficulty.Adaptation * _habits.JumpShare))) return true;
         if (!_random.Chance(aggression)) return false;
-        if (_random.Chance(Difficulty.SpecialChance))
+        if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
+        {
+            // Against a counter stance thrown at every blow it sees coming: lows pass under it and grabs take it.
+            _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(0.4f) ? MoveKind.Throw
+                : _random.Chance(0.6f) ? MoveKind.Sweep : MoveKind.CrouchPunch;
+        }
+        else if (_random.Chance(Difficulty.SpecialChance))
             _planned = PickSpecial(self, moves, seen, gap);
         else
             _planned = PickNormal(self, moves, seen, gap);
