@@ -152,7 +152,9 @@ public static class AiTrace
     public static void Print(string name, int variant, int level, int fighterBot, int fighterAi, int ticks)
     {
         var match = new Match(CharacterRoster.Get(fighterBot), CharacterRoster.Get(fighterAi));
-        IFighterController bot = Enum.TryParse<ScriptedExploit>(name, out var exploit) ? new ExploitScript(exploit, variant, 5) : new OneTrickPlayer(Enum.Parse<OneTrick>(name), 5);
+        IFighterController bot = Enum.TryParse<ScriptedExploit>(name, out var exploit) ? new ExploitScript(exploit, variant, 5)
+            : Enum.TryParse<OneTrick>(name, out var trick) ? new OneTrickPlayer(trick, 5)
+            : ExploitBots.Get(Enum.Parse<Exploit>(name.Replace(" bot", "", StringComparison.Ordinal))).Create(5);
         var ai = new AiController(AiDifficulties.Get(level), 11);
         var w = match.World;
         for (int t = 0; t < ticks && !match.IsOver; t++)
