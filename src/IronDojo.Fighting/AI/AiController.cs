@@ -26,6 +26,8 @@ public sealed partial class AiController : IFighterController
     /// <summary>The last tick a blow or a grab met the AI, hit or blocked: felt at once.</summary>
     private long _touchedAt = -1000;
     private bool _ownLow;
+    private int _lastFacing;
+    private long _turnedAt = -1000;
 
     public AiController(AiDifficulty difficulty, int seed, bool passive = false)
     {
@@ -76,10 +78,12 @@ public sealed partial class AiController : IFighterController
         }
         if (!self.CanAct) return FighterInput.None;
 
-        // A fighter that crossed over is blocked by turning first: one tick without the guard.
-        bool behind = (seen.X - self.X) * facing < -0.05f;
-        if (behind && self.State == FighterState.Block) return FighterInput.None;
+        // A fighter that crossed over is blocked by turning first: one tick without the guard. Once the fight has
+        // turned the AI, a picture still showing the old side is not a reason to let the guard go again.
+        if (facing != _lastFacing) (_lastFacing, _turnedAt) = (facing, _now);
         if (TeleportAnswer(self, seen, facing) is { } teleport) return Because("teleport", teleport);
+        bool behind = (seen.X - self.X) * facing < -0.05f && _now - _turnedAt > Reaction + 2;
+        if (behind && self.State == FighterState.Block) return FighterInput.None;
 
         if (MissileAnswer(self, seen, gap) is { } missile) return Because("missile", missile);
         if (!Passive && AntiAir(self, seen, gap) is { } antiAir) return Because("anti-air", antiAir);
