@@ -21,18 +21,18 @@ public static class RosterTuning
 {
     public static IReadOnlyList<FighterTuning> Shipped { get; } =
     [
-        new("Akai",            Damage: 0.977f, Health: 0.977f),
-        new("Samurai Assasin", Damage: 1.055f, Health: 1.055f),
-        new("Arissa",          Damage: 1.033f, Health: 1.033f),
-        new("Barberian",       Damage: 0.913f, Health: 0.913f),
-        new("Dimples Boxer",   Damage: 0.918f, Health: 0.918f),
-        new("Eve",             Damage: 1.088f, Health: 1.088f, Safety: -1),
-        new("Heraklios",       Damage: 0.819f, Health: 0.819f),
-        new("Captian Eluna",   Damage: 0.859f, Health: 0.859f),
-        new("Cyber Soldier",   Damage: 1.085f, Health: 1.085f),
-        new("Samurai Creed",   Damage: 1.184f, Health: 1.184f),
-        new("Mutant",          Damage: 1.026f, Health: 1.026f, SpecialSafety: -1),
-        new("Tariq",           Damage: 0.988f, Health: 0.988f),
-        new("Ryo",             Damage: 1.122f, Health: 1.122f),
+        new("Akai",            Damage: 0.965f, Health: 0.965f),
+        new("Samurai Assasin", Damage: 1.049f, Health: 1.049f),
+        new("Arissa",          Damage: 1.026f, Health: 1.026f),
+        new("Barberian",       Damage: 0.898f, Health: 0.898f),
+        new("Dimples Boxer",   Damage: 0.901f, Health: 0.901f),
+        new("Eve",             Damage: 1.086f, Health: 1.086f, Safety: -1),
+        new("Heraklios",       Damage: 0.914f, Health: 0.914f),
+        new("Captian Eluna",   Damage: 0.842f, Health: 0.842f),
+        new("Cyber Soldier",   Damage: 1.066f, Health: 1.066f),
+        new("Samurai Creed",   Damage: 1.239f, Health: 1.239f),
+        new("Mutant",          Damage: 1.012f, Health: 1.012f, SpecialSafety: -1),
+        new("Tariq",           Damage: 0.976f, Health: 0.976f),
+        new("Ryo",             Damage: 1.105f, Health: 1.105f),
     ];
 }
