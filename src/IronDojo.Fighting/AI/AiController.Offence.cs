@@ -102,6 +102,7 @@ public sealed partial class AiController
         {
             _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
             if (Difficulty.MovePacing != 0f || Difficulty.PowerPacing != 0f) _decisionIn = Paced(self, _decisionIn);
+            _decisionIn = TunedPace(self, _decisionIn);
             if (GuardUp(self, gap)) return Guard(facing, _guardLow);
             if (Plan(self, seen, gap)) return FighterInput.Relative(facing, 1, up: true);
         }
@@ -202,6 +203,17 @@ public sealed partial class AiController
         float length = kick.TotalTicks / PacingKickTicks;
         float power = kick.Damage / (float)kick.TotalTicks / PacingDamagePerTick;
         return (int)MathF.Round(ticks * MathF.Pow(length, Difficulty.MovePacing) * MathF.Pow(power, Difficulty.PowerPacing));
+    }
+
+    /// <summary>
+    /// The roster's tuning evens the fighters for hands that guard and punish; in hands that hardly do, damage and
+    /// health alone decide, so the weaker settings take their time in proportion to what the tuning gave their fighter.
+    /// </summary>
+    private int TunedPace(Fighter self, int ticks)
+    {
+        if (Difficulty.TuningPacing == 0f) return ticks;
+        var t = self.Character.Tuning;
+        return (int)MathF.Round(ticks * MathF.Pow(t.Damage * t.Health, Difficulty.TuningPacing));
     }
 
     /// <summary>A neutral decision; true when it is to jump in.</summary>

@@ -42,6 +42,8 @@ public sealed record AiDifficulty
     /// scales by the front kick's damage a tick over an average one, to this power.
     /// </summary>
     public float PowerPacing { get; init; }
+    /// <summary>How strongly the roster's tuning of its own fighter (damage times health) stretches the time between neutral decisions.</summary>
+    public float TuningPacing { get; init; }
     /// <summary>Misjudged range errs only short: it walks in too far before striking, never swings from too far.</summary>
     public bool StrikesUpClose { get; init; }
 

@@ -8,6 +8,9 @@ public sealed class CharacterDefinition
     public required BodyLook Look { get; init; }
     public required CharacterStats Stats { get; init; }
     public required MoveSet Moves { get; init; }
+    /// <summary>The roster's balance adjustments this fighter was built with.</summary>
+    public FighterTuning Tuning { get; init; } = new("");
+
     /// <summary>Set by the roster once all definitions exist, since stories name other fighters.</summary>
     public CharacterStory Story { get; internal set; } = null!;
 

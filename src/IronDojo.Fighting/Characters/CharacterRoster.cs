@@ -56,6 +56,7 @@ public static class CharacterRoster
                 Look = e.Look,
                 Stats = stats,
                 Moves = MoveTemplates.Build(style, e.Look),
+                Tuning = t,
             });
         }
         for (int i = 0; i < defs.Count; i++) defs[i].Story = StoryFor(i, defs, entries);
