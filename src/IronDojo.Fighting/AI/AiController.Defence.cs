@@ -74,9 +74,11 @@ public sealed partial class AiController
     /// <summary>How likely a guard held in advance is a crouching one: lows expected, not overheads or jumps.</summary>
     private float ExpectLowShare()
     {
+        // A crouching guard stops lows and mids and lets highs pass over; only a blow from above needs a standing
+        // one, and those (an overhead's long start-up, a jump) can be seen coming. So a guard that knows this crouches.
         float a = Difficulty.Adaptation;
-        float read = 0.85f + a * (0.3f * _habits.LowShare - 1.6f * _habits.OverheadShare - 0.8f * _habits.JumpShare);
-        return Math.Clamp(0.15f * (1f - a) + read * (0.5f + 0.5f * a), 0.08f, 0.95f);
+        float read = 1f - a * (1.6f * _habits.OverheadShare + 0.8f * _habits.JumpShare);
+        return Math.Clamp(0.15f * (1f - a) + read * (0.5f + 0.5f * a), 0.08f, 0.98f);
     }
 
     /// <summary>
