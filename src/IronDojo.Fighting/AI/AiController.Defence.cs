@@ -324,7 +324,7 @@ public sealed partial class AiController
         if (seen.DashingIn && gap < 2.6f && id != _dashId)
         {
             _dashId = id;
-            float jab = Passive ? 0f : Difficulty.PunishChance * (0.45f + 0.3f * Difficulty.Adaptation * _habits.DashInShare);
+            float jab = Passive ? 0f : Difficulty.PunishChance * (0.6f + 0.8f * Difficulty.Adaptation * _habits.DashInShare);
             float guard = Difficulty.BlockChance * 0.5f;
             float back = Difficulty.Adaptation * 0.2f;
             float stay = 1f - Difficulty.BlockChance;
@@ -339,11 +339,17 @@ public sealed partial class AiController
         switch (_dashAnswer)
         {
             case DashAnswer.Jab:
-                float endGap = gap - (seen.DashingIn ? Fighter.DashDistance * Math.Clamp(left / (float)Fighter.DashTicks, 0f, 1f) * 1.5f : 0f);
-                if (left <= moves.Punch.Startup - 1 && endGap <= moves.Punch.Reach + 0.05f)
+                // A dash covers its ground in its first two thirds: where the dasher stands now, and where it is
+                // when the blow comes out, follow from how long ago the picture showed it.
+                int moving = Fighter.DashTicks * 2 / 3;
+                int st = seen.DashingIn ? seen.StateTick : moving;
+                float Covered(int ticks) => Fighter.DashDistance * Math.Min(1f, ticks / (float)moving);
+                var jab = moves.Punch.Reach >= moves.CrouchPunch.Reach ? MoveKind.Punch : MoveKind.CrouchPunch;
+                float endGap = gap - (Covered(st + Reaction + moves[jab].Startup) - Covered(st));
+                if (left <= moves[jab].Startup && endGap <= moves[jab].Reach + 0.05f)
                 {
                     _dashAnswer = DashAnswer.None;
-                    return Press(facing, self, MoveKind.Punch);
+                    return Press(facing, self, jab);
                 }
                 return left > 0 ? Guard(facing, _dashLow) : null;
             case DashAnswer.Guard:
