@@ -44,6 +44,9 @@ public sealed class WhiffPunishBot(int seed) : ExploitBot(seed)
     private FighterInput? Dodge()
     {
         if (!Free || Foe.State != FighterState.Attack || Foe.Move is not { } m || !m.IsStrike) return null;
+        // The strike is dodged once it is seen coming, at a quick player's speed.
+        var seen = SeenAgo(HumanTicks);
+        if (seen.State != FighterState.Attack || seen.MoveSerial != Foe.MoveSerial) return null;
         if (Foe.MovePhase is not (MovePhase.Startup or MovePhase.Active) || m.Special == SpecialKind.Teleport) return null;
         float reach = m.Reach + m.Lunge + 0.05f;
         if (FoeGap > reach || AtWall(-1, 0.8f)) return null;
