@@ -2,7 +2,7 @@ namespace IronDojo.Fighting;
 
 /// <summary>
 /// Backs to the wall behind it and throws its missile whenever none of its own is in flight; whatever gets close
-/// is jabbed, swept or knocked out of the air. A fighter with no missile keeps away and pokes with its longest
+/// is jabbed, swept or knocked out of the air once the jump is seen. A fighter with no missile keeps away and pokes with its longest
 /// kick instead.
 /// </summary>
 public sealed class ZoningBot(int seed) : ExploitBot(seed)
@@ -27,7 +27,8 @@ public sealed class ZoningBot(int seed) : ExploitBot(seed)
     /// <summary>A jump at it is met by a rising blow, the super or a kick as it comes down.</summary>
     private FighterInput? AntiAir()
     {
-        if (!Free || !Foe.Airborne || Foe.State == FighterState.KnockDown) return null;
+        // The jump is met once it is seen, at a quick player's speed.
+        if (!Free || !Foe.Airborne || Foe.State == FighterState.KnockDown || !SeenAgo(HumanTicks).Airborne) return null;
         if (Gap > 1.2f || Foe.VelocityY > 0f && Foe.Y < 0.6f) return null;
         if (Self.Meter >= Fighter.MeterMax) return Press(MoveKind.Super);
         if (SpecialOf(SpecialKind.RisingAntiAir) is { } rising) return Press(rising);
