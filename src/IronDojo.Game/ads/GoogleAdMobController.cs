@@ -87,12 +87,14 @@ public sealed class GoogleAdMobController : Component, IAdController
     public event Action? OnAdBannerLoadedEvent;
     public event Action? OnAdBannerFailedToLoadEvent;
     public event Action? OnAdBannerOpeningEvent;
-#pragma warning disable CS0067 // no SDK report fires the two "failed to show" events of the banner and the interstitial
-    public event Action? OnAdBannerFailedToShowEvent;
     public event Action? OnAdBannerClosedEvent;
     public event Action? OnAdIntLoadedEvent;
     public event Action? OnAdIntFailedToLoadEvent;
     public event Action? OnAdIntOpeningEvent;
+    // The controller's public events include these two, but no SDK report of a banner or an interstitial says it failed
+    // to show, so nothing raises these two.
+#pragma warning disable CS0067
+    public event Action? OnAdBannerFailedToShowEvent;
     public event Action? OnAdIntFailedToShowEvent;
 #pragma warning restore CS0067
     public event Action? OnAdIntClosedEvent;
@@ -399,6 +401,7 @@ public sealed class GoogleAdMobController : Component, IAdController
         else DoActionInt();
     }
 
+    /// <summary>Nothing in the game calls it; it is kept beside <see cref="DestroyBannerAd"/> for code that wants one.</summary>
     public void DestroyInterstitialAd() => interstitialAd?.Destroy();
 
     // ---- rewarded ----
