@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
+using IronDojo.AdWire;
 
 namespace IronDojo.AdNetwork;
 
@@ -10,10 +10,6 @@ namespace IronDojo.AdNetwork;
 /// </summary>
 public sealed class AdServerConnection : IDisposable
 {
-    public const string RequestPath = "ads/v1/request";
-    public const string EventPath = "ads/v1/event";
-    public const string CountsPath = "ads/v1/counts";
-
     private readonly HttpClient _http;
 
     public AdServerConnection(Uri serverBase, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
@@ -31,28 +27,21 @@ public sealed class AdServerConnection : IDisposable
     {
         try
         {
-            var form = new List<KeyValuePair<string, string>>
-            {
-                new("unit", adUnitId),
-                new("format", format.ToString()),
-                new("keywords", string.Join(',', request.Keywords)),
-                new("test", configuration.TestDeviceIds.Count > 0 ? "1" : "0"),
-                new("childDirected", ((int)configuration.TagForChildDirectedTreatment).ToString(CultureInfo.InvariantCulture)),
-            };
-            using var content = new FormUrlEncodedContent(form);
-            using var reply = await _http.PostAsync(RequestPath, content).ConfigureAwait(false);
+            var form = new AdRequestForm(adUnitId, format.ToString(), string.Join(',', request.Keywords),
+                configuration.TestDeviceIds.Count > 0, (int)configuration.TagForChildDirectedTreatment);
+            using var content = new FormUrlEncodedContent(form.ToForm());
+            using var reply = await _http.PostAsync(AdWirePaths.Request, content).ConfigureAwait(false);
             if (!reply.IsSuccessStatusCode) return (null, new AdError(AdError.NetworkError, "HTTP " + (int)reply.StatusCode));
-            using var doc = JsonDocument.Parse(await reply.Content.ReadAsStringAsync().ConfigureAwait(false));
-            var root = doc.RootElement;
-            if (!root.TryGetProperty("fill", out var fill) || !fill.GetBoolean()) return (null, new AdError(AdError.NoFill, "No fill."));
-            string id = root.GetProperty("creative").GetString() ?? "";
-            string picture = root.GetProperty("picture").GetString() ?? "";
+            var answer = await reply.Content.ReadFromJsonAsync(AdWireJson.Wire.AdReply).ConfigureAwait(false);
+            if (answer is not { Fill: true }) return (null, new AdError(AdError.NoFill, "No fill."));
+            // A filled answer that lacks what a creative needs is the server's fault, not a lack of fill.
+            if (answer is not { Creative: { } id, Headline: { } headline, Picture: { } picture, Seconds: { } seconds })
+            {
+                return (null, new AdError(AdError.NetworkError, "An incomplete answer."));
+            }
             byte[] bytes = picture.Length == 0 ? [] : await _http.GetByteArrayAsync(picture.TrimStart('/')).ConfigureAwait(false);
-            Reward? reward = root.TryGetProperty("rewardType", out var rt)
-                ? new Reward(rt.GetString() ?? "", root.GetProperty("rewardAmount").GetDouble())
-                : null;
-            return (new AdCreative(id, adUnitId, format, root.GetProperty("headline").GetString() ?? "", bytes,
-                root.GetProperty("seconds").GetDouble(), reward, root.TryGetProperty("failToShow", out var f) && f.GetBoolean()), null);
+            Reward? reward = answer.RewardType is { } rewardType ? new Reward(rewardType, answer.RewardAmount ?? 0) : null;
+            return (new AdCreative(id, adUnitId, format, headline, bytes, seconds, reward, answer.FailToShow ?? false), null);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
@@ -65,9 +54,9 @@ public sealed class AdServerConnection : IDisposable
     {
         try
         {
-            using var content = new FormUrlEncodedContent([
-                new("unit", creative.AdUnitId), new("format", creative.Format.ToString()), new("creative", creative.Id), new("kind", kind)]);
-            using var reply = await _http.PostAsync(EventPath, content).ConfigureAwait(false);
+            var form = new AdEventForm(creative.AdUnitId, creative.Format.ToString(), creative.Id, kind);
+            using var content = new FormUrlEncodedContent(form.ToForm());
+            using var reply = await _http.PostAsync(AdWirePaths.Event, content).ConfigureAwait(false);
             return reply.IsSuccessStatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
@@ -76,9 +65,9 @@ public sealed class AdServerConnection : IDisposable
         }
     }
 
-    /// <summary>The server's counts per ad unit and kind ("impression", "click", "reward").</summary>
+    /// <summary>The server's counts per ad unit and kind (<see cref="AdEventKinds"/>).</summary>
     public async Task<Dictionary<string, Dictionary<string, int>>> ReadCountsAsync() =>
-        await _http.GetFromJsonAsync<Dictionary<string, Dictionary<string, int>>>(CountsPath).ConfigureAwait(false) ?? [];
+        await _http.GetFromJsonAsync(AdWirePaths.Counts, AdWireJson.Wire.DictionaryStringDictionaryStringInt32).ConfigureAwait(false) ?? [];
 
     public void Dispose() => _http.Dispose();
 }

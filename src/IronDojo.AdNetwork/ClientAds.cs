@@ -1,3 +1,5 @@
+using IronDojo.AdWire;
+
 namespace IronDojo.AdNetwork;
 
 /// <summary>Puts one loaded full-screen creative on the screen and reports what becomes of it.</summary>
@@ -17,7 +19,7 @@ internal static class FullScreenPresenter
             finished: v =>
             {
                 if (!v.IsRewardedFormat || rewarded is null || creative.Reward is null) return;
-                client.Record(creative, "reward");
+                client.Record(creative, AdEventKinds.Reward);
                 client.Report(() => rewarded(creative.Reward));
             },
             closed: (v, _) =>
@@ -26,14 +28,14 @@ internal static class FullScreenPresenter
                 client.Inspector.Note(creative.Format, creative.AdUnitId, "closed");
                 client.Report(dismissed);
             },
-            clicked: _ => client.Record(creative, "click"));
+            clicked: _ => client.Record(creative, AdEventKinds.Click));
         if (!client.Screen.TryPresent(view))
         {
             client.Report(() => failed(new AdError(AdError.InternalError, "Another advert is on the screen.")));
             return;
         }
 
-        client.Record(creative, "impression");
+        client.Record(creative, AdEventKinds.Impression);
         client.Report(presented);
     }
 }
@@ -88,7 +90,7 @@ internal sealed class ClientBannerView(AdNetworkClient client, string adUnitId, 
     public void Click()
     {
         if (_creative is not { } creative || !_shown) return;
-        client.Record(creative, "click");
+        client.Record(creative, AdEventKinds.Click);
         client.Report(() => OnAdOpening?.Invoke());
         client.Report(() => OnAdClosed?.Invoke());
     }
@@ -98,7 +100,7 @@ internal sealed class ClientBannerView(AdNetworkClient client, string adUnitId, 
         client.Screen.ShowBanner(this, new BannerSlot(creative, position, size));
         if (_impressionRecorded) return;
         _impressionRecorded = true;
-        client.Record(creative, "impression");
+        client.Record(creative, AdEventKinds.Impression);
     }
 }
 

@@ -5,8 +5,6 @@ namespace IronDojo.PublisherService;
 /// <summary>The ad server's record of impressions, clicks and rewards, one row each, in a SQLite file.</summary>
 public sealed class AdEventLog
 {
-    public static readonly IReadOnlyList<string> Kinds = ["impression", "click", "reward"];
-
     private readonly string _path;
     private readonly string _connectionString;
     private readonly Lock _gate = new();

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using System.Text.RegularExpressions;
+using IronDojo.AdWire;
 
 namespace IronDojo.PublisherService;
 
@@ -13,10 +14,10 @@ namespace IronDojo.PublisherService;
 /// </summary>
 public sealed partial class AdServer
 {
-    public const string RequestPath = "/ads/v1/request";
-    public const string EventPath = "/ads/v1/event";
-    public const string CountsPath = "/ads/v1/counts";
-    public const string CreativesPath = "/ads/v1/creatives/";
+    public const string RequestPath = "/" + AdWirePaths.Request;
+    public const string EventPath = "/" + AdWirePaths.Event;
+    public const string CountsPath = "/" + AdWirePaths.Counts;
+    public const string CreativesPath = "/" + AdWirePaths.Creatives;
     public const string AdsFolder = "ads";
     public const string ProfilesFile = "profiles.json";
 
@@ -60,8 +61,9 @@ public sealed partial class AdServer
         app.MapPost(RequestPath, async (HttpRequest request) =>
         {
             var form = request.HasFormContentType ? await request.ReadFormAsync().ConfigureAwait(false) : null;
-            string unit = form?["unit"].ToString() ?? "";
-            string format = form?["format"].ToString() ?? "";
+            var asked = AdRequestForm.FromForm(field => form?[field].ToString() ?? "");
+            string unit = asked.Unit;
+            string format = asked.Format;
             if (!IsValidUnit(unit) || !Formats.Contains(format))
             {
                 log?.Invoke("POST " + RequestPath + " -> 400");
@@ -70,11 +72,10 @@ public sealed partial class AdServer
 
             var profile = ProfileFor(unit);
             if (profile.LatencyMilliseconds > 0) await Task.Delay(profile.LatencyMilliseconds).ConfigureAwait(false);
-            var answer = Answer(unit, format, profile);
-            bool fill = answer["fill"]!.GetValue<bool>();
-            metrics.Answered(unit, fill);
-            log?.Invoke("POST " + RequestPath + " " + format + " " + unit + " -> " + (fill ? "fill" : "no fill"));
-            return Results.Text(answer.ToJsonString(Json.Compact), "application/json");
+            var answer = Answer(format, profile);
+            metrics.Answered(unit, answer.Fill);
+            log?.Invoke("POST " + RequestPath + " " + format + " " + unit + " -> " + (answer.Fill ? "fill" : "no fill"));
+            return Results.Text(JsonSerializer.Serialize(answer, AdWireJson.Wire.AdReply), "application/json");
         });
 
         app.MapGet(CreativesPath + "{file}", (string file) =>
@@ -87,11 +88,8 @@ public sealed partial class AdServer
         app.MapPost(EventPath, async (HttpRequest request) =>
         {
             var form = request.HasFormContentType ? await request.ReadFormAsync().ConfigureAwait(false) : null;
-            string unit = form?["unit"].ToString() ?? "";
-            string kind = form?["kind"].ToString() ?? "";
-            string creative = form?["creative"].ToString() ?? "";
-            string format = form?["format"].ToString() ?? "";
-            if (!IsValidUnit(unit) || !AdEventLog.Kinds.Contains(kind) || !Formats.Contains(format) || creative.Length is 0 or > 64)
+            var (unit, format, creative, kind) = AdEventForm.FromForm(field => form?[field].ToString() ?? "");
+            if (!IsValidUnit(unit) || !AdEventKinds.All.Contains(kind) || !Formats.Contains(format) || creative.Length is 0 or > 64)
             {
                 log?.Invoke("POST " + EventPath + " -> 400");
                 metrics.EventRefused("invalid");
@@ -114,10 +112,10 @@ public sealed partial class AdServer
             return Results.Text("OK", "text/plain");
         });
 
-        app.MapGet(CountsPath, async (CancellationToken aborted) => Results.Json(await _store.CountsAsync(aborted).ConfigureAwait(false)));
+        app.MapGet(CountsPath, async (CancellationToken aborted) => Results.Json(await _store.CountsAsync(aborted).ConfigureAwait(false), AdWireJson.Wire.DictionaryStringDictionaryStringInt32));
     }
 
-    private JsonObject Answer(string unit, string format, AdServingProfile profile)
+    private AdReply Answer(string format, AdServingProfile profile)
     {
         double fillRoll, failRoll;
         lock (_randomGate)
@@ -125,25 +123,21 @@ public sealed partial class AdServer
             fillRoll = _random.NextDouble();
             failRoll = _random.NextDouble();
         }
-        if (fillRoll >= profile.FillRate) return new JsonObject { ["fill"] = false };
+        if (fillRoll >= profile.FillRate) return AdReply.NoFill;
 
         int game = Interlocked.Increment(ref _rotation) % DefaultDataSet.Games.Count;
         string kind = format == "Banner" ? "banner" : "full";
-        var answer = new JsonObject
-        {
-            ["fill"] = true,
-            ["creative"] = kind + "-" + game.ToString(CultureInfo.InvariantCulture),
-            ["headline"] = DefaultDataSet.Games[game].Title,
-            ["picture"] = CreativesPath + kind + "-" + game.ToString(CultureInfo.InvariantCulture) + ".jpg",
-            ["seconds"] = SecondsOf(format),
-            ["failToShow"] = failRoll < profile.ShowFailureRate,
-        };
-        if (format is "Rewarded" or "RewardedInterstitial")
-        {
-            answer["rewardType"] = "coins";
-            answer["rewardAmount"] = 1;
-        }
-        return answer;
+        string creative = kind + "-" + game.ToString(CultureInfo.InvariantCulture);
+        bool rewarded = format is "Rewarded" or "RewardedInterstitial";
+        return new AdReply(
+            Fill: true,
+            Creative: creative,
+            Headline: DefaultDataSet.Games[game].Title,
+            Picture: CreativesPath + creative + ".jpg",
+            Seconds: SecondsOf(format),
+            FailToShow: failRoll < profile.ShowFailureRate,
+            RewardType: rewarded ? "coins" : null,
+            RewardAmount: rewarded ? 1 : null);
     }
 
     private byte[] Picture(string kind, int game)

@@ -87,12 +87,14 @@ public sealed class GoogleAdMobController : Component, IAdController
     public event Action? OnAdBannerLoadedEvent;
     public event Action? OnAdBannerFailedToLoadEvent;
     public event Action? OnAdBannerOpeningEvent;
-#pragma warning disable CS0067 // no SDK report fires the two "failed to show" events of the banner and the interstitial
-    public event Action? OnAdBannerFailedToShowEvent;
     public event Action? OnAdBannerClosedEvent;
     public event Action? OnAdIntLoadedEvent;
     public event Action? OnAdIntFailedToLoadEvent;
     public event Action? OnAdIntOpeningEvent;
+    // The controller's public events include these two, but no SDK report of a banner or an interstitial says it failed
+    // to show, so nothing raises these two.
+#pragma warning disable CS0067
+    public event Action? OnAdBannerFailedToShowEvent;
     public event Action? OnAdIntFailedToShowEvent;
 #pragma warning restore CS0067
     public event Action? OnAdIntClosedEvent;
@@ -100,7 +102,7 @@ public sealed class GoogleAdMobController : Component, IAdController
     public event Action? OnAdRVFailedToLoadEvent;
     public event Action? OnAdRVOpeningEvent;
     public event Action? OnAdRVFailedToShowEvent;
-    public event Action? OnUserEarnedRewardEvent;
+    public event Action<Reward>? OnUserEarnedRewardEvent;
     public event Action? OnAdRVClosedEvent;
 
     public AdPosition bannerPos = AdPosition.Bottom;
@@ -131,20 +133,20 @@ public sealed class GoogleAdMobController : Component, IAdController
         SceneManager.DontDestroyOnLoad(gameObject);
 
         // The links of the public events to the state updates are this object's own set-up.
-        OnAdBannerLoadedEvent += () => OnAdBanner("Loaded");
-        OnAdBannerFailedToLoadEvent += () => OnAdBanner("FailedToLoad");
-        OnAdBannerOpeningEvent += () => OnAdBanner("Opening");
-        OnAdBannerClosedEvent += () => OnAdBanner("Closed");
-        OnAdIntLoadedEvent += () => OnAdInt("Loaded");
-        OnAdIntFailedToLoadEvent += () => OnAdInt("FailedToLoad");
-        OnAdIntOpeningEvent += () => OnAdInt("Opening");
-        OnAdIntClosedEvent += () => OnAdInt("Closed");
-        OnAdRVLoadedEvent += () => OnAdRV("Loaded");
-        OnAdRVFailedToLoadEvent += () => OnAdRV("FailedToLoad");
-        OnAdRVOpeningEvent += () => OnAdRV("Opening");
-        OnAdRVFailedToShowEvent += () => OnAdRV("FailedToShow");
-        OnUserEarnedRewardEvent += () => OnAdRV("Rewarded");
-        OnAdRVClosedEvent += () => OnAdRV("Closed");
+        OnAdBannerLoadedEvent += () => OnAdBanner(eEventResult.loaded);
+        OnAdBannerFailedToLoadEvent += () => OnAdBanner(eEventResult.failedToLoad);
+        OnAdBannerOpeningEvent += () => OnAdBanner(eEventResult.opening);
+        OnAdBannerClosedEvent += () => OnAdBanner(eEventResult.closed);
+        OnAdIntLoadedEvent += () => OnAdInt(eEventResult.loaded);
+        OnAdIntFailedToLoadEvent += () => OnAdInt(eEventResult.failedToLoad);
+        OnAdIntOpeningEvent += () => OnAdInt(eEventResult.opening);
+        OnAdIntClosedEvent += () => OnAdInt(eEventResult.closed);
+        OnAdRVLoadedEvent += () => OnAdRV(eEventResult.loaded);
+        OnAdRVFailedToLoadEvent += () => OnAdRV(eEventResult.failedToLoad);
+        OnAdRVOpeningEvent += () => OnAdRV(eEventResult.opening);
+        OnAdRVFailedToShowEvent += () => OnAdRV(eEventResult.failedToShow);
+        OnUserEarnedRewardEvent += OnAdRV;
+        OnAdRVClosedEvent += () => OnAdRV(eEventResult.closed);
     }
 
     protected override void OnEnable() => ZeltSettings.GameSettingsFetchNotifies += ServerCallBack;
@@ -230,60 +232,59 @@ public sealed class GoogleAdMobController : Component, IAdController
 
     // ---- result states ----
 
-    private static bool Apply(ref eEventResult state, string id)
+    // Only what the SDK reports about a load or a show changes a format's state; the states the controller sets
+    // itself (requested, none) and the payout, which has its own overload, are no report.
+    private static void Apply(ref eEventResult state, eEventResult report)
     {
-        switch (id)
+        if (report is eEventResult.failedToLoad or eEventResult.failedToShow or eEventResult.closed or eEventResult.opening or eEventResult.loaded)
         {
-            case "FailedToLoad": state = eEventResult.failedToLoad; return true;
-            case "FailedToShow": state = eEventResult.failedToShow; return true;
-            case "Closed": state = eEventResult.closed; return true;
-            case "Opening": state = eEventResult.opening; return true;
-            case "Loaded": state = eEventResult.loaded; return true;
-            default: return false;
+            state = report;
         }
     }
 
-    public void OnAdBanner(string id)
+    public void OnAdBanner(eEventResult report)
     {
-        Apply(ref resultBanner, id);
-        if (id == "Loaded") ResetRetry(nameof(RequestBannerAd));
+        Apply(ref resultBanner, report);
+        if (report == eEventResult.loaded) ResetRetry(nameof(RequestBannerAd));
         DoBannerAction();
     }
 
-    public void OnAdInt(string id)
+    public void OnAdInt(eEventResult report)
     {
-        Apply(ref resultInt, id);
-        if (id == "Loaded") ResetRetry(nameof(RequestAndLoadInterstitialAd));
+        Apply(ref resultInt, report);
+        if (report == eEventResult.loaded) ResetRetry(nameof(RequestAndLoadInterstitialAd));
         DoActionInt();
     }
 
-    public void OnAdRV(string id)
+    public void OnAdRV(eEventResult report)
     {
-        if (id == "Rewarded")
-        {
-            resultRV = eEventResult.none;
-            ZeltBridge.CallBackRewarded();
-        }
-        else
-        {
-            Apply(ref resultRV, id);
-            if (id == "Loaded") ResetRetry(nameof(RequestAndLoadRewardedAd));
-        }
+        Apply(ref resultRV, report);
+        if (report == eEventResult.loaded) ResetRetry(nameof(RequestAndLoadRewardedAd));
         DoActionRV();
     }
 
-    public void OnAdIRV(string id)
+    /// <summary>The rewarded advert paid out: the advert is spent, and the game's callback gets its reward.</summary>
+    public void OnAdRV(Reward reward)
     {
-        if (id == "Rewarded")
-        {
-            resultIRV = eEventResult.none;
-            ZeltBridge.CallBackIRewarded();
-        }
-        else
-        {
-            Apply(ref resultIRV, id);
-            if (id == "Loaded") ResetRetry(nameof(RequestAndLoadRewardedInterstitialAd));
-        }
+        ArgumentNullException.ThrowIfNull(reward);
+        resultRV = eEventResult.none;
+        ZeltBridge.CallBackRewarded();
+        DoActionRV();
+    }
+
+    public void OnAdIRV(eEventResult report)
+    {
+        Apply(ref resultIRV, report);
+        if (report == eEventResult.loaded) ResetRetry(nameof(RequestAndLoadRewardedInterstitialAd));
+        DoActionIRV();
+    }
+
+    /// <summary>The same for the rewarded interstitial.</summary>
+    public void OnAdIRV(Reward reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        resultIRV = eEventResult.none;
+        ZeltBridge.CallBackIRewarded();
         DoActionIRV();
     }
 
@@ -400,6 +401,7 @@ public sealed class GoogleAdMobController : Component, IAdController
         else DoActionInt();
     }
 
+    /// <summary>Nothing in the game calls it; it is kept beside <see cref="DestroyBannerAd"/> for code that wants one.</summary>
     public void DestroyInterstitialAd() => interstitialAd?.Destroy();
 
     // ---- rewarded ----
@@ -421,7 +423,7 @@ public sealed class GoogleAdMobController : Component, IAdController
         ad.OnAdOpening += () => Queue(() => OnAdRVOpeningEvent?.Invoke());
         ad.OnAdFailedToShow += _ => Queue(() => OnAdRVFailedToShowEvent?.Invoke());
         ad.OnAdClosed += () => Queue(() => OnAdRVClosedEvent?.Invoke());
-        ad.OnUserEarnedReward += _ => Queue(() => OnUserEarnedRewardEvent?.Invoke());
+        ad.OnUserEarnedReward += reward => Queue(() => OnUserEarnedRewardEvent?.Invoke(reward));
         ad.LoadAd(CreateAdRequest());
     }
 
@@ -444,25 +446,25 @@ public sealed class GoogleAdMobController : Component, IAdController
         {
             if (error != null || ad == null)
             {
-                Queue(() => OnAdIRV("FailedToLoad"));
+                Queue(() => OnAdIRV(eEventResult.failedToLoad));
                 return;
             }
             // The report comes on the network's worker: the controller's fields change only on the main thread.
             Queue(() =>
             {
                 rewardedInterstitialAd = ad;
-                OnAdIRV("Loaded");
+                OnAdIRV(eEventResult.loaded);
             });
-            ad.OnAdDidPresentFullScreenContent += () => Queue(() => OnAdIRV("Opening"));
+            ad.OnAdDidPresentFullScreenContent += () => Queue(() => OnAdIRV(eEventResult.opening));
             ad.OnAdDidDismissFullScreenContent += () => Queue(() =>
             {
                 rewardedInterstitialAd = null;
-                OnAdIRV("Closed");
+                OnAdIRV(eEventResult.closed);
             });
             ad.OnAdFailedToPresentFullScreenContent += _ => Queue(() =>
             {
                 rewardedInterstitialAd = null;
-                OnAdIRV("FailedToShow");
+                OnAdIRV(eEventResult.failedToShow);
             });
         });
     }
@@ -471,7 +473,7 @@ public sealed class GoogleAdMobController : Component, IAdController
     {
         var ad = rewardedInterstitialAd;
         if (ad == null) ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
-        else ad.Show(_ => Queue(() => OnAdIRV("Rewarded")));
+        else ad.Show(reward => Queue(() => OnAdIRV(reward)));
     }
 
     // ---- app-open ----

@@ -1,7 +1,7 @@
 namespace IronDojo.Game;
 
-/// <summary>The last thing that happened to one advert format. A format in none, failed, closed, failedToLoad or
-/// failedToShow is loaded again at once.</summary>
+/// <summary>The last thing that happened to one advert format. A format in none, failed, closed or failedToShow is
+/// loaded again at once; one in failedToLoad is requested too, but its load waits out the retry pause first.</summary>
 public enum eEventResult
 {
     none = 0,

@@ -34,13 +34,13 @@ public sealed class MoveAbleJoystic : Component
                 {
                     isStarted = true;
                     if (theTransform != null) theTransform.anchoredPosition = AnchoredPositionOf(touch.position);
-                    joystic?.SendMessage("StartOver");
+                    if (joystic is { isActiveAndEnabled: true }) joystic.StartOver();
                 }
             }
             if (isStarted && touch.phase == TouchPhase.Ended)
             {
                 isStarted = false;
-                joystic?.SendMessage("StopOver");
+                if (joystic is { isActiveAndEnabled: true }) joystic.StopOver();
             }
             if (touch.phase == TouchPhase.Moved && isStarted) joystic?.OnDrag(new Vector3(touch.position.X, touch.position.Y, 0));
         }

@@ -24,31 +24,31 @@ public sealed class RecordingFightingFramework : IFightingFramework
     public void StartStoryMode()
     {
         storyModeStarts++;
-        calls.Add("StartStoryMode");
+        calls.Add(nameof(StartStoryMode));
     }
 
     public void PlayMusic(AudioClip clip)
     {
         music = clip;
-        calls.Add("PlayMusic " + clip.name);
+        calls.Add(nameof(PlayMusic) + " " + clip.name);
     }
 
     public void SetMusicVolume(float volume)
     {
         musicVolume = volume;
-        calls.Add(FormattableString.Invariant($"SetMusicVolume {volume}"));
+        calls.Add(FormattableString.Invariant($"{nameof(SetMusicVolume)} {volume}"));
     }
 
     public void SetMusicOn(bool isOn)
     {
         musicOn = isOn;
-        calls.Add("SetMusicOn " + isOn);
+        calls.Add(nameof(SetMusicOn) + " " + isOn);
     }
 
     public void SetSoundOn(bool isOn)
     {
         soundOn = isOn;
-        calls.Add("SetSoundOn " + isOn);
+        calls.Add(nameof(SetSoundOn) + " " + isOn);
     }
 
     public IReadOnlyList<CharacterDefinition> Characters => CharacterRoster.All;
@@ -57,50 +57,50 @@ public sealed class RecordingFightingFramework : IFightingFramework
     {
         if (player == 1) player1 = character;
         else if (player == 2) player2 = character;
-        calls.Add($"SetPlayer {player} {character.Name}");
+        calls.Add($"{nameof(SetPlayer)} {player} {character.Name}");
     }
 
     public void SetGlobalCharacters(CharacterDefinition player1, CharacterDefinition player2)
     {
-        calls.Add($"SetGlobalCharacters {player1.Name} {player2.Name}");
+        calls.Add($"{nameof(SetGlobalCharacters)} {player1.Name} {player2.Name}");
     }
 
     public CharacterDefinition? GetPlayer1Character()
     {
-        calls.Add("GetPlayer1Character");
+        calls.Add(nameof(GetPlayer1Character));
         return player1;
     }
 
     public CharacterStory GetCharacterStory(CharacterDefinition character)
     {
-        calls.Add("GetCharacterStory " + character.Name);
+        calls.Add(nameof(GetCharacterStory) + " " + character.Name);
         return character.Story;
     }
 
     public void SetCurrentStory(CharacterStory story)
     {
         currentStory = story;
-        calls.Add("SetCurrentStory");
+        calls.Add(nameof(SetCurrentStory));
     }
 
-    public void StartStoryModeBattle() => calls.Add("StartStoryModeBattle");
+    public void StartStoryModeBattle() => calls.Add(nameof(StartStoryModeBattle));
 
-    public void StartLoadingBattleScreen(float fadeTime) => calls.Add(FormattableString.Invariant($"StartLoadingBattleScreen {fadeTime}"));
+    public void StartLoadingBattleScreen(float fadeTime) => calls.Add(FormattableString.Invariant($"{nameof(StartLoadingBattleScreen)} {fadeTime}"));
 
     public void PauseGame(bool pause)
     {
         isPaused = pause;
-        calls.Add("PauseGame " + pause);
+        calls.Add(nameof(PauseGame) + " " + pause);
     }
 
-    public void EndGame() => calls.Add("EndGame");
+    public void EndGame() => calls.Add(nameof(EndGame));
 
     public IReadOnlyList<AiDifficulty> AiDifficultySettings => AiDifficulties.All;
 
     public void SetAiDifficulty(AiDifficulty difficulty)
     {
         this.difficulty = difficulty;
-        calls.Add("SetAiDifficulty " + difficulty.Name);
+        calls.Add(nameof(SetAiDifficulty) + " " + difficulty.Name);
     }
 
     public FightHooks Hooks { get; } = new();

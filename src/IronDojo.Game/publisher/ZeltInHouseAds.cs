@@ -45,7 +45,7 @@ public sealed class ZeltInHouseAds : Component
 
     public void ServerCallBack(string msg)
     {
-        DevLog("Server Call Back " + msg);
+        // The ad controller logs the announcement; this listener only says what it does with it.
         var settings = ZeltSettings.basicSettings;
         if (settings is null)
         {

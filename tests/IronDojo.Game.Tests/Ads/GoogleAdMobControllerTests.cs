@@ -122,13 +122,13 @@ public sealed class GoogleAdMobControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownReportNameLeavesTheStateButStillRunsTheLoadDecision()
+    public void AStateThatIsNoLoadOrShowReportLeavesTheStateButStillRunsTheLoadDecision()
     {
         Ads.resultInt = eEventResult.closed;
-        Ads.OnAdInt("Clicked");
+        Ads.OnAdInt(eEventResult.rewarded);
         Assert.Equal(eEventResult.requested, Ads.resultInt);
         Assert.Single(Sdk.interstitials);
-        Ads.OnAdInt("Clicked");
+        Ads.OnAdInt(eEventResult.rewarded);
         Assert.Single(Sdk.interstitials);
     }
 
@@ -152,7 +152,7 @@ public sealed class GoogleAdMobControllerTests : IDisposable
         Sdk.interstitials[^1].Loaded();
         _rig.Frame();
         Ads.resultInt = eEventResult.closed;
-        Ads.OnAdInt("FailedToLoad");
+        Ads.OnAdInt(eEventResult.failedToLoad);
         Assert.Equal(1f, Ads.PendingRetries[nameof(GoogleAdMobController.RequestAndLoadInterstitialAd)] - _rig.game.host.Clock.unscaledTime, 2);
     }
 
@@ -281,9 +281,9 @@ public sealed class GoogleAdMobControllerTests : IDisposable
     {
         Ads.disableAds = true;
         Ads.resultRV = eEventResult.closed;
-        Ads.OnAdRV("Closed");
-        Ads.OnAdIRV("Closed");
-        Ads.OnAdInt("Closed");
+        Ads.OnAdRV(eEventResult.closed);
+        Ads.OnAdIRV(eEventResult.closed);
+        Ads.OnAdInt(eEventResult.closed);
         Ads.RequestAndLoadAppOpenAd();
         Ads.ShowBanner();
         Assert.Equal([eEventResult.none, eEventResult.requested, eEventResult.none, eEventResult.none],

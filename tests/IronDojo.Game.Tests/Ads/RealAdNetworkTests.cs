@@ -226,7 +226,11 @@ public abstract class RealAdNetworkTests : IDisposable
             _ads = GoogleAdMobController.instance!;
             foreach (var e in typeof(GoogleAdMobController).GetEvents())
             {
-                e.AddEventHandler(_ads, new Action(() => Check(e.Name)));
+                // The payout event carries the reward; every other report is bare.
+                Delegate handler = e.EventHandlerType == typeof(Action<Reward>)
+                    ? new Action<Reward>(_ => Check(e.Name))
+                    : new Action(() => Check(e.Name));
+                e.AddEventHandler(_ads, handler);
             }
 
             AdControllerRig.Settings(1);

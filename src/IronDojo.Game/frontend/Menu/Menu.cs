@@ -148,7 +148,7 @@ public partial class Menu : Component
     {
         if (!IsClickable()) return;
         DeTweenMenu();
-        Invoke("TweenPlayerSelection", PageTime);
+        Invoke(nameof(TweenPlayerSelection), PageTime);
         Framework.StartStoryMode();
     }
 
@@ -160,11 +160,11 @@ public partial class Menu : Component
         {
             case "Settings":
                 DeTweenSettings();
-                Invoke("TweenPlayerSelection", PageTime);
+                Invoke(nameof(TweenPlayerSelection), PageTime);
                 break;
             case "LevelSelection":
                 DeTweenLevelSelection();
-                Invoke("TweenPlayerSelection", PageTime);
+                Invoke(nameof(TweenPlayerSelection), PageTime);
                 break;
         }
     }

@@ -15,10 +15,10 @@ public sealed record Swaying(float Degrees = 4f, float Period = 3.2f, float Phas
     }
 }
 
-/// <summary>The piece's children fall like flakes (<see cref="Drift"/>).</summary>
+/// <summary>The piece's children fall like flakes (<see cref="FallingFlakes"/>).</summary>
 public sealed record Falling(float Speed) : SetMotion
 {
-    public override void AttachTo(SceneObject piece) => piece.AddComponent<Drift>().fallSpeed = Speed;
+    public override void AttachTo(SceneObject piece) => piece.AddComponent<FallingFlakes>().fallSpeed = Speed;
 }
 
 /// <summary>The piece's children wander about their places and pulse (<see cref="Hover"/>).</summary>

@@ -4,7 +4,7 @@ using IronDojo.Engine;
 namespace IronDojo.Game;
 
 /// <summary>Flakes that fall, drift sideways and start again at the top.</summary>
-public sealed class Drift : Component
+public sealed class FallingFlakes : Component
 {
     public float height = 4.5f;
     public float fallSpeed = 0.5f;
