@@ -252,6 +252,8 @@ public sealed partial class AiController
         if (seen.Data?.Special == SpecialKind.Counter && seen.Phase == MovePhase.Active && _random.Chance(Difficulty.Adaptation))
             _planned = gap < 0.5f ? MoveKind.Throw : MoveKind.Sweep;
         _plannedSlack = _random.Spread(Difficulty.SpacingError);
+        // A grab that falls short is a whiff the opponent punishes: its range is misjudged only short.
+        if (_planned is { } chosen && moves[chosen].IsGrab) _plannedSlack = -MathF.Abs(_plannedSlack);
         // Walking right up before swinging: its blows land, but inside the reach of a beginner's jabs.
         if (Difficulty.StrikesUpClose) _plannedSlack = -MathF.Abs(_plannedSlack);
         return false;
