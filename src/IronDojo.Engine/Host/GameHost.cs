@@ -62,6 +62,7 @@ public sealed class GameHost : IDisposable
     private bool _dirty = true;
     private string? _pendingScene;
     private readonly bool _ownsStore;
+    // Often enough that a lock another program held for a moment costs no progress, rare enough to cost no frame.
     private const int StoreRetryFrames = 20;
     private int _storeRetryFrames;
     private bool _disposed;

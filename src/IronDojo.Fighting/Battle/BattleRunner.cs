@@ -9,6 +9,7 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class BattleRunner : Component
 {
+    // After a stall the backlog beyond this is dropped, so the fight never replays a burst of blows nobody saw.
     private const int MaxTicksPerFrame = 8;
 
     public FightingFramework? framework;
