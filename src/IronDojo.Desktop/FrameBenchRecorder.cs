@@ -50,7 +50,7 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
         if (_from >= 0 && frame > _from) _frameTimes.Add((clock.Elapsed.TotalSeconds - frameStart) * 1000);
     }
 
-    /// <summary>Prints the measured frames' figures; nothing when no frame was measured (the run ended first).</summary>
+    /// <summary>Prints the measured frames' figures; nothing when the run ended before a frame was measured.</summary>
     public void Print()
     {
         if (_frameTimes.Count == 0) return;
@@ -67,7 +67,8 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
         Console.WriteLine($"peak memory MB {Megabytes(self.PeakWorkingSet64)}");
         // What the managed heap holds of it, and what the process holds now (the peak may have been at start-up).
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine($"managed heap MB {Megabytes(gc.HeapSizeBytes)} committed {Megabytes(gc.TotalCommittedBytes)}; " +
+        Console.WriteLine($"managed heap MB {Megabytes(gc.HeapSizeBytes)} committed {Megabytes(gc.TotalCommittedBytes)}; "
+            +
             $"working set now MB {Megabytes(self.WorkingSet64)}");
         phases?.Print();
     }
@@ -79,10 +80,12 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
         double avg = sorted.Average();
         double p95 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.95) - 1)];
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"frame ms avg {avg.ToString("F2", inv)} p95 {p95.ToString("F2", inv)} ({sorted.Length} frames at {w}x{h})");
+        Console.WriteLine(
+            $"frame ms avg {avg.ToString("F2", inv)} p95 {p95.ToString("F2", inv)} ({sorted.Length} frames at {w}x{h})");
     }
 
-    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture);
+    private static string Megabytes(long bytes) =>
+        (bytes / (1024.0 * 1024.0)).ToString("F0", CultureInfo.InvariantCulture);
 
     private static double SinceProcessStart()
     {

@@ -15,7 +15,8 @@ internal sealed class Screenshots(string dataDir, string? lastFrame)
     public void Request(string path) => _pending = path;
 
     /// <summary>Saves the frame now being made into the data folder, named for the moment (F12).</summary>
-    public void RequestStamped() => Request(Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    public void RequestStamped() =>
+        Request(Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
 
     /// <summary>The picture asked for since the last frame's, handed over once.</summary>
     public string? TakePending()

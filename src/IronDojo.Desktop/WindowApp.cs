@@ -45,12 +45,7 @@ internal static class WindowApp
             : null;
         var icon = Task.Run(() => Icons.Emblem.texture);
         bool bench = options.BenchFrames > 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, "Iron Dojo " + Application.version);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
             hostReady.Result.Dispose();
@@ -124,6 +119,17 @@ internal static class WindowApp
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Opens the window, false when none could be opened.</summary>
+    private static bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (UseMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, "Iron Dojo " + Application.version);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>A run that a test or a script drives, which nobody is there to close.</summary>

@@ -75,7 +75,9 @@ internal sealed class WindowLoop
         _bench?.Print();
     }
 
-    /// <summary>Reads the devices and the window's state into the host; true while a full-screen advert covers the game.</summary>
+    /// <summary>
+    /// Reads the devices and the window's state into the host; true while a full-screen advert covers the game.
+    /// </summary>
     private bool Input()
     {
         // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
@@ -96,7 +98,9 @@ internal sealed class WindowLoop
         return covered;
     }
 
-    /// <summary>The real time since the last frame, at most <see cref="MaxFrameTime"/>; the first frame counts as a 60th.</summary>
+    /// <summary>
+    /// The real time since the last frame, at most <see cref="MaxFrameTime"/>; the first frame counts as a 60th.
+    /// </summary>
     private float FrameTime(double now)
     {
         float dt = _frame == 0 ? 1f / 60f : (float)Math.Clamp(now - _last, 0, MaxFrameTime);
@@ -104,7 +108,9 @@ internal sealed class WindowLoop
         return dt;
     }
 
-    /// <summary>One host frame (with the advert's, when one covers the game); true when it brought a new scene.</summary>
+    /// <summary>
+    /// One host frame (and the advert's, when one covers the game); true when it brought a new scene.
+    /// </summary>
     private bool Step(float dt, bool covered)
     {
         // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
@@ -134,7 +140,9 @@ internal sealed class WindowLoop
         || (_options.Frames == 0 && _bench == null && _runner is { finished: true })
         || _bench is { Full: true };
 
-    /// <summary>Draws the frame and saves the pictures asked for from it; on the run's last frame, its screenshot.</summary>
+    /// <summary>
+    /// Draws the frame and saves the pictures asked for from it, and on the run's last frame its screenshot.
+    /// </summary>
     private void Draw(float dt, bool last)
     {
         string? shot = _screenshots.TakePending();
@@ -162,7 +170,9 @@ internal sealed class WindowLoop
         CrashChecks(last);
     }
 
-    /// <summary>Gives the memory back a second after a scene's first frame, and on the frame after the game asks.</summary>
+    /// <summary>
+    /// Gives the memory back a second after a scene's first frame, and on the frame after the game asks for it.
+    /// </summary>
     private void SettleMemory(bool newScene)
     {
         if (newScene) _trimAt = _frame + TrimAfterFrames;
@@ -181,7 +191,10 @@ internal sealed class WindowLoop
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _ = NativeHeap.Trim();
         if (Application.isDevelopment)
-            Log.Write($"Memory settled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)} ms.");
+        {
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Log.Write($"Memory settled in {ms.ToString("F1", CultureInfo.InvariantCulture)} ms.");
+        }
     }
 
     /// <summary>
@@ -193,7 +206,8 @@ internal sealed class WindowLoop
         Program.RunCrashDrill(_options, _frame, last);
         if (CrashReporter.workerReport is { } report)
         {
-            CrashScreen.Show(CrashReporter.Message(report.Length > 0 ? report : null), WindowApp.Automated(_options), _options.Screenshot);
+            var message = CrashReporter.Message(report.Length > 0 ? report : null);
+            CrashScreen.Show(message, WindowApp.Automated(_options), _options.Screenshot);
             CrashReporter.EndAfterWorkerCrash();
         }
     }
