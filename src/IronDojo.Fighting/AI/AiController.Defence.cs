@@ -383,8 +383,9 @@ public sealed partial class AiController
         switch (_missileOption)
         {
             case 1:
-                if (edge is >= 1.2f and <= 2.4f) return FighterInput.Relative(facing, 1, up: true);
-                if (edge < 1.2f) return Guard(facing, false);
+                // A forward jump clears the missile while its feet are above it, from about a metre to three away.
+                if (edge is >= 1.05f and <= 3.0f) return FighterInput.Relative(facing, 1, up: true);
+                if (edge < 1.05f) return Guard(facing, false);
                 return edge > 3.5f ? null : FighterInput.Relative(facing, 1);
             case 2:
                 return edge < 1.3f ? Guard(facing, false) : edge > 3.5f ? null : FighterInput.Relative(facing, 1);
