@@ -124,37 +124,8 @@ public static class BalanceTune
         var list = new List<Measured>();
         foreach (int level in Levels)
             for (int seed = 1; seed <= seeds; seed++)
-                list.Add(new Measured(level, seed, MeasureMatchups(fighters, level, perSide, seed)));
+                list.Add(new Measured(level, seed, FightBalance.MeasureMatchups(fighters, level, perSide, seed)));
         return list;
-    }
-
-    /// <summary>The same matches as <see cref="FightBalance.MeasureMatchups"/>, with any fighters.</summary>
-    public static MatchupTable MeasureMatchups(IReadOnlyList<CharacterDefinition> fighters, int level, int perSide, int seed)
-    {
-        int n = fighters.Count;
-        var d = AiDifficulties.Get(level);
-        var jobs = new List<(int I, int J, int R)>();
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-                if (i != j)
-                    for (int r = 0; r < perSide; r++) jobs.Add((i, j, r));
-        var winners = new int[jobs.Count];
-        Parallel.For(0, jobs.Count, k =>
-        {
-            var (i, j, r) = jobs[k];
-            winners[k] = HeadlessBattle.AiVersusAi(fighters[i], d, fighters[j], d, seed * 40_009 + level * 1_000_003 + (i * n + j) * 1_013 + r).Winner;
-        });
-        var wins = new int[n, n];
-        var games = new int[n, n];
-        for (int k = 0; k < jobs.Count; k++)
-        {
-            var (i, j, _) = jobs[k];
-            games[i, j]++;
-            games[j, i]++;
-            if (winners[k] == 1) wins[i, j]++;
-            else if (winners[k] == 2) wins[j, i]++;
-        }
-        return new MatchupTable(d, [.. fighters], wins, games);
     }
 
     /// <summary>

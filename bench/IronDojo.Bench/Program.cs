@@ -24,8 +24,6 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- balance-tune [ITERATIONS] [PER_SIDE] [SEEDS]` finds the roster's damage and health for the current AI (8, 60 and 3
 // unless told): it fits a rating to each fighter over the matchups at Expert and Master on every seed, steps the ones
 // off even, aims a fix at pairs that stay out, and prints the table to paste into Characters/RosterTuning.cs.
-// `-- ai-bars [MATCHES] [PAIR_MATCHES] [SEEDS] [CHART]` prints the computer fighter's bars: the ladder, the masher, the
-// exploit bots and one-trick scripts against Expert and Master, and the matchup chart on several seeds (CHART 0 skips it).
 // `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
 // `-- ai-by-fighter PLAYER LEVEL [MATCHES]` breaks one scripted player's results down by the fighter it plays.
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
@@ -90,13 +88,6 @@ if (args.Length > 0 && args[0] == "balance-tune")
     return 0;
 }
 
-if (args.Length > 0 && args[0] == "ai-bars")
-{
-    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
-    IronDojo.Bench.AiBars.Print(Arg(1, 100), Arg(2, 100), Arg(3, 3), Arg(4, 1) != 0);
-    return 0;
-}
-
 if (args.Length > 0 && args[0] == "ai-trace")
 {
     int Arg(int i) => int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
@@ -107,7 +98,7 @@ if (args.Length > 0 && args[0] == "ai-trace")
 if (args.Length > 0 && args[0] == "ai-why")
 {
     bool isExploit = Enum.TryParse<IronDojo.Fighting.ScriptedExploit>(args[1], out var exploit);
-    IronDojo.Bench.AiBars.Why(isExploit ? exploit : null, isExploit ? null : Enum.Parse<IronDojo.Fighting.OneTrick>(args[1]),
+    IronDojo.Bench.AiWhy.Print(isExploit ? exploit : null, isExploit ? null : Enum.Parse<IronDojo.Fighting.OneTrick>(args[1]),
         int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;

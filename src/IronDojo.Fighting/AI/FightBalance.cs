@@ -217,10 +217,12 @@ public static class FightBalance
     }
 
     /// <summary>Every pair of fighters at one setting, <paramref name="perSide"/> matches with each on the left.</summary>
-    public static MatchupTable MeasureMatchups(int level, int perSide = 100, int seed = 1)
+    public static MatchupTable MeasureMatchups(int level, int perSide = 100, int seed = 1) => MeasureMatchups(Fighters, level, perSide, seed);
+
+    /// <summary>The same matches with any fighters, as the balance tuner's trial rosters.</summary>
+    public static MatchupTable MeasureMatchups(IReadOnlyList<CharacterDefinition> fighters, int level, int perSide, int seed)
     {
-        var fighters = Fighters;
-        int n = fighters.Length;
+        int n = fighters.Count;
         var d = AiDifficulties.Get(level);
         var jobs = new List<(int I, int J, int R)>();
         for (int i = 0; i < n; i++)
@@ -243,7 +245,7 @@ public static class FightBalance
             if (winners[k] == 1) wins[i, j]++;
             else if (winners[k] == 2) wins[j, i]++;
         }
-        return new MatchupTable(d, fighters, wins, games);
+        return new MatchupTable(d, [.. fighters], wins, games);
     }
 
     /// <summary>

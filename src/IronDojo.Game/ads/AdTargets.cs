@@ -42,13 +42,13 @@ public static class AdTargets
 {
     public static IAdController? controller
     {
-        get => GameServices.Current(nameof(AdTargets), nameof(controller)).adController;
-        set => GameServices.Current(nameof(AdTargets), nameof(controller)).adController = value;
+        get => GameServices.Current(nameof(AdTargets)).adController;
+        set => GameServices.Current(nameof(AdTargets)).adController = value;
     }
 
     public static IAdOverlay? overlay
     {
-        get => GameServices.Current(nameof(AdTargets), nameof(overlay)).adOverlay;
-        set => GameServices.Current(nameof(AdTargets), nameof(overlay)).adOverlay = value;
+        get => GameServices.Current(nameof(AdTargets)).adOverlay;
+        set => GameServices.Current(nameof(AdTargets)).adOverlay = value;
     }
 }

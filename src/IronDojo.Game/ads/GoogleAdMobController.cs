@@ -12,68 +12,68 @@ public sealed class GoogleAdMobController : Component, IAdController
 {
     public static string android_App_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_App_Id)).android_App_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_App_Id)).android_App_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).android_App_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).android_App_Id = value;
     }
 
     public static string android_Banner_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Banner_Id)).android_Banner_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Banner_Id)).android_Banner_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).android_Banner_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).android_Banner_Id = value;
     }
 
     public static string android_Interstitial_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Interstitial_Id)).android_Interstitial_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Interstitial_Id)).android_Interstitial_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).android_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).android_Interstitial_Id = value;
     }
 
     public static string android_Rewarded_Interstitial_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Interstitial_Id)).android_Rewarded_Interstitial_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Interstitial_Id)).android_Rewarded_Interstitial_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).android_Rewarded_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).android_Rewarded_Interstitial_Id = value;
     }
 
     public static string android_Rewarded_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Id)).android_Rewarded_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(android_Rewarded_Id)).android_Rewarded_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).android_Rewarded_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).android_Rewarded_Id = value;
     }
 
     public static string ios_App_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_App_Id)).ios_App_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_App_Id)).ios_App_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).ios_App_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).ios_App_Id = value;
     }
 
     public static string ios_Banner_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Banner_Id)).ios_Banner_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Banner_Id)).ios_Banner_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).ios_Banner_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).ios_Banner_Id = value;
     }
 
     public static string ios_Interstitial_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Interstitial_Id)).ios_Interstitial_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Interstitial_Id)).ios_Interstitial_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).ios_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).ios_Interstitial_Id = value;
     }
 
     public static string ios_Rewarded_Interstitial_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Interstitial_Id)).ios_Rewarded_Interstitial_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Interstitial_Id)).ios_Rewarded_Interstitial_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).ios_Rewarded_Interstitial_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).ios_Rewarded_Interstitial_Id = value;
     }
 
     public static string ios_Rewarded_Id
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Id)).ios_Rewarded_Id;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(ios_Rewarded_Id)).ios_Rewarded_Id = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).ios_Rewarded_Id;
+        set => GameServices.Current(nameof(GoogleAdMobController)).ios_Rewarded_Id = value;
     }
 
     public static GoogleAdMobController? instance
     {
-        get => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController;
-        set => GameServices.Current(nameof(GoogleAdMobController), nameof(instance)).adMobController = value;
+        get => GameServices.Current(nameof(GoogleAdMobController)).adMobController;
+        set => GameServices.Current(nameof(GoogleAdMobController)).adMobController = value;
     }
 
     public bool disableAds;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using IronDojo.AdNetwork;
 using IronDojo.Engine;
 
@@ -120,9 +121,10 @@ public sealed class GameServices
         return host.Extensions.Get<GameServices>() ?? throw NotInstalled("the game");
     }
 
-    /// <summary>The current host's services, for a static name of the game; a clear failure naming it without them.
-    /// The name is put together only then, so the names read every frame allocate nothing.</summary>
-    internal static GameServices Current(string type, string member) =>
+    /// <summary>The current host's services, for a static name of the game (the calling property's, unless named);
+    /// a clear failure naming it without them. The name is put together only then, so the names read every frame
+    /// allocate nothing.</summary>
+    internal static GameServices Current(string type, [CallerMemberName] string member = "") =>
         GameHost.Require(type, member).Extensions.Get<GameServices>() ?? throw NotInstalled(type + "." + member);
 
     private static InvalidOperationException NotInstalled(string what) => new(

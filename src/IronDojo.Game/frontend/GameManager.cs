@@ -7,8 +7,8 @@ public sealed class GameManager : Component
 {
     public static GameManager? instance
     {
-        get => GameServices.Current(nameof(GameManager), nameof(instance)).gameManager;
-        set => GameServices.Current(nameof(GameManager), nameof(instance)).gameManager = value;
+        get => GameServices.Current(nameof(GameManager)).gameManager;
+        set => GameServices.Current(nameof(GameManager)).gameManager = value;
     }
 
     protected override void Awake() => instance = this;

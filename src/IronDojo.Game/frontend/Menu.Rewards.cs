@@ -13,8 +13,8 @@ public partial class Menu
     /// <summary>Coins that the next "DoubleCoins" video pays; 0 when the app starts.</summary>
     public static int currentDoubleCoins
     {
-        get => GameServices.Current(nameof(Menu), nameof(currentDoubleCoins)).currentDoubleCoins;
-        set => GameServices.Current(nameof(Menu), nameof(currentDoubleCoins)).currentDoubleCoins = value;
+        get => GameServices.Current(nameof(Menu)).currentDoubleCoins;
+        set => GameServices.Current(nameof(Menu)).currentDoubleCoins = value;
     }
 
     /// <summary>The one callback of every rewarded video: pays by the reward type asked for.</summary>

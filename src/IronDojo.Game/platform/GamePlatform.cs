@@ -11,21 +11,21 @@ public static class GamePlatform
 {
     public static IFightingFramework fighting
     {
-        get => GameServices.Current(nameof(GamePlatform), nameof(fighting)).fighting;
-        set => GameServices.Current(nameof(GamePlatform), nameof(fighting)).fighting = value;
+        get => GameServices.Current(nameof(GamePlatform)).fighting;
+        set => GameServices.Current(nameof(GamePlatform)).fighting = value;
     }
 
     /// <summary>The ad network's SDK; null leaves the ad controller with nothing to load.</summary>
     public static IAdNetworkSdk? adNetwork
     {
-        get => GameServices.Current(nameof(GamePlatform), nameof(adNetwork)).adNetwork;
-        set => GameServices.Current(nameof(GamePlatform), nameof(adNetwork)).adNetwork = value;
+        get => GameServices.Current(nameof(GamePlatform)).adNetwork;
+        set => GameServices.Current(nameof(GamePlatform)).adNetwork = value;
     }
 
     /// <summary>The window the display settings apply to; the desktop program installs its own.</summary>
     public static IDisplay display
     {
-        get => GameServices.Current(nameof(GamePlatform), nameof(display)).display;
-        set => GameServices.Current(nameof(GamePlatform), nameof(display)).display = value;
+        get => GameServices.Current(nameof(GamePlatform)).display;
+        set => GameServices.Current(nameof(GamePlatform)).display = value;
     }
 }

@@ -34,8 +34,8 @@ public sealed class PopUpManager : Component
 
     public static PopUpManager? instance
     {
-        get => GameServices.Current(nameof(PopUpManager), nameof(instance)).popUpManager;
-        set => GameServices.Current(nameof(PopUpManager), nameof(instance)).popUpManager = value;
+        get => GameServices.Current(nameof(PopUpManager)).popUpManager;
+        set => GameServices.Current(nameof(PopUpManager)).popUpManager = value;
     }
 
     public SceneObject panel = null!;

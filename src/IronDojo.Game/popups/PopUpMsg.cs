@@ -17,8 +17,8 @@ public sealed class PopUpMsg : Component
 
     public static PopUpMsg? instance
     {
-        get => GameServices.Current(nameof(PopUpMsg), nameof(instance)).popUpMsg;
-        set => GameServices.Current(nameof(PopUpMsg), nameof(instance)).popUpMsg = value;
+        get => GameServices.Current(nameof(PopUpMsg)).popUpMsg;
+        set => GameServices.Current(nameof(PopUpMsg)).popUpMsg = value;
     }
 
     public PopUpMsgStuff[] msgDetail = Array.Empty<PopUpMsgStuff>();

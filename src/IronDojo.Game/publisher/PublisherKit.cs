@@ -28,7 +28,7 @@ public static class PublisherKit
     public const string DefaultPlayStoreAccountUrl = "https://play.google.com/store/apps/dev?id=5700313618786177705";
 
     /// <summary>Base address of the service for this run (the current host's), ending in "/"; null when the run has none.</summary>
-    public static string? serviceAddress => GameServices.Current(nameof(PublisherKit), nameof(serviceAddress)).serviceAddress;
+    public static string? serviceAddress => GameServices.Current(nameof(PublisherKit)).serviceAddress;
 
     /// <summary>Address of the settings and catalogue scripts ("" without a service, so every fetch fails cleanly).</summary>
     public static string dbLink => serviceAddress is { } address ? address + DbPath : "";

@@ -28,39 +28,39 @@ public class ZeltGames : PublisherFetchSource
 
     public static string termsOfUseUrl
     {
-        get => GameServices.Current(nameof(ZeltGames), nameof(termsOfUseUrl)).termsOfUseUrl;
-        set => GameServices.Current(nameof(ZeltGames), nameof(termsOfUseUrl)).termsOfUseUrl = value;
+        get => GameServices.Current(nameof(ZeltGames)).termsOfUseUrl;
+        set => GameServices.Current(nameof(ZeltGames)).termsOfUseUrl = value;
     }
 
     public static string privacyPolicyUrl
     {
-        get => GameServices.Current(nameof(ZeltGames), nameof(privacyPolicyUrl)).privacyPolicyUrl;
-        set => GameServices.Current(nameof(ZeltGames), nameof(privacyPolicyUrl)).privacyPolicyUrl = value;
+        get => GameServices.Current(nameof(ZeltGames)).privacyPolicyUrl;
+        set => GameServices.Current(nameof(ZeltGames)).privacyPolicyUrl = value;
     }
 
     public static string urlAppStoreAccount
     {
-        get => GameServices.Current(nameof(ZeltGames), nameof(urlAppStoreAccount)).urlAppStoreAccount;
-        set => GameServices.Current(nameof(ZeltGames), nameof(urlAppStoreAccount)).urlAppStoreAccount = value;
+        get => GameServices.Current(nameof(ZeltGames)).urlAppStoreAccount;
+        set => GameServices.Current(nameof(ZeltGames)).urlAppStoreAccount = value;
     }
 
     public static string urlPlayStoreAccount
     {
-        get => GameServices.Current(nameof(ZeltGames), nameof(urlPlayStoreAccount)).urlPlayStoreAccount;
-        set => GameServices.Current(nameof(ZeltGames), nameof(urlPlayStoreAccount)).urlPlayStoreAccount = value;
+        get => GameServices.Current(nameof(ZeltGames)).urlPlayStoreAccount;
+        set => GameServices.Current(nameof(ZeltGames)).urlPlayStoreAccount = value;
     }
 
     /// <summary>The shared catalogue: null until a fetch of this run was accepted.</summary>
     public static ZeltGamesList? gamesList
     {
-        get => GameServices.Current(nameof(ZeltGames), nameof(gamesList)).gamesList;
-        set => GameServices.Current(nameof(ZeltGames), nameof(gamesList)).gamesList = value;
+        get => GameServices.Current(nameof(ZeltGames)).gamesList;
+        set => GameServices.Current(nameof(ZeltGames)).gamesList = value;
     }
 
     public static event MoreGamesFetch? MoreGamesFetchNotifies
     {
-        add => GameServices.Current(nameof(ZeltGames), nameof(MoreGamesFetchNotifies)).gamesListeners += value;
-        remove => GameServices.Current(nameof(ZeltGames), nameof(MoreGamesFetchNotifies)).gamesListeners -= value;
+        add => GameServices.Current(nameof(ZeltGames)).gamesListeners += value;
+        remove => GameServices.Current(nameof(ZeltGames)).gamesListeners -= value;
     }
 
     protected override void Start()

@@ -18,8 +18,8 @@ public sealed class ZeltInHouseAds : Component
 
     public static ZeltInHouseAds? instance
     {
-        get => GameServices.Current(nameof(ZeltInHouseAds), nameof(instance)).zeltInHouseAds;
-        set => GameServices.Current(nameof(ZeltInHouseAds), nameof(instance)).zeltInHouseAds = value;
+        get => GameServices.Current(nameof(ZeltInHouseAds)).zeltInHouseAds;
+        set => GameServices.Current(nameof(ZeltInHouseAds)).zeltInHouseAds = value;
     }
 
     public InHouseAdsData bigAdData = new();

@@ -28,14 +28,14 @@ public class ZeltSettings : PublisherFetchSource
     /// <summary>The shared settings record: null until a fetch of this run was accepted.</summary>
     public static ZeltBasicGameSettingsData? basicSettings
     {
-        get => GameServices.Current(nameof(ZeltSettings), nameof(basicSettings)).basicSettings;
-        set => GameServices.Current(nameof(ZeltSettings), nameof(basicSettings)).basicSettings = value;
+        get => GameServices.Current(nameof(ZeltSettings)).basicSettings;
+        set => GameServices.Current(nameof(ZeltSettings)).basicSettings = value;
     }
 
     public static event GameSettingsFetch? GameSettingsFetchNotifies
     {
-        add => GameServices.Current(nameof(ZeltSettings), nameof(GameSettingsFetchNotifies)).settingsListeners += value;
-        remove => GameServices.Current(nameof(ZeltSettings), nameof(GameSettingsFetchNotifies)).settingsListeners -= value;
+        add => GameServices.Current(nameof(ZeltSettings)).settingsListeners += value;
+        remove => GameServices.Current(nameof(ZeltSettings)).settingsListeners -= value;
     }
 
     protected override void Start()

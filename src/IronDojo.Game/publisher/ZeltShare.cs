@@ -16,38 +16,38 @@ public sealed class ZeltShare : Component
 
     public static ZeltShare? instance
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare;
-        set => GameServices.Current(nameof(ZeltShare), nameof(instance)).zeltShare = value;
+        get => GameServices.Current(nameof(ZeltShare)).zeltShare;
+        set => GameServices.Current(nameof(ZeltShare)).zeltShare = value;
     }
 
     public static string freeCreditType
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType;
-        set => GameServices.Current(nameof(ZeltShare), nameof(freeCreditType)).freeCreditType = value;
+        get => GameServices.Current(nameof(ZeltShare)).freeCreditType;
+        set => GameServices.Current(nameof(ZeltShare)).freeCreditType = value;
     }
 
     public static float nativeOutTime
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime;
-        set => GameServices.Current(nameof(ZeltShare), nameof(nativeOutTime)).nativeOutTime = value;
+        get => GameServices.Current(nameof(ZeltShare)).nativeOutTime;
+        set => GameServices.Current(nameof(ZeltShare)).nativeOutTime = value;
     }
 
     public static int subscriptionCount
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount;
-        set => GameServices.Current(nameof(ZeltShare), nameof(subscriptionCount)).subscriptionCount = value;
+        get => GameServices.Current(nameof(ZeltShare)).subscriptionCount;
+        set => GameServices.Current(nameof(ZeltShare)).subscriptionCount = value;
     }
 
     public static Action? callBack
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack;
-        set => GameServices.Current(nameof(ZeltShare), nameof(callBack)).shareCallBack = value;
+        get => GameServices.Current(nameof(ZeltShare)).shareCallBack;
+        set => GameServices.Current(nameof(ZeltShare)).shareCallBack = value;
     }
 
     public static string youTubeSubUrl
     {
-        get => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl;
-        set => GameServices.Current(nameof(ZeltShare), nameof(youTubeSubUrl)).youTubeSubUrl = value;
+        get => GameServices.Current(nameof(ZeltShare)).youTubeSubUrl;
+        set => GameServices.Current(nameof(ZeltShare)).youTubeSubUrl = value;
     }
 
     public int whatsAppNCount;

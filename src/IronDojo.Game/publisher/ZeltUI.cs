@@ -15,8 +15,8 @@ public sealed class ZeltUI : Component, IAdOverlay
 
     public static ZeltUI? instance
     {
-        get => GameServices.Current(nameof(ZeltUI), nameof(instance)).zeltUI;
-        set => GameServices.Current(nameof(ZeltUI), nameof(instance)).zeltUI = value;
+        get => GameServices.Current(nameof(ZeltUI)).zeltUI;
+        set => GameServices.Current(nameof(ZeltUI)).zeltUI = value;
     }
 
     public Text? textToastMsg;

@@ -19,8 +19,8 @@ public partial class Menu : Component
 
     public static Menu? instance
     {
-        get => GameServices.Current(nameof(Menu), nameof(instance)).menu;
-        set => GameServices.Current(nameof(Menu), nameof(instance)).menu = value;
+        get => GameServices.Current(nameof(Menu)).menu;
+        set => GameServices.Current(nameof(Menu)).menu = value;
     }
 
     public BlurFilter cameraBluer = null!;
