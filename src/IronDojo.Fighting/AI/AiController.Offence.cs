@@ -17,6 +17,9 @@ public sealed partial class AiController
     private bool _comboDecided;
     private MoveKind? _comboNext;
 
+    private int _grabFeltSerial = -1;
+    private float _grabMisses;
+
     private int _dashTaps;
     private long _okiFor = -1;
     private MoveKind? _okiMove;
@@ -29,6 +32,12 @@ public sealed partial class AiController
     private FighterInput ContinueCombo(Fighter self, in FighterSnapshot seen, int facing)
     {
         if (Passive || self.Move is not { } move) return FighterInput.None;
+        if (move.IsGrab && self.MovePhase == MovePhase.Recovery && self.MoveSerial != _grabFeltSerial)
+        {
+            // Whether its own grab took hold the AI feels at once: one that keeps missing is reached for less.
+            _grabFeltSerial = self.MoveSerial;
+            _grabMisses = _grabMisses * 0.75f + (self.MoveConnected ? 0f : 0.25f);
+        }
         if (self.MoveSerial != _comboSerial)
         {
             _comboSerial = self.MoveSerial;
@@ -127,7 +136,7 @@ public sealed partial class AiController
                 _planned = attack = MoveKind.Kick;
                 move = moves.Kick;
             }
-            if (gap <= ReachOf(self, move) + _plannedSlack)
+            if (gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
             {
                 _planned = null;
                 _lastOwnAttackAt = _now;
@@ -165,6 +174,21 @@ public sealed partial class AiController
         // Backing off slowly inside the opponent's reach is the worst of both: the guard stays up instead.
         if (_walkDir < 0 && gap < ThreatRange(self) && Difficulty.BlockChance > 0.5f) return Guard(facing, _random.Chance(ExpectLowShare()));
         return FighterInput.Relative(facing, _walkDir);
+    }
+
+    /// <summary>
+    /// How far the opponent may have stepped back by the time a blow started now comes out: the picture is a
+    /// reaction old, so a step back it was seen taking is still under way, and one that keeps backing off may have
+    /// started one since. A grab's range is tight enough that reaching for the picture's distance alone whiffs into
+    /// the punish; a strike's reach forgives it.
+    /// </summary>
+    private float Retreat(Fighter self, in FighterSnapshot seen, MoveData move)
+    {
+        if (!move.IsGrab || self.Opponent is not { } o) return 0f;
+        bool away = seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0;
+        bool free = seen.State is FighterState.Idle or FighterState.Walk or FighterState.Block or FighterState.Crouch;
+        float share = away ? 1f : free ? Math.Min(1f, 1.5f * _habits.RetreatShare + 1.5f * _grabMisses) * Difficulty.Adaptation : 0f;
+        return share * o.Stats.BackSpeed * (Reaction + move.Startup) * FightClock.TickSeconds;
     }
 
     /// <summary>A quick normal that reaches from here and does not pass over a crouch, the quickest first.</summary>
@@ -227,7 +251,8 @@ public sealed partial class AiController
         // A throw is one half of a mix-up with strikes: most likely close, against a guard, and after a blocked blow.
         bool pressure = _now - _ownBlockedAt < 40;
         float guarding = Math.Min(1f, _habits.BlockShare * 2f);
-        float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f));
+        float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f))
+            * (1f - 0.8f * Difficulty.Adaptation * _grabMisses);
         if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
         {
             _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;

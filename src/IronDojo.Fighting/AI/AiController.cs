@@ -16,6 +16,7 @@ public sealed partial class AiController : IFighterController
     private const float PacingDamagePerTick = 2.75f;
 
     private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
+    private readonly bool[] _ownAdvance = new bool[HistorySize];
     private readonly FightRandom _random;
     private readonly OpponentHabits _habits = new();
     /// <summary>Ticks seen so far; the picture of tick i is <see cref="_history"/>[i].</summary>
@@ -51,6 +52,14 @@ public sealed partial class AiController : IFighterController
     private FighterSnapshot Seen => _history[SeenAt % HistorySize];
 
     public FighterInput Decide(Fighter self, Fighter opponent)
+    {
+        var input = DecideNow(self, opponent);
+        // What the AI did it remembers, so the late picture of the same tick shows how the opponent answered it.
+        _ownAdvance[(_now - 1) % HistorySize] = input.Horizontal * self.Facing > 0 && self.CanAct;
+        return input;
+    }
+
+    private FighterInput DecideNow(Fighter self, Fighter opponent)
     {
         _history[_now % HistorySize] = FighterSnapshot.Of(opponent);
         _now++;
@@ -127,6 +136,9 @@ public sealed partial class AiController : IFighterController
         if (dashing && !_wasDashing) _habits.SawDash(seen.DashingIn);
         _wasDashing = dashing;
         if (seen.Blocking) _habits.SawBlock(seen.Crouching);
+        // Whether it gives ground is read where the AI was stepping in: the picture of such a tick shows the answer.
+        if (_ownAdvance[SeenAt % HistorySize] && _now > Reaction + 1)
+            _habits.SawFootwork(seen.State is FighterState.Walk or FighterState.Dash && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0);
         // A move started as it stood up is a reversal: the pressure on its next wake-up waits for it.
         if (_prevSeenState == FighterState.GetUp && seen.State != FighterState.GetUp)
             _reversalShare = _reversalShare * 0.7f + (seen.State == FighterState.Attack ? 0.3f : 0f);
