@@ -200,7 +200,8 @@ public sealed partial class AiController
             // what is left of it after the stun is the time to close in, or to hit it from range.
             _blockFeltSerial = thrower.MoveSerial;
             _blockAnswer = null;
-            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks;
+            // A lunge from afar needs its travel: a blow that arrives on the thrower's last tick is blocked.
+            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks - 4;
             if (left > 0 && _random.Chance(Difficulty.PunishChance))
             {
                 _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, false);
@@ -374,7 +375,7 @@ public sealed partial class AiController
         {
             _missileId = id;
             // Guarding a missile only holds the ground: its push-back undoes the walk in. The strong jump them.
-            float jump = Passive ? 0f : Difficulty.Adaptation * 1.6f + 0.05f;
+            float jump = Passive ? 0f : Difficulty.Adaptation * (1.6f + 3f * ZonerShare(self)) + 0.05f;
             float block = Difficulty.BlockChance * 0.6f;
             float own = !Passive && KindOf(self.Character.Moves, SpecialKind.Projectile) != null ? Difficulty.Adaptation * 0.3f : 0f;
             float roll = _random.NextFloat() * (jump + block + own + (1f - Difficulty.BlockChance) * 0.5f);
@@ -400,6 +401,63 @@ public sealed partial class AiController
                 return null;
         }
     }
+
+    /// <summary>The tick the opponent's last missile throw, seen starting, has run out: it throws again no sooner.</summary>
+    private long _shotFreeAt = -1000;
+
+    /// <summary>How much of what the opponent does is throwing its missile (0 when it has none).</summary>
+    private float ZonerShare(Fighter self) =>
+        self.Opponent is { } o && KindOf(o.Character.Moves, SpecialKind.Projectile) is { } kind ? _habits.ShareOf(o.Character.Moves[kind]) : 0f;
+
+    /// <summary>
+    /// Against someone who keeps throwing missiles, the way in follows the thrower's tempo, read off the frame
+    /// data of the last throw it saw and how soon after its recoveries it has been throwing again: while the
+    /// thrower is still busy, ground is taken at a dash; from afar a missile seen leaving the hand is jumped on
+    /// sight. Closer than that a missile arrives before it can be seen, so the jump is taken on the tempo instead,
+    /// timed for its feet to pass over where the next missile will be, and the guard is held until then.
+    /// </summary>
+    private FighterInput? ZonerAnswer(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        if (Passive || self.Opponent is not { } o || KindOf(o.Character.Moves, SpecialKind.Projectile) is not { } kind) return null;
+        var shot = o.Character.Moves[kind];
+        if (ZonerShare(self) < 0.3f * (1.5f - Difficulty.Adaptation)) return null;
+        float body = gap - self.HalfWidth;
+        if (body > 7f || body < 0.9f || seen.Down || _dashTaps > 0) return null;
+        if (NearestMissile(self, seen) != null) return null;
+        long now = _now - 1;
+        long busy = _shotFreeAt - now;
+        // Far enough to see a missile leave the hand in time to jump it.
+        const float sightJump = 2.7f;
+        if (body > sightJump)
+        {
+            if (busy + shot.Startup > Fighter.DashTicks + 3 && body - Fighter.DashDistance > 0.9f)
+            {
+                _dashTaps = 2;
+                return FighterInput.Relative(facing, 1);
+            }
+            return busy + shot.Startup > 4 || body > sightJump + 0.4f ? FighterInput.Relative(facing, 1) : FighterInput.None;
+        }
+        if (now - _shotFreeAt > 90) return null;
+        long spawn = _shotFreeAt + (long)MathF.Round(_shotDelay) + shot.Startup;
+        if (spawn == _zonerJumpFor) return null;
+        // Its feet are over a missile from the 7th tick of the jump to the 32nd: the pass is aimed at the middle.
+        float missile = shot.ProjectileSpeed * FightClock.TickSeconds;
+        float drift = self.Stats.JumpForwardSpeed * FightClock.TickSeconds;
+        float edge = body - 2f * Projectile.HalfWidth;
+        float lead = (16f - edge / (missile + drift)) / (1f - drift / (missile + drift));
+        long jumpAt = spawn - (long)MathF.Round(lead);
+        if (now >= jumpAt && now <= jumpAt + 2 && _random.Chance(Difficulty.Adaptation))
+        {
+            _zonerJumpFor = spawn;
+            return FighterInput.Relative(facing, 1, up: true);
+        }
+        return now < jumpAt + 3 ? Guard(facing, false) : null;
+    }
+
+    private long _zonerJumpFor = -1;
+
+    /// <summary>Ticks the opponent has been waiting, after a missile throw ran out, before the next: its tempo.</summary>
+    private float _shotDelay;
 
     /// <summary>
     /// The nearest missile coming: the gap from its front to the AI's body now (read ahead along its straight

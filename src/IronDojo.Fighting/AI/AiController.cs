@@ -100,6 +100,7 @@ public sealed partial class AiController : IFighterController
         if (Defend(seen, gap) is { } guard) return Because("guard seen", Guard(facing, guard));
         if (!Passive && Punish(self, seen, gap) is { } punish) return Because("punish", Press(facing, self, punish));
         if (!Passive && WakeUpPressure(self, seen, gap, facing) is { } oki) return Because("wake-up pressure", oki);
+        if (ZonerAnswer(self, seen, gap, facing) is { } zoner) return Because("zoner", zoner);
         if (!Passive && PokeTheApproach(self, seen, gap) is { } poke) return Because("poke", Press(facing, self, poke));
         return Because("neutral", Neutral(self, seen, gap, facing));
     }
@@ -126,6 +127,12 @@ public sealed partial class AiController : IFighterController
             if (seen.Data is { } m)
             {
                 _habits.SawMove(m);
+                if (m.Special == SpecialKind.Projectile)
+                {
+                    long start = SeenAt - seen.StateTick;
+                    if (start - _shotFreeAt is >= 0 and < 60) _shotDelay = _shotDelay * 0.6f + 0.4f * (start - _shotFreeAt);
+                    _shotFreeAt = start + m.TotalTicks;
+                }
                 if (SeenAt <= _wakeWatchUntil && SeenAt >= _wakeWatchFrom) ObserveWakeUpMove(m);
             }
         }
