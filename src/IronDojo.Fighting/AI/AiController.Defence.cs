@@ -201,7 +201,7 @@ public sealed partial class AiController
             _blockFeltSerial = thrower.MoveSerial;
             _blockAnswer = null;
             // A lunge from afar needs its travel: a blow that arrives on the thrower's last tick is blocked.
-            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks - 4;
+            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks - 8;
             if (left > 0 && _random.Chance(Difficulty.PunishChance))
             {
                 _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, false);

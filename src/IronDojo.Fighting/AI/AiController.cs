@@ -130,7 +130,10 @@ public sealed partial class AiController : IFighterController
                 if (m.Special == SpecialKind.Projectile)
                 {
                     long start = SeenAt - seen.StateTick;
-                    if (start - _shotFreeAt is >= 0 and < 60) _shotDelay = _shotDelay * 0.6f + 0.4f * (start - _shotFreeAt);
+                    // The quickest it throws again is what the guard and the jump must be ready for: the tally
+                    // follows a quicker throw at once and a slower one only a little.
+                    if (start - _shotFreeAt is >= 0 and < 60 && start - _shotFreeAt is var d)
+                        _shotDelay = d < _shotDelay ? 0.3f * _shotDelay + 0.7f * d : 0.9f * _shotDelay + 0.1f * d;
                     _shotFreeAt = start + m.TotalTicks;
                 }
                 if (SeenAt <= _wakeWatchUntil && SeenAt >= _wakeWatchFrom) ObserveWakeUpMove(m);
