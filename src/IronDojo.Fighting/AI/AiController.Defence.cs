@@ -283,7 +283,8 @@ public sealed partial class AiController
         float over = _habits.WakeUpShare(WakeUpThreat.Overhead), grab = _habits.WakeUpShare(WakeUpThreat.Throw);
         float idle = _habits.WakeUpShare(WakeUpThreat.Nothing);
         _expectThrow = grab > 0.3f;
-        float lowGuard = Math.Clamp(0.7f + a * (low - 1.5f * over) - 0.3f * (1f - a), 0.1f, 0.95f);
+        // A low that meets every wake-up is guarded all but every time: the habit is as plain as it gets.
+        float lowGuard = Math.Clamp(0.7f + a * (low - 1.5f * over) - 0.3f * (1f - a), 0.1f, 0.95f + 0.04f * a * low);
         _wakeLow = _random.Chance(lowGuard);
         if (Passive || gap > 2.8f)
         {
@@ -293,9 +294,13 @@ public sealed partial class AiController
         var reversal = ReversalOf(self);
         float guard = Difficulty.BlockChance * (1f + a * (low + mid + over) * 0.5f + a * idle);
         float rev = reversal == null ? 0f : Difficulty.PunishChance * (0.15f + a * (0.6f * (low + mid + over) + 0.8f * grab) * (1f - idle));
+        // A back dash is the answer to a throw; against a blow timed for the wake-up tick its slip-through may be
+        // over by the time the blow lands, so it is taken less the more often blows have met the wake-ups.
+        float struck = low + mid + over;
         float back = self.IsBackDashing || WallBehind(self) < Fighter.BackDashDistance + 0.3f ? 0f
-            : Difficulty.Adaptation * (0.12f + 0.8f * grab + 0.3f * over);
-        float stay = 1f - Difficulty.BlockChance;
+            : Difficulty.Adaptation * (0.12f * Math.Max(0f, 1f - struck) + 0.8f * grab + 0.3f * over);
+        // Doing nothing is what a player caught by the same wake-up pressure every time stops doing.
+        float stay = (1f - Difficulty.BlockChance) * Math.Max(0.1f, 1f - 0.9f * a * (struck + grab));
         float roll = _random.NextFloat() * (guard + rev + back + stay);
         _wakeOption = roll < guard ? WakeOption.Guard : roll < guard + rev ? WakeOption.Reversal : roll < guard + rev + back ? WakeOption.BackDash : WakeOption.Stay;
         if (_wakeOption == WakeOption.Reversal) _wakeMove = reversal!.Value;
