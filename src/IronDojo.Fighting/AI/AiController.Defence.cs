@@ -261,9 +261,11 @@ public sealed partial class AiController
         if (freeIn < 0) return FighterInput.None;
         if (!_wakeChosen && freeIn <= 14) ChooseWakeUp(self, gap, freeIn);
         if (!_wakeChosen) return FighterInput.None;
+        // A jump at it, seen in time while it lies there, is a blow from above: the guard stands for it.
+        bool fromAbove = seen.Airborne && !seen.Down && gap < 2.6f;
         return _wakeOption switch
         {
-            WakeOption.Guard => freeIn <= 6 ? Guard(facing, _wakeLow) : FighterInput.None,
+            WakeOption.Guard => freeIn <= 6 ? Guard(facing, _wakeLow && !fromAbove) : FighterInput.None,
             WakeOption.Reversal => freeIn <= 1 ? Press(facing, self, _wakeMove) : FighterInput.None,
             // Two taps back, the second held into the wake-up tick.
             WakeOption.BackDash => freeIn is 3 or <= 1 ? FighterInput.Relative(facing, -1) : FighterInput.None,

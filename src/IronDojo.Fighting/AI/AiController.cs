@@ -163,7 +163,7 @@ public sealed partial class AiController : IFighterController
         _wakeSeen = true;
         _habits.SawWakeUp(m.IsGrab ? WakeUpThreat.Throw
             : m.Height == AttackHeight.Low ? WakeUpThreat.Low
-            : m.Height == AttackHeight.Overhead ? WakeUpThreat.Overhead
+            : m.Height == AttackHeight.Overhead || m.IsAir ? WakeUpThreat.Overhead
             : WakeUpThreat.Mid);
     }
 
