@@ -159,7 +159,7 @@ public sealed partial class AiController
         bool low = seenComing ? _blockLow : _stunLow;
         if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
         // The guard stays up past the stun's end: whoever put it there is still pressing, if it is near.
-        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f)
+        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !_advanceDash)
         {
             _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
             _guardLow = low;
@@ -192,6 +192,11 @@ public sealed partial class AiController
             _blockAnswerWill = false;
             float now = MathF.Abs(near.X - self.X) - near.HalfWidth;
             _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
+            // Pushed out of reach of any answer, the turn is still the AI's: the ground is taken back at a dash,
+            // so the next exchange is up close, where a guard that only waits can be thrown.
+            if (_blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
+                && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
+                _advanceDash = true;
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -209,6 +214,13 @@ public sealed partial class AiController
             }
         }
         return freeIn <= 1 ? _blockAnswer : null;
+    }
+
+    /// <summary>The reach of the AI's quick normals: inside it a turn is taken with a blow, outside with the feet.</summary>
+    private static float QuickReach(Fighter self)
+    {
+        var m = self.Character.Moves;
+        return Math.Max(m.Punch.Reach, Math.Max(m.CrouchPunch.Reach, m.Kick.Reach));
     }
 
     private int _blockLeft;

@@ -107,6 +107,13 @@ public sealed partial class AiController
 
     private FighterInput Neutral(Fighter self, in FighterSnapshot seen, float gap, int facing)
     {
+        if (_advanceDash)
+        {
+            _advanceDash = false;
+            _guardTicks = 0;
+            _dashTaps = 2;
+            return FighterInput.Relative(facing, 1);
+        }
         if (--_decisionIn <= 0)
         {
             _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
@@ -149,12 +156,6 @@ public sealed partial class AiController
                 _planned = null;
                 return Guard(facing, _random.Chance(ExpectLowShare()));
             }
-            return FighterInput.Relative(facing, 1);
-        }
-        if (_advanceDash)
-        {
-            _advanceDash = false;
-            _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
         }
         // Far off, the way in is a dash: two taps forward.
