@@ -188,7 +188,7 @@ public sealed partial class AiController
         if (!move.IsGrab || self.Opponent is not { } o) return 0f;
         bool away = seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0;
         bool free = seen.State is FighterState.Idle or FighterState.Walk or FighterState.Block or FighterState.Crouch;
-        float share = away ? 1f : free ? Math.Min(1f, 1.5f * _habits.RetreatShare + 1.5f * _grabMisses) * Difficulty.Adaptation : 0f;
+        float share = away ? 1f : free ? Math.Min(1f, 1.5f * _habits.RetreatShare + 2.5f * _grabMisses) * Difficulty.Adaptation : 0f;
         return share * o.Stats.BackSpeed * (Reaction + move.Startup) * FightClock.TickSeconds;
     }
 
@@ -262,7 +262,7 @@ public sealed partial class AiController
         // A long time without attacking means going in, not waiting for the clock.
         // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
-        if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance * (1f - 0.5f * Difficulty.Adaptation * _habits.JumpShare))) return true;
+        if (gap > JumpFrom(self) && gap < 2.8f && _random.Chance(JumpInChance(gap > 1.6f))) return true;
         if (!_random.Chance(aggression)) return false;
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
@@ -283,6 +283,21 @@ public sealed partial class AiController
         // Walking right up before swinging: its blows land, but inside the reach of a beginner's jabs.
         if (Difficulty.StrikesUpClose) _plannedSlack = -MathF.Abs(_plannedSlack);
         return false;
+    }
+
+    /// <summary>
+    /// How likely a neutral decision is a jump in. A crouching guard that waits for the low poke it throws is
+    /// what a jump passes over; jumps that keep being met in the air are given up.
+    /// </summary>
+    /// <summary>Nearer than this a jump would land behind the opponent rather than on it.</summary>
+    private static float JumpFrom(Fighter self) => Math.Min(1.6f, self.Stats.JumpForwardSpeed * 2f * self.Stats.JumpSpeed / Fighter.Gravity - 0.4f);
+
+    private float JumpInChance(bool usual)
+    {
+        float a = Difficulty.Adaptation;
+        float lowTurtle = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f) * Math.Min(1f, 2f * _habits.LowShare);
+        float chance = (usual ? Difficulty.JumpChance * (1f - 0.5f * a * _habits.JumpShare) : 0f) + 0.35f * a * lowTurtle;
+        return chance * (1f - a * _jumpsMet);
     }
 
     /// <summary>

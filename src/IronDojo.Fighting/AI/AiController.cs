@@ -27,6 +27,9 @@ public sealed partial class AiController : IFighterController
     /// <summary>The last tick a blow or a grab met the AI, hit or blocked: felt at once.</summary>
     private long _touchedAt = -1000;
     private bool _ownLow;
+    private bool _jumpOpen;
+    /// <summary>Fading share of the AI's own jumps that were struck in the air.</summary>
+    private float _jumpsMet;
     private int _lastFacing;
     private long _turnedAt = -1000;
 
@@ -173,6 +176,12 @@ public sealed partial class AiController : IFighterController
         _ownLow = self.BlockingLow;
         if (self.State is FighterState.HitStun or FighterState.BlockStun or FighterState.KnockDown or FighterState.Thrown
             && (self.State != _ownState || self.StateTick == 0)) _touchedAt = _now - 1;
+        // A jump of its own that is struck before it lands is felt at once: met often, jumping in is given up.
+        if (self.State == FighterState.Jump && _ownState != FighterState.Jump) _jumpOpen = true;
+        if (_jumpOpen && self.State is FighterState.HitStun or FighterState.KnockDown && self.Y > 0f)
+            (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.5f + 0.5f);
+        else if (_jumpOpen && !self.Airborne && self.State != FighterState.Jump)
+            (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.8f);
         if (self.State == _ownState) return;
         if (self.State == FighterState.KnockDown) _wakeChosen = false;
         if (self.State == FighterState.Thrown) DecideTech();
