@@ -194,7 +194,7 @@ public sealed partial class AiController
             _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
             // Pushed out of reach of any answer, the turn is still the AI's: the ground is taken back at a dash,
             // so the next exchange is up close, where a guard that only waits can be thrown.
-            if (_blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
+            if (false && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
                 && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
                 _advanceDash = true;
         }

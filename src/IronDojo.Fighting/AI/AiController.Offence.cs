@@ -262,7 +262,7 @@ public sealed partial class AiController
         // A long time without attacking means going in, not waiting for the clock.
         // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
-        if (gap > JumpFrom(self) && gap < 2.8f && _random.Chance(JumpInChance(gap > 1.6f))) return true;
+        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
         if (!_random.Chance(aggression)) return false;
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
