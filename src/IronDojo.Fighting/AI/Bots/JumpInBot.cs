@@ -1,14 +1,14 @@
 namespace IronDojo.Fighting;
 
 /// <summary>
-/// Jumps in from about a jump's length away, and no two jumps need the same answer: a deep jump kick (a standing
-/// guard stops it), one from close enough to cross over and kick from behind, or an empty jump that lands into a
-/// sweep (a crouching guard) or a throw (no guard at all). Where it takes off and how late it kicks vary, so the
-/// jump cannot be told apart until it lands.
+/// Jumps in from about a jump's length away, and no two jumps need the same answer: a kick thrown early, high over
+/// a poke, or late and deep (a standing guard stops either), or an empty jump that lands into a sweep (a crouching
+/// guard) or a throw (no guard at all). Where it takes off and how late it kicks vary, so the jump cannot be told
+/// apart until it lands. The arc is too low to pass over a standing body, so it lands in front.
 /// </summary>
 public sealed class JumpInBot(int seed) : ExploitBot(seed)
 {
-    private enum Plan { Deep, CrossUp, EmptyLow, EmptyThrow }
+    private enum Plan { Deep, Early, EmptyLow, EmptyThrow }
 
     private Plan _plan;
     private float _takeOff;
@@ -40,9 +40,9 @@ public sealed class JumpInBot(int seed) : ExploitBot(seed)
         _plan = (Plan)Random.Range(0, 4);
         float length = JumpLength;
         float touching = Self.HalfWidth + Foe.HalfWidth;
-        // Deep and empty jumps land just in front; a cross-up takes off closer, so the arc carries it over.
-        _takeOff = _plan == Plan.CrossUp ? touching + 0.15f + Random.NextFloat() * 0.35f : length + touching - 0.1f + Random.NextFloat() * 0.4f;
-        _kickBelow = 0.45f + Random.NextFloat() * 0.5f;
+        // Every jump lands just in front; an early kick takes off a little further out, so it meets the body on the way down.
+        _takeOff = length + touching - 0.1f + Random.NextFloat() * 0.4f + (_plan == Plan.Early ? 0.3f : 0f);
+        _kickBelow = _plan == Plan.Early ? 0.8f + Random.NextFloat() * 0.2f : 0.3f + Random.NextFloat() * 0.35f;
     }
 
     private float JumpLength => Self.Stats.JumpForwardSpeed * 2f * Self.Stats.JumpSpeed / Fighter.Gravity;
@@ -57,9 +57,7 @@ public sealed class JumpInBot(int seed) : ExploitBot(seed)
     private FighterInput InTheAir()
     {
         if (Self.State != FighterState.Jump || _landing != null) return FighterInput.None;
-        bool behind = (Self.X - Foe.X) * Self.Facing > 0f;
-        bool falling = Self.VelocityY < 0f;
-        bool kick = _plan == Plan.CrossUp ? behind && falling && Self.Y < _kickBelow + 0.3f : falling && Self.Y < _kickBelow;
+        bool kick = _plan == Plan.Early ? Self.Y > _kickBelow || Self.VelocityY < 0f : Self.VelocityY < 0f && Self.Y < _kickBelow;
         return kick ? Press(MoveKind.JumpKick) : FighterInput.None;
     }
 }

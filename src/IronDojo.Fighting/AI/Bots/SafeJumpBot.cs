@@ -48,14 +48,14 @@ public sealed class SafeJumpBot(int seed) : ExploitBot(seed)
         float length = Self.Stats.JumpForwardSpeed * AirTicks * FightClock.TickSeconds;
         float want = length + Self.HalfWidth + Foe.HalfWidth - 0.2f;
         float centres = MathF.Abs(Foe.X - Self.X);
+        // The jump always goes forward: from nearer than its length it lands against the body, which stops it in front.
         if (takeOffIn <= 1)
         {
             if (takeOffIn < -2) return FighterInput.None;
             _jumped = true;
-            return FighterInput.Relative(Self.Facing, centres > want - 0.5f ? 1 : 0, up: true);
+            return FighterInput.Relative(Self.Facing, 1, up: true);
         }
         float walk = takeOffIn * Self.Stats.WalkSpeed * FightClock.TickSeconds;
-        if (centres < want - 0.1f) return AtWall(-1) ? FighterInput.None : Walk(-1);
         if (centres > want + 0.1f) return centres - want > walk && takeOffIn > Fighter.DashTicks + 4 ? Dash(1) : Walk(1);
         return FighterInput.None;
     }
