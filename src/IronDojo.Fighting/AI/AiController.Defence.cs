@@ -207,11 +207,16 @@ public sealed partial class AiController
             _blockAnswer = null;
             // A lunge from afar needs its travel: a blow that arrives on the thrower's last tick is blocked.
             int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks - 8;
-            if (left > 0 && _random.Chance(Difficulty.PunishChance))
-            {
-                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, false);
-                if (_blockAnswer == null && left >= Fighter.DashTicks / 2 && gap > 1.5f && _random.Chance(Difficulty.Adaptation)) _advanceDash = true;
-            }
+            _missileLeft = left;
+            _missileAnswerWill = left > 0 && _random.Chance(Difficulty.PunishChance);
+            _missileDashWill = _random.Chance(Difficulty.Adaptation);
+        }
+        if (_missileAnswerWill && freeIn <= 1)
+        {
+            // Picked as the stun ends, from where the push-back left the AI: the thrower has not moved.
+            _missileAnswerWill = false;
+            _blockAnswer = BestPunish(self, self.Character.Moves, gap, _missileLeft, false);
+            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDash = true;
         }
         return freeIn <= 1 ? _blockAnswer : null;
     }
@@ -223,6 +228,9 @@ public sealed partial class AiController
         return Math.Max(m.Punch.Reach, Math.Max(m.CrouchPunch.Reach, m.Kick.Reach));
     }
 
+    private int _missileLeft;
+    private bool _missileAnswerWill;
+    private bool _missileDashWill;
     private int _blockLeft;
     private bool _blockCrouching;
     private bool _blockAnswerWill;
