@@ -65,6 +65,8 @@ public sealed partial class AiController
             {
                 _comboDecided = true;
                 if (seen.Blocking) _ownBlockedAt = _now;
+                // A jump-in that meets a standing guard is half a failure: the guard was waiting for it.
+                if (seen.Blocking && move.IsAir) _jumpsMet = _jumpsMet * 0.6f + 0.4f * 0.6f;
                 return FighterInput.None;
             }
         }
