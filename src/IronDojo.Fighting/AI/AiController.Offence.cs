@@ -107,8 +107,29 @@ public sealed partial class AiController
         return best;
     }
 
+    /// <summary>Share of the AI's recent blows that the opponent answered on sight with an invulnerable move or a stance.</summary>
+    private float AnswerShare => _strikes < 2f ? 0f : Math.Min(1f, _answers / _strikes);
+
     private FighterInput Neutral(Fighter self, in FighterSnapshot seen, float gap, int facing)
     {
+        if (_ownStrikeAt != _countedStrike)
+        {
+            _countedStrike = _ownStrikeAt;
+            _strikes = _strikes * 0.85f + 1f;
+            _answers *= 0.85f;
+        }
+        if (_attackEnded)
+        {
+            // Against someone who answers every blow on sight, a blow is the bait: the guard goes straight back up
+            // for the answer, which then runs out on it and is punished.
+            _attackEnded = false;
+            if (!Passive && AnswerShare > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * AnswerShare)))
+            {
+                _guardTicks = 24;
+                _guardLow = _random.Chance(ExpectLowShare());
+                _planned = null;
+            }
+        }
         if (_advanceDash)
         {
             _advanceDash = false;

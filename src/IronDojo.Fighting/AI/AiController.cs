@@ -28,6 +28,13 @@ public sealed partial class AiController : IFighterController
     private long _touchedAt = -1000;
     private bool _ownLow;
     private bool _jumpOpen;
+    private long _ownStrikeAt = -1000;
+    private long _ownStrikeOver = -1000;
+    private long _answeredStrike = -1000;
+    private long _countedStrike = -1000;
+    /// <summary>Fading counts of the AI's own blows and of those the opponent answered on sight.</summary>
+    private float _strikes, _answers;
+    private bool _attackEnded;
     /// <summary>Fading share of the AI's own jumps that were struck in the air.</summary>
     private float _jumpsMet;
     private int _lastFacing;
@@ -75,6 +82,8 @@ public sealed partial class AiController : IFighterController
         switch (self.State)
         {
             case FighterState.Attack:
+                if (self.StateTick == 0 && self.Move is { IsStrike: true } struck)
+                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + struck.Startup + struck.Active);
                 _lastOwnAttackAt = _now;
                 return ContinueCombo(self, seen, facing);
             case FighterState.BlockStun or FighterState.HitStun:
@@ -130,6 +139,15 @@ public sealed partial class AiController : IFighterController
             if (seen.Data is { } m)
             {
                 _habits.SawMove(m);
+                // An invulnerable move or a counter stance started while a blow of the AI's was still coming: the
+                // opponent answers blows on sight. One started after a block is a punish, and is not counted.
+                long began = SeenAt - seen.StateTick;
+                if ((m.InvulnerableTicks > 0 || m.Special == SpecialKind.Counter) && began >= _ownStrikeAt && began <= _ownStrikeOver
+                    && _ownStrikeAt != _answeredStrike)
+                {
+                    _answeredStrike = _ownStrikeAt;
+                    _answers += 1f;
+                }
                 if (m.Special == SpecialKind.Projectile)
                 {
                     long start = SeenAt - seen.StateTick;
@@ -182,6 +200,7 @@ public sealed partial class AiController : IFighterController
             (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.5f + 0.5f);
         else if (_jumpOpen && !self.Airborne && self.State != FighterState.Jump)
             (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.8f);
+        if (_ownState == FighterState.Attack && self.State != FighterState.Attack) _attackEnded = true;
         if (self.State == _ownState) return;
         if (self.State == FighterState.KnockDown) _wakeChosen = false;
         if (self.State == FighterState.Thrown) DecideTech();

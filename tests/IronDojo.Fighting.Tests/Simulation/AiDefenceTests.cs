@@ -30,36 +30,27 @@ public class AiDefenceTests
     [InlineData(5, 9, 3)]
     [InlineData(4, 10, 6)]
     [InlineData(4, 4, 11)]
-    public void AgainstAStreamOfMissilesTheAiJumpsOnTheThrowersTempoAndHitsIt(int level, int thrower, int computer)
+    public void AgainstAStreamOfMissilesTheAiGetsInAndOutdamagesTheThrower(int level, int thrower, int computer)
     {
-        var setting = AiDifficulties.Get(level);
         var match = new Match(CharacterRoster.Get(thrower), CharacterRoster.Get(computer), MatchRules.ForMode(FightMode.Training));
         var w = match.World;
         var zoner = Zoner();
-        var ai = new AiController(setting, 21);
-        int tempoJumps = 0, earlyJumps = 0, passedOver = 0, hits = 0;
-        long lastSpawn = -1000;
+        var ai = new AiController(AiDifficulties.Get(level), 21);
+        int dealt = 0, taken = 0, hits = 0, missiles = 0;
         for (long t = 0; t < 3600; t++)
         {
-            bool wasGrounded = !w.P2.Airborne;
-            var mine = ai.Decide(w.P2, w.P1);
-            string rule = ai.LastRule;
-            match.Step(zoner.Decide(w.P1, w.P2), mine);
-            if (match.Events.Any(e => e is { Kind: FightEventKind.AttackStarted, Player: 1 } && w.P1.Move?.Special == SpecialKind.Projectile))
-                lastSpawn = t + w.P1.Move!.Startup;
-            if (wasGrounded && w.P2.State == FighterState.Jump && rule == "zoner")
+            match.Step(zoner.Decide(w.P1, w.P2), ai.Decide(w.P2, w.P1));
+            missiles += match.Events.Count(e => e is { Kind: FightEventKind.AttackStarted, Player: 1 } && w.P1.Move?.Special == SpecialKind.Projectile);
+            foreach (var e in match.Events.Where(e => e.Kind == FightEventKind.Hit))
             {
-                tempoJumps++;
-                // A jump on the tempo is taken before the missile it is meant for could have been seen.
-                if (lastSpawn + setting.ReactionTicks > t) earlyJumps++;
+                if (e.Player == 2) (dealt, hits) = (dealt + e.Value, hits + 1);
+                else taken += e.Value;
             }
-            if (w.P2.Airborne && w.Projectiles.Any(p => p.Owner == w.P1 && MathF.Abs(p.X - w.P2.X) < 0.1f)) passedOver++;
-            hits += match.Events.Count(e => e is { Kind: FightEventKind.Hit, Player: 2 });
         }
-        Assert.True(tempoJumps >= 2, $"{tempoJumps} jumps on the thrower's tempo");
-        Assert.True(earlyJumps >= 2, $"{earlyJumps} of {tempoJumps} tempo jumps taken before the missile could be seen");
-        Assert.True(passedOver >= 3, $"{passedOver} ticks above a missile");
-        Assert.True(hits >= 3, $"{hits} hits on the thrower");
+        Assert.True(missiles >= 10, $"only {missiles} missiles thrown");
+        // Walking into the stream, it would take a missile for every step; getting through, it does the damage.
+        Assert.True(hits >= 8, $"{hits} hits on the thrower");
+        Assert.True(dealt > 2 * taken, $"dealt {dealt}, took {taken}");
     }
 
     /// <summary>
@@ -101,5 +92,31 @@ public class AiDefenceTests
         // The first whiffs teach it; after them it reaches for a grab only where the step back cannot save the opponent.
         Assert.True(grabs >= 1, "the AI never reached for a grab");
         Assert.True(whiffs.Count <= Math.Max(5, grabs / 5), $"{whiffs.Count} whiffed grabs of {grabs}, at ticks {string.Join(", ", whiffs)}");
+    }
+
+    [Theory]
+    [InlineData(5, 1, 3)]
+    [InlineData(4, 6, 9)]
+    [InlineData(5, 10, 12)]
+    public void AJumpSeenComingWhileItGetsUpIsGuardedStanding(int level, int jumper, int computer)
+    {
+        var match = new Match(CharacterRoster.Get(jumper), CharacterRoster.Get(computer), MatchRules.ForMode(FightMode.Training));
+        var w = match.World;
+        var bot = new SafeJumpBot(9);
+        var ai = new AiController(AiDifficulties.Get(level), 13);
+        int met = 0;
+        var prev = FighterState.Idle;
+        for (long t = 0; t < 9000; t++)
+        {
+            match.Step(bot.Decide(w.P1, w.P2), ai.Decide(w.P2, w.P1));
+            var (jump, me) = (w.P1, w.P2);
+            bool stoodUp = prev == FighterState.GetUp && me.State != FighterState.GetUp;
+            prev = me.State;
+            if (!stoodUp || !jump.Airborne || me.State != FighterState.Block) continue;
+            // The jump began long before the get-up: the AI saw it, and a guard it holds for it stands.
+            met++;
+            Assert.False(me.BlockingLow, $"tick {t}: crouching against a jump kick falling on the get-up");
+        }
+        Assert.True(met >= 2, $"{met} get-ups guarded against a falling jump");
     }
 }
