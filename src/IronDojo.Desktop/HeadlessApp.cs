@@ -22,6 +22,7 @@ internal static class HeadlessApp
         using var started = GameEntry.Start(host, options);
         var runner = script != null ? new ScriptRunner(host, script, commands: ScriptCommands.Game) : null;
         var ads = AdNetworkConnection.Current is { } client ? new HeadlessAds(client) : null;
+        if (AdNetworkConnection.Current is { } shown) host.inputOwner = new AdFrameInput(shown.Screen, host);
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;
         while (true)
