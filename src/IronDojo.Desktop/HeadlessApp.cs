@@ -28,6 +28,7 @@ internal static class HeadlessApp
         while (true)
         {
             runner?.BeforeFrame();
+            WaitForSettings(host);
             ads?.BeforeFrame(host, FrameTime);
             host.Step(FrameTime);
             frame++;
@@ -40,5 +41,16 @@ internal static class HeadlessApp
         }
         Program.WriteDump(host, options.Dump);
         return 0;
+    }
+
+    /// <summary>
+    /// The simulated clock outruns the wall clock many times over: unwaited, the splash's 3 s would pass before the
+    /// service's settings could arrive, and the run would pace adverts by no gap at all. A window's start gets the reply
+    /// well inside them, so a headless frame waits for it while it is under way, as long as the request itself may take.
+    /// </summary>
+    private static void WaitForSettings(GameHost host)
+    {
+        if (Game.GameServices.Of(host).settingsReply is not { IsCompleted: false } reply) return;
+        if (Task.WaitAny([reply], HeadlessAds.MaxWait) < 0) Log.Write("Headless: the settings did not come within a frame's wait; going on.");
     }
 }
