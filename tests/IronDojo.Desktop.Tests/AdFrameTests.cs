@@ -138,6 +138,20 @@ public sealed class AdFrameTests : FolderTest
     }
 
     [Fact]
+    public void AClickHeldOverSeveralFramesOnThePictureIsOneClick()
+    {
+        Show(AdFormat.Interstitial);
+        Run(1);
+        var input = _host.Scripted();
+        input.pointerPosition = Picture;
+        input.pointerHeld = true;
+        Run(0.08);
+        input.pointerHeld = false;
+        Run(0.1);
+        Assert.Equal(1, Count(AdEventKinds.Click));
+    }
+
+    [Fact]
     public void APressInTheFirstHalfSecondIsNobodysEvenWhenItIsLetGoLater()
     {
         var view = Show(AdFormat.Interstitial);

@@ -88,4 +88,18 @@ public sealed class HeadlessAdTests : FolderTest
         var log = string.Join("\n", Directory.GetFiles(Path.Combine(Folder, "logs")).Select(File.ReadAllText));
         Assert.DoesNotContain("Interstitial advert closed", log, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AHeadlessStartTakesTheServicesGapSoTwoPagesWithinItGetOneInterstitial()
+    {
+        var script = Path.Combine(Folder, "run.txt");
+        // The fighter page's interstitial plays through; the settings page, a few seconds on, is within the service's
+        // 30 s gap and asks in vain.
+        File.WriteAllLines(script, ["wait 5", "tap Canvas/Menu/Fight", "wait 8", "tap HudCanvas/TopBar/Settings", "wait 8"]);
+
+        int code = Program.Run(["--headless", "--script", script, "--data-dir", Folder]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, ServerCounts(InterstitialUnit).GetValueOrDefault("impression"));
+    }
 }

@@ -84,6 +84,27 @@ public class InputOwnerTests
         Assert.Empty(reader.seen);
     }
 
+    [Fact]
+    public void APressAndItsReleaseFramesApartBothReachTheOwnerAndAKeyHeldFromBeforeItIsNoPressToIt()
+    {
+        var (world, _, reader) = World();
+        using var _w = world;
+        var input = world.host.Scripted();
+        input.KeyDown(Key.Enter);
+        world.Frame();
+        var owner = new Owner();
+        world.host.inputOwner = owner;
+        input.pointerPosition = new Vector2(100, 100);
+        input.pointerHeld = true;
+        world.Frames(3);
+        input.pointerHeld = false;
+        world.Frames(2);
+
+        Assert.Equal([true, false], owner.presses.Select(p => p.down));
+        Assert.Empty(owner.keysDown);
+        Assert.DoesNotContain("pointer down", reader.seen);
+    }
+
     [Theory]
     // A key held 100 ms to leave the owner, still down when it goes.
     [InlineData("key")]

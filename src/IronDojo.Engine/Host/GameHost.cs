@@ -223,7 +223,7 @@ public sealed class GameHost : IDisposable
         Input.Sample(Options.Input);
         if (inputOwner is { ownsInput: true } owner)
         {
-            owner.TakeInput(Input);
+            owner.TakeInput(Input.devices);
             Input.Withhold();
             Ui.CancelPress();
         }

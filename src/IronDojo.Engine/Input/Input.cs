@@ -86,7 +86,22 @@ public sealed class InputState
     public string typed => current.typed;
     public Vector2 padStick => current.padStick;
 
+    // The devices' own frames, before anything is held back from the game: what an owner of the input reads.
+    private InputState? _devices;
+
+    /// <summary>This frame's input as the devices gave it, for the owner of the input (<see cref="IInputOwner"/>).</summary>
+    internal InputState devices => _devices ??= new InputState();
+
     internal void Sample(IInputSource? source)
+    {
+        var raw = devices;
+        raw.SampleDevices(source);
+        previous.CopyFrom(current);
+        current.CopyFrom(raw.current);
+        HoldBack();
+    }
+
+    private void SampleDevices(IInputSource? source)
     {
         previous.CopyFrom(current);
         current.wheel = 0;
@@ -96,7 +111,6 @@ public sealed class InputState
         // A source that only reports the held state still gives its edges as presses and releases.
         if (current.pointerEvents.Count == 0 && current.pointerHeld != previous.pointerHeld)
             current.pointerEvents.Add(new PointerEvent(current.pointerHeld, current.pointerPosition));
-        HoldBack();
     }
 
     /// <summary>
