@@ -102,4 +102,29 @@ public sealed class HeadlessAdTests : FolderTest
         Assert.Equal(0, code);
         Assert.Equal(1, ServerCounts(InterstitialUnit).GetValueOrDefault("impression"));
     }
+
+    [Fact]
+    public void BackingOutOfALevelVideoLeavesTheLevelPageWithNothingStackedOverIt()
+    {
+        var script = Path.Combine(Folder, "run.txt");
+        var end = Path.Combine(Folder, "end.json");
+        // Fighter page (its interstitial plays through), the name page, the level page; a locked level asks for its
+        // first video behind the waiting pop-up, and Escape backs out of the video.
+        File.WriteAllLines(script,
+        [
+            "wait 5", "tap Canvas/Menu/Fight", "wait 7", "tap Canvas/PlayerSelection/Next", "wait 1",
+            "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 7", "tap Canvas/LevelSelection/Row/Content/Level3", "wait 2.5",
+            "key Escape", "wait 1.5",
+        ]);
+
+        int code = Program.Run(["--headless", "--script", script, "--dump", end, "--data-dir", Folder]);
+
+        Assert.Equal(0, code);
+        using var after = JsonDocument.Parse(File.ReadAllText(end));
+        Assert.Equal(JsonValueKind.Object, Find(after, "Canvas/LevelSelection").ValueKind);
+        Assert.Equal(JsonValueKind.Undefined, Find(after, "PopUpCanvas/ExitPage").ValueKind);
+        Assert.Equal(0, Find(after, "PopUpCanvas/PopUp").GetProperty("scale")[0].GetDouble());
+        var counts = ServerCounts(RewardedUnit);
+        Assert.Equal((1, 0), (counts.GetValueOrDefault("impression"), counts.GetValueOrDefault("reward")));
+    }
 }
