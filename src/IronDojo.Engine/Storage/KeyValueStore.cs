@@ -263,11 +263,12 @@ public sealed class KeyValueStore : IDisposable
         {
             db.Open();
             Exec(db, "PRAGMA busy_timeout = 250");
+            // A damaged file is judged before anything is changed in it, so the copy kept aside is the file as it was.
+            Exec(db, "PRAGMA quick_check");
+            if (HasPrefs(db)) CheckShape(db);
             Exec(db, "PRAGMA journal_mode = WAL");
             Exec(db, "PRAGMA synchronous = FULL");
             Exec(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL)");
-            Exec(db, "PRAGMA quick_check");
-            CheckShape(db);
             raw.sqlite3_busy_timeout(db.Handle, WriteWaitMilliseconds);
             return db;
         }
@@ -296,7 +297,7 @@ public sealed class KeyValueStore : IDisposable
     {
         using (var cmd = db.CreateCommand())
         {
-            cmd.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs'";
+            cmd.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE";
             if (cmd.ExecuteScalar() as string != "table") throw Shape("prefs is not a table");
         }
         var columns = new List<(string name, long pk)>();
@@ -322,6 +323,13 @@ public sealed class KeyValueStore : IDisposable
         if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
         if ((rc & 0xFF) is SQLITE_CONSTRAINT or SQLITE_MISMATCH or SQLITE_ERROR)
             throw Shape("the table prefs refuses writes: " + message);
+    }
+
+    private static bool HasPrefs(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE";
+        return (long)cmd.ExecuteScalar()! > 0;
     }
 
     private static SqliteException Shape(string what) => new("the store's table has an unexpected shape: " + what, SQLITE_CORRUPT);
