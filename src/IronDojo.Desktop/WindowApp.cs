@@ -77,7 +77,7 @@ internal static class WindowApp
         var display = new WindowDisplay(bench);
         var services = GameServices.Of(host);
         services.display = display;
-        display.ApplyAtStart(DisplaySettings.Load());
+        display.ApplyAtStart(WindowDisplay.LoadForMonitor());
         var audio = RaylibAudioDevice.Open();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();

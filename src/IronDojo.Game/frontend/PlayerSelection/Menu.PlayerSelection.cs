@@ -184,9 +184,13 @@ public partial class Menu
         int price = price_Ps[playerIndex];
         int coins = GameData.GetCoins();
         if (coins < price) return;
-        GameData.SetCoins(coins - price);
+        // The coins and the fighter in one commit: a kill or a full disk never takes the price and keeps the lock.
+        using (GameData.SaveTogether())
+        {
+            GameData.SetCoins(coins - price);
+            GameData.UnLockPlayer(playerIndex);
+        }
         UpdateCurrency();
-        GameData.UnLockPlayer(playerIndex);
         CheckPlayerDetail();
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.playerIsUnlock_Succ);
     }
