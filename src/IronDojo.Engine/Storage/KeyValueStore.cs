@@ -502,7 +502,13 @@ public sealed class KeyValueStore : IDisposable
     private bool CommitPending(int waitMilliseconds)
     {
         // Half a purchase must not reach the disk: what is written together waits for its scope's end.
-        if (_batchDepth > 0 || _disposed) return false;
+        if (_batchDepth > 0) return false;
+        // A write after the close (a scene's last call while the program ends) can still reach the next start.
+        if (_disposed)
+        {
+            Journal();
+            return false;
+        }
         var handle = _db!.Handle;
         raw.sqlite3_busy_timeout(handle, waitMilliseconds);
         try
