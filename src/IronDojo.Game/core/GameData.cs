@@ -91,6 +91,22 @@ public static class GameData
 
     public static void UnLockPlayer(int PlayerNo) => PlayerPrefs.SetString(Key("IsPlayerUnlock", PlayerNo), True);
 
+    /// <summary>
+    /// Buys a fighter: the price comes off the coins and the fighter is unlocked in one commit, so a kill or a full
+    /// disk never takes the coins and keeps the lock. False, with nothing changed, when the coins are short.
+    /// </summary>
+    public static bool BuyPlayer(int PlayerNo, int price)
+    {
+        int coins = GetCoins();
+        if (coins < price) return false;
+        using (SaveTogether())
+        {
+            SetCoins(coins - price);
+            UnLockPlayer(PlayerNo);
+        }
+        return true;
+    }
+
     public static int GetCurrentLevelStar(int levelNo)
     {
         string key = Key("CurrentLevelStar", levelNo);

@@ -181,15 +181,7 @@ public partial class Menu
     public void BuyWithCoins_PS()
     {
         if (!IsClickable()) return;
-        int price = price_Ps[playerIndex];
-        int coins = GameData.GetCoins();
-        if (coins < price) return;
-        // The coins and the fighter in one commit: a kill or a full disk never takes the price and keeps the lock.
-        using (GameData.SaveTogether())
-        {
-            GameData.SetCoins(coins - price);
-            GameData.UnLockPlayer(playerIndex);
-        }
+        if (!GameData.BuyPlayer(playerIndex, price_Ps[playerIndex])) return;
         UpdateCurrency();
         CheckPlayerDetail();
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.playerIsUnlock_Succ);
