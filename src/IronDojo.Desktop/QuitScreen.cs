@@ -41,14 +41,20 @@ internal static class QuitScreen
             var quit = new Rectangle(Margin + 410, h - 150, 520, 56);
             var mouse = Raylib.GetMousePosition();
             bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            // The queue of pressed keys, not the key states: a tap shorter than a frame still counts.
+            bool quitKey = false, retryKey = false;
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                quitKey |= key == (int)KeyboardKey.Q;
+                retryKey |= key is (int)KeyboardKey.R or (int)KeyboardKey.Enter;
+            }
             // A second press of the window's close button is a choice too: quit now.
-            if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Q) || (clicked && Raylib.CheckCollisionPointRec(mouse, quit)))
+            if (Raylib.WindowShouldClose() || quitKey || (clicked && Raylib.CheckCollisionPointRec(mouse, quit)))
             {
                 Log.Write("The player chose to quit with progress not saved: " + unsaved.sentence);
                 return;
             }
-            bool retryNow = Raylib.IsKeyPressed(KeyboardKey.R) || Raylib.IsKeyPressed(KeyboardKey.Enter)
-                || (clicked && Raylib.CheckCollisionPointRec(mouse, wait));
+            bool retryNow = retryKey || (clicked && Raylib.CheckCollisionPointRec(mouse, wait));
             if (retryNow || frame % RetryFrames == 0)
             {
                 tries++;

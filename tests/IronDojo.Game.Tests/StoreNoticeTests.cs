@@ -100,11 +100,18 @@ public sealed class StoreNoticeTests : IDisposable
                 GameData.UnLockPlayer(3);
             }
             game.Run(1f);
+            // The exit page no longer claims it is all saved.
+            game.menu.OnShowExit();
+            Assert.Equal(Menu.ExitNotSaved, game.menu.exitMessage.text);
+            game.menu.OnHideExit();
         }
         Assert.Equal(StoreNotices.CannotSaveTitle, game.popUp.titleTxt.text);
         Assert.Contains("Another program is holding the save file.", game.popUp.destMTxt.text, StringComparison.Ordinal);
         Assert.Contains("your coins (1,277), fighter 3 unlocked", game.popUp.destMTxt.text, StringComparison.Ordinal);
         Assert.Contains("next start", game.popUp.destBTxt.text, StringComparison.Ordinal);
+        game.Run(1f);
+        game.menu.OnShowExit();
+        Assert.Equal(Menu.ExitSaved, game.menu.exitMessage.text);
     }
 
     [Fact]
