@@ -120,6 +120,28 @@ public class StorePendingWriteTests
         Assert.Contains(lines, l => l.Contains("earlier run"));
     }
 
+    [Fact]
+    public void AWriterKilledWhileItsWritesWaitForTheFileLosesNoneOfThem()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.db");
+        KeyValueStore.Open(file).Dispose();
+        int waiting;
+        using (var holder = new HeldStore(file, "write"))
+        {
+            using var child = StoreWriterProcess.Start(file, "k");
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) != null && !line.StartsWith("waiting", StringComparison.Ordinal)) { }
+            Assert.NotNull(line);
+            waiting = int.Parse(line["waiting ".Length..]);
+            child.Kill();
+            child.WaitForExit();
+        }
+        using var store = KeyValueStore.Open(file, _ => { });
+        for (int i = 0; i <= waiting; i++) Assert.Equal(i, store.GetInt("k" + i, -1));
+        Assert.Equal(0, store.pendingWrites);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"version\":1}")]
