@@ -85,6 +85,28 @@ public class StorePendingWriteTests
     }
 
     [Fact]
+    public void AReadOnlyFileWhoseFolderTakesNoJournalEitherSaysTheWritesLiveInMemoryOnly()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.db");
+        var lines = new List<string>();
+        using var store = KeyValueStore.Open(file, lines.Add);
+        store.SetInt("Coins", 750);
+        // The journal's new copy cannot be made where a folder already has its name.
+        Directory.CreateDirectory(file + ".pending.new");
+        store.RefuseWritesForTests(true);
+
+        store.SetInt("Coins", 1500);
+        Assert.Equal(SaveBlock.ReadOnly, store.blockReason);
+        Assert.False(store.pendingJournaled);
+        Assert.Contains(lines, l => l.Contains("memory only"));
+
+        store.RefuseWritesForTests(false);
+        Assert.True(store.RetryPending());
+        Assert.Equal("1500", OnDisk(file, "Coins"));
+    }
+
+    [Fact]
     public void WritesTheFileWouldNotTakeSurviveTheCloseAndAreCommittedAtTheNextOpen()
     {
         using var dir = new TempFolder();

@@ -614,6 +614,14 @@ public sealed class KeyValueStore : IDisposable
         _journalFailed = true;
     }
 
+    /// <summary>Refuses every write as a read-only file does, so a test can have one where permissions do not stop it.</summary>
+    internal void RefuseWritesForTests(bool refuse)
+    {
+        using var cmd = _db!.CreateCommand();
+        cmd.CommandText = refuse ? "PRAGMA query_only = 1" : "PRAGMA query_only = 0";
+        cmd.ExecuteNonQuery();
+    }
+
     /// <summary>Caps the file at this many pages, so a test can make the store full where it cannot fill a disk.</summary>
     internal void LimitPagesForTests(long pages)
     {
