@@ -562,7 +562,14 @@ public sealed class KeyValueStore : IDisposable
         {
             int made = raw.sqlite3_exec(_db!.Handle, $"CREATE TABLE IF NOT EXISTS {KeptTable} (key, kind, value, kept_at TEXT NOT NULL)");
             if (made != SQLITE_OK) return made;
-            _keep = Prepare(_db, $"INSERT INTO {KeptTable}(key, kind, value, kept_at) SELECT key, kind, value, ?2 FROM prefs WHERE key = ?1");
+            // A kept table of some other shape refuses the copy: the write then waits rather than lose the row.
+            int rc0 = raw.sqlite3_prepare_v2(_db.Handle, $"INSERT INTO {KeptTable}(key, kind, value, kept_at) SELECT key, kind, value, ?2 FROM prefs WHERE key = ?1", out var stmt);
+            if (rc0 != SQLITE_OK)
+            {
+                stmt.Dispose();
+                return rc0;
+            }
+            _keep = stmt;
         }
         raw.sqlite3_bind_text(_keep, 1, key);
         raw.sqlite3_bind_text(_keep, 2, DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
