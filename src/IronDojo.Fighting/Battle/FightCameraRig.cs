@@ -55,7 +55,7 @@ public sealed class FightCameraRig : Component
 
         // The view's half height at the fighters' plane is distance * tan(fov / 2); the fighters' span from the floor to
         // the higher top must fit between the two limits, and the top must not rise past the upper one.
-        float tanHalf = MathF.Tan((cameraComponent?.fieldOfView ?? 40f) * MathF.PI / 360f);
+        float tanHalf = MathF.Tan((cameraComponent?.drawnFieldOfView ?? 40f) * MathF.PI / 360f);
         float top = MathF.Max(top1, top2);
         float spanDistance = top / (tanHalf * (TopLimit - BottomLimit));
         float wantPull = Math.Clamp(spanDistance, groundDistance, MathF.Max(groundDistance, maxAirDistance)) - groundDistance;
@@ -144,7 +144,7 @@ public sealed class FightCameraRig : Component
         canvas = default;
         if (cameraComponent == null) return false;
         int width = Math.Max(1, host.ScreenWidth), height = Math.Max(1, host.ScreenHeight);
-        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.fieldOfView,
+        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.drawnFieldOfView,
             width / (float)height, world, out var ndc)) return false;
         float perUnit = UiLayout.PixelsPerUnit(width, height);
         canvas = new Vector2(ndc.X * width / 2f / perUnit, ndc.Y * height / 2f / perUnit);

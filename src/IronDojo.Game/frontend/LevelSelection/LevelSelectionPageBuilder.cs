@@ -14,7 +14,7 @@ public static class LevelSelectionPageBuilder
 
     public static LevelSelectionPage Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var page = Ui.Group(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
         var row = BuildRow(page, menu, portraits);
