@@ -22,6 +22,11 @@ public sealed class RectTransform : Component
 {
     /// <summary>0..1 within the parent's area; (0.5, 0.5) is the parent's centre.</summary>
     public Vector2 anchor = new(0.5f, 0.5f);
+    /// <summary>
+    /// The point of the object's own area that its position places, 0..1 across it; (0, 0.5) puts its left edge at the
+    /// anchor however wide the parent is.
+    /// </summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 size = new(100, 100);
     /// <summary>Fill the parent's area instead of using <see cref="size"/>.</summary>
     public bool stretch
@@ -109,6 +114,7 @@ public static class UiLayout
         var size = new Vector2(
             rt == null || rt.stretchWidth ? parentRect.size.X * ls.X : rt.size.X * scale.X,
             rt == null || rt.stretchHeight ? parentRect.size.Y * ls.Y : rt.size.Y * scale.Y);
+        if (rt != null) center += (new Vector2(0.5f) - rt.pivot) * size;
         return new UiRect(center, size, scale);
     }
 

@@ -9,6 +9,7 @@ public static class Ui
     public static readonly Vector2 Center = Anchor.Center;
     public static readonly Vector2 Top = Anchor.Top;
     public static readonly Vector2 Bottom = Anchor.Bottom;
+    public static readonly Vector2 Left = Anchor.Left;
     public static readonly Vector2 TopLeft = Anchor.TopLeft;
     public static readonly Vector2 TopRight = Anchor.TopRight;
     public static readonly Vector2 BottomRight = Anchor.BottomRight;
