@@ -39,7 +39,9 @@ public class WindowShapeTests
 
     [Theory]
     [InlineData(720, 1280, -1.5f, 1.5f)]
+    [InlineData(720, 1280, -0.5f, 0.4f)]
     [InlineData(720, 1280, -4.2f, 4.2f)]
+    [InlineData(1080, 1350, -0.5f, 0.4f)]
     [InlineData(800, 600, -4.2f, 4.2f)]
     [InlineData(2560, 1080, -1.5f, 1.5f)]
     [InlineData(1280, 720, -4.2f, 4.2f)]
@@ -59,6 +61,28 @@ public class WindowShapeTests
         }
         // The bars and the timer sit at the window's top edge.
         Assert.InRange(UiLayout.GetRect(s.Find(Hud + "TimerBox")).yMax, window.yMax - 60, window.yMax);
+    }
+
+    /// <summary>
+    /// A portrait window frames the fighters nearer than a landscape one (it has the height for it), so they fill
+    /// more of its width instead of standing small in a band.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f, 0.4f)]
+    [InlineData(-1.5f, 1.5f)]
+    public void APortraitWindowFramesTheFightersNearer(float x1, float x2)
+    {
+        float Share(int width, int height)
+        {
+            using var s = FightIn(width, height, x1, x2);
+            var rig = s.Find("FightingFramework/Battle/FightCamera").GetComponent<FightCameraRig>()!;
+            var (left, _) = Body(rig, s.Match.World.P1);
+            var (_, right) = Body(rig, s.Match.World.P2);
+            return (right.X - left.X) / UiLayout.WindowRect(width, height).size.X;
+        }
+
+        float landscape = Share(1280, 720), portrait = Share(720, 1280);
+        Assert.True(portrait > landscape * 1.3f, $"{portrait} of a portrait window's width against {landscape} of a landscape one's");
     }
 
     [Theory]
