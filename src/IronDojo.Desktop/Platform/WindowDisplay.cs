@@ -35,8 +35,7 @@ internal sealed class WindowDisplay : IDisplay
     /// <summary>The stored settings with the window held to the monitor it opens on.</summary>
     public static DisplaySettings LoadForMonitor()
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = new RaylibWindowSystem().MonitorSize;
         // Without a monitor to ask (some virtual displays report none) only the fixed bounds apply.
         return w > 0 && h > 0 ? DisplaySettings.Load(w, h) : DisplaySettings.Load();
     }
