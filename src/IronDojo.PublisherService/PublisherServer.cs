@@ -40,6 +40,9 @@ public sealed class PublisherServerOptions
     /// <summary>On a stop, how long requests in flight may take to finish.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The key that signs the ad fills' tokens (16 bytes or more); null takes the store's own, made once per store.</summary>
+    public byte[]? AdTokenKey { get; init; }
+
     /// <summary>The framework's logging (a request line each, the service's problems); null logs nothing.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }
@@ -71,11 +74,14 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Settings and the catalogue may change any time: five minutes, then revalidate.</summary>
     public const string TableCacheControl = "public, max-age=300, must-revalidate";
 
-    /// <summary>Connections served at once; one game needs a handful.</summary>
-    public const int MaxConnections = 64;
+    /// <summary>
+    /// Connections served at once: a guard against running out of handles, not a share of service. Slow clients are
+    /// cut off by the header timeout and the minimum data rates, so a few hundred idle sockets never keep a player out.
+    /// </summary>
+    public const int MaxConnections = 10_000;
 
-    /// <summary>Connections the port queues while the server is not yet taking them.</summary>
-    private const int ListenBacklog = 512;
+    /// <summary>Connections the port queues while the server is not yet taking them (the system may lower it).</summary>
+    private const int ListenBacklog = 4096;
 
     /// <summary>Where a request's problem line waits for the request's log line.</summary>
     private const string DetailKey = "irondojo.detail";
@@ -194,7 +200,7 @@ public sealed class PublisherServer : IAsyncDisposable
     private void Use(IPublisherStore store, AdServingProfile? stock, PublisherServerOptions options)
     {
         Store = store;
-        Ads = new AdServer(Data, store, stock);
+        Ads = new AdServer(Data, store, stock, tokenKey: options.AdTokenKey);
         if (options.SeedDefaults)
         {
             var token = _lifetime.Token;
@@ -252,15 +258,18 @@ public sealed class PublisherServer : IAsyncDisposable
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
-                // A small service: a few connections, short requests, nobody may hold a socket for long.
+                // Short requests: nobody may hold a socket for long. A client that trickles its headers is cut off
+                // after 5 s, one that trickles its body or reads its reply slower than the rates below, after 2 s.
                 k.Limits.MaxRequestBodySize = 64 * 1024;
                 k.Limits.MaxConcurrentConnections = MaxConnections;
                 k.Limits.MaxConcurrentUpgradedConnections = 0;
                 k.Limits.MaxRequestLineSize = 8 * 1024;
                 k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
                 k.Limits.MaxRequestHeaderCount = 50;
-                k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(15);
+                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+                k.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(bytesPerSecond: 500, gracePeriod: TimeSpan.FromSeconds(2));
+                k.Limits.MinResponseDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(bytesPerSecond: 500, gracePeriod: TimeSpan.FromSeconds(2));
                 k.Listen((IPEndPoint)socket.LocalEndPoint!);
             });
 
@@ -603,7 +612,7 @@ public sealed class PublisherServer : IAsyncDisposable
     // Pictures are files: the file result carries their own validators and answers conditional requests itself.
     private static bool IsCacheable(PathString path) => path == SettingsPath || path == CataloguePath;
 
-    private static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
+    internal static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
     {
         if (!request.HasFormContentType)
         {

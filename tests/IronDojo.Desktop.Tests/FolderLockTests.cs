@@ -79,7 +79,7 @@ public sealed class FolderLockTests : FolderTest
                 var locked = Path.Combine(Folder, "data");
                 Directory.CreateDirectory(locked);
                 File.WriteAllText(Path.Combine(locked, DataFolderLock.FileName), "");
-                File.SetUnixFileMode(Path.Combine(locked, DataFolderLock.FileName), UnixFileMode.None);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(locked, DataFolderLock.FileName), UnixFileMode.None);
                 return new Scratch(locked, null);
         }
     }
