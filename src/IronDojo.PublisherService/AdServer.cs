@@ -31,7 +31,9 @@ public sealed partial class AdServer
     private readonly ConcurrentDictionary<string, byte[]> _pictures = new(StringComparer.Ordinal);
     private int _rotation;
 
-    private readonly Lazy<Task<AdTokenSigner>> _signer;
+    private readonly Func<Task<AdTokenSigner>> _loadSigner;
+    private readonly Lock _signerGate = new();
+    private Task<AdTokenSigner>? _signer;
 
     /// <param name="tokenKey">The key that signs the fills; null takes the store's own (made once per data folder or database).</param>
     public AdServer(PublisherData data, IPublisherStore store, AdServingProfile? stockProfile = null, int seed = 1, byte[]? tokenKey = null)
@@ -40,11 +42,21 @@ public sealed partial class AdServer
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _stock = stockProfile;
         _random = new Random(seed);
-        _signer = new(async () => new AdTokenSigner(tokenKey ?? await store.AdTokenKeyAsync(CancellationToken.None).ConfigureAwait(false)));
+        _loadSigner = async () => new AdTokenSigner(tokenKey ?? await store.AdTokenKeyAsync(CancellationToken.None).ConfigureAwait(false));
     }
 
-    /// <summary>What signs and checks the fills' tokens.</summary>
-    public Task<AdTokenSigner> Signer => _signer.Value;
+    /// <summary>What signs and checks the fills' tokens; a key the store could not give is asked for again next time.</summary>
+    public Task<AdTokenSigner> Signer
+    {
+        get
+        {
+            lock (_signerGate)
+            {
+                if (_signer is null || _signer.IsFaulted || _signer.IsCanceled) _signer = _loadSigner();
+                return _signer;
+            }
+        }
+    }
 
     public string Root => Path.Combine(_data.Root, AdsFolder);
 
