@@ -204,7 +204,7 @@ internal sealed class WindowLoop
     private void CrashChecks(bool last)
     {
         Program.RunCrashDrill(_options, _frame, last);
-        if (CrashReporter.workerReport is { } report)
+        if (CrashReporter.TakeWorkerReport() is { } report)
         {
             var message = CrashReporter.Message(report.Length > 0 ? report : null);
             CrashScreen.Show(message, WindowApp.Automated(_options), _options.Screenshot);

@@ -130,8 +130,7 @@ public sealed class FileStore : IPublisherStore
         {
             if (File.Exists(path))
             {
-                var stored = File.ReadAllBytes(path);
-                if (stored.Length >= 32) return Task.FromResult(stored);
+                return Task.FromResult(File.ReadAllBytes(path));
             }
             var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
             Directory.CreateDirectory(AdsRoot);
@@ -142,8 +141,17 @@ public sealed class FileStore : IPublisherStore
             {
                 file.Write(key);
             }
-            File.Move(temp, path, overwrite: true);
-            return Task.FromResult(key);
+            try
+            {
+                // Never over another's: two services that start on one folder at once must sign with one key.
+                File.Move(temp, path, overwrite: false);
+                return Task.FromResult(key);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                File.Delete(temp);
+                return Task.FromResult(File.ReadAllBytes(path));
+            }
         }
     }
 
