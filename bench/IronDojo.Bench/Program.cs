@@ -36,7 +36,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // requests a level unless told), then sends 10,000 forged ad events; exits 1 if a request was dropped or one counted.
 if (args.Length > 1 && args[0] == "hostile-memory-case")
 {
-    return await IronDojo.Bench.Hostile.HostileMemoryBench.RunCase(args[1]);
+    return await IronDojo.Bench.Hostile.HostileMemoryBench.RunCase(args[1], args.Length > 2 ? args[2] : null);
 }
 
 if (args.Length > 0 && args[0] == "hostile-memory")

@@ -42,9 +42,13 @@ public static class HostileMemoryBench
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(HostileMemoryBench).Assembly.Location);
             info.ArgumentList.Add("hostile-memory-case");
             info.ArgumentList.Add(name);
+            // The profiles are written here, so the case's own peak is the service's reading of them alone.
+            string? folder = name.Contains("profiles", StringComparison.Ordinal) ? WriteProfiles(name.StartsWith("158", StringComparison.Ordinal)) : null;
+            if (folder != null) info.ArgumentList.Add(folder);
             using var p = Process.Start(info)!;
             var output = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
+            if (folder != null) Directory.Delete(folder, recursive: true);
             var line = output.Split('\n').LastOrDefault(l => l.StartsWith("peak ", StringComparison.Ordinal));
             if (p.ExitCode != 0 || line is null)
             {
@@ -69,13 +73,13 @@ public static class HostileMemoryBench
     }
 
     /// <summary>One case, in this process; prints "peak BYTES; what came of it".</summary>
-    public static async Task<int> RunCase(string name)
+    public static async Task<int> RunCase(string name, string? folder)
     {
         using var stub = new Stub();
         string outcome;
-        if (name.Contains("profiles", StringComparison.Ordinal))
+        if (folder != null)
         {
-            outcome = await Profiles(name.StartsWith("158", StringComparison.Ordinal));
+            outcome = await Profiles(folder);
         }
         else if (name.Contains("promotion", StringComparison.Ordinal))
         {
@@ -111,37 +115,40 @@ public static class HostileMemoryBench
         return 0;
     }
 
-    private static async Task<string> Profiles(bool huge)
+    /// <summary>A data folder whose profiles file names a few units, or some 158 MB of them.</summary>
+    private static string WriteProfiles(bool huge)
     {
         var dir = Path.Combine(Path.GetTempPath(), "irondojo-hostile-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, AdServer.AdsFolder, AdServer.ProfilesFile);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var file = File.Create(path))
+        using var file = new StreamWriter(path, false, new UTF8Encoding(false), 1 << 16);
+        file.Write("{\"default\":{\"fillRate\":1,\"latencyMs\":0},\"units\":{");
+        int units = huge ? 2_340_000 : 3;
+        for (int i = 0; i < units; i++)
         {
-            file.Write("""{"default":{"fillRate":1,"latencyMs":0},"units":{"""u8);
-            // Some 158 MB of units; a normal file names a few.
-            int units = huge ? 2_340_000 : 3;
-            for (int i = 0; i < units; i++)
-                file.Write(Encoding.ASCII.GetBytes((i > 0 ? "," : "") + $"\"dojoads-pub-{i:D16}/{i:D10}\":{{\"fillRate\":1,\"latencyMs\":0}}"));
-            file.Write("}}"u8);
+            if (i > 0) file.Write(',');
+            file.Write("\"dojoads-pub-");
+            file.Write(i.ToString("D16", CultureInfo.InvariantCulture));
+            file.Write('/');
+            file.Write(i.ToString("D10", CultureInfo.InvariantCulture));
+            file.Write("\":{\"fillRate\":1,\"latencyMs\":0}");
         }
-        long size = new FileInfo(path).Length;
-        try
+        file.Write("}}");
+        return dir;
+    }
+
+    private static async Task<string> Profiles(string dir)
+    {
+        long size = new FileInfo(Path.Combine(dir, AdServer.AdsFolder, AdServer.ProfilesFile)).Length;
+        await using var server = await PublisherServer.StartOnLoopbackAsync(dir, new PublisherServerOptions { SeedDefaults = false });
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        int fills = 0;
+        for (int i = 0; i < 50; i++)
         {
-            await using var server = await PublisherServer.StartOnLoopbackAsync(dir, new PublisherServerOptions { SeedDefaults = false });
-            using var http = new HttpClient { BaseAddress = server.BaseAddress };
-            int fills = 0;
-            for (int i = 0; i < 50; i++)
-            {
-                using var reply = await http.PostAsync(AdServer.RequestPath.TrimStart('/'), new FormUrlEncodedContent([new("unit", "dojoads-pub-0000000000000001/0000000001"), new("format", "Banner")]));
-                if ((await reply.Content.ReadAsStringAsync()).Contains("\"fill\":true", StringComparison.Ordinal)) fills++;
-            }
-            return $"{size / 1048576.0:F0} MB file, {fills} of 50 requests filled";
+            using var reply = await http.PostAsync(AdServer.RequestPath.TrimStart('/'), new FormUrlEncodedContent([new("unit", "dojoads-pub-0000000000000001/0000000001"), new("format", "Banner")]));
+            if ((await reply.Content.ReadAsStringAsync()).Contains("\"fill\":true", StringComparison.Ordinal)) fills++;
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        return $"{size / 1048576.0:F0} MB file, {fills} of 50 requests filled";
     }
 
     /// <summary>A real JPEG whose frame header claims the given size (the pixels are a 64 x 64 picture's).</summary>
