@@ -41,7 +41,12 @@ public static class Program
         string dataDir;
         try
         {
-            if (options.Script != null) script = ScriptRunner.ReadLines(options.Script);
+            if (options.Script != null)
+            {
+                // The whole script is checked before the data folder, the store or the log is made.
+                script = ScriptRunner.ReadLines(options.Script);
+                ScriptRunner.Check(script, ScriptCommands.Game);
+            }
             if (options.Replay != null && ReplayFile.Load(options.Replay) == null)
                 throw new FormatException($"--replay: '{options.Replay}' is not a replay this game can play (damaged, from another version, or naming a fighter or arena it does not have).");
             if (options.Dump != null && OutputPath.Problem(options.Dump) is { } dumpProblem)
