@@ -86,6 +86,15 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Where a request's problem line waits for the request's log line.</summary>
     private const string DetailKey = "irondojo.detail";
 
+    /// <summary>Where a table reply's validator, worked out once per reply text, waits for the validator's middleware.</summary>
+    private const string TagKey = "irondojo.tag";
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonObject, string> RowReplies = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> ReplyTags = new();
+
+    /// <summary>A strong validator of a reply's bytes: the first half of their SHA-256.</summary>
+    private static string TagOf(ReadOnlySpan<byte> body) => "\"" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(body), 0, 16) + "\"";
+
     private readonly CancellationTokenSource _lifetime = new();
     private WebApplication? _app;
     private int _stopped;
@@ -511,7 +520,7 @@ public sealed class PublisherServer : IAsyncDisposable
                 return;
             }
 
-            var tag = "\"" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)), 0, 16) + "\"";
+            var tag = context.Items[TagKey] as string ?? TagOf(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             context.Response.Headers.ETag = tag;
             context.Response.Headers.CacheControl = TableCacheControl;
             if (context.Request.Headers.IfNoneMatch.Any(v => v is not null && (v == tag || v == "*" || v.Split(',').Any(t => t.Trim() == tag))))
@@ -542,10 +551,11 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, SettingsPath, "missing or invalid tablename or packageName");
             }
 
-            return Serve(log, SettingsPath + " " + table + " " + packageName, () =>
+            return Serve(request.HttpContext, log, SettingsPath + " " + table + " " + packageName, () =>
             {
+                // A row is the store's until its table changes: its reply is written once, not for every request.
                 var row = store.FindRow(table, packageName);
-                return row is null ? null : new JsonArray(row.DeepClone()).ToJsonString(Json.Compact);
+                return row is null ? null : RowReplies.GetValue(row, static r => new JsonArray(r.DeepClone()).ToJsonString(Json.Compact));
             });
         });
 
@@ -570,7 +580,7 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "the catalogue script serves only the catalogue table");
             }
 
-            return Serve(log, CataloguePath + " " + table, () => store.ReadTableText(table));
+            return Serve(request.HttpContext, log, CataloguePath + " " + table, () => store.ReadTableText(table));
         });
 
         app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (HttpContext context, string folder, string file) =>
@@ -640,7 +650,7 @@ public sealed class PublisherServer : IAsyncDisposable
         return Results.Text("Bad Request: " + reason, "text/plain", statusCode: StatusCodes.Status400BadRequest);
     }
 
-    private static IResult Serve(Action<string>? log, string what, Func<string?> read)
+    private static IResult Serve(HttpContext context, Action<string>? log, string what, Func<string?> read)
     {
         string? reply;
         try
@@ -660,6 +670,8 @@ public sealed class PublisherServer : IAsyncDisposable
         }
 
         log?.Invoke("POST " + what + " -> 200");
+        // The store hands out the same text until the data changes, so its validator is worked out once per text.
+        context.Items[TagKey] = ReplyTags.GetValue(reply, static text => TagOf(System.Text.Encoding.UTF8.GetBytes(text)));
         return Results.Text(reply, "application/json");
     }
 

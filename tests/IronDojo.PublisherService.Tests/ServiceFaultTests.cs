@@ -48,6 +48,23 @@ public sealed class ServiceFaultTests : IAsyncLifetime
         Assert.Equal(before + 2, _server.Data.tableParses);
     }
 
+    [Fact]
+    public async Task ASettingsRowsReplyAndValidatorFollowAnEditOfItsTable()
+    {
+        File.WriteAllText(TableFile("basicsettings"), "[{\"packageName\":\"com.irondojo.fighter\",\"adsVisibility\":1}]");
+        File.SetLastWriteTimeUtc(TableFile("basicsettings"), DateTime.UtcNow.AddMinutes(-5));
+        var first = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+        var again = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+        Assert.Equal(await first.Content.ReadAsStringAsync(), await again.Content.ReadAsStringAsync());
+        Assert.Equal(first.Headers.ETag, again.Headers.ETag);
+
+        File.WriteAllText(TableFile("basicsettings"), "[{\"packageName\":\"com.irondojo.fighter\",\"adsVisibility\":0}]");
+        var edited = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+
+        Assert.Equal(0, (int)JsonNode.Parse(await edited.Content.ReadAsStringAsync())![0]!["adsVisibility"]!);
+        Assert.NotEqual(first.Headers.ETag, edited.Headers.ETag);
+    }
+
     [Theory]
     [InlineData("oversized")]
     [InlineData("[{\"packageName\":\"com.irondojo.fighter\",\"packageName\":\"other\"}]")]

@@ -26,8 +26,8 @@ public static class ServiceHoldBench
             await server.PicturesSeeded;
             using var slow = new SlowClients(server.BaseAddress.Port, 64);
             // Long enough for the header timeout to cut each of them off once: they come back at once and hold on.
-            await Task.Delay(TimeSpan.FromSeconds(7));
-            Console.WriteLine($"slow clients cut off by the header timeout in the first 7 s: {slow.Cut}, open now: {slow.Open}");
+            await Task.Delay(TimeSpan.FromSeconds(10));
+            Console.WriteLine($"slow clients cut off by the header timeout in the first 10 s: {slow.Cut}, open now: {slow.Open}");
             foreach (int inFlight in new[] { 64, 500, 2000 })
             {
                 using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = inFlight, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
