@@ -35,6 +35,7 @@ public sealed class PostgresStore : IPublisherStore
 {
     /// <summary>The picture drawer that holds it seeds; another instance waits and then finds nothing missing.</summary>
     private const long SeedLock = 0x1D0_5EED + 1;
+    private const int SeedWaitSeconds = 120;
 
     private readonly NpgsqlDataSource _source;
     private readonly PostgresStoreOptions _options;
@@ -218,6 +219,9 @@ public sealed class PostgresStore : IPublisherStore
         await using var transaction = await connection.BeginTransactionAsync(linked.Token).ConfigureAwait(false);
         await using (var lockSeed = new NpgsqlCommand("SELECT pg_advisory_xact_lock($1)", connection))
         {
+            // Another instance may be drawing and storing the pictures right now, which on a busy machine takes longer
+            // than one ordinary command may; waiting for it is the point, so the wait has its own, longer limit.
+            lockSeed.CommandTimeout = SeedWaitSeconds;
             lockSeed.Parameters.Add(new NpgsqlParameter { Value = SeedLock });
             await lockSeed.ExecuteNonQueryAsync(linked.Token).ConfigureAwait(false);
         }
