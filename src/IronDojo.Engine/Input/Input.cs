@@ -10,6 +10,8 @@ public enum Key
     Left, Right, Up, Down,
     Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, Delete, Home, End,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // After the others, so the numbers already stored for a binding keep their keys.
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9, RightControl,
 }
 
 public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DpadLeft, DpadRight, DpadUp, DpadDown }
@@ -24,6 +26,9 @@ public sealed class InputFrame
     public float wheel;
     public string typed = "";
     public Vector2 padStick;
+    /// <summary>The second gamepad: a second player's own pad.</summary>
+    public readonly HashSet<GamepadButton> pad2Held = new();
+    public Vector2 pad2Stick;
     /// <summary>Every finger on the screen this frame, the mouse as touch 0, in index order.</summary>
     public readonly List<TouchPoint> touches = new();
     /// <summary>The pointer's presses and releases of this frame, in order; a tap inside one frame is a press and a release.</summary>
@@ -39,6 +44,9 @@ public sealed class InputFrame
         keysHeld.UnionWith(other.keysHeld);
         padHeld.Clear();
         padHeld.UnionWith(other.padHeld);
+        pad2Held.Clear();
+        pad2Held.UnionWith(other.pad2Held);
+        pad2Stick = other.pad2Stick;
         pointerPosition = other.pointerPosition;
         pointerHeld = other.pointerHeld;
         wheel = other.wheel;
@@ -63,9 +71,13 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
     /// <summary>Any key or gamepad button is held in this frame.</summary>
-    public bool anyKey => current.keysHeld.Count > 0 || current.padHeld.Count > 0;
+    public bool anyKey => current.keysHeld.Count > 0 || current.padHeld.Count > 0 || current.pad2Held.Count > 0;
     public bool GetPad(GamepadButton b) => current.padHeld.Contains(b);
     public bool GetPadDown(GamepadButton b) => current.padHeld.Contains(b) && !previous.padHeld.Contains(b);
+    /// <summary>A button of gamepad <paramref name="pad"/> (0 the first, 1 the second) is held.</summary>
+    public bool GetPad(GamepadButton b, int pad) => Pad(current, pad).Contains(b);
+    public bool GetPadDown(GamepadButton b, int pad) => Pad(current, pad).Contains(b) && !Pad(previous, pad).Contains(b);
+    public Vector2 GetPadStick(int pad) => pad == 1 ? current.pad2Stick : current.padStick;
     public Vector2 pointerPosition => current.pointerPosition;
     public bool pointerHeld => current.pointerHeld;
     /// <summary>The pointer went down at least once in this frame.</summary>
@@ -92,6 +104,8 @@ public sealed class InputState
             current.pointerEvents.Add(new PointerEvent(current.pointerHeld, current.pointerPosition));
     }
 
+    private static HashSet<GamepadButton> Pad(InputFrame frame, int pad) => pad == 1 ? frame.pad2Held : frame.padHeld;
+
     private int Count(bool down)
     {
         int n = 0;
@@ -115,6 +129,10 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton b) => State.GetPad(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => State.GetPadDown(b);
     public static Vector2 GamepadStick => State.padStick;
+    /// <summary>The buttons and stick of one gamepad: 0 the first, 1 the second (a second player's).</summary>
+    public static bool GetGamepadButton(GamepadButton b, int pad) => State.GetPad(b, pad);
+    public static bool GetGamepadButtonDown(GamepadButton b, int pad) => State.GetPadDown(b, pad);
+    public static Vector2 GetGamepadStick(int pad) => State.GetPadStick(pad);
     public static Vector2 pointerPosition => State.pointerPosition;
     public static bool pointerHeld => State.pointerHeld;
     public static bool pointerDown => State.pointerDown;
