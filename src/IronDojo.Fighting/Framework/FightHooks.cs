@@ -43,8 +43,8 @@ public sealed class FightHooks
     /// <summary>Match begin in the battle HUD: the text of player 1's name label. Default: the character's name.</summary>
     public Func<string>? Player1NameLabel { get; set; }
 
-    /// <summary>Match begin in the battle HUD: the text of player 2's name label. Default: the character's name.</summary>
-    public Func<string>? Player2NameLabel { get; set; }
+    /// <summary>Match begin in the battle HUD: the text of player 2's name label; null, or no hook: the character's name.</summary>
+    public Func<string?>? Player2NameLabel { get; set; }
 
     /// <summary>The after-battle screen's way out, called once the match is torn down. Default: nothing more.</summary>
     public Action? AfterBattleLeave { get; set; }

@@ -36,6 +36,20 @@ public static class PausePageBuilder
             + "\n" + Blow(moves.TargetCombo, ControlsHelp.ComboInputOf(moves.TargetCombo));
     }
 
+    /// <summary>Both players' keys in a two-player match, a line each, and the keys that resume.</summary>
+    public static string TwoPlayerKeysText()
+    {
+        var (first, second) = FightBindings.LoadBoth();
+        static string Line(FightBindings b)
+        {
+            string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
+            return $"P{b.Player}  MOVE {K(BoundAction.Left)} {K(BoundAction.Right)} {K(BoundAction.Jump)} {K(BoundAction.Crouch)}   "
+                + $"PUNCH {K(BoundAction.Punch)}  KICK {K(BoundAction.Kick)}  BLOCK {K(BoundAction.Block)}  "
+                + $"SPECIALS {K(BoundAction.Special1)} {K(BoundAction.Special2)}  PAUSE {K(BoundAction.Pause)}  (GAMEPAD {b.Gamepad + 1})";
+        }
+        return Line(first) + "\n" + Line(second) + "\nRESUME  EITHER PAUSE KEY / ESC / ENTER";
+    }
+
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
         // Low enough that the ribbon over the panel leaves the fight's timer in view.
