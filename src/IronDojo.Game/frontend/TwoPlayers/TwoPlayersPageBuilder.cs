@@ -49,7 +49,7 @@ public static class TwoPlayersPageBuilder
         card.outlineColor = side;
         card.outlineWidth = 4f;
         var obj = card.gameObject;
-        Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 255), new Vector2(560, 56), TypeScale.Title, side, bold: true);
+        Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 250), new Vector2(560, 66), TypeScale.Title, side, bold: true);
 
         var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 70), Layout.PortraitSize);
         var frame = Ui.Image(Ui.Stretch(portrait, "Frame"), Palette.Ink, corner: 0.12f);
@@ -77,15 +77,15 @@ public static class TwoPlayersPageBuilder
     {
         var emblem = Ui.Rect(page, "Emblem", new Vector2(0, 110), new Vector2(280, 280));
         Ui.Icon(emblem, "Seal", Icons.Emblem, Vector2.Zero, 260);
-        Ui.Label(emblem, "VS", "VS", new Vector2(0, -4), new Vector2(260, 150), TypeScale.Display, Palette.Ivory, bold: true);
+        Ui.Label(emblem, "VS", "VS", new Vector2(0, -4), new Vector2(260, 176), TypeScale.Display, Palette.Ivory, bold: true);
 
         var fight = Ui.IconButton(page, "Fight", Icons.Play, "FIGHT", Layout.FightPosition, Layout.FightSize,
-            IconPlacement.Row(-100, 64, 30, new Vector2(200, 80)), Ui.ButtonStyle.Success, TypeScale.Title);
+            IconPlacement.Row(-110, 60, 36, new Vector2(190, 80)), Ui.ButtonStyle.Success, TypeScale.Title);
         fight.onClick.AddListener(menu.OnFight_TwoPlayers);
         fight.interactable = false;
         cursors.fight = fight;
         var back = Ui.IconButton(page, "Back", Icons.Back, "BACK", Layout.BackPosition, Layout.BackSize,
-            IconPlacement.Row(-80, 48, 24, new Vector2(160, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
+            IconPlacement.Row(-88, 44, 26, new Vector2(150, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
         back.onClick.AddListener(menu.OnBack_TwoPlayers);
         cursors.message = Ui.Label(page, "Message", "", new Vector2(0, 335), new Vector2(540, 40), TypeScale.Label, Palette.Ember, bold: true);
         cursors.message.shrinkToFit = true;
