@@ -192,7 +192,8 @@ public sealed class TwoPlayerTests : IDisposable
         Press(game, Key.Keypad0);
         Assert.True(game.IsShown(PausePage));
         Assert.Equal(2, framework.pausedBy);
-        Assert.Contains("P2  MOVE LEFT RIGHT UP DOWN", game.TextAt(PausePage + "/Panel/Keys"), StringComparison.Ordinal);
+        Assert.Contains("P2  LEFT RIGHT UP DOWN   PUNCH KP1", game.TextAt(PausePage + "/Panel/Keys"), StringComparison.Ordinal);
+        Pages.AssertTextsFit(game, PausePage + "/Panel/Keys");
         Assert.Equal("P1 " + menu.allPlayers[4].Name, game.TextAt(PausePage + "/Panel/MatchUp/PlayerName"));
         Press(game, Key.P);
         Assert.False(game.IsShown(PausePage));

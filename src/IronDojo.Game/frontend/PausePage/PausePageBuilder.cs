@@ -40,14 +40,18 @@ public static class PausePageBuilder
     public static string TwoPlayerKeysText()
     {
         var (first, second) = FightBindings.LoadBoth();
+        // Keypad keys go by their short names, so each player's keys fit one line of the panel.
+        static string Short(Key key) => key is >= Key.Keypad0 and <= Key.Keypad9
+            ? "KP" + (key - Key.Keypad0).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : FightBindings.KeyName(key).ToUpperInvariant();
         static string Line(FightBindings b)
         {
-            string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
-            return $"P{b.Player}  MOVE {K(BoundAction.Left)} {K(BoundAction.Right)} {K(BoundAction.Jump)} {K(BoundAction.Crouch)}   "
+            string K(BoundAction action) => Short(b.KeyOf(action));
+            return $"P{b.Player}  {K(BoundAction.Left)} {K(BoundAction.Right)} {K(BoundAction.Jump)} {K(BoundAction.Crouch)}   "
                 + $"PUNCH {K(BoundAction.Punch)}  KICK {K(BoundAction.Kick)}  BLOCK {K(BoundAction.Block)}  "
-                + $"SPECIALS {K(BoundAction.Special1)} {K(BoundAction.Special2)}  PAUSE {K(BoundAction.Pause)}  (GAMEPAD {b.Gamepad + 1})";
+                + $"SPECIALS {K(BoundAction.Special1)} {K(BoundAction.Special2)}  PAUSE {K(BoundAction.Pause)}";
         }
-        return Line(first) + "\n" + Line(second) + "\nRESUME  EITHER PAUSE KEY / ESC / ENTER";
+        return Line(first) + "\n" + Line(second) + "\nPAD 1 IS P1'S, PAD 2 P2'S    RESUME  EITHER PAUSE KEY / ESC / ENTER";
     }
 
     public static SceneObject Build(SceneObject canvas, Menu menu)

@@ -51,7 +51,7 @@ public static class TwoPlayersPageBuilder
         var obj = card.gameObject;
         Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 250), new Vector2(560, 66), TypeScale.Title, side, bold: true);
 
-        var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 70), Layout.PortraitSize);
+        var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 75), Layout.PortraitSize);
         var frame = Ui.Image(Ui.Stretch(portrait, "Frame"), Palette.Ink, corner: 0.12f);
         frame.outlineColor = side.WithAlpha(0.7f);
         frame.outlineWidth = 3f;
@@ -60,14 +60,14 @@ public static class TwoPlayersPageBuilder
             ? FighterPortraits.View(picture, cursors.subjects[1], Palette.Night, FighterPortraits.HalfSpan)
             : null;
 
-        var name = Ui.Label(obj, "Name", "", new Vector2(0, -118), new Vector2(580, 64), TypeScale.Title, Palette.Ivory, bold: true);
+        var name = Ui.Label(obj, "Name", "", new Vector2(0, -100), new Vector2(580, 64), TypeScale.Title, Palette.Ivory, bold: true);
         name.shrinkToFit = true;
         cursors.names[player] = name;
-        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -168), new Vector2(580, 40), TypeScale.Label, Palette.Mist, bold: true);
-        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -218), new Vector2(590, 64), TypeScale.Caption * 0.85f, Palette.Mist);
+        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -150), new Vector2(580, 40), TypeScale.Label, Palette.Mist, bold: true);
+        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -200), new Vector2(590, 56), TypeScale.Caption * 0.85f, Palette.Mist);
         hint.shrinkToFit = true;
         cursors.hints[player] = hint;
-        var ready = Ui.Button(obj, "Ready", "READY", new Vector2(0, -270), new Vector2(260, 64),
+        var ready = Ui.Button(obj, "Ready", "READY", new Vector2(0, -258), new Vector2(260, 60),
             player == 1 ? Ui.ButtonStyle.Primary : Ui.ButtonStyle.Secondary, fontSize: TypeScale.Label);
         ready.onClick.AddListener(() => cursors.Toggle(player));
         cursors.readyLabels[player] = ready.gameObject.GetComponentInChildren<Text>();
@@ -117,7 +117,8 @@ public static class TwoPlayersPageBuilder
         for (int p = 1; p <= 2; p++)
         {
             float ring = p == 1 ? Layout.OuterCursor : Layout.InnerCursor;
-            var cursor = Ui.Image(Ui.Rect(strip, "Cursor" + p, new Vector2(0, Layout.StripY), new Vector2(ring, ring)), Color.Clear, corner: 0.2f);
+            var cursor = Ui.Image(Ui.Rect(strip, "Cursor" + p, new Vector2(0, Layout.StripY), new Vector2(ring, ring)), SideColor(p).WithAlpha(0.12f),
+                corner: 0.2f);
             cursor.outlineColor = SideColor(p);
             cursor.outlineWidth = p == 1 ? 8f : 7f;
             cursors.rings[p] = cursor.gameObject.GetComponent<RectTransform>();
