@@ -129,7 +129,9 @@ public sealed partial class FightingFramework
     internal void OnMatchOver(int winner)
     {
         MatchEnded?.Invoke(winner);
-        fightAudio?.PlaySting(winner == 1 ? FightSounds.Shared.Victory : FightSounds.Shared.Defeat);
+        // Two people at one machine: somebody in the room won, whichever side.
+        bool cheer = winner == 1 || (winner == 2 && Config.TwoPlayers);
+        fightAudio?.PlaySting(cheer ? FightSounds.Shared.Victory : FightSounds.Shared.Defeat);
         hud?.MarkNotRunning();
         var end = new MatchEnd(Mode, winner);
         if (Hooks.MatchEnd is { } hook) hook(end);
