@@ -169,7 +169,11 @@ public partial class Menu
     private void UnlockControl(int control, int toast)
     {
         GameData.SetControlUnlockTo("true", control);
-        PopUpMsg.instance?.ShowMsg(toast);
+        if (PopUpMsg.instance is { } msg)
+        {
+            msg.msgDetail = PopUpBuilder.ToastEntries();
+            msg.ShowMsg(toast);
+        }
         MenuSounds.Cue(Sounds.Unlock);
         foreach (var locker in InScene<ControlLocker>())
         {
