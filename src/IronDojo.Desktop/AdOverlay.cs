@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace IronDojo.Desktop;
 
 /// <summary>
-/// Draws what the ad network has on the screen over the game, and takes the player's input while a full-screen
-/// advert covers it: a tap on the close control closes it once its countdown allows, a tap on the creative is a
-/// click, and the back key leaves it at once (a rewarded one then pays nothing). F9 opens the ad inspector's list.
+/// Draws what the ad network has on the screen over the game and runs a full-screen advert's countdown; the advert's
+/// input is <see cref="AdFrameInput"/>'s, through the host, laid out by <see cref="AdFrameLayout"/>. F9 opens the ad
+/// inspector's list.
 /// </summary>
 internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposable
 {
@@ -25,23 +25,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     public bool InspectorOpen => client.Inspector.IsOpen;
 
     /// <summary>The advert's countdown runs on the real time of the frame; the game's clock stands still meanwhile.</summary>
-    public void Update(float realSeconds, int width, int height, bool takeInput)
-    {
-        var view = Screen.FullScreen;
-        if (view is null) return;
-        Screen.Advance(realSeconds);
-        if (!takeInput) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            if (!view.Close()) view.Abandon();
-            return;
-        }
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var mouse = Raylib.GetMousePosition();
-        var (centre, radius) = CloseControl(width, height);
-        if (Vector2.Distance(mouse, centre) <= radius * 1.4f) view.Close();
-        else if (Raylib.CheckCollisionPointRec(mouse, PictureRect(view.Creative, width, height))) view.Click();
-    }
+    public void Update(float realSeconds) => Screen.Advance(realSeconds);
 
     private readonly List<BannerSlot> _banners = new();
 
@@ -55,22 +39,15 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static float Scale(int height) => height / 720f;
+    private static float Scale(int height) => AdFrameLayout.Scale(height);
 
-    private static (Vector2 centre, float radius) CloseControl(int width, int height)
-    {
-        float s = Scale(height);
-        return (new Vector2(width - 48 * s, 48 * s), 24 * s);
-    }
+    private static (Vector2 centre, float radius) CloseControl(int width, int height) => AdFrameLayout.CloseControl(width, height);
 
     private Rectangle PictureRect(AdCreative creative, int width, int height)
     {
         var texture = TextureOf(creative);
-        float s = Scale(height);
-        float areaW = width, areaH = height - 180 * s;
-        float fit = MathF.Min(areaW / MathF.Max(1, texture.Width), areaH / MathF.Max(1, texture.Height));
-        float w = texture.Width * fit, h = texture.Height * fit;
-        return new Rectangle((width - w) / 2, 84 * s + (areaH - h) / 2, w, h);
+        var (x, y, w, h) = AdFrameLayout.PictureRect(texture.Width, texture.Height, width, height);
+        return new Rectangle(x, y, w, h);
     }
 
     private void DrawFullScreen(FullScreenAdView view, int width, int height)

@@ -80,10 +80,10 @@ internal sealed class WindowLoop
     /// </summary>
     private bool Input()
     {
-        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
-        // A full-screen advert takes the input; the game under it gets none.
+        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run. A full-screen
+        // advert takes the input through the host (AdFrameInput); the game under it gets none.
         bool covered = _ads?.Screen.IsCovered == true;
-        _devices.Poll(feedGame: _runner == null && !covered);
+        _devices.Poll(feedGame: _runner == null);
         _keys.AfterPoll(_devices);
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != _focused) _host.SetFocus(_focused = nowFocused);
@@ -115,7 +115,7 @@ internal sealed class WindowLoop
     {
         // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
         // stand still; the main-thread queue still brings the advert's reports in. This is not leaving the app.
-        if (covered) _ads!.Update(dt, _width, _height, takeInput: true);
+        if (covered) _ads!.Update(dt);
         _audio.SetSuspended(covered);
         _host.Clock.held = covered;
         var sceneBefore = _host.ActiveScene;
@@ -206,7 +206,10 @@ internal sealed class WindowLoop
         Program.RunCrashDrill(_options, _frame, last);
         if (CrashReporter.workerReport is { } report)
         {
-            var message = CrashReporter.Message(report.Length > 0 ? report : null);
+            // The worker's own line said only that it failed; what was saved is known once the store is closed.
+            var store = CrashReporter.CloseStore(_host);
+            Console.Error.WriteLine(UnsavedProgress.Line(store));
+            var message = CrashReporter.Message(report.Length > 0 ? report : null, store);
             CrashScreen.Show(message, WindowApp.Automated(_options), _options.Screenshot);
             CrashReporter.EndAfterWorkerCrash();
         }

@@ -47,9 +47,9 @@ public sealed class WindowInput : IDisposable
         if (!feedGame)
         {
             while (Raylib.GetCharPressed() > 0) { }
-            // Presses made while the game gets no input (an advert's close control, say) are dropped, not kept for
-            // later, and a button still down when the game gets its input back is ignored until it is let go: the
-            // game would otherwise take the press that closed an advert as a tap on whatever lay under it.
+            // Presses made while the devices stay out of the game (a script drives it) are dropped, not kept for
+            // later, and a button still down when the game gets its input back is ignored until it is let go. An
+            // advert's hold on the input is the host's own (its input owner), which holds back keys and buttons alike.
             _buttons?.Drain(static _ => { });
             _pointerHeldBack = true;
             return;

@@ -67,6 +67,13 @@ public sealed class InputState
     internal readonly InputFrame current = new();
     internal readonly InputFrame previous = new();
 
+    // What was down while an owner had the input: kept from the game until it has been let go.
+    private readonly HashSet<Key> _keysHeldBack = new();
+    private readonly HashSet<GamepadButton> _padHeldBack = new();
+    private readonly HashSet<GamepadButton> _pad2HeldBack = new();
+    private readonly HashSet<int> _touchesHeldBack = new();
+    private bool _pointerHeldBack;
+
     public bool GetKey(Key key) => current.keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
@@ -92,7 +99,22 @@ public sealed class InputState
     public string typed => current.typed;
     public Vector2 padStick => current.padStick;
 
+    // The devices' own frames, before anything is held back from the game: what an owner of the input reads.
+    private InputState? _devices;
+
+    /// <summary>This frame's input as the devices gave it, for the owner of the input (<see cref="IInputOwner"/>).</summary>
+    internal InputState devices => _devices ??= new InputState();
+
     internal void Sample(IInputSource? source)
+    {
+        var raw = devices;
+        raw.SampleDevices(source);
+        previous.CopyFrom(current);
+        current.CopyFrom(raw.current);
+        HoldBack();
+    }
+
+    private void SampleDevices(IInputSource? source)
     {
         previous.CopyFrom(current);
         current.wheel = 0;
@@ -105,6 +127,96 @@ public sealed class InputState
     }
 
     private static HashSet<GamepadButton> Pad(InputFrame frame, int pad) => pad == 1 ? frame.pad2Held : frame.padHeld;
+
+    /// <summary>
+    /// Takes this frame's input away from the game: an owner of the input had it. Everything down now stays away from
+    /// the game until it is let go; a press made in the meantime, however short, never reaches it.
+    /// </summary>
+    internal void Withhold()
+    {
+        _keysHeldBack.UnionWith(current.keysHeld);
+        current.keysHeld.Clear();
+        _padHeldBack.UnionWith(current.padHeld);
+        current.padHeld.Clear();
+        _pad2HeldBack.UnionWith(current.pad2Held);
+        current.pad2Held.Clear();
+        var touches = current.touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].isDown) _touchesHeldBack.Add(touches[i].fingerId);
+        touches.Clear();
+        _pointerHeldBack |= current.pointerHeld;
+        current.pointerHeld = false;
+        current.pointerEvents.Clear();
+        current.typed = "";
+        current.wheel = 0;
+        current.padStick = Vector2.Zero;
+        current.pad2Stick = Vector2.Zero;
+    }
+
+    private void HoldBack()
+    {
+        if (_keysHeldBack.Count > 0)
+        {
+            _keysHeldBack.IntersectWith(current.keysHeld);
+            current.keysHeld.ExceptWith(_keysHeldBack);
+        }
+        if (_padHeldBack.Count > 0)
+        {
+            _padHeldBack.IntersectWith(current.padHeld);
+            current.padHeld.ExceptWith(_padHeldBack);
+        }
+        if (_pad2HeldBack.Count > 0)
+        {
+            _pad2HeldBack.IntersectWith(current.pad2Held);
+            current.pad2Held.ExceptWith(_pad2HeldBack);
+        }
+        if (_pointerHeldBack) HoldBackPointer();
+        if (_touchesHeldBack.Count > 0) HoldBackTouches();
+    }
+
+    /// <summary>The held pointer's presses and releases up to its first release are dropped; a new tap after it counts.</summary>
+    private void HoldBackPointer()
+    {
+        var events = current.pointerEvents;
+        int release = -1;
+        for (int i = 0; i < events.Count && release < 0; i++)
+            if (!events[i].down) release = i;
+        if (release >= 0)
+        {
+            events.RemoveRange(0, release + 1);
+            _pointerHeldBack = false;
+        }
+        else if (!current.pointerHeld)
+        {
+            // A source that reports only the held state let go without a release.
+            _pointerHeldBack = false;
+        }
+        else
+        {
+            events.Clear();
+            current.pointerHeld = false;
+        }
+    }
+
+    /// <summary>A finger that was down stays out of the game to its end; a new finger on its index comes through.</summary>
+    private void HoldBackTouches()
+    {
+        var touches = current.touches;
+        int kept = 0;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            bool heldBack = _touchesHeldBack.Contains(t.fingerId);
+            if (heldBack && t.phase == TouchPhase.Began) _touchesHeldBack.Remove(t.fingerId);
+            else if (heldBack)
+            {
+                if (!t.isDown) _touchesHeldBack.Remove(t.fingerId);
+                continue;
+            }
+            touches[kept++] = t;
+        }
+        touches.RemoveRange(kept, touches.Count - kept);
+    }
 
     private int Count(bool down)
     {

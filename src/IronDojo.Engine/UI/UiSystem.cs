@@ -117,6 +117,12 @@ public sealed class UiSystem
         if (control is Slider after && after.value != before) cue?.Invoke(UiCue.Step, control);
     }
 
+    /// <summary>A control held down when something else took the input is let go without a click.</summary>
+    internal void CancelPress()
+    {
+        if (_pressed is { } pressed) Release(pressed, _pressPoint, inside: false);
+    }
+
     private Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
 
     private readonly UiDrawList _drawList = new();

@@ -82,17 +82,22 @@ public sealed class FightBindings
         {
             int key = PlayerPrefs.GetInt(KeyEntry(action, b.Player), (int)defaults.KeyOf(action));
             int pad = PlayerPrefs.GetInt(PadEntry(action, b.Player), (int)DefaultPad[(int)action]);
-            if (!Enum.IsDefined((Key)key) || Array.IndexOf(b.ReservedKeys, (Key)key) >= 0 || !Enum.IsDefined((GamepadButton)pad)) return defaults;
+            if (!Enum.IsDefined((Key)key) || Array.IndexOf(b.ReservedKeys, (Key)key) >= 0 || !Enum.IsDefined((GamepadButton)pad))
+                return Damaged(b.Player, KeyEntry(action, b.Player), $"is key {key} and button {pad}, which no action can have");
             b._keys[(int)action] = (Key)key;
             b._pad[(int)action] = (GamepadButton)pad;
         }
-        if (b._keys.Distinct().Count() != b._keys.Length || b._pad.Distinct().Count() != b._pad.Length) return defaults;
-        if (b.Player == 2)
-        {
-            var first = Load(1);
-            if (b._keys.Any(first.HasKey)) return defaults;
-        }
+        if (b._keys.Distinct().Count() != b._keys.Length || b._pad.Distinct().Count() != b._pad.Length)
+            return Damaged(b.Player, KeyEntry(Actions[0], b.Player), "is part of a set that gives two actions one key or button");
+        if (b.Player == 2 && b._keys.Any(Load(1).HasKey))
+            return Damaged(2, KeyEntry(Actions[0], 2), "is part of a set that shares a key with player 1's");
         return b;
+    }
+
+    private static FightBindings Damaged(int player, string key, string problem)
+    {
+        PlayerPrefs.ReportUnusable(key, problem + "; the default keys and buttons are used instead");
+        return Defaults(player);
     }
 
     /// <summary>Both players' sets, as a two-player fight reads them.</summary>
