@@ -259,6 +259,28 @@ public sealed class TwoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void SwapPadsGivesEachPlayerTheOthersGamepadAndKeepsThePicks()
+    {
+        using var game = RealGame(StoryProgress);
+        OpenTwoPlayers(game);
+        var cursors = Cursors(game);
+        Press(game, Key.J);
+        Assert.Contains("GAMEPAD 1: A PICK", game.TextAt(Page + "/Player1/Keys"), StringComparison.Ordinal);
+        game.Tap(Page + "/SwapPads");
+        Assert.Contains("GAMEPAD 2: A PICK", game.TextAt(Page + "/Player1/Keys"), StringComparison.Ordinal);
+        Assert.Contains("GAMEPAD 1: A PICK", game.TextAt(Page + "/Player2/Keys"), StringComparison.Ordinal);
+        Assert.True(cursors.IsReady(1));
+        Assert.True(FightBindings.GamepadsSwapped);
+
+        // Player 2 now picks on the first pad's A; the second pad's A is player 1's, already ready.
+        game.host.Scripted().PadDown(GamepadButton.South, 0);
+        game.Step();
+        game.host.Scripted().PadUp(GamepadButton.South, 0);
+        game.Step();
+        Assert.True(cursors.BothReady);
+    }
+
+    [Fact]
     public void TheBackKeyUndoesAPickThenLeavesTheSharedPage()
     {
         using var game = RealGame();

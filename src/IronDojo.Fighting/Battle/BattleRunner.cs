@@ -71,13 +71,14 @@ public sealed class BattleRunner : Component
         match.EventRaised += _pending.Enqueue;
         twoPlayers &= !player1IsAi && mode != FightMode.Training;
         // Two at one machine share no touch pad: the rig drives player 1 alone, and its buttons would cover both.
+        var (bindings1, bindings2) = twoPlayers ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         _human = player1IsAi ? null : new PlayerControls
         {
             touch = twoPlayers ? null : touch,
-            bindings = FightBindings.Load(1),
+            bindings = bindings1,
             arrowsMove = !twoPlayers,
         };
-        _human2 = twoPlayers ? new PlayerControls { bindings = FightBindings.Load(2), arrowsMove = false } : null;
+        _human2 = bindings2 != null ? new PlayerControls { bindings = bindings2, arrowsMove = false } : null;
         _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
         training = mode == FightMode.Training ? new TrainingSession(seed * 2 + 2, difficulty) : null;
         _controller2 = _human2 ?? training?.Dummy ?? (IFighterController)new AiController(difficulty, seed * 2 + 2);

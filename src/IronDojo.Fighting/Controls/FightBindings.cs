@@ -50,8 +50,25 @@ public sealed class FightBindings
     /// <summary>Whose set this is: 1 or 2.</summary>
     public int Player { get; }
 
-    /// <summary>The gamepad this player fights with: player 1 the first, player 2 the second.</summary>
-    public int Gamepad => Player - 1;
+    /// <summary>
+    /// The gamepad this player fights with: player 1 the first, player 2 the second, or the other way round when two
+    /// players have swapped them (<see cref="LoadBoth"/>). Alone, player 1 always has the first.
+    /// </summary>
+    public int Gamepad => (Player - 1) ^ (_padsSwapped ? 1 : 0);
+
+    private bool _padsSwapped;
+
+    /// <summary>The store key of the swap: in a two-player match player 1 on the second gamepad, player 2 on the first.</summary>
+    public const string SwapGamepadsEntry = "SwapGamepads";
+
+    /// <summary>
+    /// Two players have swapped gamepads: with one pad and the keyboard, whoever holds the pad can be either side.
+    /// </summary>
+    public static bool GamepadsSwapped
+    {
+        get => PlayerPrefs.GetInt(SwapGamepadsEntry, 0) == 1;
+        set => PlayerPrefs.SetInt(SwapGamepadsEntry, value ? 1 : 0);
+    }
 
     /// <summary>The keys this player can never take.</summary>
     public Key[] ReservedKeys => Player == 2 ? ReservedForPlayer2 : Reserved;
@@ -100,8 +117,13 @@ public sealed class FightBindings
         return Defaults(player);
     }
 
-    /// <summary>Both players' sets, as a two-player fight reads them.</summary>
-    public static (FightBindings Player1, FightBindings Player2) LoadBoth() => (Load(1), Load(2));
+    /// <summary>Both players' sets, as a two-player fight reads them: with their gamepads swapped when the players chose so.</summary>
+    public static (FightBindings Player1, FightBindings Player2) LoadBoth()
+    {
+        var (first, second) = (Load(1), Load(2));
+        first._padsSwapped = second._padsSwapped = GamepadsSwapped;
+        return (first, second);
+    }
 
     public void Save()
     {

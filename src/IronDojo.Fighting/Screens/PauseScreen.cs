@@ -22,8 +22,7 @@ public sealed class PauseScreen : Component
         _resume = onResume;
         _quit = onQuit;
         _shownAtFrame = Time.frameCount;
-        _player1 = FightBindings.Load(1);
-        _player2 = twoPlayers ? FightBindings.Load(2) : null;
+        (_player1, _player2) = twoPlayers ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         gameObject.SetActive(true);
     }
 

@@ -107,6 +107,40 @@ public sealed class TwoPlayerTests
         Assert.Equal(x1, w.P1.X, 3);
     }
 
+    /// <summary>Holds a pad's D-pad button for 0.4 s; how far each fighter went.</summary>
+    private static (float P1, float P2) Moved(FightScene s, GamepadButton button, int pad)
+    {
+        var w = s.Match.World;
+        float x1 = w.P1.X, x2 = w.P2.X;
+        s.Input.PadDown(button, pad);
+        s.Run(0.4f);
+        s.Input.PadUp(button, pad);
+        s.Run(0.2f);
+        return (w.P1.X - x1, w.P2.X - x2);
+    }
+
+    [Fact]
+    public void SwappedPadsPutEachPlayerOnTheOthersPadInTwoPlayerFightsAndPlayerOneAloneKeepsTheFirst()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(FightBindings.SwapGamepadsEntry, 1);
+        using (var s = TwoPlayerFight(store))
+        {
+            s.RunToFight();
+            var (p1, p2) = Moved(s, GamepadButton.DpadRight, 1);
+            Assert.True(p1 > 0.3f, "Player 1 should walk on the second pad.");
+            Assert.Equal(0f, p2, 3);
+            (p1, p2) = Moved(s, GamepadButton.DpadLeft, 0);
+            Assert.Equal(0f, p1, 3);
+            Assert.True(p2 < -0.3f, "Player 2 should walk on the first pad.");
+        }
+        using (var s = FightScene.Started(FightMode.Versus, new FightSceneOptions { Difficulty = 0 }, store))
+        {
+            s.RunToFight();
+            Assert.True(Moved(s, GamepadButton.DpadRight, 0).P1 > 0.3f, "Alone, player 1 fights on the first pad.");
+        }
+    }
+
     /// <summary>Player 1 presses in and punches on the keyboard, player 2 on the second pad walks in and kicks: two scripted devices.</summary>
     private static void FightToTheEnd(FightScene s)
     {

@@ -52,7 +52,7 @@ public sealed class KeyBindingCapture : Component
         if (switchLabel != null) switchLabel.text = "PLAYER " + (3 - _player);
         Say(_player == 1
             ? "Tap a key or button, then press the new one."
-            : "Player 2 fights on these keys and the second gamepad in a two-player match.", false);
+            : "Player 2 fights on these keys and the second gamepad (SWAP PADS on the 2 PLAYERS page swaps the pads).", false);
         Refresh();
     }
 

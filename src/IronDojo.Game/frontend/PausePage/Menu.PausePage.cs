@@ -25,8 +25,7 @@ public partial class Menu
         _pausedAtFrame = Time.frameCount;
         if (keys_PP != null)
             keys_PP.text = isTwoPlayerMatch ? PausePageBuilder.TwoPlayerKeysText() : PausePageBuilder.KeysText(Framework.GetPlayer1Character());
-        _pauseBindings = FightBindings.Load(1);
-        _pauseBindings2 = isTwoPlayerMatch ? FightBindings.Load(2) : null;
+        (_pauseBindings, _pauseBindings2) = isTwoPlayerMatch ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         Framework.PauseGame(true);
         ZeltBridge.ShowInterstialAd();
     }

@@ -51,7 +51,8 @@ public static class PausePageBuilder
                 + $"PUNCH {K(BoundAction.Punch)}  KICK {K(BoundAction.Kick)}  BLOCK {K(BoundAction.Block)}  "
                 + $"SPECIALS {K(BoundAction.Special1)} {K(BoundAction.Special2)}  PAUSE {K(BoundAction.Pause)}";
         }
-        return Line(first) + "\n" + Line(second) + "\nPAD 1 IS P1'S, PAD 2 P2'S    RESUME  EITHER PAUSE KEY / ESC / ENTER";
+        string pads = $"PAD {first.Gamepad + 1} IS P1'S, PAD {second.Gamepad + 1} P2'S";
+        return Line(first) + "\n" + Line(second) + "\n" + pads + "    RESUME  EITHER PAUSE KEY / ESC / ENTER";
     }
 
     public static SceneObject Build(SceneObject canvas, Menu menu)

@@ -50,7 +50,7 @@ public sealed class TwoPlayerCursors : Component
     /// </summary>
     public void Open()
     {
-        (_player1, _player2) = FightBindings.LoadBoth();
+        ReadBindings();
         int stored = GameData.GetCurrentPlayerNo();
         _at[1] = IsPickable(stored) ? stored : Step(0, +1);
         _at[2] = Step(_at[1], +1);
@@ -58,6 +58,18 @@ public sealed class TwoPlayerCursors : Component
         _stickWas[1] = _stickWas[2] = 0;
         _openedAtFrame = Time.frameCount;
         Say("");
+        Refresh();
+    }
+
+    private void ReadBindings() => (_player1, _player2) = FightBindings.LoadBoth();
+
+    /// <summary>SWAP PADS: player 1 takes the other gamepad and player 2 the one player 1 had; the picks stay.</summary>
+    public void SwapGamepads()
+    {
+        FightBindings.GamepadsSwapped = !FightBindings.GamepadsSwapped;
+        ReadBindings();
+        _stickWas[1] = _stickWas[2] = 0;
+        menu.OnClick();
         Refresh();
     }
 

@@ -87,6 +87,10 @@ public static class TwoPlayersPageBuilder
         var back = Ui.IconButton(page, "Back", Icons.Back, "BACK", Layout.BackPosition, Layout.BackSize,
             IconPlacement.Row(-88, 44, 26, new Vector2(150, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
         back.onClick.AddListener(menu.OnBack_TwoPlayers);
+        // One pad and the keyboard: whoever holds the pad can be either side.
+        var swap = Ui.Button(page, "SwapPads", "SWAP PADS", new Vector2(790, 440), new Vector2(260, 64), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Label);
+        swap.onClick.AddListener(cursors.SwapGamepads);
         cursors.message = Ui.Label(page, "Message", "", new Vector2(0, 335), new Vector2(540, 40), TypeScale.Label, Palette.Ember, bold: true);
         cursors.message.shrinkToFit = true;
     }
