@@ -149,12 +149,13 @@ public sealed class UiSystem
     /// <summary>The topmost active raycast target under the canvas point, over every canvas.</summary>
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
+        var window = UiLayout.WindowRect(_host.ScreenWidth, _host.ScreenHeight);
         var canvases = _host.CanvasesTopFirst;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            var hit = HitTestNode(canvas.gameObject, UiLayout.CanvasRect, canvasPoint, clip: UiLayout.CanvasRect);
+            var hit = HitTestNode(canvas.gameObject, window, canvasPoint, clip: window);
             if (hit != null) return hit;
         }
         return null;

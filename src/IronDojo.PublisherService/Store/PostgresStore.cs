@@ -146,24 +146,33 @@ public sealed class PostgresStore : IPublisherStore
         return found;
     }
 
-    public async Task AddEventAsync(string unit, string format, string creative, string kind, CancellationToken cancellationToken)
+    public async Task<bool> AddEventAsync(string unit, string format, string creative, string kind, string impression, CancellationToken cancellationToken)
     {
         // Written once, never retried: an insert whose answer was lost may have been kept, and a count must not run
         // ahead of the events the players' games saw acknowledged.
         try
         {
-            await using var insert = _source.CreateCommand("INSERT INTO ad_events (unit, format, creative, kind) VALUES ($1, $2, $3, $4)");
+            await using var insert = _source.CreateCommand(
+                "INSERT INTO ad_events (unit, format, creative, kind, impression) VALUES ($1, $2, $3, $4, $5) ON CONFLICT DO NOTHING");
             insert.Parameters.Add(new NpgsqlParameter { Value = unit });
             insert.Parameters.Add(new NpgsqlParameter { Value = format });
             insert.Parameters.Add(new NpgsqlParameter { Value = creative });
             insert.Parameters.Add(new NpgsqlParameter { Value = kind });
-            await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            insert.Parameters.Add(new NpgsqlParameter { Value = impression });
+            return await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) > 0;
         }
         catch (Exception e) when (IsOutage(e))
         {
             throw Unavailable(e);
         }
     }
+
+    public Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken) =>
+        WithRetryAsync(async token =>
+        {
+            await using var query = _source.CreateCommand("SELECT key FROM ad_token_key WHERE id = 1");
+            return (byte[])(await query.ExecuteScalarAsync(token).ConfigureAwait(false))!;
+        }, cancellationToken);
 
     public Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken) =>
         WithRetryAsync(async token =>
