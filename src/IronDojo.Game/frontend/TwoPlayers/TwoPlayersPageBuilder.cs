@@ -20,7 +20,7 @@ public static class TwoPlayersPageBuilder
     /// <param name="portraits">Portrait subjects by fighter index (<see cref="FighterPortraits"/>).</param>
     public static TwoPlayerCursors Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var page = Ui.Group(canvas, "TwoPlayers", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "TwoPlayers", Layout.OffScreen.OnCanvas());
         menu.twoPlayersPanel = page;
         var cursors = page.AddComponent<TwoPlayerCursors>();
         cursors.menu = menu;
