@@ -29,7 +29,7 @@ public static class MainScene
         var fightCam = mainCamera.AddComponent<Camera>();
         fightCam.target = CameraTarget;
         fightCam.fieldOfView = 40f;
-        fightCam.clearColor = Palette.Ink;
+        fightCam.clearColor = GameTheme.Colors.Backdrop;
         fightCam.depth = 0;
         var mainBlur = mainCamera.AddComponent<BlurFilter>();
         mainBlur.enabled = false;
@@ -40,7 +40,7 @@ public static class MainScene
         var setCam = setCamera.AddComponent<Camera>();
         setCam.target = CameraTarget;
         setCam.fieldOfView = 40f;
-        setCam.clearColor = Palette.Ink;
+        setCam.clearColor = GameTheme.Colors.Backdrop;
         setCam.depth = 1;
         var setBlur = setCamera.AddComponent<BlurFilter>();
         setBlur.enabled = false;
