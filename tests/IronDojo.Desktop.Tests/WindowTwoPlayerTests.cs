@@ -12,6 +12,7 @@ namespace IronDojo.Desktop.Tests;
 /// Two people at the real window's keyboard, one on each half: the shared fighter page's cursors and picks, the
 /// fight, and a pause by player 2, all by X key presses; the store file's story rows are the same before and after.
 /// </summary>
+[Collection(DrivenWindowTests.Name)]
 public sealed class WindowTwoPlayerTests : FolderTest
 {
     private readonly ITestOutputHelper _out;
