@@ -25,6 +25,8 @@ internal sealed class UiTreePainter
     private Vector2 _caretPos;
     private float _caretHeight;
     private Text? _placeholder;
+    private Selectable? _focus;
+    private Color _focusColor;
 
     public void Build(GameHost host, int width, int height, UiDrawList list)
     {
@@ -33,6 +35,8 @@ internal sealed class UiTreePainter
         _w = width;
         _h = height;
         _now = host.Clock.unscaledTime;
+        _focus = host.Ui.shownFocus;
+        _focusColor = host.Ui.focusColor;
         list.Clear(width, height);
         _k = list.pixelsPerUnit;
         var canvases = host.CanvasesTopFirst;
@@ -169,6 +173,7 @@ internal sealed class UiTreePainter
         }
         _caretFor = savedCaret;
         _placeholder = savedPlaceholder;
+        if (_focus != null && _focus.gameObject == obj) PaintFocus(obj, box, rect.scale);
 
         if (_xfIndex != savedXfIndex)
         {
@@ -188,6 +193,27 @@ internal sealed class UiTreePainter
     {
         if (q.X == 0 && q.Y == 0 && q.Z == 0) return 0;
         return MathF.Atan2(2 * (q.W * q.Z + q.X * q.Y), 1 - 2 * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);
+    }
+
+    // ----- focus
+
+    /// <summary>
+    /// A ring in the theme's colour just outside the focused control, over its contents, with a soft glow that breathes
+    /// so the eye finds it on any page; rounded as the control's own face is.
+    /// </summary>
+    private void PaintFocus(SceneObject obj, UiBox box, Vector2 scale)
+    {
+        float uiScale = MathF.Abs(scale.Y);
+        float pad = MathF.Max(2f, 7f * _k * uiScale);
+        var ring = box with { hw = box.hw + pad, hh = box.hh + pad };
+        float corner = obj.GetComponent<Image>() is { } face ? Math.Clamp(face.cornerRadius, 0, 1) : 0.3f;
+        float radius = corner * MathF.Min(box.hw, box.hh) + pad;
+        if (obj.GetComponent<Slider>() != null) radius = ring.hh;
+        float breathe = 0.5f + 0.5f * MathF.Sin((float)(_now * 4.0));
+        float width = MathF.Max(2f, 4f * _k * uiScale);
+        _list.Add(Ring(ring with { hw = ring.hw + width, hh = ring.hh + width }, radius + width, width * 1.6f,
+            _focusColor.WithAlpha(0.18f + 0.17f * breathe)));
+        _list.Add(Ring(ring, radius, width, _focusColor));
     }
 
     // ----- image
