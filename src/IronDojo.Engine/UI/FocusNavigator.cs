@@ -102,7 +102,13 @@ internal sealed class FocusNavigator
         var direction = Direction(input, editing, now);
         if (direction is { } d && !justShown) Go(d, editing);
 
-        if (!editing && !editEnded && Confirmed(input) && _focused != null) Activate(_focused);
+        if (editing && input.GetPadDown(GamepadButton.South) && Editing() is { } field)
+        {
+            // A gamepad types nothing: A keeps what the field holds and goes on, as Enter does.
+            field.DeactivateInputField();
+            EditEnded(field);
+        }
+        else if (!editing && !editEnded && Confirmed(input) && _focused != null) Activate(_focused);
 
         int turn = RowTurn(input, editing);
         if (turn != 0) TurnRow(turn);

@@ -104,6 +104,8 @@ public sealed class TouchControlRig : Component
             tb.number = number;
             tb.action = action;
             tb.button = button;
+            // Fingers only: the keys and the pad have these actions of their own.
+            button.navigable = false;
             tb.image = img;
             // A smoky face and an edged letter: a white face and letter would vanish on a snowy or sunlit stage.
             tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#20242E66");

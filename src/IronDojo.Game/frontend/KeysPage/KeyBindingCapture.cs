@@ -19,9 +19,16 @@ public sealed class KeyBindingCapture : Component
     private FightBindings _bindings = FightBindings.Defaults();
     private BoundAction? _waiting;
     private bool _waitingPad;
+    private int _begunAtFrame = -1, _tookAtFrame = -1;
 
     /// <summary>The slot waiting for a press, if any.</summary>
     public bool isWaiting => _waiting != null;
+
+    /// <summary>A gamepad slot waits: B is a button it may take, so only Escape cancels.</summary>
+    public bool isWaitingForPad => _waiting != null && _waitingPad;
+
+    /// <summary>A press was taken as a binding in this frame; the back key's other meanings leave it alone.</summary>
+    public bool tookPressThisFrame => _tookAtFrame == Time.frameCount;
 
     public FightBindings bindings => _bindings;
 
@@ -37,6 +44,9 @@ public sealed class KeyBindingCapture : Component
     {
         _waiting = action;
         _waitingPad = pad;
+        // The Enter or A that chose the slot is not its new binding; and while it waits, the keys are not the focus's.
+        _begunAtFrame = Time.frameCount;
+        host.Ui.navigationPaused = true;
         (pad ? padLabels : keyLabels)[(int)action].text = "PRESS...";
         Say($"Press the new {(pad ? "gamepad button" : "key")} for {FightBindings.ActionName(action)} (back cancels).", false);
     }
@@ -45,6 +55,7 @@ public sealed class KeyBindingCapture : Component
     {
         if (_waiting == null) return;
         _waiting = null;
+        host.Ui.navigationPaused = false;
         Say("Nothing changed.", false);
         Refresh();
     }
@@ -52,6 +63,7 @@ public sealed class KeyBindingCapture : Component
     public void ResetToDefaults()
     {
         _waiting = null;
+        host.Ui.navigationPaused = false;
         _bindings = FightBindings.Defaults();
         _bindings.Save();
         Say("Back to the default keys and buttons.", false);
@@ -60,7 +72,7 @@ public sealed class KeyBindingCapture : Component
 
     protected override void Update()
     {
-        if (_waiting is not { } action) return;
+        if (_waiting is not { } action || Time.frameCount == _begunAtFrame) return;
         if (_waitingPad)
         {
             foreach (var button in Buttons)
@@ -73,9 +85,17 @@ public sealed class KeyBindingCapture : Component
         }
     }
 
+    protected override void OnDisable()
+    {
+        if (_waiting != null) host.Ui.navigationPaused = false;
+        _waiting = null;
+    }
+
     private void Take(BoundAction action, BindingResult result)
     {
         _waiting = null;
+        _tookAtFrame = Time.frameCount;
+        host.Ui.navigationPaused = false;
         if (result.Accepted)
         {
             _bindings.Save();

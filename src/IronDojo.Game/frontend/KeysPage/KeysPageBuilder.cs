@@ -33,6 +33,7 @@ public static class KeysPageBuilder
                 fontSize: TypeScale.Label);
             key.onClick.AddListener(menu.OnClick);
             key.onClick.AddListener(() => capture.Begin(action, pad: false));
+            key.mainControl = i == 0;
             var pad = Ui.Button(panel, action + "Pad", "-", new Vector2(430, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
                 fontSize: TypeScale.Label);
             pad.onClick.AddListener(menu.OnClick);

@@ -75,6 +75,7 @@ public static class MenuPageBuilder
             IconPlacement.Row(-228, 72, 40, new Vector2(450, 90)), fontSize: TypeScale.Title);
         var obj = button.gameObject;
         button.onClick.AddListener(menu.OnTapAt_Menu);
+        button.mainControl = true;
         obj.localScale = MenuLayout.Default.ControlsHidden;
         return obj;
     }

@@ -32,6 +32,7 @@ public static class NamePageBuilder
         Ui.Label(panel, "Hint", "Press Enter to keep it", new Vector2(0, -142), new Vector2(720, 36), TypeScale.Caption, Palette.Mist);
         var confirm = Ui.Button(panel, "Confirm", "CONFIRM", new Vector2(0, -226), new Vector2(380, 104), Ui.ButtonStyle.Success);
         confirm.onClick.AddListener(menu.OnNext_PS);
+        confirm.mainControl = true;
 
         page.AddComponent<FocusWhenShown>().field = field;
         page.localScale = NamePageLayout.Default.Hidden;

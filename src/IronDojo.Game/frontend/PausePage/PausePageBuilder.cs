@@ -64,6 +64,7 @@ public static class PausePageBuilder
             IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
         resume.onClick.AddListener(menu.OnClick);
         resume.onClick.AddListener(menu.OnHidePausePage);
+        resume.mainControl = true;
 
         var restart = Ui.IconButton(panel, "Restart", MatchIcons.Restart, "RESTART", new Vector2(-185, -120), SideButtonSize, SideButton);
         restart.onClick.AddListener(menu.OnRestartGame);

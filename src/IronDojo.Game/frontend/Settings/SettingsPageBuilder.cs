@@ -53,6 +53,7 @@ public static class SettingsPageBuilder
         var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
         var sliderObj = slider.gameObject;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
+        slider.mainControl = true;
 
         var look = sliderObj.AddComponent<DifficultySliderLook>();
         look.slider = slider;
