@@ -13,6 +13,9 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class TouchControlRig : Component
 {
+    /// <summary>The store key of when the pad shows (<see cref="TouchControlsShown"/>).</summary>
+    public const string ShownEntry = "TouchControls";
+
     public const string RootName = "TouchControls";
     public const string CanvasName = "TouchCanvas";
     public const string PadName = "Pad";
@@ -44,6 +47,30 @@ public sealed class TouchControlRig : Component
     ];
 
     public TouchButton? GetButton(int number) => buttons.Find(b => b.number == number);
+
+    /// <summary>When the pad may show; read from the store on the first frame.</summary>
+    public TouchControlsShown shown = TouchControlsShown.AfterTouch;
+
+    /// <summary>The stored choice; anything the store holds that is not one reads as the default.</summary>
+    public static TouchControlsShown StoredShown()
+    {
+        int stored = PlayerPrefs.GetInt(ShownEntry, (int)TouchControlsShown.AfterTouch);
+        return Enum.IsDefined((TouchControlsShown)stored) ? (TouchControlsShown)stored : TouchControlsShown.AfterTouch;
+    }
+
+    /// <summary>Whether the pad is for the hands in use: a player on keys or a pad never has it over the fighters' feet.</summary>
+    public bool ShownFor(InputDevice device) =>
+        shown == TouchControlsShown.Always || (shown == TouchControlsShown.AfterTouch && device == InputDevice.Touch);
+
+    protected override void Start() => shown = StoredShown();
+
+    protected override void Update()
+    {
+        if (canvas == null) return;
+        bool show = ShownFor(Input.lastDevice);
+        // The canvas's object is this switch; the game keeps the canvas component and the battle keeps the pad.
+        if (canvas.gameObject.activeSelf != show) canvas.gameObject.SetActive(show);
+    }
 
     public bool IsHeld(FightAction action)
     {
@@ -135,4 +162,13 @@ public sealed class TouchControlRig : Component
         rig.joystickArea = area;
         rig.joystick = joystick;
     }
+}
+
+/// <summary>When the touch pad and joystick show in a fight.</summary>
+public enum TouchControlsShown
+{
+    /// <summary>While touch (or the mouse) is the device in use: a key or a gamepad button hides them until the next touch.</summary>
+    AfterTouch,
+    Always,
+    Never,
 }

@@ -36,7 +36,7 @@ public sealed class KeyBindingCapture : Component
     {
         _bindings = FightBindings.Load();
         _waiting = null;
-        Say("Tap a key or button, then press the new one.", false);
+        Say(Prompts.ChooseBinding(InputDevice.Touch), false);
         Refresh();
     }
 

@@ -42,6 +42,7 @@ public static class KeysPageBuilder
             capture.padLabels.Add(pad.gameObject.GetComponentInChildren<Text>()!);
         }
         capture.message = Ui.Label(panel, "Message", "", new Vector2(0, -330), new Vector2(1240, 48), TypeScale.Label, Palette.Mist);
+        DeviceText.On(capture.message, Prompts.ChooseBinding);
 
         var reset = Ui.Button(panel, "Reset", "RESET TO DEFAULTS", new Vector2(-260, -420), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
             fontSize: TypeScale.Body);

@@ -29,7 +29,8 @@ public static class NamePageBuilder
             TextAlign.Left, bold: true);
         field.onEndEdit.AddListener(_ => menu.OnEndEditInputField(field));
 
-        Ui.Label(panel, "Hint", "Press Enter to keep it", new Vector2(0, -142), new Vector2(720, 36), TypeScale.Caption, Palette.Mist);
+        DeviceText.On(Ui.Label(panel, "Hint", Prompts.KeepName(InputDevice.Touch), new Vector2(0, -142), new Vector2(720, 36), TypeScale.Caption,
+            Palette.Mist), Prompts.KeepName);
         var confirm = Ui.Button(panel, "Confirm", "CONFIRM", new Vector2(0, -226), new Vector2(380, 104), Ui.ButtonStyle.Success);
         confirm.onClick.AddListener(menu.OnNext_PS);
         confirm.mainControl = true;
