@@ -11,6 +11,8 @@ public partial class Menu
     public Text opponentName_PP = null!;
     /// <summary>The pause page's key reminder; it shows a locked special as locked.</summary>
     public Text keys_PP = null!;
+    /// <summary>Whose moves the key reminder names, as the page opened.</summary>
+    public CharacterDefinition? pausedFighter { get; private set; }
     private int _pausedAtFrame = -1;
     private Key _pauseKey = Key.P;
     private GamepadButton _pauseButton = GamepadButton.Start;
@@ -22,7 +24,8 @@ public partial class Menu
         HideInputs();
         pausePage.SetActive(true);
         _pausedAtFrame = Time.frameCount;
-        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText(Framework.GetPlayer1Character());
+        pausedFighter = Framework.GetPlayer1Character();
+        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText(pausedFighter);
         var bindings = FightBindings.Load();
         (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
         Framework.PauseGame(true);

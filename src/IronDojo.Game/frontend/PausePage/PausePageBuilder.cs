@@ -78,7 +78,7 @@ public static class PausePageBuilder
 
         menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -272), new Vector2(1000, 130), TypeScale.Caption, Palette.Mist);
         // The page puts the keyboard's words up when it opens; a gamepad in use gets its buttons.
-        DeviceText.On(menu.keys_PP, d => KeysText(GamePlatform.fighting.GetPlayer1Character(), d));
+        DeviceText.On(menu.keys_PP, d => KeysText(menu.pausedFighter, d));
 
         page.SetActive(false);
         menu.pausePage = page;
