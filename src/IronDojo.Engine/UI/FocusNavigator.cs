@@ -87,11 +87,11 @@ internal sealed class FocusNavigator
             _main = main;
             if (!pointedHere) Set(main);
         }
-        else if (main != _main)
+        else if (main != null && main != _main)
         {
+            // Another page came up (a main control out of use for a moment, as Next is for a locked fighter, is none).
             _main = main;
-            var back = main == null ? null : Recall(main);
-            if (main != null) Set(back ?? main);
+            Set(Recall(main) ?? main);
         }
         if ((_focused == null || !Reachable(_focused)) && (now >= _searchAt || input.anyKey))
         {
@@ -187,8 +187,9 @@ internal sealed class FocusNavigator
         if (row == null) return;
         var items = RowItems(row);
         if (items.Count == 0) return;
-        int at = _focused == null ? -1 : items.FindIndex(s => s == _focused || Within(_focused.gameObject, s.gameObject));
-        if (at < 0 && row.selected?.Invoke() is int chosen && chosen >= 0) at = items.FindIndex(s => Within(s.gameObject, row.gameObject) && IndexOfChild(row, s) == chosen);
+        // A row that knows its chosen one turns from it, so a turn the page refused (its click guard) is tried again.
+        int at = row.selected?.Invoke() is int chosen && chosen >= 0 ? items.FindIndex(s => IndexOfChild(row, s) == chosen) : -1;
+        if (at < 0 && _focused != null) at = items.FindIndex(s => s == _focused || Within(_focused.gameObject, s.gameObject));
         if (at < 0) at = 0;
         int next = Math.Clamp(at + turn * Math.Max(1, row.step), 0, items.Count - 1);
         if (next == at) return;

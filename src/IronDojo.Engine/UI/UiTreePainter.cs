@@ -204,16 +204,20 @@ internal sealed class UiTreePainter
     private void PaintFocus(SceneObject obj, UiBox box, Vector2 scale)
     {
         float uiScale = MathF.Abs(scale.Y);
-        float pad = MathF.Max(2f, 7f * _k * uiScale);
+        float pad = MathF.Max(2f, 8f * _k * uiScale);
         var ring = box with { hw = box.hw + pad, hh = box.hh + pad };
         float corner = obj.GetComponent<Image>() is { } face ? Math.Clamp(face.cornerRadius, 0, 1) : 0.3f;
         float radius = corner * MathF.Min(box.hw, box.hh) + pad;
         if (obj.GetComponent<Slider>() != null) radius = ring.hh;
         float breathe = 0.5f + 0.5f * MathF.Sin((float)(_now * 4.0));
-        float width = MathF.Max(2f, 4f * _k * uiScale);
-        _list.Add(Ring(ring with { hw = ring.hw + width, hh = ring.hh + width }, radius + width, width * 1.6f,
-            _focusColor.WithAlpha(0.18f + 0.17f * breathe)));
+        float width = MathF.Max(2.5f, 5.5f * _k * uiScale);
+        float glow = width * 2.2f;
+        _list.Add(Ring(ring with { hw = ring.hw + glow * 0.75f, hh = ring.hh + glow * 0.75f }, radius + glow * 0.75f, glow,
+            _focusColor.WithAlpha(0.22f + 0.2f * breathe)));
         _list.Add(Ring(ring, radius, width, _focusColor));
+        // A light edge inside the ring keeps it apart from a frame of the same colour (a gold-edged promotion).
+        float edge = MathF.Max(1f, 1.5f * _k * uiScale);
+        _list.Add(Ring(ring with { hw = ring.hw - width, hh = ring.hh - width }, MathF.Max(0, radius - width), edge, new Color(1, 1, 1, 0.85f)));
     }
 
     // ----- image

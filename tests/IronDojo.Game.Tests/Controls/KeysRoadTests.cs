@@ -223,4 +223,36 @@ public sealed class KeysRoadTests
         Assert.False(game.host.QuitRequested);
         FocusComesTo(game, Pages.PlayerSelectionNext);
     }
+
+    [Fact]
+    public void TheShouldersTurnThroughTheFightersFromTheOneOnShowAndTheFocusGoesWithThem()
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        var input = game.host.Scripted();
+        void Shoulder(GamepadButton b)
+        {
+            input.PadDown(b);
+            game.Step();
+            input.PadUp(b);
+            game.Run(0.4f);
+        }
+        Shoulder(GamepadButton.DpadDown);
+        Assert.Equal(Pages.PlayerSelectionNext, Focus(game));
+        Shoulder(GamepadButton.RightShoulder);
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Equal(3, game.menu.playerIndex);
+        Assert.Equal(Pages.FighterButton(3), Focus(game));
+        // A locked fighter on show puts Next out of use; that is no new page, and the focus stays in the row.
+        Assert.False(game.Get<Button>(Pages.PlayerSelectionNext).interactable);
+        Shoulder(GamepadButton.LeftShoulder);
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Equal(1, game.menu.playerIndex);
+        Assert.Equal(Pages.FighterButton(1), Focus(game));
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Equal(1, game.menu.playerIndex);
+
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Equal(2, game.menu.playerIndex);
+        Assert.Equal(Pages.FighterButton(2), Focus(game));
+    }
 }
