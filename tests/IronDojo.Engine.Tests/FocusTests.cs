@@ -25,6 +25,8 @@ public class FocusTests
         // A far control in line and a near one off to the side.
         ["inline-far"] = [B("from", 0, 0), B("farInLine", 900, 20), B("nearAbove", 300, 260)],
         // A card row with a panel on the right, taller than the cards.
+        // A small button over the right end of a wide slider, a button far to its left in line with it.
+        ["slider-under"] = [B("small", 400, 300, 80, 80), B("slider", 0, 0, 900, 60), B("back", -870, 300, 90, 90)],
         ["cards-and-panel"] = [B("c1", -700, 0), B("c2", -400, 0), B("c3", -100, 0), B("panelFight", 600, -300, 300, 100), B("panel", 600, 100, 400, 300)],
     };
 
@@ -51,6 +53,10 @@ public class FocusTests
     [InlineData("answers", "yes", NavDirection.Right, "no")]
     [InlineData("inline-far", "from", NavDirection.Right, "farInLine")]
     [InlineData("inline-far", "from", NavDirection.Up, "nearAbove")]
+    [InlineData("slider-under", "small", NavDirection.Left, "back")]
+    [InlineData("slider-under", "small", NavDirection.Down, "slider")]
+    [InlineData("slider-under", "slider", NavDirection.Up, "small")]
+    [InlineData("slider-under", "back", NavDirection.Right, "small")]
     [InlineData("cards-and-panel", "c3", NavDirection.Right, "panel")]
     [InlineData("cards-and-panel", "panel", NavDirection.Left, "c3")]
     [InlineData("cards-and-panel", "panel", NavDirection.Down, "panelFight")]

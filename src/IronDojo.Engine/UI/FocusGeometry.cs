@@ -27,7 +27,7 @@ public static class FocusGeometry
     /// <summary>
     /// The index of the candidate the focus moves to from <paramref name="from"/> in <paramref name="direction"/>, or -1
     /// when nothing lies that way. A candidate counts when its middle lies beyond the focus's middle and it reaches
-    /// past the focus's far edge; the nearest by the gap along the way wins, a control in line with the focus (sharing
+    /// past the focus's far edge without reaching back past its near one; the nearest by the gap along the way wins, a control in line with the focus (sharing
     /// some of its height for a move sideways, of its width for a move up or down) before one off to the side.
     /// </summary>
     public static int Nearest(IReadOnlyList<UiRect> candidates, UiRect from, NavDirection direction)
@@ -56,8 +56,9 @@ public static class FocusGeometry
         float fMin = sideways ? from.xMin : from.yMin, fMax = sideways ? from.xMax : from.yMax;
         float cMid = (cMin + cMax) / 2 * sign, fMid = (fMin + fMax) / 2 * sign;
         float cNear = sign > 0 ? cMin : -cMax, cFar = sign > 0 ? cMax : -cMin;
-        float fFar = sign > 0 ? fMax : -fMin;
-        if (cMid <= fMid + 0.5f || cFar <= fFar + 0.5f) return float.PositiveInfinity;
+        float fNear = sign > 0 ? fMin : -fMax, fFar = sign > 0 ? fMax : -fMin;
+        // A control that also reaches back past the focus (a wide slider under a small button) is not that way.
+        if (cMid <= fMid + 0.5f || cFar <= fFar + 0.5f || cNear <= fNear + 0.5f) return float.PositiveInfinity;
         float gap = MathF.Max(0, cNear - fFar);
 
         // Across the way of travel.
