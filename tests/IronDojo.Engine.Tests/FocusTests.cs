@@ -256,6 +256,51 @@ public class FocusTests
     }
 
     [Fact]
+    public void APageThatSlidesBackGetsItsFocusBackAndAGapBetweenPagesIsWaitedOut()
+    {
+        SceneObject other = null!;
+        var page = ThreeButtons((p, s) =>
+        {
+            other = new SceneObject("Other", p.canvas) { localPosition = new Vector3(3000, 0, 0) };
+            var b = Box(other, "Go", 0, -300).AddComponent<Button>();
+            b.mainControl = true;
+            p.controls["Go"] = b;
+        });
+        using var _ = page.world;
+        page.Press(Key.Right);
+        page.Press(Key.Right);
+        Assert.Equal("Right", page.focusName);
+
+        // The first page slides out, and for a few frames no page is there; then the other slides in.
+        void SlideBy(SceneObject obj, float dx, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                obj.localPosition += new Vector3(dx / frames, 0, 0);
+                page.world.Frame(0.02f);
+            }
+        }
+        var first = page.canvas;
+        foreach (var name in new[] { "Left", "Play", "Right", "Settings" }) page.controls[name].gameObject.localPosition += new Vector3(3000, 0, 0);
+        page.world.Frame(0.02f);
+        page.world.Frame(0.02f);
+        Assert.Null(page.focus);
+        SlideBy(other, -3000, 6);
+        Assert.Equal("Go", page.focusName);
+
+        // Back again: the first page's controls come in over a few frames and the focus goes back to Right.
+        SlideBy(other, 3000, 2);
+        for (int i = 0; i < 5; i++)
+        {
+            foreach (var name in new[] { "Left", "Play", "Right", "Settings" }) page.controls[name].gameObject.localPosition -= new Vector3(600, 0, 0);
+            page.world.Frame(0.02f);
+        }
+        page.world.Frame(0.02f);
+        Assert.Equal("Right", page.focusName);
+        Assert.NotNull(first);
+    }
+
+    [Fact]
     public void TheFocusFollowsAScrollingRowAndTheShouldersTurnIt()
     {
         ScrollRect scroll = null!;

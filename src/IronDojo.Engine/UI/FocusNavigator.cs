@@ -17,6 +17,8 @@ internal sealed class FocusNavigator
     // A lost focus with nothing to go to is looked for again at this pace, not every frame (the fight has no controls).
     private const float SearchEvery = 0.1f;
     private const int Remembered = 8;
+    /// <summary>Longer than a page's slide.</summary>
+    private const float AwaitPage = 0.4f;
 
     private readonly GameHost _host;
     private readonly UiSystem _ui;
@@ -32,6 +34,9 @@ internal sealed class FocusNavigator
     private Vector2 _lastCentre;
     private Selectable? _pointedAt, _pointedOnPage;
     private bool _editEnded;
+    private Selectable? _awaited;
+    private bool _usable;
+    private double _awaitUntil, _lostAt = -1;
 
     public FocusNavigator(GameHost host, UiSystem ui)
     {
@@ -42,7 +47,7 @@ internal sealed class FocusNavigator
     public Selectable? focused => _focused;
 
     /// <summary>The focus is drawn: the last device is a keyboard or a gamepad and a control has it.</summary>
-    public bool visible => _shown && _focused != null;
+    public bool visible => _shown && _usable;
 
     /// <summary>Moves the focus to the control (a pointer over it, or the game's own choice).</summary>
     public void Set(Selectable? control)
@@ -90,14 +95,37 @@ internal sealed class FocusNavigator
         else if (main != null && main != _main)
         {
             // Another page came up (a main control out of use for a moment, as Next is for a locked fighter, is none).
+            // Back on a page, the focus goes where it was; a control still sliding in is waited for a moment.
             _main = main;
-            Set(Recall(main) ?? main);
+            var back = Recall(main);
+            Set(back is not null && Reachable(back) ? back : main);
+            _awaited = back is not null && back != _focused ? back : null;
+            _awaitUntil = now + AwaitPage;
         }
-        if ((_focused == null || !Reachable(_focused)) && (now >= _searchAt || input.anyKey))
+        if (_awaited != null)
         {
-            _searchAt = now + SearchEvery;
-            Set(main ?? NearestTo(_lastCentre));
+            if (now > _awaitUntil || _awaited.isDestroyed) _awaited = null;
+            else if (Reachable(_awaited))
+            {
+                Set(_awaited);
+                _awaited = null;
+            }
         }
+        _usable = _focused != null && Reachable(_focused);
+        if (!_usable)
+        {
+            // Between two pages nothing may be there for a moment: the next page's main control is waited for
+            // before the focus settles on whatever is nearest.
+            if (_lostAt < 0) _lostAt = now;
+            if (main != null) Set(main);
+            else if ((now >= _searchAt && now - _lostAt >= AwaitPage) || input.anyKey)
+            {
+                _searchAt = now + SearchEvery;
+                Set(NearestTo(_lastCentre));
+            }
+            _usable = _focused != null && Reachable(_focused);
+        }
+        if (_usable) _lostAt = -1;
 
         var direction = Direction(input, editing, now);
         if (direction is { } d && !justShown) Go(d, editing);
@@ -148,6 +176,7 @@ internal sealed class FocusNavigator
         int next = FocusGeometry.Nearest(_rects, UiLayout.GetRect(_focused.gameObject), d);
         if (next < 0) return;
         Set(_candidates[next]);
+        _usable = true;
         _ui.Raise(UiCue.Hover, _candidates[next]);
     }
 
@@ -195,6 +224,7 @@ internal sealed class FocusNavigator
         if (next == at) return;
         var item = items[next];
         Set(item);
+        _usable = Reachable(item);
         _ui.Raise(UiCue.Hover, item);
         if (row.pressOnTurn && item is Button button) button.Click();
     }
@@ -389,7 +419,7 @@ internal sealed class FocusNavigator
     private Selectable? Recall(Selectable main)
     {
         for (int i = 0; i < _memory.Count; i++)
-            if (_memory[i].main == main) return _memory[i].focus is { isDestroyed: false } f && Reachable(f) ? f : null;
+            if (_memory[i].main == main) return _memory[i].focus is { isDestroyed: false } f ? f : null;
         return null;
     }
 
