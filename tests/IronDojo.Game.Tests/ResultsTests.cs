@@ -53,6 +53,26 @@ public sealed class ResultsTests
         Assert.Equal(toast < 0 ? "" : PopUpBuilder.ToastEntries()[toast].msgTxt + "\nSUCCESSFULLY", Toast());
     }
 
+    [Theory]
+    [InlineData(5, 2, FightAction.Special1)]
+    [InlineData(6, 9, FightAction.Special2)]
+    [InlineData(5, 13, FightAction.Special1)]
+    public void AnUnlockedControlAndItsSettingsChipNameTheChosenFightersOwnSpecial(int level, int fighter, FightAction special)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu, s =>
+        {
+            s.SetInt("Level", level);
+            s.SetInt("Player", fighter);
+        });
+        string own = SpecialNames.Of(special, CharacterRoster.Get(fighter).Moves).ToUpperInvariant();
+
+        game.WinLevel();
+
+        Assert.Equal(own + " UNLOCKED\nSUCCESSFULLY", Toast());
+        int control = special == FightAction.Special1 ? 3 : 6;
+        Assert.Equal(own, game.TextAt(Pages.Settings + "/Panel/Control" + control + "/Name"));
+    }
+
     [Fact]
     public void ControlsAndAchievementsComeOnceWhileCoinsAndStarsComeWithEveryWin()
     {

@@ -5,16 +5,27 @@ namespace IronDojo.Fighting;
 /// <summary>The player's fight controls.</summary>
 public enum FightAction { Left, Right, Jump, Crouch, Punch, Kick, Block, Special1, Special2 }
 
-/// <summary>The two specials by the one name each carries everywhere: key hints, the settings page, toasts and the fighter card.</summary>
+/// <summary>
+/// The two special buttons by their slot, where no fighter is in view. Each fighter's specials have their own names
+/// (<see cref="MoveSet.Special1"/>); wherever a fighter is known, those are shown instead.
+/// </summary>
 public static class SpecialNames
 {
-    public const string Special1 = "Spin Kick";
-    public const string Special2 = "Power Strike";
+    public const string Special1 = "Special 1";
+    public const string Special2 = "Special 2";
 
     public static string Of(FightAction action) => action switch
     {
         FightAction.Special1 => Special1,
         FightAction.Special2 => Special2,
+        _ => action.ToString(),
+    };
+
+    /// <summary>This fighter's own name for the special on that button.</summary>
+    public static string Of(FightAction action, MoveSet moves) => action switch
+    {
+        FightAction.Special1 => moves.Special1.Name,
+        FightAction.Special2 => moves.Special2.Name,
         _ => action.ToString(),
     };
 }

@@ -18,11 +18,14 @@ public static class PopUpBuilder
         BuildPopUp(canvas);
     }
 
-    /// <summary>The toast table: entry 0 for control 3 (after level 5), entry 1 for control 6 (after level 6).</summary>
+    /// <summary>
+    /// The toast table: entry 0 for control 3 (after level 5), entry 1 for control 6 (after level 6), each naming the
+    /// chosen fighter's own special on that button; the results page makes it again before it shows one.
+    /// </summary>
     public static PopUpMsgStuff[] ToastEntries() => new[]
     {
-        new PopUpMsgStuff { icon = Icons.SpinKick, msgTxt = SpecialNames.Special1.ToUpperInvariant() + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
-        new PopUpMsgStuff { icon = Icons.PowerStrike, msgTxt = SpecialNames.Special2.ToUpperInvariant() + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
+        new PopUpMsgStuff { icon = Icons.SpinKick, msgTxt = SelectedFighter.SpecialTitle(FightAction.Special1) + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
+        new PopUpMsgStuff { icon = Icons.PowerStrike, msgTxt = SelectedFighter.SpecialTitle(FightAction.Special2) + " UNLOCKED", pointTxt = "NEW FIGHT CONTROL  +1" },
     };
 
     private static void BuildToast(SceneObject canvas)

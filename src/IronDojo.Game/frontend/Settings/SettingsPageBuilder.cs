@@ -15,11 +15,11 @@ public static class SettingsPageBuilder
     private static float TrackWidth => Layout.TrackWidth;
     private static float SliderHeight => Layout.SliderHeight;
 
-    /// <summary>The fight controls that levels unlock: touch button number, level, name and toast icon.</summary>
-    public static readonly (int control, int level, string name)[] LockedControls =
+    /// <summary>The fight controls that levels unlock: touch button number, level, and the special on it.</summary>
+    public static readonly (int control, int level, FightAction special)[] LockedControls =
     {
-        (3, 5, SpecialNames.Special1.ToUpperInvariant()),
-        (6, 6, SpecialNames.Special2.ToUpperInvariant()),
+        (3, 5, FightAction.Special1),
+        (6, 6, FightAction.Special2),
     };
 
     public static SettingsPage Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
@@ -113,17 +113,17 @@ public static class SettingsPageBuilder
         var chips = panel.AddComponent<ControlChips>();
         for (int i = 0; i < LockedControls.Length; i++)
         {
-            var (control, level, title) = LockedControls[i];
+            var (control, level, special) = LockedControls[i];
             var chip = Ui.Image(Ui.Rect(panel, "Control" + control, new Vector2(-250 + i * 500, -280), new Vector2(470, 70)),
                 Palette.Night, Palette.Ink, 1f);
             chip.outlineColor = Palette.Line;
             chip.outlineWidth = 2f;
             Ui.Icon(chip.gameObject, "Icon", i == 0 ? Icons.SpinKick : Icons.PowerStrike, new Vector2(-196, 0), 56);
-            Ui.Label(chip.gameObject, "Name", title, new Vector2(-40, 0), new Vector2(230, 44), TypeScale.Caption, Palette.Ivory,
-                TextAlign.Left, bold: true);
+            var name = Ui.Label(chip.gameObject, "Name", SelectedFighter.SpecialTitle(special), new Vector2(-40, 0), new Vector2(230, 44),
+                TypeScale.Caption, Palette.Ivory, TextAlign.Left, bold: true);
             var state = Ui.Label(chip.gameObject, "State", "", new Vector2(160, 0), new Vector2(120, 44), TypeScale.Caption, Palette.Gold,
                 TextAlign.Right, bold: true);
-            chips.entries.Add(new ControlChips.Entry(control, level, state));
+            chips.entries.Add(new ControlChips.Entry(control, level, state, special, name));
         }
     }
 
