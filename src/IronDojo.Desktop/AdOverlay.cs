@@ -3,6 +3,7 @@ using System.Numerics;
 using IronDojo.AdNetwork;
 using IronDojo.Desktop.Rendering;
 using Raylib_cs;
+using InputDevice = IronDojo.Engine.InputDevice;
 
 namespace IronDojo.Desktop;
 
@@ -31,16 +32,56 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         if (view is null) return;
         Screen.Advance(realSeconds);
         if (!takeInput) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))
         {
             if (!view.Close()) view.Abandon();
             return;
         }
+        TakeKeys(view);
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var mouse = Raylib.GetMousePosition();
         var (centre, radius) = CloseControl(width, height);
         if (Vector2.Distance(mouse, centre) <= radius * 1.4f) view.Close();
         else if (Raylib.CheckCollisionPointRec(mouse, PictureRect(view.Creative, width, height))) view.Click();
+    }
+
+    private readonly AdFrameFocus _focus = new();
+    private Vector2 _lastMouse;
+
+    /// <summary>The device the game last saw in use, so an advert over a keyboard player's game shows its focus at once.</summary>
+    public InputDevice device;
+
+    private void TakeKeys(FullScreenAdView view)
+    {
+        static bool Key(KeyboardKey k) => Raylib.IsKeyPressed(k);
+        static bool Pad(GamepadButton b) => Raylib.IsGamepadButtonPressed(0, b);
+        var mouse = Raylib.GetMousePosition();
+        bool moved = Vector2.Distance(mouse, _lastMouse) > 3f;
+        _lastMouse = mouse;
+        var outcome = _focus.Take(view, device != InputDevice.Touch,
+            Key(KeyboardKey.Up) || Key(KeyboardKey.Right) || Key(KeyboardKey.W) || Key(KeyboardKey.D) || Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceRight),
+            Key(KeyboardKey.Down) || Key(KeyboardKey.Left) || Key(KeyboardKey.S) || Key(KeyboardKey.A) || Pad(GamepadButton.LeftFaceDown) || Pad(GamepadButton.LeftFaceLeft),
+            Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Key(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown),
+            view.CanClose, moved);
+        if (outcome == AdFrameFocus.Outcome.Close) view.Close();
+        else if (outcome == AdFrameFocus.Outcome.Click) view.Click();
+    }
+
+    private void DrawFocus(FullScreenAdView view, int width, int height)
+    {
+        if (!_focus.shown) return;
+        float s = Scale(height);
+        var gold = new Color(242, 196, 84, 255);
+        if (_focus.focused == AdFrameFocus.Part.Close)
+        {
+            var (centre, radius) = CloseControl(width, height);
+            Raylib.DrawRing(centre, radius + 4 * s, radius + 8 * s, 0, 360, 48, gold);
+        }
+        else
+        {
+            var r = PictureRect(view.Creative, width, height);
+            Raylib.DrawRectangleLinesEx(new Rectangle(r.X - 6 * s, r.Y - 6 * s, r.Width + 12 * s, r.Height + 12 * s), 5 * s, gold);
+        }
     }
 
     private readonly List<BannerSlot> _banners = new();
@@ -86,6 +127,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Tag("Test Ad", 20 * s, 26 * s, s);
         Text("DojoAds", 140 * s, 28 * s, 26 * s, false, Dim);
 
+        DrawFocus(view, width, height);
         var (centre, radius) = CloseControl(width, height);
         if (view.CanClose)
         {
@@ -108,9 +150,10 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         float y = height - 66 * s;
         Raylib.DrawRectangle(0, (int)(height - 96 * s), width, (int)(96 * s), new Color(0, 0, 0, 200));
         Text(view.Creative.Headline, 28 * s, y - 6 * s, 34 * s, true, White);
+        string closeWith = !_focus.shown ? "Tap X to close" : device == InputDevice.Gamepad ? "Press A on X to close" : "Press Enter on X to close";
         string note = view.IsRewardedFormat
             ? view.CountdownDone ? "Reward granted. You can close this ad." : "Reward in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s"
-            : view.CanClose ? "Tap X to close" : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+            : view.CanClose ? closeWith : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
         var noteSize = Measure(note, 26 * s, true);
         float pillW = noteSize.X + 40 * s;
         Raylib.DrawRectangleRounded(new Rectangle(width - pillW - 28 * s, y - 10 * s, pillW, 48 * s), 1f, 12, view.IsRewardedFormat ? TagYellow : new Color(255, 255, 255, 40));

@@ -116,7 +116,11 @@ internal sealed class WindowLoop
     {
         // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
         // stand still; the main-thread queue still brings the advert's reports in. This is not leaving the app.
-        if (covered) _ads!.Update(dt, _width, _height, takeInput: true);
+        if (covered)
+        {
+            _ads!.device = _host.Input.lastDevice;
+            _ads.Update(dt, _width, _height, takeInput: true);
+        }
         _audio.SetSuspended(covered);
         _host.Clock.held = covered;
         var sceneBefore = _host.ActiveScene;
