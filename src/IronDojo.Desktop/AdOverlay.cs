@@ -32,7 +32,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         if (view is null) return;
         Screen.Advance(realSeconds);
         if (!takeInput) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))
+        if (KeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))
         {
             if (!view.Close()) view.Abandon();
             return;
@@ -47,15 +47,27 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
 
     private readonly AdFrameFocus _focus = new();
     private Vector2 _lastMouse;
+    private FullScreenAdView? _mouseView;
 
     /// <summary>The device the game last saw in use, so an advert over a keyboard player's game shows its focus at once.</summary>
     public InputDevice device;
 
+    /// <summary>The keys that went down since the last frame, as the window's queue gave them.</summary>
+    public IReadOnlySet<KeyboardKey>? keysPressed;
+
+    private bool KeyPressed(KeyboardKey k) => keysPressed?.Contains(k) ?? Raylib.IsKeyPressed(k);
+
     private void TakeKeys(FullScreenAdView view)
     {
-        static bool Key(KeyboardKey k) => Raylib.IsKeyPressed(k);
+        bool Key(KeyboardKey k) => KeyPressed(k);
         static bool Pad(GamepadButton b) => Raylib.IsGamepadButtonPressed(0, b);
         var mouse = Raylib.GetMousePosition();
+        // Where the pointer rested when the advert came up is no move.
+        if (!ReferenceEquals(view, _mouseView))
+        {
+            _mouseView = view;
+            _lastMouse = mouse;
+        }
         bool moved = Vector2.Distance(mouse, _lastMouse) > 3f;
         _lastMouse = mouse;
         var outcome = _focus.Take(view, device != InputDevice.Touch,

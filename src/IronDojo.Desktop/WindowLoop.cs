@@ -119,6 +119,7 @@ internal sealed class WindowLoop
         if (covered)
         {
             _ads!.device = _host.Input.lastDevice;
+            _ads.keysPressed = _devices.windowKeysPressed;
             _ads.Update(dt, _width, _height, takeInput: true);
         }
         _audio.SetSuspended(covered);

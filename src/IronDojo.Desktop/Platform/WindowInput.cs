@@ -31,15 +31,21 @@ public sealed class WindowInput : IDisposable
 
     /// <summary>F11 and F12 went down since the last poll (the window's own keys).</summary>
     public bool fullscreenPressed { get; private set; }
+
+    /// <summary>Every key that went down since the last poll, from the window's queue: a tap inside one frame too.</summary>
+    public IReadOnlySet<KeyboardKey> windowKeysPressed => _windowKeysPressed;
+    private readonly HashSet<KeyboardKey> _windowKeysPressed = new();
     public bool screenshotPressed { get; private set; }
 
     /// <summary>Reads the devices; with <paramref name="feedGame"/> false (a script drives the game) only the window's keys.</summary>
     public void Poll(bool feedGame)
     {
         fullscreenPressed = screenshotPressed = false;
+        _windowKeysPressed.Clear();
         KeyboardKey pressed;
         while ((pressed = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
+            _windowKeysPressed.Add(pressed);
             if (pressed == KeyboardKey.F11) fullscreenPressed = true;
             if (pressed == KeyboardKey.F12) screenshotPressed = true;
             if (feedGame && ByWindowKey.TryGetValue(pressed, out var engine)) _input.PressKey(engine);
