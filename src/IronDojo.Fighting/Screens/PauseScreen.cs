@@ -30,7 +30,7 @@ public sealed class PauseScreen : Component
     protected override void Update()
     {
         if (Time.frameCount == _shownAtFrame) return;
-        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnResume();
     }
 

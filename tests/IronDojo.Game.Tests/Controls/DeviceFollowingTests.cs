@@ -143,6 +143,30 @@ public sealed class DeviceFollowingTests
         Assert.Contains("RESUME  START / A", game.TextAt(keys));
     }
 
+    [Theory]
+    [InlineData(GamepadButton.Start)]
+    [InlineData(GamepadButton.East)]
+    [InlineData(GamepadButton.South)]
+    public void TheGamepadsStartBackAndAOnResumeLeaveThePausePage(GamepadButton button)
+    {
+        using var game = GameOnPage.Open(GamePage.Menu);
+        game.menu.currentPage = "Game";
+        game.menu.OnShowPausePage();
+        var input = game.host.Scripted();
+        input.PadDown(GamepadButton.DpadUp);
+        game.Step();
+        input.PadUp(GamepadButton.DpadUp);
+        game.Step();
+        Assert.Equal("MatchCanvas/PausePage/Panel/Resume", game.host.Ui.shownFocus?.gameObject.path);
+        input.PadDown(button);
+        game.Step();
+        input.PadUp(button);
+        game.Step();
+        Assert.False(game.IsShown("MatchCanvas/PausePage"));
+        Assert.False(game.fighting.isPaused);
+        Assert.False(game.IsShown("PopUpCanvas/ExitPage"));
+    }
+
     [Fact]
     public void TheControlsListNamesTheGamepadsButtonsForAGamepad()
     {

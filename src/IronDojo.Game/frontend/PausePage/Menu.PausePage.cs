@@ -34,13 +34,13 @@ public partial class Menu
 
     /// <summary>
     /// The pause key (P unless the player bound another), Escape and Enter resume from the pause page, as a desktop
-    /// player expects, and so does the pause button of the gamepad; the P that paused does not also
+    /// player expects, and so do the pause button and B (the back key) of the gamepad; the P that paused does not also
     /// resume in the same frame. Escape elsewhere keeps the device back key's rules.
     /// </summary>
     private void HandlePauseKeys()
     {
         if (pausePage == null || !pausePage.activeSelf || Time.frameCount == _pausedAtFrame) return;
-        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnHidePausePage();
     }
 
