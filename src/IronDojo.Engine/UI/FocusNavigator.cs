@@ -14,8 +14,9 @@ internal sealed class FocusNavigator
 {
     private const float RepeatDelay = 0.42f;
     private const float RepeatEvery = 0.11f;
-    // A lost focus with nothing to go to is looked for again at this pace, not every frame (the fight has no controls).
-    private const float SearchEvery = 0.1f;
+    // A lost focus with nothing to go to is looked for again at this pace, not every frame: the fight has no
+    // controls, and a search asks every control of the scene.
+    private const float SearchEvery = 0.25f;
     private const int Remembered = 8;
     /// <summary>Longer than a page's slide.</summary>
     private const float AwaitPage = 0.4f;
@@ -36,7 +37,8 @@ internal sealed class FocusNavigator
     private bool _editEnded;
     private Selectable? _awaited;
     private bool _usable;
-    private double _awaitUntil, _lostAt = -1;
+    private double _awaitUntil, _lostAt = -1, _now;
+    private bool _foundNothing;
 
     public FocusNavigator(GameHost host, UiSystem ui)
     {
@@ -79,7 +81,7 @@ internal sealed class FocusNavigator
             _held = null;
             return;
         }
-        double now = _host.Clock.unscaledTime;
+        double now = _now = _host.Clock.unscaledTime;
         bool justShown = !_shown;
         _shown = true;
         bool editing = Editing() is not null;
@@ -118,7 +120,7 @@ internal sealed class FocusNavigator
             // before the focus settles on whatever is nearest.
             if (_lostAt < 0) _lostAt = now;
             if (main != null) Set(main);
-            else if ((now >= _searchAt && now - _lostAt >= AwaitPage) || input.anyKey)
+            else if (now >= _searchAt && now - _lostAt >= AwaitPage)
             {
                 _searchAt = now + SearchEvery;
                 Set(NearestTo(_lastCentre));
@@ -172,7 +174,12 @@ internal sealed class FocusNavigator
             Set(TopMain() ?? NearestTo(_lastCentre));
             return;
         }
+        // In a fight the movement keys are arrows and WASD too, with nothing to focus: an empty search is not
+        // repeated for every step.
+        if (_foundNothing && _now < _searchAt) return;
         Gather(except: _focused);
+        _foundNothing = _candidates.Count == 0;
+        if (_foundNothing) _searchAt = _now + SearchEvery;
         int next = FocusGeometry.Nearest(_rects, UiLayout.GetRect(_focused.gameObject), d);
         if (next < 0) return;
         Set(_candidates[next]);
