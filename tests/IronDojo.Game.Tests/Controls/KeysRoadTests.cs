@@ -255,4 +255,32 @@ public sealed class KeysRoadTests
         Assert.Equal(2, game.menu.playerIndex);
         Assert.Equal(Pages.FighterButton(2), Focus(game));
     }
+
+    [Theory]
+    [InlineData(PopUpManager.TypeOfButton.yesNo, "YesNoGroup/Yes")]
+    [InlineData(PopUpManager.TypeOfButton.ok, "OkGroup/Ok")]
+    [InlineData(PopUpManager.TypeOfButton.retry, "Retry")]
+    public void APopUpTakesTheFocusOnItsAnswerKeepsItAndGivesItBackWhenItCloses(PopUpManager.TypeOfButton layout, string first)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        var hands = new Keyboard(game);
+        hands.Move(NavDirection.Down);
+        hands.Move(NavDirection.Up);
+        string before = Focus(game)!;
+        Assert.NotEqual(Pages.PlayerSelectionNext, before);
+
+        game.popUp.SetMessage(layout, PopUpManager.TypeOfMessage.GetCoins_Succ);
+        string panel = game.popUp.gameObject.path + "/Panel/";
+        FocusComesTo(game, panel + first);
+        // Once it has scaled in, its dim covers everything beneath, the top bar too.
+        game.Run(0.5f);
+        foreach (var d in new[] { NavDirection.Up, NavDirection.Left, NavDirection.Down, NavDirection.Right, NavDirection.Right })
+        {
+            hands.Move(d);
+            Assert.StartsWith(game.popUp.gameObject.path, Focus(game));
+        }
+        // No, OK and Retry close it; Yes only does what the message attached, so the test closes it the page's way.
+        game.popUp.OnClosePopUP();
+        FocusComesTo(game, before);
+    }
 }
