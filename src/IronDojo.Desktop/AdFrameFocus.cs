@@ -1,3 +1,5 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Desktop;
 
 /// <summary>
@@ -13,35 +15,41 @@ internal sealed class AdFrameFocus
     public enum Outcome { None, Close, Click }
 
     private object? _view;
+    private bool _shownBefore;
 
     public Part focused { get; private set; } = Part.Close;
 
-    /// <summary>The ring shows once the keys or a gamepad are in use; the pointer hides it again.</summary>
+    /// <summary>The ring shows while the keys or a gamepad lead; touch and the mouse hide it.</summary>
     public bool shown { get; private set; }
+
+    /// <summary>The device in use as the advert last saw it, for the words of its note.</summary>
+    public InputDevice device { get; private set; }
 
     /// <summary>
     /// One frame's presses on the advert <paramref name="view"/>: toward the close control (up or right), toward the
-    /// creative (down or left), confirm; <paramref name="pointerMoved"/> gives the lead back to the pointer.
+    /// creative (down or left), confirm; <paramref name="inUse"/> is the device the player last used.
     /// </summary>
-    public Outcome Take(object view, bool keysLead, bool towardClose, bool towardPicture, bool confirm, bool canClose, bool pointerMoved)
+    public Outcome Take(object view, InputDevice inUse, bool towardClose, bool towardPicture, bool confirm, bool canClose)
     {
+        device = inUse;
         if (!ReferenceEquals(view, _view))
         {
             // Each advert starts on its close control.
             _view = view;
             focused = Part.Close;
-            shown = keysLead;
+            _shownBefore = false;
         }
-        if (pointerMoved) shown = false;
-        if (towardClose || towardPicture || confirm)
+        shown = inUse != InputDevice.Touch;
+        if (!shown)
         {
-            bool wasShown = shown;
-            shown = true;
-            // The first press shows where the focus is, as on the pages.
-            if (!wasShown && !confirm) return Outcome.None;
+            _shownBefore = false;
+            return Outcome.None;
         }
-        if (towardClose) focused = Part.Close;
-        else if (towardPicture) focused = Part.Picture;
+        // The frame the ring first shows, a direction only shows it, as on the pages; a confirm acts at once.
+        bool moves = _shownBefore;
+        _shownBefore = true;
+        if (moves && towardClose) focused = Part.Close;
+        else if (moves && towardPicture) focused = Part.Picture;
         if (!confirm) return Outcome.None;
         return focused == Part.Picture ? Outcome.Click : canClose ? Outcome.Close : Outcome.None;
     }

@@ -3,14 +3,13 @@ using System.Numerics;
 using IronDojo.AdNetwork;
 using IronDojo.Desktop.Rendering;
 using Raylib_cs;
-using InputDevice = IronDojo.Engine.InputDevice;
 
 namespace IronDojo.Desktop;
 
 /// <summary>
-/// Draws what the ad network has on the screen over the game, and takes the player's input while a full-screen
-/// advert covers it: a tap on the close control closes it once its countdown allows, a tap on the creative is a
-/// click, and the back key leaves it at once (a rewarded one then pays nothing). F9 opens the ad inspector's list.
+/// Draws what the ad network has on the screen over the game and runs a full-screen advert's countdown; the advert's
+/// input is <see cref="AdFrameInput"/>'s, through the host, laid out by <see cref="AdFrameLayout"/>. F9 opens the ad
+/// inspector's list.
 /// </summary>
 internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposable
 {
@@ -26,65 +25,17 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     public bool InspectorOpen => client.Inspector.IsOpen;
 
     /// <summary>The advert's countdown runs on the real time of the frame; the game's clock stands still meanwhile.</summary>
-    public void Update(float realSeconds, int width, int height, bool takeInput)
-    {
-        var view = Screen.FullScreen;
-        if (view is null) return;
-        Screen.Advance(realSeconds);
-        if (!takeInput) return;
-        if (KeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight))
-        {
-            if (!view.Close()) view.Abandon();
-            return;
-        }
-        TakeKeys(view);
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var mouse = Raylib.GetMousePosition();
-        var (centre, radius) = CloseControl(width, height);
-        if (Vector2.Distance(mouse, centre) <= radius * 1.4f) view.Close();
-        else if (Raylib.CheckCollisionPointRec(mouse, PictureRect(view.Creative, width, height))) view.Click();
-    }
+    public void Update(float realSeconds) => Screen.Advance(realSeconds);
 
-    private readonly AdFrameFocus _focus = new();
-    private Vector2 _lastMouse;
-    private FullScreenAdView? _mouseView;
-
-    /// <summary>The device the game last saw in use, so an advert over a keyboard player's game shows its focus at once.</summary>
-    public InputDevice device;
-
-    /// <summary>The keys that went down since the last frame, as the window's queue gave them.</summary>
-    public IReadOnlySet<KeyboardKey>? keysPressed;
-
-    private bool KeyPressed(KeyboardKey k) => keysPressed?.Contains(k) ?? Raylib.IsKeyPressed(k);
-
-    private void TakeKeys(FullScreenAdView view)
-    {
-        bool Key(KeyboardKey k) => KeyPressed(k);
-        static bool Pad(GamepadButton b) => Raylib.IsGamepadButtonPressed(0, b);
-        var mouse = Raylib.GetMousePosition();
-        // Where the pointer rested when the advert came up is no move.
-        if (!ReferenceEquals(view, _mouseView))
-        {
-            _mouseView = view;
-            _lastMouse = mouse;
-        }
-        bool moved = Vector2.Distance(mouse, _lastMouse) > 3f;
-        _lastMouse = mouse;
-        var outcome = _focus.Take(view, device != InputDevice.Touch,
-            Key(KeyboardKey.Up) || Key(KeyboardKey.Right) || Key(KeyboardKey.W) || Key(KeyboardKey.D) || Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceRight),
-            Key(KeyboardKey.Down) || Key(KeyboardKey.Left) || Key(KeyboardKey.S) || Key(KeyboardKey.A) || Pad(GamepadButton.LeftFaceDown) || Pad(GamepadButton.LeftFaceLeft),
-            Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter) || Key(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown),
-            view.CanClose, moved);
-        if (outcome == AdFrameFocus.Outcome.Close) view.Close();
-        else if (outcome == AdFrameFocus.Outcome.Click) view.Click();
-    }
+    /// <summary>The keys' focus on the advert, from its input (<see cref="AdFrameInput.focus"/>), drawn as a ring.</summary>
+    public AdFrameFocus? focus;
 
     private void DrawFocus(FullScreenAdView view, int width, int height)
     {
-        if (!_focus.shown) return;
+        if (focus is not { shown: true } f) return;
         float s = Scale(height);
         var gold = new Color(242, 196, 84, 255);
-        if (_focus.focused == AdFrameFocus.Part.Close)
+        if (f.focused == AdFrameFocus.Part.Close)
         {
             var (centre, radius) = CloseControl(width, height);
             Raylib.DrawRing(centre, radius + 4 * s, radius + 8 * s, 0, 360, 48, gold);
@@ -95,6 +46,10 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
             Raylib.DrawRectangleLinesEx(new Rectangle(r.X - 6 * s, r.Y - 6 * s, r.Width + 12 * s, r.Height + 12 * s), 5 * s, gold);
         }
     }
+
+    /// <summary>How to close, in the words of the device in use.</summary>
+    private string CloseWith() => focus is not { shown: true } f ? "Tap X to close"
+        : f.device == IronDojo.Engine.InputDevice.Gamepad ? "Press A on X to close" : "Press Enter on X to close";
 
     private readonly List<BannerSlot> _banners = new();
 
@@ -108,22 +63,15 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static float Scale(int height) => height / 720f;
+    private static float Scale(int height) => AdFrameLayout.Scale(height);
 
-    private static (Vector2 centre, float radius) CloseControl(int width, int height)
-    {
-        float s = Scale(height);
-        return (new Vector2(width - 48 * s, 48 * s), 24 * s);
-    }
+    private static (Vector2 centre, float radius) CloseControl(int width, int height) => AdFrameLayout.CloseControl(width, height);
 
     private Rectangle PictureRect(AdCreative creative, int width, int height)
     {
         var texture = TextureOf(creative);
-        float s = Scale(height);
-        float areaW = width, areaH = height - 180 * s;
-        float fit = MathF.Min(areaW / MathF.Max(1, texture.Width), areaH / MathF.Max(1, texture.Height));
-        float w = texture.Width * fit, h = texture.Height * fit;
-        return new Rectangle((width - w) / 2, 84 * s + (areaH - h) / 2, w, h);
+        var (x, y, w, h) = AdFrameLayout.PictureRect(texture.Width, texture.Height, width, height);
+        return new Rectangle(x, y, w, h);
     }
 
     private void DrawFullScreen(FullScreenAdView view, int width, int height)
@@ -162,10 +110,9 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         float y = height - 66 * s;
         Raylib.DrawRectangle(0, (int)(height - 96 * s), width, (int)(96 * s), new Color(0, 0, 0, 200));
         Text(view.Creative.Headline, 28 * s, y - 6 * s, 34 * s, true, White);
-        string closeWith = !_focus.shown ? "Tap X to close" : device == InputDevice.Gamepad ? "Press A on X to close" : "Press Enter on X to close";
         string note = view.IsRewardedFormat
             ? view.CountdownDone ? "Reward granted. You can close this ad." : "Reward in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s"
-            : view.CanClose ? closeWith : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+            : view.CanClose ? CloseWith() : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
         var noteSize = Measure(note, 26 * s, true);
         float pillW = noteSize.X + 40 * s;
         Raylib.DrawRectangleRounded(new Rectangle(width - pillW - 28 * s, y - 10 * s, pillW, 48 * s), 1f, 12, view.IsRewardedFormat ? TagYellow : new Color(255, 255, 255, 40));

@@ -81,10 +81,10 @@ internal sealed class WindowLoop
     /// </summary>
     private bool Input()
     {
-        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
-        // A full-screen advert takes the input; the game under it gets none.
+        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run. A full-screen
+        // advert takes the input through the host (AdFrameInput); the game under it gets none.
         bool covered = _ads?.Screen.IsCovered == true;
-        _devices.Poll(feedGame: _runner == null && !covered);
+        _devices.Poll(feedGame: _runner == null);
         _keys.AfterPoll(_devices);
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != _focused) _host.SetFocus(_focused = nowFocused);
@@ -116,12 +116,7 @@ internal sealed class WindowLoop
     {
         // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
         // stand still; the main-thread queue still brings the advert's reports in. This is not leaving the app.
-        if (covered)
-        {
-            _ads!.device = _host.Input.lastDevice;
-            _ads.keysPressed = _devices.windowKeysPressed;
-            _ads.Update(dt, _width, _height, takeInput: true);
-        }
+        if (covered) _ads!.Update(dt);
         _audio.SetSuspended(covered);
         _host.Clock.held = covered;
         var sceneBefore = _host.ActiveScene;

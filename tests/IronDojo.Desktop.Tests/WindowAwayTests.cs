@@ -31,8 +31,15 @@ public sealed class WindowAwayTests : FolderTest
             wait 3
             dump {end}
             """);
+        // The channel page opens in a browser the system has: an opener that starts and goes, as xdg-open does. A system
+        // without one tells the player instead, and leaves nothing to come back from.
+        string bin = Path.Combine(Folder, "bin");
+        Directory.CreateDirectory(bin);
+        File.WriteAllText(Path.Combine(bin, "xdg-open"), "#!/bin/sh\nexit 0\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         File.WriteAllText(drive, $"""
-            dotnet "{program}" --ads nofill --data-dir "{data}" --script "{script}" &
+            PATH="{bin}:$PATH" dotnet "{program}" --ads nofill --data-dir "{data}" --script "{script}" &
             pid=$!
             wid=$(timeout 30 xdotool search --sync --name "Iron Dojo" | head -1)
             root=$(xdotool search --maxdepth 0 --name "" | head -1)

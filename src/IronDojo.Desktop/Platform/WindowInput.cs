@@ -31,21 +31,15 @@ public sealed class WindowInput : IDisposable
 
     /// <summary>F11 and F12 went down since the last poll (the window's own keys).</summary>
     public bool fullscreenPressed { get; private set; }
-
-    /// <summary>Every key that went down since the last poll, from the window's queue: a tap inside one frame too.</summary>
-    public IReadOnlySet<KeyboardKey> windowKeysPressed => _windowKeysPressed;
-    private readonly HashSet<KeyboardKey> _windowKeysPressed = new();
     public bool screenshotPressed { get; private set; }
 
     /// <summary>Reads the devices; with <paramref name="feedGame"/> false (a script drives the game) only the window's keys.</summary>
     public void Poll(bool feedGame)
     {
         fullscreenPressed = screenshotPressed = false;
-        _windowKeysPressed.Clear();
         KeyboardKey pressed;
         while ((pressed = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
-            _windowKeysPressed.Add(pressed);
             if (pressed == KeyboardKey.F11) fullscreenPressed = true;
             if (pressed == KeyboardKey.F12) screenshotPressed = true;
             if (feedGame && ByWindowKey.TryGetValue(pressed, out var engine)) _input.PressKey(engine);
@@ -53,9 +47,9 @@ public sealed class WindowInput : IDisposable
         if (!feedGame)
         {
             while (Raylib.GetCharPressed() > 0) { }
-            // Presses made while the game gets no input (an advert's close control, say) are dropped, not kept for
-            // later, and a button still down when the game gets its input back is ignored until it is let go: the
-            // game would otherwise take the press that closed an advert as a tap on whatever lay under it.
+            // Presses made while the devices stay out of the game (a script drives it) are dropped, not kept for
+            // later, and a button still down when the game gets its input back is ignored until it is let go. An
+            // advert's hold on the input is the host's own (its input owner), which holds back keys and buttons alike.
             _buttons?.Drain(static _ => { });
             _pointerHeldBack = true;
             return;

@@ -83,9 +83,9 @@ internal sealed class FrameRenderer : IDisposable
                 bool clears = cam.clearColor.a > 0 || first;
                 var eye = cam.gameObject.WorldPosition;
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
-                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, width, height);
+                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, width, height);
                 Raylib.BeginTextureMode(_post.Layer);
-                if (still) _scene.DrawSceneOverStill(_post.Layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+                if (still) _scene.DrawSceneOverStill(_post.Layer.Id, eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
                 else
                 {
                     Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
@@ -139,7 +139,7 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawCamera(Camera cam, Light? light)
     {
         var eye = cam.gameObject.WorldPosition;
-        _scene.DrawScene(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+        _scene.DrawScene(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
     }
 
     /// <summary>A camera that keeps the picture below it still needs its own depth.</summary>

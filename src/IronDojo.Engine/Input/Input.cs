@@ -65,6 +65,12 @@ public sealed class InputState
     internal readonly InputFrame current = new();
     internal readonly InputFrame previous = new();
 
+    // What was down while an owner had the input: kept from the game until it has been let go.
+    private readonly HashSet<Key> _keysHeldBack = new();
+    private readonly HashSet<GamepadButton> _padHeldBack = new();
+    private readonly HashSet<int> _touchesHeldBack = new();
+    private bool _pointerHeldBack;
+
     public bool GetKey(Key key) => current.keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => current.keysHeld.Contains(key) && !previous.keysHeld.Contains(key);
     public bool GetKeyUp(Key key) => !current.keysHeld.Contains(key) && previous.keysHeld.Contains(key);
@@ -98,7 +104,24 @@ public sealed class InputState
     // A pointer that moves less than this between frames is a hand resting on the mouse, not a change of device.
     private const float PointerMoveInUse = 3f;
 
+    // The devices' own frames, before anything is held back from the game: what an owner of the input reads.
+    private InputState? _devices;
+
+    /// <summary>This frame's input as the devices gave it, for the owner of the input (<see cref="IInputOwner"/>).</summary>
+    internal InputState devices => _devices ??= new InputState();
+
     internal void Sample(IInputSource? source)
+    {
+        var raw = devices;
+        raw.SampleDevices(source);
+        previous.CopyFrom(current);
+        current.CopyFrom(raw.current);
+        // The device is the player's hands, whoever takes this frame's input.
+        lastDevice = raw.lastDevice;
+        HoldBack();
+    }
+
+    private void SampleDevices(IInputSource? source)
     {
         previous.CopyFrom(current);
         current.wheel = 0;
@@ -123,6 +146,88 @@ public sealed class InputState
             if (!previous.padHeld.Contains(button)) return InputDevice.Gamepad;
         if (current.padStick.Length() >= StickInUse && previous.padStick.Length() < StickInUse) return InputDevice.Gamepad;
         return null;
+    }
+
+    /// <summary>
+    /// Takes this frame's input away from the game: an owner of the input had it. Everything down now stays away from
+    /// the game until it is let go; a press made in the meantime, however short, never reaches it.
+    /// </summary>
+    internal void Withhold()
+    {
+        _keysHeldBack.UnionWith(current.keysHeld);
+        current.keysHeld.Clear();
+        _padHeldBack.UnionWith(current.padHeld);
+        current.padHeld.Clear();
+        var touches = current.touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].isDown) _touchesHeldBack.Add(touches[i].fingerId);
+        touches.Clear();
+        _pointerHeldBack |= current.pointerHeld;
+        current.pointerHeld = false;
+        current.pointerEvents.Clear();
+        current.typed = "";
+        current.wheel = 0;
+        current.padStick = Vector2.Zero;
+    }
+
+    private void HoldBack()
+    {
+        if (_keysHeldBack.Count > 0)
+        {
+            _keysHeldBack.IntersectWith(current.keysHeld);
+            current.keysHeld.ExceptWith(_keysHeldBack);
+        }
+        if (_padHeldBack.Count > 0)
+        {
+            _padHeldBack.IntersectWith(current.padHeld);
+            current.padHeld.ExceptWith(_padHeldBack);
+        }
+        if (_pointerHeldBack) HoldBackPointer();
+        if (_touchesHeldBack.Count > 0) HoldBackTouches();
+    }
+
+    /// <summary>The held pointer's presses and releases up to its first release are dropped; a new tap after it counts.</summary>
+    private void HoldBackPointer()
+    {
+        var events = current.pointerEvents;
+        int release = -1;
+        for (int i = 0; i < events.Count && release < 0; i++)
+            if (!events[i].down) release = i;
+        if (release >= 0)
+        {
+            events.RemoveRange(0, release + 1);
+            _pointerHeldBack = false;
+        }
+        else if (!current.pointerHeld)
+        {
+            // A source that reports only the held state let go without a release.
+            _pointerHeldBack = false;
+        }
+        else
+        {
+            events.Clear();
+            current.pointerHeld = false;
+        }
+    }
+
+    /// <summary>A finger that was down stays out of the game to its end; a new finger on its index comes through.</summary>
+    private void HoldBackTouches()
+    {
+        var touches = current.touches;
+        int kept = 0;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            bool heldBack = _touchesHeldBack.Contains(t.fingerId);
+            if (heldBack && t.phase == TouchPhase.Began) _touchesHeldBack.Remove(t.fingerId);
+            else if (heldBack)
+            {
+                if (!t.isDown) _touchesHeldBack.Remove(t.fingerId);
+                continue;
+            }
+            touches[kept++] = t;
+        }
+        touches.RemoveRange(kept, touches.Count - kept);
     }
 
     private int Count(bool down)

@@ -158,6 +158,12 @@ public sealed class UiSystem
         if (control is Slider after && after.value != before) cue?.Invoke(UiCue.Step, control);
     }
 
+    /// <summary>A control held down when something else took the input is let go without a click.</summary>
+    internal void CancelPress()
+    {
+        if (_pressed is { } pressed) Release(pressed, _pressPoint, inside: false);
+    }
+
     internal Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
 
     private readonly UiDrawList _drawList = new();
@@ -184,12 +190,13 @@ public sealed class UiSystem
     /// <summary>The topmost active raycast target under the canvas point, over every canvas.</summary>
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
+        var window = UiLayout.WindowRect(_host.ScreenWidth, _host.ScreenHeight);
         var canvases = _host.CanvasesTopFirst;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            var hit = HitTestNode(canvas.gameObject, UiLayout.CanvasRect, canvasPoint, clip: UiLayout.CanvasRect);
+            var hit = HitTestNode(canvas.gameObject, window, canvasPoint, clip: window);
             if (hit != null) return hit;
         }
         return null;

@@ -39,6 +39,7 @@ internal sealed class UiTreePainter
         _focusColor = host.Ui.focusColor;
         list.Clear(width, height);
         _k = list.pixelsPerUnit;
+        var window = UiLayout.WindowRect(width, height);
         var canvases = host.CanvasesTopFirst;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -46,17 +47,10 @@ internal sealed class UiTreePainter
             if (!canvas.isActiveAndEnabled) continue;
             _xf = Matrix3x2.Identity;
             _xfIndex = -1;
+            _clipIndex = -1;
             list.BeginPass(canvas);
-            // Pages wait off the canvas (slid aside, folded); a window of another shape than the canvas would show
-            // them in its bars, so every pass is clipped to the canvas's letterboxed area.
-            // (A window of the canvas's own shape needs no clip.)
-            var area = ToScreen(UiLayout.CanvasRect);
-            var clip = new UiClipRect((int)MathF.Round(area.x0), (int)MathF.Round(area.y0), (int)MathF.Round(area.hw * 2),
-                (int)MathF.Round(area.hh * 2));
-            bool letterboxed = clip != new UiClipRect(0, 0, width, height);
-            _clipIndex = letterboxed ? list.PushClip(clip) : -1;
-            PaintNode(canvas.gameObject, UiLayout.CanvasRect, false);
-            if (letterboxed) list.PopClip(-1);
+            // Every canvas spans the window; what waits off it (a page slid aside, a bar slid up) is out of the picture.
+            PaintNode(canvas.gameObject, window, false);
             list.EndPass();
         }
         _list = null!;

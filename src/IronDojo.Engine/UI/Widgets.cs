@@ -343,15 +343,16 @@ public sealed class ScrollRect : Selectable
         var rt = content.GetComponent<RectTransform>();
         var size = rt?.size ?? view.size;
         var viewSize = view.size / view.scale;
-        if (horizontal) pos.X = ClampAxis(pos.X, size.X, viewSize.X, rt?.anchor.X ?? 0.5f);
-        if (vertical) pos.Y = ClampAxis(pos.Y, size.Y, viewSize.Y, rt?.anchor.Y ?? 0.5f);
+        if (horizontal) pos.X = ClampAxis(pos.X, size.X, viewSize.X, rt?.anchor.X ?? 0.5f, rt?.pivot.X ?? 0.5f);
+        if (vertical) pos.Y = ClampAxis(pos.Y, size.Y, viewSize.Y, rt?.anchor.Y ?? 0.5f, rt?.pivot.Y ?? 0.5f);
         content.localPosition = new Vector3(horizontal ? pos.X : content.localPosition.X, vertical ? pos.Y : content.localPosition.Y, content.localPosition.Z);
     }
 
-    private static float ClampAxis(float pos, float contentSize, float viewSize, float anchor)
+    private static float ClampAxis(float pos, float contentSize, float viewSize, float anchor, float pivot)
     {
-        // The content's centre sits at anchor point + pos; keep its edges outside the viewport's edges.
-        float anchorOffset = (anchor - 0.5f) * viewSize;
+        // The content's centre sits at anchor point + pos (and the pivot's distance from the centre); keep its edges
+        // outside the viewport's edges.
+        float anchorOffset = (anchor - 0.5f) * viewSize + (0.5f - pivot) * contentSize;
         float slack = Math.Max(0, (contentSize - viewSize) / 2);
         float min = -slack - anchorOffset, max = slack - anchorOffset;
         return Math.Clamp(pos, min, max);

@@ -24,7 +24,7 @@ public sealed class TouchControlRig : Component
     public Canvas? canvas;
     public SceneObject? pad;
     public readonly List<TouchButton> buttons = [];
-    /// <summary>The area that holds the joystick, anchored at the canvas's lower-left corner.</summary>
+    /// <summary>The area that holds the joystick, anchored at the window's lower-right corner.</summary>
     public SceneObject? joystickArea;
     public Joystick? joystick;
 
@@ -144,12 +144,15 @@ public sealed class TouchControlRig : Component
         return rig;
     }
 
-    /// <summary>Where the joystick waits before a finger first puts it somewhere, from the canvas's lower-left corner.</summary>
-    public static readonly Vector2 JoystickRestPosition = new(1380, 250);
+    /// <summary>
+    /// Where the joystick waits before a finger first puts it somewhere, from the window's lower-right corner: on the
+    /// right half, clear of the move buttons, in a window of any width.
+    /// </summary>
+    public static readonly Vector2 JoystickRestPosition = new(-540, 250);
 
     private static void BuildJoystick(TouchControlRig rig, SceneObject pad)
     {
-        var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), new Vector2(0, 0));
+        var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), Anchor.BottomRight);
         var stickObj = UiBuilder.Rect(area, "Joystick", Vector2.Zero, new Vector2(260, 260));
         var ring = UiBuilder.Image(stickObj, Color.Hex("#20242E44"), corner: 1f);
         ring.outlineColor = Color.Hex("#FFFFFF88");

@@ -15,7 +15,7 @@ public static class PopUpBuilder
     public static void Build(SceneObject canvas, Menu menu)
     {
         BuildToast(canvas);
-        BuildPopUp(canvas);
+        BuildPopUp(canvas, menu);
     }
 
     /// <summary>
@@ -49,7 +49,7 @@ public static class PopUpBuilder
         msg.msgDetail = ToastEntries();
     }
 
-    private static void BuildPopUp(SceneObject canvas)
+    private static void BuildPopUp(SceneObject canvas, Menu menu)
     {
         var popUp = Ui.Group(canvas, "PopUp");
         var manager = popUp.AddComponent<PopUpManager>();
@@ -75,10 +75,12 @@ public static class PopUpBuilder
         // Whichever answers the message shows, the focus starts on the one that goes on.
         ok.mainControl = yes.mainControl = retry.mainControl = true;
 
-        // The scene's own handlers: OK, No and Retry close the pop-up. Yes gets only what each message attaches.
+        // The scene's own handlers: OK and No close the pop-up; Retry asks for the watch run's video again, and Yes opens
+        // the sharing on the share prompts, beside what each message attaches.
         ok.onClick.AddListener(manager.OnClosePopUP);
         no.onClick.AddListener(manager.OnClosePopUP);
-        retry.onClick.AddListener(manager.OnClosePopUP);
+        retry.onClick.AddListener(menu.OnRetryVideo);
+        yes.onClick.AddListener(menu.OnPopUpYes);
 
         manager.panel = panel;
         manager.okGroup = okGroup;

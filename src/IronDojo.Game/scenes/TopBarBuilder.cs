@@ -15,7 +15,7 @@ public static class TopBarBuilder
     public static TopBar Build(SceneObject canvas, Menu menu)
     {
         var bar = Ui.Group(canvas, "TopBar");
-        var strip = Ui.Image(Ui.Rect(bar, "Strip", new Vector2(0, -BarHeight / 2), new Vector2(1920, BarHeight), Ui.Top),
+        var strip = Ui.Image(Ui.Band(bar, "Strip", new Vector2(0, -BarHeight / 2), BarHeight, Ui.Top),
             Palette.Ink.WithAlpha(0.88f), Palette.Ink.WithAlpha(0.0f));
         strip.raycastTarget = false;
 

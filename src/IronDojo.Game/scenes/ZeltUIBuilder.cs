@@ -34,6 +34,8 @@ public static class ZeltUIBuilder
         pill.outlineWidth = 2f;
         ui.textToastMsg = Ui.Label(toast, "Text", "", Vector2.Zero, new Vector2(640, 64), TypeScale.Label, Palette.Ivory, bold: true);
         ui.objToastMsg = toast;
+        // Above the pages' bottom row first; then below a pop-up's buttons, at the very bottom, and higher up the screen.
+        ui.toastPlaces = [new(0, 290), new(0, 160), new(0, 60), new(0, 740), new(0, 880)];
         toast.SetActive(false);
         return ui;
     }

@@ -14,7 +14,7 @@ public static class LevelSelectionPageBuilder
 
     public static LevelSelectionPage Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var page = Ui.Group(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
         var row = BuildRow(page, menu, portraits);
@@ -42,16 +42,18 @@ public static class LevelSelectionPageBuilder
 
     private static SceneObject BuildRow(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var view = Ui.Rect(page, "Row", new Vector2(0, Layout.RowY), new Vector2(Canvas.ReferenceWidth, Layout.RowHeight));
+        // Across the whole window: a wide one shows more of the row, not the row cut off at the page's sides.
+        var view = Ui.Band(page, "Row", new Vector2(0, Layout.RowY), Layout.RowHeight);
         Ui.Image(view, Color.Clear, raycast: true);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.horizontal = true;
         scroll.wheelStep = Layout.LevelStep;
 
-        // Anchored so that at x = 0 the row's left edge meets the view's left edge: x then counts how far the row has
-        // moved, as the level scroller expects (level 1 at 0, each later level 320 further left).
+        // Its left edge placed at the view's left edge: x then counts how far the row has moved, as the level scroller
+        // expects (level 1 at 0, each later level 320 further left), in a window of any width.
         float width = Layout.ContentWidth;
-        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), new Vector2(width / 2 / Canvas.ReferenceWidth, 0.5f));
+        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), Ui.Left);
+        content.GetComponent<RectTransform>()!.pivot = Ui.Left;
         scroll.content = content;
         // A shoulder turns the row by a screen's worth of cards.
         var row = content.AddComponent<FocusRow>();

@@ -80,6 +80,7 @@ public partial class Menu : Component
     {
         HandleExitPage();
         HandlePauseKeys();
+        WaitForRunVideo();
     }
 
     /// <summary>
@@ -125,6 +126,8 @@ public partial class Menu : Component
     {
         var layout = MenuLayout.Default;
         currentPage = "Menu";
+        // The back arrow goes back only from the settings and the levels; coming home from the fight it has nowhere to go.
+        backButton_Cr.SetActive(false);
         AnimateTo(bg_Menu, 0);
         AnimateTo(kick_Menu, 0);
         Tween.ScaleTo(fight_Menu, layout.Shown, PageTime, 1.25f, PageEase);

@@ -10,6 +10,10 @@ namespace IronDojo.Game;
 public static class MenuPageBuilder
 {
     private static float ColumnX => MenuLayout.Default.ColumnX;
+    private static readonly Color ShadeColor = Palette.Ink.WithAlpha(0.9f);
+    private const float ShadeLeft = -Canvas.ReferenceWidth / 2, ShadeWidth = 1280f;
+    /// <summary>Wide enough for the widest window, and for the band's sweep in from the left.</summary>
+    private const float ApronWidth = 4000f;
 
     public static MenuPage Build(SceneObject canvas, Menu menu)
     {
@@ -37,8 +41,11 @@ public static class MenuPageBuilder
         var backdrop = Ui.Group(page, "Backdrop");
         // The band fades out to the right along its whole width: a gradient of its own colours, so the window fills
         // it without reading a stretched picture at each of its many pixels.
-        var shade = Ui.Image(Ui.Rect(backdrop, "Shade", new Vector2(-960 + 640, 0), new Vector2(1280, 1080)), Palette.Ink.WithAlpha(0.9f), Palette.Ink.WithAlpha(0f));
+        // It runs from the window's top to its bottom, and a window wider than the page carries its dark edge on to the
+        // window's left side, so no window shape shows where the band begins.
+        var shade = Ui.Image(Ui.Column(backdrop, "Shade", new Vector2(ShadeLeft + ShadeWidth / 2, 0), ShadeWidth), ShadeColor, ShadeColor.WithAlpha(0f));
         shade.gradientDirection = GradientDirection.Horizontal;
+        Ui.Image(Ui.Column(backdrop, "ShadeApron", new Vector2(ShadeLeft - ApronWidth / 2, 0), ApronWidth), ShadeColor);
         var slash = Ui.Rect(backdrop, "Slash", new Vector2(ColumnX + 10, 210), new Vector2(980, 220));
         var stroke = Ui.Image(slash, Palette.Crimson.WithAlpha(0.85f));
         stroke.sprite = Icons.Slash;

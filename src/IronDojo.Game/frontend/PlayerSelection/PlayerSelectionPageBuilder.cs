@@ -24,7 +24,7 @@ public static class PlayerSelectionPageBuilder
         menu.allPlayers = new List<CharacterDefinition>(characters);
         var showcase = BuildShowcase(world, menu, characters);
 
-        var page = Ui.Group(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
         menu.playerPanel = page;
         BuildCard(page, menu);
         BuildButtons(page, portraits);

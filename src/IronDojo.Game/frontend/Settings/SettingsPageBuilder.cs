@@ -24,7 +24,7 @@ public static class SettingsPageBuilder
 
     public static SettingsPage Build(SceneObject canvas, Menu menu, IReadOnlyList<AiDifficulty> difficulties)
     {
-        var page = Ui.Group(canvas, "Settings", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "Settings", Layout.OffScreen.OnCanvas());
         menu.settingsPage = page;
         var panel = Ui.Panel(page, "Panel", new Vector2(0, -30), Layout.PanelSize, raycast: true).gameObject;
         var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 370), new Vector2(460, 96)), Palette.Crimson, Palette.CrimsonDeep, 1f);

@@ -61,12 +61,15 @@ public static class VersusPageBuilder
     private static SceneObject Half(SceneObject page, Menu menu, string name, bool left, SceneObject stage)
     {
         float side = left ? -1f : 1f;
-        var half = Ui.Group(page, name, Layout.SideOffScreen(left).OnCanvas());
+        var half = Ui.Page(page, name, Layout.SideOffScreen(left).OnCanvas());
 
-        // The colour band: a slanted slab reaching past the middle, so the two halves meet on a diagonal.
-        var band = Ui.Image(Ui.Rect(half, "Band", new Vector2(side * 470, 0), new Vector2(1060, 1080)),
-            left ? Palette.Crimson : Palette.PanelLight, left ? Palette.CrimsonDeep : Palette.Ink);
+        // The colour band: a slanted slab reaching past the middle, so the two halves meet on a diagonal. It runs from
+        // the window's top to its bottom, and its colour goes on past its outer end to the side of a wider window.
+        var (top, bottom) = left ? (Palette.Crimson, Palette.CrimsonDeep) : (Palette.PanelLight, Palette.Ink);
+        var band = Ui.Image(Ui.Column(half, "Band", new Vector2(side * 470, 0), 1060), top, bottom);
         band.sprite = left ? MatchIcons.DiagonalLeft : MatchIcons.DiagonalRight;
+        const float apron = 4000f;
+        Ui.Image(Ui.Column(half, "BandApron", new Vector2(side * (1000 + apron / 2), 0), apron), top, bottom);
         var halo = Ui.Image(Ui.Rect(half, "Halo", new Vector2(side * 520, 60), new Vector2(900, 900)),
             (left ? Palette.Gold : Palette.Ember).WithAlpha(left ? 0.35f : 0.45f));
         halo.sprite = Icons.Glow;
