@@ -7,6 +7,21 @@ internal static class FullScreenPresenter
 {
     public static void Present(AdNetworkClient client, AdCreative creative, Action presented, Action<AdError> failed, Action<Reward>? rewarded, Action dismissed)
     {
+        try
+        {
+            Show(client, creative, presented, failed, rewarded, dismissed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a show meets ends as a failed show, which the game's retry pause takes; nothing stays on the screen.
+            if (client.Screen.FullScreen is { Creative: var shown } view && ReferenceEquals(shown, creative)) client.Screen.Remove(view);
+            client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show: " + e.Message);
+            client.Report(() => failed(new AdError(AdError.InternalError, e.Message)));
+        }
+    }
+
+    private static void Show(AdNetworkClient client, AdCreative creative, Action presented, Action<AdError> failed, Action<Reward>? rewarded, Action dismissed)
+    {
         if (creative.FailsToShow)
         {
             client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show");

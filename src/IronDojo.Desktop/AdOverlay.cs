@@ -174,6 +174,16 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     private Texture2D TextureOf(AdCreative creative)
     {
         if (_textures.TryGetValue(creative.Id, out var texture)) return texture;
+        // The client checked the picture's size already; this decoder is ours to guard all the same, since a
+        // picture above the cap would take gigabytes here. One that fails shows as a blank pixel.
+        if (IronDojo.Engine.PictureLimits.Problem(creative.Picture) != null)
+        {
+            var blank = Raylib.GenImageColor(1, 1, Backdrop);
+            texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            _textures[creative.Id] = texture;
+            return texture;
+        }
         var image = Raylib.LoadImageFromMemory(".jpg", creative.Picture);
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -206,7 +206,7 @@ internal sealed class WindowLoop
     private void CrashChecks(bool last)
     {
         Program.RunCrashDrill(_options, _frame, last);
-        if (CrashReporter.workerReport is { } report)
+        if (CrashReporter.TakeWorkerReport() is { } report)
         {
             // The worker's own line said only that it failed; what was saved is known once the store is closed.
             var store = CrashReporter.CloseStore(_host);

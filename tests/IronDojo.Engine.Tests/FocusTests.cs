@@ -401,10 +401,10 @@ public class FocusTests
         page.Press(Key.Left);
         page.Press(Key.Left);
         Assert.Equal("Play", page.focusName);
-        page.world.host.Ui.navigationPaused = true;
+        page.world.host.Ui.HoldNavigation(page, true);
         page.Press(Key.Right);
         page.Press(Key.Enter);
-        page.world.host.Ui.navigationPaused = false;
+        page.world.host.Ui.HoldNavigation(page, false);
         page.world.Frame(0.02f);
         Assert.Equal("Play", page.focusName);
         Assert.Empty(page.clicks);

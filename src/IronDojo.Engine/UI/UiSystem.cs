@@ -41,10 +41,20 @@ public sealed class UiSystem
     /// <summary>The colour of the ring round the focused control; the game sets its theme's.</summary>
     public Color focusColor = UiLook.Accent;
 
+    private readonly HashSet<object> _navigationHolds = new();
+
     /// <summary>
-    /// Keys and buttons go to something else for now (a key being bound), not to the focus: nothing moves or is pressed.
+    /// Keys and buttons go to something else for now (a key being bound, a page with cursors of its own), not to the
+    /// focus: nothing moves or is pressed.
     /// </summary>
-    public bool navigationPaused;
+    public bool navigationPaused => _navigationHolds.Count > 0;
+
+    /// <summary>Takes the keys from the focus while <paramref name="hold"/> is true; each holder lets go for itself.</summary>
+    public void HoldNavigation(object holder, bool hold)
+    {
+        if (hold) _navigationHolds.Add(holder);
+        else _navigationHolds.Remove(holder);
+    }
 
     /// <summary>Puts the focus on a control, as the game chooses (a page's own first pick beyond its main control).</summary>
     public void Focus(Selectable? control) => _focus.Set(control);

@@ -106,6 +106,7 @@ public static class MainScene
         var characters = GamePlatform.fighting.Characters;
         var portraits = FighterPortraits.Build(scene, characters);
         PlayerSelectionPageBuilder.Build(pages, set.world, menu, characters, portraits, bar);
+        TwoPlayersPageBuilder.Build(pages, menu, portraits);
         LevelSelectionPageBuilder.Build(pages, menu, portraits);
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(mainPage);

@@ -23,6 +23,14 @@ public static class KeysPageBuilder
         Ui.Label(panel, "PadHeading", "GAMEPAD", new Vector2(430, 368), new Vector2(340, 40), TypeScale.Caption, Palette.Mist, bold: true);
 
         var capture = page.AddComponent<KeyBindingCapture>();
+        // Whose keys show, and the switch to the other player's: two people at one machine each have their own.
+        capture.playerLabel = Ui.Label(panel, "Player", "PLAYER 1", new Vector2(-540, 430), new Vector2(260, 56), TypeScale.Body,
+            Palette.Ivory, bold: true);
+        var other = Ui.Button(panel, "OtherPlayer", "PLAYER 2", new Vector2(540, 430), new Vector2(240, 64), Ui.ButtonStyle.Secondary,
+            fontSize: TypeScale.Label);
+        other.onClick.AddListener(menu.OnClick);
+        other.onClick.AddListener(capture.SwitchPlayer);
+        capture.switchLabel = other.gameObject.GetComponentInChildren<Text>();
         for (int i = 0; i < FightBindings.Actions.Length; i++)
         {
             var action = FightBindings.Actions[i];

@@ -24,6 +24,7 @@ public static class MenuPageBuilder
         menu.bg_Menu = Backdrop(page);
         menu.title_Menu = Title(page);
         menu.fight_Menu = FightButton(page, menu);
+        menu.twoPlayers_Menu = TwoPlayersButton(page, menu);
         (menu.menuText, menu.loadingPng) = StatusLine(page);
         var (switches, music, sound) = Switches(page, menu);
         menu.settings_Menu = switches;
@@ -86,6 +87,17 @@ public static class MenuPageBuilder
         var label = obj.GetComponentInChildren<Text>()!;
         label.shrinkToFit = true;
         DeviceText.On(label, Prompts.Fight);
+        obj.localScale = MenuLayout.Default.ControlsHidden;
+        return obj;
+    }
+
+    /// <summary>Versus for two people at one machine, under the quick switches; it pops in and out with the controls.</summary>
+    private static SceneObject TwoPlayersButton(SceneObject page, Menu menu)
+    {
+        var button = Ui.IconButton(page, "TwoPlayers", PageArt.Fist, "2 PLAYERS", new Vector2(ColumnX, -445), new Vector2(420, 96),
+            IconPlacement.Row(-150, 56, 30, new Vector2(290, 70)), Ui.ButtonStyle.Secondary, TypeScale.Body);
+        button.onClick.AddListener(menu.OnTwoPlayers_Menu);
+        var obj = button.gameObject;
         obj.localScale = MenuLayout.Default.ControlsHidden;
         return obj;
     }

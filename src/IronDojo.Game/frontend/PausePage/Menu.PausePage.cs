@@ -14,8 +14,9 @@ public partial class Menu
     /// <summary>Whose moves the key reminder names, as the page opened.</summary>
     public CharacterDefinition? pausedFighter { get; private set; }
     private int _pausedAtFrame = -1;
-    private Key _pauseKey = Key.P;
-    private GamepadButton _pauseButton = GamepadButton.Start;
+    private FightBindings _pauseBindings = FightBindings.Defaults(1);
+    /// <summary>Player 2's bindings while a two-player match is paused: its pause key and pad resume too.</summary>
+    private FightBindings? _pauseBindings2;
 
     /// <summary>The battle HUD's pause action: the game's pause page over a stopped match.</summary>
     public void OnShowPausePage()
@@ -25,22 +26,24 @@ public partial class Menu
         pausePage.SetActive(true);
         _pausedAtFrame = Time.frameCount;
         pausedFighter = Framework.GetPlayer1Character();
-        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText(pausedFighter);
-        var bindings = FightBindings.Load();
-        (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
+        if (keys_PP != null)
+            keys_PP.text = isTwoPlayerMatch ? PausePageBuilder.TwoPlayerKeysText() : PausePageBuilder.KeysText(pausedFighter);
+        (_pauseBindings, _pauseBindings2) = isTwoPlayerMatch ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         Framework.PauseGame(true);
         ZeltBridge.ShowInterstialAd();
     }
 
     /// <summary>
     /// The pause key (P unless the player bound another), Escape and Enter resume from the pause page, as a desktop
-    /// player expects, and so do the pause button and B (the back key) of the gamepad; the P that paused does not also
+    /// player expects, and so do the pause button and B (the back key) of the gamepad; in a two-player match either
+    /// player's pause key or pad does. The P that paused does not also
     /// resume in the same frame. Escape elsewhere keeps the device back key's rules.
     /// </summary>
     private void HandlePauseKeys()
     {
         if (pausePage == null || !pausePage.activeSelf || Time.frameCount == _pausedAtFrame) return;
-        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
+        if (PlayerControls.PausePressed(_pauseBindings) || (_pauseBindings2 != null && PlayerControls.PausePressed(_pauseBindings2))
+            || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnHidePausePage();
     }
 
@@ -56,6 +59,7 @@ public partial class Menu
     public void OnHome_Pause()
     {
         if (!IsClickable()) return;
+        isTwoPlayerMatch = false;
         cameraBluer_MainCam.enabled = false;
         Framework.PauseGame(false);
         pausePage.SetActive(false);
@@ -75,6 +79,11 @@ public partial class Menu
     public void OnRestartGame()
     {
         if (!IsClickable()) return;
+        if (isTwoPlayerMatch)
+        {
+            RestartTwoPlayerMatch();
+            return;
+        }
         Framework.PauseGame(false);
         pausePage.SetActive(false);
         EndGame();

@@ -40,6 +40,25 @@ public static class PausePageBuilder
             + "\n" + Blow(moves.TargetCombo, ControlsHelp.ComboInputOf(moves.TargetCombo));
     }
 
+    /// <summary>Both players' keys in a two-player match, a line each, and the keys that resume.</summary>
+    public static string TwoPlayerKeysText()
+    {
+        var (first, second) = FightBindings.LoadBoth();
+        // Keypad keys go by their short names, so each player's keys fit one line of the panel.
+        static string Short(Key key) => key is >= Key.Keypad0 and <= Key.Keypad9
+            ? "KP" + (key - Key.Keypad0).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : FightBindings.KeyName(key).ToUpperInvariant();
+        static string Line(FightBindings b)
+        {
+            string K(BoundAction action) => Short(b.KeyOf(action));
+            return $"P{b.Player}  {K(BoundAction.Left)} {K(BoundAction.Right)} {K(BoundAction.Jump)} {K(BoundAction.Crouch)}   "
+                + $"PUNCH {K(BoundAction.Punch)}  KICK {K(BoundAction.Kick)}  BLOCK {K(BoundAction.Block)}  "
+                + $"SPECIALS {K(BoundAction.Special1)} {K(BoundAction.Special2)}  PAUSE {K(BoundAction.Pause)}";
+        }
+        string pads = $"PAD {first.Gamepad + 1} IS P1'S, PAD {second.Gamepad + 1} P2'S";
+        return Line(first) + "\n" + Line(second) + "\n" + pads + "    RESUME  EITHER PAUSE KEY / ESC / ENTER";
+    }
+
     public static SceneObject Build(SceneObject canvas, Menu menu)
     {
         // Low enough that the ribbon over the panel leaves the fight's timer in view.
