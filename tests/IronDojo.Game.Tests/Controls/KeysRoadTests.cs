@@ -283,4 +283,32 @@ public sealed class KeysRoadTests
         game.popUp.OnClosePopUP();
         FocusComesTo(game, before);
     }
+
+    [Fact]
+    public void OnTheTwoPlayerPageTheCursorsHaveTheKeysAndTheFocusLetsThemBeAndComesBackAfter()
+    {
+        using var game = GameOnPage.Open(GamePage.Menu);
+        var hands = new Gamepad(game);
+        hands.Move(NavDirection.Down);
+        var twoPlayers = game.Get<Button>(Pages.Menu + "/TwoPlayers");
+        game.host.Ui.Focus(twoPlayers);
+        hands.Confirm();
+        game.Run(PageNavigation.PageChange);
+        Assert.Equal(Menu.TwoPlayersPage, game.menu.currentPage);
+        Assert.Null(Focus(game));
+
+        // A on the pad is player 1's pick, and only that: nothing the focus was on is pressed as well.
+        var cursors = game.menu.twoPlayers!;
+        hands.Confirm();
+        Assert.True(cursors.IsReady(1));
+        Assert.Equal(Menu.TwoPlayersPage, game.menu.currentPage);
+        Assert.Null(Focus(game));
+
+        hands.Back();
+        hands.Back();
+        game.Run(PageNavigation.PageChange);
+        Assert.NotEqual(Menu.TwoPlayersPage, game.menu.currentPage);
+        hands.Move(NavDirection.Down);
+        Assert.NotNull(Focus(game));
+    }
 }
