@@ -125,7 +125,7 @@ public sealed class TouchControlRig : Component
             var pos = positions[number];
             var obj = UiBuilder.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
             var img = UiBuilder.Image(obj, Color.White, corner: 1f, raycast: true);
-            img.outlineColor = Color.Hex("#FFFFFF99");
+            img.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0x99 / 255f);
             var button = obj.AddComponent<Button>();
             var tb = obj.AddComponent<TouchButton>();
             tb.number = number;
@@ -135,7 +135,7 @@ public sealed class TouchControlRig : Component
             button.navigable = false;
             tb.image = img;
             // A smoky face and an edged letter: a white face and letter would vanish on a snowy or sunlit stage.
-            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#20242E66");
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? FightTheme.Colors.Highlight.WithAlpha(0x66 / 255f) : FightTheme.Hud.TouchFace.WithAlpha(0x66 / 255f);
             Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true).outlineColor = BattleHud.TextEdge;
             rig.buttons.Add(tb);
         }
@@ -154,12 +154,12 @@ public sealed class TouchControlRig : Component
     {
         var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), Anchor.BottomRight);
         var stickObj = UiBuilder.Rect(area, "Joystick", Vector2.Zero, new Vector2(260, 260));
-        var ring = UiBuilder.Image(stickObj, Color.Hex("#20242E44"), corner: 1f);
-        ring.outlineColor = Color.Hex("#FFFFFF88");
+        var ring = UiBuilder.Image(stickObj, FightTheme.Hud.TouchFace.WithAlpha(0x44 / 255f), corner: 1f);
+        ring.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0x88 / 255f);
         ring.outlineWidth = 3f;
         var knob = UiBuilder.Rect(stickObj, "Knob", Vector2.Zero, new Vector2(110, 110));
-        var knobFace = UiBuilder.Image(knob, Color.Hex("#F2B134AA"), corner: 1f);
-        knobFace.outlineColor = Color.Hex("#FFFFFFCC");
+        var knobFace = UiBuilder.Image(knob, FightTheme.Colors.Highlight.WithAlpha(0xAA / 255f), corner: 1f);
+        knobFace.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0xCC / 255f);
         var joystick = stickObj.AddComponent<Joystick>();
         joystick.knob = knob;
         rig.joystickArea = area;

@@ -69,7 +69,7 @@ public sealed class ConversationScreenView : Component
         var canvas = UiBuilder.Canvas(parent, "ConversationScreen", 12);
         var screen = canvas.AddComponent<ConversationScreenView>();
         screen.portraits = portraits;
-        UiBuilder.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));
+        UiBuilder.FullScreen(canvas, "Backdrop", FightTheme.Hud.TalkTop, FightTheme.Hud.TalkBottom);
         screen.leftView = LoadingBattleScreen.Portrait(canvas, "LeftPortrait", new Vector2(-600, 170), new Vector3(1.6f, 1.35f, 2.4f));
         screen.rightView = LoadingBattleScreen.Portrait(canvas, "RightPortrait", new Vector2(600, 170), new Vector3(-1.6f, 1.35f, 2.4f));
         var box = Ui.Panel(canvas, "Dialogue", new Vector2(0, 200), new Vector2(1600, 260), Anchor.Bottom,

@@ -53,7 +53,7 @@ public sealed class PauseScreen : Component
     {
         var canvas = UiBuilder.Canvas(parent, "PauseScreen", 35);
         var screen = canvas.AddComponent<PauseScreen>();
-        UiBuilder.FullScreen(canvas, "Dim", Color.Hex("#05060AE0"), raycast: true);
+        UiBuilder.FullScreen(canvas, "Dim", FightTheme.Colors.Scrim.WithAlpha(0xE0 / 255f), raycast: true);
         Ui.Label(canvas, "Title", "PAUSED", new Vector2(0, 380), new Vector2(900, 120), Sizes.Display * 0.8f, Colors.Highlight, bold: true);
         var resume = Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary);
         resume.onClick.AddListener(screen.OnResume);

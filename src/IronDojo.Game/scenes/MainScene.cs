@@ -29,7 +29,7 @@ public static class MainScene
         var fightCam = mainCamera.AddComponent<Camera>();
         fightCam.target = CameraTarget;
         fightCam.fieldOfView = 40f;
-        fightCam.clearColor = Palette.Ink;
+        fightCam.clearColor = GameTheme.Colors.Backdrop;
         fightCam.depth = 0;
         var mainBlur = mainCamera.AddComponent<BlurFilter>();
         mainBlur.enabled = false;
@@ -40,7 +40,7 @@ public static class MainScene
         var setCam = setCamera.AddComponent<Camera>();
         setCam.target = CameraTarget;
         setCam.fieldOfView = 40f;
-        setCam.clearColor = Palette.Ink;
+        setCam.clearColor = GameTheme.Colors.Backdrop;
         setCam.depth = 1;
         var setBlur = setCamera.AddComponent<BlurFilter>();
         setBlur.enabled = false;
@@ -68,7 +68,7 @@ public static class MainScene
         menuObj.AddComponent<MenuSounds>().source = cues;
         var menu = menuObj.AddComponent<Menu>();
         // The keys' focus rings in the colour the eye is meant to find on every page.
-        menu.host.Ui.focusColor = GameTheme.Current.Palette.Highlight;
+        menu.host.Ui.focusColor = GameTheme.Colors.Highlight;
         menu.cameraBluer = setBlur;
         menu.cameraBluer_MainCam = mainBlur;
         menu.cameraChromatical2 = chroma;

@@ -149,7 +149,7 @@ public sealed class KeyBindingCapture : Component
     {
         if (message == null) return;
         message.text = text;
-        message.color = refused ? Palette.Ember : Palette.Mist;
+        message.color = refused ? GameTheme.Colors.PrimaryGlow : GameTheme.Colors.TextMuted;
     }
 
     private void Refresh()

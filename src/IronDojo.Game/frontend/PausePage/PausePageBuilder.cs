@@ -64,27 +64,27 @@ public static class PausePageBuilder
         // Low enough that the ribbon over the panel leaves the fight's timer in view.
         var (page, panelFace) = OverlayPage.Build(canvas, "PausePage", new Vector2(0, -70), new Vector2(1060, 720));
         var panel = panelFace.gameObject;
-        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        var header = Ui.Image(Ui.Rect(panel, "Header", new Vector2(0, 360), new Vector2(520, 110)), GameTheme.Colors.Primary, GameTheme.Colors.PrimaryDeep, 1f);
         header.shadow = true;
-        header.outlineColor = Palette.Ember.WithAlpha(0.6f);
-        Ui.Label(header.gameObject, "Title", "PAUSED", Vector2.Zero, new Vector2(480, 84), TypeScale.Headline, Palette.Ivory, bold: true);
+        header.outlineColor = GameTheme.Colors.PrimaryGlow.WithAlpha(0.6f);
+        Ui.Label(header.gameObject, "Title", "PAUSED", Vector2.Zero, new Vector2(480, 84), GameTheme.Sizes.Headline, GameTheme.Colors.Text, bold: true);
 
         // The match-up line.
         var matchUp = Ui.Rect(panel, "MatchUp", new Vector2(0, 200), new Vector2(960, 110));
-        var strip = Ui.Image(Ui.Stretch(matchUp, "Strip"), Palette.Ink.WithAlpha(0.6f), corner: 0.4f);
-        strip.outlineColor = Palette.Line;
+        var strip = Ui.Image(Ui.Stretch(matchUp, "Strip"), GameTheme.Colors.Backdrop.WithAlpha(0.6f), corner: 0.4f);
+        strip.outlineColor = GameTheme.Colors.Line;
         strip.outlineWidth = 2f;
-        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Gold,
+        menu.playerName_PP = Ui.Label(matchUp, "PlayerName", "", new Vector2(-262, 0), new Vector2(430, 64), GameTheme.Sizes.Button, GameTheme.Colors.Highlight,
             bold: true);
         menu.playerName_PP.shrinkToFit = true;
-        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), TypeScale.Button, Palette.Crimson, bold: true);
-        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), TypeScale.Button, Palette.Ivory,
+        Ui.Label(matchUp, "Versus", "VS", Vector2.Zero, new Vector2(90, 64), GameTheme.Sizes.Button, GameTheme.Colors.Primary, bold: true);
+        menu.opponentName_PP = Ui.Label(matchUp, "OpponentName", "", new Vector2(262, 0), new Vector2(430, 64), GameTheme.Sizes.Button, GameTheme.Colors.Text,
             bold: true);
 
         menu.opponentName_PP.shrinkToFit = true;
 
         var resume = Ui.IconButton(panel, "Resume", Icons.Play, "RESUME", new Vector2(0, 40), new Vector2(720, 130),
-            IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, TypeScale.Title);
+            IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, GameTheme.Sizes.Title);
         resume.onClick.AddListener(menu.OnClick);
         resume.onClick.AddListener(menu.OnHidePausePage);
         resume.mainControl = true;
@@ -95,7 +95,7 @@ public static class PausePageBuilder
             Ui.ButtonStyle.Secondary);
         home.onClick.AddListener(menu.OnHome_Pause);
 
-        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -272), new Vector2(1000, 130), TypeScale.Caption, Palette.Mist);
+        menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -272), new Vector2(1000, 130), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
         // The page puts the keyboard's words up when it opens; a gamepad in use gets its buttons.
         DeviceText.On(menu.keys_PP, d => KeysText(menu.pausedFighter, d));
 

@@ -212,7 +212,7 @@ public sealed class TwoPlayerCursors : Component
             if (states[p] is { } state)
             {
                 state.text = _ready[p] ? "READY" : "CHOOSING";
-                state.color = _ready[p] ? Palette.Jade : Palette.Mist;
+                state.color = _ready[p] ? GameTheme.Colors.Positive : GameTheme.Colors.TextMuted;
             }
             if (readyLabels[p] is { } label) label.text = _ready[p] ? "CHANGE" : "READY";
             if (hints[p] is { } hint) hint.text = HintFor(b);

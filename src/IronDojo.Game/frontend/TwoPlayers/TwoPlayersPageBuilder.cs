@@ -26,11 +26,11 @@ public static class TwoPlayersPageBuilder
         cursors.menu = menu;
         cursors.subjects = portraits;
 
-        var heading = Ui.Label(page, "Heading", "VERSUS  -  TWO PLAYERS", new Vector2(0, 440), new Vector2(1200, 80), TypeScale.Title,
-            Palette.Ivory, bold: true);
-        heading.outlineColor = Palette.Ink;
+        var heading = Ui.Label(page, "Heading", "VERSUS  -  TWO PLAYERS", new Vector2(0, 440), new Vector2(1200, 80), GameTheme.Sizes.Title,
+            GameTheme.Colors.Text, bold: true);
+        heading.outlineColor = GameTheme.Colors.Backdrop;
         Ui.Label(page, "Subheading", "EACH PLAYER PICKS WITH THEIR OWN KEYS OR GAMEPAD", new Vector2(0, 385), new Vector2(1200, 40),
-            TypeScale.Caption, Palette.Gold, bold: true);
+            GameTheme.Sizes.Caption, GameTheme.Colors.Highlight, bold: true);
         for (int p = 1; p <= 2; p++) BuildCard(page, cursors, p);
         BuildMiddle(page, menu, cursors);
         BuildStrip(page, cursors, portraits);
@@ -49,26 +49,26 @@ public static class TwoPlayersPageBuilder
         card.outlineColor = side;
         card.outlineWidth = 4f;
         var obj = card.gameObject;
-        Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 250), new Vector2(560, 66), TypeScale.Title, side, bold: true);
+        Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 250), new Vector2(560, 66), GameTheme.Sizes.Title, side, bold: true);
 
         var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 75), Layout.PortraitSize);
-        var frame = Ui.Image(Ui.Stretch(portrait, "Frame"), Palette.Ink, corner: 0.12f);
+        var frame = Ui.Image(Ui.Stretch(portrait, "Frame"), GameTheme.Colors.Backdrop, corner: 0.12f);
         frame.outlineColor = side.WithAlpha(0.7f);
         frame.outlineWidth = 3f;
         var picture = Ui.Rect(portrait, "Picture", Vector2.Zero, Layout.PortraitSize - new Vector2(12, 12));
         cursors.portraits[player] = cursors.subjects.Count > 1
-            ? FighterPortraits.View(picture, cursors.subjects[1], Palette.Night, FighterPortraits.HalfSpan)
+            ? FighterPortraits.View(picture, cursors.subjects[1], GameTheme.Colors.Surface, FighterPortraits.HalfSpan)
             : null;
 
-        var name = Ui.Label(obj, "Name", "", new Vector2(0, -100), new Vector2(580, 64), TypeScale.Title, Palette.Ivory, bold: true);
+        var name = Ui.Label(obj, "Name", "", new Vector2(0, -100), new Vector2(580, 64), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         name.shrinkToFit = true;
         cursors.names[player] = name;
-        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -150), new Vector2(580, 40), TypeScale.Label, Palette.Mist, bold: true);
-        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -200), new Vector2(590, 56), TypeScale.Caption * 0.85f, Palette.Mist);
+        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -150), new Vector2(580, 40), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted, bold: true);
+        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -200), new Vector2(590, 56), GameTheme.Sizes.Caption * 0.85f, GameTheme.Colors.TextMuted);
         hint.shrinkToFit = true;
         cursors.hints[player] = hint;
         var ready = Ui.Button(obj, "Ready", "READY", new Vector2(0, -258), new Vector2(260, 60),
-            player == 1 ? Ui.ButtonStyle.Primary : Ui.ButtonStyle.Secondary, fontSize: TypeScale.Label);
+            player == 1 ? Ui.ButtonStyle.Primary : Ui.ButtonStyle.Secondary, fontSize: GameTheme.Sizes.Label);
         ready.onClick.AddListener(() => cursors.Toggle(player));
         cursors.readyLabels[player] = ready.gameObject.GetComponentInChildren<Text>();
     }
@@ -77,21 +77,21 @@ public static class TwoPlayersPageBuilder
     {
         var emblem = Ui.Rect(page, "Emblem", new Vector2(0, 110), new Vector2(280, 280));
         Ui.Icon(emblem, "Seal", Icons.Emblem, Vector2.Zero, 260);
-        Ui.Label(emblem, "VS", "VS", new Vector2(0, -4), new Vector2(260, 176), TypeScale.Display, Palette.Ivory, bold: true);
+        Ui.Label(emblem, "VS", "VS", new Vector2(0, -4), new Vector2(260, 176), GameTheme.Sizes.Display, GameTheme.Colors.Text, bold: true);
 
         var fight = Ui.IconButton(page, "Fight", Icons.Play, "FIGHT", Layout.FightPosition, Layout.FightSize,
-            IconPlacement.Row(-110, 60, 36, new Vector2(190, 80)), Ui.ButtonStyle.Success, TypeScale.Title);
+            IconPlacement.Row(-110, 60, 36, new Vector2(190, 80)), Ui.ButtonStyle.Success, GameTheme.Sizes.Title);
         fight.onClick.AddListener(menu.OnFight_TwoPlayers);
         fight.interactable = false;
         cursors.fight = fight;
         var back = Ui.IconButton(page, "Back", Icons.Back, "BACK", Layout.BackPosition, Layout.BackSize,
-            IconPlacement.Row(-88, 44, 26, new Vector2(150, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
+            IconPlacement.Row(-88, 44, 26, new Vector2(150, 64)), Ui.ButtonStyle.Secondary, GameTheme.Sizes.Label);
         back.onClick.AddListener(menu.OnBack_TwoPlayers);
         // One pad and the keyboard: whoever holds the pad can be either side.
         var swap = Ui.Button(page, "SwapPads", "SWAP PADS", new Vector2(790, 440), new Vector2(260, 64), Ui.ButtonStyle.Secondary,
-            fontSize: TypeScale.Label);
+            fontSize: GameTheme.Sizes.Label);
         swap.onClick.AddListener(cursors.SwapGamepads);
-        cursors.message = Ui.Label(page, "Message", "", new Vector2(0, 335), new Vector2(540, 40), TypeScale.Label, Palette.Ember, bold: true);
+        cursors.message = Ui.Label(page, "Message", "", new Vector2(0, 335), new Vector2(540, 40), GameTheme.Sizes.Label, GameTheme.Colors.PrimaryGlow, bold: true);
         cursors.message.shrinkToFit = true;
     }
 
@@ -105,13 +105,13 @@ public static class TwoPlayersPageBuilder
         for (int n = 1; n < portraits.Count; n++)
         {
             var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(Layout.ButtonX(n, count), Layout.StripY), new Vector2(size, size));
-            var face = Ui.Image(obj, Palette.PanelLight, Palette.Night, 0.18f, raycast: true);
+            var face = Ui.Image(obj, GameTheme.Colors.PanelLight, GameTheme.Colors.Surface, 0.18f, raycast: true);
             face.shadow = true;
-            face.outlineColor = Palette.Line;
+            face.outlineColor = GameTheme.Colors.Line;
             face.outlineWidth = 3f;
             var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(size - 16, size - 16));
-            FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
-            var locked = Ui.Image(Ui.Stretch(obj, "Locked"), Palette.Ink.WithAlpha(0.62f), corner: 0.18f);
+            FighterPortraits.View(picture, portraits[n], GameTheme.Colors.PanelLight);
+            var locked = Ui.Image(Ui.Stretch(obj, "Locked"), GameTheme.Colors.Backdrop.WithAlpha(0.62f), corner: 0.18f);
             Ui.Icon(locked.gameObject, "Icon", PageArt.Lock, Vector2.Zero, 52);
             locked.gameObject.SetActive(false);
             cursors.lockLooks.Add(locked.gameObject);
@@ -127,7 +127,7 @@ public static class TwoPlayersPageBuilder
             cursor.outlineWidth = p == 1 ? 8f : 7f;
             cursors.rings[p] = cursor.gameObject.GetComponent<RectTransform>();
             var tag = Ui.Image(Ui.Rect(strip, "Tag" + p, new Vector2(0, Layout.StripY), new Vector2(76, 40)), SideColor(p), corner: 1f);
-            Ui.Label(tag.gameObject, "Text", p + "P", Vector2.Zero, new Vector2(76, 40), TypeScale.Label, Palette.Ink, bold: true);
+            Ui.Label(tag.gameObject, "Text", p + "P", Vector2.Zero, new Vector2(76, 40), GameTheme.Sizes.Label, GameTheme.Colors.Backdrop, bold: true);
             cursors.tags[p] = tag.gameObject.GetComponent<RectTransform>();
         }
     }
