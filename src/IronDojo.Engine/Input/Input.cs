@@ -16,6 +16,12 @@ public enum Key
 
 public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, Start, Select, DpadLeft, DpadRight, DpadUp, DpadDown }
 
+/// <summary>
+/// The kind of device the player last used, which decides what the game shows (touch controls, key names, the focus):
+/// the mouse counts as touch, as it is finger 0 everywhere else.
+/// </summary>
+public enum InputDevice { Touch, Keyboard, Gamepad }
+
 /// <summary>What the input devices reported for one frame. Positions are screen pixels, y pointing down.</summary>
 public sealed class InputFrame
 {
@@ -99,6 +105,18 @@ public sealed class InputState
     public string typed => current.typed;
     public Vector2 padStick => current.padStick;
 
+    /// <summary>
+    /// The device the player touched last: a press or a move of the mouse or a finger, a key going down, a gamepad
+    /// button going down or the stick leaving its middle. A frame where nothing new happened keeps the last one.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; }
+
+    /// <summary>The stick counts as used once it leans this far; a pad resting on a table drifts less.</summary>
+    public const float StickInUse = 0.5f;
+
+    // A pointer that moves less than this between frames is a hand resting on the mouse, not a change of device.
+    private const float PointerMoveInUse = 3f;
+
     // The devices' own frames, before anything is held back from the game: what an owner of the input reads.
     private InputState? _devices;
 
@@ -111,6 +129,8 @@ public sealed class InputState
         raw.SampleDevices(source);
         previous.CopyFrom(current);
         current.CopyFrom(raw.current);
+        // The device is the player's hands, whoever takes this frame's input.
+        lastDevice = raw.lastDevice;
         HoldBack();
     }
 
@@ -124,6 +144,21 @@ public sealed class InputState
         // A source that only reports the held state still gives its edges as presses and releases.
         if (current.pointerEvents.Count == 0 && current.pointerHeld != previous.pointerHeld)
             current.pointerEvents.Add(new PointerEvent(current.pointerHeld, current.pointerPosition));
+        lastDevice = DeviceOfFrame() ?? lastDevice;
+    }
+
+    private InputDevice? DeviceOfFrame()
+    {
+        if (current.pointerEvents.Count > 0 || Vector2.Distance(current.pointerPosition, previous.pointerPosition) > PointerMoveInUse)
+            return InputDevice.Touch;
+        for (int i = 0; i < current.touches.Count; i++)
+            if (current.touches[i].phase == TouchPhase.Began) return InputDevice.Touch;
+        foreach (var key in current.keysHeld)
+            if (!previous.keysHeld.Contains(key)) return InputDevice.Keyboard;
+        foreach (var button in current.padHeld)
+            if (!previous.padHeld.Contains(button)) return InputDevice.Gamepad;
+        if (current.padStick.Length() >= StickInUse && previous.padStick.Length() < StickInUse) return InputDevice.Gamepad;
+        return null;
     }
 
     private static HashSet<GamepadButton> Pad(InputFrame frame, int pad) => pad == 1 ? frame.pad2Held : frame.padHeld;
@@ -236,8 +271,10 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
-    /// <summary>The device back key (Escape on the desktop) went down in this frame.</summary>
-    public static bool BackKeyDown => State.GetKeyDown(Key.Escape);
+    /// <summary>The device back key went down in this frame: Escape on the keyboard, B (east) on a gamepad.</summary>
+    public static bool BackKeyDown => State.GetKeyDown(Key.Escape) || State.GetPadDown(GamepadButton.East);
+    /// <summary>The device the player used last (<see cref="InputState.lastDevice"/>).</summary>
+    public static InputDevice lastDevice => State.lastDevice;
     public static bool GetGamepadButton(GamepadButton b) => State.GetPad(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => State.GetPadDown(b);
     public static Vector2 GamepadStick => State.padStick;

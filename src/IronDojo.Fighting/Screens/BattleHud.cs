@@ -344,6 +344,8 @@ public sealed class BattleHud : Component
 
         hud.pauseButton = Ui.Button(canvas, "Pause", "II", new Vector2(0, -200), new Vector2(110, 70), Current.Buttons.Secondary, Anchor.Top);
         hud.pauseButton.onClick.AddListener(hud.OnPauseClicked);
+        // The pause key pauses; a key meant for a blow must never land on this button.
+        hud.pauseButton.navigable = false;
 
         hud.announcement = Ui.Label(canvas, "Announcement", "", new Vector2(0, 120), new Vector2(1600, 200), Sizes.Display,
             Colors.Highlight, bold: true);

@@ -77,8 +77,10 @@ public sealed class ConversationScreenView : Component
         screen.speaker = Ui.Label(box.gameObject, "Speaker", "", new Vector2(60 + 300, -45), new Vector2(600, 60), Sizes.Title,
             Colors.Highlight, TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
         screen.line = Ui.Label(box.gameObject, "Line", "", new Vector2(0, -20), new Vector2(1500, 100), Sizes.Title, Colors.Text);
-        Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary, Anchor.BottomRight)
-            .onClick.AddListener(screen.Next);
+        var next = Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary,
+            Anchor.BottomRight);
+        next.onClick.AddListener(screen.Next);
+        next.mainControl = true;
         canvas.SetActive(false);
         return screen;
     }

@@ -31,7 +31,7 @@ public sealed class PauseScreen : Component
     {
         if (Time.frameCount == _shownAtFrame) return;
         if (PlayerControls.PausePressed(_player1) || (_player2 != null && PlayerControls.PausePressed(_player2))
-            || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+            || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnResume();
     }
 
@@ -55,8 +55,9 @@ public sealed class PauseScreen : Component
         var screen = canvas.AddComponent<PauseScreen>();
         UiBuilder.FullScreen(canvas, "Dim", FightTheme.Colors.Scrim.WithAlpha(0xE0 / 255f), raycast: true);
         Ui.Label(canvas, "Title", "PAUSED", new Vector2(0, 380), new Vector2(900, 120), Sizes.Display * 0.8f, Colors.Highlight, bold: true);
-        Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary)
-            .onClick.AddListener(screen.OnResume);
+        var resume = Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary);
+        resume.onClick.AddListener(screen.OnResume);
+        resume.mainControl = true;
         Ui.Button(canvas, "Quit", "QUIT", new Vector2(170, 250), new Vector2(300, 90), Current.Buttons.Secondary)
             .onClick.AddListener(screen.OnQuit);
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -110));

@@ -67,6 +67,8 @@ public static class MainScene
         cues.bus = AudioBus.Interface;
         menuObj.AddComponent<MenuSounds>().source = cues;
         var menu = menuObj.AddComponent<Menu>();
+        // The keys' focus rings in the colour the eye is meant to find on every page.
+        menu.host.Ui.focusColor = GameTheme.Colors.Highlight;
         menu.cameraBluer = setBlur;
         menu.cameraBluer_MainCam = mainBlur;
         menu.cameraChromatical2 = chroma;

@@ -72,6 +72,8 @@ public static class PopUpBuilder
         var yes = Ui.Button(yesNo, "Yes", "YES", new Vector2(-190, 0), new Vector2(340, 104), Ui.ButtonStyle.Success);
         var no = Ui.Button(yesNo, "No", "NO", new Vector2(190, 0), new Vector2(340, 104), Ui.ButtonStyle.Secondary);
         var retry = Ui.Button(panel, "Retry", "RETRY", buttonsY, new Vector2(360, 104));
+        // Whichever answers the message shows, the focus starts on the one that goes on.
+        ok.mainControl = yes.mainControl = retry.mainControl = true;
 
         // The scene's own handlers: OK and No close the pop-up; Retry asks for the watch run's video again, and Yes opens
         // the sharing on the share prompts, beside what each message attaches.

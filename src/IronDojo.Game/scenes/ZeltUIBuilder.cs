@@ -97,6 +97,8 @@ public static class ZeltUIBuilder
         float closeY = MathF.Min(pictureSize.Y / 2, Canvas.ReferenceHeight / 2 - closeSize / 2 - margin);
         var closeButton = Ui.IconButton(page, "Close", MatchIcons.Close, new Vector2(pictureSize.X / 2, closeY), closeSize);
         closeButton.onClick.AddListener(close);
+        // A stray Enter closes a promotion; it never installs anything.
+        closeButton.mainControl = true;
         content.rect = page;
         content.btnDownload = download;
         page.SetActive(false);
@@ -112,6 +114,7 @@ public static class ZeltUIBuilder
         Ui.Label(band.gameObject, "Title", title, Vector2.Zero, new Vector2(size.X - 200, 80), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         var closeButton = Ui.IconButton(card, "Close", MatchIcons.Close, new Vector2(-70, -60), 84, Ui.TopRight);
         closeButton.onClick.AddListener(close);
+        closeButton.mainControl = true;
         page.SetActive(false);
         return (page, card);
     }

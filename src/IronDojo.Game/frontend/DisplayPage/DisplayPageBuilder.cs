@@ -15,6 +15,7 @@ public static class DisplayPageBuilder
         var panel = face.gameObject;
         Ui.Label(panel, "Title", "DISPLAY", new Vector2(0, 270), new Vector2(900, 80), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         var mode = Row(panel, "Mode", "SHOW IN", 150, menu, menu.OnDisplayMode);
+        panel.Find("Mode")!.GetComponent<Button>()!.mainControl = true;
         var vsync = Row(panel, "VSync", "VERTICAL SYNC", 40, menu, menu.OnDisplayVSync);
         var cap = Row(panel, "FrameCap", "FRAME CAP", -70, menu, menu.OnDisplayFrameCap);
         Ui.Label(panel, "SizeLabel", "WINDOW SIZE", new Vector2(-250, -180), new Vector2(460, 56), GameTheme.Sizes.Body, GameTheme.Colors.Text,

@@ -20,6 +20,8 @@ public static class ExitPageBuilder
         yes.onClick.AddListener(menu.OnYes_Exit);
         no.onClick.AddListener(menu.OnClick);
         no.onClick.AddListener(menu.OnNo_Exit);
+        // Staying is the answer a stray Enter gives.
+        no.mainControl = true;
         page.SetActive(false);
         menu.exitPage = page;
         return page;

@@ -25,9 +25,16 @@ public sealed class KeyBindingCapture : Component
     private int _player = 1;
     private BoundAction? _waiting;
     private bool _waitingPad;
+    private int _begunAtFrame = -1, _tookAtFrame = -1;
 
     /// <summary>The slot waiting for a press, if any.</summary>
     public bool isWaiting => _waiting != null;
+
+    /// <summary>A gamepad slot waits: B is a button it may take, so only Escape cancels.</summary>
+    public bool isWaitingForPad => _waiting != null && _waitingPad;
+
+    /// <summary>A press was taken as a binding in this frame; the back key's other meanings leave it alone.</summary>
+    public bool tookPressThisFrame => _tookAtFrame == Time.frameCount;
 
     public FightBindings bindings => _bindings;
 
@@ -43,6 +50,7 @@ public sealed class KeyBindingCapture : Component
         _player = which == 2 ? 2 : 1;
         _bindings = FightBindings.Load(_player);
         _other = FightBindings.Load(3 - _player);
+        if (_waiting != null && gameObject.scene != null) host.Ui.HoldNavigation(this, false);
         _waiting = null;
         if (playerLabel != null)
         {
@@ -51,7 +59,7 @@ public sealed class KeyBindingCapture : Component
         }
         if (switchLabel != null) switchLabel.text = "PLAYER " + (3 - _player);
         Say(_player == 1
-            ? "Tap a key or button, then press the new one."
+            ? Prompts.ChooseBinding(InputDevice.Touch)
             : "Player 2 fights on these keys and the second gamepad (SWAP PADS on the 2 PLAYERS page swaps the pads).", false);
         Refresh();
     }
@@ -62,6 +70,9 @@ public sealed class KeyBindingCapture : Component
     {
         _waiting = action;
         _waitingPad = pad;
+        // The Enter or A that chose the slot is not its new binding; and while it waits, the keys are not the focus's.
+        _begunAtFrame = Time.frameCount;
+        host.Ui.HoldNavigation(this, true);
         (pad ? padLabels : keyLabels)[(int)action].text = "PRESS...";
         Say($"Press the new {(pad ? "gamepad button" : "key")} for {FightBindings.ActionName(action)} (back cancels).", false);
     }
@@ -70,6 +81,7 @@ public sealed class KeyBindingCapture : Component
     {
         if (_waiting == null) return;
         _waiting = null;
+        host.Ui.HoldNavigation(this, false);
         Say("Nothing changed.", false);
         Refresh();
     }
@@ -77,6 +89,7 @@ public sealed class KeyBindingCapture : Component
     public void ResetToDefaults()
     {
         _waiting = null;
+        host.Ui.HoldNavigation(this, false);
         _bindings = FightBindings.Defaults(_player);
         _bindings.Save();
         // The other player may hold a key this player's defaults take back: its set returns to its defaults too.
@@ -94,7 +107,7 @@ public sealed class KeyBindingCapture : Component
 
     protected override void Update()
     {
-        if (_waiting is not { } action) return;
+        if (_waiting is not { } action || Time.frameCount == _begunAtFrame) return;
         if (_waitingPad)
         {
             foreach (var button in Buttons)
@@ -111,9 +124,17 @@ public sealed class KeyBindingCapture : Component
         }
     }
 
+    protected override void OnDisable()
+    {
+        if (_waiting != null) host.Ui.HoldNavigation(this, false);
+        _waiting = null;
+    }
+
     private void Take(BoundAction action, BindingResult result)
     {
         _waiting = null;
+        _tookAtFrame = Time.frameCount;
+        host.Ui.HoldNavigation(this, false);
         if (result.Accepted)
         {
             _bindings.Save();

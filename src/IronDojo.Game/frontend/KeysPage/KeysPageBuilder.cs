@@ -41,6 +41,7 @@ public static class KeysPageBuilder
                 fontSize: GameTheme.Sizes.Label);
             key.onClick.AddListener(menu.OnClick);
             key.onClick.AddListener(() => capture.Begin(action, pad: false));
+            key.mainControl = i == 0;
             var pad = Ui.Button(panel, action + "Pad", "-", new Vector2(430, y), new Vector2(340, 54), Ui.ButtonStyle.Secondary,
                 fontSize: GameTheme.Sizes.Label);
             pad.onClick.AddListener(menu.OnClick);
@@ -49,6 +50,7 @@ public static class KeysPageBuilder
             capture.padLabels.Add(pad.gameObject.GetComponentInChildren<Text>()!);
         }
         capture.message = Ui.Label(panel, "Message", "", new Vector2(0, -330), new Vector2(1240, 48), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted);
+        DeviceText.On(capture.message, Prompts.ChooseBinding);
 
         var reset = Ui.Button(panel, "Reset", "RESET TO DEFAULTS", new Vector2(-260, -420), new Vector2(480, 90), Ui.ButtonStyle.Secondary,
             fontSize: GameTheme.Sizes.Body);

@@ -55,6 +55,10 @@ public static class LevelSelectionPageBuilder
         var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), Ui.Left);
         content.GetComponent<RectTransform>()!.pivot = Ui.Left;
         scroll.content = content;
+        // A shoulder turns the row by a screen's worth of cards.
+        var row = content.AddComponent<FocusRow>();
+        row.step = (int)(Canvas.ReferenceWidth / Layout.LevelStep);
+        row.pressOnTurn = false;
         menu.content_LS = content.GetComponent<RectTransform>()!;
 
         for (int level = LevelRules.FirstLevel; level <= LevelRules.LastLevel; level++)
@@ -170,6 +174,7 @@ public static class LevelSelectionPageBuilder
         var fight = Ui.IconButton(content, "Fight", PageArt.Fist, "FIGHT", new Vector2(0, -222), new Vector2(420, 100),
             IconPlacement.Row(-110, 64, 40, new Vector2(220, 72)), fontSize: GameTheme.Sizes.Title);
         fight.onClick.AddListener(menu.OnFight);
+        fight.mainControl = true;
         menu.unlockContent_LS = content;
 
         var details = content.AddComponent<LevelDetails>();

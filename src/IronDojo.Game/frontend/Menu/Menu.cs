@@ -233,7 +233,7 @@ public partial class Menu : Component
             menuText.text = "SETTING PLAYER DATA" + Dots();
             yield return new WaitForSeconds(0.2f);
         }
-        menuText.text = "TAP TO PLAY";
+        menuText.text = Prompts.Play(InputDevice.Touch);
         var pulse = menuText.gameObject.GetComponent<Animator>();
         if (pulse != null) pulse.enabled = true;
         loadingPng.SetActive(false);

@@ -83,6 +83,10 @@ public static class MenuPageBuilder
             IconPlacement.Row(-228, 72, 40, new Vector2(450, 90)), fontSize: GameTheme.Sizes.Title);
         var obj = button.gameObject;
         button.onClick.AddListener(menu.OnTapAt_Menu);
+        button.mainControl = true;
+        var label = obj.GetComponentInChildren<Text>()!;
+        label.shrinkToFit = true;
+        DeviceText.On(label, Prompts.Fight);
         obj.localScale = MenuLayout.Default.ControlsHidden;
         return obj;
     }
@@ -102,6 +106,8 @@ public static class MenuPageBuilder
     {
         var status = Ui.Label(page, "Status", "", new Vector2(ColumnX, -190), new Vector2(520, 52), GameTheme.Sizes.Body, GameTheme.Colors.Text, bold: true);
         // The pulse of "TAP TO PLAY"; the loading text switches it on when it is done.
+        status.shrinkToFit = true;
+        DeviceText.On(status, Prompts.Play);
         var pulse = status.gameObject.AddComponent<Animator>();
         var baseColor = status.color;
         pulse.states[0] = new DelegateMotion((_, t) => status.color = baseColor.WithAlpha(0.55f + 0.45f * (0.5f + 0.5f * MathF.Cos(t * 3.2f))));

@@ -29,9 +29,11 @@ public static class NamePageBuilder
             TextAlign.Left, bold: true);
         field.onEndEdit.AddListener(_ => menu.OnEndEditInputField(field));
 
-        Ui.Label(panel, "Hint", "Press Enter to keep it", new Vector2(0, -142), new Vector2(720, 36), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
+        DeviceText.On(Ui.Label(panel, "Hint", Prompts.KeepName(InputDevice.Touch), new Vector2(0, -142), new Vector2(720, 36), GameTheme.Sizes.Caption,
+            GameTheme.Colors.TextMuted), Prompts.KeepName);
         var confirm = Ui.Button(panel, "Confirm", "CONFIRM", new Vector2(0, -226), new Vector2(380, 104), Ui.ButtonStyle.Success);
         confirm.onClick.AddListener(menu.OnNext_PS);
+        confirm.mainControl = true;
 
         page.AddComponent<FocusWhenShown>().field = field;
         page.localScale = NamePageLayout.Default.Hidden;

@@ -15,20 +15,24 @@ public static class PausePageBuilder
 
     /// <summary>
     /// The key reminder in the player's own keys (a locked special reads LOCKED) and the keys that resume, with the
-    /// fighter's own specials and blows by name when the fighter is known; read again each time the page opens.
+    /// fighter's own specials and blows by name when the fighter is known; read again each time the page opens. For a
+    /// gamepad in use, its buttons instead of the keys.
     /// </summary>
-    public static string KeysText(CharacterDefinition? fighter = null)
+    public static string KeysText(CharacterDefinition? fighter = null, InputDevice device = InputDevice.Keyboard)
     {
         var b = FightBindings.Load();
-        string K(BoundAction action) => FightBindings.KeyName(b.KeyOf(action)).ToUpperInvariant();
+        bool pad = device == InputDevice.Gamepad;
+        string K(BoundAction action) => (pad ? FightBindings.ButtonName(b.ButtonOf(action)) : FightBindings.KeyName(b.KeyOf(action))).ToUpperInvariant();
         var moves = fighter?.Moves;
         string Name(FightAction action) => (action == FightAction.Special1 ? moves?.Special1.Name : moves?.Special2.Name) ?? SpecialNames.Of(action);
         string Special(FightAction action, BoundAction bound, int control) =>
             Name(action).ToUpperInvariant() + "  " + (GameData.IsControlUnlock(control) ? K(bound) : "LOCKED");
         // Lines that each fit the panel: the moves, the fighter's specials and the keys that resume, then its own blows.
-        string text = $"MOVE  {K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
+        string move = pad ? "STICK / D-PAD" : $"{K(BoundAction.Left)} {K(BoundAction.Right)} / ARROWS";
+        string resume = pad ? $"{K(BoundAction.Pause)} / A" : $"{K(BoundAction.Pause)} / ESC / ENTER";
+        string text = $"MOVE  {move}    PUNCH  {K(BoundAction.Punch)}    KICK  {K(BoundAction.Kick)}    "
             + $"BLOCK  {K(BoundAction.Block)}\n" + Special(FightAction.Special1, BoundAction.Special1, 3) + "    "
-            + Special(FightAction.Special2, BoundAction.Special2, 6) + $"    RESUME  {K(BoundAction.Pause)} / ESC / ENTER";
+            + Special(FightAction.Special2, BoundAction.Special2, 6) + $"    RESUME  {resume}";
         if (moves == null) return text;
         string Blow(MoveData m, string input) => m.Name.ToUpperInvariant() + "  " + input.ToUpperInvariant();
         // The two command blows share a line; the target combo, with its longer input, has its own.
@@ -83,6 +87,7 @@ public static class PausePageBuilder
             IconPlacement.Row(-150, 66, 40, new Vector2(300, 90)), Ui.ButtonStyle.Success, GameTheme.Sizes.Title);
         resume.onClick.AddListener(menu.OnClick);
         resume.onClick.AddListener(menu.OnHidePausePage);
+        resume.mainControl = true;
 
         var restart = Ui.IconButton(panel, "Restart", MatchIcons.Restart, "RESTART", new Vector2(-185, -120), SideButtonSize, SideButton);
         restart.onClick.AddListener(menu.OnRestartGame);
@@ -91,6 +96,8 @@ public static class PausePageBuilder
         home.onClick.AddListener(menu.OnHome_Pause);
 
         menu.keys_PP = Ui.Label(panel, "Keys", KeysText(), new Vector2(0, -272), new Vector2(1000, 130), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
+        // The page puts the keyboard's words up when it opens; a gamepad in use gets its buttons.
+        DeviceText.On(menu.keys_PP, d => KeysText(menu.pausedFighter, d));
 
         page.SetActive(false);
         menu.pausePage = page;

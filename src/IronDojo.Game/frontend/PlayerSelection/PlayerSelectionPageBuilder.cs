@@ -36,6 +36,9 @@ public static class PlayerSelectionPageBuilder
             IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: GameTheme.Sizes.Title);
         next.onClick.AddListener(menu.OnNext_PS);
         menu.next_PS = next;
+        next.mainControl = true;
+        // The shoulders turn through the fighters from wherever the focus is, starting at the one on show.
+        page.Find("Fighters")!.AddComponent<FocusRow>().selected = () => menu.playerIndex - FirstButtonIndex;
 
         topBar.Settings.onClick.AddListener(menu.OnSettingClick);
         return new PlayerSelectionPage(page, showcase, next);

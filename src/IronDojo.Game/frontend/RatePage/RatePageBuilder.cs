@@ -27,6 +27,8 @@ public static class RatePageBuilder
         rate.onClick.AddListener(menu.OnRateByPopUp);
         var later = Ui.Button(panel, "Later", "LATER", new Vector2(200, -230), new Vector2(380, 110), Ui.ButtonStyle.Secondary);
         later.onClick.AddListener(menu.OnRemideLaterForRate);
+        // A rating is asked for, never given by a stray Enter: the focus starts on Later.
+        later.mainControl = true;
         var close = Ui.IconButton(panel, "Close", MatchIcons.Close, new Vector2(-60, -60), 84, Ui.TopRight);
         close.onClick.AddListener(menu.OnClick);
         close.onClick.AddListener(menu.ProceedToPage);

@@ -35,6 +35,7 @@ public static class ResultsPageBuilder
             IconPlacement.Row(-180, 64, 40, new Vector2(360, 90)), fontSize: GameTheme.Sizes.Title);
         // The fight start passes the click guard, which plays the click itself.
         retry.onClick.AddListener(menu.OnRetry_Failed);
+        retry.mainControl = true;
 
         // Upgrading a fighter happens on the fighter page, where fighters are bought and unlocked.
         var upgrade = Ui.IconButton(panel, "Upgrade", MatchIcons.Upgrade, "UPGRADE FIGHTER", new Vector2(-220, -262), SmallButtonSize,
@@ -117,6 +118,7 @@ public static class ResultsPageBuilder
         var next = Ui.IconButton(card, "Next", Icons.Play, "NEXT", new Vector2(0, -270), new Vector2(520, 130),
             IconPlacement.Row(150, 56, -30, new Vector2(300, 90)), Ui.ButtonStyle.Success, GameTheme.Sizes.Title);
         next.onClick.AddListener(menu.OnNext_LS);
+        next.mainControl = true;
         next.gameObject.SetActive(false);
         menu.nextBtn_LS = next.gameObject;
 
@@ -172,6 +174,8 @@ public static class ResultsPageBuilder
         menu.levelBonusTxt = claimAmount;
         var claim = Ui.Button(claimCard, "Claim", "CLAIM", new Vector2(0, -92), new Vector2(400, 100), Ui.ButtonStyle.Secondary);
         claim.onClick.AddListener(menu.OnClaim);
+        // The plain claim, not the advert, is what Enter takes.
+        claim.mainControl = true;
 
         var doubleCard = Offer(panel, "DoubleOffer", new Vector2(280, -150), "DOUBLE IT", GameTheme.Colors.Positive, out var doubleAmount);
         menu.levelBonusTxt_2 = doubleAmount;

@@ -37,7 +37,7 @@ public static class SettingsPageBuilder
         BuildSwitchRow(panel, "Music", "MUSIC", Icons.Music, 10, menu);
         BuildSwitchRow(panel, "Sound", "SOUND EFFECTS", Icons.Sound, -95, menu);
         Ui.Image(Ui.Rect(panel, "Divider2", new Vector2(0, -165), new Vector2(980, 3)), GameTheme.Colors.Line);
-        BuildControls(panel);
+        BuildControls(panel, menu);
         BuildSubPageButtons(page, menu);
         return new SettingsPage(page, menu.aiDifficultysetting);
     }
@@ -53,6 +53,7 @@ public static class SettingsPageBuilder
         var slider = Ui.Slider(panel, "Difficulty", new Vector2(0, 185), new Vector2(TrackWidth, SliderHeight));
         var sliderObj = slider.gameObject;
         slider.onValueChanged.AddListener(_ => menu.SetDifficulty(slider));
+        slider.mainControl = true;
 
         var look = sliderObj.AddComponent<DifficultySliderLook>();
         look.slider = slider;
@@ -99,10 +100,16 @@ public static class SettingsPageBuilder
         }
     }
 
-    private static void BuildControls(SceneObject panel)
+    private static void BuildControls(SceneObject panel, Menu menu)
     {
         Ui.Label(panel, "ControlsLabel", "FIGHT CONTROLS", new Vector2(-240, -212), new Vector2(500, 48), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted,
             TextAlign.Left, bold: true);
+        var touchPad = Ui.Button(panel, "TouchPad", TouchPadSetting.NameOf(TouchControlsShown.AfterTouch), new Vector2(250, -212), new Vector2(440, 60), Ui.ButtonStyle.Secondary,
+            fontSize: GameTheme.Sizes.Caption);
+        var touchSetting = touchPad.gameObject.AddComponent<TouchPadSetting>();
+        touchSetting.label = touchPad.gameObject.GetComponentInChildren<Text>()!;
+        touchPad.onClick.AddListener(menu.OnClick);
+        touchPad.onClick.AddListener(touchSetting.Next);
         var chips = panel.AddComponent<ControlChips>();
         for (int i = 0; i < LockedControls.Length; i++)
         {

@@ -157,8 +157,12 @@ public sealed class TwoPlayerCursors : Component
         Confirm(player);
     }
 
+    protected override void OnDisable() => host.Ui.HoldNavigation(this, false);
+
     protected override void Update()
     {
+        // The cursors take both players' keys and pads on this page; the focus would press what they press.
+        host.Ui.HoldNavigation(this, menu.currentPage == Menu.TwoPlayersPage && menu.exitPage is not { activeSelf: true });
         // The press that opened the page (a pick on the main page) must not also pick a fighter here.
         if (menu.currentPage != Menu.TwoPlayersPage || Time.frameCount == _openedAtFrame) return;
         if (menu.exitPage is { activeSelf: true }) return;
