@@ -14,8 +14,8 @@ public sealed class AdEventLog
     public static readonly TimeSpan CountsRetention = TimeSpan.FromDays(400);
     public const int MaxRawEvents = 1_000_000;
 
-    /// <summary>How often the old rows are looked for: often enough to bound the file, rarely enough to cost nothing.</summary>
-    private static readonly TimeSpan PruneEvery = TimeSpan.FromMinutes(1);
+    /// <summary>How often the old rows are looked for: often enough to bound the store, rarely enough to cost nothing.</summary>
+    internal static readonly TimeSpan PruneEvery = TimeSpan.FromMinutes(1);
 
     private readonly string _path;
     private readonly string _connectionString;

@@ -26,10 +26,13 @@ public sealed class FileStore : IPublisherStore
     private readonly PublisherData _data;
     private readonly AdEventLog _events;
 
-    public FileStore(PublisherData data)
+    /// <param name="time">The event log's clock; the system's unless a test runs its own.</param>
+    /// <param name="rawRetention">How long raw events are kept (<see cref="AdEventLog.RawRetention"/> unless told).</param>
+    /// <param name="maxRawEvents">The most raw events kept.</param>
+    public FileStore(PublisherData data, TimeProvider? time = null, TimeSpan? rawRetention = null, int maxRawEvents = AdEventLog.MaxRawEvents)
     {
         _data = data ?? throw new ArgumentNullException(nameof(data));
-        _events = new AdEventLog(Path.Combine(AdsRoot, EventsFile));
+        _events = new AdEventLog(Path.Combine(AdsRoot, EventsFile), time, rawRetention, maxRawEvents);
     }
 
     public string Description => "files in " + _data.Root;
@@ -157,6 +160,11 @@ public sealed class FileStore : IPublisherStore
 
     public Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken) =>
         Task.FromResult(_events.Counts());
+
+    public Task<IReadOnlyList<(long Hour, long Count)>> HoursAsync(string unit, string format, string kind, CancellationToken cancellationToken) =>
+        Task.FromResult(_events.Hours(unit, format, kind));
+
+    public Task<long> RawEventsAsync(CancellationToken cancellationToken) => Task.FromResult(_events.RawEvents());
 
     public Task<StoreHealth> CheckAsync(CancellationToken cancellationToken)
     {

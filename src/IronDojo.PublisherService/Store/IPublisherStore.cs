@@ -35,8 +35,17 @@ public interface IPublisherStore : IAsyncDisposable
     /// <summary>The key that signs the fills' tokens: made once per store and kept by it, never built into the service.</summary>
     Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken);
 
-    /// <summary>Recorded events by ad unit, then by kind.</summary>
+    /// <summary>Recorded events by ad unit, then by kind, over every hour kept (<see cref="AdEventLog.CountsRetention"/>).</summary>
     Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken);
+
+    /// <summary>Events of one unit, format and kind, hour by hour (the hour as Unix seconds / 3600), oldest first.</summary>
+    Task<IReadOnlyList<(long Hour, long Count)>> HoursAsync(string unit, string format, string kind, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// How many raw events the store holds now: those of the last <see cref="AdEventLog.RawRetention"/>, never many more
+    /// than <see cref="AdEventLog.MaxRawEvents"/>, whatever the store.
+    /// </summary>
+    Task<long> RawEventsAsync(CancellationToken cancellationToken);
 
     /// <summary>Whether the store answers now; the reason when it does not.</summary>
     Task<StoreHealth> CheckAsync(CancellationToken cancellationToken);

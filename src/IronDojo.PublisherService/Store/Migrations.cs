@@ -76,6 +76,23 @@ internal static class Migrations
             -- Two version-4 identifiers come from the server's strong random source: 244 random bits.
             INSERT INTO ad_token_key (id, key) VALUES (1, decode(replace(gen_random_uuid()::text || gen_random_uuid()::text, '-', ''), 'hex'));
             """),
+        (4, "hourly counts by unit, format and kind; raw events kept only as long as the service prunes them", """
+            -- The counts are what lasts: the raw events are pruned after a couple of days (a second reward of one fill
+            -- is still found while its token lives), so a database's size no longer grows with every advert shown.
+            CREATE TABLE ad_counts (
+                unit text NOT NULL,
+                format text NOT NULL,
+                kind text NOT NULL,
+                hour bigint NOT NULL,
+                n bigint NOT NULL,
+                PRIMARY KEY (unit, format, kind, hour));
+            INSERT INTO ad_counts (unit, format, kind, hour, n)
+                SELECT unit, format, kind, floor(extract(epoch FROM at) / 3600)::bigint, count(*)
+                FROM ad_events GROUP BY 1, 2, 3, 4;
+            -- Counts are read from ad_counts now; pruning looks raw events up by their time.
+            DROP INDEX ad_events_unit_kind;
+            CREATE INDEX ad_events_at ON ad_events (at);
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

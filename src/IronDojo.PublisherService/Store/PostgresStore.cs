@@ -21,21 +21,33 @@ public sealed class PostgresStoreOptions
 
     /// <summary>Receives a line when the database goes away and when it comes back.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>The clock that dates the ad events and decides what is old; the system's unless a test runs its own.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>How long raw ad events are kept; the same as the data folder's event log.</summary>
+    public TimeSpan RawRetention { get; init; } = AdEventLog.RawRetention;
+
+    /// <summary>The most raw ad events kept; the same as the data folder's event log.</summary>
+    public int MaxRawEvents { get; init; } = AdEventLog.MaxRawEvents;
 }
 
 /// <summary>
 /// The store on a PostgreSQL server, shared by every instance of the service. Tables and profiles are read whole into
 /// memory and read again when their revision in the database moves (a trigger moves it on any change, whoever makes
 /// it), so a request costs no query and an edit reaches every instance within a poll. The ad events are written
-/// through, and counted by the database. When the server cannot be reached, what needs it fails at once with
-/// <see cref="StoreUnavailableException"/>, tables already read keep being served, and the store picks up again by
-/// itself when the server is back.
+/// through with their hour's count, and pruned as the data folder's event log prunes its own. When the server cannot
+/// be reached, what needs it fails at once with <see cref="StoreUnavailableException"/>, tables already read keep
+/// being served, and the store picks up again by itself when the server is back.
 /// </summary>
 public sealed class PostgresStore : IPublisherStore
 {
     /// <summary>The picture drawer that holds it seeds; another instance waits and then finds nothing missing.</summary>
     private const long SeedLock = 0x1D0_5EED + 1;
     private const int SeedWaitSeconds = 120;
+
+    /// <summary>The pruning lock: one instance prunes at a time, the others skip their turn instead of waiting.</summary>
+    private const long PruneLock = 0x1D0_5EED + 2;
 
     private readonly NpgsqlDataSource _source;
     private readonly PostgresStoreOptions _options;
@@ -50,6 +62,7 @@ public sealed class PostgresStore : IPublisherStore
     private volatile bool _wasDown;
     private int _refreshing;
     private int _disposed;
+    private long _lastPruneTicks = DateTimeOffset.MinValue.UtcTicks;
 
     private sealed record Table(JsonArray? Rows, string? Text, string? Problem);
 
@@ -150,21 +163,74 @@ public sealed class PostgresStore : IPublisherStore
     public async Task<bool> AddEventAsync(string unit, string format, string creative, string kind, string impression, CancellationToken cancellationToken)
     {
         // Written once, never retried: an insert whose answer was lost may have been kept, and a count must not run
-        // ahead of the events the players' games saw acknowledged.
+        // ahead of the events the players' games saw acknowledged. The raw row and its hour's count go in one
+        // statement, so neither is ever kept without the other.
+        var now = _options.Time.GetUtcNow();
+        bool kept;
         try
         {
-            await using var insert = _source.CreateCommand(
-                "INSERT INTO ad_events (unit, format, creative, kind, impression) VALUES ($1, $2, $3, $4, $5) ON CONFLICT DO NOTHING");
+            await using var insert = _source.CreateCommand("""
+                WITH kept AS (
+                    INSERT INTO ad_events (unit, format, creative, kind, impression, at) VALUES ($1, $2, $3, $4, $5, $6)
+                    ON CONFLICT DO NOTHING RETURNING 1)
+                INSERT INTO ad_counts (unit, format, kind, hour, n) SELECT $1, $2, $4, $7, 1 FROM kept
+                ON CONFLICT (unit, format, kind, hour) DO UPDATE SET n = ad_counts.n + 1
+                """);
             insert.Parameters.Add(new NpgsqlParameter { Value = unit });
             insert.Parameters.Add(new NpgsqlParameter { Value = format });
             insert.Parameters.Add(new NpgsqlParameter { Value = creative });
             insert.Parameters.Add(new NpgsqlParameter { Value = kind });
             insert.Parameters.Add(new NpgsqlParameter { Value = impression });
-            return await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) > 0;
+            insert.Parameters.Add(new NpgsqlParameter { Value = now });
+            insert.Parameters.Add(new NpgsqlParameter { Value = now.ToUnixTimeSeconds() / 3600 });
+            kept = await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) > 0;
         }
         catch (Exception e) when (IsOutage(e))
         {
             throw Unavailable(e);
+        }
+
+        if (kept) await PruneIfDueAsync(now, cancellationToken).ConfigureAwait(false);
+        return kept;
+    }
+
+    /// <summary>
+    /// Deletes the raw events past their retention or past the cap, and the counts past theirs, at most once per
+    /// <see cref="AdEventLog.PruneEvery"/> an instance. The event is kept already: a prune that fails is tried again
+    /// at the next turn, never reported to the event's sender.
+    /// </summary>
+    private async Task PruneIfDueAsync(DateTimeOffset now, CancellationToken cancellationToken)
+    {
+        long last = Interlocked.Read(ref _lastPruneTicks);
+        if (now.UtcTicks - last < AdEventLog.PruneEvery.Ticks) return;
+        if (Interlocked.CompareExchange(ref _lastPruneTicks, now.UtcTicks, last) != last) return;
+        try
+        {
+            await using var connection = await _source.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+            await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+            await using (var claim = new NpgsqlCommand("SELECT pg_try_advisory_xact_lock($1)", connection, transaction))
+            {
+                claim.Parameters.Add(new NpgsqlParameter { Value = PruneLock });
+                if (!(bool)(await claim.ExecuteScalarAsync(cancellationToken).ConfigureAwait(false))!) return;
+            }
+
+            await using var batch = new NpgsqlBatch(connection, transaction);
+            var old = new NpgsqlBatchCommand("DELETE FROM ad_events WHERE at < $1");
+            old.Parameters.Add(new NpgsqlParameter { Value = now - _options.RawRetention });
+            // The newest events by their order of arrival stay; the first one past the cap and all before it go.
+            var over = new NpgsqlBatchCommand("DELETE FROM ad_events WHERE id <= (SELECT id FROM ad_events ORDER BY id DESC OFFSET $1 LIMIT 1)");
+            over.Parameters.Add(new NpgsqlParameter { Value = _options.MaxRawEvents });
+            var counts = new NpgsqlBatchCommand("DELETE FROM ad_counts WHERE hour < $1");
+            counts.Parameters.Add(new NpgsqlParameter { Value = (now - AdEventLog.CountsRetention).ToUnixTimeSeconds() / 3600 });
+            batch.BatchCommands.Add(old);
+            batch.BatchCommands.Add(over);
+            batch.BatchCommands.Add(counts);
+            await batch.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsOutage(e))
+        {
+            _options.Log?.Invoke("Ad events not pruned (" + Description + "): " + e.Message);
         }
     }
 
@@ -179,7 +245,8 @@ public sealed class PostgresStore : IPublisherStore
         WithRetryAsync(async token =>
         {
             var counts = new Dictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
-            await using var query = _source.CreateCommand("SELECT unit, kind, count(*)::integer FROM ad_events GROUP BY unit, kind ORDER BY unit, kind");
+            await using var query = _source.CreateCommand(
+                "SELECT unit, kind, LEAST(sum(n), 2147483647)::integer FROM ad_counts GROUP BY unit, kind ORDER BY unit, kind");
             await using var reader = await query.ExecuteReaderAsync(token).ConfigureAwait(false);
             while (await reader.ReadAsync(token).ConfigureAwait(false))
             {
@@ -189,6 +256,26 @@ public sealed class PostgresStore : IPublisherStore
             }
 
             return counts;
+        }, cancellationToken);
+
+    public Task<IReadOnlyList<(long Hour, long Count)>> HoursAsync(string unit, string format, string kind, CancellationToken cancellationToken) =>
+        WithRetryAsync<IReadOnlyList<(long, long)>>(async token =>
+        {
+            var hours = new List<(long, long)>();
+            await using var query = _source.CreateCommand("SELECT hour, n FROM ad_counts WHERE unit = $1 AND format = $2 AND kind = $3 ORDER BY hour");
+            query.Parameters.Add(new NpgsqlParameter { Value = unit });
+            query.Parameters.Add(new NpgsqlParameter { Value = format });
+            query.Parameters.Add(new NpgsqlParameter { Value = kind });
+            await using var reader = await query.ExecuteReaderAsync(token).ConfigureAwait(false);
+            while (await reader.ReadAsync(token).ConfigureAwait(false)) hours.Add((reader.GetInt64(0), reader.GetInt64(1)));
+            return hours;
+        }, cancellationToken);
+
+    public Task<long> RawEventsAsync(CancellationToken cancellationToken) =>
+        WithRetryAsync(async token =>
+        {
+            await using var query = _source.CreateCommand("SELECT count(*) FROM ad_events");
+            return (long)(await query.ExecuteScalarAsync(token).ConfigureAwait(false))!;
         }, cancellationToken);
 
     public async Task<StoreHealth> CheckAsync(CancellationToken cancellationToken)
