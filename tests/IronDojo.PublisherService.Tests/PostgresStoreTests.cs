@@ -57,7 +57,9 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
 
         Assert.Equal((long)Migrations.Steps.Count, await TestDatabase.ScalarAsync(_database, "SELECT count(*) FROM schema_migrations"));
         Assert.Equal((long)Migrations.Latest, Convert.ToInt64(await TestDatabase.ScalarAsync(_database, "SELECT max(version) FROM schema_migrations")));
-        Assert.Equal(1L, await TestDatabase.ScalarAsync(_database, "SELECT count(*) FROM pg_indexes WHERE indexname = 'ad_events_unit_kind'"));
+        Assert.Equal(1L, await TestDatabase.ScalarAsync(_database, "SELECT count(*) FROM pg_indexes WHERE indexname = 'ad_events_at'"));
+        // The raw event was folded into its hour once, however many instances upgraded.
+        Assert.Equal(1L, await TestDatabase.ScalarAsync(_database, "SELECT sum(n)::bigint FROM ad_counts"));
         foreach (var (_, client) in started)
         {
             Assert.Equal(HttpStatusCode.OK, (await client.GetAsync(PublisherServer.ReadyPath.TrimStart('/'))).StatusCode);

@@ -25,10 +25,26 @@ public abstract class StoreContractTests : IAsyncLifetime
     /// <summary>Replaces the catalogue's rows where the store keeps them, as an operator would.</summary>
     protected abstract Task EditCatalogueAsync(IReadOnlyList<string> packages);
 
+    /// <summary>The store on its own, on <paramref name="clock"/>, keeping raw events as long and as many as told.</summary>
+    protected abstract Task<IPublisherStore> OpenStoreAsync(TimeProvider clock, TimeSpan rawRetention, int maxRawEvents);
+
+    /// <summary>Writes events where the store's first layout kept them, one raw row each, for an upgrade to find.</summary>
+    protected abstract Task WriteOldEventsAsync(IReadOnlyList<(string Unit, string Format, string Kind, DateTimeOffset At)> events);
+
+    private readonly List<IPublisherStore> _stores = [];
+
+    private async Task<IPublisherStore> StoreAsync(TimeProvider clock, TimeSpan rawRetention, int maxRawEvents)
+    {
+        var store = await OpenStoreAsync(clock, rawRetention, maxRawEvents);
+        _stores.Add(store);
+        return store;
+    }
+
     public virtual async Task DisposeAsync()
     {
         foreach (var client in _clients) client.Dispose();
         foreach (var server in _servers) await server.StopAsync();
+        foreach (var store in _stores) await store.DisposeAsync();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
 
@@ -125,6 +141,70 @@ public abstract class StoreContractTests : IAsyncLifetime
     }
 
     [StoreFact]
+    public async Task HourlyCountsOutlivePruningWhichBoundsTheRawEvents()
+    {
+        var start = new DateTimeOffset(2027, 1, 4, 10, 0, 0, TimeSpan.Zero);
+        var clock = new SteppedClock(start);
+        var store = await StoreAsync(clock, rawRetention: TimeSpan.FromHours(3), maxRawEvents: 500);
+        long firstHour = start.ToUnixTimeSeconds() / 3600;
+        for (int hour = 0; hour < 6; hour++)
+        {
+            for (int i = 0; i < 200; i++) Assert.True(await store.AddEventAsync(UnitA, "Banner", "banner-1", "impression", $"fill-{hour}-{i}", default));
+            Assert.True(await store.AddEventAsync(UnitB, "Rewarded", "full-1", "reward", $"fill-{hour}", default));
+            clock.Advance(TimeSpan.FromHours(1));
+        }
+
+        // A fill whose raw event is still kept has its impression once; past the cap, only the counts remember it.
+        Assert.False(await store.AddEventAsync(UnitA, "Banner", "banner-1", "impression", "fill-5-0", default));
+        var counts = await store.CountsAsync(default);
+        Assert.Equal(1200, counts[UnitA]["impression"]);
+        Assert.Equal(6, counts[UnitB]["reward"]);
+        Assert.Equal(Enumerable.Range(0, 6).Select(h => (firstHour + h, 200L)), await store.HoursAsync(UnitA, "Banner", "impression", default));
+        Assert.Empty(await store.HoursAsync(UnitA, "Rewarded", "impression", default));
+        // At most the cap plus what one pruning interval adds, however many were sent.
+        Assert.InRange(await store.RawEventsAsync(default), 201, 500 + 202);
+
+        // Past the raw retention only the newest event is raw; every hour is still counted.
+        clock.Advance(TimeSpan.FromHours(3) + TimeSpan.FromMinutes(1));
+        Assert.True(await store.AddEventAsync(UnitA, "Banner", "banner-1", "click", "fill-5-0", default));
+        Assert.Equal(1L, await store.RawEventsAsync(default));
+        Assert.Equal(1200, (await store.CountsAsync(default))[UnitA]["impression"]);
+
+        // The counts have a retention of their own: a year and more later, the old hours are gone.
+        clock.Advance(AdEventLog.CountsRetention + TimeSpan.FromHours(1));
+        Assert.True(await store.AddEventAsync(UnitB, "Rewarded", "full-1", "reward", "fill-late", default));
+        var late = await store.CountsAsync(default);
+        Assert.Equal([UnitB], late.Keys);
+        Assert.Equal(1, late[UnitB]["reward"]);
+    }
+
+    [StoreFact]
+    public async Task AStoreOfTheFirstLayoutHasItsRawEventsFoldedIntoHourlyCounts()
+    {
+        var at = new DateTimeOffset(2026, 12, 1, 10, 15, 0, TimeSpan.Zero);
+        await WriteOldEventsAsync(
+        [
+            (UnitA, "Banner", "click", at),
+            (UnitA, "Banner", "click", at.AddMinutes(30)),
+            (UnitA, "Banner", "click", at.AddHours(1)),
+            (UnitA, "Interstitial", "impression", at),
+            (UnitB, "Rewarded", "reward", at.AddHours(2)),
+        ]);
+
+        var store = await StoreAsync(new SteppedClock(at.AddDays(1)), AdEventLog.RawRetention, AdEventLog.MaxRawEvents);
+        var counts = await store.CountsAsync(default);
+        Assert.Equal(3, counts[UnitA]["click"]);
+        Assert.Equal(1, counts[UnitA]["impression"]);
+        Assert.Equal(1, counts[UnitB]["reward"]);
+        long hour = at.ToUnixTimeSeconds() / 3600;
+        Assert.Equal([(hour, 2L), (hour + 1, 1L)], await store.HoursAsync(UnitA, "Banner", "click", default));
+
+        // New events add to the folded hours.
+        Assert.True(await store.AddEventAsync(UnitA, "Banner", "banner-0", "click", "fill-new", default));
+        Assert.Equal(4, (await store.CountsAsync(default))[UnitA]["click"]);
+    }
+
+    [StoreFact]
     public async Task ReadinessReachesTheStoreAndTheMetricsCountRequestsFillsAndRefusals()
     {
         var client = (await StartAsync(1))[0];
@@ -162,11 +242,50 @@ public abstract class StoreContractTests : IAsyncLifetime
     }
 }
 
+/// <summary>A clock the test moves by hand.</summary>
+internal sealed class SteppedClock(DateTimeOffset now) : TimeProvider
+{
+    private DateTimeOffset _now = now;
+
+    public override DateTimeOffset GetUtcNow() => _now;
+
+    public void Advance(TimeSpan by) => _now += by;
+}
+
 public sealed class FileStoreContractTests : StoreContractTests
 {
     protected override string? ConnectionString => null;
 
     public override Task InitializeAsync() => Task.CompletedTask;
+
+    protected override Task<IPublisherStore> OpenStoreAsync(TimeProvider clock, TimeSpan rawRetention, int maxRawEvents) =>
+        Task.FromResult<IPublisherStore>(new FileStore(new PublisherData(DataDir), clock, rawRetention, maxRawEvents));
+
+    protected override Task WriteOldEventsAsync(IReadOnlyList<(string Unit, string Format, string Kind, DateTimeOffset At)> events)
+    {
+        var path = Path.Combine(DataDir, AdServer.AdsFolder, FileStore.EventsFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+        connection.Open();
+        using (var make = connection.CreateCommand())
+        {
+            make.CommandText = "CREATE TABLE events (unit TEXT NOT NULL, format TEXT NOT NULL, creative TEXT NOT NULL, kind TEXT NOT NULL, at TEXT NOT NULL)";
+            make.ExecuteNonQuery();
+        }
+
+        foreach (var (unit, format, kind, at) in events)
+        {
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO events VALUES ($u, $f, 'creative-0', $k, $t)";
+            insert.Parameters.AddWithValue("$u", unit);
+            insert.Parameters.AddWithValue("$f", format);
+            insert.Parameters.AddWithValue("$k", kind);
+            insert.Parameters.AddWithValue("$t", at.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            insert.ExecuteNonQuery();
+        }
+
+        return Task.CompletedTask;
+    }
 
     protected override Task EditCatalogueAsync(IReadOnlyList<string> packages)
     {
@@ -185,6 +304,36 @@ public sealed class PostgresStoreContractTests : StoreContractTests, IUsesPostgr
     protected override string? ConnectionString => _database;
 
     public override async Task InitializeAsync() => _database = await TestDatabase.CreateAsync();
+
+    protected override async Task<IPublisherStore> OpenStoreAsync(TimeProvider clock, TimeSpan rawRetention, int maxRawEvents)
+    {
+        var store = await PostgresStore.OpenAsync(_database!, new PostgresStoreOptions
+        {
+            SeedDefaults = false,
+            Time = clock,
+            RawRetention = rawRetention,
+            MaxRawEvents = maxRawEvents,
+        });
+        Assert.Equal(Migrations.Latest, store.SchemaVersion);
+        return store;
+    }
+
+    /// <summary>The schema before the hourly counts, with its raw rows: what a running service has before the upgrade.</summary>
+    protected override async Task WriteOldEventsAsync(IReadOnlyList<(string Unit, string Format, string Kind, DateTimeOffset At)> events)
+    {
+        await using (var connection = new Npgsql.NpgsqlConnection(_database))
+        {
+            await connection.OpenAsync();
+            await Migrations.ApplyAsync(connection, seed: false, upTo: 3);
+        }
+
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (unit, format, kind, at) = events[i];
+            await TestDatabase.ScalarAsync(_database!, "INSERT INTO ad_events (unit, format, creative, kind, impression, at) VALUES ($1, $2, 'creative-0', $3, $4, $5)",
+                unit, format, kind, "old-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), at);
+        }
+    }
 
     public override async Task DisposeAsync()
     {
