@@ -21,6 +21,9 @@ public sealed partial class AdServer
     public const string AdsFolder = "ads";
     public const string ProfilesFile = "profiles.json";
 
+    /// <summary>Where a key given to the service, rather than kept by its store, comes from.</summary>
+    public const string SettingSource = "the AdTokenKey setting";
+
     public static readonly IReadOnlyList<string> Formats = ["Banner", "Interstitial", "Rewarded", "RewardedInterstitial", "AppOpen"];
 
     private readonly PublisherData _data;
@@ -42,6 +45,7 @@ public sealed partial class AdServer
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _stock = stockProfile;
         _random = new Random(seed);
+        if (tokenKey is not null) AdTokenSigner.CheckKey(tokenKey, SettingSource);
         _loadSigner = async () => new AdTokenSigner(tokenKey ?? await store.AdTokenKeyAsync(CancellationToken.None).ConfigureAwait(false));
     }
 

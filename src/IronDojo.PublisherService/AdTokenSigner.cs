@@ -18,6 +18,9 @@ public sealed class AdTokenSigner
     /// <summary>A clock a little ahead of ours still has its tokens taken.</summary>
     private static readonly TimeSpan Skew = TimeSpan.FromMinutes(1);
 
+    /// <summary>The shortest key taken: below it an HMAC key is guessable.</summary>
+    public const int MinKeyBytes = 16;
+
     private const int MacBytes = 32;
 
     private readonly byte[] _key;
@@ -26,10 +29,19 @@ public sealed class AdTokenSigner
     public AdTokenSigner(byte[] key, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (key.Length < 16) throw new ArgumentException("A signing key needs at least 16 bytes.", nameof(key));
+        if (key.Length < MinKeyBytes) throw new ArgumentException(ShortKey(key.Length), nameof(key));
         _key = key.ToArray();
         _time = time ?? TimeProvider.System;
     }
+
+    /// <summary>What is wrong with a key of <paramref name="length"/> bytes, for the line that names where it came from.</summary>
+    public static string ShortKey(int length) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it holds {length} bytes and a signing key needs at least {MinKeyBytes}");
+
+    /// <summary><paramref name="key"/> when it can sign; else an <see cref="AdTokenKeyException"/> naming <paramref name="source"/>.</summary>
+    public static byte[] CheckKey(byte[]? key, string source) =>
+        key is { Length: >= MinKeyBytes } ? key
+        : throw new AdTokenKeyException("The ad token key from " + source + " cannot sign fills: " + (key is null ? "there is none" : ShortKey(key.Length)) + ".");
 
     /// <summary>A new token for a fill of <paramref name="unit"/> in <paramref name="format"/>, with an impression of its own.</summary>
     public string Issue(string unit, string format)
@@ -67,5 +79,27 @@ public sealed class AdTokenSigner
         var issued = DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(token.IssuedAt, 0, 253402300799));
         var now = _time.GetUtcNow();
         return issued <= now + Skew && now - issued <= Lifetime ? token : null;
+    }
+}
+
+/// <summary>
+/// The key that signs the fills is missing or too short: no ad route could answer, so the service does not start
+/// (or, when its database was out of reach at the start, is not ready) until the key named in the message is replaced.
+/// </summary>
+public sealed class AdTokenKeyException : Exception
+{
+    public AdTokenKeyException()
+        : base("The ad token key cannot sign fills.")
+    {
+    }
+
+    public AdTokenKeyException(string message)
+        : base(message)
+    {
+    }
+
+    public AdTokenKeyException(string message, Exception innerException)
+        : base(message, innerException)
+    {
     }
 }

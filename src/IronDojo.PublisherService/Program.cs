@@ -34,9 +34,10 @@ internal static class ServiceProgram
             {
             }
 
-            if (tokenKey is not { Length: >= 16 })
+            if (tokenKey is not { Length: >= AdTokenSigner.MinKeyBytes })
             {
-                Console.Error.WriteLine("AdTokenKey needs at least 16 bytes in base64");
+                Console.Error.WriteLine("The ad token key from " + AdServer.SettingSource + " cannot sign fills: " +
+                    (tokenKey is null ? "it is not base64" : AdTokenSigner.ShortKey(tokenKey.Length)) + ".");
                 return 2;
             }
         }
@@ -56,7 +57,7 @@ internal static class ServiceProgram
                 ConfigureLogging = logging => ConfigureLogging(logging, settings),
             });
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or AdTokenKeyException)
         {
             Console.Error.WriteLine("The service could not start: " + e.Message);
             return 1;

@@ -312,6 +312,17 @@ public sealed class PublisherServer : IAsyncDisposable
                 Use(store, stock, options);
             }
 
+            if (Store is FileStore fileStore) fileStore.Log = note;
+            try
+            {
+                // A key that cannot sign would make every ad route fail: better not to start, and to say why at once.
+                await Ads.Signer.ConfigureAwait(false);
+            }
+            catch (StoreUnavailableException)
+            {
+                // The database is not reached yet: its key is checked once it is, and readiness waits for it.
+            }
+
             MapOperations(app, logger);
             Map(app, Data, note, Store, PicturesSeeded);
             Ads.Map(app, note, Metrics);
@@ -382,6 +393,22 @@ public sealed class PublisherServer : IAsyncDisposable
             catch (OperationCanceledException) when (!aborted.IsCancellationRequested)
             {
                 health = new StoreHealth(false, "the store did not answer within 2 s");
+            }
+
+            if (health.Ready)
+            {
+                try
+                {
+                    await Ads.Signer.ConfigureAwait(false);
+                }
+                catch (AdTokenKeyException e)
+                {
+                    health = new StoreHealth(false, e.Message);
+                }
+                catch (StoreUnavailableException e)
+                {
+                    health = new StoreHealth(false, e.Message);
+                }
             }
 
             Metrics.StoreReady(health.Ready);

@@ -122,6 +122,9 @@ public sealed class FileStore : IPublisherStore
     /// <summary>The event log, for the operator's tools and the tests.</summary>
     public AdEventLog Events => _events;
 
+    /// <summary>Receives the line that says a damaged key file was replaced.</summary>
+    public Action<string>? Log { get; set; }
+
     /// <summary>
     /// "ads/token.key": 32 random bytes made on first need and readable by the owner alone. A key built into the
     /// service would be everybody's who has the program; this one belongs to the data folder.
@@ -133,7 +136,8 @@ public sealed class FileStore : IPublisherStore
         {
             if (File.Exists(path))
             {
-                return Task.FromResult(File.ReadAllBytes(path));
+                var kept = ReadKey(path);
+                return Task.FromResult(kept.Length >= AdTokenSigner.MinKeyBytes ? kept : ReplaceShortKey(path));
             }
             var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
             Directory.CreateDirectory(AdsRoot);
@@ -153,7 +157,56 @@ public sealed class FileStore : IPublisherStore
             catch (IOException) when (File.Exists(path))
             {
                 File.Delete(temp);
-                return Task.FromResult(File.ReadAllBytes(path));
+                return Task.FromResult(ReadKey(path));
+            }
+        }
+    }
+
+    /// <summary>
+    /// A key file shorter than a key can be is damaged (the service writes 32 bytes at once, through a rename), and
+    /// it is this folder's own: nobody chose it, so nobody but the log needs telling. It is replaced rather than
+    /// refused because nothing is lost: the signer never takes a short key, so no fill was ever signed with this one,
+    /// and a game embedding the service has no operator to mend the file. Replaced in place under an exclusive lock:
+    /// a second service starting on the folder at once waits, then reads the new key instead of making its own.
+    /// </summary>
+    private byte[] ReplaceShortKey(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                var found = new byte[Math.Min(file.Length, 1 << 16)];
+                file.ReadExactly(found);
+                if (found.Length >= AdTokenSigner.MinKeyBytes) return found;
+                var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+                file.SetLength(0);
+                file.Write(key);
+                file.Flush(flushToDisk: true);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Log?.Invoke("Replaced the damaged ad token key " + path + " with a new one (" + AdTokenSigner.ShortKey(found.Length) + ").");
+                return key;
+            }
+            catch (IOException) when (attempt < 50 && File.Exists(path))
+            {
+                // Another service holds the file while it replaces the key.
+                Thread.Sleep(20);
+            }
+        }
+    }
+
+    /// <summary>The key file's bytes, waiting out another service that is replacing a damaged one.</summary>
+    private static byte[] ReadKey(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (IOException) when (attempt < 50 && File.Exists(path))
+            {
+                Thread.Sleep(20);
             }
         }
     }

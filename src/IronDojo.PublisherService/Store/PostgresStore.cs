@@ -234,12 +234,19 @@ public sealed class PostgresStore : IPublisherStore
         }
     }
 
-    public Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken) =>
-        WithRetryAsync(async token =>
+    /// <summary>
+    /// The row every instance signs with. A short or missing one is refused, never replaced: the instances running
+    /// now sign with it, and the operator who wrote it must choose the new one.
+    /// </summary>
+    public async Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken)
+    {
+        var key = await WithRetryAsync(async token =>
         {
             await using var query = _source.CreateCommand("SELECT key FROM ad_token_key WHERE id = 1");
-            return (byte[])(await query.ExecuteScalarAsync(token).ConfigureAwait(false))!;
-        }, cancellationToken);
+            return await query.ExecuteScalarAsync(token).ConfigureAwait(false) as byte[];
+        }, cancellationToken).ConfigureAwait(false);
+        return AdTokenSigner.CheckKey(key, "table ad_token_key (id 1) of the " + Description);
+    }
 
     public Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken) =>
         WithRetryAsync(async token =>
