@@ -182,6 +182,9 @@ public sealed class PublisherServer : IAsyncDisposable
             throw new ArgumentException("Unknown ad profile '" + profileName + "'; expected normal, nofill, slow or flaky.", nameof(options));
         }
 
+        // Before anything is bound or written: a key that cannot sign fails the start, never each ad request.
+        if (options.AdTokenKey is { } givenKey) AdTokenSigner.CheckKey(givenKey, AdServer.SettingSource);
+
         var data = new PublisherData(dataDir);
         FileStore? files = null;
         if (options.ConnectionString is null)
@@ -316,7 +319,8 @@ public sealed class PublisherServer : IAsyncDisposable
             try
             {
                 // A key that cannot sign would make every ad route fail: better not to start, and to say why at once.
-                await Ads.Signer.ConfigureAwait(false);
+                // A folder without a key file gets a sound one at the first fill, and nothing is written before.
+                if (Store is not FileStore folder || folder.HasTokenKey) await Ads.Signer.ConfigureAwait(false);
             }
             catch (StoreUnavailableException)
             {

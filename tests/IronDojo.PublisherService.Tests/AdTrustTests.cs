@@ -122,6 +122,51 @@ public sealed class AdTrustTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(AdTokenSigner.MinKeyBytes - 1)]
+    public async Task ADamagedKeyFileIsReplacedOnceByServicesStartingTogetherWhichThenSignAlike(int length)
+    {
+        await _server.StopAsync();
+        var key = Path.Combine(_dir, AdServer.AdsFolder, FileStore.TokenKeyFile);
+        await File.WriteAllBytesAsync(key, new byte[length]);
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var servers = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ =>
+            PublisherServer.StartAsync(IPAddress.Loopback, 0, _dir, new PublisherServerOptions { Log = lines.Enqueue })));
+        try
+        {
+            Assert.Equal(32, new FileInfo(key).Length);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+            var replaced = Assert.Single(lines, l => l.Contains("Replaced the damaged ad token key", StringComparison.Ordinal));
+            Assert.Contains(key, replaced, StringComparison.Ordinal);
+            Assert.Contains(length + " bytes", replaced, StringComparison.Ordinal);
+
+            // A fill one gave, the other takes: they settled on one new key.
+            using var one = new HttpClient { BaseAddress = servers[0].BaseAddress };
+            using var two = new HttpClient { BaseAddress = servers[1].BaseAddress };
+            var token = await AdFills.TokenAsync(one, Unit, "Banner");
+            using var reply = await two.PostAsync(AdServer.EventPath.TrimStart('/'),
+                new StringContent(AdFills.EventForm(Unit, AdEventKinds.Impression, token, "Banner"), Encoding.UTF8, "application/x-www-form-urlencoded"));
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        }
+        finally
+        {
+            foreach (var server in servers) await server.StopAsync();
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(AdTokenSigner.MinKeyBytes - 1)]
+    public async Task AShortKeyInTheSettingStopsTheStartNamingTheSetting(int length)
+    {
+        var refused = await Assert.ThrowsAsync<AdTokenKeyException>(() =>
+            PublisherServer.StartAsync(IPAddress.Loopback, 0, Path.Combine(_dir, "set"), new PublisherServerOptions { AdTokenKey = new byte[length] }));
+        Assert.Equal("The ad token key from the AdTokenKey setting cannot sign fills: it holds " + length + " bytes and a signing key needs at least 16.", refused.Message);
+    }
+
+    [Theory]
     [InlineData("/ads/v1/request", "oversized", HttpStatusCode.RequestEntityTooLarge)]
     [InlineData("/ads/v1/event", "oversized", HttpStatusCode.RequestEntityTooLarge)]
     [InlineData("/ads/v1/request", "not a form", HttpStatusCode.BadRequest)]

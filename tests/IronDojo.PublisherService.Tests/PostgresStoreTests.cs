@@ -129,6 +129,28 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
     }
 
     [StoreFact]
+    public async Task AShortKeyInTheDatabaseStopsTheStartNamingTheTableAndTheDatabase()
+    {
+        await using (var connection = new NpgsqlConnection(_database))
+        {
+            await connection.OpenAsync();
+            await Migrations.ApplyAsync(connection, seed: true);
+        }
+
+        await TestDatabase.ScalarAsync(_database, "UPDATE ad_token_key SET key = '\\x0102030405'::bytea");
+        var refused = await Assert.ThrowsAsync<AdTokenKeyException>(() => StartAsync(_database));
+        Assert.Contains("table ad_token_key", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(new NpgsqlConnectionStringBuilder(_database).Database!, refused.Message, StringComparison.Ordinal);
+        Assert.Contains("it holds 5 bytes and a signing key needs at least 16", refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n", refused.Message, StringComparison.Ordinal);
+
+        // Replaced by the operator, the key serves.
+        await TestDatabase.ScalarAsync(_database, "UPDATE ad_token_key SET key = decode(repeat('ab', 32), 'hex')");
+        var (_, client) = await StartAsync(_database);
+        Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "impression"))).StatusCode);
+    }
+
+    [StoreFact]
     public async Task NoPasswordReachesTheLogsTheChecksOrTheMetrics()
     {
         var given = new NpgsqlConnectionStringBuilder(_database);

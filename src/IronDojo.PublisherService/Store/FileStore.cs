@@ -122,6 +122,9 @@ public sealed class FileStore : IPublisherStore
     /// <summary>The event log, for the operator's tools and the tests.</summary>
     public AdEventLog Events => _events;
 
+    /// <summary>Whether the folder has its key file yet (made at the first fill).</summary>
+    public bool HasTokenKey => File.Exists(Path.Combine(AdsRoot, TokenKeyFile));
+
     /// <summary>Receives the line that says a damaged key file was replaced.</summary>
     public Action<string>? Log { get; set; }
 
