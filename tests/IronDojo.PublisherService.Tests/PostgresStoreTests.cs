@@ -144,10 +144,25 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
         Assert.Contains("it holds 5 bytes and a signing key needs at least 16", refused.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("\n", refused.Message, StringComparison.Ordinal);
 
-        // Replaced by the operator, the key serves.
+        // A service that started while the database was away finds the key once it is back: not ready, saying why.
+        var direct = new NpgsqlConnectionStringBuilder(_database);
+        var address = (await Dns.GetHostAddressesAsync(direct.Host!)).First(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+        await using var relay = new TcpRelay(new IPEndPoint(address, direct.Port));
+        relay.Cut();
+        var (_, late) = await StartAsync(new NpgsqlConnectionStringBuilder(_database) { Host = "127.0.0.1", Port = relay.Port }.ConnectionString);
+        relay.Restore();
+        await Wait.UntilAsync(async () =>
+        {
+            using var ready = await late.GetAsync(PublisherServer.ReadyPath.TrimStart('/'));
+            return ready.StatusCode == HttpStatusCode.ServiceUnavailable && (await ready.Content.ReadAsStringAsync()).Contains("table ad_token_key", StringComparison.Ordinal);
+        }, "not ready for the short key");
+
+        // Replaced by the operator, the key serves: a new instance, and the one running, without a restart.
         await TestDatabase.ScalarAsync(_database, "UPDATE ad_token_key SET key = decode(repeat('ab', 32), 'hex')");
         var (_, client) = await StartAsync(_database);
         Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "impression"))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await late.GetAsync(PublisherServer.ReadyPath.TrimStart('/'))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Post(late, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "click"))).StatusCode);
     }
 
     [StoreFact]
