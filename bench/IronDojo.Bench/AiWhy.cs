@@ -9,13 +9,14 @@ public static class AiWhy
     private static readonly CharacterDefinition[] Fighters = [.. CharacterRoster.All.Skip(1)];
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
-    /// <summary><paramref name="player"/> names any scripted player as ai-quick lists it ("Zoning bot", "WakeUpMeaty script 0", "Masher").</summary>
-    public static void Print(string player, int level, int matches)
+    /// <summary><paramref name="player"/> names any scripted player as ai-quick lists it ("Zoning bot", "WakeUpMeaty script 0", "Masher");
+    /// <paramref name="fighter"/>, when given, is the only fighter the player plays.</summary>
+    public static void Print(string player, int level, int matches, string? fighter = null)
     {
         var (_, create, suits) = AiQuick.Players().First(p => p.Name.Equals(player, StringComparison.OrdinalIgnoreCase));
         var counts = new Dictionary<string, int>();
         int botWins = 0;
-        var own = Fighters.Where(suits).ToArray();
+        var own = Fighters.Where(c => suits(c) && (fighter == null || c.Name.Equals(fighter, StringComparison.OrdinalIgnoreCase))).ToArray();
         for (int m = 0; m < matches; m++)
         {
             int s = 7919 + level * 97 + m * 31;

@@ -159,7 +159,7 @@ public sealed partial class AiController
         bool low = seenComing ? _blockLow : _stunLow;
         if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
         // The guard stays up past the stun's end: whoever put it there is still pressing, if it is near.
-        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !_advanceDash)
+        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !AdvanceDash)
         {
             _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
             _guardLow = low;
@@ -196,7 +196,7 @@ public sealed partial class AiController
             // so the next exchange is up close, where a guard that only waits can be thrown.
             if (false && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
                 && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
-                _advanceDash = true;
+                _advanceDashAt = _now;
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -216,7 +216,7 @@ public sealed partial class AiController
             // Picked as the stun ends, from where the push-back left the AI: the thrower has not moved.
             _missileAnswerWill = false;
             _blockAnswer = BestPunish(self, self.Character.Moves, gap, _missileLeft, false);
-            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDash = true;
+            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDashAt = _now;
         }
         return freeIn <= 1 ? _blockAnswer : null;
     }
@@ -236,8 +236,13 @@ public sealed partial class AiController
     private bool _blockAnswerWill;
     private float _blockRoll;
 
-    /// <summary>Dash in on the first free tick: a missile's thrower is still busy.</summary>
-    private bool _advanceDash;
+    /// <summary>
+    /// Dash in on the first free tick: a missile's thrower is still busy. Only on that tick: a dash decided on
+    /// while the thrower was busy is a blind run into its blows once the AI has been doing something else.
+    /// </summary>
+    private long _advanceDashAt = -1000;
+
+    private bool AdvanceDash => _now - _advanceDashAt <= 3;
 
     /// <summary>
     /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw

@@ -130,9 +130,9 @@ public sealed partial class AiController
                 _planned = null;
             }
         }
-        if (_advanceDash)
+        if (AdvanceDash)
         {
-            _advanceDash = false;
+            _advanceDashAt = -1000;
             _guardTicks = 0;
             _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
@@ -290,8 +290,10 @@ public sealed partial class AiController
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
             // Against a counter stance thrown at every blow it sees coming: lows pass under it and grabs take it.
+            // Behind a crouching guard a sweep is blocked and punished, so the low is the quick jab there.
+            float sweep = 0.6f * (1f - _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f));
             _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(0.4f) ? MoveKind.Throw
-                : _random.Chance(0.6f) ? MoveKind.Sweep : MoveKind.CrouchPunch;
+                : _random.Chance(sweep) ? MoveKind.Sweep : MoveKind.CrouchPunch;
         }
         else if (_random.Chance(Difficulty.SpecialChance))
             _planned = PickSpecial(self, moves, seen, gap);
@@ -341,8 +343,13 @@ public sealed partial class AiController
             (MoveKind.Command1, CommandWeight(moves.Command1, moves.Kick.Reach, seen, gap, lowGuard)),
             (MoveKind.Command2, CommandWeight(moves.Command2, moves.Kick.Reach, seen, gap, lowGuard)),
         ];
+        float risk = AnswerRisk(self);
         float total = 0f;
-        foreach (var (_, w) in pool) total += w;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            if (risk > 0f) pool[i].Weight *= 1f - risk * Answerable(moves[pool[i].Kind]);
+            total += pool[i].Weight;
+        }
         float roll = _random.NextFloat() * total;
         foreach (var (kind, w) in pool)
         {
@@ -351,6 +358,24 @@ public sealed partial class AiController
         }
         return MoveKind.Kick;
     }
+
+    /// <summary>
+    /// How sure the AI is that the opponent answers what it sees coming (an invulnerable move, a counter stance):
+    /// against that, blows are chosen by whether an answer on sight can reach them.
+    /// </summary>
+    private float AnswerRisk(Fighter self) => Difficulty.Adaptation * Math.Max(Math.Min(1f, 2f * AnswerShare), CanAnswer(self) ? 0.5f : 0f);
+
+    /// <summary>The opponent's fighter has an answer on sight at hand: a rising blow, a counter stance, a full meter.</summary>
+    private static bool CanAnswer(Fighter self) => self.Opponent is { } o
+        && (ReversalOf(o) != null || KindOf(o.Character.Moves, SpecialKind.Counter) != null);
+
+    /// <summary>
+    /// How open a blow is to an answer started once it is seen: a slow start-up is seen in time and struck or
+    /// caught before it lands, and a blow that leaves its fighter far behind on block is answered as the guard
+    /// lets go.
+    /// </summary>
+    private static float Answerable(MoveData m) =>
+        m.Startup > 9 ? 0.9f : m.AdvantageOnBlock < -4 ? 0.7f : 0f;
 
     private float CommandWeight(MoveData m, float kickReach, in FighterSnapshot seen, float gap, float lowGuard)
     {
@@ -383,8 +408,11 @@ public sealed partial class AiController
         // A lunging special is thrown from beyond the reach of the normal that would do the same job, so a block
         // leaves the two apart; up close it is only a combo's end or a punish.
         float Beyond(MoveData m) => (m.Height == AttackHeight.Low ? moves.Sweep.Reach : moves.Kick.Reach) + 0.15f;
-        var a = Suits(MoveKind.Special1);
-        var b = Suits(MoveKind.Special2);
+        // What an answer on sight beats is left out against someone who has one.
+        float risk = AnswerRisk(self);
+        MoveKind? Safe(MoveKind? kind) => kind is { } k && gap < 2f && _random.Chance(risk * Answerable(moves[k])) ? null : kind;
+        var a = Safe(Suits(MoveKind.Special1));
+        var b = Safe(Suits(MoveKind.Special2));
         if (a != null && b != null) return _random.Chance(0.5f) ? a : b;
         return a ?? b ?? (gap < 1.2f ? MoveKind.Kick : null);
     }

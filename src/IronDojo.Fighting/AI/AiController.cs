@@ -83,7 +83,7 @@ public sealed partial class AiController : IFighterController
         {
             case FighterState.Attack:
                 if (self.StateTick == 0 && self.Move is { IsStrike: true } struck)
-                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + struck.Startup + struck.Active);
+                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + struck.TotalTicks);
                 _lastOwnAttackAt = _now;
                 return ContinueCombo(self, seen, facing);
             case FighterState.BlockStun or FighterState.HitStun:
@@ -139,8 +139,9 @@ public sealed partial class AiController : IFighterController
             if (seen.Data is { } m)
             {
                 _habits.SawMove(m);
-                // An invulnerable move or a counter stance started while a blow of the AI's was still coming: the
-                // opponent answers blows on sight. One started after a block is a punish, and is not counted.
+                // An invulnerable move or a counter stance started while a blow of the AI's still ran, its recovery
+                // too: the opponent answers blows on sight, or as its guard lets go. One started once the AI was
+                // free again is not an answer to the blow, and is not counted.
                 long began = SeenAt - seen.StateTick;
                 if ((m.InvulnerableTicks > 0 || m.Special == SpecialKind.Counter) && began >= _ownStrikeAt && began <= _ownStrikeOver
                     && _ownStrikeAt != _answeredStrike)
