@@ -166,7 +166,11 @@ public sealed partial class AiController
                 _planned = attack = MoveKind.Kick;
                 move = moves.Kick;
             }
-            if (gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
+            // A grab does not catch someone walking away while it has room behind: the walk in goes on until its
+            // back is to the wall or it stops.
+            bool fleeing = move.IsGrab && seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0
+                && FightWorld.HalfWidth - seen.HalfWidth - MathF.Abs(seen.X) > 0.3f;
+            if (!fleeing && gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
             {
                 _planned = null;
                 _lastOwnAttackAt = _now;
@@ -276,7 +280,7 @@ public sealed partial class AiController
         bool pressure = _now - _ownBlockedAt < 40;
         float guarding = Math.Min(1f, _habits.BlockShare * 2f);
         float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f))
-            * (1f - 0.8f * Difficulty.Adaptation * _grabMisses);
+            * (1f - Difficulty.Adaptation * Math.Min(1f, 2f * _grabMisses));
         if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
         {
             _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;
@@ -290,9 +294,12 @@ public sealed partial class AiController
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
             // Against a counter stance thrown at every blow it sees coming: lows pass under it and grabs take it.
-            // Behind a crouching guard a sweep is blocked and punished, so the low is the quick jab there.
-            float sweep = 0.6f * (1f - _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f));
-            _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(0.4f) ? MoveKind.Throw
+            // A sweep that leaves its fighter open on block is not thrown into a crouching guard, and grabs that
+            // keep missing a fighter who keeps its distance are given up.
+            float lowGuard = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f);
+            float sweep = 0.6f * (1f - lowGuard * (moves.Sweep.AdvantageOnBlock < -4 ? 1f : 0.5f));
+            float grab = 0.4f * (1f - Math.Min(1f, 2.5f * _grabMisses));
+            _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(grab) ? MoveKind.Throw
                 : _random.Chance(sweep) ? MoveKind.Sweep : MoveKind.CrouchPunch;
         }
         else if (_random.Chance(Difficulty.SpecialChance))
@@ -363,7 +370,8 @@ public sealed partial class AiController
     /// How sure the AI is that the opponent answers what it sees coming (an invulnerable move, a counter stance):
     /// against that, blows are chosen by whether an answer on sight can reach them.
     /// </summary>
-    private float AnswerRisk(Fighter self) => Difficulty.Adaptation * Math.Max(Math.Min(1f, 2f * AnswerShare), CanAnswer(self) ? 0.5f : 0f);
+    private float AnswerRisk(Fighter self) => Difficulty.Adaptation
+        * (CountersHabitually(self) ? 1f : Math.Max(Math.Min(1f, 3f * AnswerShare), CanAnswer(self) ? 0.5f : 0f));
 
     /// <summary>The opponent's fighter has an answer on sight at hand: a rising blow, a counter stance, a full meter.</summary>
     private static bool CanAnswer(Fighter self) => self.Opponent is { } o
