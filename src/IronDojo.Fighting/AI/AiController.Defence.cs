@@ -237,12 +237,13 @@ public sealed partial class AiController
     private float _blockRoll;
 
     /// <summary>
-    /// Dash in on the first free tick: a missile's thrower is still busy. Only on that tick: a dash decided on
-    /// while the thrower was busy is a blind run into its blows once the AI has been doing something else.
+    /// Dash in on the first free tick: a missile's thrower is still busy. The strong settings take it then or not
+    /// at all: a dash decided on while the thrower was busy is a blind run into its blows once the AI has been
+    /// doing something else.
     /// </summary>
     private long _advanceDashAt = -1000;
 
-    private bool AdvanceDash => _now - _advanceDashAt <= 3;
+    private bool AdvanceDash => _advanceDashAt >= 0 && (!Reads || _now - _advanceDashAt <= 3);
 
     /// <summary>
     /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw

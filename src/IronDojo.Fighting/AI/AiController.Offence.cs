@@ -166,9 +166,9 @@ public sealed partial class AiController
                 _planned = attack = MoveKind.Kick;
                 move = moves.Kick;
             }
-            // A grab does not catch someone walking away while it has room behind: the walk in goes on until its
-            // back is to the wall or it stops.
-            bool fleeing = move.IsGrab && seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0
+            // A grab does not catch someone walking away while it has room behind: a strong player walks on until
+            // its back is to the wall or it stops.
+            bool fleeing = move.IsGrab && Reads && seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0
                 && FightWorld.HalfWidth - seen.HalfWidth - MathF.Abs(seen.X) > 0.3f;
             if (!fleeing && gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
             {
@@ -280,7 +280,7 @@ public sealed partial class AiController
         bool pressure = _now - _ownBlockedAt < 40;
         float guarding = Math.Min(1f, _habits.BlockShare * 2f);
         float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f))
-            * (1f - Difficulty.Adaptation * Math.Min(1f, 2f * _grabMisses));
+            * (Reads ? 1f - Difficulty.Adaptation * Math.Min(1f, 2f * _grabMisses) : 1f - 0.8f * Difficulty.Adaptation * _grabMisses);
         if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
         {
             _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;
@@ -289,7 +289,7 @@ public sealed partial class AiController
         // A long time without attacking means going in, not waiting for the clock.
         // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
-        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
+        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(self, gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
         if (!_random.Chance(aggression)) return false;
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
@@ -297,8 +297,8 @@ public sealed partial class AiController
             // A sweep that leaves its fighter open on block is not thrown into a crouching guard, and grabs that
             // keep missing a fighter who keeps its distance are given up.
             float lowGuard = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f);
-            float sweep = 0.6f * (1f - lowGuard * (moves.Sweep.AdvantageOnBlock < -4 ? 1f : 0.5f));
-            float grab = 0.4f * (1f - Math.Min(1f, 2.5f * _grabMisses));
+            float sweep = Reads ? 0.6f * (1f - lowGuard * (moves.Sweep.AdvantageOnBlock < -4 ? 1f : 0.5f)) : 0.6f;
+            float grab = Reads ? 0.4f * (1f - Math.Min(1f, 2.5f * _grabMisses)) : 0.4f;
             _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(grab) ? MoveKind.Throw
                 : _random.Chance(sweep) ? MoveKind.Sweep : MoveKind.CrouchPunch;
         }
@@ -324,12 +324,15 @@ public sealed partial class AiController
     /// <summary>Nearer than this a jump would land behind the opponent rather than on it.</summary>
     private static float JumpFrom(Fighter self) => Math.Min(1.6f, self.Stats.JumpForwardSpeed * 2f * self.Stats.JumpSpeed / Fighter.Gravity - 0.4f);
 
-    private float JumpInChance(bool usual)
+    private float JumpInChance(Fighter self, bool usual)
     {
         float a = Difficulty.Adaptation;
         float lowTurtle = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f) * Math.Min(1f, 2f * _habits.LowShare);
         float chance = (usual ? Difficulty.JumpChance * (1f - 0.5f * a * _habits.JumpShare) : 0f) + 0.35f * a * lowTurtle;
-        return chance * (1f - a * _jumpsMet);
+        // A fighter with a rising blow meets a jump it sees coming: against one, jumping in is the rare surprise.
+        bool risingAnswer = self.Opponent is { } o && KindOf(o.Character.Moves, SpecialKind.RisingAntiAir) != null;
+        if (!Reads) return chance * (1f - a * _jumpsMet);
+        return chance * (1f - a * Math.Min(1f, 1.5f * _jumpsMet)) * (risingAnswer ? 1f - 0.6f * a * a : 1f);
     }
 
     /// <summary>
@@ -350,7 +353,7 @@ public sealed partial class AiController
             (MoveKind.Command1, CommandWeight(moves.Command1, moves.Kick.Reach, seen, gap, lowGuard)),
             (MoveKind.Command2, CommandWeight(moves.Command2, moves.Kick.Reach, seen, gap, lowGuard)),
         ];
-        float risk = AnswerRisk(self);
+        float risk = Reads ? AnswerRisk(self) : 0f;
         float total = 0f;
         for (int i = 0; i < pool.Length; i++)
         {
@@ -371,7 +374,7 @@ public sealed partial class AiController
     /// against that, blows are chosen by whether an answer on sight can reach them.
     /// </summary>
     private float AnswerRisk(Fighter self) => Difficulty.Adaptation
-        * (CountersHabitually(self) ? 1f : Math.Max(Math.Min(1f, 3f * AnswerShare), CanAnswer(self) ? 0.5f : 0f));
+        * (CountersHabitually(self) ? 1f : Math.Max(Math.Min(1f, 3f * AnswerShare), CanAnswer(self) ? 0.25f * Difficulty.Adaptation : 0f));
 
     /// <summary>The opponent's fighter has an answer on sight at hand: a rising blow, a counter stance, a full meter.</summary>
     private static bool CanAnswer(Fighter self) => self.Opponent is { } o
@@ -417,8 +420,8 @@ public sealed partial class AiController
         // leaves the two apart; up close it is only a combo's end or a punish.
         float Beyond(MoveData m) => (m.Height == AttackHeight.Low ? moves.Sweep.Reach : moves.Kick.Reach) + 0.15f;
         // What an answer on sight beats is left out against someone who has one.
-        float risk = AnswerRisk(self);
-        MoveKind? Safe(MoveKind? kind) => kind is { } k && gap < 2f && _random.Chance(risk * Answerable(moves[k])) ? null : kind;
+        float risk = Reads ? AnswerRisk(self) : 0f;
+        MoveKind? Safe(MoveKind? kind) => kind is { } k && gap < 2f && risk > 0f && _random.Chance(risk * Answerable(moves[k])) ? null : kind;
         var a = Safe(Suits(MoveKind.Special1));
         var b = Safe(Suits(MoveKind.Special2));
         if (a != null && b != null) return _random.Chance(0.5f) ? a : b;
