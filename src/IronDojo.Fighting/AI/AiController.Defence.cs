@@ -192,9 +192,9 @@ public sealed partial class AiController
             _blockAnswerWill = false;
             float now = MathF.Abs(near.X - self.X) - near.HalfWidth;
             _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
-            // Pushed out of reach of any answer, the turn is still the AI's: the ground is taken back at a dash,
+            // Pushed out of reach of any answer, the turn is still the strong settings': the ground is taken back at a dash,
             // so the next exchange is up close, where a guard that only waits can be thrown.
-            if (false && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
+            if (Reads && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
                 && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
                 _advanceDashAt = _now;
         }
@@ -380,6 +380,14 @@ public sealed partial class AiController
                 float Covered(int ticks) => Fighter.DashDistance * Math.Min(1f, ticks / (float)moving);
                 var jab = moves.Punch.Reach >= moves.CrouchPunch.Reach ? MoveKind.Punch : MoveKind.CrouchPunch;
                 float endGap = gap - (Covered(st + Reaction + moves[jab].Startup) - Covered(st));
+                // A standing jab passes over a sweep thrown at the dash's end: the strong settings jab low
+                // where that reaches.
+                if (Reads && jab == MoveKind.Punch && moves.CrouchPunch.Startup <= moves.Punch.Startup + 1
+                    && gap - (Covered(st + Reaction + moves.CrouchPunch.Startup) - Covered(st)) <= moves.CrouchPunch.Reach + 0.05f)
+                {
+                    jab = MoveKind.CrouchPunch;
+                    endGap = gap - (Covered(st + Reaction + moves[jab].Startup) - Covered(st));
+                }
                 if (left <= moves[jab].Startup && endGap <= moves[jab].Reach + 0.05f)
                 {
                     _dashAnswer = DashAnswer.None;
