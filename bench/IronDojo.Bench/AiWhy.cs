@@ -63,3 +63,33 @@ public static class AiTrace
         }
     }
 }
+
+/// <summary>What happens between two fighters in the AI's hands at one setting: every event counted by side, for a lopsided pair.</summary>
+public static class PairWhy
+{
+    public static void Print(string first, string second, int level, int matches)
+    {
+        var a = CharacterRoster.All.First(c => c.Name.Equals(first, StringComparison.OrdinalIgnoreCase));
+        var b = CharacterRoster.All.First(c => c.Name.Equals(second, StringComparison.OrdinalIgnoreCase));
+        var counts = new Dictionary<string, int>();
+        int firstWins = 0;
+        for (int m = 0; m < matches; m++)
+        {
+            int s = 4_111 + level * 97 + m * 31;
+            bool swap = m % 2 == 1;
+            var match = swap ? new Match(b, a) : new Match(a, b);
+            int firstSlot = swap ? 2 : 1;
+            match.EventRaised += ev =>
+            {
+                if (ev.Kind is FightEventKind.RoundIntro or FightEventKind.FightStart or FightEventKind.RoundEnded) return;
+                string key = $"{(ev.Player == firstSlot ? a.Name : ev.Player == 0 ? "-" : b.Name)} {ev.Kind} {ev.Move}";
+                counts[key] = counts.GetValueOrDefault(key) + (ev.Kind == FightEventKind.Hit ? ev.Value : 1);
+            };
+            var d = AiDifficulties.Get(level);
+            var r = HeadlessBattle.Run(match, new AiController(d, s), new AiController(d, s * 2 + 1));
+            if (r.Winner == firstSlot) firstWins++;
+        }
+        Console.WriteLine($"{a.Name} wins {firstWins}/{matches}; per match (hits: damage):");
+        foreach (var (k, v) in counts.OrderBy(k => k.Key)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {k,-44} {(double)v / matches,8:F1}"));
+    }
+}

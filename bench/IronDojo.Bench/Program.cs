@@ -24,6 +24,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- balance-tune [ITERATIONS] [PER_SIDE] [SEEDS]` finds the roster's damage and health for the current AI (8, 60 and 3
 // unless told): it fits a rating to each fighter over the matchups at Expert and Master on every seed, steps the ones
 // off even, aims a fix at pairs that stay out, and prints the table to paste into Characters/RosterTuning.cs.
+// `-- pair-why FIGHTER FIGHTER LEVEL [MATCHES]` counts what happens between two fighters in the AI's hands.
 // `-- ai-why PLAYER LEVEL [MATCHES] [FIGHTER]` counts what happens between one scripted player (named as ai-quick lists it) and a setting.
 // `-- ai-by-fighter PLAYER LEVEL [MATCHES]` breaks one scripted player's results down by the fighter it plays.
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
@@ -96,6 +97,13 @@ if (args.Length > 0 && args[0] == "ai-trace")
 {
     int Arg(int i) => int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
     IronDojo.Bench.AiTrace.Print(args[1], Arg(2), Arg(3), Arg(4), Arg(5), Arg(6));
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "pair-why")
+{
+    IronDojo.Bench.PairWhy.Print(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;
 }
 

@@ -112,7 +112,9 @@ public sealed partial class AiController
     {
         if (self.Opponent is not { } o || KindOf(o.Character.Moves, SpecialKind.CommandThrow) is not { } kind) return false;
         var grab = o.Character.Moves[kind];
-        return gap - self.HalfWidth < grab.ThrowRange + 0.35f && _habits.ShareOf(grab) > 0.12f * (1.5f - Difficulty.Adaptation);
+        // The strong settings know the grab from the fighter's kit: a few tries are enough to be wary of it.
+        float wary = Reads ? 0.04f : 0.12f * (1.5f - Difficulty.Adaptation);
+        return gap - self.HalfWidth < grab.ThrowRange + 0.35f && _habits.ShareOf(grab) > wary;
     }
 
     /// <summary>How far the opponent's quick ground blows reach, with the step it takes in the AI's reaction time.</summary>
