@@ -32,6 +32,25 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // bus's loudness, peak and the output's full-scale samples.
 // `-- kill [ROUNDS]` runs the store's kill tests (200 rounds each unless told), of single writes and of purchases and
 // payouts, and exits 1 if any acknowledged write was lost or any purchase half applied.
+// `-- hostile-memory` runs each hostile reply, creative, picture and profiles file in a process of its own and prints
+// its peak memory against the same work on a normal one (each within 50 MB, else exit 1).
+// `-- service-hold [REQUESTS]` loads the service's tables at 64, 500 and 2,000 in flight beside 64 slow clients (20,000
+// requests a level unless told), then sends 10,000 forged ad events; exits 1 if a request was dropped or one counted.
+if (args.Length > 1 && args[0] == "hostile-memory-case")
+{
+    return await IronDojo.Bench.Hostile.HostileMemoryBench.RunCase(args[1], args.Length > 2 ? args[2] : null);
+}
+
+if (args.Length > 0 && args[0] == "hostile-memory")
+{
+    return IronDojo.Bench.Hostile.HostileMemoryBench.Run();
+}
+
+if (args.Length > 0 && args[0] == "service-hold")
+{
+    return await IronDojo.Bench.Hostile.ServiceHoldBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000);
+}
+
 if (args.Length > 0 && args[0] == "sound-render")
 {
     return IronDojo.Bench.SoundRenderBench.Run();

@@ -66,6 +66,7 @@ internal sealed class AdFrameInput(AdScreen screen, GameHost host) : IInputOwner
             if (!view.Close()) view.Abandon();
             return;
         }
+        if (TakeKeys(view, input)) return;
         var events = input.pointerEvents;
         for (int i = 0; i < events.Count && !view.IsClosed; i++)
         {
@@ -84,6 +85,38 @@ internal sealed class AdFrameInput(AdScreen screen, GameHost host) : IInputOwner
             else view.Click();
         }
     }
+
+    /// <summary>The keys' and the gamepad's focus on the advert's close control and creative, as the overlay draws it.</summary>
+    public AdFrameFocus focus { get; } = new();
+
+    /// <summary>The keys and the gamepad: true when they closed the advert or clicked it.</summary>
+    private bool TakeKeys(FullScreenAdView view, InputState input)
+    {
+        bool Key2(Key a, Key b) => input.GetKeyDown(a) || input.GetKeyDown(b);
+        // The stick leaning up or right goes toward the close control, down or left toward the creative.
+        var stick = input.padStick;
+        bool leaned = stick.Length() >= InputState.StickInUse && _stick.Length() < InputState.StickInUse;
+        _stick = stick;
+        bool stickToClose = leaned && stick.X + stick.Y > 0;
+        bool towardClose = Key2(Key.Up, Key.W) || Key2(Key.Right, Key.D) || input.GetPadDown(GamepadButton.DpadUp)
+            || input.GetPadDown(GamepadButton.DpadRight) || stickToClose;
+        bool towardPicture = Key2(Key.Down, Key.S) || Key2(Key.Left, Key.A) || input.GetPadDown(GamepadButton.DpadDown)
+            || input.GetPadDown(GamepadButton.DpadLeft) || (leaned && !stickToClose);
+        bool confirm = Key2(Key.Enter, Key.Space) || input.GetPadDown(GamepadButton.South);
+        switch (focus.Take(view, input.lastDevice, towardClose, towardPicture, confirm, view.CanClose))
+        {
+            case AdFrameFocus.Outcome.Close:
+                view.Close();
+                return true;
+            case AdFrameFocus.Outcome.Click:
+                view.Click();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Vector2 _stick;
 
     private Part PartAt(FullScreenAdView view, Vector2 point)
     {

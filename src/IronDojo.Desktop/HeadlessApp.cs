@@ -53,7 +53,7 @@ internal static class HeadlessApp
                 bool ending = (options.Frames > 0 && frame >= options.Frames) || host.QuitRequested
                     || (options.Frames == 0 && runner is { finished: true });
                 Program.RunCrashDrill(options, frame, ending);
-                if (CrashReporter.workerReport != null)
+                if (CrashReporter.TakeWorkerReport() != null)
                 {
                     // Without a window the worker's line went to standard error with the report; what was saved follows it.
                     Console.Error.WriteLine(UnsavedProgress.Line(CrashReporter.CloseStore(host)));

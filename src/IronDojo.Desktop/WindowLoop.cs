@@ -32,6 +32,7 @@ internal sealed class WindowLoop
     private readonly FramePhases? _phases = FramePhases.Current;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameBenchRecorder? _bench;
+    private readonly PointerByDevice _pointer = new();
     private double _last;
     private bool _focused = true, _minimized;
     private int _frame, _trimAt = -1;
@@ -125,6 +126,7 @@ internal sealed class WindowLoop
         if (_frame == 0) _steps.Step("first host frame");
         _frame++;
         _keys.AfterStep(_host);
+        _pointer.Follow(_host.Input.lastDevice);
         bool newScene = !ReferenceEquals(_host.ActiveScene, sceneBefore);
         if (newScene) _steps.Step($"scene {_host.ActiveScene?.name} built");
         return newScene;
@@ -204,7 +206,7 @@ internal sealed class WindowLoop
     private void CrashChecks(bool last)
     {
         Program.RunCrashDrill(_options, _frame, last);
-        if (CrashReporter.workerReport is { } report)
+        if (CrashReporter.TakeWorkerReport() is { } report)
         {
             // The worker's own line said only that it failed; what was saved is known once the store is closed.
             var store = CrashReporter.CloseStore(_host);

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace IronDojo.Desktop.Tests;
 
 /// <summary>A full-screen advert in the real window, driven with the X server's own mouse and keyboard.</summary>
+[Collection(DrivenWindowTests.Name)]
 public sealed class WindowAdvertTests : FolderTest
 {
     private readonly ITestOutputHelper _out;

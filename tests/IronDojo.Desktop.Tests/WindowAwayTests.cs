@@ -7,6 +7,7 @@ namespace IronDojo.Desktop.Tests;
 /// The channel reward settled by the window's real focus: the X server's focus leaves the game window and comes back,
 /// as it does when the player switches to the browser the game opened.
 /// </summary>
+[Collection(DrivenWindowTests.Name)]
 public sealed class WindowAwayTests : FolderTest
 {
     private readonly ITestOutputHelper _out;

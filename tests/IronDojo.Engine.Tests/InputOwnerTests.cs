@@ -34,6 +34,7 @@ public class InputOwnerTests
             if (Input.GetKeyDown(Key.Escape)) seen.Add("Escape down");
             if (Input.GetKey(Key.Escape)) seen.Add("Escape held");
             if (Input.GetGamepadButtonDown(GamepadButton.East)) seen.Add("East down");
+            if (Input.GetGamepadButtonDown(GamepadButton.East, 1)) seen.Add("second pad's East down");
             if (Input.pointerDown) seen.Add("pointer down");
             if (Input.pointerHeld) seen.Add("pointer held");
             if (Input.typedText.Length > 0) seen.Add("typed " + Input.typedText);
@@ -109,6 +110,7 @@ public class InputOwnerTests
     // A key held 100 ms to leave the owner, still down when it goes.
     [InlineData("key")]
     [InlineData("pad")]
+    [InlineData("second pad")]
     [InlineData("pointer")]
     [InlineData("finger")]
     public void WhatIsStillDownWhenTheOwnerLetsGoStaysFromTheGameUntilItIsLetGo(string device)
@@ -127,6 +129,7 @@ public class InputOwnerTests
             {
                 case "key": input.KeyDown(Key.Escape); break;
                 case "pad": input.PadDown(GamepadButton.East); break;
+                case "second pad": input.PadDown(GamepadButton.East, 1); break;
                 case "pointer": input.pointerHeld = true; break;
                 default: input.TouchDown(1, new Vector2(30, 30)); break;
             }
@@ -137,6 +140,7 @@ public class InputOwnerTests
             {
                 case "key": input.KeyUp(Key.Escape); break;
                 case "pad": input.PadUp(GamepadButton.East); break;
+                case "second pad": input.PadUp(GamepadButton.East, 1); break;
                 case "pointer": input.pointerHeld = false; break;
                 default: input.TouchUp(1); break;
             }

@@ -131,6 +131,13 @@ public enum SelectableState { Normal, Hover, Pressed, Disabled }
 public abstract class Selectable : Component
 {
     public bool interactable = true;
+    /// <summary>
+    /// Whether the keyboard's and gamepad's focus may come to it. A control the fight reads by its own keys (the touch
+    /// pad, the pause button) is left out, so a key meant for a blow never presses it.
+    /// </summary>
+    public bool navigable = true;
+    /// <summary>The control of its page the focus starts on when the page comes up; one a page.</summary>
+    public bool mainControl;
     public SelectableState state { get; internal set; }
     /// <summary>0..1, how far the hover look has come; eased each frame toward the pointer's state.</summary>
     public float hoverAmount { get; internal set; }
@@ -304,6 +311,28 @@ public sealed class ScrollRect : Selectable
         if (horizontal) pos.X += notches * wheelStep;
         else if (vertical) pos.Y -= notches * wheelStep;
         SetContentPosition(pos);
+    }
+
+    /// <summary>Moves the content just far enough that <paramref name="item"/> (inside it) shows whole, with a margin.</summary>
+    public void ScrollIntoView(SceneObject item, float margin = 24f)
+    {
+        if (content == null) return;
+        var view = UiLayout.GetRect(gameObject);
+        var r = UiLayout.GetRect(item);
+        // The content's position counts in the units of the view it sits in.
+        var scale = UiLayout.GetRect(content.parent ?? gameObject).scale;
+        var pos = new Vector2(content.localPosition.X, content.localPosition.Y);
+        if (horizontal) pos.X += Shift(r.xMin, r.xMax, view.xMin + margin, view.xMax - margin) / (scale.X == 0 ? 1 : scale.X);
+        if (vertical) pos.Y += Shift(r.yMin, r.yMax, view.yMin + margin, view.yMax - margin) / (scale.Y == 0 ? 1 : scale.Y);
+        SetContentPosition(pos);
+    }
+
+    private static float Shift(float min, float max, float viewMin, float viewMax)
+    {
+        if (max - min > viewMax - viewMin) return (viewMin + viewMax) / 2 - (min + max) / 2;
+        if (min < viewMin) return viewMin - min;
+        if (max > viewMax) return viewMax - max;
+        return 0;
     }
 
     /// <summary>Moves the content, kept so that it never leaves the viewport empty.</summary>

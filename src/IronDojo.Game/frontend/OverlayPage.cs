@@ -14,7 +14,7 @@ public static class OverlayPage
         Vector2 at = default)
     {
         var page = Ui.Page(canvas, name, at);
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
+        Ui.Image(Ui.Stretch(page, "Dim"), GameTheme.Colors.Scrim, raycast: true);
         var panel = Ui.Panel(page, "Panel", panelPosition, panelSize, raycast: true);
         return (page, panel);
     }
