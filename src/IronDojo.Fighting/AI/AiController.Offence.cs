@@ -123,7 +123,9 @@ public sealed partial class AiController
             // Against someone who answers every blow on sight, a blow is the bait: the guard goes straight back up
             // for the answer, which then runs out on it and is punished.
             _attackEnded = false;
-            if (!Passive && AnswerShare > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * AnswerShare)))
+            // The strong settings allow for the answer the opponent's kit holds before it is seen.
+            float share = Math.Max(AnswerShare, Reads && ReversalOf(self.Opponent!) != null ? 0.25f : 0f);
+            if (!Passive && share > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * share)))
             {
                 _guardTicks = 24;
                 _guardLow = _random.Chance(ExpectLowShare());
