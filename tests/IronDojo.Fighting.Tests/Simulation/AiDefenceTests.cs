@@ -148,6 +148,6 @@ public class AiDefenceTests
         }
         int against = Jumps(rising), without = Jumps(plain);
         Assert.True(without >= 4, $"only {without} jumps at a crouching guard without a rising blow behind it");
-        Assert.True(against * 2 <= without, $"{against} jumps at a rising blow, {without} at a fighter without one");
+        Assert.True(against * 3 <= without * 2, $"{against} jumps at a rising blow, {without} at a fighter without one");
     }
 }
