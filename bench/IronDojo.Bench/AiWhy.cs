@@ -9,13 +9,14 @@ public static class AiWhy
     private static readonly CharacterDefinition[] Fighters = [.. CharacterRoster.All.Skip(1)];
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
-    /// <summary><paramref name="player"/> names any scripted player as ai-quick lists it ("Zoning bot", "WakeUpMeaty script 0", "Masher").</summary>
-    public static void Print(string player, int level, int matches)
+    /// <summary><paramref name="player"/> names any scripted player as ai-quick lists it ("Zoning bot", "WakeUpMeaty script 0", "Masher");
+    /// <paramref name="fighter"/>, when given, is the only fighter the player plays.</summary>
+    public static void Print(string player, int level, int matches, string? fighter = null)
     {
         var (_, create, suits) = AiQuick.Players().First(p => p.Name.Equals(player, StringComparison.OrdinalIgnoreCase));
         var counts = new Dictionary<string, int>();
         int botWins = 0;
-        var own = Fighters.Where(suits).ToArray();
+        var own = Fighters.Where(c => suits(c) && (fighter == null || c.Name.Equals(fighter, StringComparison.OrdinalIgnoreCase))).ToArray();
         for (int m = 0; m < matches; m++)
         {
             int s = 7919 + level * 97 + m * 31;
@@ -60,5 +61,35 @@ public static class AiTrace
             var proj = string.Join(",", w.Projectiles.Select(p => $"{p.X:F2}"));
             Console.WriteLine($"{match.TicksElapsed,5} {In(i1),-6} {Show(w.P1)} | {In(i2),-6} {Show(w.P2)} {ai.LastRule,-16} {proj} {ev}");
         }
+    }
+}
+
+/// <summary>What happens between two fighters in the AI's hands at one setting: every event counted by side, for a lopsided pair.</summary>
+public static class PairWhy
+{
+    public static void Print(string first, string second, int level, int matches)
+    {
+        var a = CharacterRoster.All.First(c => c.Name.Equals(first, StringComparison.OrdinalIgnoreCase));
+        var b = CharacterRoster.All.First(c => c.Name.Equals(second, StringComparison.OrdinalIgnoreCase));
+        var counts = new Dictionary<string, int>();
+        int firstWins = 0;
+        for (int m = 0; m < matches; m++)
+        {
+            int s = 4_111 + level * 97 + m * 31;
+            bool swap = m % 2 == 1;
+            var match = swap ? new Match(b, a) : new Match(a, b);
+            int firstSlot = swap ? 2 : 1;
+            match.EventRaised += ev =>
+            {
+                if (ev.Kind is FightEventKind.RoundIntro or FightEventKind.FightStart or FightEventKind.RoundEnded) return;
+                string key = $"{(ev.Player == firstSlot ? a.Name : ev.Player == 0 ? "-" : b.Name)} {ev.Kind} {ev.Move}";
+                counts[key] = counts.GetValueOrDefault(key) + (ev.Kind == FightEventKind.Hit ? ev.Value : 1);
+            };
+            var d = AiDifficulties.Get(level);
+            var r = HeadlessBattle.Run(match, new AiController(d, s), new AiController(d, s * 2 + 1));
+            if (r.Winner == firstSlot) firstWins++;
+        }
+        Console.WriteLine($"{a.Name} wins {firstWins}/{matches}; per match (hits: damage):");
+        foreach (var (k, v) in counts.OrderBy(k => k.Key)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {k,-44} {(double)v / matches,8:F1}"));
     }
 }

@@ -24,7 +24,8 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- balance-tune [ITERATIONS] [PER_SIDE] [SEEDS]` finds the roster's damage and health for the current AI (8, 60 and 3
 // unless told): it fits a rating to each fighter over the matchups at Expert and Master on every seed, steps the ones
 // off even, aims a fix at pairs that stay out, and prints the table to paste into Characters/RosterTuning.cs.
-// `-- ai-why PLAYER LEVEL [MATCHES]` counts what happens between one scripted player (named as ai-quick lists it) and a setting.
+// `-- pair-why FIGHTER FIGHTER LEVEL [MATCHES]` counts what happens between two fighters in the AI's hands.
+// `-- ai-why PLAYER LEVEL [MATCHES] [FIGHTER]` counts what happens between one scripted player (named as ai-quick lists it) and a setting.
 // `-- ai-by-fighter PLAYER LEVEL [MATCHES]` breaks one scripted player's results down by the fighter it plays.
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
 // `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
@@ -118,10 +119,17 @@ if (args.Length > 0 && args[0] == "ai-trace")
     return 0;
 }
 
+if (args.Length > 0 && args[0] == "pair-why")
+{
+    IronDojo.Bench.PairWhy.Print(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "ai-why")
 {
     IronDojo.Bench.AiWhy.Print(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
-        args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 40);
+        args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 40, args.Length > 4 ? args[4] : null);
     return 0;
 }
 

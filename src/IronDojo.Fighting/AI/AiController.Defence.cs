@@ -112,7 +112,9 @@ public sealed partial class AiController
     {
         if (self.Opponent is not { } o || KindOf(o.Character.Moves, SpecialKind.CommandThrow) is not { } kind) return false;
         var grab = o.Character.Moves[kind];
-        return gap - self.HalfWidth < grab.ThrowRange + 0.35f && _habits.ShareOf(grab) > 0.12f * (1.5f - Difficulty.Adaptation);
+        // The strong settings know the grab from the fighter's kit: a few tries are enough to be wary of it.
+        float wary = Reads ? 0.04f : 0.12f * (1.5f - Difficulty.Adaptation);
+        return gap - self.HalfWidth < grab.ThrowRange + 0.35f && _habits.ShareOf(grab) > wary;
     }
 
     /// <summary>How far the opponent's quick ground blows reach, with the step it takes in the AI's reaction time.</summary>
@@ -159,7 +161,7 @@ public sealed partial class AiController
         bool low = seenComing ? _blockLow : _stunLow;
         if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
         // The guard stays up past the stun's end: whoever put it there is still pressing, if it is near.
-        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !_advanceDash)
+        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !AdvanceDash)
         {
             _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
             _guardLow = low;
@@ -192,11 +194,11 @@ public sealed partial class AiController
             _blockAnswerWill = false;
             float now = MathF.Abs(near.X - self.X) - near.HalfWidth;
             _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
-            // Pushed out of reach of any answer, the turn is still the AI's: the ground is taken back at a dash,
+            // Pushed out of reach of any answer, the turn is still the strong settings': the ground is taken back at a dash,
             // so the next exchange is up close, where a guard that only waits can be thrown.
-            if (false && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
+            if (Reads && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
                 && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
-                _advanceDash = true;
+                _advanceDashAt = _now;
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -216,7 +218,7 @@ public sealed partial class AiController
             // Picked as the stun ends, from where the push-back left the AI: the thrower has not moved.
             _missileAnswerWill = false;
             _blockAnswer = BestPunish(self, self.Character.Moves, gap, _missileLeft, false);
-            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDash = true;
+            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDashAt = _now;
         }
         return freeIn <= 1 ? _blockAnswer : null;
     }
@@ -236,8 +238,14 @@ public sealed partial class AiController
     private bool _blockAnswerWill;
     private float _blockRoll;
 
-    /// <summary>Dash in on the first free tick: a missile's thrower is still busy.</summary>
-    private bool _advanceDash;
+    /// <summary>
+    /// Dash in on the first free tick: a missile's thrower is still busy. The strong settings take it then or not
+    /// at all: a dash decided on while the thrower was busy is a blind run into its blows once the AI has been
+    /// doing something else.
+    /// </summary>
+    private long _advanceDashAt = -1000;
+
+    private bool AdvanceDash => _advanceDashAt >= 0 && (!Reads || _now - _advanceDashAt <= 3);
 
     /// <summary>
     /// A blocked move that leaves its attacker a little behind is no punish, but the turn is the AI's: a throw
@@ -374,6 +382,14 @@ public sealed partial class AiController
                 float Covered(int ticks) => Fighter.DashDistance * Math.Min(1f, ticks / (float)moving);
                 var jab = moves.Punch.Reach >= moves.CrouchPunch.Reach ? MoveKind.Punch : MoveKind.CrouchPunch;
                 float endGap = gap - (Covered(st + Reaction + moves[jab].Startup) - Covered(st));
+                // A standing jab passes over a sweep thrown at the dash's end: the strong settings jab low
+                // where that reaches.
+                if (Reads && jab == MoveKind.Punch && moves.CrouchPunch.Startup <= moves.Punch.Startup + 1
+                    && gap - (Covered(st + Reaction + moves.CrouchPunch.Startup) - Covered(st)) <= moves.CrouchPunch.Reach + 0.05f)
+                {
+                    jab = MoveKind.CrouchPunch;
+                    endGap = gap - (Covered(st + Reaction + moves[jab].Startup) - Covered(st));
+                }
                 if (left <= moves[jab].Startup && endGap <= moves[jab].Reach + 0.05f)
                 {
                     _dashAnswer = DashAnswer.None;

@@ -123,16 +123,18 @@ public sealed partial class AiController
             // Against someone who answers every blow on sight, a blow is the bait: the guard goes straight back up
             // for the answer, which then runs out on it and is punished.
             _attackEnded = false;
-            if (!Passive && AnswerShare > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * AnswerShare)))
+            // The strong settings allow for the answer the opponent's kit holds before it is seen.
+            float share = Math.Max(AnswerShare, Reads && ReversalOf(self.Opponent!) != null ? 0.25f : 0f);
+            if (!Passive && share > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * share)))
             {
                 _guardTicks = 24;
                 _guardLow = _random.Chance(ExpectLowShare());
                 _planned = null;
             }
         }
-        if (_advanceDash)
+        if (AdvanceDash)
         {
-            _advanceDash = false;
+            _advanceDashAt = -1000;
             _guardTicks = 0;
             _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
@@ -166,7 +168,11 @@ public sealed partial class AiController
                 _planned = attack = MoveKind.Kick;
                 move = moves.Kick;
             }
-            if (gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
+            // A grab does not catch someone walking away while it has room behind: a strong player walks on until
+            // its back is to the wall or it stops.
+            bool fleeing = move.IsGrab && Reads && seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0
+                && FightWorld.HalfWidth - seen.HalfWidth - MathF.Abs(seen.X) > 0.3f;
+            if (!fleeing && gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
             {
                 _planned = null;
                 _lastOwnAttackAt = _now;
@@ -276,7 +282,7 @@ public sealed partial class AiController
         bool pressure = _now - _ownBlockedAt < 40;
         float guarding = Math.Min(1f, _habits.BlockShare * 2f);
         float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f))
-            * (1f - 0.8f * Difficulty.Adaptation * _grabMisses);
+            * (Reads ? 1f - Difficulty.Adaptation * Math.Min(1f, 2f * _grabMisses) : 1f - 0.8f * Difficulty.Adaptation * _grabMisses);
         if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
         {
             _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;
@@ -285,13 +291,18 @@ public sealed partial class AiController
         // A long time without attacking means going in, not waiting for the clock.
         // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
-        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
+        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(self, gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
         if (!_random.Chance(aggression)) return false;
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
             // Against a counter stance thrown at every blow it sees coming: lows pass under it and grabs take it.
-            _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(0.4f) ? MoveKind.Throw
-                : _random.Chance(0.6f) ? MoveKind.Sweep : MoveKind.CrouchPunch;
+            // A sweep that leaves its fighter open on block is not thrown into a crouching guard, and grabs that
+            // keep missing a fighter who keeps its distance are given up.
+            float lowGuard = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f);
+            float sweep = Reads ? 0.6f * (1f - lowGuard * (moves.Sweep.AdvantageOnBlock < -4 ? 1f : 0.5f)) : 0.6f;
+            float grab = Reads ? 0.4f * (1f - Math.Min(1f, 2.5f * _grabMisses)) : 0.4f;
+            _planned = gap < moves.Throw.ThrowRange + self.HalfWidth + 0.3f && _random.Chance(grab) ? MoveKind.Throw
+                : _random.Chance(sweep) ? MoveKind.Sweep : MoveKind.CrouchPunch;
         }
         else if (_random.Chance(Difficulty.SpecialChance))
             _planned = PickSpecial(self, moves, seen, gap);
@@ -315,12 +326,15 @@ public sealed partial class AiController
     /// <summary>Nearer than this a jump would land behind the opponent rather than on it.</summary>
     private static float JumpFrom(Fighter self) => Math.Min(1.6f, self.Stats.JumpForwardSpeed * 2f * self.Stats.JumpSpeed / Fighter.Gravity - 0.4f);
 
-    private float JumpInChance(bool usual)
+    private float JumpInChance(Fighter self, bool usual)
     {
         float a = Difficulty.Adaptation;
         float lowTurtle = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f) * Math.Min(1f, 2f * _habits.LowShare);
         float chance = (usual ? Difficulty.JumpChance * (1f - 0.5f * a * _habits.JumpShare) : 0f) + 0.35f * a * lowTurtle;
-        return chance * (1f - a * _jumpsMet);
+        // A fighter with a rising blow meets a jump it sees coming: against one, jumping in is the rare surprise.
+        bool risingAnswer = self.Opponent is { } o && KindOf(o.Character.Moves, SpecialKind.RisingAntiAir) != null;
+        if (!Reads) return chance * (1f - a * _jumpsMet);
+        return chance * (1f - a * Math.Min(1f, 1.5f * _jumpsMet)) * (risingAnswer ? 1f - 0.6f * a * a : 1f);
     }
 
     /// <summary>
@@ -341,8 +355,13 @@ public sealed partial class AiController
             (MoveKind.Command1, CommandWeight(moves.Command1, moves.Kick.Reach, seen, gap, lowGuard)),
             (MoveKind.Command2, CommandWeight(moves.Command2, moves.Kick.Reach, seen, gap, lowGuard)),
         ];
+        float risk = Reads ? AnswerRisk(self) : 0f;
         float total = 0f;
-        foreach (var (_, w) in pool) total += w;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            if (risk > 0f) pool[i].Weight *= 1f - risk * Answerable(moves[pool[i].Kind]);
+            total += pool[i].Weight;
+        }
         float roll = _random.NextFloat() * total;
         foreach (var (kind, w) in pool)
         {
@@ -351,6 +370,25 @@ public sealed partial class AiController
         }
         return MoveKind.Kick;
     }
+
+    /// <summary>
+    /// How sure the AI is that the opponent answers what it sees coming (an invulnerable move, a counter stance):
+    /// against that, blows are chosen by whether an answer on sight can reach them.
+    /// </summary>
+    private float AnswerRisk(Fighter self) => Difficulty.Adaptation
+        * (CountersHabitually(self) ? 1f : Math.Max(Math.Min(1f, 3f * AnswerShare), CanAnswer(self) ? 0.25f * Difficulty.Adaptation : 0f));
+
+    /// <summary>The opponent's fighter has an answer on sight at hand: a rising blow, a counter stance, a full meter.</summary>
+    private static bool CanAnswer(Fighter self) => self.Opponent is { } o
+        && (ReversalOf(o) != null || KindOf(o.Character.Moves, SpecialKind.Counter) != null);
+
+    /// <summary>
+    /// How open a blow is to an answer started once it is seen: a slow start-up is seen in time and struck or
+    /// caught before it lands, and a blow that leaves its fighter far behind on block is answered as the guard
+    /// lets go.
+    /// </summary>
+    private static float Answerable(MoveData m) =>
+        m.Startup > 9 ? 0.9f : m.AdvantageOnBlock < -4 ? 0.7f : 0f;
 
     private float CommandWeight(MoveData m, float kickReach, in FighterSnapshot seen, float gap, float lowGuard)
     {
@@ -383,8 +421,11 @@ public sealed partial class AiController
         // A lunging special is thrown from beyond the reach of the normal that would do the same job, so a block
         // leaves the two apart; up close it is only a combo's end or a punish.
         float Beyond(MoveData m) => (m.Height == AttackHeight.Low ? moves.Sweep.Reach : moves.Kick.Reach) + 0.15f;
-        var a = Suits(MoveKind.Special1);
-        var b = Suits(MoveKind.Special2);
+        // What an answer on sight beats is left out against someone who has one.
+        float risk = Reads ? AnswerRisk(self) : 0f;
+        MoveKind? Safe(MoveKind? kind) => kind is { } k && gap < 2f && risk > 0f && _random.Chance(risk * Answerable(moves[k])) ? null : kind;
+        var a = Safe(Suits(MoveKind.Special1));
+        var b = Safe(Suits(MoveKind.Special2));
         if (a != null && b != null) return _random.Chance(0.5f) ? a : b;
         return a ?? b ?? (gap < 1.2f ? MoveKind.Kick : null);
     }

@@ -53,6 +53,12 @@ public sealed partial class AiController : IFighterController
     /// <summary>A training partner: moves and blocks but never attacks.</summary>
     public bool Passive { get; set; }
 
+    /// <summary>
+    /// The strong settings read a player's answers and their fighter's kit; the weak ones keep their plainer game,
+    /// which the ladder between them is measured on.
+    /// </summary>
+    private bool Reads => Difficulty.Adaptation >= 0.5f;
+
     /// <summary>How old the picture is. Habits are read by choosing in advance, not by seeing sooner.</summary>
     private int Reaction => Math.Clamp(Difficulty.ReactionTicks, 1, HistorySize - 2);
 
@@ -83,7 +89,7 @@ public sealed partial class AiController : IFighterController
         {
             case FighterState.Attack:
                 if (self.StateTick == 0 && self.Move is { IsStrike: true } struck)
-                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + struck.Startup + struck.Active);
+                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + (Reads ? struck.TotalTicks : struck.Startup + struck.Active));
                 _lastOwnAttackAt = _now;
                 return ContinueCombo(self, seen, facing);
             case FighterState.BlockStun or FighterState.HitStun:
@@ -139,8 +145,9 @@ public sealed partial class AiController : IFighterController
             if (seen.Data is { } m)
             {
                 _habits.SawMove(m);
-                // An invulnerable move or a counter stance started while a blow of the AI's was still coming: the
-                // opponent answers blows on sight. One started after a block is a punish, and is not counted.
+                // An invulnerable move or a counter stance started while a blow of the AI's still ran (to the strong
+                // settings, its recovery too): the opponent answers blows on sight, or as its guard lets go. One
+                // started once the AI was free again is not an answer to the blow, and is not counted.
                 long began = SeenAt - seen.StateTick;
                 if ((m.InvulnerableTicks > 0 || m.Special == SpecialKind.Counter) && began >= _ownStrikeAt && began <= _ownStrikeOver
                     && _ownStrikeAt != _answeredStrike)

@@ -109,7 +109,7 @@ public static class ZeltUIBuilder
     {
         var (page, panel) = OverlayPage.Build(root, name, Vector2.Zero, size);
         var card = panel.gameObject;
-        var band = Ui.Image(Ui.Rect(card, "TitleBand", new Vector2(0, size.Y / 2 - 60), new Vector2(size.X - 40, 92)), Palette.Lacquer,
+        var band = Ui.Image(Ui.Rect(card, "TitleBand", new Vector2(0, size.Y / 2 - 60), new Vector2(size.X - 40, 92)), GameTheme.Colors.PrimaryDeep.Scaled(0.8f),
             GameTheme.Colors.PrimaryDeep, 0.3f);
         Ui.Label(band.gameObject, "Title", title, Vector2.Zero, new Vector2(size.X - 200, 80), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         var closeButton = Ui.IconButton(card, "Close", MatchIcons.Close, new Vector2(-70, -60), 84, Ui.TopRight);

@@ -95,7 +95,7 @@ public class AiDefenceTests
     }
 
     [Theory]
-    [InlineData(5, 1, 3)]
+    [InlineData(5, 8, 3)]
     [InlineData(4, 6, 9)]
     [InlineData(5, 10, 12)]
     public void AJumpSeenComingWhileItGetsUpIsGuardedStanding(int level, int jumper, int computer)
@@ -118,5 +118,36 @@ public class AiDefenceTests
             Assert.False(me.BlockingLow, $"tick {t}: crouching against a jump kick falling on the get-up");
         }
         Assert.True(met >= 2, $"{met} get-ups guarded against a falling jump");
+    }
+
+    /// <summary>
+    /// A crouching guard with a low jab now and then is what a jump passes over, unless the fighter behind it has a
+    /// rising blow: then the strong settings leave the jump for the rare surprise.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1, 3, 10)]
+    [InlineData(5, 9, 8, 11)]
+    [InlineData(4, 12, 3, 6)]
+    [InlineData(4, 9, 8, 11)]
+    public void AFighterWithARisingBlowIsJumpedAtFarLessThanOneWithout(int level, int rising, int plain, int computer)
+    {
+        int Jumps(int player)
+        {
+            var match = new Match(CharacterRoster.Get(player), CharacterRoster.Get(computer), MatchRules.ForMode(FightMode.Training));
+            var w = match.World;
+            var ai = new AiController(AiDifficulties.Get(level), 17);
+            int jumps = 0;
+            var was = FighterState.Idle;
+            for (int k = 0; k < 9000; k++)
+            {
+                match.Step(new FighterInput(Down: true, Block: k % 40 != 0, Punch: k % 40 == 0), ai.Decide(w.P2, w.P1));
+                if (w.P2.State == FighterState.Jump && was != FighterState.Jump) jumps++;
+                was = w.P2.State;
+            }
+            return jumps;
+        }
+        int against = Jumps(rising), without = Jumps(plain);
+        Assert.True(without >= 4, $"only {without} jumps at a crouching guard without a rising blow behind it");
+        Assert.True(against * 3 <= without * 2, $"{against} jumps at a rising blow, {without} at a fighter without one");
     }
 }

@@ -129,7 +129,8 @@ public class AiReadingTests
     public void AgainstLowsOnEveryWakeUpTheAiStandsUpInALowGuard(int level, int computer)
     {
         var setting = AiDifficulties.Get(level);
-        var match = new Match(CharacterRoster.Get(12), CharacterRoster.Get(computer));
+        // Training's rules: the fight goes on whoever is ahead, so there are wake-ups enough to read.
+        var match = new Match(CharacterRoster.Get(12), CharacterRoster.Get(computer), MatchRules.ForMode(FightMode.Training));
         var bot = new ExploitScript(ScriptedExploit.WakeUpMeaty, 0, 3);
         var ai = new AiController(setting, 9 + computer);
         var w = match.World;
