@@ -319,8 +319,7 @@ public sealed class PublisherServer : IAsyncDisposable
             try
             {
                 // A key that cannot sign would make every ad route fail: better not to start, and to say why at once.
-                // A folder without a key file gets a sound one at the first fill, and nothing is written before.
-                if (Store is not FileStore folder || folder.HasTokenKey) await Ads.Signer.ConfigureAwait(false);
+                await CheckSignerAsync().ConfigureAwait(false);
             }
             catch (StoreUnavailableException)
             {
@@ -403,7 +402,7 @@ public sealed class PublisherServer : IAsyncDisposable
             {
                 try
                 {
-                    await Ads.Signer.ConfigureAwait(false);
+                    await CheckSignerAsync().ConfigureAwait(false);
                 }
                 catch (AdTokenKeyException e)
                 {
@@ -420,6 +419,12 @@ public sealed class PublisherServer : IAsyncDisposable
                 statusCode: health.Ready ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable);
         });
     }
+
+    /// <summary>
+    /// Loads the signer, which checks the key. A folder without a key file gets a sound one at its first fill, and
+    /// nothing is written there before: a check must not make one.
+    /// </summary>
+    private Task CheckSignerAsync() => Store is FileStore { HasTokenKey: false } ? Task.CompletedTask : Ads.Signer;
 
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
