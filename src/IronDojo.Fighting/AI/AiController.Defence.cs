@@ -184,7 +184,10 @@ public sealed partial class AiController
             // Assume the guard was met on the move's first active tick: what a player reads off the frame data.
             _blockLeft = -felt.AdvantageOnBlock;
             _blockCrouching = felt.Kind is MoveKind.CrouchPunch or MoveKind.Sweep || Seen.Crouching;
-            _blockAnswerWill = _blockLeft > 0 && _random.Chance(Difficulty.PunishChance);
+            _blockedLow = felt.Height == AttackHeight.Low;
+            // Lows that keep coming are a rhythm the strong settings have learnt to answer every time.
+            _lowRhythm = Reads && _blockedLow && _habits.LowShare > 0.5f;
+            _blockAnswerWill = _blockLeft > 0 && (_random.Chance(Difficulty.PunishChance) || _lowRhythm);
             _blockRoll = _random.NextFloat();
         }
         if (_blockAnswerWill && freeIn <= 1 && self.Opponent is { } near && near.MoveSerial == _blockFeltSerial)
@@ -197,8 +200,13 @@ public sealed partial class AiController
             // Pushed out of reach of any answer, the turn is still the strong settings': the ground is taken back at a dash,
             // so the next exchange is up close, where a guard that only waits can be thrown.
             if (Reads && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
-                && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
+                && _random.Chance(Difficulty.Adaptation * (_lowRhythm ? 1f : Math.Min(1f, 0.4f + 2f * _habits.BlockShare))))
+            {
                 _advanceDashAt = _now;
+                // Someone who keeps sweeping from just inside its reach sweeps again as it arrives: the ground is
+                // taken back over the next low, not into it, and the jump comes down on a crouching guard.
+                _advanceJump = _lowRhythm;
+            }
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -235,6 +243,9 @@ public sealed partial class AiController
     private bool _missileDashWill;
     private int _blockLeft;
     private bool _blockCrouching;
+    private bool _blockedLow;
+    private bool _advanceJump;
+    private bool _lowRhythm;
     private bool _blockAnswerWill;
     private float _blockRoll;
 

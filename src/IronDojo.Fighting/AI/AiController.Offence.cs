@@ -136,6 +136,11 @@ public sealed partial class AiController
         {
             _advanceDashAt = -1000;
             _guardTicks = 0;
+            if (_advanceJump)
+            {
+                _advanceJump = false;
+                return FighterInput.Relative(facing, 1, up: true);
+            }
             _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
         }
