@@ -150,4 +150,46 @@ public class AiDefenceTests
         Assert.True(without >= 4, $"only {without} jumps at a crouching guard without a rising blow behind it");
         Assert.True(against * 3 <= without * 2, $"{against} jumps at a rising blow, {without} at a fighter without one");
     }
+
+    /// <summary>
+    /// Walks in to just inside its sweep's reach and sweeps on a fixed beat, crouch-guarding between: each blocked
+    /// sweep pushes the guard out, and the next one meets whatever the guard does on the way back in.
+    /// </summary>
+    private static Script Sweeper() => new((self, foe, t) =>
+    {
+        if (!self.CanAct) return FighterInput.None;
+        float gap = MathF.Abs(foe.X - self.X) - foe.HalfWidth - self.HalfWidth;
+        if (gap > self.Character.Moves.Sweep.Reach - self.HalfWidth - 0.1f) return FighterInput.Relative(self.Facing, 1);
+        return t % 12 == 0 ? FighterInput.Relative(self.Facing, 0, down: true, kick: true) : new FighterInput(Down: true, Block: true);
+    });
+
+    [Theory]
+    [InlineData(4, 1, 2)]
+    [InlineData(4, 6, 11)]
+    [InlineData(5, 3, 9)]
+    public void ABeatOfSweepsThatPushesItOutIsJumpedOverOnTheWayBackIn(int level, int sweeper, int computer)
+    {
+        var match = new Match(CharacterRoster.Get(sweeper), CharacterRoster.Get(computer), MatchRules.ForMode(FightMode.Training));
+        var w = match.World;
+        var script = Sweeper();
+        var ai = new AiController(AiDifficulties.Get(level), 9);
+        int jumpsOutOfGuard = 0, dealt = 0, taken = 0;
+        long stunOver = -100;
+        var before = FighterState.Idle;
+        for (long t = 0; t < 3600; t++)
+        {
+            match.Step(script.Decide(w.P1, w.P2), ai.Decide(w.P2, w.P1));
+            if (before == FighterState.BlockStun && w.P2.State != FighterState.BlockStun) stunOver = t;
+            if (w.P2.State == FighterState.Jump && before != FighterState.Jump && t - stunOver <= 3) jumpsOutOfGuard++;
+            foreach (var e in match.Events.Where(e => e.Kind == FightEventKind.Hit))
+            {
+                if (e.Player == 2) dealt += e.Value;
+                else taken += e.Value;
+            }
+            before = w.P2.State;
+        }
+        // Walking back in, it meets the next sweep as it arrives; taking the ground back over it, it lands on the guard.
+        Assert.True(jumpsOutOfGuard >= 3, $"only {jumpsOutOfGuard} jumps straight out of a blocked sweep");
+        Assert.True(dealt > 3.5f * taken, $"dealt {dealt}, took {taken}");
+    }
 }
