@@ -8,6 +8,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // and work from any folder.
 // `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display);
 // `-- window FRAMES phases` prints where each page's frame goes instead.
+// `-- compare-shots BEFORE BEFORE-AGAIN AFTER [DIFFS]` compares two builds' screenshots where nothing moves.
 // `-- window-soak [MINUTES]` drives rematches and page changes in the window (15 minutes unless told) and prints the
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
@@ -102,6 +103,16 @@ if (args.Length > 0 && args[0] == "ai-why")
         int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;
+}
+
+if (args.Length > 0 && args[0] == "compare-shots")
+{
+    if (args.Length < 4)
+    {
+        Console.Error.WriteLine("compare-shots BEFORE BEFORE-AGAIN AFTER [DIFFS]: folders of screenshots with the same names.");
+        return 2;
+    }
+    return IronDojo.Bench.Window.ShotCompare.Run(args[1], args[2], args[3], args.Length > 4 ? args[4] : null);
 }
 
 if (args.Length > 0 && args[0] == "window-soak")

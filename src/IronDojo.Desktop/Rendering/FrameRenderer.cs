@@ -110,6 +110,8 @@ internal sealed class FrameRenderer : IDisposable
         }
         if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
 
+        _ui.Build(list, width, height, _filtered);
+        phases?.Mark("UI geometry");
         for (int i = 0; i < list.passCount; i++)
         {
             var pass = list.Pass(i);
@@ -119,7 +121,7 @@ internal sealed class FrameRenderer : IDisposable
                 _post.Ensure(width, height);
                 Raylib.BeginTextureMode(_post.Layer);
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _ui.Draw(list, pass, intoLayer: true, width, height);
+                _ui.Draw(i);
                 Raylib.EndTextureMode();
                 phases?.Mark("UI", pass.canvas.gameObject.name, "into layer");
                 _post.Composite(blur, chroma, opaque: false);
@@ -127,7 +129,7 @@ internal sealed class FrameRenderer : IDisposable
             }
             else
             {
-                _ui.Draw(list, pass, intoLayer: false, width, height);
+                _ui.Draw(i);
                 phases?.Mark("UI", pass.canvas.gameObject.name);
             }
         }
