@@ -83,9 +83,10 @@ internal sealed class FrameRenderer : IDisposable
                 bool clears = cam.clearColor.a > 0 || first;
                 var eye = cam.gameObject.WorldPosition;
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
-                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, width, height);
-                Raylib.BeginTextureMode(_post.Layer);
-                if (still) _scene.DrawSceneOverStill(_post.Layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+                var layer = _post.SceneLayer(blur);
+                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
+                Raylib.BeginTextureMode(layer);
+                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
                 else
                 {
                     Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
@@ -97,7 +98,7 @@ internal sealed class FrameRenderer : IDisposable
                 var over = default(Raylib_cs.Color);
                 if (clears && i == last && _post.CanLayOver(blur, chroma) && !_ui.FindScreenCover(list, width, height, _filtered, out over))
                     over = default;
-                _post.Composite(blur, chroma, opaque: clears, over);
+                _post.Composite(blur, chroma, opaque: clears, over, fromHalf: blur > 0);
                 phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else

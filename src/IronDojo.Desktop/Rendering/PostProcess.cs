@@ -4,34 +4,38 @@ using Raylib_cs;
 namespace IronDojo.Desktop.Rendering;
 
 /// <summary>
-/// The filters as real passes over a picture: a layer is drawn into <see cref="Layer"/>, then composited onto the
-/// screen through a separable Gaussian blur and/or chromatic aberration. The blur runs on a quarter-size copy made in
-/// one pass of box-filtered taps: a blurred picture loses nothing there, and a software rasteriser saves most of the
-/// work and most of the target switches (each one waits for the rasteriser to finish). With both filters the
-/// aberration is applied while the blurred copy is scaled back up. Pictures are kept with premultiplied alpha so a
-/// UI layer blurs without dark fringes.
+/// The filters as real passes over a picture: a layer is drawn, then composited onto the screen through a blur and/or
+/// chromatic aberration. The blur is a dual-filter one, as engines make it: the picture goes down a level at a time to
+/// an eighth of the screen and back up to a quarter, each step a few bilinear taps (the way up a tent, so the smallest
+/// level's blocks never show), and the quarter-size result, smooth by then, is scaled onto the screen. A camera under a blur draws its scene straight into the half-size layer (<see cref="SceneLayer"/>):
+/// nothing of the full size would survive the blur, and a software rasteriser pays by the pixel. With both filters the
+/// aberration is applied while the blurred picture is scaled up. Pictures are kept with premultiplied alpha so a UI
+/// layer blurs without dark fringes.
 /// </summary>
 internal sealed unsafe class PostProcess : IDisposable
 {
-    private readonly Shader _blur;
+    private readonly Shader _blurDown;
+    private readonly Shader _blurUp;
     private readonly Shader _chroma;
-    private readonly Shader _down;
     private readonly Shader _chromaScaled;
     private readonly Shader _over;
-    private readonly int _locStep, _locAmount, _locAmountScaled, _locTexel, _locOver;
-    private RenderTexture2D _layer, _quarterA, _quarterB;
+    private readonly int _locDown, _locUp, _locAmount, _locAmountScaled, _locOver;
+    private RenderTexture2D _layer, _half, _quarter, _eighth;
     private int _w, _h;
+    // How far a level's taps reach, in its source's texels: the softness of the old separable blur, with no steps
+    // left on a hard edge once the quarter-size result is scaled up four times.
+    private const float Reach = 1.5f;
 
     public PostProcess()
     {
-        _blur = Shaders.Load("blur", Shaders.PostVertex, Shaders.BlurFragment);
+        _blurDown = Shaders.Load("blur down", Shaders.PostVertex, Shaders.BlurDownFragment);
+        _blurUp = Shaders.Load("blur up", Shaders.PostVertex, Shaders.BlurUpFragment);
         _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment(sameSize: true));
         _chromaScaled = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment(sameSize: false));
-        _down = Shaders.Load("downsample", Shaders.PostVertex, Shaders.DownFragment);
-        _locStep = Raylib.GetShaderLocation(_blur, "step");
+        _locDown = Raylib.GetShaderLocation(_blurDown, "offset");
+        _locUp = Raylib.GetShaderLocation(_blurUp, "offset");
         _locAmount = Raylib.GetShaderLocation(_chroma, "amount");
         _locAmountScaled = Raylib.GetShaderLocation(_chromaScaled, "amount");
-        _locTexel = Raylib.GetShaderLocation(_down, "texel");
         _over = Shaders.Load("scrim", Shaders.PostVertex, Shaders.OverFragment);
         _locOver = Raylib.GetShaderLocation(_over, "over");
     }
@@ -39,9 +43,13 @@ internal sealed unsafe class PostProcess : IDisposable
     /// <summary>True when <see cref="Composite"/> can lay a colour over the picture with these filters.</summary>
     public bool CanLayOver(float blur, float chroma) => blur > 0 && chroma <= 0 && !Shaders.IsDefault(_over);
 
+    /// <summary>The full-size layer, for a UI canvas under filters or a camera without a blur.</summary>
     public RenderTexture2D Layer => _layer;
 
-    /// <summary>Makes sure the targets match the screen; call before drawing into <see cref="Layer"/>.</summary>
+    /// <summary>The layer a camera's scene goes into: half the size under a blur, else the full one.</summary>
+    public RenderTexture2D SceneLayer(float blur) => blur > 0 ? _half : _layer;
+
+    /// <summary>Makes sure the targets match the screen; call before drawing into a layer.</summary>
     public void Ensure(int w, int h)
     {
         if (w == _w && h == _h && _layer.Id != 0) return;
@@ -49,8 +57,9 @@ internal sealed unsafe class PostProcess : IDisposable
         _w = w;
         _h = h;
         _layer = Make(w, h);
-        _quarterA = Make(Math.Max(1, w / 4), Math.Max(1, h / 4));
-        _quarterB = Make(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        _half = Make(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _quarter = Make(Math.Max(1, w / 4), Math.Max(1, h / 4));
+        _eighth = Make(Math.Max(1, w / 8), Math.Max(1, h / 8));
     }
 
     private static RenderTexture2D Make(int w, int h)
@@ -70,12 +79,13 @@ internal sealed unsafe class PostProcess : IDisposable
     }
 
     /// <summary>
-    /// Puts the layer on the screen through the filters that are on (intensities above 0). An
-    /// <paramref name="opaque"/> layer replaces what is there: no blending, so the rasteriser never reads the screen.
+    /// Puts the layer on the screen through the filters that are on (intensities above 0): the half-size
+    /// <see cref="SceneLayer"/> when <paramref name="fromHalf"/>, else the full one. An <paramref name="opaque"/> layer
+    /// replaces what is there: no blending, so the rasteriser never reads the screen.
     /// </summary>
     /// <param name="over">A see-through colour laid over an <paramref name="opaque"/> blurred picture on its way to the
     /// screen (see <see cref="CanLayOver"/>); none when its alpha is 0.</param>
-    public void Composite(float blur, float chroma, bool opaque, Raylib_cs.Color over = default)
+    public void Composite(float blur, float chroma, bool opaque, Raylib_cs.Color over = default, bool fromHalf = false)
     {
         Shader? last = null;
         if (chroma > 0)
@@ -91,24 +101,29 @@ internal sealed unsafe class PostProcess : IDisposable
             Blit(_layer, _w, _h, last, opaque);
             return;
         }
-        var texel = new Vector2(1f / _w, 1f / _h);
-        Raylib.SetShaderValue(_down, _locTexel, &texel, ShaderUniformDataType.Vec2);
-        Pass(_layer, _quarterA, _down);
-        // The reach is set in screen pixels and grows with the screen, so a blur looks the same at every size.
-        float s = 10f * blur * (_h / 720f) / 3.2307692f;
-        var h = new Vector2(s / _w, 0);
-        Raylib.SetShaderValue(_blur, _locStep, &h, ShaderUniformDataType.Vec2);
-        Pass(_quarterA, _quarterB, _blur);
-        var v = new Vector2(0, s / _h);
-        Raylib.SetShaderValue(_blur, _locStep, &v, ShaderUniformDataType.Vec2);
-        Pass(_quarterB, _quarterA, _blur);
+        // The taps reach a set number of each level's texels and the levels are fractions of the screen, so a blur
+        // looks the same at every size.
+        float reach = blur * Reach;
+        if (!fromHalf) Step(_layer, _half, _blurDown, _locDown, reach);
+        Step(_half, _quarter, _blurDown, _locDown, reach);
+        Step(_quarter, _eighth, _blurDown, _locDown, reach);
+        Step(_eighth, _quarter, _blurUp, _locUp, reach);
         if (over.A > 0 && opaque && last == null)
         {
             var c = new Vector4(over.R, over.G, over.B, over.A) / 255f;
             Raylib.SetShaderValue(_over, _locOver, &c, ShaderUniformDataType.Vec4);
             last = _over;
         }
-        Blit(_quarterA, _w, _h, last, opaque);
+        Blit(_quarter, _w, _h, last, opaque);
+    }
+
+    /// <summary>One level of the blur: <paramref name="src"/> into <paramref name="dst"/>, its taps half a source texel
+    /// out times the reach.</summary>
+    private static void Step(RenderTexture2D src, RenderTexture2D dst, Shader shader, int loc, float reach)
+    {
+        var offset = new Vector2(0.5f * reach / src.Texture.Width, 0.5f * reach / src.Texture.Height);
+        Raylib.SetShaderValue(shader, loc, &offset, ShaderUniformDataType.Vec2);
+        Pass(src, dst, shader);
     }
 
     /// <summary>One picture into another, replacing it (no blending, so no clearing either).</summary>
@@ -149,18 +164,19 @@ internal sealed unsafe class PostProcess : IDisposable
     {
         if (_layer.Id == 0) return;
         Raylib.UnloadRenderTexture(_layer);
-        Raylib.UnloadRenderTexture(_quarterA);
-        Raylib.UnloadRenderTexture(_quarterB);
+        Raylib.UnloadRenderTexture(_half);
+        Raylib.UnloadRenderTexture(_quarter);
+        Raylib.UnloadRenderTexture(_eighth);
         _layer = default;
     }
 
     public void Dispose()
     {
         Unload();
-        Shaders.Unload(_blur);
+        Shaders.Unload(_blurDown);
+        Shaders.Unload(_blurUp);
         Shaders.Unload(_chroma);
         Shaders.Unload(_chromaScaled);
-        Shaders.Unload(_down);
         Shaders.Unload(_over);
     }
 }
