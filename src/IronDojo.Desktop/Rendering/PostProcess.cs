@@ -14,20 +14,20 @@ namespace IronDojo.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class PostProcess : IDisposable
 {
-    private readonly Shader _blurDown;
-    private readonly Shader _blurUp;
-    private readonly Shader _chroma;
-    private readonly Shader _chromaScaled;
-    private readonly Shader _over;
-    private readonly int _locDown, _locUp, _locAmount, _locAmountScaled, _locOver;
+    private Shader _blurDown, _blurUp, _chroma, _chromaScaled, _over;
+    private int _locDown, _locUp, _locAmount, _locAmountScaled, _locOver;
+    private bool _loaded;
     private RenderTexture2D _layer, _half, _quarter, _eighth;
     private int _w, _h;
     // How far a level's taps reach, in its source's texels: the softness of the old separable blur, with no steps
     // left on a hard edge once the quarter-size result is scaled up four times.
     private const float Reach = 1.5f;
 
-    public PostProcess()
+    /// <summary>The programs are compiled the first time a filter is used: the splash and most pages need none, and
+    /// the first frame does not wait for them.</summary>
+    private void Load()
     {
+        _loaded = true;
         _blurDown = Shaders.Load("blur down", Shaders.PostVertex, Shaders.BlurDownFragment);
         _blurUp = Shaders.Load("blur up", Shaders.PostVertex, Shaders.BlurUpFragment);
         _chroma = Shaders.Load("chromatic aberration", Shaders.PostVertex, Shaders.ChromaFragment(sameSize: true));
@@ -52,6 +52,7 @@ internal sealed unsafe class PostProcess : IDisposable
     /// <summary>Makes sure the targets match the screen; call before drawing into a layer.</summary>
     public void Ensure(int w, int h)
     {
+        if (!_loaded) Load();
         if (w == _w && h == _h && _layer.Id != 0) return;
         Unload();
         _w = w;
@@ -173,6 +174,7 @@ internal sealed unsafe class PostProcess : IDisposable
     public void Dispose()
     {
         Unload();
+        if (!_loaded) return;
         Shaders.Unload(_blurDown);
         Shaders.Unload(_blurUp);
         Shaders.Unload(_chroma);
