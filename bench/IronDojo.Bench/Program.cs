@@ -105,6 +105,9 @@ if (args.Length > 0 && args[0] == "ai-why")
     return 0;
 }
 
+if (args.Length > 2 && args[0] == "replay")
+    return IronDojo.Bench.Window.FrameReplay.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
+
 if (args.Length > 0 && args[0] == "compare-shots")
 {
     if (args.Length < 4)

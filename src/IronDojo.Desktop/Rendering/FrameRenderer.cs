@@ -1,5 +1,4 @@
 using IronDojo.Engine;
-using Raylib_cs;
 using Camera = IronDojo.Engine.Camera;
 using Color = IronDojo.Engine.Color;
 
@@ -85,14 +84,14 @@ internal sealed class FrameRenderer : IDisposable
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
                 var layer = _post.SceneLayer(blur);
                 bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
-                Raylib.BeginTextureMode(layer);
+                Gpu.BeginTextureMode(layer);
                 if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
                 else
                 {
-                    Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
+                    Gpu.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
                     DrawCamera(cam, light);
                 }
-                Raylib.EndTextureMode();
+                Gpu.EndTextureMode();
                 phases?.Mark("3D", cam.gameObject.name, "into layer");
                 // A camera that clears hides all below it, so its picture replaces the screen's without blending.
                 var over = default(Raylib_cs.Color);
@@ -103,13 +102,13 @@ internal sealed class FrameRenderer : IDisposable
             }
             else
             {
-                if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                if (cam.clearColor.a > 0 || first) Gpu.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
                 DrawCamera(cam, light);
                 phases?.Mark("3D", cam.gameObject.name);
             }
         }
-        if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
+        if (!anyCamera) Gpu.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
 
         _ui.Build(list, width, height, _filtered);
         phases?.Mark("UI geometry");
@@ -120,10 +119,10 @@ internal sealed class FrameRenderer : IDisposable
             if (blur > 0 || chroma > 0)
             {
                 _post.Ensure(width, height);
-                Raylib.BeginTextureMode(_post.Layer);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                Gpu.BeginTextureMode(_post.Layer);
+                Gpu.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                 _ui.Draw(i);
-                Raylib.EndTextureMode();
+                Gpu.EndTextureMode();
                 phases?.Mark("UI", pass.canvas.gameObject.name, "into layer");
                 _post.Composite(blur, chroma, opaque: false);
                 phases?.Mark("UI", pass.canvas.gameObject.name, "composite");
@@ -146,13 +145,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>A camera that keeps the picture below it still needs its own depth.</summary>
-    private static void ClearDepth()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-    }
+    private static void ClearDepth() => Gpu.ClearDepth();
 
     private static (float blur, float chroma) Filters(SceneObject obj)
     {

@@ -62,7 +62,7 @@ internal sealed class ModelViews : IDisposable
             if (t.rt.Id == 0 || t.rt.Texture.Width != w || t.rt.Texture.Height != h)
             {
                 if (t.rt.Id != 0) Raylib.UnloadRenderTexture(t.rt);
-                t.rt = Raylib.LoadRenderTexture(w, h);
+                t.rt = Gpu.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(t.rt.Texture, TextureFilter.Bilinear);
                 t.drawn = false;
             }
@@ -76,11 +76,11 @@ internal sealed class ModelViews : IDisposable
             t.lookAt = mv.lookAt;
             t.fov = mv.fieldOfView;
             t.background = bg;
-            Raylib.BeginTextureMode(t.rt);
-            Raylib.ClearBackground(SceneRenderer.ToRay(new IronDojo.Engine.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a)));
+            Gpu.BeginTextureMode(t.rt);
+            Gpu.ClearBackground(SceneRenderer.ToRay(new IronDojo.Engine.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a)));
             var origin = subject.WorldPosition;
             scene.DrawSubtree(subject, origin + mv.eye, origin + mv.lookAt, mv.fieldOfView, light);
-            Raylib.EndTextureMode();
+            Gpu.EndTextureMode();
         }
         // A view that is gone gives its picture back at once (a page's portraits go with the page); one that is only
         // hidden keeps it a while, so showing it again costs nothing.

@@ -65,7 +65,7 @@ internal sealed unsafe class PostProcess : IDisposable
 
     private static RenderTexture2D Make(int w, int h)
     {
-        var rt = Raylib.LoadRenderTexture(w, h);
+        var rt = Gpu.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return rt;
@@ -75,8 +75,8 @@ internal sealed unsafe class PostProcess : IDisposable
     public static void BeginLayerBlend()
     {
         const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Gpu.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Gpu.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ internal sealed unsafe class PostProcess : IDisposable
             float amount = 0.05f * chroma;
             // Through a blur the picture comes back from the quarter-size copy, scaled up.
             var shader = blur > 0 ? _chromaScaled : _chroma;
-            Raylib.SetShaderValue(shader, blur > 0 ? _locAmountScaled : _locAmount, &amount, ShaderUniformDataType.Float);
+            Gpu.SetShaderValue(shader, blur > 0 ? _locAmountScaled : _locAmount, &amount, ShaderUniformDataType.Float);
             last = shader;
         }
         if (blur <= 0)
@@ -112,7 +112,7 @@ internal sealed unsafe class PostProcess : IDisposable
         if (over.A > 0 && opaque && last == null)
         {
             var c = new Vector4(over.R, over.G, over.B, over.A) / 255f;
-            Raylib.SetShaderValue(_over, _locOver, &c, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(_over, _locOver, &c, ShaderUniformDataType.Vec4);
             last = _over;
         }
         Blit(_quarter, _w, _h, last, opaque);
@@ -123,22 +123,22 @@ internal sealed unsafe class PostProcess : IDisposable
     private static void Step(RenderTexture2D src, RenderTexture2D dst, Shader shader, int loc, float reach)
     {
         var offset = new Vector2(0.5f * reach / src.Texture.Width, 0.5f * reach / src.Texture.Height);
-        Raylib.SetShaderValue(shader, loc, &offset, ShaderUniformDataType.Vec2);
+        Gpu.SetShaderValue(shader, loc, &offset, ShaderUniformDataType.Vec2);
         Pass(src, dst, shader);
     }
 
     /// <summary>One picture into another, replacing it (no blending, so no clearing either).</summary>
     private static void Pass(RenderTexture2D src, RenderTexture2D dst, Shader? shader)
     {
-        Raylib.BeginTextureMode(dst);
-        Rlgl.DisableColorBlend();
-        if (shader is { } s) Raylib.BeginShaderMode(s);
+        Gpu.BeginTextureMode(dst);
+        Gpu.DisableColorBlend();
+        if (shader is { } s) Gpu.BeginShaderMode(s);
         var from = new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
-        Raylib.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        if (shader != null) Raylib.EndShaderMode();
+        Gpu.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (shader != null) Gpu.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
+        Gpu.EnableColorBlend();
+        Gpu.EndTextureMode();
     }
 
     private static void Blit(RenderTexture2D src, int w, int h, Shader? shader, bool opaque)
@@ -146,19 +146,19 @@ internal sealed unsafe class PostProcess : IDisposable
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            Gpu.DisableColorBlend();
         }
-        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (shader is { } s) Raylib.BeginShaderMode(s);
+        else Gpu.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (shader is { } s) Gpu.BeginShaderMode(s);
         var from = new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height);
-        Raylib.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        if (shader != null) Raylib.EndShaderMode();
+        Gpu.DrawTexturePro(src.Texture, from, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (shader != null) Gpu.EndShaderMode();
         if (opaque)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            Gpu.EnableColorBlend();
         }
-        else Raylib.EndBlendMode();
+        else Gpu.EndBlendMode();
     }
 
     private void Unload()

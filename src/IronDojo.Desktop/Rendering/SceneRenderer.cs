@@ -85,11 +85,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public void SetLight(Vector3 dir, Vector3 color, Vector3 amb, Vector3 eye, Vector4 fogV)
         {
-            Raylib.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -143,17 +143,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FramePhases.Fine?.Mark("3D still picture copied");
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: false);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
     }
 
     /// <summary>Draws the merged still scenery alone, into the picture kept of it.</summary>
     internal void DrawStillScenery(in StillView v, Light? light)
     {
         Begin(v.eye, v.target, v.up, v.fov, light, v.clear, 1f);
-        Rlgl.DisableColorBlend();
+        Gpu.DisableColorBlend();
         _scenery.Draw(_plain, _patternMerged);
-        Rlgl.EnableColorBlend();
-        Raylib.EndMode3D();
+        Gpu.EnableColorBlend();
+        Gpu.EndMode3D();
     }
 
     private static (Vector3 dir, Color color, float intensity, Color ambient) LightKey(Light? light) =>
@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: true);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
     }
 
     private void DrawShapes(Vector3 eye, bool withScenery)
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // that move (the fighters, nearest the eye), in its few merged meshes; the plain moving shapes are gathered
         // into a few meshes of their own, in the same order.
         _opaque.Sort(eye, nearestFirst: true);
-        Rlgl.DisableColorBlend();
+        Gpu.DisableColorBlend();
         _movingShapes.Clear();
         int alone = 0;
         for (int i = 0; i < _opaque.count; i++)
@@ -196,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
         if (withScenery) _scenery.Draw(_plain, _patternMerged);
         FramePhases.Fine?.Mark("3D merged scenery");
-        Rlgl.EnableColorBlend();
+        Gpu.EnableColorBlend();
         // Gathered into one mesh in the same order, the see-through shapes blend over one another as they did drawn
         // one by one; a patterned one keeps its place, with what was gathered before it drawn first.
         _transparent.Sort(eye, nearestFirst: false);
@@ -242,7 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draw(r, world);
         }
         _subjectShapes.Draw(_movingSeeThrough.material);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
     }
 
     private static void CollectSubtree(SceneObject obj, List<MeshRenderer> into)
@@ -259,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (Vector3.DistanceSquared(eye, target) < 1e-8f) target = eye - Vector3.UnitZ;
         var cam = new Camera3D(eye, target, up, fov, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
+        Gpu.BeginMode3D(cam);
         Vector3 dir = light != null && light.direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
         var lc = light?.color ?? Color.White;
         float li = light?.intensity ?? 1f;
@@ -287,14 +287,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float cell = CheckerCell(world);
         // w: the main texture's vertical offset, which slides the stripes (a waterfall scrolls them).
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, r.drawnMaterial.mainTextureOffset.Y);
-        Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+        Gpu.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
         if (p == _pattern)
         {
             var pc = r.patternColor;
             var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
             var scale = new Vector3(sx, sy, sz);
-            Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
         }
 
         Mesh(MeshFor(_meshes, r, world), world);
@@ -347,7 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // raylib keeps its matrices transposed against System.Numerics.
     private LitProgram? _current;
 
-    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
+    private void Mesh(Mesh mesh, Matrix4x4 world) => Gpu.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
 
     public static Raylib_cs.Color ToRay(Color c) => new(
         (byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f),

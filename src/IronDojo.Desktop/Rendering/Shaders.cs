@@ -13,7 +13,11 @@ internal static unsafe class Shaders
     public static Shader Load(string name, string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Gpu.ShaderLoaded(shader, vertex, fragment);
+            return shader;
+        }
         Log.Write($"The {name} shader did not compile; drawing with the default shader instead.");
         return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
     }

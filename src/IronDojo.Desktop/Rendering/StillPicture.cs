@@ -65,12 +65,12 @@ internal sealed partial class StillPicture : IDisposable
         if (_rt.Id == 0 || _rt.Texture.Width != view.width || _rt.Texture.Height != view.height)
         {
             if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
-            _rt = Raylib.LoadRenderTexture(view.width, view.height);
+            _rt = Gpu.LoadRenderTexture(view.width, view.height);
         }
-        Raylib.BeginTextureMode(_rt);
-        Raylib.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
+        Gpu.BeginTextureMode(_rt);
+        Gpu.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
         scene.DrawStillScenery(view, light);
-        Raylib.EndTextureMode();
+        Gpu.EndTextureMode();
         return true;
     }
 
@@ -81,6 +81,7 @@ internal sealed partial class StillPicture : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, _rt.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
         BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
+        Gpu.Blit(_rt.Id, framebuffer, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
         Rlgl.BindFramebuffer(Framebuffer, framebuffer);
     }
 

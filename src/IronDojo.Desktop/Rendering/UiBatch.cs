@@ -166,6 +166,7 @@ internal sealed unsafe class UiBatch : IDisposable
     public void Upload()
     {
         if (_quads == 0) return;
+        if (Gpu.Recording) Gpu.UiUpload(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_vertices.AsSpan(0, _quads * 4)));
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         if (_quads > _vboQuads)
@@ -263,14 +264,15 @@ internal sealed unsafe class UiBatch : IDisposable
             int chunk = draw.firstQuad / ChunkQuads;
             if (chunk != _boundChunk) PointAttributes(chunk);
             Rlgl.DrawVertexArrayElements((draw.firstQuad - chunk * ChunkQuads) * 6, draw.quadCount * 6, null);
+            if (Gpu.Recording) Gpu.UiDraw(shader, texture, s.fill, s.uvRect, draw.firstQuad, draw.quadCount);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (clip >= 0) Raylib.EndScissorMode();
-        if (blend == UiBlend.Off) Rlgl.EnableColorBlend();
-        if (blend != UiBlend.Alpha) Raylib.EndBlendMode();
+        if (clip >= 0) Gpu.EndScissorMode();
+        if (blend == UiBlend.Off) Gpu.EnableColorBlend();
+        if (blend != UiBlend.Alpha) Gpu.EndBlendMode();
     }
 
     /// <summary>
@@ -281,13 +283,13 @@ internal sealed unsafe class UiBatch : IDisposable
     {
         if (s.blend != blend)
         {
-            if (blend == UiBlend.Off) Rlgl.EnableColorBlend();
+            if (blend == UiBlend.Off) Gpu.EnableColorBlend();
             switch (s.blend)
             {
-                case UiBlend.Alpha: Raylib.EndBlendMode(); break;
+                case UiBlend.Alpha: Gpu.EndBlendMode(); break;
                 case UiBlend.Layer: PostProcess.BeginLayerBlend(); break;
-                case UiBlend.Premultiplied: Raylib.BeginBlendMode(BlendMode.AlphaPremultiply); break;
-                case UiBlend.Off: Rlgl.DisableColorBlend(); break;
+                case UiBlend.Premultiplied: Gpu.BeginBlendMode(BlendMode.AlphaPremultiply); break;
+                case UiBlend.Off: Gpu.DisableColorBlend(); break;
             }
             blend = s.blend;
         }
@@ -296,9 +298,9 @@ internal sealed unsafe class UiBatch : IDisposable
             if (s.clip >= 0)
             {
                 var c = _clips[s.clip];
-                Raylib.BeginScissorMode(c.x, c.y, c.w, c.h);
+                Gpu.BeginScissorMode(c.x, c.y, c.w, c.h);
             }
-            else if (clip >= 0) Raylib.EndScissorMode();
+            else if (clip >= 0) Gpu.EndScissorMode();
             clip = s.clip;
         }
         Rlgl.EnableVertexArray(_vao);
