@@ -86,6 +86,7 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
         Console.WriteLine($"managed heap MB {Megabytes(gc.HeapSizeBytes)} committed {Megabytes(gc.TotalCommittedBytes)}; "
             +
             $"working set now MB {Megabytes(self.WorkingSet64)}");
+        Console.WriteLine($"model views drawn {ModelViews.redrawn} times over the run");
         phases?.Print();
     }
 

@@ -21,6 +21,7 @@ internal sealed class ModelViews : IDisposable
         public Vector3 eye, lookAt;
         public float fov;
         public IronDojo.Engine.Color background;
+        public ulong look;
     }
 
     private const int Supersample = 2;
@@ -39,6 +40,9 @@ internal sealed class ModelViews : IDisposable
         rt = default;
         return false;
     }
+
+    /// <summary>How many model views were drawn anew, over the run.</summary>
+    public static long redrawn { get; private set; }
 
     /// <summary>Renders every live model view with a subject; call before anything else is drawn this frame.</summary>
     public void Render(IReadOnlyList<Component> components, SceneRenderer scene, Light? light, int screenW, int screenH)
@@ -68,8 +72,15 @@ internal sealed class ModelViews : IDisposable
             }
             t.usedFrame = _frame;
             var bg = mv.background;
-            if (mv.still && t.drawn && t.subject == subject && t.eye == mv.eye && t.lookAt == mv.lookAt && t.fov == mv.fieldOfView
-                && t.background.Equals(bg)) continue;
+            bool framed = t.drawn && t.subject == subject && t.eye == mv.eye && t.lookAt == mv.lookAt && t.fov == mv.fieldOfView
+                && t.background.Equals(bg);
+            // A view marked still is taken at its word; any other is drawn again only when its subject's pose changed
+            // (a winner who has finished moving into a victory pose stands still too).
+            if (framed && mv.still) continue;
+            ulong look = scene.SubtreeLook(subject, light);
+            if (framed && look == t.look) continue;
+            t.look = look;
+            redrawn++;
             t.drawn = true;
             t.subject = subject;
             t.eye = mv.eye;

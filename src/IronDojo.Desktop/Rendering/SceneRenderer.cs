@@ -245,6 +245,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gpu.EndMode3D();
     }
 
+    /// <summary>
+    /// A digest of everything a subtree's picture shows: each drawn shape's place, size and turn, its shape or mesh,
+    /// colours, pattern and glow, and the light. Two equal digests are the same picture, so a model view draws its
+    /// subject again only when its pose has changed.
+    /// </summary>
+    public ulong SubtreeLook(SceneObject subject, Light? light)
+    {
+        _subject.Clear();
+        CollectSubtree(subject, _subject);
+        ulong h = 0xCBF29CE484222325UL;
+        void Mix(ulong v) => h = (h ^ v) * 0x100000001B3UL;
+        void MixF(float a, float b) => Mix(BitConverter.SingleToUInt32Bits(a) | ((ulong)BitConverter.SingleToUInt32Bits(b) << 32));
+        var origin = subject.WorldPosition;
+        foreach (var r in _subject)
+        {
+            // Relative to the subject: the view's camera is, so a subject that only moves as a whole looks the same.
+            var m = r.gameObject.WorldMatrix;
+            MixF(m.M11, m.M12);
+            MixF(m.M13, m.M21);
+            MixF(m.M22, m.M23);
+            MixF(m.M31, m.M32);
+            MixF(m.M33, m.M41 - origin.X);
+            MixF(m.M42 - origin.Y, m.M43 - origin.Z);
+            MixF(r.color.r, r.color.g);
+            MixF(r.color.b, r.color.a);
+            MixF(r.patternColor.r * 3 + r.patternColor.g, r.patternColor.b * 3 + r.patternColor.a);
+            MixF(r.emission, r.drawnMaterial.mainTextureOffset.Y);
+            Mix((ulong)r.shape | ((ulong)r.pattern << 8) | ((ulong)(uint)(r.mesh?.GetHashCode() ?? 0) << 32));
+        }
+        var (dir, color, intensity, ambient) = LightKey(light);
+        MixF(dir.X, dir.Y);
+        MixF(dir.Z, intensity);
+        MixF(color.r + color.g * 3 + color.b * 9, ambient.r + ambient.g * 3 + ambient.b * 9);
+        return h;
+    }
+
     private static void CollectSubtree(SceneObject obj, List<MeshRenderer> into)
     {
         var comps = obj.components;
