@@ -76,6 +76,9 @@ internal sealed unsafe class UiBatch : IDisposable
     public int quadCount => _quads;
     public int drawCount => _drawCount;
 
+    /// <summary>The quads of one draw of the frame.</summary>
+    internal (int firstQuad, int quads) DrawRange(int draw) => (_draws[draw].firstQuad, _draws[draw].quadCount);
+
     /// <summary>Starts the frame's geometry.</summary>
     public void Clear()
     {
