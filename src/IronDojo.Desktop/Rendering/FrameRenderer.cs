@@ -84,8 +84,16 @@ internal sealed class FrameRenderer : IDisposable
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
                 var layer = _post.SceneLayer(blur);
                 bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
+                // Under the aberration alone the still set is filtered once and kept; only what moves is drawn anew.
+                bool prefiltered = still && blur <= 0 && chroma > 0;
+                uint colourFrom = 0;
+                if (prefiltered)
+                {
+                    var (picture, version) = _scene.Still;
+                    colourFrom = _post.FilteredStill(picture, version, chroma).Id;
+                }
                 Gpu.BeginTextureMode(layer);
-                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f, colourFrom);
                 else
                 {
                     Gpu.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
@@ -97,7 +105,7 @@ internal sealed class FrameRenderer : IDisposable
                 var over = default(Raylib_cs.Color);
                 if (clears && i == last && _post.CanLayOver(blur, chroma) && !_ui.FindScreenCover(list, width, height, _filtered, out over))
                     over = default;
-                _post.Composite(blur, chroma, opaque: clears, over, fromHalf: blur > 0);
+                _post.Composite(blur, prefiltered ? 0 : chroma, opaque: clears, over, fromHalf: blur > 0);
                 phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else
@@ -136,6 +144,8 @@ internal sealed class FrameRenderer : IDisposable
         _ui.EndFrame();
         _textures.EndFrame();
         _scene.EndFrame();
+        // The fight keeps no picture of a still set, nor a filtered one.
+        if (!_scene.HoldsStill) _post.ReleaseFilteredStill();
     }
 
     private void DrawCamera(Camera cam, Light? light)

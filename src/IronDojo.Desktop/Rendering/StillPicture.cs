@@ -71,17 +71,35 @@ internal sealed partial class StillPicture : IDisposable
         Gpu.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
         scene.DrawStillScenery(view, light);
         Gpu.EndTextureMode();
+        Version++;
         return true;
     }
 
-    /// <summary>Replaces the colour and depth of the framebuffer being drawn into with the picture, and goes on drawing into it.</summary>
-    public void CopyInto(uint framebuffer)
+    /// <summary>Counts the pictures drawn, so what is made from the picture knows when to be made again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The picture itself (colour and depth).</summary>
+    public RenderTexture2D Target => _rt;
+
+    /// <summary>
+    /// Replaces the colour and depth of the framebuffer being drawn into with the picture, and goes on drawing into it;
+    /// the colour comes from <paramref name="colourFrom"/> instead when one is given (the picture already filtered).
+    /// </summary>
+    public void CopyInto(uint framebuffer, uint colourFrom = 0)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _rt.Id);
+        int w = _rt.Texture.Width, h = _rt.Texture.Height;
         Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
-        BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
-        Gpu.Blit(_rt.Id, framebuffer, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
+        if (colourFrom != 0)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, colourFrom);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit);
+            Gpu.Blit(colourFrom, framebuffer, w, h, ColorBit);
+        }
+        int mask = colourFrom != 0 ? DepthBit : ColorBit | DepthBit;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _rt.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, mask);
+        Gpu.Blit(_rt.Id, framebuffer, w, h, mask);
         Rlgl.BindFramebuffer(Framebuffer, framebuffer);
     }
 
