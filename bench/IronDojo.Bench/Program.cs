@@ -30,7 +30,8 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
 // `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
 // bus's loudness, peak and the output's full-scale samples.
-// `-- kill [ROUNDS]` runs the store's kill test (200 rounds unless told) and exits 1 if any acknowledged write was lost.
+// `-- kill [ROUNDS]` runs the store's kill tests (200 rounds each unless told), of single writes and of purchases and
+// payouts, and exits 1 if any acknowledged write was lost or any purchase half applied.
 if (args.Length > 0 && args[0] == "sound-render")
 {
     return IronDojo.Bench.SoundRenderBench.Run();
@@ -38,7 +39,10 @@ if (args.Length > 0 && args[0] == "sound-render")
 
 if (args.Length > 0 && args[0] == "kill")
 {
-    Environment.Exit(IronDojo.Bench.KillTest.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200));
+    int killRounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+    int writes = IronDojo.Bench.KillTest.Run(killRounds);
+    int purchases = IronDojo.Bench.PurchaseKillTest.Run(killRounds);
+    Environment.Exit(writes | purchases);
 }
 
 if (args.Length > 0 && args[0] == "service-load")

@@ -11,33 +11,70 @@ internal static class HeadlessApp
     public static int Run(DesktopOptions options, string dataDir, string[]? script)
     {
         var input = new ScriptedInput();
-        using var host = GameEntry.CreateHost(new HostOptions
+        var host = GameEntry.CreateHost(new HostOptions
         {
             DataDirectory = dataDir,
             Input = input,
             LogToFile = true,
             UrlOpener = new RecordingUrlOpener(),
         });
+        int code;
+        try
+        {
+            code = Play(host, options, script);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        // The store is closed now: it committed what it could, and what it could not is final.
+        if (code == 0) TellUnsavedAtQuit(host.Store);
+        return code;
+    }
+
+    private static int Play(GameHost host, DesktopOptions options, string[]? script)
+    {
         if (options.Screenshot != null) Log.Write($"No window: screenshot {options.Screenshot} skipped.");
         using var started = GameEntry.Start(host, options);
         var runner = script != null ? new ScriptRunner(host, script, commands: ScriptCommands.Game) : null;
         var ads = AdNetworkConnection.Current is { } client ? new HeadlessAds(client) : null;
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;
-        while (true)
+        try
         {
-            runner?.BeforeFrame();
-            ads?.BeforeFrame(host, FrameTime);
-            host.Step(FrameTime);
-            frame++;
-            bool ending = (options.Frames > 0 && frame >= options.Frames) || host.QuitRequested
-                || (options.Frames == 0 && runner is { finished: true });
-            Program.RunCrashDrill(options, frame, ending);
-            // Without a window the message went to standard error with the report.
-            if (CrashReporter.workerReport != null) CrashReporter.EndAfterWorkerCrash();
-            if (ending) break;
+            while (true)
+            {
+                runner?.BeforeFrame();
+                ads?.BeforeFrame(host, FrameTime);
+                host.Step(FrameTime);
+                frame++;
+                bool ending = (options.Frames > 0 && frame >= options.Frames) || host.QuitRequested
+                    || (options.Frames == 0 && runner is { finished: true });
+                Program.RunCrashDrill(options, frame, ending);
+                if (CrashReporter.workerReport != null)
+                {
+                    // Without a window the worker's line went to standard error with the report; what was saved follows it.
+                    Console.Error.WriteLine(UnsavedProgress.Line(CrashReporter.CloseStore(host)));
+                    CrashReporter.EndAfterWorkerCrash();
+                }
+                if (ending) break;
+            }
+        }
+        catch (Exception e) when (e is not FormatException && Program.Unavailable(e) == null)
+        {
+            Console.Error.WriteLine(CrashReporter.Message(CrashReporter.Report(e, "main"), CrashReporter.CloseStore(host)));
+            return CrashReporter.ExitCode;
         }
         Program.WriteDump(host, options.Dump);
         return 0;
+    }
+
+    /// <summary>
+    /// Nobody is there to ask at the end of a headless run; what is still not saved is said on standard error, never
+    /// dropped without a word.
+    /// </summary>
+    internal static void TellUnsavedAtQuit(KeyValueStore store)
+    {
+        if (UnsavedProgress.Of(store) is { } unsaved) Console.Error.WriteLine("The game closed with progress not saved. " + unsaved.sentence);
     }
 }

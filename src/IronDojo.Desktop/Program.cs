@@ -40,7 +40,12 @@ public static class Program
         string dataDir;
         try
         {
-            if (options.Script != null) script = ScriptRunner.ReadLines(options.Script);
+            if (options.Script != null)
+            {
+                // The whole script is checked before the data folder, the store or the log is made.
+                script = ScriptRunner.ReadLines(options.Script);
+                ScriptRunner.Check(script, ScriptCommands.Game);
+            }
             if (options.Dump != null && OutputPath.Problem(options.Dump) is { } dumpProblem)
                 throw new FormatException($"--dump cannot write there: {dumpProblem}.");
             if (options.Screenshot != null && OutputPath.Problem(options.Screenshot) is { } shotProblem)

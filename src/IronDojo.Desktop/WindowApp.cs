@@ -85,7 +85,7 @@ internal static class WindowApp
         var display = new WindowDisplay(bench);
         var services = GameServices.Of(host);
         services.display = display;
-        display.ApplyAtStart(DisplaySettings.Load());
+        display.ApplyAtStart(WindowDisplay.LoadForMonitor());
         var audio = audioReady.GetAwaiter().GetResult();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
@@ -98,6 +98,7 @@ internal static class WindowApp
         using var devices = new WindowInput(input);
         var screenshots = new Screenshots(dataDir, options.Screenshot);
         IDisposable? started = null;
+        bool ended = false;
         try
         {
             started = GameEntry.Start(host, options, connections?.GetAwaiter().GetResult());
@@ -107,14 +108,17 @@ internal static class WindowApp
             new WindowLoop(options, host, devices, display, audio, renderer, ads, runner, steps, screenshots).Run();
             display.StorePlacement();
             Program.WriteDump(host, options.Dump);
+            QuitScreen.Offer(host, Automated(options), options.Screenshot);
+            ended = true;
         }
         catch (Exception e) when (e is not FormatException && Program.Unavailable(e) == null)
         {
             // The window still draws: the player reads the one message there, the report holds the rest.
             var path = CrashReporter.Report(e, "main");
             Log.Write(path != null ? $"Crash report written to {path}." : "Could not write a crash report.");
-            Console.Error.WriteLine(CrashReporter.Message(path));
-            CrashScreen.Show(CrashReporter.Message(path), Automated(options), options.Screenshot);
+            var message = CrashReporter.Message(path, CrashReporter.CloseStore(host));
+            Console.Error.WriteLine(message);
+            CrashScreen.Show(message, Automated(options), options.Screenshot);
             return CrashReporter.ExitCode;
         }
         finally
@@ -126,6 +130,7 @@ internal static class WindowApp
             audio.Dispose();
             Raylib.CloseWindow();
         }
+        if (ended && Automated(options)) HeadlessApp.TellUnsavedAtQuit(host.Store);
         return 0;
     }
 

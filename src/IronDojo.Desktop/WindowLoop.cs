@@ -209,7 +209,10 @@ internal sealed class WindowLoop
         Program.RunCrashDrill(_options, _frame, last);
         if (CrashReporter.workerReport is { } report)
         {
-            var message = CrashReporter.Message(report.Length > 0 ? report : null);
+            // The worker's own line said only that it failed; what was saved is known once the store is closed.
+            var store = CrashReporter.CloseStore(_host);
+            Console.Error.WriteLine(UnsavedProgress.Line(store));
+            var message = CrashReporter.Message(report.Length > 0 ? report : null, store);
             CrashScreen.Show(message, WindowApp.Automated(_options), _options.Screenshot);
             CrashReporter.EndAfterWorkerCrash();
         }

@@ -74,4 +74,38 @@ public sealed class BadInputTests : FolderTest
         Assert.Equal(2, code);
         Assert.Contains("Canvas/NoSuchButton", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("wait NaN")]
+    [InlineData("frobnicate")]
+    [InlineData("key NoSuchKey")]
+    [InlineData("touch sideways 1 2")]
+    [InlineData("share X")]
+    [InlineData("subscribe now")]
+    public void ABadScriptLineIsRefusedBeforeAnythingIsMadeInTheDataFolder(string bad)
+    {
+        string script = Path.Combine(Folder, "bad.txt");
+        File.WriteAllLines(script, ["wait 0.1", "tap Canvas/Somewhere", bad]);
+        string data = Path.Combine(Folder, "data");
+
+        var (code, error) = Run(["--headless", "--no-service", "--script", script, "--data-dir", data]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("line 3", error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data), "the data folder was made for a script that could never run");
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF })]
+    [InlineData(new byte[0])]
+    public void AScriptSavedWithAByteOrderMarkRunsLikeOneWithout(byte[] mark)
+    {
+        string script = Path.Combine(Folder, "marked.txt");
+        File.WriteAllBytes(script, [.. mark, .. "wait 0.1\nwait 0\n"u8]);
+
+        var (code, error) = Run(["--headless", "--demo", "--script", script, "--data-dir", Path.Combine(Folder, "data")]);
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+    }
 }

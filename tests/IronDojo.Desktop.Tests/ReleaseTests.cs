@@ -98,10 +98,50 @@ public sealed class ReleaseTests : FolderTest
         Assert.Contains("System.InvalidOperationException: Test crash on the main thread (--test-crash main).", text);
         Assert.Contains("at IronDojo.Desktop.Program.RunCrashDrill", text);
         Assert.Contains("Scene 'TrainingRoom' loaded.", text[text.IndexOf("log (last", StringComparison.Ordinal)..]);
-        // One plain line for the player, no stack trace.
-        Assert.Equal(CrashReporter.Message(report), error.Trim());
+        // One plain line for the player, no stack trace, saying what was saved.
+        Assert.Equal(CrashReporter.Message(report, new KeyValueStore()), error.Trim());
+        Assert.Contains("Everything you did up to the fault is saved.", error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error + output);
         Assert.Equal(before, StoreFile(data));
+    }
+
+    /// <summary>Another program holding the store file's write lock for as long as it lives.</summary>
+    private static SqliteConnection HoldWriteLock(string dataDir)
+    {
+        // Opened once by the game's store first, so the file has the form the game keeps it in.
+        KeyValueStore.Open(Path.Combine(dataDir, "prefs.db"), _ => { }).Dispose();
+        var db = new SqliteConnection($"Data Source={Path.Combine(dataDir, "prefs.db")};Pooling=False");
+        db.Open();
+        using var begin = db.CreateCommand();
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+        return db;
+    }
+
+    [Theory]
+    [InlineData("main")]
+    [InlineData("none")]
+    public void ARunThatEndsWithProgressNotSavedSaysWhatAndWhyAndTheNextStartSavesIt(string crash)
+    {
+        var data = Path.Combine(Folder, "held-" + crash);
+        Directory.CreateDirectory(data);
+        string[] args = ["--headless", "--no-service", "--frames", "200", "--data-dir", data];
+        int code;
+        string error;
+        using (HoldWriteLock(data))
+            (code, _, error) = RunCaptured(crash == "none" ? args : [.. args, "--test-crash", crash]);
+
+        Assert.Equal(crash == "none" ? 0 : CrashReporter.ExitCode, code);
+        // A fresh player's first start stores the sound switches; the held file took none of it.
+        Assert.Contains("the sound settings", error, StringComparison.Ordinal);
+        Assert.Contains("Another program is holding the save file.", error, StringComparison.Ordinal);
+        Assert.Contains("saved at the next start", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Everything you did up to the fault is saved.", error, StringComparison.Ordinal);
+        Assert.False(StoreFile(data).ContainsKey("Music"));
+
+        using var next = KeyValueStore.Open(Path.Combine(data, "prefs.db"), _ => { });
+        Assert.Equal(0, next.pendingWrites);
+        Assert.Equal("On", StoreFile(data)["Music"].Split(':')[1]);
     }
 
     [Fact]
@@ -130,7 +170,9 @@ public sealed class ReleaseTests : FolderTest
         var text = File.ReadAllText(report);
         Assert.Contains("thread: test-crash worker", text);
         Assert.Contains("Test crash on a worker thread", text);
-        Assert.Equal(CrashReporter.Message(report), error.Trim());
+        // The worker's own line, then what was saved once the main loop closed the store.
+        Assert.Equal([CrashReporter.Message(report), "Everything you did up to the fault is saved."],
+            error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     [Fact]

@@ -19,8 +19,9 @@ public sealed class SettingsPageTests
     [InlineData("0", 0)]
     [InlineData("3", 3)]
     [InlineData("5", 5)]
-    [InlineData("9", 5)]
-    [InlineData("-4", 0)]
+    // A stored value no slider position gives reads as never chosen: the first-start choice.
+    [InlineData("9", 1)]
+    [InlineData("-4", 1)]
     public void TheSliderRunsOverTheFrameworksListAndStartsFromTheStoredValue(string? stored, int applied)
     {
         using var game = new GameHarness(store =>

@@ -78,4 +78,65 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.Equal(300, reopened.GetInt("Coins"));
         Assert.Equal(1, reopened.GetInt("Music"));
     }
+
+    [Fact]
+    public void TheNoticeNamesWhatIsNotSavedAndWhyAndThatItIsKeptForTheNextStart()
+    {
+        using (var seed = KeyValueStore.Open(StoreFile)) seed.SetInt("Coins", 100);
+        using var store = KeyValueStore.Open(StoreFile, _ => { });
+        using var game = new GameHarness(fileStore: store);
+        game.Run(0.5f);
+        using (var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False"))
+        {
+            other.Open();
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+            using (GameData.SaveTogether())
+            {
+                GameData.SetCoins(1277);
+                GameData.UnLockPlayer(3);
+            }
+            game.Run(1f);
+            // The exit page no longer claims it is all saved.
+            game.menu.OnShowExit();
+            Assert.Equal(Menu.ExitNotSaved, game.menu.exitMessage.text);
+            game.menu.OnHideExit();
+        }
+        Assert.Equal(StoreNotices.CannotSaveTitle, game.popUp.titleTxt.text);
+        Assert.Contains("Another program is holding the save file.", game.popUp.destMTxt.text, StringComparison.Ordinal);
+        Assert.Contains("your coins (1,277), fighter 3 unlocked", game.popUp.destMTxt.text, StringComparison.Ordinal);
+        Assert.Contains("next start", game.popUp.destBTxt.text, StringComparison.Ordinal);
+        game.Run(1f);
+        game.menu.OnShowExit();
+        Assert.Equal(Menu.ExitSaved, game.menu.exitMessage.text);
+    }
+
+    [Fact]
+    public void SavedValuesThatCannotBeReadAreToldAfterTheDamageNoticeNotOverIt()
+    {
+        using (var db = new SqliteConnection($"Data Source={StoreFile};Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, value TEXT);" +
+                "INSERT INTO prefs VALUES('Coins', 0, '9876543210'); INSERT INTO prefs VALUES('Level', 0, NULL); INSERT INTO prefs VALUES('Mode', 0, '7')";
+            cmd.ExecuteNonQuery();
+        }
+        using var store = KeyValueStore.Open(StoreFile, _ => { });
+        using var game = new GameHarness(fileStore: store);
+        game.Run(1f);
+        Assert.Equal(StoreNotices.UnusableTitle, game.popUp.titleTxt.text);
+        Assert.Contains("your coins", game.popUp.destMTxt.text, StringComparison.Ordinal);
+        Assert.Contains("the chosen level", game.popUp.destMTxt.text, StringComparison.Ordinal);
+        game.popUp.OnClosePopUP();
+        game.Run(1f);
+        // The arena's value was found out of range only once the scene read it; it gets a notice of its own.
+        Assert.Contains("the arena", game.popUp.destMTxt.text, StringComparison.Ordinal);
+        game.popUp.OnClosePopUP();
+        game.Run(1f);
+        Assert.False(PopUpOpen(game));
+    }
 }

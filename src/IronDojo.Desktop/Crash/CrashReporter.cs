@@ -45,10 +45,36 @@ public static class CrashReporter
         }
     }
 
-    /// <summary>The one message the player sees.</summary>
-    public static string Message(string? reportPath) => reportPath != null
-        ? $"Iron Dojo stopped because of a fault. Your progress is saved. A report was written to {reportPath}."
-        : "Iron Dojo stopped because of a fault. Your progress is saved.";
+    /// <summary>
+    /// The one message the player sees: the fault, what was saved and what was not (from <paramref name="store"/>,
+    /// once <see cref="CloseStore"/> has committed what it could), and where the report is. Without the store (a worker
+    /// thread's first word, before the main loop has closed it) it claims nothing about the progress.
+    /// </summary>
+    public static string Message(string? reportPath, KeyValueStore? store = null)
+    {
+        string saved = UnsavedProgress.Line(store);
+        string fault = saved.Length > 0 ? "Iron Dojo stopped because of a fault. " + saved : "Iron Dojo stopped because of a fault.";
+        return reportPath != null ? $"{fault} A report was written to {reportPath}." : fault;
+    }
+
+    /// <summary>
+    /// Closes the run's store after a crash, so everything it can still commit is committed (and the rest is in its
+    /// journal for the next start) before the player is told what was saved; returns it for <see cref="Message"/>.
+    /// </summary>
+    public static KeyValueStore? CloseStore(GameHost? host)
+    {
+        if (host == null) return null;
+        try
+        {
+            host.Store.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The store's own state still says what is not on disk; the message goes on from there.
+            Console.Error.WriteLine("The save file could not be closed: " + e.Message);
+        }
+        return host.Store;
+    }
 
     /// <summary>
     /// The main loop has shown a worker thread's crash: the process ends here with the crash exit code. The crashed

@@ -23,6 +23,15 @@ internal sealed class WindowDisplay : IDisplay
         Apply(s);
     }
 
+    /// <summary>The stored settings with the window held to the monitor it opens on.</summary>
+    public static DisplaySettings LoadForMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        // Without a monitor to ask (some virtual displays report none) only the fixed bounds apply.
+        return w > 0 && h > 0 ? DisplaySettings.Load(w, h) : DisplaySettings.Load();
+    }
+
     public void Apply(DisplaySettings s)
     {
         if (s.FullScreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();

@@ -35,15 +35,30 @@ public sealed class ScriptRunner
         _input = host.Scripted();
         _screenshot = screenshot;
         _extra = commands ?? new Dictionary<string, ScriptCommand>();
+        foreach (var command in Commands(lines, _extra)) _commands.Enqueue(command);
+    }
+
+    /// <summary>
+    /// Checks a whole script without a host, so a program can refuse a bad line before it makes anything (the data
+    /// folder, the store, the log); throws <see cref="FormatException"/> naming the first bad line.
+    /// </summary>
+    public static void Check(IEnumerable<string> lines, IReadOnlyDictionary<string, ScriptCommand>? commands = null) =>
+        _ = Commands(lines, commands ?? new Dictionary<string, ScriptCommand>()).Count;
+
+    private static List<(int line, string text)> Commands(IEnumerable<string> lines, IReadOnlyDictionary<string, ScriptCommand> extra)
+    {
+        var commands = new List<(int, string)>();
         int n = 0;
         foreach (var raw in lines)
         {
             n++;
-            var line = raw.Trim();
+            // An editor may save the script with a byte-order mark; it is no part of the first command.
+            var line = (n == 1 ? raw.TrimStart('\uFEFF') : raw).Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            Check(n, line);
-            _commands.Enqueue((n, line));
+            Check(n, line, extra);
+            commands.Add((n, line));
         }
+        return commands;
     }
 
     /// <summary>
@@ -65,7 +80,10 @@ public sealed class ScriptRunner
             int total = 0, read;
             while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
             if (total > MaxScriptBytes) throw new FormatException($"The script {path} is larger than {MaxScriptBytes} bytes.");
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, total).Split('\n');
+            // The byte-order mark some editors put first is read as part of no line.
+            var bytes = buffer.AsSpan(0, total);
+            if (bytes is [0xEF, 0xBB, 0xBF, ..]) bytes = bytes[3..];
+            return System.Text.Encoding.UTF8.GetString(bytes).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -73,13 +91,13 @@ public sealed class ScriptRunner
         }
     }
 
-    private void Check(int line, string text)
+    private static void Check(int line, string text, IReadOnlyDictionary<string, ScriptCommand> extra)
     {
         var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
         string arg = parts.Length > 1 ? parts[1] : "";
-        if (_extra.TryGetValue(parts[0].ToLowerInvariant(), out var extra))
+        if (extra.TryGetValue(parts[0].ToLowerInvariant(), out var own))
         {
-            if (extra.Check(arg) is { } problem) throw new FormatException($"Script line {line}: {problem}");
+            if (own.Check(arg) is { } problem) throw new FormatException($"Script line {line}: {problem}");
             return;
         }
         switch (parts[0].ToLowerInvariant())

@@ -49,11 +49,20 @@ public sealed class FightBindings
         {
             int key = PlayerPrefs.GetInt(KeyEntry(action), (int)DefaultKeys[(int)action]);
             int pad = PlayerPrefs.GetInt(PadEntry(action), (int)DefaultPad[(int)action]);
-            if (!Enum.IsDefined((Key)key) || Array.IndexOf(Reserved, (Key)key) >= 0 || !Enum.IsDefined((GamepadButton)pad)) return Defaults();
+            if (!Enum.IsDefined((Key)key) || Array.IndexOf(Reserved, (Key)key) >= 0 || !Enum.IsDefined((GamepadButton)pad))
+                return Damaged(KeyEntry(action), $"is key {key} and button {pad}, which no action can have");
             b._keys[(int)action] = (Key)key;
             b._pad[(int)action] = (GamepadButton)pad;
         }
-        return b._keys.Distinct().Count() == b._keys.Length && b._pad.Distinct().Count() == b._pad.Length ? b : Defaults();
+        return b._keys.Distinct().Count() == b._keys.Length && b._pad.Distinct().Count() == b._pad.Length
+            ? b
+            : Damaged(KeyEntry(Actions[0]), "is part of a set that gives two actions one key or button");
+    }
+
+    private static FightBindings Damaged(string key, string problem)
+    {
+        PlayerPrefs.ReportUnusable(key, problem + "; the default keys and buttons are used instead");
+        return Defaults();
     }
 
     public void Save()

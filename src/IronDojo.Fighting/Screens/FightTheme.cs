@@ -17,6 +17,11 @@ public static class FightTheme
 
     public static ThemeTypeScale Sizes => Current.Type;
 
+    /// <summary>The HUD's own colours beyond the palette: the meters, the two sides, and the edge that keeps text legible on any arena.</summary>
+    public static readonly HudColors Hud = new(
+        Meter: Color.Hex("#3FA7FF"), MeterFull: Color.Hex("#FFD23F"), Well: Color.Hex("#101A2A"),
+        SideOne: Color.Hex("#FF6B3D"), SideTwo: Color.Hex("#4FC3FF"), TextEdge: Color.Hex("#07080C"), Shade: Color.Hex("#000000"));
+
     private static Theme Create()
     {
         var palette = new ThemePalette
@@ -66,3 +71,6 @@ public static class FightTheme
         States = ButtonStateLook.Default,
     };
 }
+
+/// <summary>The fight HUD's colours that no other screen uses.</summary>
+public sealed record HudColors(Color Meter, Color MeterFull, Color Well, Color SideOne, Color SideTwo, Color TextEdge, Color Shade);

@@ -35,20 +35,32 @@ public sealed record DisplaySettings
     public int X { get; init; } = Unplaced;
     public int Y { get; init; } = Unplaced;
 
-    /// <summary>The stored settings; anything missing or out of range reads as the default, so a damaged value never opens an unusable window.</summary>
-    public static DisplaySettings Load()
+    /// <summary>
+    /// The stored settings; anything missing or out of range reads as the default (and is reported once), so a damaged
+    /// value never opens an unusable window. The window may be no larger than the monitor it opens on
+    /// (<paramref name="maxWidth"/> by <paramref name="maxHeight"/>, when the program knows it).
+    /// </summary>
+    public static DisplaySettings Load(int maxWidth = 16384, int maxHeight = 16384)
     {
         int cap = PlayerPrefs.GetInt(FrameCapKey, Default.FrameCap);
         int width = PlayerPrefs.GetInt(WidthKey, DefaultWidth);
         int height = PlayerPrefs.GetInt(HeightKey, DefaultHeight);
-        bool sizeOk = width >= MinWidth && height >= MinHeight && width <= 16384 && height <= 16384;
+        // A monitor smaller than the game's smallest window still gets the smallest window, as the window system does.
+        maxWidth = Math.Max(maxWidth, MinWidth);
+        maxHeight = Math.Max(maxHeight, MinHeight);
+        bool sizeOk = width >= MinWidth && height >= MinHeight && width <= maxWidth && height <= maxHeight;
+        if (!sizeOk)
+            PlayerPrefs.ReportUnusable(WidthKey, $"gives a window of {width}x{height}, which does not fit between {MinWidth}x{MinHeight} and the " +
+                $"monitor's {maxWidth}x{maxHeight}; {DefaultWidth}x{DefaultHeight} is used instead");
+        bool capOk = Array.IndexOf(FrameCaps, cap) >= 0;
+        if (!capOk) PlayerPrefs.ReportUnusable(FrameCapKey, $"is {cap}, not one of the frame caps; {Default.FrameCap} is used instead");
         return new DisplaySettings
         {
             FullScreen = PlayerPrefs.GetInt(FullScreenKey, 0) == 1,
             VSync = PlayerPrefs.GetInt(VSyncKey, 1) == 1,
-            FrameCap = Array.IndexOf(FrameCaps, cap) >= 0 ? cap : Default.FrameCap,
-            Width = sizeOk ? width : DefaultWidth,
-            Height = sizeOk ? height : DefaultHeight,
+            FrameCap = capOk ? cap : Default.FrameCap,
+            Width = sizeOk ? width : Math.Min(DefaultWidth, maxWidth),
+            Height = sizeOk ? height : Math.Min(DefaultHeight, maxHeight),
             X = PlayerPrefs.GetInt(XKey, Unplaced),
             Y = PlayerPrefs.GetInt(YKey, Unplaced),
         };

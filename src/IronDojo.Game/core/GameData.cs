@@ -1,15 +1,37 @@
 using System.Globalization;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Game;
 
 /// <summary>
 /// The one door to the stored progress and economy. Every call goes straight to the key-value store; nothing is
-/// cached here, so the store is always the single source of truth.
+/// cached here, so the store is always the single source of truth. Every value is checked against the range the game
+/// can use when it is read: one out of range (a hand edit, an older release, a damaged file) reads as the default and
+/// is reported once, so it can never crash a start or trap a page.
 /// </summary>
 public static class GameData
 {
     private const string True = "true";
+    /// <summary>The arena sets, 0 to 3 (<see cref="Menu.ModeForLevel"/>).</summary>
+    public const int LastMode = 3;
+    /// <summary>The longest name the name page lets the player type.</summary>
+    public const int MaxNameLength = 16;
+
+    /// <summary>
+    /// Writes made until the scope ends are committed together: a purchase, an unlock or a payout that changes several
+    /// keys is on disk whole or not at all.
+    /// </summary>
+    public static IDisposable SaveTogether() => PlayerPrefs.SaveTogether();
+
+    // A stored number the game cannot use reads as the fallback, and the player and the log hear of it once.
+    private static int InRange(string key, int value, int min, int max, int fallback)
+    {
+        if (value >= min && value <= max) return value;
+        PlayerPrefs.ReportUnusable(key, $"is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to " +
+            $"{max.ToString(CultureInfo.InvariantCulture)}; {fallback.ToString(CultureInfo.InvariantCulture)} is used instead");
+        return fallback;
+    }
 
     // Composite keys use the plain culture-independent decimal text ("-3" for negative numbers).
     private static string Key(string prefix, int n, string suffix = "") =>
@@ -25,7 +47,14 @@ public static class GameData
     /// <summary>Adds to the balance; the sum stops at the largest stored integer instead of wrapping negative.</summary>
     public static void AddCoins(int coins) => SetCoins(RewardRules.AddSaturated(GetCoins(), coins));
 
-    public static string GetName() => PlayerPrefs.GetString("PlayerName", "Guest");
+    /// <summary>The fighter's name; a stored one the name page could not have made (too long, control characters) reads as "Guest".</summary>
+    public static string GetName()
+    {
+        string name = PlayerPrefs.GetString("PlayerName", "Guest");
+        if (name.Length <= MaxNameLength && !name.Any(char.IsControl)) return name;
+        PlayerPrefs.ReportUnusable("PlayerName", $"is {name.Length.ToString(CultureInfo.InvariantCulture)} characters that the name page could not have made; Guest is used instead");
+        return "Guest";
+    }
 
     public static void SetName(string _name) => PlayerPrefs.SetString("PlayerName", _name);
 
@@ -33,7 +62,7 @@ public static class GameData
     public static int GetCurrentPlayerNo()
     {
         int no = PlayerPrefs.GetInt("Player", 1);
-        return no == 0 ? 1 : no;
+        return no == 0 ? 1 : InRange("Player", no, 1, CharacterRoster.Count - 1, 1);
     }
 
     public static void SetCurrentPlayerNo(int no) => PlayerPrefs.SetInt("Player", no);
@@ -42,12 +71,13 @@ public static class GameData
     public static int GetLevel()
     {
         int no = PlayerPrefs.GetInt("Level", 1);
-        return no == 0 ? 1 : no;
+        return no == 0 ? 1 : InRange("Level", no, LevelRules.FirstLevel, LevelRules.LastLevel, 1);
     }
 
     public static void SetLevel(int no) => PlayerPrefs.SetInt("Level", no);
 
-    public static int GetMode() => PlayerPrefs.GetInt("Mode", 1);
+    /// <summary>The arena set of the current level, 0 to <see cref="LastMode"/>.</summary>
+    public static int GetMode() => InRange("Mode", PlayerPrefs.GetInt("Mode", 1), 0, LastMode, 1);
 
     public static void SetMode(int modeVal) => PlayerPrefs.SetInt("Mode", modeVal);
 
@@ -61,13 +91,36 @@ public static class GameData
 
     public static void UnLockPlayer(int PlayerNo) => PlayerPrefs.SetString(Key("IsPlayerUnlock", PlayerNo), True);
 
-    public static int GetCurrentLevelStar(int levelNo) => PlayerPrefs.GetInt(Key("CurrentLevelStar", levelNo), 0);
+    /// <summary>
+    /// Buys a fighter: the price comes off the coins and the fighter is unlocked in one commit, so a kill or a full
+    /// disk never takes the coins and keeps the lock. False, with nothing changed, when the coins are short.
+    /// </summary>
+    public static bool BuyPlayer(int PlayerNo, int price)
+    {
+        int coins = GetCoins();
+        if (coins < price) return false;
+        using (SaveTogether())
+        {
+            SetCoins(coins - price);
+            UnLockPlayer(PlayerNo);
+        }
+        return true;
+    }
+
+    public static int GetCurrentLevelStar(int levelNo)
+    {
+        string key = Key("CurrentLevelStar", levelNo);
+        return InRange(key, PlayerPrefs.GetInt(key, 0), 0, RewardRules.MaxStars, 0);
+    }
 
     public static void SetCurrentLevelStar(int levelNo, int noOfStar) => PlayerPrefs.SetInt(Key("CurrentLevelStar", levelNo), noOfStar);
 
     /// <summary>Rewarded videos already counted toward unlocking fighter n ("Player") or level n ("Level").</summary>
-    public static int AlreadyWatchVideo(int ofIndex, string typeOfReward) =>
-        PlayerPrefs.GetInt(Key("WatchNTypeOf", ofIndex, typeOfReward), 0);
+    public static int AlreadyWatchVideo(int ofIndex, string typeOfReward)
+    {
+        string key = Key("WatchNTypeOf", ofIndex, typeOfReward);
+        return InRange(key, PlayerPrefs.GetInt(key, 0), 0, int.MaxValue, 0);
+    }
 
     /// <summary>Stores <paramref name="count"/> as the new absolute value; callers pass the old value plus one.</summary>
     public static void SetAlreadyWatchVideo(int ofIndex, int count, string typeOfReward) =>
@@ -90,15 +143,18 @@ public static class GameData
     public static void SetPlayerSetDifficultyTo(string val) => PlayerPrefs.SetString("IsPlayerSetDifficulty", val);
 
     /// <summary>
-    /// The difficulty slider's position, -1 when never chosen. Only whole-number texts are ever written; a text that
-    /// does not parse reads as -1 too, so the settings page falls back to its first-start choice.
+    /// The difficulty slider's position, -1 when never chosen. Only whole-number texts of the slider's positions are
+    /// ever written; any other text reads as -1 too (and is reported), so the settings page falls back to its
+    /// first-start choice.
     /// </summary>
     public static float GetDifficultyVoulume()
     {
         string text = PlayerPrefs.GetString("AiDifficulty", "-1");
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
-            ? value
-            : -1f;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            && (value == -1f || (value >= 0f && value <= AiDifficulties.All.Count - 1 && value == MathF.Floor(value))))
+            return value;
+        PlayerPrefs.ReportUnusable("AiDifficulty", $"is \"{(text.Length > 20 ? text[..20] + "..." : text)}\", not a difficulty; the first-start choice is used instead");
+        return -1f;
     }
 
     public static void SetAiDifficultyVolume(float difVal) =>

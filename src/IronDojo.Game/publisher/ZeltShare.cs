@@ -11,6 +11,9 @@ namespace IronDojo.Game;
 public sealed class ZeltShare : Component
 {
     public const float AwaySeconds = 3f;
+    public const int GroupShareCoins = 1000;
+    public const int PlainShareCoins = 200;
+    public const int SubscriptionCoins = 1000;
     public const string DefaultYouTubeSubUrl = "https://www.youtube.com/@zeltstudio?sub_confirmation=1";
     public const string ShareUrl = "https://www.zeltstudio.example/share";
 
@@ -112,10 +115,10 @@ public sealed class ZeltShare : Component
         switch (freeCreditType)
         {
             case "WhatsAppShareG":
-                SettleShare("G", 1000, away, t, ref whatsAppGCount);
+                SettleShare("G", GroupShareCoins, away, t, ref whatsAppGCount);
                 break;
             case "WhatsAppShareN":
-                SettleShare("N", 200, away, t, ref whatsAppNCount);
+                SettleShare("N", PlainShareCoins, away, t, ref whatsAppNCount);
                 break;
             case "YouTube" or "YouTubeBy":
                 SettleSubscription(away, t);
@@ -136,10 +139,23 @@ public sealed class ZeltShare : Component
         }
         else quickReturns++;
 
-        SetIsWhatAppShare(shareType, "true");
-        GameData.SetCoins(GameData.GetCoins() + coins);
+        using (GameData.SaveTogether())
+        {
+            SetIsWhatAppShare(shareType, "true");
+            GameData.AddCoins(coins);
+        }
         callBack?.Invoke();
         ZeltBridge.ToastMessage("Successfully Rewarded " + coins + " Coins");
+    }
+
+    /// <summary>The channel's coins and its paid mark in one commit; the sum stops at the top like every other payout.</summary>
+    private static void PaySubscription()
+    {
+        using (GameData.SaveTogether())
+        {
+            GameData.AddCoins(SubscriptionCoins);
+            SetSubscriptionOnOverCount();
+        }
     }
 
     private static void SettleSubscription(bool away, float t)
@@ -149,16 +165,14 @@ public sealed class ZeltShare : Component
         {
             nativeOutTime = t;
             ZeltBridge.ToastMessage(paid);
-            GameData.SetCoins(GameData.GetCoins() + 1000);
-            SetIsSubscribeChannelTo("true");
+            PaySubscription();
             callBack?.Invoke();
         }
         else if (subscriptionCount >= 1)
         {
-            SetSubscriptionOnOverCount();
             subscriptionCount = 0;
             ZeltBridge.ToastMessage(paid);
-            GameData.SetCoins(GameData.GetCoins() + 1000);
+            PaySubscription();
             callBack?.Invoke();
         }
         else

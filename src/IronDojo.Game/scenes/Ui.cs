@@ -45,13 +45,13 @@ public static class Ui
 
     /// <summary>A button with a rounded, shaded face and a label; the engine's one control look shows hover and press.</summary>
     public static Button Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size,
-        ButtonStyle style = ButtonStyle.Primary, Vector2? anchor = null, float fontSize = TypeScale.Button) =>
-        Build.Button(parent, name, label, position, size, Style(style), anchor, fontSize);
+        ButtonStyle style = ButtonStyle.Primary, Vector2? anchor = null, float? fontSize = null) =>
+        Build.Button(parent, name, label, position, size, Style(style), anchor, fontSize ?? GameTheme.Sizes.Button);
 
     /// <summary>A button with an icon and a caption placed on its face as <paramref name="placement"/> says.</summary>
     public static Button IconButton(SceneObject parent, string name, Sprite icon, string label, Vector2 position, Vector2 size,
-        IconPlacement placement, ButtonStyle style = ButtonStyle.Primary, float fontSize = TypeScale.Button) =>
-        Build.IconButton(parent, name, icon, label, position, size, placement, Style(style), fontSize: fontSize);
+        IconPlacement placement, ButtonStyle style = ButtonStyle.Primary, float? fontSize = null) =>
+        Build.IconButton(parent, name, icon, label, position, size, placement, Style(style), fontSize: fontSize ?? GameTheme.Sizes.Button);
 
     /// <summary>A round button that shows only an icon.</summary>
     public static Button IconButton(SceneObject parent, string name, Sprite icon, Vector2 position, float size, Vector2? anchor = null) =>

@@ -19,7 +19,7 @@ public sealed class FightControlsTests
         var input = game.host.Scripted();
         Assert.True(rig.IsLocked(FightAction.Special1));
         Assert.True(rig.IsLocked(FightAction.Special2));
-        Assert.Contains("SPIN KICK  LOCKED", PausePageBuilder.KeysText());
+        Assert.Contains("SPECIAL 1  LOCKED", PausePageBuilder.KeysText());
 
         input.KeyDown(Key.U);
         input.PadDown(GamepadButton.North);
@@ -35,8 +35,8 @@ public sealed class FightControlsTests
         GameData.SetLevel(6);
         game.menu.UnlockControls();
         Assert.False(rig.IsLocked(FightAction.Special2));
-        Assert.Contains("SPIN KICK  U", PausePageBuilder.KeysText());
-        Assert.Contains("POWER STRIKE  I", PausePageBuilder.KeysText());
+        Assert.Contains("SPECIAL 1  U", PausePageBuilder.KeysText());
+        Assert.Contains("SPECIAL 2  I", PausePageBuilder.KeysText());
 
         game.Step();
         controls.Sample();
@@ -52,7 +52,7 @@ public sealed class FightControlsTests
         string keys = PausePageBuilder.KeysText(samurai);
         Assert.Contains("SHADOW STEP  LOCKED", keys);
         Assert.Contains("MOON SICKLE  LOCKED", keys);
-        Assert.DoesNotContain("SPIN KICK", keys);
+        Assert.DoesNotContain("SPECIAL 1", keys);
         Assert.Contains("SHADOW KNEE  FORWARD + KICK", keys);
         Assert.Contains("VEILED FIST  BACK + PUNCH", keys);
         Assert.Contains("CRESCENT HEEL  KICK, THEN KICK", keys);

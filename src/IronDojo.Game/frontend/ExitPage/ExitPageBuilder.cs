@@ -12,7 +12,7 @@ public static class ExitPageBuilder
         var panel = panelFace.gameObject;
         Ui.Icon(panel, "Emblem", Icons.Emblem, new Vector2(0, 168), 130);
         Ui.Label(panel, "Title", "LEAVING THE DOJO?", new Vector2(0, 56), new Vector2(820, 72), TypeScale.Title, Palette.Ivory, bold: true);
-        Ui.Label(panel, "Message", "Your progress is saved. Quit the game?", new Vector2(0, -30), new Vector2(820, 56),
+        menu.exitMessage = Ui.Label(panel, "Message", Menu.ExitSaved, new Vector2(0, -30), new Vector2(820, 56),
             TypeScale.Body, Palette.Mist);
         var yes = Ui.Button(panel, "Yes", "YES", new Vector2(-180, -172), new Vector2(320, 100), Ui.ButtonStyle.Secondary);
         var no = Ui.Button(panel, "No", "NO", new Vector2(180, -172), new Vector2(320, 100));

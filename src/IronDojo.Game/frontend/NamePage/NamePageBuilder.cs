@@ -23,7 +23,7 @@ public static class NamePageBuilder
         face.outlineWidth = 3f;
         Ui.Icon(fieldObj, "Icon", PageArt.Pencil, new Vector2(-306, 0), 56);
         var field = fieldObj.AddComponent<InputField>();
-        field.characterLimit = 16;
+        field.characterLimit = GameData.MaxNameLength;
         field.placeholder = "Type a name";
         field.textComponent = Ui.Label(fieldObj, "Text", "", new Vector2(40, 0), new Vector2(560, 80), TypeScale.Button, Palette.Ivory,
             TextAlign.Left, bold: true);

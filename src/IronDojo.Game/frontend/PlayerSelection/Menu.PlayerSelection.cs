@@ -181,12 +181,8 @@ public partial class Menu
     public void BuyWithCoins_PS()
     {
         if (!IsClickable()) return;
-        int price = price_Ps[playerIndex];
-        int coins = GameData.GetCoins();
-        if (coins < price) return;
-        GameData.SetCoins(coins - price);
+        if (!GameData.BuyPlayer(playerIndex, price_Ps[playerIndex])) return;
         UpdateCurrency();
-        GameData.UnLockPlayer(playerIndex);
         CheckPlayerDetail();
         PopUpManager.instance?.SetMessage(PopUpManager.TypeOfButton.yesNo, PopUpManager.TypeOfMessage.playerIsUnlock_Succ);
     }

@@ -112,8 +112,10 @@ public partial class Menu
         yield return At(start, 1f);
 
         foreach (var dull in starsDull) dull.SetActive(true);
-        GameData.SetCurrentLevelStar(level, RewardRules.MaxStars);
-        for (int i = 0; i < GameData.GetCurrentLevelStar(level); i++)
+        // The stars are stored with the rest of the level's rewards below, in one commit, so a kill while they appear
+        // leaves the level as it was instead of half paid.
+        int starsWon = RewardRules.MaxStars;
+        for (int i = 0; i < starsWon; i++)
         {
             stars[i].SetActive(true);
             MenuSounds.Cue(Sounds.Star(i));
@@ -122,18 +124,22 @@ public partial class Menu
 
         stepScore_LS.SetActive(true);
         MenuSounds.Cue(Sounds.Coins);
-        earnCoins = RewardRules.LevelCoins(level, GameData.GetCurrentLevelStar(level));
+        earnCoins = RewardRules.LevelCoins(level, starsWon);
         DoubleCheckFadeError();
-        GameData.UnlockLevel(level + 1);
-        UnlockControls();
-        UnlockAch();
+        using (GameData.SaveTogether())
+        {
+            GameData.SetCurrentLevelStar(level, starsWon);
+            GameData.UnlockLevel(level + 1);
+            UnlockControls();
+            UnlockAch();
+            UnlockPlayer();
+            GameData.AddCoins(earnCoins);
+            GameData.SetTotalScore(RewardRules.AddSaturated(GameData.GetTotalScore(), earnCoins));
+        }
         Invoke(nameof(SubmitScore), 1.25f);
-        UnlockPlayer();
         foreach (var button in InScene<LevelButtons>()) button.LoadDetail();
         coinsScoreTxt.text = ": " + earnCoins.ToString(CultureInfo.InvariantCulture);
         ShowAdAt("", 0f, 0f);
-        GameData.AddCoins(earnCoins);
-        GameData.SetTotalScore(RewardRules.AddSaturated(GameData.GetTotalScore(), earnCoins));
         UpdateCurrency();
         UpdateProressBar();
         nextBtn_LS.SetActive(true);

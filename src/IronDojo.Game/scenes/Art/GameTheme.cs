@@ -39,6 +39,12 @@ public static class GameTheme
         LabelShadow = true,
     };
 
+    /// <summary>The theme's colours by the part they play: what every page and pop-up is painted with.</summary>
+    public static ThemePalette Colors => Current.Palette;
+
+    /// <summary>The theme's type sizes, in canvas units.</summary>
+    public static ThemeTypeScale Sizes => Current.Type;
+
     /// <summary>The game's builder: every page builds with it, through <see cref="IronDojo.Game.Ui"/>.</summary>
     public static readonly UiBuilder Ui = new(Current);
 
