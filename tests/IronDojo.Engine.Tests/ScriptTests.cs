@@ -33,6 +33,37 @@ public class ScriptTests
         Assert.Contains(label.text, json);
     }
 
+    /// <summary>"appear" holds the script until the object shows (a page that comes when a reply does), at most its
+    /// seconds; past them the script goes on and a tap on what never came fails as any other.</summary>
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(9.0f, false)]
+    public void AScriptWaitsForAnObjectToAppearAtMostItsSeconds(float showsAt, bool tapped)
+    {
+        SceneObject late = null!;
+        bool clicked = false;
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            late = new SceneObject("Late", canvas);
+            late.AddComponent<RectTransform>();
+            late.AddComponent<Button>().onClick.AddListener(() => clicked = true);
+            late.SetActive(false);
+        });
+        var runner = new ScriptRunner(world.host, ["appear Canvas/Late 3", "tap Canvas/Late", "wait 0.2"]);
+        Exception? failed = null;
+        for (int i = 0; i < 200 && !runner.finished && failed == null; i++)
+        {
+            if (world.host.Clock.unscaledTime >= showsAt) late.SetActive(true);
+            failed = Record.Exception(runner.BeforeFrame);
+            world.host.Step(0.05f);
+        }
+        Assert.Equal(tapped, clicked);
+        if (tapped) Assert.True(world.host.Clock.unscaledTime >= showsAt);
+        else Assert.Contains("nothing to tap at 'Canvas/Late'", Assert.IsType<FormatException>(failed).Message);
+    }
+
     [Fact]
     public void KeysJoinedByAPlusGoDownInTheSameFrame()
     {
