@@ -6,7 +6,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `dotnet run -c Release --project bench/IronDojo.Bench` runs every benchmark; pass BenchmarkDotNet's usual
 // arguments (for example --filter '*Store*') to pick some. Short in-process runs keep a full pass to a few minutes
 // and work from any folder.
-// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display);
+// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and against each page's own frame
+// replayed bare (`-- replay FILE FRAMES [PNG]`, from the frame the game records under IRONDOJO_RECORD_FRAME), twice,
+// and prints the ratios with the goals met or not (needs a display);
 // `-- window FRAMES phases` prints where each page's frame goes instead.
 // `-- compare-shots BEFORE BEFORE-AGAIN AFTER [DIFFS]` compares two builds' screenshots where nothing moves.
 // `-- window-soak [MINUTES]` drives rematches and page changes in the window (15 minutes unless told) and prints the
