@@ -21,8 +21,8 @@ internal static class WindowBench
     // The main page opens under the publisher's big promotion (the first of every three); it is closed first, as a
     // player would, so the figures are the pages' own. The page is timed once its status line has run its five
     // seconds of messages, at its steady state.
-    // On a busy machine the promotion's pictures can take longer than the splash; the script waits for it to show.
-    private static readonly string[] Main = ["wait 5", "appear PopUpCanvas/ZeltUI/BigAdL/Close 30", "wait 0.5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
+    // On a busy machine the promotion's pictures can miss the main page's opening, and then it does not show at all.
+    private static readonly string[] Main = ["wait 5", "appear PopUpCanvas/ZeltUI/BigAdL/Close 5", "wait 0.5", "tap-if PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
     private static readonly string[] Fighter = [.. Main, "tap Canvas/Menu/Fight", "wait 1.5"];
     private static readonly string[] Level = [.. Fighter, "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"];
 

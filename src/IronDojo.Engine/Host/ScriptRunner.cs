@@ -113,8 +113,8 @@ public sealed class ScriptRunner
                 if (a.Length != 2) throw new FormatException($"Script line {line}: appear PATH SECONDS");
                 ParseWait(a[1], line);
                 break;
-            case "tap":
-                if (arg.Length == 0) throw new FormatException($"Script line {line}: tap needs an object path");
+            case "tap" or "tap-if":
+                if (arg.Length == 0) throw new FormatException($"Script line {line}: {parts[0]} needs an object path");
                 break;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -186,8 +186,10 @@ public sealed class ScriptRunner
                 _appearPath = a[0];
                 _appearUntil = _host.Clock.unscaledTime + ParseWait(a[1], line);
                 return false;
-            case "tap":
+            case "tap" or "tap-if":
                 var obj = _host.FindByPath(arg);
+                // "tap-if" taps what may not come (a promotion that had no picture in time) and goes on without it.
+                if ((obj == null || !obj.activeInHierarchy) && verb == "tap-if") return true;
                 if (obj == null || !obj.activeInHierarchy)
                     throw new FormatException($"Script line {line}: nothing to tap at '{arg}'.");
                 _input.pointerPosition = _host.ScreenCenterOf(obj);
