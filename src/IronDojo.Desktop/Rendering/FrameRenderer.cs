@@ -84,16 +84,12 @@ internal sealed class FrameRenderer : IDisposable
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
                 var layer = _post.SceneLayer(blur);
                 bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
-                // Under the aberration alone the still set is filtered once and kept; only what moves is drawn anew.
+                // Under the aberration alone the still set is filtered once, in its own picture, and kept; only what
+                // moves is drawn anew over it.
                 bool prefiltered = still && blur <= 0 && chroma > 0;
-                uint colourFrom = 0;
-                if (prefiltered)
-                {
-                    var (picture, version) = _scene.Still;
-                    colourFrom = _post.FilteredStill(picture, version, chroma).Id;
-                }
+                if (prefiltered && !PrefilterStill(chroma)) still = prefiltered = false;
                 Gpu.BeginTextureMode(layer);
-                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f, colourFrom);
+                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
                 else
                 {
                     Gpu.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
@@ -144,8 +140,29 @@ internal sealed class FrameRenderer : IDisposable
         _ui.EndFrame();
         _textures.EndFrame();
         _scene.EndFrame();
-        // The fight keeps no picture of a still set, nor a filtered one.
-        if (!_scene.HoldsStill) _post.ReleaseFilteredStill();
+    }
+
+    private (int version, float chroma) _stillFiltered = (-1, 0);
+
+    /// <summary>
+    /// True when the still picture holds its colours through the aberration of <paramref name="chroma"/>: filtered now
+    /// if it was drawn anew. One filtered with another amount is let go (the scene is drawn whole until it is drawn
+    /// again), as filtering it twice would show.
+    /// </summary>
+    private bool PrefilterStill(float chroma)
+    {
+        var (picture, version) = _scene.Still;
+        if (_stillFiltered == (version, chroma)) return true;
+        if (_stillFiltered.version == version)
+        {
+            _scene.DropStill();
+            _stillFiltered = (-1, 0);
+            return false;
+        }
+        _post.FilterInto(picture, chroma);
+        _scene.TakeStillColours(_post.Layer.Id);
+        _stillFiltered = (version, chroma);
+        return true;
     }
 
     private void DrawCamera(Camera cam, Light? light)

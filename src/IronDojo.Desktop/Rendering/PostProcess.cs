@@ -17,8 +17,7 @@ internal sealed unsafe class PostProcess : IDisposable
     private Shader _blurDown, _blurUp, _chroma, _chromaScaled, _over;
     private int _locDown, _locUp, _locAmount, _locAmountScaled, _locOver;
     private bool _loaded;
-    private RenderTexture2D _layer, _half, _quarter, _eighth, _filtered;
-    private (int version, float chroma) _filteredFrom = (-1, 0);
+    private RenderTexture2D _layer, _half, _quarter, _eighth;
     private int _w, _h;
     // How far a level's taps reach, in its source's texels: the softness of the old separable blur, with no steps
     // left on a hard edge once the quarter-size result is scaled up four times.
@@ -73,36 +72,16 @@ internal sealed unsafe class PostProcess : IDisposable
     }
 
     /// <summary>
-    /// The still scenery's picture through the chromatic aberration, made again only when the picture or the amount
-    /// changes: the menu's set stands still behind its pages, so filtering it every frame filtered the same pixels.
-    /// The shapes that move are drawn over it as they are (their fringe of a pixel or two is not missed).
+    /// Draws <paramref name="still"/> through the chromatic aberration into <see cref="Layer"/>, for the still
+    /// scenery's picture to take back as its own colours: the menu's set stands still behind its pages, so it is
+    /// filtered once instead of every frame, and the shapes that move are drawn over it as they are (their fringe of a
+    /// pixel or two is not missed). Call after <see cref="Ensure"/>, with a picture of the layer's size.
     /// </summary>
-    public RenderTexture2D FilteredStill(RenderTexture2D still, int version, float chroma)
+    public void FilterInto(RenderTexture2D still, float chroma)
     {
-        int w = still.Texture.Width, h = still.Texture.Height;
-        if (_filtered.Id == 0 || _filtered.Texture.Width != w || _filtered.Texture.Height != h)
-        {
-            if (_filtered.Id != 0) Raylib.UnloadRenderTexture(_filtered);
-            _filtered = Make(w, h);
-            _filteredFrom = (-1, 0);
-        }
-        if (_filteredFrom != (version, chroma))
-        {
-            _filteredFrom = (version, chroma);
-            float amount = 0.05f * chroma;
-            Gpu.SetShaderValue(_chroma, _locAmount, &amount, ShaderUniformDataType.Float);
-            Pass(still, _filtered, _chroma);
-        }
-        return _filtered;
-    }
-
-    /// <summary>Lets the filtered picture go (the still picture it came from has gone).</summary>
-    public void ReleaseFilteredStill()
-    {
-        if (_filtered.Id == 0) return;
-        Raylib.UnloadRenderTexture(_filtered);
-        _filtered = default;
-        _filteredFrom = (-1, 0);
+        float amount = 0.05f * chroma;
+        Gpu.SetShaderValue(_chroma, _locAmount, &amount, ShaderUniformDataType.Float);
+        Pass(still, _layer, _chroma);
     }
 
     /// <summary>Sets the blending for drawing straight-alpha content into a cleared layer so it ends premultiplied.</summary>
@@ -197,7 +176,6 @@ internal sealed unsafe class PostProcess : IDisposable
 
     private void Unload()
     {
-        ReleaseFilteredStill();
         if (_layer.Id == 0) return;
         Raylib.UnloadRenderTexture(_layer);
         Raylib.UnloadRenderTexture(_half);

@@ -133,20 +133,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame() => _still.EndFrame();
 
-    /// <summary>The still scenery's picture and how many times it has been drawn, for a filtered copy of it.</summary>
+    /// <summary>The still scenery's picture and how many times it has been drawn.</summary>
     public (RenderTexture2D picture, int version) Still => (_still.Target, _still.Version);
 
-    /// <summary>True while a picture of the still scenery is kept.</summary>
-    public bool HoldsStill => _still.Holding;
+    /// <summary>Makes the colours of <paramref name="from"/> the still picture's own (see <see cref="StillPicture.TakeColours"/>).</summary>
+    public void TakeStillColours(uint from) => _still.TakeColours(from);
+
+    /// <summary>Lets the still picture go, so it is drawn anew.</summary>
+    public void DropStill() => _still.Release();
 
     /// <summary>
     /// Draws the collected renderers over the still scenery's picture: the picture (colour and depth) replaces the
     /// target's contents, so the caller neither clears it nor draws the merged meshes again.
     /// </summary>
-    /// <param name="colourFrom">A framebuffer holding the picture's colours filtered, to start from instead.</param>
-    public void DrawSceneOverStill(uint targetFramebuffer, Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength, uint colourFrom = 0)
+    public void DrawSceneOverStill(uint targetFramebuffer, Vector3 eye, Vector3 target, Vector3 up, float fov, Light? light, Color fog, float fogStrength)
     {
-        _still.CopyInto(targetFramebuffer, colourFrom);
+        _still.CopyInto(targetFramebuffer);
         FramePhases.Fine?.Mark("3D still picture copied");
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: false);

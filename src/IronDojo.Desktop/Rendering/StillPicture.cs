@@ -81,26 +81,29 @@ internal sealed partial class StillPicture : IDisposable
     /// <summary>The picture itself (colour and depth).</summary>
     public RenderTexture2D Target => _rt;
 
-    /// <summary>
-    /// Replaces the colour and depth of the framebuffer being drawn into with the picture, and goes on drawing into it;
-    /// the colour comes from <paramref name="colourFrom"/> instead when one is given (the picture already filtered).
-    /// </summary>
-    public void CopyInto(uint framebuffer, uint colourFrom = 0)
+    /// <summary>Replaces the colour and depth of the framebuffer being drawn into with the picture, and goes on drawing into it.</summary>
+    public void CopyInto(uint framebuffer)
     {
         Rlgl.DrawRenderBatchActive();
-        int w = _rt.Texture.Width, h = _rt.Texture.Height;
-        Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
-        if (colourFrom != 0)
-        {
-            Rlgl.BindFramebuffer(ReadFramebuffer, colourFrom);
-            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit);
-            Gpu.Blit(colourFrom, framebuffer, w, h, ColorBit);
-        }
-        int mask = colourFrom != 0 ? DepthBit : ColorBit | DepthBit;
         Rlgl.BindFramebuffer(ReadFramebuffer, _rt.Id);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, mask);
-        Gpu.Blit(_rt.Id, framebuffer, w, h, mask);
+        Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
+        BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
+        Gpu.Blit(_rt.Id, framebuffer, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
         Rlgl.BindFramebuffer(Framebuffer, framebuffer);
+    }
+
+    /// <summary>
+    /// Takes the colours of <paramref name="from"/> (a framebuffer of the same size) as the picture's own, keeping its
+    /// depth: the picture filtered once. It stays so until it is drawn again (a new <see cref="Version"/>).
+    /// </summary>
+    public void TakeColours(uint from)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _rt.Id);
+        BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit);
+        Gpu.Blit(from, _rt.Id, _rt.Texture.Width, _rt.Texture.Height, ColorBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Call once a frame: a picture no camera has asked for in two seconds is let go (the fight has no use for it).</summary>
