@@ -9,21 +9,19 @@ public static class AiWhy
     private static readonly CharacterDefinition[] Fighters = [.. CharacterRoster.All.Skip(1)];
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
-    public static void Print(ScriptedExploit? exploit, OneTrick? trick, int variant, int level, int matches)
+    /// <summary><paramref name="player"/> names any scripted player as ai-quick lists it ("Zoning bot", "WakeUpMeaty script 0", "Masher").</summary>
+    public static void Print(string player, int level, int matches)
     {
+        var (_, create, suits) = AiQuick.Players().First(p => p.Name.Equals(player, StringComparison.OrdinalIgnoreCase));
         var counts = new Dictionary<string, int>();
         int botWins = 0;
+        var own = Fighters.Where(suits).ToArray();
         for (int m = 0; m < matches; m++)
         {
             int s = 7919 + level * 97 + m * 31;
-            var mine = Fighters[m % Fighters.Length];
-            if (exploit == ScriptedExploit.MissileZoning)
-            {
-                var shooting = Fighters.Where(f => f.Moves.All.Any(x => x.Special == SpecialKind.Projectile)).ToArray();
-                mine = shooting[m % shooting.Length];
-            }
+            var mine = own[m % own.Length];
             var theirs = Fighters[(m * 7 + 2) % Fighters.Length];
-            IFighterController bot = exploit is { } e ? new ExploitScript(e, variant, s) : new OneTrickPlayer(trick!.Value, s);
+            var bot = create(s);
             var match = new Match(mine, theirs);
             match.EventRaised += ev =>
             {

@@ -27,13 +27,32 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `-- balance-tune [ITERATIONS] [PER_SIDE] [SEEDS]` finds the roster's damage and health for the current AI (8, 60 and 3
 // unless told): it fits a rating to each fighter over the matchups at Expert and Master on every seed, steps the ones
 // off even, aims a fix at pairs that stay out, and prints the table to paste into Characters/RosterTuning.cs.
-// `-- ai-why BOT VARIANT LEVEL [MATCHES]` counts what happens between one exploit bot (or one-trick script) and a setting.
+// `-- ai-why PLAYER LEVEL [MATCHES]` counts what happens between one scripted player (named as ai-quick lists it) and a setting.
 // `-- ai-by-fighter PLAYER LEVEL [MATCHES]` breaks one scripted player's results down by the fighter it plays.
 // `-- ai-quick [MATCHES] [FILTER]` prints the AI's win rate against every scripted player at Expert and Master in seconds.
 // `-- sound-render` renders a scripted menu visit and scripted matches offline through the game's mix and prints each
 // bus's loudness, peak and the output's full-scale samples.
 // `-- kill [ROUNDS]` runs the store's kill tests (200 rounds each unless told), of single writes and of purchases and
 // payouts, and exits 1 if any acknowledged write was lost or any purchase half applied.
+// `-- hostile-memory` runs each hostile reply, creative, picture and profiles file in a process of its own and prints
+// its peak memory against the same work on a normal one (each within 50 MB, else exit 1).
+// `-- service-hold [REQUESTS]` loads the service's tables at 64, 500 and 2,000 in flight beside 64 slow clients (20,000
+// requests a level unless told), then sends 10,000 forged ad events; exits 1 if a request was dropped or one counted.
+if (args.Length > 1 && args[0] == "hostile-memory-case")
+{
+    return await IronDojo.Bench.Hostile.HostileMemoryBench.RunCase(args[1], args.Length > 2 ? args[2] : null);
+}
+
+if (args.Length > 0 && args[0] == "hostile-memory")
+{
+    return IronDojo.Bench.Hostile.HostileMemoryBench.Run();
+}
+
+if (args.Length > 0 && args[0] == "service-hold")
+{
+    return await IronDojo.Bench.Hostile.ServiceHoldBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000);
+}
+
 if (args.Length > 0 && args[0] == "sound-render")
 {
     return IronDojo.Bench.SoundRenderBench.Run();
@@ -104,10 +123,8 @@ if (args.Length > 0 && args[0] == "ai-trace")
 
 if (args.Length > 0 && args[0] == "ai-why")
 {
-    bool isExploit = Enum.TryParse<IronDojo.Fighting.ScriptedExploit>(args[1], out var exploit);
-    IronDojo.Bench.AiWhy.Print(isExploit ? exploit : null, isExploit ? null : Enum.Parse<IronDojo.Fighting.OneTrick>(args[1]),
-        int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
-        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 40);
+    IronDojo.Bench.AiWhy.Print(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 40);
     return 0;
 }
 

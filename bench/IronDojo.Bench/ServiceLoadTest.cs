@@ -18,8 +18,7 @@ public static class ServiceLoadTest
         var dir = Path.Combine(Path.GetTempPath(), "irondojo-load-" + Guid.NewGuid().ToString("N"));
         await using var server = await PublisherServer.StartOnLoopbackAsync(dir);
         await server.PicturesSeeded;
-        // The service serves 64 connections at once; the client keeps to them and queues the rest of the flight.
-        using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = PublisherServer.MaxConnections })
+        using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = inFlight })
         {
             BaseAddress = server.BaseAddress,
         };

@@ -114,7 +114,17 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
         {
             try
             {
-                var (creative, error) = await Server.RequestAsync(adUnitId, format, request, configuration).ConfigureAwait(false);
+                AdCreative? creative;
+                AdError? error;
+                try
+                {
+                    (creative, error) = await Server.RequestAsync(adUnitId, format, request, configuration).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Whatever the load met, the caller hears of a failed load, never of nothing at all.
+                    (creative, error) = (null, new AdError(AdError.InternalError, e.Message));
+                }
                 Inspector.Note(format, adUnitId, creative is null ? "failed to load: " + error?.Message : "loaded " + creative.Id);
                 Report(() => completed(creative, error));
             }
@@ -132,6 +142,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
         _ = Task.Run(async () =>
         {
             try { await Server.RecordAsync(creative, kind).ConfigureAwait(false); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Inspector.Note(creative.Format, creative.AdUnitId, "not recorded: " + e.Message); }
             finally { Interlocked.Decrement(ref _busy); }
         });
     }

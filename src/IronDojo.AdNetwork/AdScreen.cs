@@ -33,6 +33,14 @@ public sealed class FullScreenAdView
 
     public bool IsClosed { get; private set; }
 
+    /// <summary>
+    /// Taps count only after the advert has been up this long, as ad networks do against accidental clicks: a tap
+    /// meant for the page it came over is neither a click nor a close.
+    /// </summary>
+    public const double TapGuardSeconds = 0.5;
+
+    public bool TakesTaps => Elapsed >= TapGuardSeconds;
+
     internal void Advance(double seconds)
     {
         if (IsClosed || seconds <= 0) return;
@@ -58,10 +66,10 @@ public sealed class FullScreenAdView
         _closed(this, CountdownDone);
     }
 
-    /// <summary>A tap on the creative: counted as a click.</summary>
+    /// <summary>A tap on the creative: counted as a click, once the tap guard is over.</summary>
     public void Click()
     {
-        if (!IsClosed) _clicked(this);
+        if (!IsClosed && TakesTaps) _clicked(this);
     }
 }
 

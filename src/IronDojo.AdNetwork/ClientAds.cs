@@ -7,6 +7,21 @@ internal static class FullScreenPresenter
 {
     public static void Present(AdNetworkClient client, AdCreative creative, Action presented, Action<AdError> failed, Action<Reward>? rewarded, Action dismissed)
     {
+        try
+        {
+            Show(client, creative, presented, failed, rewarded, dismissed);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a show meets ends as a failed show, which the game's retry pause takes; nothing stays on the screen.
+            if (client.Screen.FullScreen is { Creative: var shown } view && ReferenceEquals(shown, creative)) client.Screen.Remove(view);
+            client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show: " + e.Message);
+            client.Report(() => failed(new AdError(AdError.InternalError, e.Message)));
+        }
+    }
+
+    private static void Show(AdNetworkClient client, AdCreative creative, Action presented, Action<AdError> failed, Action<Reward>? rewarded, Action dismissed)
+    {
         if (creative.FailsToShow)
         {
             client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show");
@@ -104,17 +119,23 @@ internal sealed class ClientBannerView(AdNetworkClient client, string adUnitId, 
     }
 }
 
-internal sealed class ClientInterstitialAd(AdNetworkClient client, string adUnitId) : IInterstitialAd
+/// <summary>
+/// What the interstitial and the rewarded advert share: one creative loaded for one unit and format, held until it is
+/// shown once (the next show is a new load) or the advert is destroyed, after which a late reply is dropped.
+/// </summary>
+internal abstract class LoadableAd(AdNetworkClient client, string adUnitId, AdFormat format)
 {
     private volatile AdCreative? _creative;
     private volatile bool _destroyed;
+
+    protected AdNetworkClient Client => client;
 
     public event Action? OnAdLoaded;
     public event Action<AdError>? OnAdFailedToLoad;
     public event Action? OnAdOpening;
     public event Action? OnAdClosed;
 
-    public void LoadAd(AdRequest request) => client.Fetch(adUnitId, AdFormat.Interstitial, request, (creative, error) =>
+    public void LoadAd(AdRequest request) => client.Fetch(adUnitId, format, request, (creative, error) =>
     {
         if (_destroyed) return;
         if (creative is null)
@@ -128,56 +149,45 @@ internal sealed class ClientInterstitialAd(AdNetworkClient client, string adUnit
 
     public bool IsLoaded() => _creative is not null && !_destroyed;
 
-    public void Show()
+    public void Destroy() => _destroyed = true;
+
+    /// <summary>The loaded creative, taken so that it shows once; null when none is loaded or the advert is destroyed.</summary>
+    protected AdCreative? TakeCreative()
     {
-        // An interstitial is shown once; the next one is a new load.
         var creative = Interlocked.Exchange(ref _creative, null);
-        if (creative is null || _destroyed) return;
-        FullScreenPresenter.Present(client, creative, () => OnAdOpening?.Invoke(), _ => { }, null, () => OnAdClosed?.Invoke());
+        return _destroyed ? null : creative;
     }
 
-    public void Destroy() => _destroyed = true;
+    protected void Opening() => OnAdOpening?.Invoke();
+
+    protected void Closed() => OnAdClosed?.Invoke();
 }
 
-internal sealed class ClientRewardedAd(AdNetworkClient client, string adUnitId) : IRewardedAd
+internal sealed class ClientInterstitialAd(AdNetworkClient client, string adUnitId)
+    : LoadableAd(client, adUnitId, AdFormat.Interstitial), IInterstitialAd
 {
-    private volatile AdCreative? _creative;
-    private volatile bool _destroyed;
-
-    public event Action? OnAdLoaded;
-    public event Action<AdError>? OnAdFailedToLoad;
-    public event Action? OnAdOpening;
-    public event Action<AdError>? OnAdFailedToShow;
-    public event Action? OnAdClosed;
-    public event Action<Reward>? OnUserEarnedReward;
-
-    public void LoadAd(AdRequest request) => client.Fetch(adUnitId, AdFormat.Rewarded, request, (creative, error) =>
+    public void Show()
     {
-        if (_destroyed) return;
-        if (creative is null)
-        {
-            OnAdFailedToLoad?.Invoke(error!);
-            return;
-        }
-        _creative = creative;
-        OnAdLoaded?.Invoke();
-    });
+        if (TakeCreative() is not { } creative) return;
+        FullScreenPresenter.Present(Client, creative, Opening, _ => { }, null, Closed);
+    }
+}
 
-    public bool IsLoaded() => _creative is not null && !_destroyed;
+internal sealed class ClientRewardedAd(AdNetworkClient client, string adUnitId)
+    : LoadableAd(client, adUnitId, AdFormat.Rewarded), IRewardedAd
+{
+    public event Action<AdError>? OnAdFailedToShow;
+    public event Action<Reward>? OnUserEarnedReward;
 
     public void Show()
     {
-        var creative = Interlocked.Exchange(ref _creative, null);
-        if (creative is null || _destroyed)
+        if (TakeCreative() is not { } creative)
         {
-            client.Report(() => OnAdFailedToShow?.Invoke(new AdError(AdError.NotReady, "The advert has not loaded.")));
+            Client.Report(() => OnAdFailedToShow?.Invoke(new AdError(AdError.NotReady, "The advert has not loaded.")));
             return;
         }
-        FullScreenPresenter.Present(client, creative, () => OnAdOpening?.Invoke(), e => OnAdFailedToShow?.Invoke(e),
-            r => OnUserEarnedReward?.Invoke(r), () => OnAdClosed?.Invoke());
+        FullScreenPresenter.Present(Client, creative, Opening, e => OnAdFailedToShow?.Invoke(e), r => OnUserEarnedReward?.Invoke(r), Closed);
     }
-
-    public void Destroy() => _destroyed = true;
 }
 
 /// <summary>A loaded rewarded interstitial or app-open advert: shown once.</summary>

@@ -7,7 +7,8 @@ namespace IronDojo.AdWire;
 /// <summary>
 /// The server's answer to an ad request. Without fill it is only <c>{"fill":false}</c>; with fill it names the
 /// creative, its headline, the path of its picture, how long it runs and whether it will fail to show, and for the
-/// rewarded formats what it pays.
+/// rewarded formats what it pays. <see cref="Token"/> is the server's signed word for this one fill (an
+/// <see cref="AdToken"/>): the client hands it back, as it got it, with every event of the creative.
 /// </summary>
 public sealed record AdReply(
     [property: JsonPropertyName("fill")] bool Fill,
@@ -17,7 +18,8 @@ public sealed record AdReply(
     [property: JsonPropertyName("seconds")] double? Seconds = null,
     [property: JsonPropertyName("failToShow")] bool? FailToShow = null,
     [property: JsonPropertyName("rewardType")] string? RewardType = null,
-    [property: JsonPropertyName("rewardAmount")] double? RewardAmount = null)
+    [property: JsonPropertyName("rewardAmount")] double? RewardAmount = null,
+    [property: JsonPropertyName("token")] string? Token = null)
 {
     public static readonly AdReply NoFill = new(false);
 }

@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace IronDojo.Desktop;
 
 /// <summary>
-/// Draws what the ad network has on the screen over the game, and takes the player's input while a full-screen
-/// advert covers it: a tap on the close control closes it once its countdown allows, a tap on the creative is a
-/// click, and the back key leaves it at once (a rewarded one then pays nothing). F9 opens the ad inspector's list.
+/// Draws what the ad network has on the screen over the game and runs a full-screen advert's countdown; the advert's
+/// input is <see cref="AdFrameInput"/>'s, through the host, laid out by <see cref="AdFrameLayout"/>. F9 opens the ad
+/// inspector's list.
 /// </summary>
 internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposable
 {
@@ -25,23 +25,31 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     public bool InspectorOpen => client.Inspector.IsOpen;
 
     /// <summary>The advert's countdown runs on the real time of the frame; the game's clock stands still meanwhile.</summary>
-    public void Update(float realSeconds, int width, int height, bool takeInput)
+    public void Update(float realSeconds) => Screen.Advance(realSeconds);
+
+    /// <summary>The keys' focus on the advert, from its input (<see cref="AdFrameInput.focus"/>), drawn as a ring.</summary>
+    public AdFrameFocus? focus;
+
+    private void DrawFocus(FullScreenAdView view, int width, int height)
     {
-        var view = Screen.FullScreen;
-        if (view is null) return;
-        Screen.Advance(realSeconds);
-        if (!takeInput) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (focus is not { shown: true } f) return;
+        float s = Scale(height);
+        var gold = new Color(242, 196, 84, 255);
+        if (f.focused == AdFrameFocus.Part.Close)
         {
-            if (!view.Close()) view.Abandon();
-            return;
+            var (centre, radius) = CloseControl(width, height);
+            Raylib.DrawRing(centre, radius + 4 * s, radius + 8 * s, 0, 360, 48, gold);
         }
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        var mouse = Raylib.GetMousePosition();
-        var (centre, radius) = CloseControl(width, height);
-        if (Vector2.Distance(mouse, centre) <= radius * 1.4f) view.Close();
-        else if (Raylib.CheckCollisionPointRec(mouse, PictureRect(view.Creative, width, height))) view.Click();
+        else
+        {
+            var r = PictureRect(view.Creative, width, height);
+            Raylib.DrawRectangleLinesEx(new Rectangle(r.X - 6 * s, r.Y - 6 * s, r.Width + 12 * s, r.Height + 12 * s), 5 * s, gold);
+        }
     }
+
+    /// <summary>How to close, in the words of the device in use.</summary>
+    private string CloseWith() => focus is not { shown: true } f ? "Tap X to close"
+        : f.device == IronDojo.Engine.InputDevice.Gamepad ? "Press A on X to close" : "Press Enter on X to close";
 
     private readonly List<BannerSlot> _banners = new();
 
@@ -55,22 +63,15 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static float Scale(int height) => height / 720f;
+    private static float Scale(int height) => AdFrameLayout.Scale(height);
 
-    private static (Vector2 centre, float radius) CloseControl(int width, int height)
-    {
-        float s = Scale(height);
-        return (new Vector2(width - 48 * s, 48 * s), 24 * s);
-    }
+    private static (Vector2 centre, float radius) CloseControl(int width, int height) => AdFrameLayout.CloseControl(width, height);
 
     private Rectangle PictureRect(AdCreative creative, int width, int height)
     {
         var texture = TextureOf(creative);
-        float s = Scale(height);
-        float areaW = width, areaH = height - 180 * s;
-        float fit = MathF.Min(areaW / MathF.Max(1, texture.Width), areaH / MathF.Max(1, texture.Height));
-        float w = texture.Width * fit, h = texture.Height * fit;
-        return new Rectangle((width - w) / 2, 84 * s + (areaH - h) / 2, w, h);
+        var (x, y, w, h) = AdFrameLayout.PictureRect(texture.Width, texture.Height, width, height);
+        return new Rectangle(x, y, w, h);
     }
 
     private void DrawFullScreen(FullScreenAdView view, int width, int height)
@@ -86,6 +87,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Tag("Test Ad", 20 * s, 26 * s, s);
         Text("DojoAds", 140 * s, 28 * s, 26 * s, false, Dim);
 
+        DrawFocus(view, width, height);
         var (centre, radius) = CloseControl(width, height);
         if (view.CanClose)
         {
@@ -110,7 +112,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
         Text(view.Creative.Headline, 28 * s, y - 6 * s, 34 * s, true, White);
         string note = view.IsRewardedFormat
             ? view.CountdownDone ? "Reward granted. You can close this ad." : "Reward in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s"
-            : view.CanClose ? "Tap X to close" : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+            : view.CanClose ? CloseWith() : "You can close this ad in " + ((int)Math.Ceiling(view.Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
         var noteSize = Measure(note, 26 * s, true);
         float pillW = noteSize.X + 40 * s;
         Raylib.DrawRectangleRounded(new Rectangle(width - pillW - 28 * s, y - 10 * s, pillW, 48 * s), 1f, 12, view.IsRewardedFormat ? TagYellow : new Color(255, 255, 255, 40));
@@ -172,6 +174,16 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     private Texture2D TextureOf(AdCreative creative)
     {
         if (_textures.TryGetValue(creative.Id, out var texture)) return texture;
+        // The client checked the picture's size already; this decoder is ours to guard all the same, since a
+        // picture above the cap would take gigabytes here. One that fails shows as a blank pixel.
+        if (IronDojo.Engine.PictureLimits.Problem(creative.Picture) != null)
+        {
+            var blank = Raylib.GenImageColor(1, 1, Backdrop);
+            texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            _textures[creative.Id] = texture;
+            return texture;
+        }
         var image = Raylib.LoadImageFromMemory(".jpg", creative.Picture);
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -38,6 +38,7 @@ internal static class HeadlessApp
         using var started = GameEntry.Start(host, options);
         var runner = script != null ? new ScriptRunner(host, script, commands: ScriptCommands.Game) : null;
         var ads = AdNetworkConnection.Current is { } client ? new HeadlessAds(client) : null;
+        if (AdNetworkConnection.Current is { } shown) host.inputOwner = new AdFrameInput(shown.Screen, host);
         if (runner == null && options.Frames == 0) Log.Write("Headless run without --frames or --script: running until the game quits.");
         int frame = 0;
         try
@@ -45,13 +46,14 @@ internal static class HeadlessApp
             while (true)
             {
                 runner?.BeforeFrame();
+                WaitForSettings(host);
                 ads?.BeforeFrame(host, FrameTime);
                 host.Step(FrameTime);
                 frame++;
                 bool ending = (options.Frames > 0 && frame >= options.Frames) || host.QuitRequested
                     || (options.Frames == 0 && runner is { finished: true });
                 Program.RunCrashDrill(options, frame, ending);
-                if (CrashReporter.workerReport != null)
+                if (CrashReporter.TakeWorkerReport() != null)
                 {
                     // Without a window the worker's line went to standard error with the report; what was saved follows it.
                     Console.Error.WriteLine(UnsavedProgress.Line(CrashReporter.CloseStore(host)));
@@ -76,5 +78,16 @@ internal static class HeadlessApp
     internal static void TellUnsavedAtQuit(KeyValueStore store)
     {
         if (UnsavedProgress.Of(store) is { } unsaved) Console.Error.WriteLine("The game closed with progress not saved. " + unsaved.sentence);
+    }
+
+    /// <summary>
+    /// The simulated clock outruns the wall clock many times over: unwaited, the splash's 3 s would pass before the
+    /// service's settings could arrive, and the run would pace adverts by no gap at all. A window's start gets the reply
+    /// well inside them, so a headless frame waits for it while it is under way, as long as the request itself may take.
+    /// </summary>
+    private static void WaitForSettings(GameHost host)
+    {
+        if (Game.GameServices.Of(host).settingsReply is not { IsCompleted: false } reply) return;
+        if (Task.WaitAny([reply], HeadlessAds.MaxWait) < 0) Log.Write("Headless: the settings did not come within a frame's wait; going on.");
     }
 }

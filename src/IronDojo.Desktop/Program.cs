@@ -1,6 +1,7 @@
 using IronDojo.Desktop.Crash;
 using IronDojo.Desktop.Platform;
 using IronDojo.Engine;
+using IronDojo.Fighting;
 
 namespace IronDojo.Desktop;
 
@@ -46,6 +47,8 @@ public static class Program
                 script = ScriptRunner.ReadLines(options.Script);
                 ScriptRunner.Check(script, ScriptCommands.Game);
             }
+            if (options.Replay != null && ReplayFile.Load(options.Replay) == null)
+                throw new FormatException($"--replay: '{options.Replay}' is not a replay this game can play (damaged, from another version, or naming a fighter or arena it does not have).");
             if (options.Dump != null && OutputPath.Problem(options.Dump) is { } dumpProblem)
                 throw new FormatException($"--dump cannot write there: {dumpProblem}.");
             if (options.Screenshot != null && OutputPath.Problem(options.Screenshot) is { } shotProblem)
@@ -66,11 +69,21 @@ public static class Program
             return 2;
         }
         // Checked before anything opens the store: the running game's progress must stay exactly as it is.
-        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+        }
+        catch (DataFolderLockException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return LockExitCode(e.Failure);
+        }
+        using var heldLock = folderLock;
         if (folderLock == null)
         {
             Console.Error.WriteLine(AlreadyRunning(dataDir));
-            return 3;
+            return AlreadyRunningExitCode;
         }
         CrashReporter.Install(dataDir);
         try
@@ -141,6 +154,22 @@ public static class Program
 
     internal const int DrillFrame = 60;
     private static bool _drillStarted;
+
+    /// <summary>The exit code of a start on a folder another game holds.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>
+    /// Each way the folder's lock can fail exits with its own code, so a launcher or a script can tell a read-only
+    /// disk from a second game without reading the line.
+    /// </summary>
+    public static int LockExitCode(DataFolderLockFailure failure) => failure switch
+    {
+        DataFolderLockFailure.NotAFile => 4,
+        DataFolderLockFailure.NoPermission => 5,
+        DataFolderLockFailure.ReadOnly => 6,
+        DataFolderLockFailure.Full => 7,
+        _ => 8,
+    };
 
     /// <summary>What a second start on a folder in use says before it exits.</summary>
     public static string AlreadyRunning(string dataDir) =>

@@ -103,6 +103,12 @@ internal static class WindowApp
         {
             started = GameEntry.Start(host, options, connections?.GetAwaiter().GetResult());
             using var ads = AdNetworkConnection.Current is { } adClient ? new AdOverlay(adClient, fonts) : null;
+            if (ads != null)
+            {
+                var frame = new AdFrameInput(ads.Screen, host);
+                host.inputOwner = frame;
+                ads.focus = frame.focus;
+            }
             steps.Step("game entry");
             var runner = script != null ? new ScriptRunner(host, script, screenshots.Request, ScriptCommands.Game) : null;
             new WindowLoop(options, host, devices, display, audio, renderer, ads, runner, steps, screenshots).Run();

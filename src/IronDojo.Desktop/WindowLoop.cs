@@ -32,6 +32,7 @@ internal sealed class WindowLoop
     private readonly FramePhases? _phases = FramePhases.Current;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameBenchRecorder? _bench;
+    private readonly PointerByDevice _pointer = new();
     private double _last;
     private bool _focused = true, _minimized;
     private int _frame, _trimAt = -1;
@@ -80,10 +81,10 @@ internal sealed class WindowLoop
     /// </summary>
     private bool Input()
     {
-        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run.
-        // A full-screen advert takes the input; the game under it gets none.
+        // Under a script the devices stay out of the game, so a stray mouse cannot disturb the run. A full-screen
+        // advert takes the input through the host (AdFrameInput); the game under it gets none.
         bool covered = _ads?.Screen.IsCovered == true;
-        _devices.Poll(feedGame: _runner == null && !covered);
+        _devices.Poll(feedGame: _runner == null);
         _keys.AfterPoll(_devices);
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != _focused) _host.SetFocus(_focused = nowFocused);
@@ -115,7 +116,7 @@ internal sealed class WindowLoop
     {
         // While an advert covers the game its countdown runs on real time and the game's clock, fight and audio
         // stand still; the main-thread queue still brings the advert's reports in. This is not leaving the app.
-        if (covered) _ads!.Update(dt, _width, _height, takeInput: true);
+        if (covered) _ads!.Update(dt);
         _audio.SetSuspended(covered);
         _host.Clock.held = covered;
         var sceneBefore = _host.ActiveScene;
@@ -125,6 +126,7 @@ internal sealed class WindowLoop
         if (_frame == 0) _steps.Step("first host frame");
         _frame++;
         _keys.AfterStep(_host);
+        _pointer.Follow(_host.Input.lastDevice);
         bool newScene = !ReferenceEquals(_host.ActiveScene, sceneBefore);
         if (newScene) _steps.Step($"scene {_host.ActiveScene?.name} built");
         return newScene;
@@ -207,7 +209,7 @@ internal sealed class WindowLoop
     private void CrashChecks(bool last)
     {
         Program.RunCrashDrill(_options, _frame, last);
-        if (CrashReporter.workerReport is { } report)
+        if (CrashReporter.TakeWorkerReport() is { } report)
         {
             // The worker's own line said only that it failed; what was saved is known once the store is closed.
             var store = CrashReporter.CloseStore(_host);

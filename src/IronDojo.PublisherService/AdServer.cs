@@ -31,12 +31,31 @@ public sealed partial class AdServer
     private readonly ConcurrentDictionary<string, byte[]> _pictures = new(StringComparer.Ordinal);
     private int _rotation;
 
-    public AdServer(PublisherData data, IPublisherStore store, AdServingProfile? stockProfile = null, int seed = 1)
+    private readonly Func<Task<AdTokenSigner>> _loadSigner;
+    private readonly Lock _signerGate = new();
+    private Task<AdTokenSigner>? _signer;
+
+    /// <param name="tokenKey">The key that signs the fills; null takes the store's own (made once per data folder or database).</param>
+    public AdServer(PublisherData data, IPublisherStore store, AdServingProfile? stockProfile = null, int seed = 1, byte[]? tokenKey = null)
     {
         _data = data ?? throw new ArgumentNullException(nameof(data));
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _stock = stockProfile;
         _random = new Random(seed);
+        _loadSigner = async () => new AdTokenSigner(tokenKey ?? await store.AdTokenKeyAsync(CancellationToken.None).ConfigureAwait(false));
+    }
+
+    /// <summary>What signs and checks the fills' tokens; a key the store could not give is asked for again next time.</summary>
+    public Task<AdTokenSigner> Signer
+    {
+        get
+        {
+            lock (_signerGate)
+            {
+                if (_signer is null || _signer.IsFaulted || _signer.IsCanceled) _signer = _loadSigner();
+                return _signer;
+            }
+        }
     }
 
     public string Root => Path.Combine(_data.Root, AdsFolder);
@@ -60,8 +79,9 @@ public sealed partial class AdServer
     {
         app.MapPost(RequestPath, async (HttpRequest request) =>
         {
-            var form = request.HasFormContentType ? await request.ReadFormAsync().ConfigureAwait(false) : null;
-            var asked = AdRequestForm.FromForm(field => form?[field].ToString() ?? "");
+            var (form, refused) = await PublisherServer.ReadFormAsync(request, RequestPath, log).ConfigureAwait(false);
+            if (form is null) return refused!;
+            var asked = AdRequestForm.FromForm(field => form[field].ToString());
             string unit = asked.Unit;
             string format = asked.Format;
             if (!IsValidUnit(unit) || !Formats.Contains(format))
@@ -72,7 +92,7 @@ public sealed partial class AdServer
 
             var profile = ProfileFor(unit);
             if (profile.LatencyMilliseconds > 0) await Task.Delay(profile.LatencyMilliseconds).ConfigureAwait(false);
-            var answer = Answer(format, profile);
+            var answer = Answer(unit, format, profile, await Signer.ConfigureAwait(false));
             metrics.Answered(unit, answer.Fill);
             log?.Invoke("POST " + RequestPath + " " + format + " " + unit + " -> " + (answer.Fill ? "fill" : "no fill"));
             return Results.Text(JsonSerializer.Serialize(answer, AdWireJson.Wire.AdReply), "application/json");
@@ -87,8 +107,14 @@ public sealed partial class AdServer
 
         app.MapPost(EventPath, async (HttpRequest request) =>
         {
-            var form = request.HasFormContentType ? await request.ReadFormAsync().ConfigureAwait(false) : null;
-            var (unit, format, creative, kind) = AdEventForm.FromForm(field => form?[field].ToString() ?? "");
+            var (form, refused) = await PublisherServer.ReadFormAsync(request, EventPath, log).ConfigureAwait(false);
+            if (form is null)
+            {
+                metrics.EventRefused("invalid");
+                return refused!;
+            }
+
+            var (unit, format, creative, kind, token) = AdEventForm.FromForm(field => form[field].ToString());
             if (!IsValidUnit(unit) || !AdEventKinds.All.Contains(kind) || !Formats.Contains(format) || creative.Length is 0 or > 64)
             {
                 log?.Invoke("POST " + EventPath + " -> 400");
@@ -96,15 +122,31 @@ public sealed partial class AdServer
                 return Results.BadRequest();
             }
 
+            // Only a fill this server gave, for this unit and format and not long ago, is counted.
+            if ((await Signer.ConfigureAwait(false)).Check(token, unit, format) is not { } fill)
+            {
+                log?.Invoke("POST " + EventPath + " " + kind + " " + unit + " -> 403 (no valid token)");
+                metrics.EventRefused("token");
+                return Results.Text("Forbidden: no valid token", "text/plain", statusCode: StatusCodes.Status403Forbidden);
+            }
+
+            bool kept;
             try
             {
                 // Kept even when the player's game gives up waiting: it was shown, so it counts.
-                await _store.AddEventAsync(unit, format, creative, kind, CancellationToken.None).ConfigureAwait(false);
+                kept = await _store.AddEventAsync(unit, format, creative, kind, fill.Impression, CancellationToken.None).ConfigureAwait(false);
             }
             catch (StoreUnavailableException)
             {
                 metrics.EventRefused("unavailable");
                 throw;
+            }
+
+            if (!kept)
+            {
+                log?.Invoke("POST " + EventPath + " " + kind + " " + unit + " -> 409 (a second " + kind + " for one fill)");
+                metrics.EventRefused("repeated");
+                return Results.Text("Conflict: this fill has had its " + kind, "text/plain", statusCode: StatusCodes.Status409Conflict);
             }
 
             metrics.EventKept(kind);
@@ -115,7 +157,7 @@ public sealed partial class AdServer
         app.MapGet(CountsPath, async (CancellationToken aborted) => Results.Json(await _store.CountsAsync(aborted).ConfigureAwait(false), AdWireJson.Wire.DictionaryStringDictionaryStringInt32));
     }
 
-    private AdReply Answer(string format, AdServingProfile profile)
+    private AdReply Answer(string unit, string format, AdServingProfile profile, AdTokenSigner signer)
     {
         double fillRoll, failRoll;
         lock (_randomGate)
@@ -137,7 +179,8 @@ public sealed partial class AdServer
             Seconds: SecondsOf(format),
             FailToShow: failRoll < profile.ShowFailureRate,
             RewardType: rewarded ? "coins" : null,
-            RewardAmount: rewarded ? 1 : null);
+            RewardAmount: rewarded ? 1 : null,
+            Token: signer.Issue(unit, format));
     }
 
     private byte[] Picture(string kind, int game)

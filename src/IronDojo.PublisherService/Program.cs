@@ -23,6 +23,24 @@ internal static class ServiceProgram
             return 2;
         }
 
+        byte[]? tokenKey = null;
+        if (settings.Configuration["AdTokenKey"] is { Length: > 0 } keyText)
+        {
+            try
+            {
+                tokenKey = Convert.FromBase64String(keyText);
+            }
+            catch (FormatException)
+            {
+            }
+
+            if (tokenKey is not { Length: >= 16 })
+            {
+                Console.Error.WriteLine("AdTokenKey needs at least 16 bytes in base64");
+                return 2;
+            }
+        }
+
         PublisherServer server;
         try
         {
@@ -31,6 +49,7 @@ internal static class ServiceProgram
                 HandleConsoleSignals = true,
                 ConnectionString = settings.ConnectionString,
                 AdProfile = settings.AdProfile,
+                AdTokenKey = tokenKey,
                 PollInterval = settings.PollInterval,
                 DrainTime = settings.DrainTime,
                 ShutdownTimeout = settings.ShutdownTimeout,

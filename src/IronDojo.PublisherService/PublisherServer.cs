@@ -40,6 +40,9 @@ public sealed class PublisherServerOptions
     /// <summary>On a stop, how long requests in flight may take to finish.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The key that signs the ad fills' tokens (16 bytes or more); null takes the store's own, made once per store.</summary>
+    public byte[]? AdTokenKey { get; init; }
+
     /// <summary>The framework's logging (a request line each, the service's problems); null logs nothing.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }
@@ -71,14 +74,26 @@ public sealed class PublisherServer : IAsyncDisposable
     /// <summary>Settings and the catalogue may change any time: five minutes, then revalidate.</summary>
     public const string TableCacheControl = "public, max-age=300, must-revalidate";
 
-    /// <summary>Connections served at once; one game needs a handful.</summary>
-    public const int MaxConnections = 64;
+    /// <summary>
+    /// Connections served at once: a guard against running out of handles, not a share of service. Slow clients are
+    /// cut off by the header timeout and the minimum data rates, so a few hundred idle sockets never keep a player out.
+    /// </summary>
+    public const int MaxConnections = 10_000;
 
-    /// <summary>Connections the port queues while the server is not yet taking them.</summary>
-    private const int ListenBacklog = 512;
+    /// <summary>Connections the port queues while the server is not yet taking them (the system may lower it).</summary>
+    private const int ListenBacklog = 4096;
 
     /// <summary>Where a request's problem line waits for the request's log line.</summary>
     private const string DetailKey = "irondojo.detail";
+
+    /// <summary>Where a table reply's validator, worked out once per reply text, waits for the validator's middleware.</summary>
+    private const string TagKey = "irondojo.tag";
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonObject, string> RowReplies = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> ReplyTags = new();
+
+    /// <summary>A strong validator of a reply's bytes: the first half of their SHA-256.</summary>
+    private static string TagOf(ReadOnlySpan<byte> body) => "\"" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(body), 0, 16) + "\"";
 
     private readonly CancellationTokenSource _lifetime = new();
     private WebApplication? _app;
@@ -194,7 +209,7 @@ public sealed class PublisherServer : IAsyncDisposable
     private void Use(IPublisherStore store, AdServingProfile? stock, PublisherServerOptions options)
     {
         Store = store;
-        Ads = new AdServer(Data, store, stock);
+        Ads = new AdServer(Data, store, stock, tokenKey: options.AdTokenKey);
         if (options.SeedDefaults)
         {
             var token = _lifetime.Token;
@@ -252,15 +267,18 @@ public sealed class PublisherServer : IAsyncDisposable
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
-                // A small service: a few connections, short requests, nobody may hold a socket for long.
+                // Short requests: nobody may hold a socket for long. A client that trickles its headers is cut off
+                // after 5 s, one that trickles its body or reads its reply slower than the rates below, after 2 s.
                 k.Limits.MaxRequestBodySize = 64 * 1024;
                 k.Limits.MaxConcurrentConnections = MaxConnections;
                 k.Limits.MaxConcurrentUpgradedConnections = 0;
                 k.Limits.MaxRequestLineSize = 8 * 1024;
                 k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
                 k.Limits.MaxRequestHeaderCount = 50;
-                k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
-                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+                k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(15);
+                k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(5);
+                k.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(bytesPerSecond: 500, gracePeriod: TimeSpan.FromSeconds(2));
+                k.Limits.MinResponseDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(bytesPerSecond: 500, gracePeriod: TimeSpan.FromSeconds(2));
                 k.Listen((IPEndPoint)socket.LocalEndPoint!);
             });
 
@@ -502,7 +520,7 @@ public sealed class PublisherServer : IAsyncDisposable
                 return;
             }
 
-            var tag = "\"" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)), 0, 16) + "\"";
+            var tag = context.Items[TagKey] as string ?? TagOf(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             context.Response.Headers.ETag = tag;
             context.Response.Headers.CacheControl = TableCacheControl;
             if (context.Request.Headers.IfNoneMatch.Any(v => v is not null && (v == tag || v == "*" || v.Split(',').Any(t => t.Trim() == tag))))
@@ -533,10 +551,11 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, SettingsPath, "missing or invalid tablename or packageName");
             }
 
-            return Serve(log, SettingsPath + " " + table + " " + packageName, () =>
+            return Serve(request.HttpContext, log, SettingsPath + " " + table + " " + packageName, () =>
             {
+                // A row is the store's until its table changes: its reply is written once, not for every request.
                 var row = store.FindRow(table, packageName);
-                return row is null ? null : new JsonArray(row.DeepClone()).ToJsonString(Json.Compact);
+                return row is null ? null : RowReplies.GetValue(row, static r => new JsonArray(r.DeepClone()).ToJsonString(Json.Compact));
             });
         });
 
@@ -561,7 +580,7 @@ public sealed class PublisherServer : IAsyncDisposable
                 return BadRequest(log, CataloguePath, "the catalogue script serves only the catalogue table");
             }
 
-            return Serve(log, CataloguePath + " " + table, () => store.ReadTableText(table));
+            return Serve(request.HttpContext, log, CataloguePath + " " + table, () => store.ReadTableText(table));
         });
 
         app.MapMethods(PicturesPath + "{folder}/{file}", [HttpMethods.Get, HttpMethods.Head], async (HttpContext context, string folder, string file) =>
@@ -603,7 +622,7 @@ public sealed class PublisherServer : IAsyncDisposable
     // Pictures are files: the file result carries their own validators and answers conditional requests itself.
     private static bool IsCacheable(PathString path) => path == SettingsPath || path == CataloguePath;
 
-    private static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
+    internal static async Task<(IFormCollection? Form, IResult? Refused)> ReadFormAsync(HttpRequest request, string what, Action<string>? log)
     {
         if (!request.HasFormContentType)
         {
@@ -631,7 +650,7 @@ public sealed class PublisherServer : IAsyncDisposable
         return Results.Text("Bad Request: " + reason, "text/plain", statusCode: StatusCodes.Status400BadRequest);
     }
 
-    private static IResult Serve(Action<string>? log, string what, Func<string?> read)
+    private static IResult Serve(HttpContext context, Action<string>? log, string what, Func<string?> read)
     {
         string? reply;
         try
@@ -651,6 +670,8 @@ public sealed class PublisherServer : IAsyncDisposable
         }
 
         log?.Invoke("POST " + what + " -> 200");
+        // The store hands out the same text until the data changes, so its validator is worked out once per text.
+        context.Items[TagKey] = ReplyTags.GetValue(reply, static text => TagOf(System.Text.Encoding.UTF8.GetBytes(text)));
         return Results.Text(reply, "application/json");
     }
 

@@ -24,7 +24,7 @@ public sealed class ServiceMetrics
         Factory = Metrics.WithCustomRegistry(Registry);
         _answers = Factory.CreateCounter("irondojo_ad_answers_total", "Ad requests answered, by unit and by fill or no fill.", ["unit", "result"]);
         _events = Factory.CreateCounter("irondojo_ad_events_total", "Ad events kept, by kind.", ["kind"]);
-        _refused = Factory.CreateCounter("irondojo_ad_events_refused_total", "Ad events refused: invalid (400) or the store unavailable (503).", ["reason"]);
+        _refused = Factory.CreateCounter("irondojo_ad_events_refused_total", "Ad events refused: invalid (400 or 413), without a valid token (403), a second impression or reward of one fill (409), or the store unavailable (503).", ["reason"]);
         _storeReady = Factory.CreateGauge("irondojo_store_ready", "1 when the last readiness check reached the store, else 0.");
     }
 

@@ -35,7 +35,8 @@ internal sealed record ServiceSettings(
           --ads PROFILE        serve every ad unit with a stock profile: normal, nofill, slow or flaky
           --log FORMAT         request log on standard output: json (default) or text, one line a request
         Every setting may also come from the settings file (Port, Host, Data, Database, AdProfile, Log,
-        PollMilliseconds, DrainSeconds, ShutdownSeconds, and a Logging section) or the environment
+        PollMilliseconds, DrainSeconds, ShutdownSeconds, AdTokenKey (base64, 16 bytes or more; else each
+        data folder or database makes its own), and a Logging section) or the environment
         (IRONDOJO_SERVICE_PORT, IRONDOJO_SERVICE_DATABASE, ...); the command line wins, then the environment.
         """;
 

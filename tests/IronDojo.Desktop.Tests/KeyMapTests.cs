@@ -24,6 +24,9 @@ public class KeyMapTests
     [InlineData(Key.F12, Raylib_cs.KeyboardKey.F12)]
     [InlineData(Key.Escape, Raylib_cs.KeyboardKey.Escape)]
     [InlineData(Key.Enter, Raylib_cs.KeyboardKey.KpEnter)]
+    [InlineData(Key.Keypad0, Raylib_cs.KeyboardKey.Kp0)]
+    [InlineData(Key.Keypad9, Raylib_cs.KeyboardKey.Kp9)]
+    [InlineData(Key.RightControl, Raylib_cs.KeyboardKey.RightControl)]
     public void RangesLineUp(Key engine, Raylib_cs.KeyboardKey window)
     {
         Assert.Contains((engine, window), KeyMap.Keys);

@@ -7,6 +7,7 @@ namespace IronDojo.Desktop.Tests;
 /// The channel reward settled by the window's real focus: the X server's focus leaves the game window and comes back,
 /// as it does when the player switches to the browser the game opened.
 /// </summary>
+[Collection(DrivenWindowTests.Name)]
 public sealed class WindowAwayTests : FolderTest
 {
     private readonly ITestOutputHelper _out;
@@ -31,8 +32,15 @@ public sealed class WindowAwayTests : FolderTest
             wait 3
             dump {end}
             """);
+        // The channel page opens in a browser the system has: an opener that starts and goes, as xdg-open does. A system
+        // without one tells the player instead, and leaves nothing to come back from.
+        string bin = Path.Combine(Folder, "bin");
+        Directory.CreateDirectory(bin);
+        File.WriteAllText(Path.Combine(bin, "xdg-open"), "#!/bin/sh\nexit 0\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(Path.Combine(bin, "xdg-open"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         File.WriteAllText(drive, $"""
-            dotnet "{program}" --ads nofill --data-dir "{data}" --script "{script}" &
+            PATH="{bin}:$PATH" dotnet "{program}" --ads nofill --data-dir "{data}" --script "{script}" &
             pid=$!
             wid=$(timeout 30 xdotool search --sync --name "Iron Dojo" | head -1)
             root=$(xdotool search --maxdepth 0 --name "" | head -1)

@@ -19,6 +19,7 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
 }
 
 /// <summary>Real mouse presses into the window: a press and release between two frames is a click, and so is each of two.</summary>
+[Collection(DrivenWindowTests.Name)]
 public sealed class WindowClickTests : FolderTest
 {
     private readonly ITestOutputHelper _out;

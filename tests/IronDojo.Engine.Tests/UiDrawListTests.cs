@@ -82,29 +82,59 @@ public class UiDrawListTests
         Assert.Equal(new UiCanvasPass(list.Pass(0).canvas, 0, list.count), list.Pass(0));
     }
 
+    /// <summary>
+    /// Every window shape: a shade stretched over the canvas covers the window to its edges, a bar anchored to the top
+    /// (a band across) and a panel anchored to the lower right touch the window's edges, one placed from the centre
+    /// keeps its place in the reference area, and pages waiting a reference width aside show nowhere.
+    /// </summary>
     [Theory]
-    [InlineData(800, 600, "clip UiClipRect { x = 0, y = 75, w = 800, h = 450 }")]
-    [InlineData(720, 1280, "clip UiClipRect { x = 0, y = 438, w = 720, h = 405 }")]
-    [InlineData(2560, 1080, "clip UiClipRect { x = 320, y = 0, w = 1920, h = 1080 }")]
-    public void InAWindowOfAnotherShapeEveryCanvasIsClippedToItsLetterboxedArea(int width, int height, string clip)
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1080)]
+    public void InAWindowOfAnyShapeTheCanvasReachesItsEdgesAndPagesAsideStayOutOfIt(int width, int height)
     {
         using var world = new TestWorld(s =>
         {
             var canvas = s.CreateRoot("Canvas");
             canvas.AddComponent<Canvas>();
-            // A page waiting off the canvas to the right, and a scroll view partly off its top.
-            Widget(canvas, "Waiting", 2200, 0, 400, 300).AddComponent<Image>();
-            var view = Widget(canvas, "View", 0, 500, 400, 200);
-            view.AddComponent<ScrollRect>().content = Widget(view, "Content", 0, 0, 400, 200);
-            view.Find("Content")!.AddComponent<Image>();
+            UiBuilder.FullScreen(canvas, "Shade", Color.Black);
+            UiBuilder.Image(UiBuilder.Band(canvas, "Bar", new Vector2(0, -70), 140, Anchor.Top), Color.White);
+            UiBuilder.Box(canvas, "Corner", new Vector2(-100, 50), new Vector2(200, 100), Color.White, anchor: Anchor.BottomRight);
+            UiBuilder.Box(canvas, "Middle", new Vector2(-960 + 100, 0), new Vector2(200, 200), Color.White);
+            foreach (float x in new[] { 1920f, -2200f, 3200f })
+            {
+                var page = UiBuilder.Page(canvas, "Aside" + x, new Vector2(x, 0));
+                UiBuilder.FullScreen(page, "Dim", Color.Black);
+                UiBuilder.Box(page, "Edge", new Vector2(100, 0), new Vector2(200, 200), Color.White, anchor: Anchor.Left);
+            }
         });
 
-        var lines = Describe(world.host.Ui.BuildDrawList(width, height));
+        var list = world.host.Ui.BuildDrawList(width, height);
+        var boxes = new List<UiBox>();
+        for (int i = 0; i < list.count; i++)
+        {
+            Assert.NotEqual(UiPrimitiveKind.PushClip, list[i].kind);
+            if (list[i].kind == UiPrimitiveKind.RoundedRect) boxes.Add(list.RoundedRect(list[i].index).box);
+        }
+        Assert.Equal(4, boxes.Count(b => b.x1 > 0.5f && b.x0 < width - 0.5f));
 
-        Assert.Equal(clip, lines[0]);
-        Assert.Equal("unclip", lines[^1]);
-        // The scroll view's own clip stays inside the canvas's.
-        Assert.DoesNotContain(lines.Skip(1).SkipLast(1), l => l == "unclip");
+        float k = MathF.Min(width / 1920f, height / 1080f);
+        AssertEdges(boxes[0], 0, 0, width, height);
+        AssertEdges(boxes[1], 0, 0, width, 140 * k);
+        AssertEdges(boxes[2], width - 200 * k, height - 100 * k, width, height);
+        // The reference area's left edge, wherever the window puts it.
+        float left = width / 2f - 960 * k;
+        AssertEdges(boxes[3], left, height / 2f - 100 * k, left + 200 * k, height / 2f + 100 * k);
+    }
+
+    private static void AssertEdges(UiBox box, float x0, float y0, float x1, float y1)
+    {
+        Assert.Equal(x0, box.x0, 0.01f);
+        Assert.Equal(y0, box.y0, 0.01f);
+        Assert.Equal(x1, box.x1, 0.01f);
+        Assert.Equal(y1, box.y1, 0.01f);
     }
 
     [Fact]

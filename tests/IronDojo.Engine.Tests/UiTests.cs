@@ -117,6 +117,66 @@ public class UiTests
         Assert.Equal(540, back.Y, 3);
     }
 
+    /// <summary>
+    /// A button at the window's top-right corner, one on a page slid in from a reference width aside, and one past the
+    /// reference area's right edge in a wide window: each takes a tap at the pixel where it is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    public void ButtonsAnchoredToTheWindowAndOnPagesTakeTapsWhereTheyAreDrawn(int width, int height)
+    {
+        var clicked = new List<string>();
+        SceneObject page = null!;
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            page = UiBuilder.Page(canvas, "Page", new Vector2(1920, 0));
+            foreach (var (parent, name, at, anchor) in new[]
+            {
+                (canvas, "Corner", new Vector2(-60, -60), Anchor.TopRight),
+                (page, "OnPage", new Vector2(0, 0), Anchor.Center),
+                (canvas, "FarRight", new Vector2(-60, 0), Anchor.Right),
+            })
+            {
+                var obj = Widget(parent, name, at.X, at.Y, 100, 100);
+                obj.GetComponent<RectTransform>()!.anchor = anchor;
+                obj.AddComponent<Image>();
+                obj.AddComponent<Button>().onClick.AddListener(() => clicked.Add(name));
+            }
+        });
+        world.host.ScreenWidth = width;
+        world.host.ScreenHeight = height;
+        world.Frame();
+
+        float k = UiLayout.PixelsPerUnit(width, height);
+        world.host.TapAt(new Vector2(width - 60 * k, 60 * k));
+        // Aside, the page's button is off the window's right edge: a tap at the edge finds nothing.
+        world.host.TapAt(new Vector2(width - 1, height / 2f));
+        page.localPosition = Vector3.Zero;
+        world.host.TapAt(new Vector2(width / 2f, height / 2f));
+        world.host.TapAt(new Vector2(width - 60 * k, height / 2f));
+
+        Assert.Equal(["Corner", "OnPage", "FarRight"], clicked);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 40)]
+    [InlineData(2560, 1080, 40)]
+    [InlineData(720, 1280, 97.998)]
+    [InlineData(800, 600, 51.774)]
+    public void ACameraInANarrowWindowOpensUpAndDownAndKeepsTheWidthItShowsAtTheCanvasShape(int width, int height, double drawn)
+    {
+        float aspect = width / (float)height;
+        float fov = Camera.FieldOfViewFor(40f, aspect);
+        Assert.Equal(drawn, fov, 0.01);
+        // The half-width at one unit's distance: never less than at 16:9.
+        float across = MathF.Tan(fov * MathF.PI / 360f) * aspect;
+        Assert.True(across >= MathF.Tan(20f * MathF.PI / 180f) * 16f / 9f - 1e-4f);
+    }
+
     [Fact]
     public void ASliderClampsAndRoundsAndAnInputFieldEndsItsEditOnEnter()
     {

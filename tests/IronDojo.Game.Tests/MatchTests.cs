@@ -127,6 +127,8 @@ public sealed class MatchTests
 
         Assert.Equal("Menu", menu.currentPage);
         Assert.Equal(atStart, menu.currencyBar.localPosition);
+        // The level page's back arrow came up with the bar; on the main page it would go nowhere.
+        Assert.False(game.IsShown(Pages.TopBarBack));
         Assert.True(game.IsShown("HudCanvas/TopBar/Coins/Amount"));
         Assert.Equal("900", game.TextAt("HudCanvas/TopBar/Coins/Amount"));
     }

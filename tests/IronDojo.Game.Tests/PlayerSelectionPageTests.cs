@@ -350,4 +350,22 @@ public sealed class PlayerSelectionPageTests
         Pages.AssertInside(game, Pages.NamePage + "/Panel", parts);
         Pages.AssertTextsFit(game, Pages.NamePage);
     }
+
+    [Theory]
+    [InlineData(12, 13)]
+    [InlineData(13, 12)]
+    [InlineData(12, 3)]
+    public void TheCardNamesTheFighterOnShowWhicheverWasOnShowBefore(int first, int then)
+    {
+        using var game = GameOnPage.Open(GamePage.PlayerSelection);
+        var names = game.menu.allPlayers;
+        string Shown() => game.TextAt(Pages.Card + "/Name") + game.TextAt(Pages.Card + "/FrameworkName");
+        game.menu.OnClickPlayerButton(first);
+        game.Step();
+        Assert.Equal(game.menu.playerFigher_Name[first].Length > 0 ? game.menu.playerFigher_Name[first] : names[first].Name, Shown());
+        game.menu.OnClickPlayerButton(then);
+        game.Step();
+        Assert.Equal(game.menu.playerFigher_Name[then].Length > 0 ? game.menu.playerFigher_Name[then] : names[then].Name, Shown());
+        Assert.NotEqual(names[first].Name, names[then].Name);
+    }
 }

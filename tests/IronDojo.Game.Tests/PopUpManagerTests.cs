@@ -9,19 +9,22 @@ public sealed class PopUpManagerTests : IDisposable
     private const string PopUpPath = "PopUpCanvas/PopUp";
     private readonly GameHarness _game;
     private readonly int _retryBaseline;
+    private readonly int _yesBaseline;
 
     public PopUpManagerTests()
     {
         _game = new GameHarness();
         _game.Step();
+        // The scene's own handlers on Yes and Retry are not the message's.
         _retryBaseline = Pop.retryBtn.onClick.listenerCount;
+        _yesBaseline = Pop.yesBtn.onClick.listenerCount;
     }
 
     public void Dispose() => _game.Dispose();
 
     private PopUpManager Pop => _game.popUp;
     private string[] Texts => new[] { Pop.titleTxt.text, Pop.destTTxt.text, Pop.destMTxt.text, Pop.destBTxt.text };
-    private int YesAttached => Pop.yesBtn.onClick.listenerCount;
+    private int YesAttached => Pop.yesBtn.onClick.listenerCount - _yesBaseline;
     private int RetryAttached => Pop.retryBtn.onClick.listenerCount - _retryBaseline;
     private float Scale => _game.ScaleOf(PopUpPath).X;
 
@@ -82,10 +85,10 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.Equal(1, YesAttached);
         _game.Run(0.5f);
 
-        // The share prompt's Yes does nothing: the earlier watch-again action would have closed the pop-up.
+        // The earlier watch-again action would have asked for a double-coins video; the share prompt's Yes does not.
         _game.Tap(PopUpPath + "/Panel/YesNoGroup/Yes");
         _game.Run(0.5f);
-        Assert.Equal(1f, Scale);
+        Assert.NotEqual("DoubleCoins", _game.menu.rewardType);
 
         Pop.SetMessage(TypeOfButton.retry, TypeOfMessage.pleaseWait);
         Assert.Equal(0, YesAttached);

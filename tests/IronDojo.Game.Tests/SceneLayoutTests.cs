@@ -41,22 +41,30 @@ public sealed class SceneLayoutTests
     }
 
     [Theory]
-    [InlineData(255f)]
-    [InlineData(320f)]
-    [InlineData(350f)]
-    public void EveryOffScreenTopBarPositionHidesTheWholeBar(float y)
+    [InlineData(255f, 1280, 720)]
+    [InlineData(320f, 1280, 720)]
+    [InlineData(350f, 1280, 720)]
+    [InlineData(255f, 720, 1280)]
+    [InlineData(255f, 800, 600)]
+    [InlineData(255f, 2560, 1080)]
+    public void EveryOffScreenTopBarPositionHidesTheWholeBar(float y, int width, int height)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(screenWidth: width, screenHeight: height);
         game.Step();
         game.menu.currencyBar.localPosition = new System.Numerics.Vector3(0, y, 0);
-        foreach (var path in new[] { "PlayerCard", "Coins", "Back", "Settings" })
-            Assert.True(game.RectOf("HudCanvas/TopBar/" + path).yMin >= UiLayout.CanvasRect.yMax, path);
+        var window = UiLayout.WindowRect(width, height);
+        foreach (var path in new[] { "Strip", "PlayerCard", "Coins", "Back", "Settings" })
+            Assert.True(game.RectOf("HudCanvas/TopBar/" + path).yMin >= window.yMax, path);
     }
 
-    [Fact]
-    public void NothingOnTheMainPageAndTheTopBarOverlapsAndEverythingIsOnScreen()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void NothingOnTheMainPageAndTheTopBarOverlapsAndEverythingIsOnScreen(int width, int height)
     {
-        using var game = new GameHarness(store => store.SetInt("Coins", 98765432));
+        using var game = new GameHarness(store => store.SetInt("Coins", 98765432), screenWidth: width, screenHeight: height);
         game.Run(1.7f);
         game.menu.backButton_Cr.SetActive(true);
         game.menu.settingBtn_Cr.SetActive(true);

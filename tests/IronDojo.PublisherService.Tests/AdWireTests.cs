@@ -39,12 +39,18 @@ public class AdWireTests
         var requestFields = request.ToForm().ToDictionary(f => f.Key, f => f.Value);
         Assert.Equal(request, AdRequestForm.FromForm(k => requestFields.GetValueOrDefault(k, "")));
 
-        var adEvent = new AdEventForm("dojoads-pub-0000000000000001/0000000001", "Banner", "banner-2", AdEventKinds.Click);
-        Assert.Equal(["unit", "format", "creative", "kind"], adEvent.ToForm().Select(f => f.Key));
+        var adEvent = new AdEventForm("dojoads-pub-0000000000000001/0000000001", "Banner", "banner-2", AdEventKinds.Click, "v1.a.b");
+        Assert.Equal(["unit", "format", "creative", "kind", "token"], adEvent.ToForm().Select(f => f.Key));
         var eventFields = adEvent.ToForm().ToDictionary(f => f.Key, f => f.Value);
         Assert.Equal(adEvent, AdEventForm.FromForm(k => eventFields.GetValueOrDefault(k, "")));
 
         // A form missing its fields reads as empty ones, which the server refuses, never as an exception.
-        Assert.Equal(new AdEventForm("", "", "", ""), AdEventForm.FromForm(_ => ""));
+        Assert.Equal(new AdEventForm("", "", "", "", ""), AdEventForm.FromForm(_ => ""));
+
+        // A token's payload comes back whole, and one of another shape reads as none.
+        var token = new AdToken("0f1e", "dojoads-pub-0000000000000001/0000000001", "Rewarded", 1_800_000_000);
+        Assert.Equal(token, AdToken.FromPayload(token.Payload()));
+        Assert.Null(AdToken.FromPayload("a|b|c"));
+        Assert.Null(AdToken.FromPayload("a|b|c|-1"));
     }
 }

@@ -9,7 +9,6 @@ namespace IronDojo.PublisherService.Tests;
 public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
 {
     private const string Unit = "dojoads-pub-2000000000000002/2000000002";
-    private const string EventForm = "unit=dojoads-pub-2000000000000002%2F2000000002&kind=impression&creative=full-0&format=Interstitial";
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "irondojo-pgstore-" + Guid.NewGuid().ToString("N"));
     private readonly List<PublisherServer> _servers = [];
@@ -97,7 +96,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
         var through = new NpgsqlConnectionStringBuilder(_database) { Host = "127.0.0.1", Port = relay.Port }.ConnectionString;
         var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var (_, client) = await StartAsync(through, log.Enqueue);
-        Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, EventForm)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "impression"))).StatusCode);
 
         relay.Cut();
 
@@ -107,7 +106,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
             Assert.Contains("unreachable", await ready.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         }
 
-        foreach (var refused in new[] { await Post(client, AdServer.EventPath, EventForm), await client.GetAsync(AdServer.CountsPath.TrimStart('/')) })
+        foreach (var refused in new[] { await Post(client, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "impression")), await client.GetAsync(AdServer.CountsPath.TrimStart('/')) })
         {
             Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
             Assert.Equal("1", refused.Headers.RetryAfter?.Delta?.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -121,7 +120,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
         relay.Restore();
 
         await Wait.UntilAsync(async () => (await client.GetAsync(PublisherServer.ReadyPath.TrimStart('/'))).StatusCode == HttpStatusCode.OK, "ready again");
-        Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, EventForm)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Post(client, AdServer.EventPath, await AdFills.EventFormAsync(client, Unit, "impression"))).StatusCode);
         var counts = JsonNode.Parse(await client.GetStringAsync(AdServer.CountsPath.TrimStart('/')))!;
         Assert.Equal(2, (int)counts[Unit]!["impression"]!);
         Assert.Contains(log, l => l.Contains("Database reachable again", StringComparison.Ordinal));
@@ -139,7 +138,7 @@ public sealed class PostgresStoreTests : IAsyncLifetime, IUsesPostgres
         {
             var (_, client) = await StartAsync(new NpgsqlConnectionStringBuilder(_database) { Password = password }.ConnectionString, lines.Enqueue, capture);
             pages.Add(await (await client.GetAsync(PublisherServer.ReadyPath.TrimStart('/'))).Content.ReadAsStringAsync());
-            pages.Add(await (await Post(client, AdServer.EventPath, EventForm)).Content.ReadAsStringAsync());
+            pages.Add(await (await Post(client, AdServer.EventPath, AdFills.EventForm(Unit, "impression", "none"))).Content.ReadAsStringAsync());
             pages.Add(await client.GetStringAsync(PublisherServer.MetricsPath.TrimStart('/')));
         }
 

@@ -48,6 +48,23 @@ public sealed class ServiceFaultTests : IAsyncLifetime
         Assert.Equal(before + 2, _server.Data.tableParses);
     }
 
+    [Fact]
+    public async Task ASettingsRowsReplyAndValidatorFollowAnEditOfItsTable()
+    {
+        File.WriteAllText(TableFile("basicsettings"), "[{\"packageName\":\"com.irondojo.fighter\",\"adsVisibility\":1}]");
+        File.SetLastWriteTimeUtc(TableFile("basicsettings"), DateTime.UtcNow.AddMinutes(-5));
+        var first = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+        var again = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+        Assert.Equal(await first.Content.ReadAsStringAsync(), await again.Content.ReadAsStringAsync());
+        Assert.Equal(first.Headers.ETag, again.Headers.ETag);
+
+        File.WriteAllText(TableFile("basicsettings"), "[{\"packageName\":\"com.irondojo.fighter\",\"adsVisibility\":0}]");
+        var edited = await Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"));
+
+        Assert.Equal(0, (int)JsonNode.Parse(await edited.Content.ReadAsStringAsync())![0]!["adsVisibility"]!);
+        Assert.NotEqual(first.Headers.ETag, edited.Headers.ETag);
+    }
+
     [Theory]
     [InlineData("oversized")]
     [InlineData("[{\"packageName\":\"com.irondojo.fighter\",\"packageName\":\"other\"}]")]
@@ -122,39 +139,55 @@ public sealed class ServiceFaultTests : IAsyncLifetime
         Assert.False(PublisherData.IsValidIdentifier(table));
     }
 
-    [Fact]
-    public async Task ConnectionsBeyondTheLimitAreClosedUnanswered()
+    /// <summary>Clients that hold their sockets without finishing a request, as a slow-client attack does.</summary>
+    [Theory]
+    [InlineData("headers never finished", "GET / HTTP/1.1\r\nHost: x\r\nX-Slow: ")]
+    [InlineData("a body that never comes", "POST /zelt/mobile/db/getgamesettings.php HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 60000\r\n\r\ntablename=")]
+    [InlineData("an idle socket", "")]
+    public async Task SlowClientsNeitherKeepPlayersOutNorHoldTheirSocketsForLong(string what, string start)
     {
-        var open = new List<TcpClient>();
+        var slow = new List<TcpClient>();
         try
         {
-            // One at a time, each kept alive after its answer, so the service counts every earlier one when the
-            // next arrives.
-            var answered = new List<bool>();
-            for (int i = 0; i < PublisherServer.MaxConnections + 3; i++)
+            // Twice the connections the service used to serve in all.
+            for (int i = 0; i < 128; i++)
             {
                 var c = new TcpClient();
-                open.Add(c);
+                slow.Add(c);
                 await c.ConnectAsync(IPAddress.Loopback, _server.BaseAddress.Port);
-                var stream = c.GetStream();
-                int read;
+                if (start.Length > 0) await c.GetStream().WriteAsync(System.Text.Encoding.ASCII.GetBytes(start));
+            }
+
+            var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ =>
+                Post(PublisherServer.SettingsPath, ("tablename", "basicsettings"), ("packageName", "com.irondojo.fighter"))));
+            Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+
+            // The service lets go of each of them by itself, well before the client would.
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(40));
+            var closed = await Task.WhenAll(slow.Take(8).Select(async c =>
+            {
+                var buffer = new byte[4096];
                 try
                 {
-                    await stream.WriteAsync("GET /no HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
-                    read = await stream.ReadAsync(new byte[256]);
+                    while (await c.GetStream().ReadAsync(buffer, patience.Token) > 0)
+                    {
+                    }
+                    return true;
                 }
                 catch (IOException)
                 {
-                    read = 0;
+                    return true;
                 }
-                answered.Add(read > 0);
-            }
-            Assert.All(answered.Take(PublisherServer.MaxConnections), Assert.True);
-            Assert.All(answered.Skip(PublisherServer.MaxConnections), Assert.False);
+                catch (OperationCanceledException)
+                {
+                    return false;
+                }
+            }));
+            Assert.True(closed.All(c => c), what + ": a slow socket was still held after 40 s");
         }
         finally
         {
-            foreach (var c in open) c.Dispose();
+            foreach (var c in slow) c.Dispose();
         }
     }
 }

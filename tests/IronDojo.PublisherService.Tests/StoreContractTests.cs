@@ -107,8 +107,9 @@ public abstract class StoreContractTests : IAsyncLifetime
         string[] kinds = ["impression", "impression", "click", "reward"];
         var sent = Enumerable.Range(0, 120).Select(i => (Unit: i % 3 == 0 ? UnitB : UnitA, Kind: kinds[i % kinds.Length])).ToList();
 
-        var replies = await Task.WhenAll(sent.Select((e, i) => Post(clients[i % 2], AdServer.EventPath,
-            "unit=" + Uri.EscapeDataString(e.Unit) + "&kind=" + e.Kind + "&creative=full-1&format=Interstitial")));
+        // Each event of its own fill, asked of either instance: a token one signed, the other takes.
+        var replies = await Task.WhenAll(sent.Select(async (e, i) => await Post(clients[i % 2], AdServer.EventPath,
+            await AdFills.EventFormAsync(clients[(i + 1) % 2], e.Unit, e.Kind))));
         Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
 
         var expected = sent.GroupBy(e => e.Unit).ToDictionary(g => g.Key, g => g.GroupBy(e => e.Kind).ToDictionary(k => k.Key, k => k.Count()));

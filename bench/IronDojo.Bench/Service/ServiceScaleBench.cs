@@ -93,6 +93,8 @@ public static class ServiceScaleBench
 
         public ConcurrentDictionary<(string Unit, string Kind), int> Acknowledged { get; } = new();
 
+        public AdTokenSigner Signer { get; private init; } = null!;
+
         public static async Task<Deployment> StartAsync(PostgresCluster cluster, string dll, string folder, int instances, string database, bool pinned = false)
         {
             await using (var admin = new NpgsqlConnection(cluster.ConnectionString("postgres")))
@@ -103,6 +105,7 @@ public static class ServiceScaleBench
             }
 
             var connectionString = cluster.ConnectionString(database);
+            AdTokenSigner signer;
             var list = Enumerable.Range(1, instances).Select(i => new ServiceInstance(dll, connectionString, folder, i, pinned ? i - 1 : null)).ToList();
             // The first makes the schema and draws the pictures; the others find them there.
             list[0].Start();
@@ -115,9 +118,12 @@ public static class ServiceScaleBench
                 await connection.OpenAsync();
                 await using var update = new NpgsqlCommand("UPDATE ad_profiles SET latency_ms = 0", connection);
                 await update.ExecuteNonQueryAsync();
+                // The events stand for fills the players' games were given: the bench signs them with the database's key.
+                await using var key = new NpgsqlCommand("SELECT key FROM ad_token_key WHERE id = 1", connection);
+                signer = new AdTokenSigner((byte[])(await key.ExecuteScalarAsync())!);
             }
 
-            var deployment = new Deployment(connectionString, list, new Balancer(folder, list.Select(i => i.Port).ToList()));
+            var deployment = new Deployment(connectionString, list, new Balancer(folder, list.Select(i => i.Port).ToList())) { Signer = signer };
             await deployment.WaitBalancedAsync();
             await Task.Delay(1500); // two polls: every instance has read the new profile
             return deployment;
@@ -170,7 +176,7 @@ public static class ServiceScaleBench
     private sealed record Outcome(int Kind, HttpStatusCode? Status, double Milliseconds, string? Error);
 
     /// <summary>The mix, by request number: the same sequence for every run.</summary>
-    private static HttpRequestMessage Make(int i, out int kind, out (string Unit, string Kind) adEvent)
+    private static HttpRequestMessage Make(int i, AdTokenSigner signer, out int kind, out (string Unit, string Kind) adEvent)
     {
         adEvent = default;
         kind = (i % 10) switch { 0 or 1 or 2 => 0, 3 or 4 => 1, 5 => 2, 6 or 7 => 3, _ => 4 };
@@ -187,7 +193,8 @@ public static class ServiceScaleBench
                 return Form(AdServer.RequestPath, "unit=" + Uri.EscapeDataString(Units[i / 10 % Units.Length]) + "&format=Interstitial");
             default:
                 adEvent = (Units[i / 10 % Units.Length], Kinds[i / 10 % Kinds.Length]);
-                return Form(AdServer.EventPath, "unit=" + Uri.EscapeDataString(adEvent.Unit) + "&kind=" + adEvent.Kind + "&creative=full-1&format=Interstitial");
+                return Form(AdServer.EventPath, "unit=" + Uri.EscapeDataString(adEvent.Unit) + "&kind=" + adEvent.Kind + "&creative=full-1&format=Interstitial&token="
+                    + Uri.EscapeDataString(signer.Issue(adEvent.Unit, "Interstitial")));
         }
     }
 
@@ -206,7 +213,7 @@ public static class ServiceScaleBench
             int n;
             while ((n = Interlocked.Increment(ref next)) < count && (keepGoing?.Invoke(n) ?? true))
             {
-                using var request = Make(first + n, out var kind, out var adEvent);
+                using var request = Make(first + n, deployment.Signer, out var kind, out var adEvent);
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
@@ -287,7 +294,7 @@ public static class ServiceScaleBench
         {
             for (int i = w; i < 2_000_000 && !Volatile.Read(ref stopLoad); i += inFlight)
             {
-                using var request = Make(i, out var kind, out var adEvent);
+                using var request = Make(i, deployment.Signer, out var kind, out var adEvent);
                 var started = Stopwatch.GetTimestamp();
                 // A request belongs to the phase it ends in: one in flight when the server stops is answered as down.
                 try

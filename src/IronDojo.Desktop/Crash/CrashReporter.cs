@@ -76,6 +76,22 @@ public static class CrashReporter
         return host.Store;
     }
 
+    /// <summary>How long a worker's crash waits for the main loop to take its report before it ends the process itself.</summary>
+    public static readonly TimeSpan TakeTimeout = TimeSpan.FromSeconds(5);
+
+    private static readonly ManualResetEventSlim Taken = new();
+
+    /// <summary>
+    /// The report of a worker thread's crash, for the main loop that is about to show it, or null. From then on the
+    /// crashed thread waits as long as the message is on the screen, however long the player takes to read it.
+    /// </summary>
+    public static string? TakeWorkerReport()
+    {
+        var report = _workerReport;
+        if (report != null) Taken.Set();
+        return report;
+    }
+
     /// <summary>
     /// The main loop has shown a worker thread's crash: the process ends here with the crash exit code. The crashed
     /// thread still waits in the last-chance event, so the runtime's own ending (an abort) never comes first.
@@ -88,10 +104,12 @@ public static class CrashReporter
         string thread = Thread.CurrentThread.Name ?? "worker " + Environment.CurrentManagedThreadId;
         var path = Report(error, thread);
         Console.Error.WriteLine(Message(path));
-        // The runtime ends the process when this returns; the main loop shows the message and ends it first. Should
-        // the main loop itself be stuck, the runtime ends the process after a while anyway.
+        // The runtime ends the process with an abort and a stack trace once this returns, so it never returns: the
+        // main loop takes the report, shows the message for as long as the player needs and ends the process with
+        // the crash exit code. A main loop that does not take it in time (stuck, or gone) leaves that ending to us.
         _workerReport = path ?? "";
-        Thread.Sleep(TimeSpan.FromSeconds(30));
+        if (!Taken.Wait(TakeTimeout)) Environment.Exit(ExitCode);
+        Thread.Sleep(Timeout.Infinite);
     }
 
     /// <summary>Starts the test-only fault on a worker thread.</summary>

@@ -32,6 +32,7 @@ public static class KeyMap
         for (var k = EngineKey.A; k <= EngineKey.Z; k++) list.Add((k, KeyboardKey.A + (k - EngineKey.A)));
         for (var k = EngineKey.Num0; k <= EngineKey.Num9; k++) list.Add((k, KeyboardKey.Zero + (k - EngineKey.Num0)));
         for (var k = EngineKey.F1; k <= EngineKey.F12; k++) list.Add((k, KeyboardKey.F1 + (k - EngineKey.F1)));
+        for (var k = EngineKey.Keypad0; k <= EngineKey.Keypad9; k++) list.Add((k, KeyboardKey.Kp0 + (k - EngineKey.Keypad0)));
         list.AddRange(new[]
         {
             (EngineKey.Left, KeyboardKey.Left), (EngineKey.Right, KeyboardKey.Right),
@@ -40,6 +41,7 @@ public static class KeyMap
             (EngineKey.Escape, KeyboardKey.Escape), (EngineKey.Backspace, KeyboardKey.Backspace),
             (EngineKey.Tab, KeyboardKey.Tab), (EngineKey.LeftShift, KeyboardKey.LeftShift),
             (EngineKey.RightShift, KeyboardKey.RightShift), (EngineKey.LeftControl, KeyboardKey.LeftControl),
+            (EngineKey.RightControl, KeyboardKey.RightControl),
             (EngineKey.Delete, KeyboardKey.Delete), (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
         });
         return list.ToArray();

@@ -7,7 +7,7 @@ namespace IronDojo.Desktop.Platform;
 
 /// <summary>
 /// Feeds the window's devices into the host's input source: the left mouse button is a touch (down, move, up), keys,
-/// typed characters, the wheel and the first gamepad; a touch screen's further points are touches 1 and up. Key presses are read from the window's queue, so a key that
+/// typed characters, the wheel and the first two gamepads; a touch screen's further points are touches 1 and up. Key presses are read from the window's queue, so a key that
 /// goes down and up between two frames still counts.
 /// </summary>
 public sealed class WindowInput : IDisposable
@@ -47,9 +47,9 @@ public sealed class WindowInput : IDisposable
         if (!feedGame)
         {
             while (Raylib.GetCharPressed() > 0) { }
-            // Presses made while the game gets no input (an advert's close control, say) are dropped, not kept for
-            // later, and a button still down when the game gets its input back is ignored until it is let go: the
-            // game would otherwise take the press that closed an advert as a tap on whatever lay under it.
+            // Presses made while the devices stay out of the game (a script drives it) are dropped, not kept for
+            // later, and a button still down when the game gets its input back is ignored until it is let go. An
+            // advert's hold on the input is the host's own (its input owner), which holds back keys and buttons alike.
             _buttons?.Drain(static _ => { });
             _pointerHeldBack = true;
             return;
@@ -99,19 +99,32 @@ public sealed class WindowInput : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _input.Wheel(wheel);
 
-        if (Raylib.IsGamepadAvailable(0))
+        FeedGamepad(0);
+        FeedGamepad(1);
+    }
+
+    /// <summary>The window's gamepad <paramref name="pad"/> (0 the first, 1 the second) into the same pad of the game.</summary>
+    private void FeedGamepad(int pad)
+    {
+        if (Raylib.IsGamepadAvailable(pad))
         {
             foreach (var (engine, window) in KeyMap.Pad)
-                if (Raylib.IsGamepadButtonDown(0, window)) _input.PadDown(engine);
-                else _input.PadUp(engine);
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            _input.padStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
+                if (Raylib.IsGamepadButtonDown(pad, window)) _input.PadDown(engine, pad);
+                else _input.PadUp(engine, pad);
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            SetStick(pad, stick.Length() < StickDeadZone ? Vector2.Zero : stick);
         }
         else
         {
-            foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine);
-            _input.padStick = Vector2.Zero;
+            foreach (var (engine, _) in KeyMap.Pad) _input.PadUp(engine, pad);
+            SetStick(pad, Vector2.Zero);
         }
+    }
+
+    private void SetStick(int pad, Vector2 stick)
+    {
+        if (pad == 1) _input.pad2Stick = stick;
+        else _input.padStick = stick;
     }
 
     /// <summary>

@@ -83,13 +83,13 @@ internal sealed class FrameRenderer : IDisposable
                 var eye = cam.gameObject.WorldPosition;
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
                 var layer = _post.SceneLayer(blur);
-                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
+                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
                 // Under the aberration alone the still set is filtered once, in its own picture, and kept; only what
                 // moves is drawn anew over it.
                 bool prefiltered = still && blur <= 0 && chroma > 0;
                 if (prefiltered && !PrefilterStill(chroma)) still = prefiltered = false;
                 Gpu.BeginTextureMode(layer);
-                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
                 else
                 {
                     Gpu.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
@@ -168,7 +168,7 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawCamera(Camera cam, Light? light)
     {
         var eye = cam.gameObject.WorldPosition;
-        _scene.DrawScene(eye, cam.target, cam.up, cam.fieldOfView, light, cam.clearColor, 1f);
+        _scene.DrawScene(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
     }
 
     /// <summary>A camera that keeps the picture below it still needs its own depth.</summary>

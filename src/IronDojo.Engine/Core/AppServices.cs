@@ -41,7 +41,6 @@ public sealed class AppServices
             _log.Write($"Refused to open '{address}': only http and https addresses are opened.");
             return false;
         }
-        _options.UrlOpener.Open(uri);
-        return true;
+        return _options.UrlOpener.TryOpen(uri);
     }
 }

@@ -7,6 +7,13 @@ namespace IronDojo.Engine;
 public interface IUrlOpener
 {
     void Open(Uri address);
+
+    /// <summary>Opens the address; false where the system has nothing to open it with.</summary>
+    bool TryOpen(Uri address)
+    {
+        Open(address);
+        return true;
+    }
 }
 
 /// <summary>Hands the address to the desktop's opener as one argument, never through a shell.</summary>
@@ -17,23 +24,52 @@ public sealed class SystemUrlOpener : IUrlOpener
     /// <param name="log">Where a failure to start the opener is reported; standard error when none is given.</param>
     public SystemUrlOpener(Action<string>? log = null) => _log = log ?? (line => Console.Error.WriteLine(line));
 
-    public void Open(Uri address)
+    public void Open(Uri address) => TryOpen(address);
+
+    public bool TryOpen(Uri address)
     {
-        var info = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
-            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-            : new ProcessStartInfo("xdg-open");
-        info.UseShellExecute = false;
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        // A system without its opener (a bare Linux with no desktop) must say so, not swallow the address.
+        if (!OperatingSystem.IsWindows() && !OnPath(opener))
+        {
+            _log($"Could not open {address.AbsoluteUri}: no {opener} on this system.");
+            return false;
+        }
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
         info.ArgumentList.Add(address.AbsoluteUri);
-        try { Process.Start(info)?.Dispose(); }
-        catch (Exception e) { _log($"Could not open {address.AbsoluteUri}: {e.Message}"); }
+        try
+        {
+            using var started = Process.Start(info);
+            return started != null;
+        }
+        catch (Exception e)
+        {
+            _log($"Could not open {address.AbsoluteUri}: {e.Message}");
+            return false;
+        }
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 }
 
 /// <summary>Records addresses instead of opening them (headless runs and tests).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public readonly List<string> opened = new();
-    public void Open(Uri address) => opened.Add(address.AbsoluteUri);
+
+    /// <summary>Stands for a system with no opener: nothing opens.</summary>
+    public bool noOpener;
+
+    public void Open(Uri address) => TryOpen(address);
+
+    public bool TryOpen(Uri address)
+    {
+        if (noOpener) return false;
+        opened.Add(address.AbsoluteUri);
+        return true;
+    }
 }
 
 /// <summary>Puts text on the system clipboard; the desktop hands it to the window library.</summary>

@@ -119,6 +119,9 @@ public sealed class GameHost : IDisposable
     public HostExtensions Extensions { get; } = new();
     public GameClock Clock { get; }
     public InputState Input { get; }
+
+    /// <summary>While it owns the input (a full-screen advert that is up), it takes each frame's input and the game none.</summary>
+    public IInputOwner? inputOwner { get; set; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
@@ -223,8 +226,14 @@ public sealed class GameHost : IDisposable
         }
         // 1. Clock.
         Clock.Advance(frameSeconds);
-        // 2. Input, delivered to the UI.
+        // 2. Input, delivered to the UI, or to what owns it while that is up (the game then sees none).
         Input.Sample(Options.Input);
+        if (inputOwner is { ownsInput: true } owner)
+        {
+            owner.TakeInput(Input.devices);
+            Input.Withhold();
+            Ui.CancelPress();
+        }
         Ui.Process(Input);
         // 3. Work handed over from other threads.
         MainThread.RunPending();

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _tapped = new();
     private readonly HashSet<GamepadButton> _pad = new();
+    private readonly HashSet<GamepadButton> _pad2 = new();
     private readonly List<Finger> _fingers = new();
     private readonly List<PointerEvent> _pointerEvents = new();
     private string _typed = "";
@@ -21,6 +22,8 @@ public sealed class ScriptedInput : IInputSource
     private bool _pointerHeld;
 
     public Vector2 padStick;
+    /// <summary>The second gamepad's stick.</summary>
+    public Vector2 pad2Stick;
 
     /// <summary>Where the pointer is; a held pointer moves finger 0 with it.</summary>
     public Vector2 pointerPosition
@@ -49,6 +52,9 @@ public sealed class ScriptedInput : IInputSource
     public void KeyUp(Key key) => _held.Remove(key);
     public void PadDown(GamepadButton b) => _pad.Add(b);
     public void PadUp(GamepadButton b) => _pad.Remove(b);
+    /// <summary>A button of gamepad <paramref name="pad"/>: 0 the first, 1 the second.</summary>
+    public void PadDown(GamepadButton b, int pad) => (pad == 1 ? _pad2 : _pad).Add(b);
+    public void PadUp(GamepadButton b, int pad) => (pad == 1 ? _pad2 : _pad).Remove(b);
 
     /// <summary>Holds the key for exactly the next sampled frame.</summary>
     public void PressKey(Key key) => _tapped.Add(key);
@@ -125,6 +131,9 @@ public sealed class ScriptedInput : IInputSource
         _tapped.Clear();
         frame.padHeld.Clear();
         frame.padHeld.UnionWith(_pad);
+        frame.pad2Held.Clear();
+        frame.pad2Held.UnionWith(_pad2);
+        frame.pad2Stick = pad2Stick;
         frame.pointerPosition = _pointerPosition;
         frame.pointerHeld = _pointerHeld;
         frame.pointerEvents.Clear();

@@ -45,6 +45,22 @@ public sealed class Camera : Component
     /// <summary>Width divided by height of the screen the camera draws to.</summary>
     public float aspect => host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
 
+    /// <summary>The vertical angle the picture is drawn with on the screen as it is now (see <see cref="FieldOfViewFor"/>).</summary>
+    public float drawnFieldOfView => FieldOfViewFor(fieldOfView, aspect);
+
+    /// <summary>
+    /// The vertical angle for a screen of this shape: <paramref name="fieldOfView"/> on one of the canvas's shape or
+    /// wider; a narrower one opens the view above and below instead of losing its sides, so a tall window still shows
+    /// everything a landscape one frames across (both fighters, the menu's fighter at the side).
+    /// </summary>
+    public static float FieldOfViewFor(float fieldOfView, float aspect)
+    {
+        const float reference = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+        if (aspect >= reference || aspect <= 0) return fieldOfView;
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f) * reference / aspect;
+        return MathF.Atan(tanHalf) * 360f / MathF.PI;
+    }
+
     public static Camera? main
     {
         get

@@ -38,9 +38,14 @@ public sealed class Texture2D
         return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
-    /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; anything else throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>
+    /// Decodes PNG, JPEG, BMP, TGA or GIF bytes; anything else, or a picture above <see cref="PictureLimits"/>,
+    /// throws <see cref="InvalidDataException"/> before a pixel is decoded.
+    /// </summary>
     public static Texture2D Decode(byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (PictureLimits.Problem(bytes) is { } problem) throw new InvalidDataException(problem);
         try
         {
             var img = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);

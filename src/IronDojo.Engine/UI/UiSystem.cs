@@ -28,9 +28,47 @@ public sealed class UiSystem
     private ulong _testedLayout;
     private int _testedHierarchy = -1, _testedPaint, _paints;
 
-    internal UiSystem(GameHost host) => _host = host;
+    private readonly FocusNavigator _focus;
+
+    internal UiSystem(GameHost host)
+    {
+        _host = host;
+        _focus = new FocusNavigator(host, this);
+    }
 
     public Selectable? hovered => _hovered;
+
+    /// <summary>The control the keyboard and the gamepad act on; the pointer moving onto a control brings it there too.</summary>
+    public Selectable? focused => _focus.focused;
+
+    /// <summary>The focus as it is drawn: only while a keyboard or gamepad is the device in use.</summary>
+    public Selectable? shownFocus => _focus.visible ? _focus.focused : null;
+
+    /// <summary>The colour of the ring round the focused control; the game sets its theme's.</summary>
+    public Color focusColor = UiLook.Accent;
+
+    private readonly HashSet<object> _navigationHolds = new();
+
+    /// <summary>
+    /// Keys and buttons go to something else for now (a key being bound, a page with cursors of its own), not to the
+    /// focus: nothing moves or is pressed.
+    /// </summary>
+    public bool navigationPaused => _navigationHolds.Count > 0;
+
+    /// <summary>Takes the keys from the focus while <paramref name="hold"/> is true; each holder lets go for itself.</summary>
+    public void HoldNavigation(object holder, bool hold)
+    {
+        if (hold) _navigationHolds.Add(holder);
+        else _navigationHolds.Remove(holder);
+    }
+
+    /// <summary>Puts the focus on a control, as the game chooses (a page's own first pick beyond its main control).</summary>
+    public void Focus(Selectable? control) => _focus.Set(control);
+
+    /// <summary>Whether the focus could go to the control now: usable, and the topmost thing at its middle.</summary>
+    public bool CanFocus(Selectable control) => _focus.Reachable(control);
+
+    internal void Raise(UiCue what, Selectable control) => cue?.Invoke(what, control);
 
     internal void Process(InputState input)
     {
@@ -72,10 +110,19 @@ public sealed class UiSystem
             if (_hovered is { state: SelectableState.Hover }) _hovered.state = SelectableState.Normal;
             _hovered = newHover;
             // Only a pointer that moved onto a control is a hover; a finger lifted where it pressed is not.
-            if (newHover != null && point != _lastPointer && !input.pointerHeld) cue?.Invoke(UiCue.Hover, newHover);
+            if (newHover != null && point != _lastPointer && !input.pointerHeld)
+            {
+                cue?.Invoke(UiCue.Hover, newHover);
+                // The pointer and the keys agree on one control: the one last pointed at is where the keys go on.
+                if (newHover.navigable) _focus.PointedAt(newHover);
+            }
         }
         _lastPointer = point;
-        if (_hovered != null && _hovered.state == SelectableState.Normal) _hovered.state = SelectableState.Hover;
+        bool keysInUse = input.lastDevice != InputDevice.Touch;
+        // While the keys lead, only the focus looks hovered, not a control the resting pointer happens to be over.
+        if (_hovered != null && _hovered.state == SelectableState.Normal && !keysInUse) _hovered.state = SelectableState.Hover;
+        if (keysInUse && _hovered is { state: SelectableState.Hover } && _hovered != _focus.focused) _hovered.state = SelectableState.Normal;
+
 
         if (input.wheel != 0 && hit != null && FindScroll(hit) is { } wheelTarget) wheelTarget.Scroll(input.wheel);
 
@@ -84,9 +131,13 @@ public sealed class UiSystem
         {
             var field = inputFields[i];
             int before = field.text.Length;
+            bool wasEditing = field.isFocused;
             field.HandleTyping(input);
             if (field.text.Length != before) cue?.Invoke(field.text.Length > before ? UiCue.Type : UiCue.Erase, field);
+            if (wasEditing && !field.isFocused) _focus.EditEnded(field);
         }
+        // After the typing, so the Enter that opens a field for typing is not also typed into it.
+        _focus.Process(input);
         var selectables = _host.Selectables;
         for (int i = 0; i < selectables.Count; i++)
         {
@@ -141,7 +192,13 @@ public sealed class UiSystem
         if (control is Slider after && after.value != before) cue?.Invoke(UiCue.Step, control);
     }
 
-    private Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
+    /// <summary>A control held down when something else took the input is let go without a click.</summary>
+    internal void CancelPress()
+    {
+        if (_pressed is { } pressed) Release(pressed, _pressPoint, inside: false);
+    }
+
+    internal Selectable? HandlerAt(Vector2 point) => HitTest(point) is { } hit ? FindHandler(hit) : null;
 
     private readonly UiDrawList _drawList = new();
     private UiTreePainter? _painter;
@@ -168,12 +225,13 @@ public sealed class UiSystem
     /// <summary>The topmost active raycast target under the canvas point, over every canvas.</summary>
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
+        var window = UiLayout.WindowRect(_host.ScreenWidth, _host.ScreenHeight);
         var canvases = _host.CanvasesTopFirst;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
-            var hit = HitTestNode(canvas.gameObject, UiLayout.CanvasRect, canvasPoint, clip: UiLayout.CanvasRect);
+            var hit = HitTestNode(canvas.gameObject, window, canvasPoint, clip: window);
             if (hit != null) return hit;
         }
         return null;

@@ -25,6 +25,8 @@ internal sealed class UiTreePainter
     private Vector2 _caretPos;
     private float _caretHeight;
     private Text? _placeholder;
+    private Selectable? _focus;
+    private Color _focusColor;
 
     /// <summary>
     /// A digest of what the pointer can hit, as the last build laid it out: every painted object's place and size on
@@ -67,8 +69,11 @@ internal sealed class UiTreePainter
         _w = width;
         _h = height;
         _now = host.Clock.unscaledTime;
+        _focus = host.Ui.shownFocus;
+        _focusColor = host.Ui.focusColor;
         list.Clear(width, height);
         _k = list.pixelsPerUnit;
+        var window = UiLayout.WindowRect(width, height);
         var canvases = host.CanvasesTopFirst;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -76,18 +81,11 @@ internal sealed class UiTreePainter
             if (!canvas.isActiveAndEnabled) continue;
             _xf = Matrix3x2.Identity;
             _xfIndex = -1;
+            _clipIndex = -1;
             list.BeginPass(canvas);
             Mix((ulong)(uint)i << 32 | (uint)canvases.Count);
-            // Pages wait off the canvas (slid aside, folded); a window of another shape than the canvas would show
-            // them in its bars, so every pass is clipped to the canvas's letterboxed area.
-            // (A window of the canvas's own shape needs no clip.)
-            var area = ToScreen(UiLayout.CanvasRect);
-            var clip = new UiClipRect((int)MathF.Round(area.x0), (int)MathF.Round(area.y0), (int)MathF.Round(area.hw * 2),
-                (int)MathF.Round(area.hh * 2));
-            bool letterboxed = clip != new UiClipRect(0, 0, width, height);
-            _clipIndex = letterboxed ? list.PushClip(clip) : -1;
-            PaintNode(canvas.gameObject, UiLayout.CanvasRect, false);
-            if (letterboxed) list.PopClip(-1);
+            // Every canvas spans the window; what waits off it (a page slid aside, a bar slid up) is out of the picture.
+            PaintNode(canvas.gameObject, window, false);
             list.EndPass();
         }
         layoutHash = _hash;
@@ -210,6 +208,7 @@ internal sealed class UiTreePainter
         }
         _caretFor = savedCaret;
         _placeholder = savedPlaceholder;
+        if (_focus != null && _focus.gameObject == obj) PaintFocus(obj, box, rect.scale);
 
         if (_xfIndex != savedXfIndex)
         {
@@ -229,6 +228,31 @@ internal sealed class UiTreePainter
     {
         if (q.X == 0 && q.Y == 0 && q.Z == 0) return 0;
         return MathF.Atan2(2 * (q.W * q.Z + q.X * q.Y), 1 - 2 * (q.Y * q.Y + q.Z * q.Z)) * (180f / MathF.PI);
+    }
+
+    // ----- focus
+
+    /// <summary>
+    /// A ring in the theme's colour just outside the focused control, over its contents, with a soft glow that breathes
+    /// so the eye finds it on any page; rounded as the control's own face is.
+    /// </summary>
+    private void PaintFocus(SceneObject obj, UiBox box, Vector2 scale)
+    {
+        float uiScale = MathF.Abs(scale.Y);
+        float pad = MathF.Max(2f, 8f * _k * uiScale);
+        var ring = box with { hw = box.hw + pad, hh = box.hh + pad };
+        float corner = obj.GetComponent<Image>() is { } face ? Math.Clamp(face.cornerRadius, 0, 1) : 0.3f;
+        float radius = corner * MathF.Min(box.hw, box.hh) + pad;
+        if (obj.GetComponent<Slider>() != null) radius = ring.hh;
+        float breathe = 0.5f + 0.5f * MathF.Sin((float)(_now * 4.0));
+        float width = MathF.Max(2.5f, 5.5f * _k * uiScale);
+        float glow = width * 2.2f;
+        _list.Add(Ring(ring with { hw = ring.hw + glow * 0.75f, hh = ring.hh + glow * 0.75f }, radius + glow * 0.75f, glow,
+            _focusColor.WithAlpha(0.22f + 0.2f * breathe)));
+        _list.Add(Ring(ring, radius, width, _focusColor));
+        // A light edge inside the ring keeps it apart from a frame of the same colour (a gold-edged promotion).
+        float edge = MathF.Max(1f, 1.5f * _k * uiScale);
+        _list.Add(Ring(ring with { hw = ring.hw - width, hh = ring.hh - width }, MathF.Max(0, radius - width), edge, new Color(1, 1, 1, 0.85f)));
     }
 
     // ----- image

@@ -131,6 +131,13 @@ public enum SelectableState { Normal, Hover, Pressed, Disabled }
 public abstract class Selectable : Component
 {
     public bool interactable = true;
+    /// <summary>
+    /// Whether the keyboard's and gamepad's focus may come to it. A control the fight reads by its own keys (the touch
+    /// pad, the pause button) is left out, so a key meant for a blow never presses it.
+    /// </summary>
+    public bool navigable = true;
+    /// <summary>The control of its page the focus starts on when the page comes up; one a page.</summary>
+    public bool mainControl;
     public SelectableState state { get; internal set; }
     /// <summary>0..1, how far the hover look has come; eased each frame toward the pointer's state.</summary>
     public float hoverAmount { get; internal set; }
@@ -306,6 +313,28 @@ public sealed class ScrollRect : Selectable
         SetContentPosition(pos);
     }
 
+    /// <summary>Moves the content just far enough that <paramref name="item"/> (inside it) shows whole, with a margin.</summary>
+    public void ScrollIntoView(SceneObject item, float margin = 24f)
+    {
+        if (content == null) return;
+        var view = UiLayout.GetRect(gameObject);
+        var r = UiLayout.GetRect(item);
+        // The content's position counts in the units of the view it sits in.
+        var scale = UiLayout.GetRect(content.parent ?? gameObject).scale;
+        var pos = new Vector2(content.localPosition.X, content.localPosition.Y);
+        if (horizontal) pos.X += Shift(r.xMin, r.xMax, view.xMin + margin, view.xMax - margin) / (scale.X == 0 ? 1 : scale.X);
+        if (vertical) pos.Y += Shift(r.yMin, r.yMax, view.yMin + margin, view.yMax - margin) / (scale.Y == 0 ? 1 : scale.Y);
+        SetContentPosition(pos);
+    }
+
+    private static float Shift(float min, float max, float viewMin, float viewMax)
+    {
+        if (max - min > viewMax - viewMin) return (viewMin + viewMax) / 2 - (min + max) / 2;
+        if (min < viewMin) return viewMin - min;
+        if (max > viewMax) return viewMax - max;
+        return 0;
+    }
+
     /// <summary>Moves the content, kept so that it never leaves the viewport empty.</summary>
     public void SetContentPosition(Vector2 pos)
     {
@@ -314,15 +343,16 @@ public sealed class ScrollRect : Selectable
         var rt = content.GetComponent<RectTransform>();
         var size = rt?.size ?? view.size;
         var viewSize = view.size / view.scale;
-        if (horizontal) pos.X = ClampAxis(pos.X, size.X, viewSize.X, rt?.anchor.X ?? 0.5f);
-        if (vertical) pos.Y = ClampAxis(pos.Y, size.Y, viewSize.Y, rt?.anchor.Y ?? 0.5f);
+        if (horizontal) pos.X = ClampAxis(pos.X, size.X, viewSize.X, rt?.anchor.X ?? 0.5f, rt?.pivot.X ?? 0.5f);
+        if (vertical) pos.Y = ClampAxis(pos.Y, size.Y, viewSize.Y, rt?.anchor.Y ?? 0.5f, rt?.pivot.Y ?? 0.5f);
         content.localPosition = new Vector3(horizontal ? pos.X : content.localPosition.X, vertical ? pos.Y : content.localPosition.Y, content.localPosition.Z);
     }
 
-    private static float ClampAxis(float pos, float contentSize, float viewSize, float anchor)
+    private static float ClampAxis(float pos, float contentSize, float viewSize, float anchor, float pivot)
     {
-        // The content's centre sits at anchor point + pos; keep its edges outside the viewport's edges.
-        float anchorOffset = (anchor - 0.5f) * viewSize;
+        // The content's centre sits at anchor point + pos (and the pivot's distance from the centre); keep its edges
+        // outside the viewport's edges.
+        float anchorOffset = (anchor - 0.5f) * viewSize + (0.5f - pivot) * contentSize;
         float slack = Math.Max(0, (contentSize - viewSize) / 2);
         float min = -slack - anchorOffset, max = slack - anchorOffset;
         return Math.Clamp(pos, min, max);

@@ -159,7 +159,7 @@ public sealed partial class AiController
         bool low = seenComing ? _blockLow : _stunLow;
         if (!_stunGuard && self.State == FighterState.HitStun) return FighterInput.None;
         // The guard stays up past the stun's end: whoever put it there is still pressing, if it is near.
-        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f)
+        if (freeIn <= 1 && _stunGuard && gap < ThreatRange(self) + 0.3f && !_advanceDash)
         {
             _guardTicks = Difficulty.DecisionTicks + Reaction / 2;
             _guardLow = low;
@@ -192,6 +192,11 @@ public sealed partial class AiController
             _blockAnswerWill = false;
             float now = MathF.Abs(near.X - self.X) - near.HalfWidth;
             _blockAnswer = BestPunish(self, self.Character.Moves, now, _blockLeft, _blockCrouching) ?? SmallPlus(self, now, _blockLeft, _blockCrouching);
+            // Pushed out of reach of any answer, the turn is still the AI's: the ground is taken back at a dash,
+            // so the next exchange is up close, where a guard that only waits can be thrown.
+            if (false && _blockAnswer == null && _blockLeft >= 6 && now > QuickReach(self) + 0.3f && now < 2.6f
+                && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 0.4f + 2f * _habits.BlockShare)))
+                _advanceDash = true;
         }
         else if (self.StateTick == 0 && self.State == FighterState.BlockStun && Seen is { State: FighterState.Attack, Data: { Special: SpecialKind.Projectile } shot } thrower
             && thrower.MoveSerial != _blockFeltSerial)
@@ -200,16 +205,32 @@ public sealed partial class AiController
             // what is left of it after the stun is the time to close in, or to hit it from range.
             _blockFeltSerial = thrower.MoveSerial;
             _blockAnswer = null;
-            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks;
-            if (left > 0 && _random.Chance(Difficulty.PunishChance))
-            {
-                _blockAnswer = BestPunish(self, self.Character.Moves, gap, left, false);
-                if (_blockAnswer == null && left >= Fighter.DashTicks / 2 && gap > 1.5f && _random.Chance(Difficulty.Adaptation)) _advanceDash = true;
-            }
+            // A lunge from afar needs its travel: a blow that arrives on the thrower's last tick is blocked.
+            int left = shot.TotalTicks - thrower.StateTick - Reaction - self.StunTicks - 8;
+            _missileLeft = left;
+            _missileAnswerWill = left > 0 && _random.Chance(Difficulty.PunishChance);
+            _missileDashWill = _random.Chance(Difficulty.Adaptation);
+        }
+        if (_missileAnswerWill && freeIn <= 1)
+        {
+            // Picked as the stun ends, from where the push-back left the AI: the thrower has not moved.
+            _missileAnswerWill = false;
+            _blockAnswer = BestPunish(self, self.Character.Moves, gap, _missileLeft, false);
+            if (_blockAnswer == null && _missileLeft >= Fighter.DashTicks / 2 && gap > 1.5f && _missileDashWill) _advanceDash = true;
         }
         return freeIn <= 1 ? _blockAnswer : null;
     }
 
+    /// <summary>The reach of the AI's quick normals: inside it a turn is taken with a blow, outside with the feet.</summary>
+    private static float QuickReach(Fighter self)
+    {
+        var m = self.Character.Moves;
+        return Math.Max(m.Punch.Reach, Math.Max(m.CrouchPunch.Reach, m.Kick.Reach));
+    }
+
+    private int _missileLeft;
+    private bool _missileAnswerWill;
+    private bool _missileDashWill;
     private int _blockLeft;
     private bool _blockCrouching;
     private bool _blockAnswerWill;
@@ -260,9 +281,11 @@ public sealed partial class AiController
         if (freeIn < 0) return FighterInput.None;
         if (!_wakeChosen && freeIn <= 14) ChooseWakeUp(self, gap, freeIn);
         if (!_wakeChosen) return FighterInput.None;
+        // A jump at it, seen in time while it lies there, is a blow from above: the guard stands for it.
+        bool fromAbove = seen.Airborne && !seen.Down && gap < 2.6f;
         return _wakeOption switch
         {
-            WakeOption.Guard => freeIn <= 6 ? Guard(facing, _wakeLow) : FighterInput.None,
+            WakeOption.Guard => freeIn <= 6 ? Guard(facing, _wakeLow && !fromAbove) : FighterInput.None,
             WakeOption.Reversal => freeIn <= 1 ? Press(facing, self, _wakeMove) : FighterInput.None,
             // Two taps back, the second held into the wake-up tick.
             WakeOption.BackDash => freeIn is 3 or <= 1 ? FighterInput.Relative(facing, -1) : FighterInput.None,
@@ -282,7 +305,8 @@ public sealed partial class AiController
         float over = _habits.WakeUpShare(WakeUpThreat.Overhead), grab = _habits.WakeUpShare(WakeUpThreat.Throw);
         float idle = _habits.WakeUpShare(WakeUpThreat.Nothing);
         _expectThrow = grab > 0.3f;
-        float lowGuard = Math.Clamp(0.7f + a * (low - 1.5f * over) - 0.3f * (1f - a), 0.1f, 0.95f);
+        // A low that meets every wake-up is guarded all but every time: the habit is as plain as it gets.
+        float lowGuard = Math.Clamp(0.7f + a * (low - 1.5f * over) - 0.3f * (1f - a), 0.1f, 0.95f + 0.04f * a * low);
         _wakeLow = _random.Chance(lowGuard);
         if (Passive || gap > 2.8f)
         {
@@ -292,9 +316,13 @@ public sealed partial class AiController
         var reversal = ReversalOf(self);
         float guard = Difficulty.BlockChance * (1f + a * (low + mid + over) * 0.5f + a * idle);
         float rev = reversal == null ? 0f : Difficulty.PunishChance * (0.15f + a * (0.6f * (low + mid + over) + 0.8f * grab) * (1f - idle));
+        // A back dash is the answer to a throw; against a blow timed for the wake-up tick its slip-through may be
+        // over by the time the blow lands, so it is taken less the more often blows have met the wake-ups.
+        float struck = low + mid + over;
         float back = self.IsBackDashing || WallBehind(self) < Fighter.BackDashDistance + 0.3f ? 0f
-            : Difficulty.Adaptation * (0.12f + 0.8f * grab + 0.3f * over);
-        float stay = 1f - Difficulty.BlockChance;
+            : Difficulty.Adaptation * (0.12f * Math.Max(0f, 1f - struck) + 0.8f * grab + 0.3f * over);
+        // Doing nothing is what a player caught by the same wake-up pressure every time stops doing.
+        float stay = (1f - Difficulty.BlockChance) * Math.Max(0.1f, 1f - 0.9f * a * (struck + grab));
         float roll = _random.NextFloat() * (guard + rev + back + stay);
         _wakeOption = roll < guard ? WakeOption.Guard : roll < guard + rev ? WakeOption.Reversal : roll < guard + rev + back ? WakeOption.BackDash : WakeOption.Stay;
         if (_wakeOption == WakeOption.Reversal) _wakeMove = reversal!.Value;
@@ -374,7 +402,7 @@ public sealed partial class AiController
         {
             _missileId = id;
             // Guarding a missile only holds the ground: its push-back undoes the walk in. The strong jump them.
-            float jump = Passive ? 0f : Difficulty.Adaptation * 1.6f + 0.05f;
+            float jump = Passive ? 0f : Difficulty.Adaptation * (1.6f + 3f * ZonerShare(self)) + 0.05f;
             float block = Difficulty.BlockChance * 0.6f;
             float own = !Passive && KindOf(self.Character.Moves, SpecialKind.Projectile) != null ? Difficulty.Adaptation * 0.3f : 0f;
             float roll = _random.NextFloat() * (jump + block + own + (1f - Difficulty.BlockChance) * 0.5f);
@@ -400,6 +428,63 @@ public sealed partial class AiController
                 return null;
         }
     }
+
+    /// <summary>The tick the opponent's last missile throw, seen starting, has run out: it throws again no sooner.</summary>
+    private long _shotFreeAt = -1000;
+
+    /// <summary>How much of what the opponent does is throwing its missile (0 when it has none).</summary>
+    private float ZonerShare(Fighter self) =>
+        self.Opponent is { } o && KindOf(o.Character.Moves, SpecialKind.Projectile) is { } kind ? _habits.ShareOf(o.Character.Moves[kind]) : 0f;
+
+    /// <summary>
+    /// Against someone who keeps throwing missiles, the way in follows the thrower's tempo, read off the frame
+    /// data of the last throw it saw and how soon after its recoveries it has been throwing again: while the
+    /// thrower is still busy, ground is taken at a dash; from afar a missile seen leaving the hand is jumped on
+    /// sight. Closer than that a missile arrives before it can be seen, so the jump is taken on the tempo instead,
+    /// timed for its feet to pass over where the next missile will be, and the guard is held until then.
+    /// </summary>
+    private FighterInput? ZonerAnswer(Fighter self, in FighterSnapshot seen, float gap, int facing)
+    {
+        if (Passive || self.Opponent is not { } o || KindOf(o.Character.Moves, SpecialKind.Projectile) is not { } kind) return null;
+        var shot = o.Character.Moves[kind];
+        if (ZonerShare(self) < 0.3f * (1.5f - Difficulty.Adaptation)) return null;
+        float body = gap - self.HalfWidth;
+        if (body > 7f || body < 0.9f || seen.Down || _dashTaps > 0) return null;
+        if (NearestMissile(self, seen) != null) return null;
+        long now = _now - 1;
+        long busy = _shotFreeAt - now;
+        // Far enough to see a missile leave the hand in time to jump it.
+        const float sightJump = 2.7f;
+        if (body > sightJump)
+        {
+            if (busy + shot.Startup > Fighter.DashTicks + 3 && body - Fighter.DashDistance > 0.9f)
+            {
+                _dashTaps = 2;
+                return FighterInput.Relative(facing, 1);
+            }
+            return busy + shot.Startup > 4 || body > sightJump + 0.4f ? FighterInput.Relative(facing, 1) : FighterInput.None;
+        }
+        if (now - _shotFreeAt > 90) return null;
+        long spawn = _shotFreeAt + (long)MathF.Round(_shotDelay) + shot.Startup;
+        if (spawn == _zonerJumpFor) return null;
+        // Its feet are over a missile from the 7th tick of the jump to the 32nd: the pass is aimed at the middle.
+        float missile = shot.ProjectileSpeed * FightClock.TickSeconds;
+        float drift = self.Stats.JumpForwardSpeed * FightClock.TickSeconds;
+        float edge = body - 2f * Projectile.HalfWidth;
+        float lead = (16f - edge / (missile + drift)) / (1f - drift / (missile + drift));
+        long jumpAt = spawn - (long)MathF.Round(lead);
+        if (now >= jumpAt && now <= jumpAt + 2 && _random.Chance(Difficulty.Adaptation))
+        {
+            _zonerJumpFor = spawn;
+            return FighterInput.Relative(facing, 1, up: true);
+        }
+        return now < jumpAt + 3 ? Guard(facing, false) : null;
+    }
+
+    private long _zonerJumpFor = -1;
+
+    /// <summary>Ticks the opponent has been waiting, after a missile throw ran out, before the next: its tempo.</summary>
+    private float _shotDelay;
 
     /// <summary>
     /// The nearest missile coming: the gap from its front to the AI's body now (read ahead along its straight

@@ -17,6 +17,9 @@ public sealed partial class AiController
     private bool _comboDecided;
     private MoveKind? _comboNext;
 
+    private int _grabFeltSerial = -1;
+    private float _grabMisses;
+
     private int _dashTaps;
     private long _okiFor = -1;
     private MoveKind? _okiMove;
@@ -29,6 +32,12 @@ public sealed partial class AiController
     private FighterInput ContinueCombo(Fighter self, in FighterSnapshot seen, int facing)
     {
         if (Passive || self.Move is not { } move) return FighterInput.None;
+        if (move.IsGrab && self.MovePhase == MovePhase.Recovery && self.MoveSerial != _grabFeltSerial)
+        {
+            // Whether its own grab took hold the AI feels at once: one that keeps missing is reached for less.
+            _grabFeltSerial = self.MoveSerial;
+            _grabMisses = _grabMisses * 0.75f + (self.MoveConnected ? 0f : 0.25f);
+        }
         if (self.MoveSerial != _comboSerial)
         {
             _comboSerial = self.MoveSerial;
@@ -56,6 +65,8 @@ public sealed partial class AiController
             {
                 _comboDecided = true;
                 if (seen.Blocking) _ownBlockedAt = _now;
+                // A jump-in that meets a standing guard is half a failure: the guard was waiting for it.
+                if (seen.Blocking && move.IsAir) _jumpsMet = _jumpsMet * 0.6f + 0.4f * 0.6f;
                 return FighterInput.None;
             }
         }
@@ -96,8 +107,36 @@ public sealed partial class AiController
         return best;
     }
 
+    /// <summary>Share of the AI's recent blows that the opponent answered on sight with an invulnerable move or a stance.</summary>
+    private float AnswerShare => _strikes < 2f ? 0f : Math.Min(1f, _answers / _strikes);
+
     private FighterInput Neutral(Fighter self, in FighterSnapshot seen, float gap, int facing)
     {
+        if (_ownStrikeAt != _countedStrike)
+        {
+            _countedStrike = _ownStrikeAt;
+            _strikes = _strikes * 0.85f + 1f;
+            _answers *= 0.85f;
+        }
+        if (_attackEnded)
+        {
+            // Against someone who answers every blow on sight, a blow is the bait: the guard goes straight back up
+            // for the answer, which then runs out on it and is punished.
+            _attackEnded = false;
+            if (!Passive && AnswerShare > 0.1f && gap < ThreatRange(self) + 1f && _random.Chance(Difficulty.Adaptation * Math.Min(1f, 1.5f * AnswerShare)))
+            {
+                _guardTicks = 24;
+                _guardLow = _random.Chance(ExpectLowShare());
+                _planned = null;
+            }
+        }
+        if (_advanceDash)
+        {
+            _advanceDash = false;
+            _guardTicks = 0;
+            _dashTaps = 2;
+            return FighterInput.Relative(facing, 1);
+        }
         if (--_decisionIn <= 0)
         {
             _decisionIn = Difficulty.DecisionTicks + _random.Range(0, Difficulty.DecisionTicks / 2 + 1);
@@ -127,7 +166,7 @@ public sealed partial class AiController
                 _planned = attack = MoveKind.Kick;
                 move = moves.Kick;
             }
-            if (gap <= ReachOf(self, move) + _plannedSlack)
+            if (gap + Retreat(self, seen, move) <= ReachOf(self, move) + _plannedSlack)
             {
                 _planned = null;
                 _lastOwnAttackAt = _now;
@@ -140,12 +179,6 @@ public sealed partial class AiController
                 _planned = null;
                 return Guard(facing, _random.Chance(ExpectLowShare()));
             }
-            return FighterInput.Relative(facing, 1);
-        }
-        if (_advanceDash)
-        {
-            _advanceDash = false;
-            _dashTaps = 2;
             return FighterInput.Relative(facing, 1);
         }
         // Far off, the way in is a dash: two taps forward.
@@ -165,6 +198,21 @@ public sealed partial class AiController
         // Backing off slowly inside the opponent's reach is the worst of both: the guard stays up instead.
         if (_walkDir < 0 && gap < ThreatRange(self) && Difficulty.BlockChance > 0.5f) return Guard(facing, _random.Chance(ExpectLowShare()));
         return FighterInput.Relative(facing, _walkDir);
+    }
+
+    /// <summary>
+    /// How far the opponent may have stepped back by the time a blow started now comes out: the picture is a
+    /// reaction old, so a step back it was seen taking is still under way, and one that keeps backing off may have
+    /// started one since. A grab's range is tight enough that reaching for the picture's distance alone whiffs into
+    /// the punish; a strike's reach forgives it.
+    /// </summary>
+    private float Retreat(Fighter self, in FighterSnapshot seen, MoveData move)
+    {
+        if (!move.IsGrab || self.Opponent is not { } o) return 0f;
+        bool away = seen.State == FighterState.Walk && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0;
+        bool free = seen.State is FighterState.Idle or FighterState.Walk or FighterState.Block or FighterState.Crouch;
+        float share = away ? 1f : free ? Math.Min(1f, 1.5f * _habits.RetreatShare + 2.5f * _grabMisses) * Difficulty.Adaptation : 0f;
+        return share * o.Stats.BackSpeed * (Reaction + move.Startup) * FightClock.TickSeconds;
     }
 
     /// <summary>A quick normal that reaches from here and does not pass over a crouch, the quickest first.</summary>
@@ -227,7 +275,8 @@ public sealed partial class AiController
         // A throw is one half of a mix-up with strikes: most likely close, against a guard, and after a blocked blow.
         bool pressure = _now - _ownBlockedAt < 40;
         float guarding = Math.Min(1f, _habits.BlockShare * 2f);
-        float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f));
+        float throwChance = Difficulty.ThrowChance * (0.2f + 0.6f * guarding * (0.4f + 0.6f * Difficulty.Adaptation) + (pressure ? 0.3f : 0f))
+            * (1f - 0.8f * Difficulty.Adaptation * _grabMisses);
         if (gap < moves.Throw.ThrowRange + self.HalfWidth + 0.7f && _random.Chance(throwChance))
         {
             _planned = KindOf(moves, SpecialKind.CommandThrow) is { } grab && _random.Chance(0.4f) ? grab : MoveKind.Throw;
@@ -236,7 +285,7 @@ public sealed partial class AiController
         // A long time without attacking means going in, not waiting for the clock.
         // Inside the reach of a steady stream of blows, the turn to strike is the punish, not a guess.
         float aggression = (Difficulty.Aggression + (_now - _lastOwnAttackAt > 150 ? 0.4f : 0f)) * (1f - 0.75f * Busy(self, gap));
-        if (gap > 1.6f && gap < 2.8f && _random.Chance(Difficulty.JumpChance * (1f - 0.5f * Difficulty.Adaptation * _habits.JumpShare))) return true;
+        if (gap > JumpFrom(self) && gap < 2.8f && JumpInChance(gap > 1.6f) is > 0f and var jump && _random.Chance(jump)) return true;
         if (!_random.Chance(aggression)) return false;
         if (CountersHabitually(self) && _random.Chance(Difficulty.Adaptation))
         {
@@ -257,6 +306,21 @@ public sealed partial class AiController
         // Walking right up before swinging: its blows land, but inside the reach of a beginner's jabs.
         if (Difficulty.StrikesUpClose) _plannedSlack = -MathF.Abs(_plannedSlack);
         return false;
+    }
+
+    /// <summary>
+    /// How likely a neutral decision is a jump in. A crouching guard that waits for the low poke it throws is
+    /// what a jump passes over; jumps that keep being met in the air are given up.
+    /// </summary>
+    /// <summary>Nearer than this a jump would land behind the opponent rather than on it.</summary>
+    private static float JumpFrom(Fighter self) => Math.Min(1.6f, self.Stats.JumpForwardSpeed * 2f * self.Stats.JumpSpeed / Fighter.Gravity - 0.4f);
+
+    private float JumpInChance(bool usual)
+    {
+        float a = Difficulty.Adaptation;
+        float lowTurtle = _habits.LowBlockShare * Math.Min(1f, _habits.BlockShare * 3f) * Math.Min(1f, 2f * _habits.LowShare);
+        float chance = (usual ? Difficulty.JumpChance * (1f - 0.5f * a * _habits.JumpShare) : 0f) + 0.35f * a * lowTurtle;
+        return chance * (1f - a * _jumpsMet);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed partial class AiController : IFighterController
     private const float PacingDamagePerTick = 2.75f;
 
     private readonly FighterSnapshot[] _history = new FighterSnapshot[HistorySize];
+    private readonly bool[] _ownAdvance = new bool[HistorySize];
     private readonly FightRandom _random;
     private readonly OpponentHabits _habits = new();
     /// <summary>Ticks seen so far; the picture of tick i is <see cref="_history"/>[i].</summary>
@@ -26,6 +27,16 @@ public sealed partial class AiController : IFighterController
     /// <summary>The last tick a blow or a grab met the AI, hit or blocked: felt at once.</summary>
     private long _touchedAt = -1000;
     private bool _ownLow;
+    private bool _jumpOpen;
+    private long _ownStrikeAt = -1000;
+    private long _ownStrikeOver = -1000;
+    private long _answeredStrike = -1000;
+    private long _countedStrike = -1000;
+    /// <summary>Fading counts of the AI's own blows and of those the opponent answered on sight.</summary>
+    private float _strikes, _answers;
+    private bool _attackEnded;
+    /// <summary>Fading share of the AI's own jumps that were struck in the air.</summary>
+    private float _jumpsMet;
     private int _lastFacing;
     private long _turnedAt = -1000;
 
@@ -52,6 +63,14 @@ public sealed partial class AiController : IFighterController
 
     public FighterInput Decide(Fighter self, Fighter opponent)
     {
+        var input = DecideNow(self, opponent);
+        // What the AI did it remembers, so the late picture of the same tick shows how the opponent answered it.
+        _ownAdvance[(_now - 1) % HistorySize] = input.Horizontal * self.Facing > 0 && self.CanAct;
+        return input;
+    }
+
+    private FighterInput DecideNow(Fighter self, Fighter opponent)
+    {
         _history[_now % HistorySize] = FighterSnapshot.Of(opponent);
         _now++;
         var seen = Seen;
@@ -63,6 +82,8 @@ public sealed partial class AiController : IFighterController
         switch (self.State)
         {
             case FighterState.Attack:
+                if (self.StateTick == 0 && self.Move is { IsStrike: true } struck)
+                    (_ownStrikeAt, _ownStrikeOver) = (_now - 1, _now - 1 + struck.Startup + struck.Active);
                 _lastOwnAttackAt = _now;
                 return ContinueCombo(self, seen, facing);
             case FighterState.BlockStun or FighterState.HitStun:
@@ -91,6 +112,7 @@ public sealed partial class AiController : IFighterController
         if (Defend(seen, gap) is { } guard) return Because("guard seen", Guard(facing, guard));
         if (!Passive && Punish(self, seen, gap) is { } punish) return Because("punish", Press(facing, self, punish));
         if (!Passive && WakeUpPressure(self, seen, gap, facing) is { } oki) return Because("wake-up pressure", oki);
+        if (ZonerAnswer(self, seen, gap, facing) is { } zoner) return Because("zoner", zoner);
         if (!Passive && PokeTheApproach(self, seen, gap) is { } poke) return Because("poke", Press(facing, self, poke));
         return Because("neutral", Neutral(self, seen, gap, facing));
     }
@@ -117,6 +139,24 @@ public sealed partial class AiController : IFighterController
             if (seen.Data is { } m)
             {
                 _habits.SawMove(m);
+                // An invulnerable move or a counter stance started while a blow of the AI's was still coming: the
+                // opponent answers blows on sight. One started after a block is a punish, and is not counted.
+                long began = SeenAt - seen.StateTick;
+                if ((m.InvulnerableTicks > 0 || m.Special == SpecialKind.Counter) && began >= _ownStrikeAt && began <= _ownStrikeOver
+                    && _ownStrikeAt != _answeredStrike)
+                {
+                    _answeredStrike = _ownStrikeAt;
+                    _answers += 1f;
+                }
+                if (m.Special == SpecialKind.Projectile)
+                {
+                    long start = SeenAt - seen.StateTick;
+                    // The quickest it throws again is what the guard and the jump must be ready for: the tally
+                    // follows a quicker throw at once and a slower one only a little.
+                    if (start - _shotFreeAt is >= 0 and < 60 && start - _shotFreeAt is var d)
+                        _shotDelay = d < _shotDelay ? 0.3f * _shotDelay + 0.7f * d : 0.9f * _shotDelay + 0.1f * d;
+                    _shotFreeAt = start + m.TotalTicks;
+                }
                 if (SeenAt <= _wakeWatchUntil && SeenAt >= _wakeWatchFrom) ObserveWakeUpMove(m);
             }
         }
@@ -127,6 +167,9 @@ public sealed partial class AiController : IFighterController
         if (dashing && !_wasDashing) _habits.SawDash(seen.DashingIn);
         _wasDashing = dashing;
         if (seen.Blocking) _habits.SawBlock(seen.Crouching);
+        // Whether it gives ground is read where the AI was stepping in: the picture of such a tick shows the answer.
+        if (_ownAdvance[SeenAt % HistorySize] && _now > Reaction + 1)
+            _habits.SawFootwork(seen.State is FighterState.Walk or FighterState.Dash && seen.WalkDirection * MathF.Sign(seen.X - self.X) > 0);
         // A move started as it stood up is a reversal: the pressure on its next wake-up waits for it.
         if (_prevSeenState == FighterState.GetUp && seen.State != FighterState.GetUp)
             _reversalShare = _reversalShare * 0.7f + (seen.State == FighterState.Attack ? 0.3f : 0f);
@@ -141,7 +184,7 @@ public sealed partial class AiController : IFighterController
         _wakeSeen = true;
         _habits.SawWakeUp(m.IsGrab ? WakeUpThreat.Throw
             : m.Height == AttackHeight.Low ? WakeUpThreat.Low
-            : m.Height == AttackHeight.Overhead ? WakeUpThreat.Overhead
+            : m.Height == AttackHeight.Overhead || m.IsAir ? WakeUpThreat.Overhead
             : WakeUpThreat.Mid);
     }
 
@@ -151,6 +194,13 @@ public sealed partial class AiController : IFighterController
         _ownLow = self.BlockingLow;
         if (self.State is FighterState.HitStun or FighterState.BlockStun or FighterState.KnockDown or FighterState.Thrown
             && (self.State != _ownState || self.StateTick == 0)) _touchedAt = _now - 1;
+        // A jump of its own that is struck before it lands is felt at once: met often, jumping in is given up.
+        if (self.State == FighterState.Jump && _ownState != FighterState.Jump) _jumpOpen = true;
+        if (_jumpOpen && self.State is FighterState.HitStun or FighterState.KnockDown && self.Y > 0f)
+            (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.5f + 0.5f);
+        else if (_jumpOpen && !self.Airborne && self.State != FighterState.Jump)
+            (_jumpOpen, _jumpsMet) = (false, _jumpsMet * 0.8f);
+        if (_ownState == FighterState.Attack && self.State != FighterState.Attack) _attackEnded = true;
         if (self.State == _ownState) return;
         if (self.State == FighterState.KnockDown) _wakeChosen = false;
         if (self.State == FighterState.Thrown) DecideTech();

@@ -12,6 +12,7 @@ public sealed class OpponentHabits
     private const float Fade = 0.9f;
     private const float BlockFade = 0.995f;
     private const float WakeFade = 0.7f;
+    private const float RetreatFade = 0.95f;
 
     private readonly Dictionary<MoveKind, float> _moves = [];
     private readonly float[] _wakeUp = new float[Enum.GetValues<WakeUpThreat>().Length];
@@ -27,6 +28,7 @@ public sealed class OpponentHabits
     private float _lowBlockTicks;
     private float _ticks;
     private float _attacks;
+    private float _retreat;
 
     public void SawMove(MoveData move)
     {
@@ -66,6 +68,9 @@ public sealed class OpponentHabits
         _blockTicks += 1f;
         if (low) _lowBlockTicks += 1f;
     }
+
+    /// <summary>One tick of the opponent's footwork as the other side stepped in: whether it was walking or dashing away.</summary>
+    public void SawFootwork(bool away) => _retreat = _retreat * RetreatFade + (away ? 1f - RetreatFade : 0f);
 
     public void Tick()
     {
@@ -113,6 +118,9 @@ public sealed class OpponentHabits
 
     /// <summary>Share of the guarding that was done crouched.</summary>
     public float LowBlockShare => _blockTicks < 5f ? 0f : _lowBlockTicks / _blockTicks;
+
+    /// <summary>Share of the opponent's recent answers to being stepped in on that gave ground.</summary>
+    public float RetreatShare => _retreat;
 
     /// <summary>Share of this fighter's recent wake-ups the opponent met with this.</summary>
     public float WakeUpShare(WakeUpThreat threat) => _wakeTotal < 1.5f ? 0f : _wakeUp[(int)threat] / _wakeTotal;

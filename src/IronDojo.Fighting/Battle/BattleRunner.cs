@@ -36,6 +36,7 @@ public sealed class BattleRunner : Component
     private ReplayRecorder? _recorder;
     private Replay? _queuedReplay;
     private PlayerControls? _human;
+    private PlayerControls? _human2;
     private float _accumulator;
     private bool _endReported;
     private readonly Queue<FightEvent> _pending = new();
@@ -50,8 +51,12 @@ public sealed class BattleRunner : Component
     public FighterModel? Model(int player) => player == 1 ? _model1 : _model2;
     public IFighterController? Controller(int player) => player == 1 ? _controller1 : _controller2;
 
+    /// <summary>A person fights for each side, each on its own keys and gamepad.</summary>
+    public bool twoPlayers => _human2 != null;
+
+    /// <param name="twoPlayers">Player 2 is a second person on its own bindings, not the computer.</param>
     public void Begin(CharacterDefinition player1, CharacterDefinition player2, FightMode mode, AiDifficulty difficulty, int seed,
-        bool player1IsAi = false, int arenaIndex = 0)
+        bool player1IsAi = false, int arenaIndex = 0, bool twoPlayers = false)
     {
         if (_queuedReplay is { } queued)
         {
@@ -64,10 +69,19 @@ public sealed class BattleRunner : Component
         if (mode == FightMode.Training && framework is { Config.TrainingKnockOutRefills: false }) rules = rules with { RefillOnKnockOut = false };
         match = new Match(player1, player2, rules);
         match.EventRaised += _pending.Enqueue;
-        _human = player1IsAi ? null : new PlayerControls { touch = touch, bindings = FightBindings.Load() };
+        twoPlayers &= !player1IsAi && mode != FightMode.Training;
+        // Two at one machine share no touch pad: the rig drives player 1 alone, and its buttons would cover both.
+        var (bindings1, bindings2) = twoPlayers ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
+        _human = player1IsAi ? null : new PlayerControls
+        {
+            touch = twoPlayers ? null : touch,
+            bindings = bindings1,
+            arrowsMove = !twoPlayers,
+        };
+        _human2 = bindings2 != null ? new PlayerControls { bindings = bindings2, arrowsMove = false } : null;
         _controller1 = _human ?? (IFighterController)new AiController(difficulty, seed * 2 + 1);
         training = mode == FightMode.Training ? new TrainingSession(seed * 2 + 2, difficulty) : null;
-        _controller2 = training?.Dummy ?? (IFighterController)new AiController(difficulty, seed * 2 + 2);
+        _controller2 = _human2 ?? training?.Dummy ?? (IFighterController)new AiController(difficulty, seed * 2 + 2);
         _endReported = false;
         _accumulator = 0f;
         _recorder = new ReplayRecorder(new Replay
@@ -93,7 +107,7 @@ public sealed class BattleRunner : Component
         if (fightCamera != null) fightCamera.enabled = true;
         cameraRig?.Snap();
         cameraRig?.Frame(match.World.P1, match.World.P2, 0f);
-        touch?.ShowForBattle(true);
+        touch?.ShowForBattle(!twoPlayers);
     }
 
     /// <summary>The next battle to begin plays this recording back instead.</summary>
@@ -136,7 +150,7 @@ public sealed class BattleRunner : Component
         _model2?.gameObject.Destroy();
         _model1 = _model2 = null;
         _controller1 = _controller2 = null;
-        _human = null;
+        _human = _human2 = null;
         _recorder = null;
         training = null;
         foreach (var a in arenas) a.SetActive(false);
@@ -152,10 +166,14 @@ public sealed class BattleRunner : Component
     {
         if (match == null) return;
         _human?.Sample();
+        _human2?.Sample();
         // The pause key that ended a pause in this frame (the pause page hears it first) must not pause again at once.
-        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && framework.resumedAtFrame != Time.frameCount
-            && _human.PausePressed())
-            framework.RequestHudPause();
+        // Either player may pause, each with its own key or pad.
+        if (_human != null && isRunning && hud is { isRunning: true } && framework is { isPaused: false } && framework.resumedAtFrame != Time.frameCount)
+        {
+            if (_human.PausePressed()) framework.RequestHudPause(1);
+            else if (_human2?.PausePressed() == true) framework.RequestHudPause(2);
+        }
 
         if (training != null && _human != null) TrainingKeys(training);
         float dt = Time.deltaTime;

@@ -52,10 +52,11 @@ public sealed class FightCameraRig : Component
         float mid = (x1 + x2) / 2f;
         float spread = MathF.Abs(x1 - x2);
         float groundDistance = Math.Clamp(3.2f + spread * 1.15f, minDistance, maxDistance);
+        groundDistance = NarrowScreenDistance(groundDistance, spread);
 
         // The view's half height at the fighters' plane is distance * tan(fov / 2); the fighters' span from the floor to
         // the higher top must fit between the two limits, and the top must not rise past the upper one.
-        float tanHalf = MathF.Tan((cameraComponent?.fieldOfView ?? 40f) * MathF.PI / 360f);
+        float tanHalf = MathF.Tan((cameraComponent?.drawnFieldOfView ?? 40f) * MathF.PI / 360f);
         float top = MathF.Max(top1, top2);
         float spanDistance = top / (tanHalf * (TopLimit - BottomLimit));
         float wantPull = Math.Clamp(spanDistance, groundDistance, MathF.Max(groundDistance, maxAirDistance)) - groundDistance;
@@ -96,6 +97,26 @@ public sealed class FightCameraRig : Component
         }
         gameObject.localPosition = _position + airPos + jitter;
         if (cameraComponent != null) cameraComponent.target = _target + airTarget + jitter * 0.5f;
+    }
+
+    /// <summary>Room kept beside each fighter's middle in a narrow window's closer framing: its body and a reach.</summary>
+    public const float NarrowMargin = 1.3f;
+
+    /// <summary>
+    /// A window narrower than 16:9 shows the width a landscape one does and more above and below, where there is
+    /// nothing to follow; down to a portrait window the camera comes in, nearer to just the two fighters and the room
+    /// beside them across, so they are not drawn small in a band across the middle.
+    /// </summary>
+    private float NarrowScreenDistance(float distance, float spread)
+    {
+        const float wide = 16f / 9f, tall = 9f / 16f;
+        float aspect = cameraComponent?.aspect ?? wide;
+        if (aspect >= wide || cameraComponent == null) return distance;
+        float across = MathF.Tan(cameraComponent.drawnFieldOfView * MathF.PI / 360f) * aspect;
+        // Nearer than a landscape window allows: there the nearest is set by the height, which a tall window has.
+        float fit = Math.Max(minDistance * 0.7f, (spread / 2f + NarrowMargin) / across);
+        float t = Math.Clamp((wide - aspect) / (wide - tall), 0f, 1f);
+        return float.Lerp(distance, MathF.Min(distance, fit), t);
     }
 
     /// <summary>
@@ -144,7 +165,7 @@ public sealed class FightCameraRig : Component
         canvas = default;
         if (cameraComponent == null) return false;
         int width = Math.Max(1, host.ScreenWidth), height = Math.Max(1, host.ScreenHeight);
-        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.fieldOfView,
+        if (!Project(cameraComponent.gameObject.WorldPosition, cameraComponent.target, cameraComponent.up, cameraComponent.drawnFieldOfView,
             width / (float)height, world, out var ndc)) return false;
         float perUnit = UiLayout.PixelsPerUnit(width, height);
         canvas = new Vector2(ndc.X * width / 2f / perUnit, ndc.Y * height / 2f / perUnit);

@@ -1,3 +1,5 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Fighting;
 
 /// <summary>The player's fight controls.</summary>
@@ -38,10 +40,13 @@ public static class ControlsHelp
 
     /// <summary>
     /// The lines for these bindings; the same actions in the same order whatever is bound and whoever fights. With the
-    /// fighter's moves, its specials, super, command normals and target combo go by their own names.
+    /// fighter's moves, its specials, super, command normals and target combo go by their own names. For a gamepad in
+    /// use the lines name its stick and buttons, and the last line the keyboard's.
     /// </summary>
-    public static (string Action, string Keys, FightAction? Lockable)[] LinesFor(FightBindings b, MoveSet? moves = null)
+    public static (string Action, string Keys, FightAction? Lockable)[] LinesFor(FightBindings b, MoveSet? moves = null,
+        InputDevice device = InputDevice.Keyboard)
     {
+        if (device == InputDevice.Gamepad) return PadLinesFor(b, moves);
         string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a));
         string B(BoundAction a) => FightBindings.ButtonName(b.ButtonOf(a));
         string special1 = moves?.Special1.Name ?? SpecialNames.Special1;
@@ -63,6 +68,39 @@ public static class ControlsHelp
             ("Pause", $"{K(BoundAction.Pause)}  -  {K(BoundAction.Pause)}, Escape or Enter resumes", null),
             ("Gamepad", $"stick; {B(BoundAction.Punch)} punch, {B(BoundAction.Kick)} kick, {B(BoundAction.Block)} block, "
                 + $"{B(BoundAction.Pause)} pause", null),
+        ];
+    }
+
+    private static (string Action, string Keys, FightAction? Lockable)[] PadLinesFor(FightBindings b, MoveSet? moves)
+    {
+        string K(BoundAction a) => FightBindings.KeyName(b.KeyOf(a));
+        string B(BoundAction a) => FightBindings.ButtonName(b.ButtonOf(a));
+        string special1 = moves?.Special1.Name ?? SpecialNames.Special1;
+        string special2 = moves?.Special2.Name ?? SpecialNames.Special2;
+        string Blow(MoveKind? button) => B(button == MoveKind.Kick ? BoundAction.Kick : BoundAction.Punch);
+        var command1 = moves?.Command1;
+        var command2 = moves?.Command2;
+        var combo = moves?.TargetCombo;
+        return
+        [
+            ("Move", "the stick or the D-pad left / right", null),
+            ("Jump / Crouch", "the stick or the D-pad up / down", null),
+            ("Punch", B(BoundAction.Punch), null),
+            ("Kick", B(BoundAction.Kick), null),
+            ("Block (hold)", $"{B(BoundAction.Block)}  -  hold down too for a low block", null),
+            (special1, B(BoundAction.Special1), FightAction.Special1),
+            (special2, B(BoundAction.Special2), FightAction.Special2),
+            (moves == null ? "Super" : "Super: " + moves.Super.Name,
+                $"{B(BoundAction.Special1)} + {B(BoundAction.Special2)} together with a full SUPER meter", FightAction.Special2),
+            command1 == null ? ("Forward blow", "Forward + Punch or Kick: each fighter's own blow", null)
+                : (command1.Name, $"{InputOf(command1)}  -  the stick toward the opponent with {Blow(command1.Button)}", null),
+            command2 == null ? ("Back blow", "Back + Punch or Kick: each fighter's own blow", null)
+                : (command2.Name, $"{InputOf(command2)}  -  the stick away from the opponent with {Blow(command2.Button)}", null),
+            combo == null ? ("Target combo", "a fighter's own follow-up, pressed as a blow lands", null)
+                : (combo.Name, $"{ComboInputOf(combo)}  -  {Blow(combo.FollowsFrom)}, then {Blow(combo.Button)} as the first lands", null),
+            ("Pause", $"{B(BoundAction.Pause)}  -  {B(BoundAction.Pause)} or A on RESUME resumes", null),
+            ("Keyboard", $"{K(BoundAction.Left)} / {K(BoundAction.Right)} move, {K(BoundAction.Punch)} punch, {K(BoundAction.Kick)} kick, "
+                + $"{K(BoundAction.Block)} block, {K(BoundAction.Pause)} pause", null),
         ];
     }
 
@@ -104,9 +142,10 @@ public static class ControlsHelp
     }
 
     /// <summary>The keys of a line for these bindings, or the lock notice while its control is locked.</summary>
-    public static string KeysOf(int line, Func<FightAction, bool>? isLocked, FightBindings? bindings = null, MoveSet? moves = null)
+    public static string KeysOf(int line, Func<FightAction, bool>? isLocked, FightBindings? bindings = null, MoveSet? moves = null,
+        InputDevice device = InputDevice.Keyboard)
     {
-        var (_, keys, lockable) = LinesFor(bindings ?? FightBindings.Defaults(), moves)[line];
+        var (_, keys, lockable) = LinesFor(bindings ?? FightBindings.Defaults(), moves, device)[line];
         return lockable is { } action && isLocked != null && isLocked(action) ? LockedText : keys;
     }
 

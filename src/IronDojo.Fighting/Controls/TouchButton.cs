@@ -13,7 +13,7 @@ public sealed class TouchButton : Component
     public FightAction action;
     public Button? button;
     public Image? image;
-    public Color baseColor = Color.Hex("#FFFFFF55");
+    public Color baseColor = FightTheme.Hud.TouchEdge.WithAlpha(0x55 / 255f);
     private bool _locked;
 
     /// <summary>A locked control is refused from every device, not only this button; locking also disables the button.</summary>

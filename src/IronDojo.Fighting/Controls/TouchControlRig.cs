@@ -13,6 +13,9 @@ namespace IronDojo.Fighting;
 /// </summary>
 public sealed class TouchControlRig : Component
 {
+    /// <summary>The store key of when the pad shows (<see cref="TouchControlsShown"/>).</summary>
+    public const string ShownEntry = "TouchControls";
+
     public const string RootName = "TouchControls";
     public const string CanvasName = "TouchCanvas";
     public const string PadName = "Pad";
@@ -21,7 +24,7 @@ public sealed class TouchControlRig : Component
     public Canvas? canvas;
     public SceneObject? pad;
     public readonly List<TouchButton> buttons = [];
-    /// <summary>The area that holds the joystick, anchored at the canvas's lower-left corner.</summary>
+    /// <summary>The area that holds the joystick, anchored at the window's lower-right corner.</summary>
     public SceneObject? joystickArea;
     public Joystick? joystick;
 
@@ -44,6 +47,30 @@ public sealed class TouchControlRig : Component
     ];
 
     public TouchButton? GetButton(int number) => buttons.Find(b => b.number == number);
+
+    /// <summary>When the pad may show; read from the store on the first frame.</summary>
+    public TouchControlsShown shown = TouchControlsShown.AfterTouch;
+
+    /// <summary>The stored choice; anything the store holds that is not one reads as the default.</summary>
+    public static TouchControlsShown StoredShown()
+    {
+        int stored = PlayerPrefs.GetInt(ShownEntry, (int)TouchControlsShown.AfterTouch);
+        return Enum.IsDefined((TouchControlsShown)stored) ? (TouchControlsShown)stored : TouchControlsShown.AfterTouch;
+    }
+
+    /// <summary>Whether the pad is for the hands in use: a player on keys or a pad never has it over the fighters' feet.</summary>
+    public bool ShownFor(InputDevice device) =>
+        shown == TouchControlsShown.Always || (shown == TouchControlsShown.AfterTouch && device == InputDevice.Touch);
+
+    protected override void Start() => shown = StoredShown();
+
+    protected override void Update()
+    {
+        if (canvas == null) return;
+        bool show = ShownFor(Input.lastDevice);
+        // The canvas's object is this switch; the game keeps the canvas component and the battle keeps the pad.
+        if (canvas.gameObject.activeSelf != show) canvas.gameObject.SetActive(show);
+    }
 
     public bool IsHeld(FightAction action)
     {
@@ -98,15 +125,17 @@ public sealed class TouchControlRig : Component
             var pos = positions[number];
             var obj = UiBuilder.Rect(pad, "Button" + number, pos, new Vector2(104, 104), anchor);
             var img = UiBuilder.Image(obj, Color.White, corner: 1f, raycast: true);
-            img.outlineColor = Color.Hex("#FFFFFF99");
+            img.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0x99 / 255f);
             var button = obj.AddComponent<Button>();
             var tb = obj.AddComponent<TouchButton>();
             tb.number = number;
             tb.action = action;
             tb.button = button;
+            // Fingers only: the keys and the pad have these actions of their own.
+            button.navigable = false;
             tb.image = img;
             // A smoky face and an edged letter: a white face and letter would vanish on a snowy or sunlit stage.
-            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? Color.Hex("#F2B13466") : Color.Hex("#20242E66");
+            tb.baseColor = action is FightAction.Special1 or FightAction.Special2 ? FightTheme.Colors.Highlight.WithAlpha(0x66 / 255f) : FightTheme.Hud.TouchFace.WithAlpha(0x66 / 255f);
             Ui.Label(obj, "Label", label, Vector2.Zero, new Vector2(104, 104), Sizes.Body, Colors.Text, bold: true).outlineColor = BattleHud.TextEdge;
             rig.buttons.Add(tb);
         }
@@ -115,22 +144,34 @@ public sealed class TouchControlRig : Component
         return rig;
     }
 
-    /// <summary>Where the joystick waits before a finger first puts it somewhere, from the canvas's lower-left corner.</summary>
-    public static readonly Vector2 JoystickRestPosition = new(1380, 250);
+    /// <summary>
+    /// Where the joystick waits before a finger first puts it somewhere, from the window's lower-right corner: on the
+    /// right half, clear of the move buttons, in a window of any width.
+    /// </summary>
+    public static readonly Vector2 JoystickRestPosition = new(-540, 250);
 
     private static void BuildJoystick(TouchControlRig rig, SceneObject pad)
     {
-        var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), new Vector2(0, 0));
+        var area = UiBuilder.Rect(pad, JoystickAreaName, JoystickRestPosition, new Vector2(300, 300), Anchor.BottomRight);
         var stickObj = UiBuilder.Rect(area, "Joystick", Vector2.Zero, new Vector2(260, 260));
-        var ring = UiBuilder.Image(stickObj, Color.Hex("#20242E44"), corner: 1f);
-        ring.outlineColor = Color.Hex("#FFFFFF88");
+        var ring = UiBuilder.Image(stickObj, FightTheme.Hud.TouchFace.WithAlpha(0x44 / 255f), corner: 1f);
+        ring.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0x88 / 255f);
         ring.outlineWidth = 3f;
         var knob = UiBuilder.Rect(stickObj, "Knob", Vector2.Zero, new Vector2(110, 110));
-        var knobFace = UiBuilder.Image(knob, Color.Hex("#F2B134AA"), corner: 1f);
-        knobFace.outlineColor = Color.Hex("#FFFFFFCC");
+        var knobFace = UiBuilder.Image(knob, FightTheme.Colors.Highlight.WithAlpha(0xAA / 255f), corner: 1f);
+        knobFace.outlineColor = FightTheme.Hud.TouchEdge.WithAlpha(0xCC / 255f);
         var joystick = stickObj.AddComponent<Joystick>();
         joystick.knob = knob;
         rig.joystickArea = area;
         rig.joystick = joystick;
     }
+}
+
+/// <summary>When the touch pad and joystick show in a fight.</summary>
+public enum TouchControlsShown
+{
+    /// <summary>While touch (or the mouse) is the device in use: a key or a gamepad button hides them until the next touch.</summary>
+    AfterTouch,
+    Always,
+    Never,
 }

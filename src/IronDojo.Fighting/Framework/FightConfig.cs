@@ -11,6 +11,8 @@ public sealed class FightConfig
     public AiDifficulty AiDifficulty { get; set; } = AiDifficulties.Get(1);
     /// <summary>When set, an AI fights for player 1 too (demonstrations and benchmarks).</summary>
     public bool Player1IsAi { get; set; }
+    /// <summary>Two people fight each other, player 2 on its own keys and gamepad; set by the two-player mode only.</summary>
+    public bool TwoPlayers { get; set; }
     /// <summary>Seed of the next battle's AI; each battle takes the next one.</summary>
     public int Seed { get; set; } = 1;
     /// <summary>How long the loading-battle screen shows the matchup; a game with its own versus screen shortens it.</summary>

@@ -43,12 +43,21 @@ public sealed class FightHooks
     /// <summary>Match begin in the battle HUD: the text of player 1's name label. Default: the character's name.</summary>
     public Func<string>? Player1NameLabel { get; set; }
 
+    /// <summary>Match begin in the battle HUD: the text of player 2's name label; null, or no hook: the character's name.</summary>
+    public Func<string?>? Player2NameLabel { get; set; }
+
+    /// <summary>The after-battle screen's way out, called once the match is torn down. Default: nothing more.</summary>
+    public Action? AfterBattleLeave { get; set; }
+
     /// <summary>
     /// Battle begin: the arena to fight in (an index into the battle's arenas, or its own themes). Default: the
     /// story battle's number in story mode, the opponent's index otherwise.
     /// </summary>
     public Func<int>? ArenaIndex { get; set; }
 
-    /// <summary>The HUD's pause action. Default: pause and show the framework's own pause screen.</summary>
+    /// <summary>
+    /// The HUD's pause action (the button, or either player's pause key; <see cref="FightingFramework.pausedBy"/> says
+    /// whose). Default: pause and show the framework's own pause screen.
+    /// </summary>
     public Action? Pause { get; set; }
 }

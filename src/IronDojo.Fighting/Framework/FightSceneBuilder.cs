@@ -12,6 +12,8 @@ public sealed record FightSceneOptions
     public int Difficulty { get; init; } = 2;
     /// <summary>An AI fights for player 1 too.</summary>
     public bool Player1IsAi { get; init; }
+    /// <summary>A versus fight between two people at one machine, player 2 on its own keys and gamepad.</summary>
+    public bool TwoPlayers { get; init; }
     public int Seed { get; init; } = 1;
     /// <summary>Play this recording back instead of fighting.</summary>
     public Replay? Replay { get; init; }
@@ -146,6 +148,9 @@ public sealed class FightAutoStart : Component
                 framework.StartStoryMode();
                 framework.SetCurrentStory(CharacterRoster.Get(options.Player1).Story);
                 framework.StartStoryModeBattle();
+                break;
+            case FightMode.Versus when options.TwoPlayers:
+                framework.StartTwoPlayerMode();
                 break;
             default:
                 framework.StartVersusMode();

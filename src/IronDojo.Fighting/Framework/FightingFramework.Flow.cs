@@ -9,6 +9,7 @@ public sealed partial class FightingFramework
     /// <summary>Story mode from the first battle of the story set next (or of player 1's character).</summary>
     public void StartStoryMode()
     {
+        Config.TwoPlayers = false;
         Mode = FightMode.Story;
         StoryBattleIndex = 0;
     }
@@ -17,6 +18,19 @@ public sealed partial class FightingFramework
     public void StartVersusMode()
     {
         EndGame();
+        Config.TwoPlayers = false;
+        Mode = FightMode.Versus;
+        StartLoadingBattleScreen(PreBattleFadeTime);
+    }
+
+    /// <summary>
+    /// Versus mode for two people at one machine: the two configured characters fight after the loading screen, each
+    /// side on its player's own keys and gamepad. A rematch keeps both people at the controls.
+    /// </summary>
+    public void StartTwoPlayerMode()
+    {
+        EndGame();
+        Config.TwoPlayers = true;
         Mode = FightMode.Versus;
         StartLoadingBattleScreen(PreBattleFadeTime);
     }
@@ -25,6 +39,7 @@ public sealed partial class FightingFramework
     public void StartTrainingMode()
     {
         EndGame();
+        Config.TwoPlayers = false;
         Mode = FightMode.Training;
         StartLoadingBattleScreen(PreBattleFadeTime);
     }
@@ -36,6 +51,7 @@ public sealed partial class FightingFramework
     public void StartStoryModeBattle()
     {
         Mode = FightMode.Story;
+        Config.TwoPlayers = false;
         _nextBattleAsked = true;
         var story = CurrentStory ??= Config.Player1Character?.Story ?? CharacterRoster.Get(1).Story;
         if (StoryBattleIndex >= story.Battles.Count) StoryBattleIndex = 0;
@@ -99,8 +115,8 @@ public sealed partial class FightingFramework
         var p1 = Player1;
         var p2 = Player2;
         int arena = Hooks.ArenaIndex?.Invoke() ?? (Mode == FightMode.Story ? StoryBattleIndex : p2.Index);
-        battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena);
-        hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, p2.Name);
+        battle?.Begin(p1, p2, Mode, Config.AiDifficulty, Config.Seed++, Config.Player1IsAi, arena, Config.TwoPlayers);
+        hud?.Begin(Hooks.Player1NameLabel?.Invoke() ?? p1.Name, Hooks.Player2NameLabel?.Invoke() ?? p2.Name);
         _nextBattleAsked = false;
         if (fightAudio != null && fightAudio.currentMusic != FightSounds.Shared.FightTheme)
         {
@@ -113,7 +129,9 @@ public sealed partial class FightingFramework
     internal void OnMatchOver(int winner)
     {
         MatchEnded?.Invoke(winner);
-        fightAudio?.PlaySting(winner == 1 ? FightSounds.Shared.Victory : FightSounds.Shared.Defeat);
+        // Two people at one machine: somebody in the room won, whichever side.
+        bool cheer = winner == 1 || (winner == 2 && Config.TwoPlayers);
+        fightAudio?.PlaySting(cheer ? FightSounds.Shared.Victory : FightSounds.Shared.Defeat);
         hud?.MarkNotRunning();
         var end = new MatchEnd(Mode, winner);
         if (Hooks.MatchEnd is { } hook) hook(end);
@@ -158,12 +176,19 @@ public sealed partial class FightingFramework
         EndGame();
     }
 
+    /// <summary>The after-battle screen's way out: the match is torn down, then the game takes the player on.</summary>
+    private void LeaveAfterBattle()
+    {
+        EndGame();
+        Hooks.AfterBattleLeave?.Invoke();
+    }
+
     protected override void Awake()
     {
         if (afterBattleScreen != null)
         {
             afterBattleScreen.Rematch += () => StartLoadingBattleScreen(PreBattleFadeTime);
-            afterBattleScreen.Leave += EndGame;
+            afterBattleScreen.Leave += LeaveAfterBattle;
         }
     }
 }

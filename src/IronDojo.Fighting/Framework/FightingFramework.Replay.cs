@@ -9,6 +9,7 @@ public sealed partial class FightingFramework
     public void StartReplay(Replay replay)
     {
         EndGame();
+        Config.TwoPlayers = false;
         SetPlayer(1, CharacterRoster.Get(replay.Player1));
         SetPlayer(2, CharacterRoster.Get(replay.Player2));
         Mode = FightMode.Versus;

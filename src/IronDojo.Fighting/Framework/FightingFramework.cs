@@ -169,16 +169,20 @@ public sealed partial class FightingFramework : Component
         afterBattleScreen?.Show(title, detail);
     }
 
-    /// <summary>The pause control of the HUD (button or pause key).</summary>
-    public void RequestHudPause()
+    /// <summary>Who asked for the last pause: 1 or 2 by their pause key or pad, 0 by the HUD's button.</summary>
+    public int pausedBy { get; private set; }
+
+    /// <summary>The pause control of the HUD (button, 0, or the pause key of player 1 or 2).</summary>
+    public void RequestHudPause(int player = 0)
     {
+        pausedBy = player;
         if (Hooks.Pause is { } hook)
         {
             hook();
             return;
         }
         PauseGame(true);
-        pauseScreen?.Show(() => PauseGame(false), EndGame);
+        pauseScreen?.Show(() => PauseGame(false), EndGame, Config.TwoPlayers && battle?.twoPlayers == true);
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using IronDojo.Engine;
 
 namespace IronDojo.Fighting;
@@ -5,8 +6,10 @@ namespace IronDojo.Fighting;
 /// <summary>The animation clips: looping and one-shot actions, and attack clips timed to each move's frame data.</summary>
 public static class PoseLibrary
 {
-    private static readonly Dictionary<(MoveData, SpecialStyle), PoseClip> MoveClips = [];
-    private static readonly Lock Gate = new();
+    // Clips built on first use and read every frame by every fight at once: reads take no lock, since a contended
+    // lock makes its waiter allocate in the middle of a frame. Two fights that build the same clip at once make two
+    // equal clips, and one of them is kept.
+    private static readonly ConcurrentDictionary<(MoveData, SpecialStyle), PoseClip> MoveClips = new();
 
     public static readonly PoseClip Stance = new("Stance", true,
         new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.6f, KeyPoses.StanceBreath), new PoseKey(1.2f, KeyPoses.Stance));
@@ -89,7 +92,7 @@ public static class PoseLibrary
     public static readonly PoseClip SuperFlourish = new("SuperFlourish", false,
         new PoseKey(0f, KeyPoses.Stance), new PoseKey(0.18f, KeyPoses.SuperFlourish, Ease.OutBack));
 
-    private static readonly Dictionary<MoveData, PoseClip> WhiffClips = [];
+    private static readonly ConcurrentDictionary<MoveData, PoseClip> WhiffClips = new();
 
     /// <summary>
     /// A grab that took hold of nobody: the arms stay out at full reach a moment, then come back to the guard, with no
@@ -97,19 +100,15 @@ public static class PoseLibrary
     /// </summary>
     public static PoseClip ThrowWhiff(MoveData move)
     {
-        lock (Gate)
-        {
-            if (WhiffClips.TryGetValue(move, out var cached)) return cached;
-            float s = FightClock.Seconds(move.Startup), a = FightClock.Seconds(move.Active), r = FightClock.Seconds(Math.Max(move.Recovery, 6));
-            var clip = new PoseClip(move.Name + " (missed)", false,
-                new PoseKey(0f, KeyPoses.Stance),
-                new PoseKey(s * 0.55f, KeyPoses.ThrowGrab, Ease.OutQuad),
-                new PoseKey(s, KeyPoses.ThrowGrab, Ease.OutCubic),
-                new PoseKey(s + a + r * 0.3f, KeyPoses.ThrowGrab, Ease.Linear),
-                new PoseKey(s + a + r, KeyPoses.Stance, Ease.InOutSine));
-            WhiffClips[move] = clip;
-            return clip;
-        }
+        if (WhiffClips.TryGetValue(move, out var cached)) return cached;
+        float s = FightClock.Seconds(move.Startup), a = FightClock.Seconds(move.Active), r = FightClock.Seconds(Math.Max(move.Recovery, 6));
+        var clip = new PoseClip(move.Name + " (missed)", false,
+            new PoseKey(0f, KeyPoses.Stance),
+            new PoseKey(s * 0.55f, KeyPoses.ThrowGrab, Ease.OutQuad),
+            new PoseKey(s, KeyPoses.ThrowGrab, Ease.OutCubic),
+            new PoseKey(s + a + r * 0.3f, KeyPoses.ThrowGrab, Ease.Linear),
+            new PoseKey(s + a + r, KeyPoses.Stance, Ease.InOutSine));
+        return WhiffClips.GetOrAdd(move, clip);
     }
 
     /// <summary>
@@ -118,13 +117,7 @@ public static class PoseLibrary
     /// </summary>
     public static PoseClip ForMove(MoveData move, SpecialStyle style = SpecialStyle.RushPunch)
     {
-        lock (Gate)
-        {
-            if (MoveClips.TryGetValue((move, style), out var cached)) return cached;
-            var clip = BuildMoveClip(move, style);
-            MoveClips[(move, style)] = clip;
-            return clip;
-        }
+        return MoveClips.TryGetValue((move, style), out var cached) ? cached : MoveClips.GetOrAdd((move, style), BuildMoveClip(move, style));
     }
 
     private static PoseClip BuildMoveClip(MoveData move, SpecialStyle style)

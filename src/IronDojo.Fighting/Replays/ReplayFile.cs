@@ -19,6 +19,10 @@ public static class ReplayFile
     private const int Version = 2;
     /// <summary>Longer than any match can run, so a bad length field cannot make us allocate the world.</summary>
     private const int MaxTicks = (int)HeadlessBattle.MaxTicks * 2;
+    /// <summary>Magic, version, six numbers, the tick count and the final hash.</summary>
+    private const int HeaderBytes = 4 + 4 + 6 * 4 + 4 + 8;
+    private const int TickBytes = 4;
+    private const long MaxFileBytes = HeaderBytes + (long)MaxTicks * TickBytes;
 
     public static void Write(Stream stream, Replay replay)
     {
@@ -56,7 +60,11 @@ public static class ReplayFile
                 Arena = r.ReadInt32(),
             };
             int count = r.ReadInt32();
-            if (count < 0 || count > MaxTicks || !Enum.IsDefined(replay.Mode)) return null;
+            if (count < 1 || count > MaxTicks || Problem(replay) != null) return null;
+            // A stream that can say how long it is must hold exactly the ticks it announces, so a lying count
+            // costs nothing before it is found out.
+            if (stream.CanSeek && stream.Length - stream.Position != (long)count * TickBytes + 8) return null;
+            replay.Ticks.EnsureCapacity(count);
             for (int i = 0; i < count; i++) replay.Ticks.Add((Replay.Unpack(r.ReadUInt16()), Replay.Unpack(r.ReadUInt16())));
             replay.FinalHash = r.ReadUInt64();
             return replay;
@@ -67,18 +75,41 @@ public static class ReplayFile
         }
     }
 
+    /// <summary>
+    /// What makes <paramref name="replay"/> unplayable (a fighter, arena or setting the game does not have, a mode
+    /// that is not one), or null when it can be played as recorded. Playing it anyway would quietly swap in a
+    /// fighter or an arena, and the fight shown would not be the one recorded.
+    /// </summary>
+    public static string? Problem(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if ((uint)replay.Player1 >= CharacterRoster.Count) return $"no fighter {replay.Player1}";
+        if ((uint)replay.Player2 >= CharacterRoster.Count) return $"no fighter {replay.Player2}";
+        if ((uint)replay.Arena >= (uint)ArenaTheme.All.Length) return $"no arena {replay.Arena}";
+        if ((uint)replay.Difficulty >= (uint)AiDifficulties.All.Count) return $"no setting {replay.Difficulty}";
+        if (!Enum.IsDefined(replay.Mode)) return $"no mode {(int)replay.Mode}";
+        return null;
+    }
+
+    /// <summary>
+    /// The replay in the file at <paramref name="path"/>, or null. Only a regular file of a replay's size is opened:
+    /// a pipe or a device reports no size, and opening a pipe would wait for a writer for ever.
+    /// </summary>
     public static Replay? Load(string path)
     {
         try
         {
-            using var f = File.OpenRead(path);
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Directory) || info.Length < HeaderBytes + TickBytes || info.Length > MaxFileBytes)
+                return null;
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
             return Read(f);
         }
         catch (IOException)
         {
             return null;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }

@@ -44,9 +44,13 @@ public sealed class AfterBattleScreen : Component
         panel.outlineColor = Colors.Highlight;
         screen.headline = Ui.Label(panel.gameObject, "Headline", "", new Vector2(0, -110), new Vector2(1000, 140), Sizes.Display * 0.7f,
             Colors.Highlight, bold: true, anchor: Anchor.Top);
+        // "P1 CAPTIAN ELUNA WINS": a long name with its player's tag shrinks to the line rather than spill over the panel.
+        screen.headline.shrinkToFit = true;
         screen.details = Ui.Label(panel.gameObject, "Details", "", new Vector2(0, 20), new Vector2(1000, 120), Sizes.Body, Colors.Text);
-        Ui.Button(panel.gameObject, "Rematch", "REMATCH", new Vector2(-190, 90), new Vector2(320, 90), Current.Buttons.Primary, Anchor.Bottom)
-            .onClick.AddListener(screen.OnRematch);
+        var rematch = Ui.Button(panel.gameObject, "Rematch", "REMATCH", new Vector2(-190, 90), new Vector2(320, 90), Current.Buttons.Primary,
+            Anchor.Bottom);
+        rematch.onClick.AddListener(screen.OnRematch);
+        rematch.mainControl = true;
         Ui.Button(panel.gameObject, "Leave", "MENU", new Vector2(190, 90), new Vector2(320, 90), Current.Buttons.Secondary, Anchor.Bottom)
             .onClick.AddListener(screen.OnLeave);
         canvas.SetActive(false);

@@ -12,11 +12,11 @@ public sealed class BattleHud : Component
 {
     public const float BarWidth = 760f;
     public const float BarHeight = 42f;
-    private static readonly Color MarkerEmpty = Color.Hex("#00000066");
+    private static readonly Color MarkerEmpty = FightTheme.Hud.Shade.WithAlpha(0x66 / 255f);
     /// <summary>The edge round every HUD letter: the stages run from night blue to sunlit paper walls, and it reads on both.</summary>
-    public static readonly Color TextEdge = Color.Hex("#07080CE6");
+    public static readonly Color TextEdge = FightTheme.Hud.TextEdge.WithAlpha(0xE6 / 255f);
     /// <summary>Each side's colour (index 1 and 2), that its callouts and its name carry.</summary>
-    public static readonly Color[] SideColors = [Color.White, Color.Hex("#FF6B3D"), Color.Hex("#4FC3FF")];
+    public static readonly Color[] SideColors = [Color.White, FightTheme.Hud.SideOne, FightTheme.Hud.SideTwo];
     /// <summary>Callouts a side can show at once (a counter and a punish can come with one blow); a newer one takes the oldest's place.</summary>
     public const int CalloutSlots = 2;
     public const float CalloutSeconds = 1.1f;
@@ -305,15 +305,15 @@ public sealed class BattleHud : Component
             bool left = p == 1;
             var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + BarWidth / 2 : -(70 + BarWidth / 2);
-            var frame = UiBuilder.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), Color.Hex("#0B0C12DD"),
+            var frame = UiBuilder.Box(canvas, $"P{p}Bar", new Vector2(x, -80), new Vector2(BarWidth + 16, BarHeight + 16), FightTheme.Colors.Surface.WithAlpha(0xDD / 255f),
                 0.5f, anchor: anchor).gameObject;
             frame.GetComponent<Image>()!.outlineColor = Colors.Line;
-            var inner = UiBuilder.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#3A1115"), 0.4f).gameObject;
+            var inner = UiBuilder.Box(frame, "Back", Vector2.Zero, new Vector2(BarWidth, BarHeight), FightTheme.Colors.PrimaryDeep, 0.4f).gameObject;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
-            hud.healthLag[p] = UiBuilder.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F4F1EAAA"), 0.4f, anchor: edge)
+            hud.healthLag[p] = UiBuilder.Box(inner, "Lag", Vector2.Zero, new Vector2(BarWidth, BarHeight), FightTheme.Colors.Text.WithAlpha(0xAA / 255f), 0.4f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
-            hud.healthFill[p] = UiBuilder.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), Color.Hex("#F7D046"), 0.4f,
-                Color.Hex("#E4572E"), anchor: edge).gameObject.GetComponent<RectTransform>();
+            hud.healthFill[p] = UiBuilder.Box(inner, "Fill", Vector2.Zero, new Vector2(BarWidth, BarHeight), FightTheme.Colors.PrimaryGlow, 0.4f,
+                FightTheme.Colors.Primary, anchor: edge).gameObject.GetComponent<RectTransform>();
             Size(hud.healthLag[p], 1, p);
             Size(hud.healthFill[p], 1, p);
 
@@ -321,7 +321,7 @@ public sealed class BattleHud : Component
             for (int i = 0; i < 2; i++)
             {
                 float mx = left ? 70 + BarWidth - 20 - i * 44 : -(70 + BarWidth - 20 - i * 44);
-                var marker = UiBuilder.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), Color.Hex("#00000066"), 1f,
+                var marker = UiBuilder.Box(canvas, $"P{p}Round{i + 1}", new Vector2(mx, -135), new Vector2(30, 30), FightTheme.Hud.Shade.WithAlpha(0x66 / 255f), 1f,
                     anchor: anchor);
                 marker.outlineColor = Colors.Highlight;
                 hud.roundMarkers[p][i] = marker;
@@ -338,12 +338,14 @@ public sealed class BattleHud : Component
                 Sizes.Body, Colors.Text, bold: true, anchor: comboAnchor);
         }
 
-        var timerBox = UiBuilder.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), Color.Hex("#0B0C12E6"), 0.35f, anchor: Anchor.Top);
+        var timerBox = UiBuilder.Box(canvas, "TimerBox", new Vector2(0, -88), new Vector2(150, 120), FightTheme.Colors.Surface.WithAlpha(0xE6 / 255f), 0.35f, anchor: Anchor.Top);
         timerBox.outlineColor = Colors.Highlight;
         hud.timer = Ui.Label(timerBox.gameObject, "Timer", "60", Vector2.Zero, new Vector2(150, 110), 84, Colors.Text, bold: true);
 
         hud.pauseButton = Ui.Button(canvas, "Pause", "II", new Vector2(0, -200), new Vector2(110, 70), Current.Buttons.Secondary, Anchor.Top);
         hud.pauseButton.onClick.AddListener(hud.OnPauseClicked);
+        // The pause key pauses; a key meant for a blow must never land on this button.
+        hud.pauseButton.navigable = false;
 
         hud.announcement = Ui.Label(canvas, "Announcement", "", new Vector2(0, 120), new Vector2(1600, 200), Sizes.Display,
             Colors.Highlight, bold: true);
@@ -362,7 +364,7 @@ public sealed class BattleHud : Component
         }
         hud.meters = FightMeters.Build(canvas);
         // After the meters and the training panel, so the name is drawn over them.
-        var banner = UiBuilder.Box(canvas, "SuperBanner", new Vector2(SuperBannerX, SuperBannerY), new Vector2(720, 190), Color.Hex("#0B0C12F2"),
+        var banner = UiBuilder.Box(canvas, "SuperBanner", new Vector2(SuperBannerX, SuperBannerY), new Vector2(720, 190), FightTheme.Colors.Surface.WithAlpha(0xF2 / 255f),
             0.2f);
         banner.outlineColor = Colors.Highlight;
         hud.superBanner = banner.gameObject.GetComponent<RectTransform>();

@@ -17,16 +17,25 @@ public sealed class ControlsPanelView : Component
     public static MoveSet? CurrentMoves() =>
         SceneObject.FindByPath(FightingFramework.ObjectName)?.GetComponent<FightingFramework>()?.GetPlayer1Character()?.Moves;
 
+    private InputDevice _device;
+
     protected override void OnEnable() => Refresh();
+
+    /// <summary>The list follows the device in use: a gamepad's buttons while it leads, the keys otherwise.</summary>
+    protected override void Update()
+    {
+        if (Input.lastDevice != _device) Refresh();
+    }
 
     public void Refresh()
     {
+        _device = Input.lastDevice;
         var rig = SceneObject.FindByPath(TouchControlRig.RootName)?.GetComponent<TouchControlRig>();
         Func<FightAction, bool>? isLocked = rig == null ? null : rig.IsLocked;
         var bindings = FightBindings.Load();
         var moves = CurrentMoves();
-        var lines = ControlsHelp.LinesFor(bindings, moves);
-        for (int i = 0; i < keys.Count && i < lines.Length; i++) keys[i].text = ControlsHelp.KeysOf(i, isLocked, bindings, moves);
+        var lines = ControlsHelp.LinesFor(bindings, moves, _device);
+        for (int i = 0; i < keys.Count && i < lines.Length; i++) keys[i].text = ControlsHelp.KeysOf(i, isLocked, bindings, moves, _device);
         for (int i = 0; i < actions.Count && i < lines.Length; i++) actions[i].text = lines[i].Action;
     }
 }

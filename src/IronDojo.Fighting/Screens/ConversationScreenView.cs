@@ -69,7 +69,7 @@ public sealed class ConversationScreenView : Component
         var canvas = UiBuilder.Canvas(parent, "ConversationScreen", 12);
         var screen = canvas.AddComponent<ConversationScreenView>();
         screen.portraits = portraits;
-        UiBuilder.FullScreen(canvas, "Backdrop", Color.Hex("#20253A"), Color.Hex("#0A0B12"));
+        UiBuilder.FullScreen(canvas, "Backdrop", FightTheme.Hud.TalkTop, FightTheme.Hud.TalkBottom);
         screen.leftView = LoadingBattleScreen.Portrait(canvas, "LeftPortrait", new Vector2(-600, 170), new Vector3(1.6f, 1.35f, 2.4f));
         screen.rightView = LoadingBattleScreen.Portrait(canvas, "RightPortrait", new Vector2(600, 170), new Vector3(-1.6f, 1.35f, 2.4f));
         var box = Ui.Panel(canvas, "Dialogue", new Vector2(0, 200), new Vector2(1600, 260), Anchor.Bottom,
@@ -77,8 +77,10 @@ public sealed class ConversationScreenView : Component
         screen.speaker = Ui.Label(box.gameObject, "Speaker", "", new Vector2(60 + 300, -45), new Vector2(600, 60), Sizes.Title,
             Colors.Highlight, TextAlign.Left, bold: true, anchor: Anchor.TopLeft);
         screen.line = Ui.Label(box.gameObject, "Line", "", new Vector2(0, -20), new Vector2(1500, 100), Sizes.Title, Colors.Text);
-        Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary, Anchor.BottomRight)
-            .onClick.AddListener(screen.Next);
+        var next = Ui.Button(box.gameObject, "Next", "NEXT", new Vector2(-140, 55), new Vector2(220, 70), Current.Buttons.Secondary,
+            Anchor.BottomRight);
+        next.onClick.AddListener(screen.Next);
+        next.mainControl = true;
         canvas.SetActive(false);
         return screen;
     }

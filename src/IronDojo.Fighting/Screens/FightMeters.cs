@@ -13,9 +13,9 @@ public sealed class FightMeters : Component
 {
     public const float MeterWidth = 460f;
     public const float MeterHeight = 24f;
-    private static readonly Color MeterColor = Color.Hex("#3FA7FF");
-    private static readonly Color MeterFull = Color.Hex("#FFD23F");
-    private static readonly Color GuardColor = Color.Hex("#E4572E");
+    private static readonly Color MeterColor = FightTheme.Hud.Meter;
+    private static readonly Color MeterFull = FightTheme.Hud.MeterFull;
+    private static readonly Color GuardColor = FightTheme.Colors.Primary;
 
     public readonly RectTransform?[] meterFill = new RectTransform?[3];
     public readonly Image?[] meterImage = new Image?[3];
@@ -112,21 +112,21 @@ public sealed class FightMeters : Component
             var anchor = new Vector2(left ? 0 : 1, 1);
             float x = left ? 70 + MeterWidth / 2 : -(70 + MeterWidth / 2);
             var frame = UiBuilder.Box(canvas, $"P{p}Meter", new Vector2(x, -200), new Vector2(MeterWidth + 12, MeterHeight + 12),
-                Color.Hex("#0B0C12DD"), 0.5f, anchor: anchor).gameObject;
+                FightTheme.Colors.Surface.WithAlpha(0xDD / 255f), 0.5f, anchor: anchor).gameObject;
             frame.GetComponent<Image>()!.outlineColor = Colors.Line;
             var edge = new Vector2(left ? 0 : 1, 0.5f);
-            var inner = UiBuilder.Box(frame, "Back", Vector2.Zero, new Vector2(MeterWidth, MeterHeight), Color.Hex("#101A2A"), 0.4f).gameObject;
+            var inner = UiBuilder.Box(frame, "Back", Vector2.Zero, new Vector2(MeterWidth, MeterHeight), FightTheme.Hud.Well, 0.4f).gameObject;
             var fill = UiBuilder.Box(inner, "Fill", Vector2.Zero, new Vector2(0, MeterHeight), MeterColor, 0.4f, anchor: edge);
             meters.meterImage[p] = fill;
             meters.meterFill[p] = fill.gameObject.GetComponent<RectTransform>();
-            var guard = UiBuilder.Box(canvas, $"P{p}Guard", new Vector2(x, -226), new Vector2(MeterWidth, 8), Color.Hex("#0B0C1299"), 0.5f, anchor: anchor).gameObject;
+            var guard = UiBuilder.Box(canvas, $"P{p}Guard", new Vector2(x, -226), new Vector2(MeterWidth, 8), FightTheme.Colors.Surface.WithAlpha(0x99 / 255f), 0.5f, anchor: anchor).gameObject;
             meters.guardFill[p] = UiBuilder.Box(guard, "Fill", Vector2.Zero, new Vector2(0, 8), GuardColor, 0.5f, anchor: edge)
                 .gameObject.GetComponent<RectTransform>();
             meters.meterLabel[p] = Ui.Label(canvas, $"P{p}MeterLabel", "SUPER", new Vector2(left ? 70 + MeterWidth + 140 : -(70 + MeterWidth + 140), -200),
                 new Vector2(240, 40), Sizes.Body, Colors.Text, left ? TextAlign.Left : TextAlign.Right, bold: true, anchor: anchor);
         }
         // Above the touch buttons of the left hand and below the meters, so nothing the player presses is covered.
-        var panel = UiBuilder.Box(canvas, "Training", new Vector2(300, 20), new Vector2(540, 440), Color.Hex("#0B0C12B0"), 0.3f,
+        var panel = UiBuilder.Box(canvas, "Training", new Vector2(300, 20), new Vector2(540, 440), FightTheme.Colors.Surface.WithAlpha(0xB0 / 255f), 0.3f,
             anchor: new Vector2(0, 0.5f)).gameObject;
         meters.trainingPanel = panel;
         meters.trainingTitle = Ui.Label(panel, "Title", "TRAINING", new Vector2(0, 186), new Vector2(500, 40), Sizes.Body * 0.85f,

@@ -20,7 +20,9 @@ public static class FightTheme
     /// <summary>The HUD's own colours beyond the palette: the meters, the two sides, and the edge that keeps text legible on any arena.</summary>
     public static readonly HudColors Hud = new(
         Meter: Color.Hex("#3FA7FF"), MeterFull: Color.Hex("#FFD23F"), Well: Color.Hex("#101A2A"),
-        SideOne: Color.Hex("#FF6B3D"), SideTwo: Color.Hex("#4FC3FF"), TextEdge: Color.Hex("#07080C"), Shade: Color.Hex("#000000"));
+        SideOne: Color.Hex("#FF6B3D"), SideTwo: Color.Hex("#4FC3FF"), TextEdge: Color.Hex("#07080C"), Shade: Color.Hex("#000000"),
+        TouchFace: Color.Hex("#20242E"), TouchEdge: Color.Hex("#FFFFFF"), LoadingTop: Color.Hex("#1A1D2B"), LoadingBottom: Color.Hex("#07080D"),
+        TalkTop: Color.Hex("#20253A"), TalkBottom: Color.Hex("#0A0B12"));
 
     private static Theme Create()
     {
@@ -72,5 +74,9 @@ public static class FightTheme
     };
 }
 
-/// <summary>The fight HUD's colours that no other screen uses.</summary>
-public sealed record HudColors(Color Meter, Color MeterFull, Color Well, Color SideOne, Color SideTwo, Color TextEdge, Color Shade);
+/// <summary>
+/// The fight's colours beyond the palette: the meters, the two sides, the edge that keeps text legible on any arena,
+/// the touch controls' smoky faces and the grounds of the loading and conversation screens.
+/// </summary>
+public sealed record HudColors(Color Meter, Color MeterFull, Color Well, Color SideOne, Color SideTwo, Color TextEdge, Color Shade,
+    Color TouchFace, Color TouchEdge, Color LoadingTop, Color LoadingBottom, Color TalkTop, Color TalkBottom);

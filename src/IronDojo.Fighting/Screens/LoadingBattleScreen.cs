@@ -54,8 +54,8 @@ public sealed class LoadingBattleScreen : Component
         var canvas = UiBuilder.Canvas(parent, "LoadingBattleScreen", 14);
         var screen = canvas.AddComponent<LoadingBattleScreen>();
         screen.portraits = portraits;
-        UiBuilder.FullScreen(canvas, "Backdrop", Color.Hex("#1A1D2B"), Color.Hex("#07080D"));
-        UiBuilder.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), Color.Hex("#E4572E33"), 0f);
+        UiBuilder.FullScreen(canvas, "Backdrop", FightTheme.Hud.LoadingTop, FightTheme.Hud.LoadingBottom);
+        UiBuilder.Box(canvas, "Slash", new Vector2(0, 210), new Vector2(2200, 240), FightTheme.Colors.Primary.WithAlpha(0x33 / 255f), 0f);
         Ui.Label(canvas, "Title", "LOADING BATTLE", new Vector2(0, -60), new Vector2(1200, 80), Sizes.Headline, Colors.Text, bold: true,
             anchor: Anchor.Top);
         screen.tip = Ui.Label(canvas, "Tip", "", new Vector2(0, -125), new Vector2(1400, 44), Sizes.Label, Colors.TextMuted, anchor: Anchor.Top);
@@ -82,7 +82,7 @@ public sealed class LoadingBattleScreen : Component
 
     internal static ModelView Portrait(SceneObject parent, string name, Vector2 position, Vector3 eye)
     {
-        var frame = UiBuilder.Box(parent, name + "Frame", position, new Vector2(360, 360), Color.Hex("#0B0C12CC"), 0.15f);
+        var frame = UiBuilder.Box(parent, name + "Frame", position, new Vector2(360, 360), FightTheme.Colors.Surface.WithAlpha(0xCC / 255f), 0.15f);
         frame.outlineColor = Colors.Highlight;
         var view = UiBuilder.Rect(parent, name, position, new Vector2(344, 344)).AddComponent<ModelView>();
         view.eye = eye;

@@ -11,18 +11,18 @@ public sealed class PauseScreen : Component
     private Action? _quit;
 
     private int _shownAtFrame = -1;
-    private Key _pauseKey = Key.P;
-    private GamepadButton _pauseButton = GamepadButton.Start;
+    private FightBindings _player1 = FightBindings.Defaults(1);
+    private FightBindings? _player2;
 
     public bool isShowing => gameObject.activeSelf;
 
-    public void Show(Action onResume, Action onQuit)
+    /// <param name="twoPlayers">Two people fight: player 2's pause key and pad resume too.</param>
+    public void Show(Action onResume, Action onQuit, bool twoPlayers = false)
     {
         _resume = onResume;
         _quit = onQuit;
         _shownAtFrame = Time.frameCount;
-        var bindings = FightBindings.Load();
-        (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
+        (_player1, _player2) = twoPlayers ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         gameObject.SetActive(true);
     }
 
@@ -30,7 +30,8 @@ public sealed class PauseScreen : Component
     protected override void Update()
     {
         if (Time.frameCount == _shownAtFrame) return;
-        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+        if (PlayerControls.PausePressed(_player1) || (_player2 != null && PlayerControls.PausePressed(_player2))
+            || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnResume();
     }
 
@@ -52,10 +53,11 @@ public sealed class PauseScreen : Component
     {
         var canvas = UiBuilder.Canvas(parent, "PauseScreen", 35);
         var screen = canvas.AddComponent<PauseScreen>();
-        UiBuilder.FullScreen(canvas, "Dim", Color.Hex("#05060AE0"), raycast: true);
+        UiBuilder.FullScreen(canvas, "Dim", FightTheme.Colors.Scrim.WithAlpha(0xE0 / 255f), raycast: true);
         Ui.Label(canvas, "Title", "PAUSED", new Vector2(0, 380), new Vector2(900, 120), Sizes.Display * 0.8f, Colors.Highlight, bold: true);
-        Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary)
-            .onClick.AddListener(screen.OnResume);
+        var resume = Ui.Button(canvas, "Resume", "RESUME", new Vector2(-170, 250), new Vector2(300, 90), Current.Buttons.Primary);
+        resume.onClick.AddListener(screen.OnResume);
+        resume.mainControl = true;
         Ui.Button(canvas, "Quit", "QUIT", new Vector2(170, 250), new Vector2(300, 90), Current.Buttons.Secondary)
             .onClick.AddListener(screen.OnQuit);
         ControlsPanel.Build(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -110));

@@ -17,4 +17,10 @@ public static class AdConfig
     public const string AppOpenUnit = AdIdentifiers.AppOpenTestUnit;
 
     public const string NotReadyMessage = "Rewarded ad is not ready yet.";
+
+    /// <summary>A video that loaded but could not make it onto the screen.</summary>
+    public const string NotShownMessage = "The video could not be shown. Please try again.";
+
+    /// <summary>An address the system has nothing to open with.</summary>
+    public const string NoOpenerMessage = "This page cannot be opened here.";
 }

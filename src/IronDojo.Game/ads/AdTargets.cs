@@ -8,6 +8,9 @@ public interface IAdController
     void ShowRewardedAd();
     void ShowRewardedInterstitialAd();
 
+    /// <summary>A rewarded video has loaded and would show at once.</summary>
+    bool IsRewardedReady => true;
+
     /// <summary>Shows the banner when one has loaded, or starts loading one.</summary>
     void ShowBanner() { }
 

@@ -144,7 +144,10 @@ public sealed class GoogleAdMobController : Component, IAdController
         OnAdRVLoadedEvent += () => OnAdRV(eEventResult.loaded);
         OnAdRVFailedToLoadEvent += () => OnAdRV(eEventResult.failedToLoad);
         OnAdRVOpeningEvent += () => OnAdRV(eEventResult.opening);
+        OnAdRVOpeningEvent += () => ZeltBridge.RewardedShown(true);
         OnAdRVFailedToShowEvent += () => OnAdRV(eEventResult.failedToShow);
+        // A video the player asked for that does not come is never silent.
+        OnAdRVFailedToShowEvent += NotShown;
         OnUserEarnedRewardEvent += OnAdRV;
         OnAdRVClosedEvent += () => OnAdRV(eEventResult.closed);
     }
@@ -434,7 +437,21 @@ public sealed class GoogleAdMobController : Component, IAdController
     public void ShowRewardedAd()
     {
         if (rewardedAd != null && rewardedAd.IsLoaded()) rewardedAd.Show();
-        else ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
+        else NotReady();
+    }
+
+    bool IAdController.IsRewardedReady => rewardedAd != null && rewardedAd.IsLoaded();
+
+    private static void NotReady()
+    {
+        ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
+        ZeltBridge.RewardedShown(false);
+    }
+
+    private static void NotShown()
+    {
+        ZeltBridge.ToastMessage(AdConfig.NotShownMessage);
+        ZeltBridge.RewardedShown(false);
     }
 
     // ---- rewarded interstitial ----
@@ -455,7 +472,11 @@ public sealed class GoogleAdMobController : Component, IAdController
                 rewardedInterstitialAd = ad;
                 OnAdIRV(eEventResult.loaded);
             });
-            ad.OnAdDidPresentFullScreenContent += () => Queue(() => OnAdIRV(eEventResult.opening));
+            ad.OnAdDidPresentFullScreenContent += () => Queue(() =>
+            {
+                OnAdIRV(eEventResult.opening);
+                ZeltBridge.RewardedShown(true);
+            });
             ad.OnAdDidDismissFullScreenContent += () => Queue(() =>
             {
                 rewardedInterstitialAd = null;
@@ -465,6 +486,7 @@ public sealed class GoogleAdMobController : Component, IAdController
             {
                 rewardedInterstitialAd = null;
                 OnAdIRV(eEventResult.failedToShow);
+                NotShown();
             });
         });
     }
@@ -472,7 +494,7 @@ public sealed class GoogleAdMobController : Component, IAdController
     public void ShowRewardedInterstitialAd()
     {
         var ad = rewardedInterstitialAd;
-        if (ad == null) ZeltBridge.ToastMessage(AdConfig.NotReadyMessage);
+        if (ad == null) NotReady();
         else ad.Show(reward => Queue(() => OnAdIRV(reward)));
     }
 

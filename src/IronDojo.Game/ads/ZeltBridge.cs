@@ -87,18 +87,44 @@ public sealed class ZeltBridge : Component
     /// <summary>The publisher's big promotion; not paced and not counted as an interstitial.</summary>
     public static void ShowBigAd() => Services(nameof(ShowBigAd)).adOverlay?.ShowBigAd();
 
-    public static void ShowRewardedVideo(Action callback)
+    /// <param name="shown">Told once whether the video came on the screen; the player has been told already when it
+    /// did not.</param>
+    public static void ShowRewardedVideo(Action callback, Action<bool>? shown = null)
     {
         var game = Services(nameof(ShowRewardedVideo));
         game.rewardCallBack = callback;
-        game.adController?.ShowRewardedAd();
+        game.rewardShown = shown;
+        if (game.adController is { } controller) controller.ShowRewardedAd();
+        else RewardedShown(false);
     }
 
-    public static void ShowInterstitialRewardedVideo(Action callback)
+    public static void ShowInterstitialRewardedVideo(Action callback, Action<bool>? shown = null)
     {
         var game = Services(nameof(ShowInterstitialRewardedVideo));
         game.rewardCallBack = callback;
-        game.adController?.ShowRewardedInterstitialAd();
+        game.rewardShown = shown;
+        if (game.adController is { } controller) controller.ShowRewardedInterstitialAd();
+        else RewardedShown(false);
+    }
+
+    /// <summary>A rewarded video is loaded and would come on the screen at once.</summary>
+    public static bool IsRewardedVideoReady() => Services(nameof(IsRewardedVideoReady)).adController?.IsRewardedReady ?? false;
+
+    /// <summary>The controller reports whether the rewarded video asked for came on the screen; the asker hears it once.</summary>
+    public static void RewardedShown(bool onScreen)
+    {
+        var game = Services(nameof(RewardedShown));
+        var shown = game.rewardShown;
+        game.rewardShown = null;
+        shown?.Invoke(onScreen);
+    }
+
+    /// <summary>Opens an address; where the system has nothing to open it with, the player is told so.</summary>
+    public static bool OpenAddress(string address)
+    {
+        if (Application.OpenURL(address)) return true;
+        ToastMessage(AdConfig.NoOpenerMessage);
+        return false;
     }
 
     /// <summary>The controller reports a rewarded payout (already on the main thread).</summary>
@@ -125,7 +151,7 @@ public sealed class ZeltBridge : Component
     private static GameServices Services(string member) => GameServices.Current(nameof(ZeltBridge), member);
 
     /// <summary>Opens this app's page on the store.</summary>
-    public static void Rate() => Application.OpenURL(urlPlayStore + Application.identifier);
+    public static void Rate() => OpenAddress(urlPlayStore + Application.identifier);
 
     /// <summary>The whole downloaded texture as a drawable picture, pivot in the middle.</summary>
     public static Sprite ConvertTextureToSprite(Texture2D texture) =>

@@ -54,6 +54,10 @@ public sealed class GameServices
     public float delayInAds;
     public int firstAdCount;
     public Action? rewardCallBack;
+    /// <summary>Told once whether the rewarded video last asked for came on the screen (true) or could not (false).</summary>
+    public Action<bool>? rewardShown;
+    /// <summary>The settings fetch's request while it is under way, for a headless run to wait on.</summary>
+    public Task? settingsReply;
     public int bigAdCount;
 
     // The ad units (GoogleAdMobController).

@@ -63,13 +63,21 @@ public static class FightHookup
             }
         };
 
-        // 5. Player 1 fights under the stored name; player 2 keeps the character's.
-        hooks.Player1NameLabel = GameData.GetName;
+        // 5. Player 1 fights under the stored name; player 2 keeps the character's. Two people at one machine are
+        // each their side and their fighter.
+        hooks.Player1NameLabel = () => Menu.instance?.TwoPlayerHudLabel(1) ?? GameData.GetName();
+        hooks.Player2NameLabel = () => Menu.instance?.TwoPlayerHudLabel(2);
 
-        // 6. The fight is fought in the set of the level's mode, not in the story battle's arena.
-        hooks.ArenaIndex = () => Menu.ModeForLevel(GameData.GetLevel());
+        // 6. The fight is fought in the set of the level's mode, not in the story battle's arena; a two-player match
+        // in the set of player 2's fighter, so a new pairing often means a new room.
+        hooks.ArenaIndex = () => Menu.instance is { isTwoPlayerMatch: true, twoPlayers: { } picks }
+            ? picks.Choice(2)
+            : Menu.ModeForLevel(GameData.GetLevel());
 
         // 7. The game's pause page instead of the framework's.
         hooks.Pause = () => Menu.instance?.OnShowPausePage();
+
+        // 8. A two-player match's after-battle MENU leads back to the shared fighter page.
+        hooks.AfterBattleLeave = () => Menu.instance?.OnTwoPlayerMatchLeave();
     }
 }

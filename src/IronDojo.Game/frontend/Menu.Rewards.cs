@@ -86,7 +86,7 @@ public partial class Menu
         watchCount++;
         if (watchCount >= toBeWatchCount) return true;
         GameData.SetAlreadyWatchVideo(item, GameData.AlreadyWatchVideo(item, kind) + 1, kind);
-        Invoke(nameof(ShowRewardAds), nextDelay);
+        Invoke(nameof(ShowRunVideo), nextDelay);
         return false;
     }
 
@@ -131,6 +131,21 @@ public partial class Menu
             default: TweenMenu(); break;
         }
     }
+
+    /// <summary>
+    /// The Yes of the pop-up, the scene's own handler beside what each message attaches: on the two share prompts it
+    /// opens the game's sharing (the share text, and the sharing kit's reward when the player comes back).
+    /// </summary>
+    public void OnPopUpYes()
+    {
+        var popUp = PopUpManager.instance;
+        if (popUp == null || popUp.shownMessage is not (PopUpManager.TypeOfMessage.levelisUnlock_Succ or PopUpManager.TypeOfMessage.playerIsUnlock_Succ)) return;
+        popUp.OnClosePopUP();
+        ZeltShare.WhatsAppShare(ShareType, UpdateCurrency);
+    }
+
+    /// <summary>The share the prompts offer: to a group, the kit's larger reward.</summary>
+    public const string ShareType = "G";
 
     /// <summary>The subscription component grants the coins; this only tells the player and refreshes the display.</summary>
     public void CallBackOnYouTubeSubscripe()

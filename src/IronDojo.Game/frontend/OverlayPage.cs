@@ -13,8 +13,8 @@ public static class OverlayPage
     public static (SceneObject page, Image panel) Build(SceneObject canvas, string name, Vector2 panelPosition, Vector2 panelSize,
         Vector2 at = default)
     {
-        var page = Ui.Group(canvas, name, at);
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
+        var page = Ui.Page(canvas, name, at);
+        Ui.Image(Ui.Stretch(page, "Dim"), GameTheme.Colors.Scrim, raycast: true);
         var panel = Ui.Panel(page, "Panel", panelPosition, panelSize, raycast: true);
         return (page, panel);
     }

@@ -42,6 +42,12 @@ public interface IFightingFramework
     /// <summary>Starts a story-mode battle; the framework then calls the battle-start and pre-battle hooks.</summary>
     void StartStoryModeBattle();
 
+    /// <summary>
+    /// Versus for two people at one machine: the two characters set fight after the loading screen, player 2 on its own
+    /// keys and gamepad; the match ends on the framework's after-battle screen, never in the story's results.
+    /// </summary>
+    void StartTwoPlayerMode();
+
     /// <summary>Shows the loading-battle screen, fading over <paramref name="fadeTime"/>, then starts the fight.</summary>
     void StartLoadingBattleScreen(float fadeTime);
 
@@ -88,6 +94,7 @@ public sealed class NullFightingFramework : IFightingFramework
     public CharacterStory GetCharacterStory(CharacterDefinition character) => character.Story;
     public void SetCurrentStory(CharacterStory story) { }
     public void StartStoryModeBattle() { }
+    public void StartTwoPlayerMode() { }
     public void StartLoadingBattleScreen(float fadeTime) { }
     public void PauseGame(bool pause) { }
     public void EndGame() { }
@@ -131,6 +138,7 @@ public sealed class FightingFrameworkAdapter : IFightingFramework
     public CharacterStory GetCharacterStory(CharacterDefinition character) => FightingFramework.GetCharacterStory(character);
     public void SetCurrentStory(CharacterStory story) => Framework.SetCurrentStory(story);
     public void StartStoryModeBattle() => Framework.StartStoryModeBattle();
+    public void StartTwoPlayerMode() => Framework.StartTwoPlayerMode();
     public void StartLoadingBattleScreen(float fadeTime) => Framework.StartLoadingBattleScreen(fadeTime);
     public void PauseGame(bool pause) => Framework.PauseGame(pause);
     public void EndGame() => Framework.EndGame();

@@ -85,6 +85,8 @@ public sealed class RecordingFightingFramework : IFightingFramework
 
     public void StartStoryModeBattle() => calls.Add(nameof(StartStoryModeBattle));
 
+    public void StartTwoPlayerMode() => calls.Add(nameof(StartTwoPlayerMode));
+
     public void StartLoadingBattleScreen(float fadeTime) => calls.Add(FormattableString.Invariant($"{nameof(StartLoadingBattleScreen)} {fadeTime}"));
 
     public void PauseGame(bool pause)

@@ -50,6 +50,11 @@ public sealed class PopUpManager : Component
     public Button noBtn = null!;
     public Button retryBtn = null!;
 
+    /// <summary>The table's message on show; null while the pop-up is closed or shows a message of the game's own.</summary>
+    public TypeOfMessage? shownMessage { get; private set; }
+
+    public bool isOpen { get; private set; }
+
     // Only what this class attached is ever taken off again; the scene's own handlers on these buttons stay.
     private readonly List<(Button button, Action action)> _attached = new();
 
@@ -74,6 +79,8 @@ public sealed class PopUpManager : Component
         foreach (var (button, action) in _attached) button.onClick.RemoveListener(action);
         _attached.Clear();
         SetMessage(tm, out _, out _, out _, out _);
+        shownMessage = tm;
+        isOpen = true;
         if (tm is TypeOfMessage.levelisUnlock_Succ or TypeOfMessage.playerIsUnlock_Succ) MenuSounds.Cue(Sounds.Unlock);
         else if (tm is not (TypeOfMessage.pleaseWait or TypeOfMessage.controlUnlockSucc)) MenuSounds.Cue(Sounds.Reward);
         Tween.ScaleTo(gameObject, new Vector3(1, 1, 1), ScaleTime, 0f, ScaleEase, Axes.XY);
@@ -91,7 +98,18 @@ public sealed class PopUpManager : Component
         foreach (var (button, action) in _attached) button.onClick.RemoveListener(action);
         _attached.Clear();
         Fill(titleTxt, destTTxt, destMTxt, destBTxt, title, top, middle, bottom);
+        shownMessage = null;
+        isOpen = true;
         Tween.ScaleTo(gameObject, new Vector3(1, 1, 1), ScaleTime, 0f, ScaleEase, Axes.XY);
+    }
+
+    /// <summary>
+    /// The waiting pop-up found no video to be had: it says so and keeps its Retry (and what Retry does).
+    /// </summary>
+    public void ShowNoVideo()
+    {
+        if (!isOpen || shownMessage != TypeOfMessage.pleaseWait) SetMessage(TypeOfButton.retry, TypeOfMessage.pleaseWait);
+        Fill(titleTxt, destTTxt, destMTxt, destBTxt, "SORRY", "NO VIDEO YET!", "No video could be loaded. Please click retry", "");
     }
 
     private void SetMessage(TypeOfMessage tm, out Text title, out Text desT, out Text desM, out Text desB)
@@ -162,6 +180,8 @@ public sealed class PopUpManager : Component
     /// <summary>Closes the pop-up: at once while the game is paused (tweens stand still then), else over 0.45 s.</summary>
     public void OnClosePopUP()
     {
+        isOpen = false;
+        shownMessage = null;
         if (Time.timeScale == 0f) gameObject.localScale = Vector3.Zero;
         Tween.ScaleTo(gameObject, Vector3.Zero, ScaleTime, 0f, ScaleEase, Axes.XY);
         if (PlayerPrefs.GetString("Sound", "") == "On") Resources.Instantiate("ButtonClick");

@@ -13,6 +13,9 @@ internal sealed record PublisherFetch(string Url, IReadOnlyList<KeyValuePair<str
     /// <summary>The reply and the completion are logged only in development (the catalogue is long).</summary>
     public bool LogsOnlyInDevelopment { get; init; }
 
+    /// <summary>Told of the request as soon as it is under way.</summary>
+    public Action<Task>? Started { get; init; }
+
     /// <summary>Starts the log line written before the body once the reply was read.</summary>
     public required string CompletedLog { get; init; }
 
@@ -24,6 +27,7 @@ internal sealed record PublisherFetch(string Url, IReadOnlyList<KeyValuePair<str
     public IEnumerator Run(Action<string> read, Action publish, Action<string> announce)
     {
         var request = WebRequest.PostForm(Url, Fields, TimeSpan.FromSeconds(TimeoutSeconds), MaxReplyBytes);
+        Started?.Invoke(request);
         yield return new WaitForTask(request);
 
         var reply = request.Result;

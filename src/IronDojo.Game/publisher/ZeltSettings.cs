@@ -60,6 +60,7 @@ public class ZeltSettings : PublisherFetchSource
             requestTimeout, maxReplyBytes)
         {
             CompletedLog = "Form upload complete! ",
+            Started = request => GameServices.Current(nameof(ZeltSettings), nameof(CallGetGameSettings)).settingsReply = request,
         }.Run(
             ReadReply,
             () => basicSettings = basicGameSettings.basicSettings,

@@ -78,7 +78,7 @@ public sealed class ZeltShare : Component
         subject = "Hey! I'm playing this This awesome Game! Try this out \n";
         yield return new WaitForEndOfFrame();
         Application.CopyToClipboard(subject + Link + Application.identifier);
-        Application.OpenURL(ShareUrl + "?url=" + Uri.EscapeDataString(Link + Application.identifier));
+        ZeltBridge.OpenAddress(ShareUrl + "?url=" + Uri.EscapeDataString(Link + Application.identifier));
     }
 
     public static void WhatsAppShare(string shareType, Action? callback)
@@ -98,7 +98,8 @@ public sealed class ZeltShare : Component
         callBack = callback;
         nativeOutTime = Time.time;
         freeCreditType = "YouTubeBy";
-        Application.OpenURL(youTubeSubUrl);
+        // A channel page that never opened leaves nothing to come back from.
+        if (!ZeltBridge.OpenAddress(youTubeSubUrl)) freeCreditType = "";
     }
 
     public static bool IsSubscribeChannel() => PlayerPrefs.GetString("IsSubscribeChannel", "") == "true";

@@ -48,14 +48,59 @@ public sealed class ZeltUI : Component, IAdOverlay
         if (AdTargets.overlay == this) AdTargets.overlay = null;
     }
 
+    /// <summary>
+    /// Where the toast may sit, in its anchor's terms and in order of preference, its rest first. It takes the first
+    /// that covers no button on show (the pop-up's above all), and looks again every frame while it is up, since a
+    /// pop-up or a page may come after it.
+    /// </summary>
+    public List<System.Numerics.Vector2> toastPlaces = [];
+
     public void ShowToastMsg(string msg)
     {
         // A toast is gone in two seconds; the log keeps what the player was told.
         Log.Write("Toast: " + msg);
         if (textToastMsg != null) textToastMsg.text = msg;
         objToastMsg?.SetActive(true);
+        PlaceToast();
         CancelInvoke(nameof(DisableToastMessage));
         Invoke(nameof(DisableToastMessage), ToastSeconds);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (objToastMsg is { activeInHierarchy: true }) PlaceToast();
+    }
+
+    private readonly List<Selectable> _buttons = [];
+
+    /// <summary>Puts the toast on the first of its places that covers no button, else where it covers the least.</summary>
+    public void PlaceToast()
+    {
+        if (objToastMsg is not { } toast || toastPlaces.Count == 0 || gameObject.scene is not { } scene) return;
+        _buttons.Clear();
+        foreach (var root in scene.roots)
+            foreach (var s in root.GetComponentsInChildren<Selectable>())
+                if (s.interactable && s.gameObject.activeInHierarchy) _buttons.Add(s);
+        var best = toastPlaces[0];
+        float least = float.MaxValue;
+        foreach (var place in toastPlaces)
+        {
+            toast.localPosition = new System.Numerics.Vector3(place.X, place.Y, toast.localPosition.Z);
+            var area = UiLayout.GetRect(toast);
+            float covered = 0;
+            foreach (var button in _buttons)
+            {
+                var overlap = area.Intersect(UiLayout.GetRect(button.gameObject)).size;
+                covered += overlap.X * overlap.Y;
+            }
+            if (covered < least)
+            {
+                least = covered;
+                best = place;
+            }
+            if (covered <= 0) break;
+        }
+        toast.localPosition = new System.Numerics.Vector3(best.X, best.Y, toast.localPosition.Z);
     }
 
     public void DisableToastMessage() => objToastMsg?.SetActive(false);
@@ -76,7 +121,7 @@ public sealed class ZeltUI : Component, IAdOverlay
             return;
         }
 
-        Application.OpenURL(ZeltGames.urlPlayStoreAccount);
+        ZeltBridge.OpenAddress(ZeltGames.urlPlayStoreAccount);
     }
 
     public void ButtonCloseMoreGames()
@@ -195,7 +240,7 @@ public sealed class ZeltUI : Component, IAdOverlay
         {
             if (button == null) continue;
             button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => Application.OpenURL(ZeltBridge.urlPlayStore + toContent.appid));
+            button.onClick.AddListener(() => ZeltBridge.OpenAddress(ZeltBridge.urlPlayStore + toContent.appid));
         }
     }
 

@@ -29,7 +29,7 @@ public static class MainScene
         var fightCam = mainCamera.AddComponent<Camera>();
         fightCam.target = CameraTarget;
         fightCam.fieldOfView = 40f;
-        fightCam.clearColor = Palette.Ink;
+        fightCam.clearColor = GameTheme.Colors.Backdrop;
         fightCam.depth = 0;
         var mainBlur = mainCamera.AddComponent<BlurFilter>();
         mainBlur.enabled = false;
@@ -40,7 +40,7 @@ public static class MainScene
         var setCam = setCamera.AddComponent<Camera>();
         setCam.target = CameraTarget;
         setCam.fieldOfView = 40f;
-        setCam.clearColor = Palette.Ink;
+        setCam.clearColor = GameTheme.Colors.Backdrop;
         setCam.depth = 1;
         var setBlur = setCamera.AddComponent<BlurFilter>();
         setBlur.enabled = false;
@@ -67,6 +67,8 @@ public static class MainScene
         cues.bus = AudioBus.Interface;
         menuObj.AddComponent<MenuSounds>().source = cues;
         var menu = menuObj.AddComponent<Menu>();
+        // The keys' focus rings in the colour the eye is meant to find on every page.
+        menu.host.Ui.focusColor = GameTheme.Colors.Highlight;
         menu.cameraBluer = setBlur;
         menu.cameraBluer_MainCam = mainBlur;
         menu.cameraChromatical2 = chroma;
@@ -104,6 +106,7 @@ public static class MainScene
         var characters = GamePlatform.fighting.Characters;
         var portraits = FighterPortraits.Build(scene, characters);
         PlayerSelectionPageBuilder.Build(pages, set.world, menu, characters, portraits, bar);
+        TwoPlayersPageBuilder.Build(pages, menu, portraits);
         LevelSelectionPageBuilder.Build(pages, menu, portraits);
         SettingsPageBuilder.Build(pages, menu, GamePlatform.fighting.AiDifficultySettings);
         SettingsPageBuilder.BindQuickSwitches(mainPage);

@@ -15,7 +15,7 @@ public static class SplashScene
         cameraObj.localPosition = new Vector3(0, 1, 5);
         var camera = cameraObj.AddComponent<Camera>();
         camera.target = new Vector3(0, 1, 0);
-        camera.clearColor = Palette.Ink;
+        camera.clearColor = GameTheme.Colors.Backdrop;
 
         // The ad controller and the settings fetch start here and outlive the splash, so a reply that comes after the
         // scene change still reaches the controller; the splash object hears it only while the splash is up.
@@ -28,16 +28,16 @@ public static class SplashScene
 
         var canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent<Canvas>();
-        Ui.Image(Ui.Stretch(canvas, "Background"), Palette.Night, Palette.Ink);
-        Ui.Icon(canvas, "Glow", Icons.Glow, new Vector2(0, 90), 760, Palette.Crimson.WithAlpha(0.25f));
+        Ui.Image(Ui.Stretch(canvas, "Background"), GameTheme.Colors.Surface, GameTheme.Colors.Backdrop);
+        Ui.Icon(canvas, "Glow", Icons.Glow, new Vector2(0, 90), 760, GameTheme.Colors.Primary.WithAlpha(0.25f));
         Ui.Icon(canvas, "Emblem", Icons.Emblem, new Vector2(0, 110), 300);
-        Ui.Label(canvas, "Title", "IRON DOJO", new Vector2(0, -120), new Vector2(1200, 150), TypeScale.Display, Palette.Ivory, bold: true);
-        Ui.Label(canvas, "Tagline", "TRAIN HARD. FIGHT HARDER.", new Vector2(0, -212), new Vector2(1000, 44), TypeScale.Label, Palette.Gold, bold: true);
+        Ui.Label(canvas, "Title", "IRON DOJO", new Vector2(0, -120), new Vector2(1200, 150), GameTheme.Sizes.Display, GameTheme.Colors.Text, bold: true);
+        Ui.Label(canvas, "Tagline", "TRAIN HARD. FIGHT HARDER.", new Vector2(0, -212), new Vector2(1000, 44), GameTheme.Sizes.Label, GameTheme.Colors.Highlight, bold: true);
 
-        var track = Ui.Image(Ui.Rect(canvas, "Progress", new Vector2(0, -320), new Vector2(520, 16)), Palette.Panel, corner: 1f);
-        track.outlineColor = Palette.Line;
+        var track = Ui.Image(Ui.Rect(canvas, "Progress", new Vector2(0, -320), new Vector2(520, 16)), GameTheme.Colors.Panel, corner: 1f);
+        track.outlineColor = GameTheme.Colors.Line;
         track.outlineWidth = 2f;
-        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Crimson, Palette.CrimsonDeep, 1f);
+        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), GameTheme.Colors.Primary, GameTheme.Colors.PrimaryDeep, 1f);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         var timer = track.gameObject.AddComponent<TimedFill>();

@@ -15,8 +15,8 @@ public static class TopBarBuilder
     public static TopBar Build(SceneObject canvas, Menu menu)
     {
         var bar = Ui.Group(canvas, "TopBar");
-        var strip = Ui.Image(Ui.Rect(bar, "Strip", new Vector2(0, -BarHeight / 2), new Vector2(1920, BarHeight), Ui.Top),
-            Palette.Ink.WithAlpha(0.88f), Palette.Ink.WithAlpha(0.0f));
+        var strip = Ui.Image(Ui.Band(bar, "Strip", new Vector2(0, -BarHeight / 2), BarHeight, Ui.Top),
+            GameTheme.Colors.Backdrop.WithAlpha(0.88f), GameTheme.Colors.Backdrop.WithAlpha(0.0f));
         strip.raycastTarget = false;
 
         var back = Ui.IconButton(bar, "Back", Icons.Back, new Vector2(86, RowY), 92, Ui.TopLeft);
@@ -27,22 +27,22 @@ public static class TopBarBuilder
         card.cornerRadius = 0.5f;
         var cardObj = card.gameObject;
         Ui.Icon(cardObj, "Avatar", Icons.Avatar, new Vector2(-224, 0), 84);
-        menu.nameTxt = Ui.Label(cardObj, "Name", "", new Vector2(50, 20), new Vector2(400, 46), TypeScale.Body, Palette.Ivory,
+        menu.nameTxt = Ui.Label(cardObj, "Name", "", new Vector2(50, 20), new Vector2(400, 46), GameTheme.Sizes.Body, GameTheme.Colors.Text,
             TextAlign.Left, bold: true);
         menu.nameTxt.shrinkToFit = true;
-        var track = Ui.Image(Ui.Rect(cardObj, "Progress", new Vector2(50, -24), new Vector2(400, 20)), Palette.Ink, corner: 1f);
-        track.outlineColor = Palette.Line;
+        var track = Ui.Image(Ui.Rect(cardObj, "Progress", new Vector2(50, -24), new Vector2(400, 20)), GameTheme.Colors.Backdrop, corner: 1f);
+        track.outlineColor = GameTheme.Colors.Line;
         track.outlineWidth = 2f;
-        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Gold, Palette.GoldDeep, 1f);
+        var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), GameTheme.Colors.Highlight, GameTheme.Colors.HighlightDeep, 1f);
         fill.fillMethod = FillMethod.Horizontal;
         menu.levelProgress_Image = fill;
 
         var coins = Ui.Panel(bar, "Coins", new Vector2(-150 - 180, RowY), new Vector2(340, 88), Ui.TopRight);
         coins.cornerRadius = 1f;
-        coins.outlineColor = Palette.Gold.WithAlpha(0.55f);
+        coins.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.55f);
         var coinsObj = coins.gameObject;
         Ui.Icon(coinsObj, "Icon", Icons.Coin, new Vector2(-128, 0), 72);
-        menu.coinsTxt = Ui.Label(coinsObj, "Amount", "", new Vector2(40, 0), new Vector2(240, 60), TypeScale.Button, Palette.Gold,
+        menu.coinsTxt = Ui.Label(coinsObj, "Amount", "", new Vector2(40, 0), new Vector2(240, 60), GameTheme.Sizes.Button, GameTheme.Colors.Highlight,
             TextAlign.Right, bold: true);
 
         // The player's own road to the coin videos: one tap starts the next video of the doubling series.

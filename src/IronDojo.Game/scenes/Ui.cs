@@ -9,6 +9,7 @@ public static class Ui
     public static readonly Vector2 Center = Anchor.Center;
     public static readonly Vector2 Top = Anchor.Top;
     public static readonly Vector2 Bottom = Anchor.Bottom;
+    public static readonly Vector2 Left = Anchor.Left;
     public static readonly Vector2 TopLeft = Anchor.TopLeft;
     public static readonly Vector2 TopRight = Anchor.TopRight;
     public static readonly Vector2 BottomRight = Anchor.BottomRight;
@@ -24,6 +25,17 @@ public static class Ui
 
     /// <summary>An object that fills its parent's area.</summary>
     public static SceneObject Stretch(SceneObject parent, string name) => UiBuilder.Stretch(parent, name);
+
+    /// <inheritdoc cref="UiBuilder.Page"/>
+    public static SceneObject Page(SceneObject parent, string name, Vector2 position = default) => UiBuilder.Page(parent, name, position);
+
+    /// <inheritdoc cref="UiBuilder.Band"/>
+    public static SceneObject Band(SceneObject parent, string name, Vector2 position, float height, Vector2? anchor = null) =>
+        UiBuilder.Band(parent, name, position, height, anchor);
+
+    /// <inheritdoc cref="UiBuilder.Column"/>
+    public static SceneObject Column(SceneObject parent, string name, Vector2 position, float width, Vector2? anchor = null) =>
+        UiBuilder.Column(parent, name, position, width, anchor);
 
     public static Image Image(SceneObject obj, Color color, Color? gradientTo = null, float corner = 0f, bool raycast = false) =>
         UiBuilder.Image(obj, color, gradientTo, corner, raycast);

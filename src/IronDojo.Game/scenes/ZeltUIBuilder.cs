@@ -28,12 +28,14 @@ public static class ZeltUIBuilder
 
         var toast = Ui.Rect(root, "ToastMsg", new Vector2(0, 290), new Vector2(680, 84), Ui.Bottom);
         // Opaque and lifted by a shadow: the toast often lands on a panel's own text, which must not show through.
-        var pill = Ui.Image(toast, Palette.Ink, corner: 1f);
+        var pill = Ui.Image(toast, GameTheme.Colors.Backdrop, corner: 1f);
         pill.shadow = true;
-        pill.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        pill.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.5f);
         pill.outlineWidth = 2f;
-        ui.textToastMsg = Ui.Label(toast, "Text", "", Vector2.Zero, new Vector2(640, 64), TypeScale.Label, Palette.Ivory, bold: true);
+        ui.textToastMsg = Ui.Label(toast, "Text", "", Vector2.Zero, new Vector2(640, 64), GameTheme.Sizes.Label, GameTheme.Colors.Text, bold: true);
         ui.objToastMsg = toast;
+        // Above the pages' bottom row first; then below a pop-up's buttons, at the very bottom, and higher up the screen.
+        ui.toastPlaces = [new(0, 290), new(0, 160), new(0, 60), new(0, 740), new(0, 880)];
         toast.SetActive(false);
         return ui;
     }
@@ -50,7 +52,7 @@ public static class ZeltUIBuilder
         else ui.featureAdContentL = feature;
 
         Ui.Label(card, "Also", "FROM THE SAME STUDIO", new Vector2(0, featureAt.Y - featureSize.Y / 2 - 104), new Vector2(size.X - 80, 40),
-            TypeScale.Label, Palette.Gold, bold: true);
+            GameTheme.Sizes.Label, GameTheme.Colors.Highlight, bold: true);
 
         var list = portrait ? ui.listOfMoreGamesRectP : ui.listOfMoreGamesRectL;
         float icon = portrait ? 170 : 210;
@@ -75,16 +77,16 @@ public static class ZeltUIBuilder
         string? heading = null)
     {
         var page = Ui.Group(root, name);
-        Ui.Image(Ui.Stretch(page, "Dim"), Palette.Scrim, raycast: true);
-        var frame = Ui.Image(Ui.Rect(page, "Frame", Vector2.Zero, pictureSize + new Vector2(24, 24)), Palette.Panel, corner: 0.04f);
-        frame.outlineColor = Palette.Gold;
+        Ui.Image(Ui.Stretch(page, "Dim"), GameTheme.Colors.Scrim, raycast: true);
+        var frame = Ui.Image(Ui.Rect(page, "Frame", Vector2.Zero, pictureSize + new Vector2(24, 24)), GameTheme.Colors.Panel, corner: 0.04f);
+        frame.outlineColor = GameTheme.Colors.Highlight;
         frame.outlineWidth = 4f;
         frame.shadow = true;
         if (heading != null)
         {
-            var ribbon = Ui.Image(Ui.Rect(frame.gameObject, "Ribbon", new Vector2(0, 0), new Vector2(440, 64), Ui.Top), Palette.Crimson,
-                Palette.CrimsonDeep, 1f);
-            Ui.Label(ribbon.gameObject, "Heading", heading, Vector2.Zero, new Vector2(420, 56), TypeScale.Label, Palette.Ivory, bold: true);
+            var ribbon = Ui.Image(Ui.Rect(frame.gameObject, "Ribbon", new Vector2(0, 0), new Vector2(440, 64), Ui.Top), GameTheme.Colors.Primary,
+                GameTheme.Colors.PrimaryDeep, 1f);
+            Ui.Label(ribbon.gameObject, "Heading", heading, Vector2.Zero, new Vector2(420, 56), GameTheme.Sizes.Label, GameTheme.Colors.Text, bold: true);
         }
 
         var content = Picture(page, "Picture", pictureSize, Vector2.Zero);
@@ -95,6 +97,8 @@ public static class ZeltUIBuilder
         float closeY = MathF.Min(pictureSize.Y / 2, Canvas.ReferenceHeight / 2 - closeSize / 2 - margin);
         var closeButton = Ui.IconButton(page, "Close", MatchIcons.Close, new Vector2(pictureSize.X / 2, closeY), closeSize);
         closeButton.onClick.AddListener(close);
+        // A stray Enter closes a promotion; it never installs anything.
+        closeButton.mainControl = true;
         content.rect = page;
         content.btnDownload = download;
         page.SetActive(false);
@@ -105,11 +109,12 @@ public static class ZeltUIBuilder
     {
         var (page, panel) = OverlayPage.Build(root, name, Vector2.Zero, size);
         var card = panel.gameObject;
-        var band = Ui.Image(Ui.Rect(card, "TitleBand", new Vector2(0, size.Y / 2 - 60), new Vector2(size.X - 40, 92)), Palette.Lacquer,
-            Palette.CrimsonDeep, 0.3f);
-        Ui.Label(band.gameObject, "Title", title, Vector2.Zero, new Vector2(size.X - 200, 80), TypeScale.Title, Palette.Ivory, bold: true);
+        var band = Ui.Image(Ui.Rect(card, "TitleBand", new Vector2(0, size.Y / 2 - 60), new Vector2(size.X - 40, 92)), GameTheme.Colors.PrimaryDeep.Scaled(0.8f),
+            GameTheme.Colors.PrimaryDeep, 0.3f);
+        Ui.Label(band.gameObject, "Title", title, Vector2.Zero, new Vector2(size.X - 200, 80), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         var closeButton = Ui.IconButton(card, "Close", MatchIcons.Close, new Vector2(-70, -60), 84, Ui.TopRight);
         closeButton.onClick.AddListener(close);
+        closeButton.mainControl = true;
         page.SetActive(false);
         return (page, card);
     }
@@ -120,7 +125,7 @@ public static class ZeltUIBuilder
         var entry = Ui.Rect(parent, name, at, pictureSize);
         var content = Picture(entry, "IconMask", pictureSize, Vector2.Zero);
         var download = Ui.Button(entry, "Download", install, new Vector2(0, -pictureSize.Y / 2 - 44), new Vector2(Math.Min(buttonWidth, 420), 64),
-            Ui.ButtonStyle.Success, fontSize: TypeScale.Label);
+            Ui.ButtonStyle.Success, fontSize: GameTheme.Sizes.Label);
         content.rect = entry;
         content.btnDownload = download;
         return content;
@@ -128,8 +133,8 @@ public static class ZeltUIBuilder
 
     private static MoreGamesContent Picture(SceneObject parent, string maskName, Vector2 size, Vector2 at)
     {
-        var mask = Ui.Image(Ui.Rect(parent, maskName, at, size), Palette.Night, Palette.PanelLight, 0.08f);
-        mask.outlineColor = Palette.Line;
+        var mask = Ui.Image(Ui.Rect(parent, maskName, at, size), GameTheme.Colors.Surface, GameTheme.Colors.PanelLight, 0.08f);
+        mask.outlineColor = GameTheme.Colors.Line;
         mask.outlineWidth = 2f;
         var iconObj = maskName == "IconMask" ? Ui.Stretch(mask.gameObject, "Icon") : Ui.Stretch(mask.gameObject, "Image");
         var img = Ui.Image(iconObj, Color.White, raycast: true);

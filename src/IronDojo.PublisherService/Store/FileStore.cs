@@ -10,6 +10,18 @@ namespace IronDojo.PublisherService;
 public sealed class FileStore : IPublisherStore
 {
     public const string EventsFile = "events.db";
+    public const string TokenKeyFile = "token.key";
+
+    /// <summary>The largest profiles file read; a real one names a few units in a few hundred bytes each.</summary>
+    public const long MaxProfilesBytes = 1 << 20;
+
+    private readonly Lock _keyGate = new();
+    private readonly Lock _profilesGate = new();
+    private CachedProfiles? _profiles;
+    private int _profileParses;
+
+    // What the profiles file held when it was last read, by its time and length; a change of either reads it again.
+    private sealed record CachedProfiles(DateTime Written, long Length, AdServingProfile Default, Dictionary<string, AdServingProfile> Units);
 
     private readonly PublisherData _data;
     private readonly AdEventLog _events;
@@ -51,26 +63,96 @@ public sealed class FileStore : IPublisherStore
         return Task.FromResult<StoredPicture?>(new StoredPicture(info.FullName, null, modified, tag));
     }
 
-    /// <summary>Read at each request, so an operator's edit of the file takes effect at once.</summary>
+    /// <summary>How many times the profiles file was parsed: once per change of the file.</summary>
+    internal int profileParses => Volatile.Read(ref _profileParses);
+
+    /// <summary>
+    /// Parsed once and kept until the file changes (its time or its length), so an operator's edit takes effect at
+    /// the next request and a burst of requests costs one parse; a file above <see cref="MaxProfilesBytes"/>, or one
+    /// that does not parse, serves the normal profile.
+    /// </summary>
     public AdServingProfile ProfileFor(string unit)
     {
+        var file = new FileInfo(Path.Combine(AdsRoot, AdServer.ProfilesFile));
+        CachedProfiles profiles;
+        lock (_profilesGate)
+        {
+            try
+            {
+                file.Refresh();
+                if (!file.Exists) return AdServingProfile.Normal;
+                if (_profiles is not { } cached || cached.Written != file.LastWriteTimeUtc || cached.Length != file.Length)
+                {
+                    _profiles = ParseProfiles(file);
+                    _profileParses++;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return AdServingProfile.Normal;
+            }
+            profiles = _profiles;
+        }
+        return profiles.Units.TryGetValue(unit, out var profile) ? profile : profiles.Default;
+    }
+
+    private static CachedProfiles ParseProfiles(FileInfo file)
+    {
+        var units = new Dictionary<string, AdServingProfile>(StringComparer.Ordinal);
+        if (file.Length > MaxProfilesBytes) return new CachedProfiles(file.LastWriteTimeUtc, file.Length, AdServingProfile.Normal, units);
         try
         {
-            var path = Path.Combine(AdsRoot, AdServer.ProfilesFile);
-            if (!File.Exists(path)) return AdServingProfile.Normal;
-            var root = JsonNode.Parse(File.ReadAllText(path));
-            return AdServingProfile.FromJson(root?["units"]?[unit] ?? root?["default"]);
+            var root = JsonNode.Parse(File.ReadAllBytes(file.FullName));
+            if (root?["units"] is JsonObject named)
+                foreach (var (name, node) in named) units[name] = AdServingProfile.FromJson(node);
+            return new CachedProfiles(file.LastWriteTimeUtc, file.Length, AdServingProfile.FromJson(root?["default"]), units);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
-            return AdServingProfile.Normal;
+            return new CachedProfiles(file.LastWriteTimeUtc, file.Length, AdServingProfile.Normal, units);
         }
     }
 
-    public Task AddEventAsync(string unit, string format, string creative, string kind, CancellationToken cancellationToken)
+    public Task<bool> AddEventAsync(string unit, string format, string creative, string kind, string impression, CancellationToken cancellationToken) =>
+        Task.FromResult(_events.Add(unit, format, creative, kind, impression));
+
+    /// <summary>The event log, for the operator's tools and the tests.</summary>
+    public AdEventLog Events => _events;
+
+    /// <summary>
+    /// "ads/token.key": 32 random bytes made on first need and readable by the owner alone. A key built into the
+    /// service would be everybody's who has the program; this one belongs to the data folder.
+    /// </summary>
+    public Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken)
     {
-        _events.Add(unit, format, creative, kind);
-        return Task.CompletedTask;
+        var path = Path.Combine(AdsRoot, TokenKeyFile);
+        lock (_keyGate)
+        {
+            if (File.Exists(path))
+            {
+                return Task.FromResult(File.ReadAllBytes(path));
+            }
+            var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+            Directory.CreateDirectory(AdsRoot);
+            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            using (var file = OperatingSystem.IsWindows()
+                       ? new FileStream(temp, FileMode.CreateNew, FileAccess.Write)
+                       : new FileStream(temp, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite }))
+            {
+                file.Write(key);
+            }
+            try
+            {
+                // Never over another's: two services that start on one folder at once must sign with one key.
+                File.Move(temp, path, overwrite: false);
+                return Task.FromResult(key);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                File.Delete(temp);
+                return Task.FromResult(File.ReadAllBytes(path));
+            }
+        }
     }
 
     public Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken) =>

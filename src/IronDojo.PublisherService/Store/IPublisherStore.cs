@@ -26,8 +26,14 @@ public interface IPublisherStore : IAsyncDisposable
     /// <summary>The serving profile of an ad unit (the store's default for a unit it does not name).</summary>
     AdServingProfile ProfileFor(string unit);
 
-    /// <summary>Records one impression, click or reward; returns once it is kept.</summary>
-    Task AddEventAsync(string unit, string format, string creative, string kind, CancellationToken cancellationToken);
+    /// <summary>
+    /// Records one impression, click or reward of the fill <paramref name="impression"/>; returns once it is kept,
+    /// with false when the fill has had that impression or reward already (they come once a fill).
+    /// </summary>
+    Task<bool> AddEventAsync(string unit, string format, string creative, string kind, string impression, CancellationToken cancellationToken);
+
+    /// <summary>The key that signs the fills' tokens: made once per store and kept by it, never built into the service.</summary>
+    Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken);
 
     /// <summary>Recorded events by ad unit, then by kind.</summary>
     Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken);

@@ -65,6 +65,17 @@ internal static class Migrations
         (2, "counts by unit and kind read from an index", """
             CREATE INDEX ad_events_unit_kind ON ad_events (unit, kind);
             """),
+        (3, "each event names its fill; a fill's impression and reward are kept once; the key that signs the fills", """
+            ALTER TABLE ad_events ADD COLUMN impression text;
+            CREATE UNIQUE INDEX ad_events_once ON ad_events (impression, kind)
+                WHERE impression IS NOT NULL AND kind IN ('impression', 'reward');
+            -- One key for every instance, made with the schema: a fill signed by one is taken by all.
+            CREATE TABLE ad_token_key (
+                id integer PRIMARY KEY CHECK (id = 1),
+                key bytea NOT NULL);
+            -- Two version-4 identifiers come from the server's strong random source: 244 random bits.
+            INSERT INTO ad_token_key (id, key) VALUES (1, decode(replace(gen_random_uuid()::text || gen_random_uuid()::text, '-', ''), 'hex'));
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

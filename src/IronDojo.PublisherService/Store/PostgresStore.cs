@@ -35,6 +35,7 @@ public sealed class PostgresStore : IPublisherStore
 {
     /// <summary>The picture drawer that holds it seeds; another instance waits and then finds nothing missing.</summary>
     private const long SeedLock = 0x1D0_5EED + 1;
+    private const int SeedWaitSeconds = 120;
 
     private readonly NpgsqlDataSource _source;
     private readonly PostgresStoreOptions _options;
@@ -146,24 +147,33 @@ public sealed class PostgresStore : IPublisherStore
         return found;
     }
 
-    public async Task AddEventAsync(string unit, string format, string creative, string kind, CancellationToken cancellationToken)
+    public async Task<bool> AddEventAsync(string unit, string format, string creative, string kind, string impression, CancellationToken cancellationToken)
     {
         // Written once, never retried: an insert whose answer was lost may have been kept, and a count must not run
         // ahead of the events the players' games saw acknowledged.
         try
         {
-            await using var insert = _source.CreateCommand("INSERT INTO ad_events (unit, format, creative, kind) VALUES ($1, $2, $3, $4)");
+            await using var insert = _source.CreateCommand(
+                "INSERT INTO ad_events (unit, format, creative, kind, impression) VALUES ($1, $2, $3, $4, $5) ON CONFLICT DO NOTHING");
             insert.Parameters.Add(new NpgsqlParameter { Value = unit });
             insert.Parameters.Add(new NpgsqlParameter { Value = format });
             insert.Parameters.Add(new NpgsqlParameter { Value = creative });
             insert.Parameters.Add(new NpgsqlParameter { Value = kind });
-            await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+            insert.Parameters.Add(new NpgsqlParameter { Value = impression });
+            return await insert.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false) > 0;
         }
         catch (Exception e) when (IsOutage(e))
         {
             throw Unavailable(e);
         }
     }
+
+    public Task<byte[]> AdTokenKeyAsync(CancellationToken cancellationToken) =>
+        WithRetryAsync(async token =>
+        {
+            await using var query = _source.CreateCommand("SELECT key FROM ad_token_key WHERE id = 1");
+            return (byte[])(await query.ExecuteScalarAsync(token).ConfigureAwait(false))!;
+        }, cancellationToken);
 
     public Task<Dictionary<string, Dictionary<string, int>>> CountsAsync(CancellationToken cancellationToken) =>
         WithRetryAsync(async token =>
@@ -209,6 +219,9 @@ public sealed class PostgresStore : IPublisherStore
         await using var transaction = await connection.BeginTransactionAsync(linked.Token).ConfigureAwait(false);
         await using (var lockSeed = new NpgsqlCommand("SELECT pg_advisory_xact_lock($1)", connection))
         {
+            // Another instance may be drawing and storing the pictures right now, which on a busy machine takes longer
+            // than one ordinary command may; waiting for it is the point, so the wait has its own, longer limit.
+            lockSeed.CommandTimeout = SeedWaitSeconds;
             lockSeed.Parameters.Add(new NpgsqlParameter { Value = SeedLock });
             await lockSeed.ExecuteNonQueryAsync(linked.Token).ConfigureAwait(false);
         }

@@ -14,7 +14,9 @@ public class FighterModelTests
         var runner = scene.Framework.battle!;
         var w = scene.Match.World;
         var (m1, m2) = (runner.Model(1)!, runner.Model(2)!);
-        for (int i = 0; i < 30; i++)
+        // The warm-up walks the same stretch of animation time as the measured frames, so whatever a pose builds on
+        // first use is built before the count starts.
+        for (int i = 0; i < 120; i++)
         {
             m1.Follow(w.P1, FightScene.Frame);
             m2.Follow(w.P2, FightScene.Frame, i * FightScene.Frame);

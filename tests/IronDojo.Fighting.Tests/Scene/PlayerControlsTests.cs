@@ -87,6 +87,8 @@ public sealed class PlayerControlsTests
     {
         var (scene, rig, controls) = Rig();
         using var _ = scene;
+        // The joystick is moved here by hand, with no touch to bring the pad back after the stick hid it.
+        rig.shown = TouchControlsShown.Always;
         scene.Input.padStick = new Vector2(x, y);
         var byPad = Frame(scene, controls);
         scene.Input.padStick = Vector2.Zero;

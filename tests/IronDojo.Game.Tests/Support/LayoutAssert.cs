@@ -8,8 +8,9 @@ internal static class LayoutAssert
     public static void ApartAndOnScreen(GameHarness game, params string[] paths)
     {
         var rects = paths.Select(p => (p, r: game.RectOf(p))).ToList();
+        var w = UiLayout.WindowRect(game.host.ScreenWidth, game.host.ScreenHeight);
         foreach (var (p, r) in rects)
-            Assert.True(r.xMin >= -960 && r.xMax <= 960 && r.yMin >= -540 && r.yMax <= 540, $"{p} leaves the screen: {r}");
+            Assert.True(r.xMin >= w.xMin && r.xMax <= w.xMax && r.yMin >= w.yMin && r.yMax <= w.yMax, $"{p} leaves the screen: {r}");
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
             {

@@ -33,6 +33,34 @@ public sealed class UiBuilder(Theme theme)
         return obj;
     }
 
+    /// <summary>
+    /// A page: it fills its parent (the window) and its places aside count in window widths, so one that waits a
+    /// reference width or more to the side is out of sight in a window of any width.
+    /// </summary>
+    public static SceneObject Page(SceneObject parent, string name, Vector2 position = default)
+    {
+        var obj = Stretch(parent, name);
+        obj.GetComponent<RectTransform>()!.xInParentWidths = true;
+        obj.localPosition = new Vector3(position, 0);
+        return obj;
+    }
+
+    /// <summary>An object as wide as its parent, of the given height: a band that reaches the window's sides.</summary>
+    public static SceneObject Band(SceneObject parent, string name, Vector2 position, float height, Vector2? anchor = null)
+    {
+        var obj = Rect(parent, name, position, new Vector2(0, height), anchor);
+        obj.GetComponent<RectTransform>()!.stretchWidth = true;
+        return obj;
+    }
+
+    /// <summary>An object as tall as its parent, of the given width: a column from the window's top to its bottom.</summary>
+    public static SceneObject Column(SceneObject parent, string name, Vector2 position, float width, Vector2? anchor = null)
+    {
+        var obj = Rect(parent, name, position, new Vector2(width, 0), anchor);
+        obj.GetComponent<RectTransform>()!.stretchHeight = true;
+        return obj;
+    }
+
     /// <summary>A UI root, drawn and hit-tested in the order of <paramref name="sortOrder"/>.</summary>
     public static SceneObject Canvas(SceneObject parent, string name, int sortOrder)
     {

@@ -15,6 +15,7 @@ public partial class Menu
     public void HandleExitPage()
     {
         if (!Input.BackKeyDown || currentPage == "Game") return;
+        if (BackOnTwoPlayersPage()) return;
         if (!exitPage.activeSelf && BackOnSettingsSubPage()) return;
         if (exitPage.activeSelf) OnHideExit();
         else OnShowExit();

@@ -1,3 +1,5 @@
+using IronDojo.Engine;
+
 namespace IronDojo.Game;
 
 /// <summary>The fight's key and button bindings, a page opened from the settings page.</summary>
@@ -21,6 +23,9 @@ public partial class Menu
     {
         if (keysPage is { gameObject.activeSelf: true } keys)
         {
+            if (keys.tookPressThisFrame) return true;
+            // B is a gamepad button like any other while a gamepad slot waits; Escape still cancels.
+            if (keys.isWaitingForPad && !Input.GetKeyDown(Key.Escape)) return true;
             if (keys.isWaiting) keys.Cancel();
             else OnKeysClose();
             return true;

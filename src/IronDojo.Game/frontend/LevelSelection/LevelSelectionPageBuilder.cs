@@ -14,7 +14,7 @@ public static class LevelSelectionPageBuilder
 
     public static LevelSelectionPage Build(SceneObject canvas, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var page = Ui.Group(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "LevelSelection", Layout.OffScreen.OnCanvas());
         menu.levelSelectionPage = page;
         menu.unlockChapter1_LS = Banner(page);
         var row = BuildRow(page, menu, portraits);
@@ -32,27 +32,33 @@ public static class LevelSelectionPageBuilder
     private static SceneObject Banner(SceneObject page)
     {
         var banner = Ui.Rect(page, "Chapter", new Vector2(0, 318), new Vector2(900, 110));
-        var stroke = Ui.Image(Ui.Stretch(banner, "Stroke"), Palette.Crimson.WithAlpha(0.9f));
+        var stroke = Ui.Image(Ui.Stretch(banner, "Stroke"), GameTheme.Colors.Primary.WithAlpha(0.9f));
         stroke.sprite = Icons.Slash;
-        Ui.Label(banner, "Title", "CHAPTER 1", new Vector2(0, 14), new Vector2(700, 64), TypeScale.Title, Palette.Ivory, bold: true);
-        Ui.Label(banner, "Subtitle", "THE ROAD OF THE FIST  -  43 LEVELS", new Vector2(0, -34), new Vector2(700, 34), TypeScale.Caption, Palette.Gold, bold: true);
+        Ui.Label(banner, "Title", "CHAPTER 1", new Vector2(0, 14), new Vector2(700, 64), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
+        Ui.Label(banner, "Subtitle", "THE ROAD OF THE FIST  -  43 LEVELS", new Vector2(0, -34), new Vector2(700, 34), GameTheme.Sizes.Caption, GameTheme.Colors.Highlight, bold: true);
         banner.localScale = Layout.BannerHidden;
         return banner;
     }
 
     private static SceneObject BuildRow(SceneObject page, Menu menu, IReadOnlyList<SceneObject> portraits)
     {
-        var view = Ui.Rect(page, "Row", new Vector2(0, Layout.RowY), new Vector2(Canvas.ReferenceWidth, Layout.RowHeight));
+        // Across the whole window: a wide one shows more of the row, not the row cut off at the page's sides.
+        var view = Ui.Band(page, "Row", new Vector2(0, Layout.RowY), Layout.RowHeight);
         Ui.Image(view, Color.Clear, raycast: true);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.horizontal = true;
         scroll.wheelStep = Layout.LevelStep;
 
-        // Anchored so that at x = 0 the row's left edge meets the view's left edge: x then counts how far the row has
-        // moved, as the level scroller expects (level 1 at 0, each later level 320 further left).
+        // Its left edge placed at the view's left edge: x then counts how far the row has moved, as the level scroller
+        // expects (level 1 at 0, each later level 320 further left), in a window of any width.
         float width = Layout.ContentWidth;
-        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), new Vector2(width / 2 / Canvas.ReferenceWidth, 0.5f));
+        var content = Ui.Rect(view, "Content", Vector2.Zero, new Vector2(width, Layout.RowHeight), Ui.Left);
+        content.GetComponent<RectTransform>()!.pivot = Ui.Left;
         scroll.content = content;
+        // A shoulder turns the row by a screen's worth of cards.
+        var row = content.AddComponent<FocusRow>();
+        row.step = (int)(Canvas.ReferenceWidth / Layout.LevelStep);
+        row.pressOnTurn = false;
         menu.content_LS = content.GetComponent<RectTransform>()!;
 
         for (int level = LevelRules.FirstLevel; level <= LevelRules.LastLevel; level++)
@@ -67,34 +73,34 @@ public static class LevelSelectionPageBuilder
     {
         var card = Ui.Rect(row, "Level" + level, at, Layout.CardSize);
         // The card's own face lights up under the pointer; the unlocked and locked looks lie over it, see-through.
-        var face = Ui.Image(card, Palette.Panel, Palette.Ink, 0.12f, raycast: true);
+        var face = Ui.Image(card, GameTheme.Colors.Panel, GameTheme.Colors.Backdrop, 0.12f, raycast: true);
         face.shadow = true;
         var button = card.AddComponent<Button>();
         var levelButton = card.AddComponent<LevelButtons>();
         button.onClick.AddListener(levelButton.OnClickLevel);
 
-        var unlocked = Ui.Image(Ui.Stretch(card, "Unlocked"), Palette.PanelLight.WithAlpha(0.6f), Palette.Night.WithAlpha(0f), 0.12f);
-        unlocked.outlineColor = Palette.Gold.WithAlpha(0.6f);
+        var unlocked = Ui.Image(Ui.Stretch(card, "Unlocked"), GameTheme.Colors.PanelLight.WithAlpha(0.6f), GameTheme.Colors.Surface.WithAlpha(0f), 0.12f);
+        unlocked.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.6f);
         unlocked.outlineWidth = 3f;
-        var locked = Ui.Image(Ui.Stretch(card, "Locked"), Palette.Ink.WithAlpha(0.5f), Palette.Ink.WithAlpha(0.3f), 0.12f);
-        locked.outlineColor = Palette.Line;
+        var locked = Ui.Image(Ui.Stretch(card, "Locked"), GameTheme.Colors.Backdrop.WithAlpha(0.5f), GameTheme.Colors.Backdrop.WithAlpha(0.3f), 0.12f);
+        locked.outlineColor = GameTheme.Colors.Line;
         locked.outlineWidth = 3f;
         Ui.Icon(locked.gameObject, "Unknown", PageArt.Unknown, new Vector2(0, 112), 150);
         Ui.Icon(locked.gameObject, "Lock", PageArt.Lock, new Vector2(0, 112), 72);
 
         int opponent = LevelRules.OpponentFor(level);
-        var frame = Ui.Image(Ui.Rect(card, "Portrait", new Vector2(0, 112), new Vector2(168, 168)), Palette.Ink, corner: 0.2f);
-        frame.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        var frame = Ui.Image(Ui.Rect(card, "Portrait", new Vector2(0, 112), new Vector2(168, 168)), GameTheme.Colors.Backdrop, corner: 0.2f);
+        frame.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.8f);
         frame.outlineWidth = 3f;
-        FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(156, 156)), portraits[opponent], Palette.Panel);
+        FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(156, 156)), portraits[opponent], GameTheme.Colors.Panel);
         // One entry per opponent index; only this level's opponent has a picture, the others stand for "none".
         var none = Ui.Group(card, "NoPortrait");
         none.SetActive(false);
         var pics = new List<SceneObject>();
         for (int i = 0; i < portraits.Count; i++) pics.Add(i == opponent ? frame.gameObject : none);
 
-        Ui.Label(card, "Caption", "LEVEL", new Vector2(0, -16), new Vector2(240, 32), TypeScale.Caption, Palette.Mist, bold: true);
-        var number = Ui.Label(card, "Number", "", new Vector2(0, -82), new Vector2(240, 94), TypeScale.Headline, Palette.Ivory, bold: true);
+        Ui.Label(card, "Caption", "LEVEL", new Vector2(0, -16), new Vector2(240, 32), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted, bold: true);
+        var number = Ui.Label(card, "Number", "", new Vector2(0, -82), new Vector2(240, 94), GameTheme.Sizes.Headline, GameTheme.Colors.Text, bold: true);
 
         var stars = Ui.Group(card, "Stars", new Vector2(0, -170));
         var set = new StarSet { set = stars };
@@ -110,13 +116,13 @@ public static class LevelSelectionPageBuilder
         var achieved = Ui.Icon(card, "Achieved", PageArt.Seal, new Vector2(-110, 192), 48);
         achieved.gameObject.SetActive(false);
 
-        var bubble = Ui.Image(Ui.Rect(card, "Bubble", new Vector2(0, 262), new Vector2(170, 60)), Palette.Ember, Palette.Crimson, 1f);
+        var bubble = Ui.Image(Ui.Rect(card, "Bubble", new Vector2(0, 262), new Vector2(170, 60)), GameTheme.Colors.PrimaryGlow, GameTheme.Colors.Primary, 1f);
         bubble.shadow = true;
-        var tail = Ui.Icon(bubble.gameObject, "Tail", PageArt.BubbleTail, new Vector2(0, -38), 32, Palette.Crimson);
+        var tail = Ui.Icon(bubble.gameObject, "Tail", PageArt.BubbleTail, new Vector2(0, -38), 32, GameTheme.Colors.Primary);
         tail.preserveAspect = false;
         tail.gameObject.GetComponent<RectTransform>()!.size = new Vector2(32, 16);
         Ui.Icon(bubble.gameObject, "Icon", PageArt.Video, new Vector2(-44, 0), 44);
-        var watch = Ui.Label(bubble.gameObject, "Count", "", new Vector2(24, 0), new Vector2(90, 44), TypeScale.Label, Palette.Ivory, bold: true);
+        var watch = Ui.Label(bubble.gameObject, "Count", "", new Vector2(24, 0), new Vector2(90, 44), GameTheme.Sizes.Label, GameTheme.Colors.Text, bold: true);
         bubble.gameObject.SetActive(false);
 
         levelButton.starSet.Add(set);
@@ -144,30 +150,31 @@ public static class LevelSelectionPageBuilder
         var lockedPart = Ui.Group(panel, "LockedContent");
         float peek = -Layout.PanelSize.X / 2 + 75;
         Ui.Icon(lockedPart, "Lock", PageArt.Lock, new Vector2(peek, 40), 72);
-        Ui.Label(lockedPart, "Text", "LOCKED", new Vector2(peek, -26), new Vector2(130, 34), TypeScale.Caption, Palette.Mist, bold: true);
+        Ui.Label(lockedPart, "Text", "LOCKED", new Vector2(peek, -26), new Vector2(130, 34), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted, bold: true);
         menu.lockContent_LS = lockedPart;
 
-        var open = Ui.Image(Ui.Stretch(panel, "UnlockContent"), Palette.Panel, Palette.Night, 0.14f, raycast: true);
-        open.outlineColor = Palette.Gold.WithAlpha(0.5f);
+        var open = Ui.Image(Ui.Stretch(panel, "UnlockContent"), GameTheme.Colors.Panel, GameTheme.Colors.Surface, 0.14f, raycast: true);
+        open.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.5f);
         open.outlineWidth = 3f;
         var content = open.gameObject;
-        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 246), new Vector2(580, 92), TypeScale.Headline, Palette.Ivory, bold: true);
-        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 180), new Vector2(644, 36), TypeScale.Caption, Palette.Mist);
+        menu.title_LS = Ui.Label(content, "Title", "", new Vector2(0, 246), new Vector2(580, 92), GameTheme.Sizes.Headline, GameTheme.Colors.Text, bold: true);
+        menu.descript_Ls = Ui.Label(content, "Description", "", new Vector2(0, 180), new Vector2(644, 36), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
 
-        var frame = Ui.Image(Ui.Rect(content, "Opponent", new Vector2(0, 46), new Vector2(220, 220)), Palette.Ink, corner: 0.16f);
-        frame.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        var frame = Ui.Image(Ui.Rect(content, "Opponent", new Vector2(0, 46), new Vector2(220, 220)), GameTheme.Colors.Backdrop, corner: 0.16f);
+        frame.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.8f);
         frame.outlineWidth = 4f;
-        var view = FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(206, 206)), portraits[1], Palette.PanelLight,
+        var view = FighterPortraits.View(Ui.Rect(frame.gameObject, "View", Vector2.Zero, new Vector2(206, 206)), portraits[1], GameTheme.Colors.PanelLight,
             FighterPortraits.HalfSpan);
-        Ui.Label(content, "Versus", "YOUR OPPONENT", new Vector2(0, -88), new Vector2(400, 34), TypeScale.Caption, Palette.Gold, bold: true);
+        Ui.Label(content, "Versus", "YOUR OPPONENT", new Vector2(0, -88), new Vector2(400, 34), GameTheme.Sizes.Caption, GameTheme.Colors.Highlight, bold: true);
 
         var reward = Ui.Rect(content, "Reward", new Vector2(0, -136), new Vector2(420, 48));
         Ui.Icon(reward, "Coin", Icons.Coin, new Vector2(-120, 0), 44);
-        var amount = Ui.Label(reward, "Amount", "", new Vector2(36, 0), new Vector2(260, 48), TypeScale.Body, Palette.Gold, TextAlign.Left, bold: true);
+        var amount = Ui.Label(reward, "Amount", "", new Vector2(36, 0), new Vector2(260, 48), GameTheme.Sizes.Body, GameTheme.Colors.Highlight, TextAlign.Left, bold: true);
 
         var fight = Ui.IconButton(content, "Fight", PageArt.Fist, "FIGHT", new Vector2(0, -222), new Vector2(420, 100),
-            IconPlacement.Row(-110, 64, 40, new Vector2(220, 72)), fontSize: TypeScale.Title);
+            IconPlacement.Row(-110, 64, 40, new Vector2(220, 72)), fontSize: GameTheme.Sizes.Title);
         fight.onClick.AddListener(menu.OnFight);
+        fight.mainControl = true;
         menu.unlockContent_LS = content;
 
         var details = content.AddComponent<LevelDetails>();

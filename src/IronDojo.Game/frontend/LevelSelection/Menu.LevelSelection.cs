@@ -38,6 +38,15 @@ public partial class Menu
         Tween.MoveLocal(SidePanel_LS, layout.SidePanelAway, PageTime, 0f, PageEase);
         settingBtn_Cr.SetActive(false);
         backButton_Cr.SetActive(true);
+        MarkStoredLevelCard();
+    }
+
+    /// <summary>The keys start the page on the stored level's card, the one the row opens at.</summary>
+    private void MarkStoredLevelCard()
+    {
+        int level = GameData.GetLevel();
+        foreach (var card in content_LS.gameObject.children)
+            if (card.GetComponent<LevelButtons>() is { } button && card.GetComponent<Button>() is { } control) control.mainControl = button.levelNo == level;
     }
 
     public void DeTweenLevelSelection()

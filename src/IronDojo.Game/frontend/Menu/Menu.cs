@@ -80,6 +80,7 @@ public partial class Menu : Component
     {
         HandleExitPage();
         HandlePauseKeys();
+        WaitForRunVideo();
     }
 
     /// <summary>
@@ -125,10 +126,13 @@ public partial class Menu : Component
     {
         var layout = MenuLayout.Default;
         currentPage = "Menu";
+        // The back arrow goes back only from the settings and the levels; coming home from the fight it has nowhere to go.
+        backButton_Cr.SetActive(false);
         AnimateTo(bg_Menu, 0);
         AnimateTo(kick_Menu, 0);
         Tween.ScaleTo(fight_Menu, layout.Shown, PageTime, 1.25f, PageEase);
         Tween.ScaleTo(settings_Menu, layout.Shown, PageTime, 1.35f, PageEase);
+        Tween.ScaleTo(twoPlayers_Menu, layout.Shown, PageTime, 1.3f, PageEase);
         Tween.ScaleTo(title_Menu, layout.Shown, PageTime, 1f, PageEase);
     }
 
@@ -140,6 +144,7 @@ public partial class Menu : Component
         Tween.ScaleTo(title_Menu, layout.TitleHidden, PageTime, 0f, PageEase);
         Tween.ScaleTo(fight_Menu, layout.ControlsHidden, PageTime, 0.25f, PageEase);
         Tween.ScaleTo(settings_Menu, layout.ControlsHidden, PageTime, 0.35f, PageEase);
+        Tween.ScaleTo(twoPlayers_Menu, layout.ControlsHidden, PageTime, 0.3f, PageEase);
         menuText.text = "";
     }
 
@@ -228,7 +233,7 @@ public partial class Menu : Component
             menuText.text = "SETTING PLAYER DATA" + Dots();
             yield return new WaitForSeconds(0.2f);
         }
-        menuText.text = "TAP TO PLAY";
+        menuText.text = Prompts.Play(InputDevice.Touch);
         var pulse = menuText.gameObject.GetComponent<Animator>();
         if (pulse != null) pulse.enabled = true;
         loadingPng.SetActive(false);

@@ -14,24 +14,26 @@ public static class NamePageBuilder
         var (page, panelFace) = OverlayPage.Build(canvas, "NamePage", Vector2.Zero, new Vector2(1000, 600));
         var panel = panelFace.gameObject;
         Ui.Icon(panel, "Emblem", Icons.Avatar, new Vector2(0, 206), 120);
-        Ui.Label(panel, "Title", "NAME YOUR FIGHTER", new Vector2(0, 100), new Vector2(900, 72), TypeScale.Title, Palette.Ivory, bold: true);
-        Ui.Label(panel, "Message", "Your name is shown in every fight.", new Vector2(0, 36), new Vector2(900, 48), TypeScale.Body, Palette.Mist);
+        Ui.Label(panel, "Title", "NAME YOUR FIGHTER", new Vector2(0, 100), new Vector2(900, 72), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
+        Ui.Label(panel, "Message", "Your name is shown in every fight.", new Vector2(0, 36), new Vector2(900, 48), GameTheme.Sizes.Body, GameTheme.Colors.TextMuted);
 
         var fieldObj = Ui.Rect(panel, "Field", new Vector2(0, -62), new Vector2(720, 104));
-        var face = Ui.Image(fieldObj, Palette.Ink, Palette.Night, 0.3f, raycast: true);
-        face.outlineColor = Palette.Gold.WithAlpha(0.7f);
+        var face = Ui.Image(fieldObj, GameTheme.Colors.Backdrop, GameTheme.Colors.Surface, 0.3f, raycast: true);
+        face.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.7f);
         face.outlineWidth = 3f;
         Ui.Icon(fieldObj, "Icon", PageArt.Pencil, new Vector2(-306, 0), 56);
         var field = fieldObj.AddComponent<InputField>();
         field.characterLimit = GameData.MaxNameLength;
         field.placeholder = "Type a name";
-        field.textComponent = Ui.Label(fieldObj, "Text", "", new Vector2(40, 0), new Vector2(560, 80), TypeScale.Button, Palette.Ivory,
+        field.textComponent = Ui.Label(fieldObj, "Text", "", new Vector2(40, 0), new Vector2(560, 80), GameTheme.Sizes.Button, GameTheme.Colors.Text,
             TextAlign.Left, bold: true);
         field.onEndEdit.AddListener(_ => menu.OnEndEditInputField(field));
 
-        Ui.Label(panel, "Hint", "Press Enter to keep it", new Vector2(0, -142), new Vector2(720, 36), TypeScale.Caption, Palette.Mist);
+        DeviceText.On(Ui.Label(panel, "Hint", Prompts.KeepName(InputDevice.Touch), new Vector2(0, -142), new Vector2(720, 36), GameTheme.Sizes.Caption,
+            GameTheme.Colors.TextMuted), Prompts.KeepName);
         var confirm = Ui.Button(panel, "Confirm", "CONFIRM", new Vector2(0, -226), new Vector2(380, 104), Ui.ButtonStyle.Success);
         confirm.onClick.AddListener(menu.OnNext_PS);
+        confirm.mainControl = true;
 
         page.AddComponent<FocusWhenShown>().field = field;
         page.localScale = NamePageLayout.Default.Hidden;

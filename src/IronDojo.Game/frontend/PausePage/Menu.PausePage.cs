@@ -11,9 +11,12 @@ public partial class Menu
     public Text opponentName_PP = null!;
     /// <summary>The pause page's key reminder; it shows a locked special as locked.</summary>
     public Text keys_PP = null!;
+    /// <summary>Whose moves the key reminder names, as the page opened.</summary>
+    public CharacterDefinition? pausedFighter { get; private set; }
     private int _pausedAtFrame = -1;
-    private Key _pauseKey = Key.P;
-    private GamepadButton _pauseButton = GamepadButton.Start;
+    private FightBindings _pauseBindings = FightBindings.Defaults(1);
+    /// <summary>Player 2's bindings while a two-player match is paused: its pause key and pad resume too.</summary>
+    private FightBindings? _pauseBindings2;
 
     /// <summary>The battle HUD's pause action: the game's pause page over a stopped match.</summary>
     public void OnShowPausePage()
@@ -22,22 +25,25 @@ public partial class Menu
         HideInputs();
         pausePage.SetActive(true);
         _pausedAtFrame = Time.frameCount;
-        if (keys_PP != null) keys_PP.text = PausePageBuilder.KeysText(Framework.GetPlayer1Character());
-        var bindings = FightBindings.Load();
-        (_pauseKey, _pauseButton) = (bindings.KeyOf(BoundAction.Pause), bindings.ButtonOf(BoundAction.Pause));
+        pausedFighter = Framework.GetPlayer1Character();
+        if (keys_PP != null)
+            keys_PP.text = isTwoPlayerMatch ? PausePageBuilder.TwoPlayerKeysText() : PausePageBuilder.KeysText(pausedFighter);
+        (_pauseBindings, _pauseBindings2) = isTwoPlayerMatch ? FightBindings.LoadBoth() : (FightBindings.Load(1), null);
         Framework.PauseGame(true);
         ZeltBridge.ShowInterstialAd();
     }
 
     /// <summary>
     /// The pause key (P unless the player bound another), Escape and Enter resume from the pause page, as a desktop
-    /// player expects, and so does the pause button of the gamepad; the P that paused does not also
+    /// player expects, and so do the pause button and B (the back key) of the gamepad; in a two-player match either
+    /// player's pause key or pad does. The P that paused does not also
     /// resume in the same frame. Escape elsewhere keeps the device back key's rules.
     /// </summary>
     private void HandlePauseKeys()
     {
         if (pausePage == null || !pausePage.activeSelf || Time.frameCount == _pausedAtFrame) return;
-        if (Input.GetKeyDown(_pauseKey) || Input.GetGamepadButtonDown(_pauseButton) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))
+        if (PlayerControls.PausePressed(_pauseBindings) || (_pauseBindings2 != null && PlayerControls.PausePressed(_pauseBindings2))
+            || Input.BackKeyDown || Input.GetKeyDown(Key.Enter))
             OnHidePausePage();
     }
 
@@ -53,6 +59,7 @@ public partial class Menu
     public void OnHome_Pause()
     {
         if (!IsClickable()) return;
+        isTwoPlayerMatch = false;
         cameraBluer_MainCam.enabled = false;
         Framework.PauseGame(false);
         pausePage.SetActive(false);
@@ -72,6 +79,11 @@ public partial class Menu
     public void OnRestartGame()
     {
         if (!IsClickable()) return;
+        if (isTwoPlayerMatch)
+        {
+            RestartTwoPlayerMatch();
+            return;
+        }
         Framework.PauseGame(false);
         pausePage.SetActive(false);
         EndGame();

@@ -23,8 +23,9 @@ public sealed class FighterFacts : Component
         int index = menu.playerIndex;
         if (index < 0 || index >= menu.allPlayers.Count) return;
         var c = menu.allPlayers[index];
-        bool nameless = menu.txt_fighterName_PS.text.Length == 0;
-        if (nameless != (fallbackName.text.Length > 0)) fallbackName.text = nameless ? c.Name : "";
+        // The name of the fighter on show, whichever nameless fighter was on show before it.
+        string fallback = menu.txt_fighterName_PS.text.Length == 0 ? c.Name : "";
+        if (fallbackName.text != fallback) fallbackName.text = fallback;
         if (index == _shown) return;
         _shown = index;
         // Each fighter's own two specials, by the names its moves carry in the fight.

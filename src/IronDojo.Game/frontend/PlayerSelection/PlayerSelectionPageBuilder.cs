@@ -24,7 +24,7 @@ public static class PlayerSelectionPageBuilder
         menu.allPlayers = new List<CharacterDefinition>(characters);
         var showcase = BuildShowcase(world, menu, characters);
 
-        var page = Ui.Group(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
+        var page = Ui.Page(canvas, "PlayerSelection", Layout.OffScreen.OnCanvas());
         menu.playerPanel = page;
         BuildCard(page, menu);
         BuildButtons(page, portraits);
@@ -33,9 +33,12 @@ public static class PlayerSelectionPageBuilder
         culler.views = page.GetComponentsInChildren<ModelView>(includeInactive: true);
 
         var next = Ui.IconButton(page, "Next", PageArt.Next, "NEXT", Layout.NextPosition, Layout.NextSize,
-            IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: TypeScale.Title);
+            IconPlacement.Row(100, 64, -30, new Vector2(180, 80)), fontSize: GameTheme.Sizes.Title);
         next.onClick.AddListener(menu.OnNext_PS);
         menu.next_PS = next;
+        next.mainControl = true;
+        // The shoulders turn through the fighters from wherever the focus is, starting at the one on show.
+        page.Find("Fighters")!.AddComponent<FocusRow>().selected = () => menu.playerIndex - FirstButtonIndex;
 
         topBar.Settings.onClick.AddListener(menu.OnSettingClick);
         return new PlayerSelectionPage(page, showcase, next);
@@ -52,7 +55,7 @@ public static class PlayerSelectionPageBuilder
         var ring = glow.AddComponent<MeshRenderer>();
         ring.shape = Shape.Cylinder;
         // Opaque: a see-through disc this size costs a software renderer a blended pass over much of the floor.
-        ring.color = Color.Lerp(Palette.Gold, Color.Hex("#B9A574"), 0.55f);
+        ring.color = Color.Lerp(GameTheme.Colors.Highlight, Color.Hex("#B9A574"), 0.55f);
         ring.emission = 0.3f;
         stage.glow = glow;
 
@@ -74,43 +77,43 @@ public static class PlayerSelectionPageBuilder
     private static void BuildCard(SceneObject page, Menu menu)
     {
         var card = Ui.Panel(page, "Card", Layout.CardPosition, Layout.CardSize, raycast: true).gameObject;
-        Ui.Label(card, "Heading", "CHOOSE YOUR FIGHTER", new Vector2(0, 305), new Vector2(580, 40), TypeScale.Caption, Palette.Gold, bold: true);
+        Ui.Label(card, "Heading", "CHOOSE YOUR FIGHTER", new Vector2(0, 305), new Vector2(580, 40), GameTheme.Sizes.Caption, GameTheme.Colors.Highlight, bold: true);
         var facts = card.AddComponent<FighterFacts>();
         facts.menu = menu;
-        facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
-        menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), TypeScale.Title, Palette.Ivory, bold: true);
+        facts.fallbackName = Ui.Label(card, "FrameworkName", "", new Vector2(0, 245), new Vector2(600, 76), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
+        menu.txt_fighterName_PS = Ui.Label(card, "Name", "", new Vector2(0, 245), new Vector2(600, 76), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         facts.fallbackName.shrinkToFit = true;
         menu.txt_fighterName_PS.shrinkToFit = true;
-        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 186), new Vector2(600, 36), TypeScale.Label, Palette.Mist);
+        facts.specials = Ui.Label(card, "Specials", "", new Vector2(0, 186), new Vector2(600, 36), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted);
         facts.specials.shrinkToFit = true;
         // The fighter's own blows and their inputs, under its specials.
-        facts.commands = Ui.Label(card, "Commands", "", new Vector2(0, 150), new Vector2(600, 32), TypeScale.Caption * 0.85f, Palette.Ivory);
+        facts.commands = Ui.Label(card, "Commands", "", new Vector2(0, 150), new Vector2(600, 32), GameTheme.Sizes.Caption * 0.85f, GameTheme.Colors.Text);
         facts.commands.shrinkToFit = true;
         string[] stats = { "POWER", "SPEED", "REACH" };
         for (int i = 0; i < stats.Length; i++)
         {
             float y = 106 - i * 42;
-            Ui.Label(card, stats[i] + "Label", stats[i], new Vector2(-200, y), new Vector2(180, 36), TypeScale.Caption, Palette.Mist,
+            Ui.Label(card, stats[i] + "Label", stats[i], new Vector2(-200, y), new Vector2(180, 36), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted,
                 TextAlign.Left, bold: true);
-            var track = Ui.Image(Ui.Rect(card, stats[i] + "Bar", new Vector2(90, y), new Vector2(380, 18)), Palette.Ink, corner: 1f);
-            track.outlineColor = Palette.Line;
+            var track = Ui.Image(Ui.Rect(card, stats[i] + "Bar", new Vector2(90, y), new Vector2(380, 18)), GameTheme.Colors.Backdrop, corner: 1f);
+            track.outlineColor = GameTheme.Colors.Line;
             track.outlineWidth = 2f;
-            var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), Palette.Ember, Palette.Crimson, 1f);
+            var fill = Ui.Image(Ui.Stretch(track.gameObject, "Fill"), GameTheme.Colors.PrimaryGlow, GameTheme.Colors.Primary, 1f);
             facts.bars.Add(fill);
         }
-        Ui.Image(Ui.Rect(card, "Divider", new Vector2(0, -8), new Vector2(560, 3)), Palette.Line);
+        Ui.Image(Ui.Rect(card, "Divider", new Vector2(0, -8), new Vector2(560, 3)), GameTheme.Colors.Line);
 
         var unlocked = Ui.Group(card, "Unlocked");
         Ui.Icon(unlocked, "Seal", PageArt.Seal, new Vector2(-170, -90), 96);
-        Ui.Label(unlocked, "Title", "UNLOCKED", new Vector2(60, -70), new Vector2(340, 64), TypeScale.Title, Palette.Jade, TextAlign.Left, bold: true);
-        Ui.Label(unlocked, "Hint", "Ready to fight", new Vector2(60, -122), new Vector2(340, 40), TypeScale.Label, Palette.Mist, TextAlign.Left);
-        Ui.Label(unlocked, "Next", "Press NEXT to choose a level.", new Vector2(0, -230), new Vector2(580, 40), TypeScale.Label, Palette.Ivory);
+        Ui.Label(unlocked, "Title", "UNLOCKED", new Vector2(60, -70), new Vector2(340, 64), GameTheme.Sizes.Title, GameTheme.Colors.Positive, TextAlign.Left, bold: true);
+        Ui.Label(unlocked, "Hint", "Ready to fight", new Vector2(60, -122), new Vector2(340, 40), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted, TextAlign.Left);
+        Ui.Label(unlocked, "Next", "Press NEXT to choose a level.", new Vector2(0, -230), new Vector2(580, 40), GameTheme.Sizes.Label, GameTheme.Colors.Text);
         menu.unlockPage_PS = unlocked;
 
         var locked = Ui.Group(card, "Locked");
         var price = Ui.Rect(locked, "Price", new Vector2(-130, -62), new Vector2(300, 80));
         Ui.Icon(price, "Coin", Icons.Coin, new Vector2(-112, 0), 64);
-        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), TypeScale.Button, Palette.Gold, TextAlign.Left, bold: true);
+        menu.txt_price_Ps = Ui.Label(price, "Amount", "", new Vector2(38, 0), new Vector2(220, 64), GameTheme.Sizes.Button, GameTheme.Colors.Highlight, TextAlign.Left, bold: true);
         var buy = Ui.IconButton(locked, "Buy", PageArt.Cart, "BUY", new Vector2(160, -62), new Vector2(240, 88),
             IconPlacement.Row(-66, 52, 30, new Vector2(120, 64)), Ui.ButtonStyle.Success);
         buy.onClick.AddListener(menu.BuyWithCoins_PS);
@@ -118,10 +121,10 @@ public static class PlayerSelectionPageBuilder
 
         var lockLine = Ui.Rect(locked, "LockLine", new Vector2(0, -136), new Vector2(580, 44));
         Ui.Icon(lockLine, "Icon", PageArt.Lock, new Vector2(-266, 0), 40);
-        menu.txt_msg_Lock_PS = Ui.Label(lockLine, "Text", "", new Vector2(24, 0), new Vector2(520, 44), TypeScale.Label, Palette.Ivory, TextAlign.Left, bold: true);
-        menu.txt_watchCount_PS = Ui.Label(locked, "WatchCount", "", new Vector2(0, -186), new Vector2(600, 40), TypeScale.Caption, Palette.Mist);
+        menu.txt_msg_Lock_PS = Ui.Label(lockLine, "Text", "", new Vector2(24, 0), new Vector2(520, 44), GameTheme.Sizes.Label, GameTheme.Colors.Text, TextAlign.Left, bold: true);
+        menu.txt_watchCount_PS = Ui.Label(locked, "WatchCount", "", new Vector2(0, -186), new Vector2(600, 40), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
         var watch = Ui.IconButton(locked, "Watch", PageArt.Video, "WATCH VIDEO", new Vector2(0, -266), new Vector2(380, 88),
-            IconPlacement.Row(-130, 58, 36, new Vector2(250, 64)), Ui.ButtonStyle.Secondary, TypeScale.Label);
+            IconPlacement.Row(-130, 58, 36, new Vector2(250, 64)), Ui.ButtonStyle.Secondary, GameTheme.Sizes.Label);
         watch.onClick.AddListener(menu.OnWatchToUnlockPlayer);
         menu.lockPage_PS = locked;
         unlocked.SetActive(false);
@@ -138,19 +141,19 @@ public static class PlayerSelectionPageBuilder
         for (int n = FirstButtonIndex; n < portraits.Count; n++)
         {
             var obj = Ui.Rect(strip, "Fighter" + n, new Vector2(left + (n - FirstButtonIndex) * step, stripY), new Vector2(size, size));
-            var face = Ui.Image(obj, Palette.PanelLight, Palette.Night, 0.18f, raycast: true);
+            var face = Ui.Image(obj, GameTheme.Colors.PanelLight, GameTheme.Colors.Surface, 0.18f, raycast: true);
             face.shadow = true;
             var picture = Ui.Rect(obj, "Portrait", Vector2.Zero, new Vector2(size - 16, size - 16));
-            FighterPortraits.View(picture, portraits[n], Palette.PanelLight);
+            FighterPortraits.View(picture, portraits[n], GameTheme.Colors.PanelLight);
 
-            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), Palette.Gold.WithAlpha(0.14f), Palette.Gold.WithAlpha(0f), 0.18f);
-            selected.outlineColor = Palette.Gold;
+            var selected = Ui.Image(Ui.Stretch(obj, "Selected"), GameTheme.Colors.Highlight.WithAlpha(0.14f), GameTheme.Colors.Highlight.WithAlpha(0f), 0.18f);
+            selected.outlineColor = GameTheme.Colors.Highlight;
             selected.outlineWidth = 8f;
             var unselected = Ui.Image(Ui.Stretch(obj, "Unselected"), Color.Clear, corner: 0.18f);
-            unselected.outlineColor = Palette.Line;
+            unselected.outlineColor = GameTheme.Colors.Line;
             unselected.outlineWidth = 3f;
-            var locked = Ui.Image(Ui.Stretch(obj, "Locked"), Palette.Ink.WithAlpha(0.62f), corner: 0.18f);
-            locked.outlineColor = Palette.Line;
+            var locked = Ui.Image(Ui.Stretch(obj, "Locked"), GameTheme.Colors.Backdrop.WithAlpha(0.62f), corner: 0.18f);
+            locked.outlineColor = GameTheme.Colors.Line;
             locked.outlineWidth = 3f;
             Ui.Icon(locked.gameObject, "Icon", PageArt.Lock, new Vector2(0, 0), 52);
 

@@ -47,10 +47,10 @@ public partial class Menu
     }
 
     /// <summary>The game's own page on the store.</summary>
-    public void OnRate() => Application.OpenURL(StoreAddress("/store/apps/details", storePackageId));
+    public void OnRate() => ZeltBridge.OpenAddress(StoreAddress("/store/apps/details", storePackageId));
 
     /// <summary>The publisher's developer page on the store.</summary>
-    public void OnMoreGames() => Application.OpenURL(StoreAddress("/store/apps/dev", storeDeveloperNo));
+    public void OnMoreGames() => ZeltBridge.OpenAddress(StoreAddress("/store/apps/dev", storeDeveloperNo));
 
     private string StoreAddress(string path, string id) => storeHost.TrimEnd('/') + path + "?id=" + Uri.EscapeDataString(id);
 }

@@ -20,6 +20,6 @@ public sealed class DifficultySliderLook : Component
         if (index == _shown || index < 0 || index >= names.Count) return;
         _shown = index;
         valueName.text = names[index];
-        for (int i = 0; i < ticks.Count; i++) ticks[i].color = i == index ? Palette.Gold : Palette.Mist;
+        for (int i = 0; i < ticks.Count; i++) ticks[i].color = i == index ? GameTheme.Colors.Highlight : GameTheme.Colors.TextMuted;
     }
 }

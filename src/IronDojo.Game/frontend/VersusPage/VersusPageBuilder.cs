@@ -31,26 +31,26 @@ public static class VersusPageBuilder
     /// <summary>The backdrop under the halves and, over them, the level caption and the bar's track; all fade as one.</summary>
     private static SceneObject Backdrop(SceneObject bg, SceneObject footer)
     {
-        Ui.Image(bg, Palette.Ink, Palette.Night);
-        var glow = Ui.Image(Ui.Rect(bg, "Glow", new Vector2(0, 40), new Vector2(1400, 1400)), Palette.Ember.WithAlpha(0.28f));
+        Ui.Image(bg, GameTheme.Colors.Backdrop, GameTheme.Colors.Surface);
+        var glow = Ui.Image(Ui.Rect(bg, "Glow", new Vector2(0, 40), new Vector2(1400, 1400)), GameTheme.Colors.PrimaryGlow.WithAlpha(0.28f));
         glow.sprite = Icons.Glow;
 
-        var level = Ui.Image(Ui.Rect(footer, "Level", new Vector2(0, 430), new Vector2(360, 96)), Palette.Ink.WithAlpha(0.85f), corner: 1f);
-        level.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        var level = Ui.Image(Ui.Rect(footer, "Level", new Vector2(0, 430), new Vector2(360, 96)), GameTheme.Colors.Backdrop.WithAlpha(0.85f), corner: 1f);
+        level.outlineColor = GameTheme.Colors.Highlight.WithAlpha(0.8f);
         level.outlineWidth = 3f;
-        var levelText = Ui.Label(level.gameObject, "Text", "", Vector2.Zero, new Vector2(320, 70), TypeScale.Title, Palette.Gold, bold: true);
+        var levelText = Ui.Label(level.gameObject, "Text", "", Vector2.Zero, new Vector2(320, 70), GameTheme.Sizes.Title, GameTheme.Colors.Highlight, bold: true);
         var caption = level.gameObject.AddComponent<NumberText>();
         caption.text = levelText;
         caption.prefix = "LEVEL ";
         caption.number = GameData.GetLevel;
 
-        var plate = Ui.Image(Ui.Rect(footer, "BarPlate", new Vector2(0, BarY + 20), new Vector2(BarWidth + 120, 100)), Palette.Ink.WithAlpha(0.8f),
+        var plate = Ui.Image(Ui.Rect(footer, "BarPlate", new Vector2(0, BarY + 20), new Vector2(BarWidth + 120, 100)), GameTheme.Colors.Backdrop.WithAlpha(0.8f),
             corner: 0.5f);
-        plate.outlineColor = Palette.Line;
+        plate.outlineColor = GameTheme.Colors.Line;
         plate.outlineWidth = 2f;
-        Ui.Label(footer, "Caption", "GET READY", new Vector2(0, BarY + 46), new Vector2(700, 40), TypeScale.Label, Palette.Mist, bold: true);
-        var track = Ui.Image(Ui.Rect(footer, "Track", new Vector2(0, BarY), new Vector2(BarWidth + 16, 34)), Palette.Night, corner: 1f);
-        track.outlineColor = Palette.Line;
+        Ui.Label(footer, "Caption", "GET READY", new Vector2(0, BarY + 46), new Vector2(700, 40), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted, bold: true);
+        var track = Ui.Image(Ui.Rect(footer, "Track", new Vector2(0, BarY), new Vector2(BarWidth + 16, 34)), GameTheme.Colors.Surface, corner: 1f);
+        track.outlineColor = GameTheme.Colors.Line;
         track.outlineWidth = 3f;
 
         var animator = bg.AddComponent<Animator>();
@@ -61,14 +61,17 @@ public static class VersusPageBuilder
     private static SceneObject Half(SceneObject page, Menu menu, string name, bool left, SceneObject stage)
     {
         float side = left ? -1f : 1f;
-        var half = Ui.Group(page, name, Layout.SideOffScreen(left).OnCanvas());
+        var half = Ui.Page(page, name, Layout.SideOffScreen(left).OnCanvas());
 
-        // The colour band: a slanted slab reaching past the middle, so the two halves meet on a diagonal.
-        var band = Ui.Image(Ui.Rect(half, "Band", new Vector2(side * 470, 0), new Vector2(1060, 1080)),
-            left ? Palette.Crimson : Palette.PanelLight, left ? Palette.CrimsonDeep : Palette.Ink);
+        // The colour band: a slanted slab reaching past the middle, so the two halves meet on a diagonal. It runs from
+        // the window's top to its bottom, and its colour goes on past its outer end to the side of a wider window.
+        var (top, bottom) = left ? (GameTheme.Colors.Primary, GameTheme.Colors.PrimaryDeep) : (GameTheme.Colors.PanelLight, GameTheme.Colors.Backdrop);
+        var band = Ui.Image(Ui.Column(half, "Band", new Vector2(side * 470, 0), 1060), top, bottom);
         band.sprite = left ? MatchIcons.DiagonalLeft : MatchIcons.DiagonalRight;
+        const float apron = 4000f;
+        Ui.Image(Ui.Column(half, "BandApron", new Vector2(side * (1000 + apron / 2), 0), apron), top, bottom);
         var halo = Ui.Image(Ui.Rect(half, "Halo", new Vector2(side * 520, 60), new Vector2(900, 900)),
-            (left ? Palette.Gold : Palette.Ember).WithAlpha(left ? 0.35f : 0.45f));
+            (left ? GameTheme.Colors.Highlight : GameTheme.Colors.PrimaryGlow).WithAlpha(left ? 0.35f : 0.45f));
         halo.sprite = Icons.Glow;
 
         var viewObj = Ui.Rect(half, "Fighter", new Vector2(side * 520, 40), new Vector2(720, 860));
@@ -87,13 +90,13 @@ public static class VersusPageBuilder
             : left ? (menu.playerIndex >= 0 && menu.playerIndex < menu.allPlayers.Count ? menu.allPlayers[menu.playerIndex] : null)
             : menu.player2;
 
-        var plate = Ui.Image(Ui.Rect(half, "NamePlate", new Vector2(side * 520, -300), new Vector2(760, 150)), Palette.Ink.WithAlpha(0.82f),
+        var plate = Ui.Image(Ui.Rect(half, "NamePlate", new Vector2(side * 520, -300), new Vector2(760, 150)), GameTheme.Colors.Backdrop.WithAlpha(0.82f),
             corner: 0.35f);
-        plate.outlineColor = (left ? Palette.Gold : Palette.Ember).WithAlpha(0.7f);
+        plate.outlineColor = (left ? GameTheme.Colors.Highlight : GameTheme.Colors.PrimaryGlow).WithAlpha(0.7f);
         plate.outlineWidth = 3f;
-        Ui.Label(plate.gameObject, "Role", left ? "YOU" : "CHALLENGER", new Vector2(0, 40), new Vector2(700, 40), TypeScale.Label,
-            left ? Palette.Gold : Palette.Ember, bold: true);
-        var nameTxt = Ui.Label(plate.gameObject, "Name", "", new Vector2(0, -18), new Vector2(720, 96), TypeScale.Headline, Palette.Ivory, bold: true);
+        Ui.Label(plate.gameObject, "Role", left ? "YOU" : "CHALLENGER", new Vector2(0, 40), new Vector2(700, 40), GameTheme.Sizes.Label,
+            left ? GameTheme.Colors.Highlight : GameTheme.Colors.PrimaryGlow, bold: true);
+        var nameTxt = Ui.Label(plate.gameObject, "Name", "", new Vector2(0, -18), new Vector2(720, 96), GameTheme.Sizes.Headline, GameTheme.Colors.Text, bold: true);
         nameTxt.shrinkToFit = true;
         if (left) menu.playerName_Vs = nameTxt;
         else menu.opponentName_Vs = nameTxt;
@@ -104,7 +107,7 @@ public static class VersusPageBuilder
     {
         var emblem = Ui.Rect(page, "Emblem", new Vector2(0, 60), new Vector2(360, 360));
         Ui.Icon(emblem, "Seal", Icons.Emblem, Vector2.Zero, 340);
-        Ui.Label(emblem, "VS", "VS", new Vector2(0, -6), new Vector2(340, 200), TypeScale.Display * 1.25f, Palette.Ivory, bold: true);
+        Ui.Label(emblem, "VS", "VS", new Vector2(0, -6), new Vector2(340, 200), GameTheme.Sizes.Display * 1.25f, GameTheme.Colors.Text, bold: true);
         emblem.localScale = new Vector3(0, 0, 1);
         var animator = emblem.AddComponent<Animator>();
         animator.states[1] = PageMotions.Pop(show: true, seconds: 0.4f);
@@ -114,10 +117,10 @@ public static class VersusPageBuilder
 
     private static (Image gray, Image white) Bar(SceneObject page)
     {
-        var gray = Ui.Image(Ui.Rect(page, "BarGray", new Vector2(0, BarY), new Vector2(BarWidth, 20)), Palette.Mist.WithAlpha(0.45f), corner: 1f);
+        var gray = Ui.Image(Ui.Rect(page, "BarGray", new Vector2(0, BarY), new Vector2(BarWidth, 20)), GameTheme.Colors.TextMuted.WithAlpha(0.45f), corner: 1f);
         gray.fillMethod = FillMethod.Horizontal;
         gray.fillAmount = 0f;
-        var white = Ui.Image(Ui.Rect(page, "BarWhite", new Vector2(0, BarY), new Vector2(BarWidth, 20)), Palette.Ivory, corner: 1f);
+        var white = Ui.Image(Ui.Rect(page, "BarWhite", new Vector2(0, BarY), new Vector2(BarWidth, 20)), GameTheme.Colors.Text, corner: 1f);
         white.fillMethod = FillMethod.Horizontal;
         white.fillAmount = 0f;
         return (gray, white);

@@ -101,7 +101,8 @@ public sealed class ModelViewCuller : Component
             return;
         }
         _allOff = false;
-        var area = clip != null ? UiLayout.GetRect(clip).Intersect(UiLayout.CanvasRect) : UiLayout.CanvasRect;
+        var window = UiLayout.WindowRect(page);
+        var area = clip != null ? UiLayout.GetRect(clip).Intersect(window) : window;
         for (int i = 0; i < views.Count; i++)
         {
             var r = UiLayout.GetRect(views[i].gameObject).Intersect(area);

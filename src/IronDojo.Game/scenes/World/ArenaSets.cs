@@ -183,12 +183,13 @@ public static class ArenaSets
 
     private static SetDescription Hidden(string name, IReadOnlyList<SetPiece> pieces) => new(name, pieces) { StartsActive = false };
 
-    private static SetPiece Sky(Color color, float glow) => Part("Sky", Shape.Box, new(0, 4, -9), new(40, 14, 0.2f), color, emission: glow);
+    /// <summary>Tall enough for a tall window's view, which opens far above what a landscape one shows.</summary>
+    private static SetPiece Sky(Color color, float glow) => Part("Sky", Shape.Box, new(0, 17, -9), new(40, 40, 0.2f), color, emission: glow);
 
     /// <summary>A moon or sun: a flat disc in front of the sky, lit from within.</summary>
     private static SetPiece Orb(string name, Vector3 at, float diameter, Color color) =>
         Part(name, Shape.Sphere, at, new(diameter, diameter, 0.1f), color, emission: 1f);
 
     private static SetPiece Ground(string name, Color color, Color line) =>
-        Part(name, Shape.Plane, new(0, 0, -1), new(18, 1, 14), color, SurfacePattern.Checker, line);
+        Part(name, Shape.Plane, new(0, 0, 3), new(18, 1, 22), color, SurfacePattern.Checker, line);
 }

@@ -9,8 +9,9 @@ public static class DojoSet
 {
     public static readonly SetDescription Dojo = new("DojoSet",
     [
-        // Floor boards in two shades, and two straw mats with black borders where the fighter stands.
-        .. Enumerable.Range(0, 10).Select(i =>
+        // Floor boards in two shades, and two straw mats with black borders where the fighter stands. The boards run on
+        // under the camera and a ceiling closes the room, which only a tall window looks far enough down and up to see.
+        .. Enumerable.Range(-12, 22).Select(i =>
             Part("Board" + i, Shape.Box, new(0, -0.01f, 2.6f - i * 0.75f), new(18, 0.02f, 0.74f), i % 2 == 0 ? Palette.Wood : Palette.WoodDark)),
         .. new[] { ("MatLeft", 0.15f), ("MatRight", 2.25f) }.SelectMany(m => new[]
         {
@@ -19,6 +20,8 @@ public static class DojoSet
             Part(m.Item1 + "EdgeBack", Shape.Box, new(m.Item2, 0.025f, -1.22f), new(2.0f, 0.05f, 0.07f), Palette.Belt),
         }),
         Part("BackWall", Shape.Box, new(0, 3, -4.2f), new(18, 6, 0.3f), Palette.WoodDark),
+        Part("Ceiling", Shape.Box, new(0, 6.1f, 3.8f), new(18, 0.2f, 16.4f), Palette.WoodDark),
+        .. Enumerable.Range(0, 8).Select(i => Part("Rafter" + i, Shape.Box, new(0, 5.9f, -3.4f + i * 2f), new(18, 0.22f, 0.26f), Palette.Belt)),
         // Paper screens glowing from the garden lights behind them, in dark lattice frames.
         .. Enumerable.Range(0, 6).Select(i =>
             Part("Shoji" + i, Shape.Box, new(-5f + i * 2f, 1.9f, -4.0f), new(1.7f, 2.9f, 0.06f), Palette.Paper, emission: 0.35f) with
