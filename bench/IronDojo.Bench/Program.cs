@@ -6,8 +6,11 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // `dotnet run -c Release --project bench/IronDojo.Bench` runs every benchmark; pass BenchmarkDotNet's usual
 // arguments (for example --filter '*Store*') to pick some. Short in-process runs keep a full pass to a few minutes
 // and work from any folder.
-// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and prints the ratios (needs a display);
+// `-- window [frames]` measures the game's window against a bare Raylib-cs loop and against each page's own frame
+// replayed bare (`-- replay FILE FRAMES [PNG]`, from the frame the game records under IRONDOJO_RECORD_FRAME), twice,
+// and prints the ratios with the goals met or not (needs a display);
 // `-- window FRAMES phases` prints where each page's frame goes instead.
+// `-- compare-shots BEFORE BEFORE-AGAIN AFTER [DIFFS]` compares two builds' screenshots where nothing moves.
 // `-- window-soak [MINUTES]` drives rematches and page changes in the window (15 minutes unless told) and prints the
 // growth of the game's working set.
 // `-- service-load [REQUESTS] [IN_FLIGHT]` loads the publisher service on loopback (20,000 and 200 unless told), plain
@@ -131,6 +134,19 @@ if (args.Length > 0 && args[0] == "ai-why")
     IronDojo.Bench.AiWhy.Print(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
         args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 40, args.Length > 4 ? args[4] : null);
     return 0;
+}
+
+if (args.Length > 2 && args[0] == "replay")
+    return IronDojo.Bench.Window.FrameReplay.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
+
+if (args.Length > 0 && args[0] == "compare-shots")
+{
+    if (args.Length < 4)
+    {
+        Console.Error.WriteLine("compare-shots BEFORE BEFORE-AGAIN AFTER [DIFFS]: folders of screenshots with the same names.");
+        return 2;
+    }
+    return IronDojo.Bench.Window.ShotCompare.Run(args[1], args[2], args[3], args.Length > 4 ? args[4] : null);
 }
 
 if (args.Length > 0 && args[0] == "window-soak")

@@ -22,6 +22,21 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
     private TimeSpan _cpuStart;
     private long _allocStart;
 
+    // IRONDOJO_RECORD_FRAME names a file for the draws of the frame just before the measured ones (the bench replays it).
+    private readonly string? _recordTo = Environment.GetEnvironmentVariable("IRONDOJO_RECORD_FRAME") is { Length: > 0 } path ? path : null;
+    private bool _recordNext;
+
+    /// <summary>True once, for the frame whose draws are to be recorded (when a file is named for them).</summary>
+    public bool TakeRecordRequest()
+    {
+        bool take = _recordNext;
+        _recordNext = false;
+        return take;
+    }
+
+    /// <summary>Where the recorded frame goes.</summary>
+    public string? recordTo => _recordTo;
+
     /// <summary>Every frame asked for has been measured.</summary>
     public bool Full => _frameTimes.Count >= frames;
 
@@ -41,6 +56,7 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
             Console.WriteLine($"scene {scene.name} first frame ms {SinceProcessStart().ToString("F0", inv)}");
         }
         if (_from < 0 && (runner == null || runner.finished)) _from = frame + WarmupFrames;
+        if (_recordTo != null && frame == _from - 1) _recordNext = true;
         if (frame == _from)
         {
             _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -70,6 +86,7 @@ internal sealed class FrameBenchRecorder(int frames, Stopwatch clock, FramePhase
         Console.WriteLine($"managed heap MB {Megabytes(gc.HeapSizeBytes)} committed {Megabytes(gc.TotalCommittedBytes)}; "
             +
             $"working set now MB {Megabytes(self.WorkingSet64)}");
+        Console.WriteLine($"model views drawn {ModelViews.redrawn} times over the run");
         phases?.Print();
     }
 

@@ -45,6 +45,11 @@ public static class GameEntry
         var service = PublisherServiceConnection.Start(options.ServiceUrl, options.NoService, host.App.persistentDataPath, options.Ads);
         // The ad network's server is the publisher service; its reports come back to this host's main-thread queue.
         var ads = AdNetworkConnection.Start(host, service.address);
+        // The splash's first frame sends the settings request; the first request of a process loads and compiles the
+        // whole web client, which would hold that frame back. One asked here, on this worker while the window opens,
+        // has done it by then (the service's health check: it reads nothing and writes nothing). It goes on a worker
+        // of its own, so the window, which waits for these connections, does not wait for it too.
+        if (service.address is { } address) _ = Task.Run(() => WebRequest.Get(address + "health/live", TimeSpan.FromSeconds(5), 64));
         return new Connections(service, ads);
     }
 

@@ -44,12 +44,20 @@ internal static class WindowApp
             }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default)
             : null;
         var icon = Task.Run(() => Icons.Emblem.texture);
+        // The sound device opens on a worker too (it reports through the host's log): the splash's first frame does
+        // not wait for a sound server to answer.
+        var audioReady = hostReady.ContinueWith(made =>
+        {
+            made.Result.MakeCurrent();
+            return RaylibAudioDevice.Open();
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         bool bench = options.BenchFrames > 0;
         if (!OpenWindow())
         {
             Console.Error.WriteLine("Could not open a window (is there a display?). Use --headless to run without one.");
             hostReady.Result.Dispose();
             connections?.Result?.Dispose();
+            audioReady.Result.Dispose();
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -78,7 +86,7 @@ internal static class WindowApp
         var services = GameServices.Of(host);
         services.display = display;
         display.ApplyAtStart(WindowDisplay.LoadForMonitor());
-        var audio = RaylibAudioDevice.Open();
+        var audio = audioReady.GetAwaiter().GetResult();
         hostOptions.Audio = audio;
         host.ScreenWidth = Raylib.GetScreenWidth();
         host.ScreenHeight = Raylib.GetScreenHeight();

@@ -148,8 +148,11 @@ internal sealed class WindowLoop
     private void Draw(float dt, bool last)
     {
         string? shot = _screenshots.TakePending();
+        bool record = _bench?.TakeRecordRequest() == true;
         Raylib.BeginDrawing();
+        if (record) Gpu.StartRecording();
         _renderer.Draw(_host, _width, _height, dt);
+        if (record) Gpu.StopRecording(_bench!.recordTo!, _width, _height);
         if (_frame == 1) _steps.Step("first frame's drawing made");
         _ads?.Draw(_width, _height);
         _phases?.Mark("ad overlay");

@@ -33,6 +33,42 @@ public class ScriptTests
         Assert.Contains(label.text, json);
     }
 
+    /// <summary>"appear" holds the script until the object shows (a page that comes when a reply does), at most its
+    /// seconds; past them the script goes on and a tap on what never came fails as any other.</summary>
+    [Theory]
+    [InlineData(1.0f, true, "tap")]
+    [InlineData(9.0f, false, "tap")]
+    [InlineData(1.0f, true, "tap-if")]
+    [InlineData(9.0f, false, "tap-if")]
+    public void AScriptWaitsForAnObjectToAppearAtMostItsSeconds(float showsAt, bool tapped, string tap)
+    {
+        SceneObject late = null!;
+        bool clicked = false;
+        using var world = new TestWorld(s =>
+        {
+            var canvas = s.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            late = new SceneObject("Late", canvas);
+            late.AddComponent<RectTransform>();
+            late.AddComponent<Button>().onClick.AddListener(() => clicked = true);
+            late.SetActive(false);
+        });
+        var runner = new ScriptRunner(world.host, ["appear Canvas/Late 3", tap + " Canvas/Late", "wait 0.2"]);
+        Exception? failed = null;
+        for (int i = 0; i < 200 && !runner.finished && failed == null; i++)
+        {
+            if (world.host.Clock.unscaledTime >= showsAt) late.SetActive(true);
+            failed = Record.Exception(runner.BeforeFrame);
+            world.host.Step(0.05f);
+        }
+        Assert.Equal(tapped, clicked);
+        if (tapped) Assert.True(world.host.Clock.unscaledTime >= showsAt);
+        // A plain tap on what never came fails the run; a tap-if goes on to the end.
+        if (!tapped && tap == "tap") Assert.Contains("nothing to tap at 'Canvas/Late'", Assert.IsType<FormatException>(failed).Message);
+        else Assert.Null(failed);
+        if (tap == "tap-if") Assert.True(runner.finished);
+    }
+
     [Fact]
     public void KeysJoinedByAPlusGoDownInTheSameFrame()
     {

@@ -47,6 +47,47 @@ public class UiTests
         Assert.Equal(2, clicks);
     }
 
+    /// <summary>
+    /// The window draws the UI every frame, and the hover test is skipped while the pointer and the drawn layout stay
+    /// the same; each change below, made under a pointer that never moves, must still reach the hover.
+    /// </summary>
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("switched off")]
+    [InlineData("covered")]
+    [InlineData("disabled")]
+    [InlineData("window resized")]
+    public void AStillPointerLosesTheHoverWhenTheLayoutUnderItChanges(string change)
+    {
+        var (world, button, canvas) = WorldWithButton();
+        using var _w = world;
+        var input = world.host.Scripted();
+        input.pointerPosition = world.host.ScreenCenterOf(button.gameObject);
+        void DrawnFrame()
+        {
+            world.Frame();
+            world.host.Ui.BuildDrawList(world.host.ScreenWidth, world.host.ScreenHeight);
+        }
+        var cover = Widget(canvas, "Cover", 300, -200, 500, 200);
+        cover.AddComponent<Image>();
+        cover.SetActive(false);
+        for (int i = 0; i < 3; i++) DrawnFrame();
+        Assert.Same(button, world.host.Ui.hovered);
+        switch (change)
+        {
+            case "moved away": button.gameObject.localPosition = new Vector3(-500, 300, 0); break;
+            case "switched off": button.gameObject.SetActive(false); break;
+            case "covered": cover.SetActive(true); break;
+            case "disabled": button.enabled = false; break;
+            case "window resized": world.host.ScreenWidth = world.host.ScreenWidth / 2; break;
+        }
+        // The frame after the change draws it; the one after that sees it.
+        DrawnFrame();
+        DrawnFrame();
+        Assert.Null(world.host.Ui.hovered);
+        Assert.Equal(SelectableState.Normal, button.state);
+    }
+
     [Fact]
     public void APanelDrawnOverAButtonCatchesTheTapAndHiddenButtonsTakeNone()
     {

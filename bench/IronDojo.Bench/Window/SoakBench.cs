@@ -74,7 +74,7 @@ internal static class SoakBench
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            "wait 5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 5",
+            "appear PopUpCanvas/ZeltUI/BigAdL/Close 10", "wait 0.5", "tap-if PopUpCanvas/ZeltUI/BigAdL/Close", "wait 5",
             "tap Canvas/Menu/Fight", "wait 1.5", "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5",
             "tap Canvas/LevelSelection/Row/Content/Level1", "wait 1", "tap Canvas/LevelSelection/SidePanel/Panel/UnlockContent/Fight", "wait 9",
         };

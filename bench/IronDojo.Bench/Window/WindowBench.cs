@@ -15,10 +15,14 @@ internal static class WindowBench
     /// <summary>The splash holds the main scene back this long by the game's rules; start-up beyond it is ours.</summary>
     private const double SplashHoldMs = 3000;
 
+    // The budgets of docs/DESIGN.md, as ratios to the anchors of the same run.
+    private const double FrameToBare = 1.2, CpuToBare = 1.3, FrameToReplay = 1.15, FirstFrameToBare = 1.3, MainPageToBare = 1.5, PeakToBare = 1.6;
+
     // The main page opens under the publisher's big promotion (the first of every three); it is closed first, as a
     // player would, so the figures are the pages' own. The page is timed once its status line has run its five
     // seconds of messages, at its steady state.
-    private static readonly string[] Main = ["wait 5", "tap PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
+    // On a busy machine the promotion's pictures can miss the main page's opening, and then it does not show at all.
+    private static readonly string[] Main = ["wait 5", "appear PopUpCanvas/ZeltUI/BigAdL/Close 5", "wait 0.5", "tap-if PopUpCanvas/ZeltUI/BigAdL/Close", "wait 4.5"];
     private static readonly string[] Fighter = [.. Main, "tap Canvas/Menu/Fight", "wait 1.5"];
     private static readonly string[] Level = [.. Fighter, "tap Canvas/PlayerSelection/Next", "wait 1", "tap PopUpCanvas/NamePage/Panel/Confirm", "wait 1.5"];
 
@@ -76,12 +80,25 @@ internal static class WindowBench
             return 2;
         }
         var self = typeof(WindowBench).Assembly.Location;
+        // Twice in one run, so the spread between two rounds on the same machine shows beside the figures.
+        for (int round = 1; round <= (phases ? 1 : 2); round++)
+        {
+            if (!phases) Console.WriteLine($"Round {round}:");
+            int code = Round(self, game, frames, phases);
+            if (code != 0) return code;
+        }
+        return 0;
+    }
+
+    private static int Round(string self, string game, int frames, bool phases)
+    {
         var work = Path.Combine(Path.GetTempPath(), "irondojo-window-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
             var bareBefore = Child(self, ["bare-loop", Count(frames)]);
             var results = new List<(string name, Figures figures)>();
+            var replays = new List<Figures?>();
             foreach (var (name, script, expect) in Pages)
             {
                 var dir = Path.Combine(work, name.Replace(' ', '-'));
@@ -92,7 +109,10 @@ internal static class WindowBench
                 // The ad server fills nothing: an interstitial over a page (the fighter page opens under one) would be
                 // timed instead of the page, and one between the level page and the fight would take the taps meant for it.
                 string[] ads = ["--ads", "nofill"];
-                results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)], phases)));
+                // The frame just before the measured ones is recorded, and replayed bare after the game has closed.
+                var recorded = Path.Combine(dir, "frame.bin");
+                results.Add((name, Child(game, [.. ads, "--data-dir", Path.Combine(dir, "data"), "--script", scriptFile, "--bench-frames", Count(frames)], phases, phases ? null : recorded)));
+                replays.Add(!phases && File.Exists(recorded) ? Child(self, ["replay", recorded, Count(frames)]) : null);
                 if (expect != null && !(File.Exists(dump) && File.ReadAllText(dump).Contains($"\"path\": \"{expect}\"", StringComparison.Ordinal)))
                     Console.Error.WriteLine($"The {name} was not on screen when it was timed ({expect} missing): its figures are another screen's.");
             }
@@ -102,7 +122,7 @@ internal static class WindowBench
                 return 0;
             }
             var bareAfter = Child(self, ["bare-loop", Count(frames)]);
-            Console.Write(Table(results, bareBefore, bareAfter, frames));
+            Console.Write(Table(results, replays, bareBefore, bareAfter, frames));
             return 0;
         }
         finally
@@ -127,30 +147,35 @@ internal static class WindowBench
 
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string Table(List<(string name, Figures f)> game, Figures before, Figures after, int frames)
+    private static string Table(List<(string name, Figures f)> game, List<Figures?> replays, Figures before, Figures after, int frames)
     {
         var inv = CultureInfo.InvariantCulture;
         var bare = Figures.Mean(before, after);
         var sb = new StringBuilder();
         sb.AppendLine(inv, $"Window figures, {frames} frames each at 1280x720; bare loop {before.frameMs:F2} ms before and {after.frameMs:F2} ms after the game's runs.");
-        sb.AppendLine("| Figure | Game | Bare loop | Ratio |");
-        sb.AppendLine("|---|---|---|---|");
-        void Row(string figure, double g, double b, string unit)
+        sb.AppendLine("| Figure | Game | Anchor | Anchor's figure | Ratio | Goal | Met |");
+        sb.AppendLine("|---|---|---|---|---|---|---|");
+        void Row(string figure, double g, string anchor, double b, string unit, double goal)
         {
-            string ratio = b > 0 && g >= 0 ? (g / b).ToString("F2", inv) : "-";
-            sb.AppendLine(inv, $"| {figure} | {g:F2} {unit} | {b:F2} {unit} | {ratio} |");
+            bool known = b > 0 && g >= 0;
+            string ratio = known ? (g / b).ToString("F2", inv) : "-";
+            string met = known ? (g / b <= goal ? "yes" : "no") : "-";
+            sb.AppendLine(inv, $"| {figure} | {g:F2} {unit} | {anchor} | {b:F2} {unit} | {ratio} | {goal:F2} | {met} |");
         }
-        foreach (var (name, f) in game)
+        for (int i = 0; i < game.Count; i++)
         {
-            Row(name + " frame, mean", f.frameMs, bare.frameMs, "ms");
-            Row(name + ", CPU per frame (all threads)", f.cpuMs, bare.cpuMs, "ms");
+            var (name, f) = game[i];
+            Row(name + " frame, mean", f.frameMs, "bare loop", bare.frameMs, "ms", FrameToBare);
+            Row(name + " frame, mean", f.frameMs, "its replay", replays[i]?.frameMs ?? -1, "ms", FrameToReplay);
+            Row(name + ", CPU per frame (all threads)", f.cpuMs, "bare loop", bare.cpuMs, "ms", CpuToBare);
+            Row(name + ", CPU per frame (all threads)", f.cpuMs, "its replay", replays[i]?.cpuMs ?? -1, "ms", FrameToReplay);
         }
         var main = game[0].f;
-        Row("process start to first drawn frame", main.startupMs, bare.startupMs, "ms");
-        if (main.mainSceneMs > 0) Row("process start to the main page's first frame, less the splash's 3 s", main.mainSceneMs - SplashHoldMs, bare.startupMs, "ms");
-        Row("peak memory, main page", main.peakMb, bare.peakMb, "MB");
+        Row("process start to first drawn frame", main.startupMs, "bare loop", bare.startupMs, "ms", FirstFrameToBare);
+        if (main.mainSceneMs > 0) Row("process start to the main page's first frame, less the splash's 3 s", main.mainSceneMs - SplashHoldMs, "bare loop", bare.startupMs, "ms", MainPageToBare);
+        Row("peak memory, main page", main.peakMb, "bare loop", bare.peakMb, "MB", PeakToBare);
         var fight = game.Find(g => g.name == "fight").f;
-        Row("peak memory, fight", fight.peakMb, bare.peakMb, "MB");
+        Row("peak memory, fight", fight.peakMb, "bare loop", bare.peakMb, "MB", PeakToBare);
         sb.AppendLine(inv, $"Main thread allocation per frame, main page: {main.allocBytes} bytes; fight: {fight.allocBytes} bytes.");
         return sb.ToString();
     }
@@ -187,9 +212,11 @@ internal static class WindowBench
         private static double Number(string line, int word) => double.Parse(line.Split(' ')[word], CultureInfo.InvariantCulture);
     }
 
-    private static Figures Child(string dll, string[] args, bool phases = false)
+    /// <param name="record">A file for the game to record its first frame before the measured ones in.</param>
+    private static Figures Child(string dll, string[] args, bool phases = false, string? record = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (record != null) info.Environment["IRONDOJO_RECORD_FRAME"] = record;
         // IRONDOJO_BENCH_PHASES=2 in the bench's own environment asks for the finer phases too.
         if (phases) info.Environment["IRONDOJO_BENCH_PHASES"] = Environment.GetEnvironmentVariable("IRONDOJO_BENCH_PHASES") == "2" ? "2" : "1";
         info.ArgumentList.Add(dll);

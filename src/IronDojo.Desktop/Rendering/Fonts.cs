@@ -258,6 +258,7 @@ internal sealed unsafe class Fonts : IFontMetrics, IDisposable
     {
         if (Application.isDevelopment) Log.Write($"Font atlas {raster.size} px{(bold ? " bold" : "")}: {raster.atlas.Width}x{raster.atlas.Height}, {raster.count} letters.");
         var texture = Raylib.LoadTextureFromImage(raster.atlas);
+        Gpu.TextureLoaded(texture);
         Raylib.UnloadImage(raster.atlas);
         raster.atlas = default;
         // Each atlas is drawn at most about 1.5 times smaller than it was rasterised, where plain bilinear filtering

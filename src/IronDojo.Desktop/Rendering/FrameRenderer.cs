@@ -1,5 +1,4 @@
 using IronDojo.Engine;
-using Raylib_cs;
 using Camera = IronDojo.Engine.Camera;
 using Color = IronDojo.Engine.Color;
 
@@ -83,33 +82,40 @@ internal sealed class FrameRenderer : IDisposable
                 bool clears = cam.clearColor.a > 0 || first;
                 var eye = cam.gameObject.WorldPosition;
                 // A camera that clears and stands still starts from the picture of the still scenery instead.
-                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, width, height);
-                Raylib.BeginTextureMode(_post.Layer);
-                if (still) _scene.DrawSceneOverStill(_post.Layer.Id, eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
+                var layer = _post.SceneLayer(blur);
+                bool still = clears && _scene.PrepareStill(eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, layer.Texture.Width, layer.Texture.Height);
+                // Under the aberration alone the still set is filtered once, in its own picture, and kept; only what
+                // moves is drawn anew over it.
+                bool prefiltered = still && blur <= 0 && chroma > 0;
+                if (prefiltered && !PrefilterStill(chroma)) still = prefiltered = false;
+                Gpu.BeginTextureMode(layer);
+                if (still) _scene.DrawSceneOverStill(layer.Id, eye, cam.target, cam.up, cam.drawnFieldOfView, light, cam.clearColor, 1f);
                 else
                 {
-                    Raylib.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
+                    Gpu.ClearBackground(clears ? SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)) : new Raylib_cs.Color(0, 0, 0, 0));
                     DrawCamera(cam, light);
                 }
-                Raylib.EndTextureMode();
+                Gpu.EndTextureMode();
                 phases?.Mark("3D", cam.gameObject.name, "into layer");
                 // A camera that clears hides all below it, so its picture replaces the screen's without blending.
                 var over = default(Raylib_cs.Color);
                 if (clears && i == last && _post.CanLayOver(blur, chroma) && !_ui.FindScreenCover(list, width, height, _filtered, out over))
                     over = default;
-                _post.Composite(blur, chroma, opaque: clears, over);
+                _post.Composite(blur, prefiltered ? 0 : chroma, opaque: clears, over, fromHalf: blur > 0);
                 phases?.Mark("3D", cam.gameObject.name, "composite");
             }
             else
             {
-                if (cam.clearColor.a > 0 || first) Raylib.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
+                if (cam.clearColor.a > 0 || first) Gpu.ClearBackground(SceneRenderer.ToRay(cam.clearColor.WithAlpha(1)));
                 else ClearDepth();
                 DrawCamera(cam, light);
                 phases?.Mark("3D", cam.gameObject.name);
             }
         }
-        if (!anyCamera) Raylib.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
+        if (!anyCamera) Gpu.ClearBackground(SceneRenderer.ToRay(NoCameraColor));
 
+        _ui.Build(list, width, height, _filtered);
+        phases?.Mark("UI geometry");
         for (int i = 0; i < list.passCount; i++)
         {
             var pass = list.Pass(i);
@@ -117,23 +123,46 @@ internal sealed class FrameRenderer : IDisposable
             if (blur > 0 || chroma > 0)
             {
                 _post.Ensure(width, height);
-                Raylib.BeginTextureMode(_post.Layer);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-                _ui.Draw(list, pass, intoLayer: true, width, height);
-                Raylib.EndTextureMode();
+                Gpu.BeginTextureMode(_post.Layer);
+                Gpu.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                _ui.Draw(i);
+                Gpu.EndTextureMode();
                 phases?.Mark("UI", pass.canvas.gameObject.name, "into layer");
                 _post.Composite(blur, chroma, opaque: false);
                 phases?.Mark("UI", pass.canvas.gameObject.name, "composite");
             }
             else
             {
-                _ui.Draw(list, pass, intoLayer: false, width, height);
+                _ui.Draw(i);
                 phases?.Mark("UI", pass.canvas.gameObject.name);
             }
         }
         _ui.EndFrame();
         _textures.EndFrame();
         _scene.EndFrame();
+    }
+
+    private (int version, float chroma) _stillFiltered = (-1, 0);
+
+    /// <summary>
+    /// True when the still picture holds its colours through the aberration of <paramref name="chroma"/>: filtered now
+    /// if it was drawn anew. One filtered with another amount is let go (the scene is drawn whole until it is drawn
+    /// again), as filtering it twice would show.
+    /// </summary>
+    private bool PrefilterStill(float chroma)
+    {
+        var (picture, version) = _scene.Still;
+        if (_stillFiltered == (version, chroma)) return true;
+        if (_stillFiltered.version == version)
+        {
+            _scene.DropStill();
+            _stillFiltered = (-1, 0);
+            return false;
+        }
+        _post.FilterInto(picture, chroma);
+        _scene.TakeStillColours(_post.Layer.Id);
+        _stillFiltered = (version, chroma);
+        return true;
     }
 
     private void DrawCamera(Camera cam, Light? light)
@@ -143,13 +172,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>A camera that keeps the picture below it still needs its own depth.</summary>
-    private static void ClearDepth()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-    }
+    private static void ClearDepth() => Gpu.ClearDepth();
 
     private static (float blur, float chroma) Filters(SceneObject obj)
     {

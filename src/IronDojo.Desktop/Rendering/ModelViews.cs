@@ -21,6 +21,7 @@ internal sealed class ModelViews : IDisposable
         public Vector3 eye, lookAt;
         public float fov;
         public IronDojo.Engine.Color background;
+        public ulong look;
     }
 
     private const int Supersample = 2;
@@ -39,6 +40,9 @@ internal sealed class ModelViews : IDisposable
         rt = default;
         return false;
     }
+
+    /// <summary>How many model views were drawn anew, over the run.</summary>
+    public static long redrawn { get; private set; }
 
     /// <summary>Renders every live model view with a subject; call before anything else is drawn this frame.</summary>
     public void Render(IReadOnlyList<Component> components, SceneRenderer scene, Light? light, int screenW, int screenH)
@@ -62,25 +66,32 @@ internal sealed class ModelViews : IDisposable
             if (t.rt.Id == 0 || t.rt.Texture.Width != w || t.rt.Texture.Height != h)
             {
                 if (t.rt.Id != 0) Raylib.UnloadRenderTexture(t.rt);
-                t.rt = Raylib.LoadRenderTexture(w, h);
+                t.rt = Gpu.LoadRenderTexture(w, h);
                 Raylib.SetTextureFilter(t.rt.Texture, TextureFilter.Bilinear);
                 t.drawn = false;
             }
             t.usedFrame = _frame;
             var bg = mv.background;
-            if (mv.still && t.drawn && t.subject == subject && t.eye == mv.eye && t.lookAt == mv.lookAt && t.fov == mv.fieldOfView
-                && t.background.Equals(bg)) continue;
+            bool framed = t.drawn && t.subject == subject && t.eye == mv.eye && t.lookAt == mv.lookAt && t.fov == mv.fieldOfView
+                && t.background.Equals(bg);
+            // A view marked still is taken at its word; any other is drawn again only when its subject's pose changed
+            // (a winner who has finished moving into a victory pose stands still too).
+            if (framed && mv.still) continue;
+            ulong look = scene.SubtreeLook(subject, light);
+            if (framed && look == t.look) continue;
+            t.look = look;
+            redrawn++;
             t.drawn = true;
             t.subject = subject;
             t.eye = mv.eye;
             t.lookAt = mv.lookAt;
             t.fov = mv.fieldOfView;
             t.background = bg;
-            Raylib.BeginTextureMode(t.rt);
-            Raylib.ClearBackground(SceneRenderer.ToRay(new IronDojo.Engine.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a)));
+            Gpu.BeginTextureMode(t.rt);
+            Gpu.ClearBackground(SceneRenderer.ToRay(new IronDojo.Engine.Color(bg.r * bg.a, bg.g * bg.a, bg.b * bg.a, bg.a)));
             var origin = subject.WorldPosition;
             scene.DrawSubtree(subject, origin + mv.eye, origin + mv.lookAt, mv.fieldOfView, light);
-            Raylib.EndTextureMode();
+            Gpu.EndTextureMode();
         }
         // A view that is gone gives its picture back at once (a page's portraits go with the page); one that is only
         // hidden keeps it a while, so showing it again costs nothing.

@@ -105,7 +105,7 @@ internal sealed unsafe class MovingShapes : IDisposable
             }
             mesh.TriangleCount = chunk.indices / 3;
             mesh.VertexCount = chunk.vertices;
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Gpu.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
     }
 

@@ -85,11 +85,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public void SetLight(Vector3 dir, Vector3 color, Vector3 amb, Vector3 eye, Vector4 fogV)
         {
-            Raylib.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(shader, lightDir, &dir, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, lightColor, &color, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, ambient, &amb, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, viewPos, &eye, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(shader, fog, &fogV, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -133,6 +133,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame() => _still.EndFrame();
 
+    /// <summary>The still scenery's picture and how many times it has been drawn.</summary>
+    public (RenderTexture2D picture, int version) Still => (_still.Target, _still.Version);
+
+    /// <summary>Makes the colours of <paramref name="from"/> the still picture's own (see <see cref="StillPicture.TakeColours"/>).</summary>
+    public void TakeStillColours(uint from) => _still.TakeColours(from);
+
+    /// <summary>Lets the still picture go, so it is drawn anew.</summary>
+    public void DropStill() => _still.Release();
+
     /// <summary>
     /// Draws the collected renderers over the still scenery's picture: the picture (colour and depth) replaces the
     /// target's contents, so the caller neither clears it nor draws the merged meshes again.
@@ -143,17 +152,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FramePhases.Fine?.Mark("3D still picture copied");
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: false);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
     }
 
     /// <summary>Draws the merged still scenery alone, into the picture kept of it.</summary>
     internal void DrawStillScenery(in StillView v, Light? light)
     {
         Begin(v.eye, v.target, v.up, v.fov, light, v.clear, 1f);
-        Rlgl.DisableColorBlend();
+        Gpu.DisableColorBlend();
         _scenery.Draw(_plain, _patternMerged);
-        Rlgl.EnableColorBlend();
-        Raylib.EndMode3D();
+        Gpu.EnableColorBlend();
+        Gpu.EndMode3D();
     }
 
     private static (Vector3 dir, Color color, float intensity, Color ambient) LightKey(Light? light) =>
@@ -164,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Begin(eye, target, up, fov, light, fog, fogStrength);
         DrawShapes(eye, withScenery: true);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
     }
 
     private void DrawShapes(Vector3 eye, bool withScenery)
@@ -175,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // that move (the fighters, nearest the eye), in its few merged meshes; the plain moving shapes are gathered
         // into a few meshes of their own, in the same order.
         _opaque.Sort(eye, nearestFirst: true);
-        Rlgl.DisableColorBlend();
+        Gpu.DisableColorBlend();
         _movingShapes.Clear();
         int alone = 0;
         for (int i = 0; i < _opaque.count; i++)
@@ -196,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FramePhases.Fine?.Tally("3D merged draws", _scenery.BatchCount);
         if (withScenery) _scenery.Draw(_plain, _patternMerged);
         FramePhases.Fine?.Mark("3D merged scenery");
-        Rlgl.EnableColorBlend();
+        Gpu.EnableColorBlend();
         // Gathered into one mesh in the same order, the see-through shapes blend over one another as they did drawn
         // one by one; a patterned one keeps its place, with what was gathered before it drawn first.
         _transparent.Sort(eye, nearestFirst: false);
@@ -242,7 +251,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Draw(r, world);
         }
         _subjectShapes.Draw(_movingSeeThrough.material);
-        Raylib.EndMode3D();
+        Gpu.EndMode3D();
+    }
+
+    /// <summary>
+    /// A digest of everything a subtree's picture shows: each drawn shape's place, size and turn, its shape or mesh,
+    /// colours, pattern and glow, and the light. Two equal digests are the same picture, so a model view draws its
+    /// subject again only when its pose has changed.
+    /// </summary>
+    public ulong SubtreeLook(SceneObject subject, Light? light)
+    {
+        _subject.Clear();
+        CollectSubtree(subject, _subject);
+        ulong h = 0xCBF29CE484222325UL;
+        void Mix(ulong v) => h = (h ^ v) * 0x100000001B3UL;
+        void MixF(float a, float b) => Mix(BitConverter.SingleToUInt32Bits(a) | ((ulong)BitConverter.SingleToUInt32Bits(b) << 32));
+        var origin = subject.WorldPosition;
+        foreach (var r in _subject)
+        {
+            // Relative to the subject: the view's camera is, so a subject that only moves as a whole looks the same.
+            var m = r.gameObject.WorldMatrix;
+            MixF(m.M11, m.M12);
+            MixF(m.M13, m.M21);
+            MixF(m.M22, m.M23);
+            MixF(m.M31, m.M32);
+            MixF(m.M33, m.M41 - origin.X);
+            MixF(m.M42 - origin.Y, m.M43 - origin.Z);
+            MixF(r.color.r, r.color.g);
+            MixF(r.color.b, r.color.a);
+            MixF(r.patternColor.r * 3 + r.patternColor.g, r.patternColor.b * 3 + r.patternColor.a);
+            MixF(r.emission, r.drawnMaterial.mainTextureOffset.Y);
+            Mix((ulong)r.shape | ((ulong)r.pattern << 8) | ((ulong)(uint)(r.mesh?.GetHashCode() ?? 0) << 32));
+        }
+        var (dir, color, intensity, ambient) = LightKey(light);
+        MixF(dir.X, dir.Y);
+        MixF(dir.Z, intensity);
+        MixF(color.r + color.g * 3 + color.b * 9, ambient.r + ambient.g * 3 + ambient.b * 9);
+        return h;
     }
 
     private static void CollectSubtree(SceneObject obj, List<MeshRenderer> into)
@@ -259,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (Vector3.DistanceSquared(eye, target) < 1e-8f) target = eye - Vector3.UnitZ;
         var cam = new Camera3D(eye, target, up, fov, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
+        Gpu.BeginMode3D(cam);
         Vector3 dir = light != null && light.direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.direction) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
         var lc = light?.color ?? Color.White;
         float li = light?.intensity ?? 1f;
@@ -287,14 +332,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float cell = CheckerCell(world);
         // w: the main texture's vertical offset, which slides the stripes (a waterfall scrolls them).
         var surface = new Vector4((int)r.pattern, Math.Clamp(r.emission, 0, 1), cell, r.drawnMaterial.mainTextureOffset.Y);
-        Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+        Gpu.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
         if (p == _pattern)
         {
             var pc = r.patternColor;
             var patternColor = new Vector4(pc.r, pc.g, pc.b, pc.a);
             var scale = new Vector3(sx, sy, sz);
-            Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
+            Gpu.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(p.shader, p.scale, &scale, ShaderUniformDataType.Vec3);
         }
 
         Mesh(MeshFor(_meshes, r, world), world);
@@ -347,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // raylib keeps its matrices transposed against System.Numerics.
     private LitProgram? _current;
 
-    private void Mesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
+    private void Mesh(Mesh mesh, Matrix4x4 world) => Gpu.DrawMesh(mesh, _current!.material, Matrix4x4.Transpose(world));
 
     public static Raylib_cs.Color ToRay(Color c) => new(
         (byte)(Math.Clamp(c.r, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0, 1) * 255 + 0.5f),

@@ -13,7 +13,11 @@ internal static unsafe class Shaders
     public static Shader Load(string name, string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        if (shader.Id != 0 && shader.Locs != null && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Gpu.ShaderLoaded(shader, vertex, fragment);
+            return shader;
+        }
         Log.Write($"The {name} shader did not compile; drawing with the default shader instead.");
         return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
     }
@@ -285,25 +289,6 @@ internal static unsafe class Shaders
         }
         """;
 
-    // A 9-tap Gaussian along one direction; the taps sit between texels so bilinear sampling doubles their reach.
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 step;   // one tap in texture coordinates, along the pass's direction
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 sum = texture(texture0, fragTexCoord) * 0.2270270270;
-            sum += texture(texture0, fragTexCoord + step * 1.3846153846) * 0.3162162162;
-            sum += texture(texture0, fragTexCoord - step * 1.3846153846) * 0.3162162162;
-            sum += texture(texture0, fragTexCoord + step * 3.2307692308) * 0.0702702703;
-            sum += texture(texture0, fragTexCoord - step * 3.2307692308) * 0.0702702703;
-            finalColor = sum * fragColor;
-        }
-        """;
-
     // A picture put on the screen with a see-through colour laid over it (the scrim of a page over a blurred set).
     public const string OverFragment = """
         #version 330
@@ -318,21 +303,47 @@ internal static unsafe class Shaders
         }
         """;
 
-    // A quarter-size copy in one pass: four bilinear taps that each average a 2 x 2 block of the source.
-    public const string DownFragment = """
+    // The blur's way down, a level at a time to half the size: the centre and four bilinear taps at the corners of the
+    // texel around it (a dual-filter blur's downsample). Each tap averages a 2 x 2 block, so no texel of the source is
+    // skipped and a hard edge leaves no steps.
+    public const string BlurDownFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;  // one source texel in texture coordinates
+        uniform vec2 offset;  // half a source texel, times the reach, in texture coordinates
         out vec4 finalColor;
         void main()
         {
-            vec4 sum = texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y));
-            sum += texture(texture0, fragTexCoord + vec2(texel.x, -texel.y));
-            sum += texture(texture0, fragTexCoord + vec2(-texel.x, texel.y));
-            sum += texture(texture0, fragTexCoord + vec2(texel.x, texel.y));
-            finalColor = sum * 0.25 * fragColor;
+            vec4 sum = texture(texture0, fragTexCoord) * 4.0;
+            sum += texture(texture0, fragTexCoord - offset);
+            sum += texture(texture0, fragTexCoord + offset);
+            sum += texture(texture0, fragTexCoord + vec2(offset.x, -offset.y));
+            sum += texture(texture0, fragTexCoord - vec2(offset.x, -offset.y));
+            finalColor = sum * 0.125 * fragColor;
+        }
+        """;
+
+    // The way back up, to twice the size: eight bilinear taps on a ring, the nearer four counting twice (a tent), so
+    // the blurred picture comes back smooth rather than in the blocks of the smallest level.
+    public const string BlurUpFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 offset;  // half a source texel, times the reach, in texture coordinates
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = texture(texture0, fragTexCoord + vec2(-offset.x * 2.0, 0.0));
+            sum += texture(texture0, fragTexCoord + vec2(-offset.x, offset.y)) * 2.0;
+            sum += texture(texture0, fragTexCoord + vec2(0.0, offset.y * 2.0));
+            sum += texture(texture0, fragTexCoord + vec2(offset.x, offset.y)) * 2.0;
+            sum += texture(texture0, fragTexCoord + vec2(offset.x * 2.0, 0.0));
+            sum += texture(texture0, fragTexCoord + vec2(offset.x, -offset.y)) * 2.0;
+            sum += texture(texture0, fragTexCoord + vec2(0.0, -offset.y * 2.0));
+            sum += texture(texture0, fragTexCoord + vec2(-offset.x, -offset.y)) * 2.0;
+            finalColor = sum / 12.0 * fragColor;
         }
         """;
 

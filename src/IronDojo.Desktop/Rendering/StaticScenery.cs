@@ -227,15 +227,15 @@ internal sealed unsafe class StaticScenery : IDisposable
             var p = k.pattern == SurfacePattern.Plain ? plain : pattern;
             p.material.Maps[0].Color = Unpack(k.color);
             var surface = new Vector4((int)k.pattern, k.emission, k.pattern == SurfacePattern.Plain ? 1 : k.cell, k.offset);
-            Raylib.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
+            Gpu.SetShaderValue(p.shader, p.surface, &surface, ShaderUniformDataType.Vec4);
             if (p == pattern)
             {
                 var patternColor = k.patternColor;
                 var one = Vector3.One;
-                Raylib.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(p.shader, p.scale, &one, ShaderUniformDataType.Vec3);
+                Gpu.SetShaderValue(p.shader, p.patternColor, &patternColor, ShaderUniformDataType.Vec4);
+                Gpu.SetShaderValue(p.shader, p.scale, &one, ShaderUniformDataType.Vec3);
             }
-            Raylib.DrawMesh(b.mesh, p.material, Matrix4x4.Identity);
+            Gpu.DrawMesh(b.mesh, p.material, Matrix4x4.Identity);
         }
     }
 

@@ -65,14 +65,21 @@ internal sealed partial class StillPicture : IDisposable
         if (_rt.Id == 0 || _rt.Texture.Width != view.width || _rt.Texture.Height != view.height)
         {
             if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
-            _rt = Raylib.LoadRenderTexture(view.width, view.height);
+            _rt = Gpu.LoadRenderTexture(view.width, view.height);
         }
-        Raylib.BeginTextureMode(_rt);
-        Raylib.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
+        Gpu.BeginTextureMode(_rt);
+        Gpu.ClearBackground(SceneRenderer.ToRay(view.clear.WithAlpha(1)));
         scene.DrawStillScenery(view, light);
-        Raylib.EndTextureMode();
+        Gpu.EndTextureMode();
+        Version++;
         return true;
     }
+
+    /// <summary>Counts the pictures drawn, so what is made from the picture knows when to be made again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The picture itself (colour and depth).</summary>
+    public RenderTexture2D Target => _rt;
 
     /// <summary>Replaces the colour and depth of the framebuffer being drawn into with the picture, and goes on drawing into it.</summary>
     public void CopyInto(uint framebuffer)
@@ -81,7 +88,22 @@ internal sealed partial class StillPicture : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, _rt.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
         BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
+        Gpu.Blit(_rt.Id, framebuffer, _rt.Texture.Width, _rt.Texture.Height, ColorBit | DepthBit);
         Rlgl.BindFramebuffer(Framebuffer, framebuffer);
+    }
+
+    /// <summary>
+    /// Takes the colours of <paramref name="from"/> (a framebuffer of the same size) as the picture's own, keeping its
+    /// depth: the picture filtered once. It stays so until it is drawn again (a new <see cref="Version"/>).
+    /// </summary>
+    public void TakeColours(uint from)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _rt.Id);
+        BlitFramebuffer(0, 0, _rt.Texture.Width, _rt.Texture.Height, 0, 0, _rt.Texture.Width, _rt.Texture.Height, ColorBit);
+        Gpu.Blit(from, _rt.Id, _rt.Texture.Width, _rt.Texture.Height, ColorBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Call once a frame: a picture no camera has asked for in two seconds is let go (the fight has no use for it).</summary>

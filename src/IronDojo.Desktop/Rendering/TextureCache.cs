@@ -28,6 +28,7 @@ internal sealed class TextureCache : IDisposable
             {
                 var image = new Image { Data = p, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = Raylib.LoadTextureFromImage(image);
+                Gpu.TextureLoaded(e.texture);
             }
             Raylib.SetTextureFilter(e.texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.texture, TextureWrap.Clamp);

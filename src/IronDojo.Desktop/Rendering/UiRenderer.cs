@@ -10,8 +10,10 @@ namespace IronDojo.Desktop.Rendering;
 /// Draws the UI's draw list: rounded boxes anti-aliased in the shader (gradient, outline, soft shadow, fill), glyph
 /// runs from the TTF atlases, pictures and model views, scissor clips and transforms. Only what has a rounded corner,
 /// an outline or a shadow pays for the rounded-box shader; text and pictures are plain textured quads and square
-/// boxes (gradients included) plain coloured ones, which a software rasteriser fills for a fraction of the work. The shader changes only where the kind of primitive
-/// does (each change ends a batch), and fills and pictures inside rounded shapes need their own uniforms.
+/// boxes (gradients included) plain coloured ones, which a software rasteriser fills for a fraction of the work. The
+/// shader changes only where the kind of primitive does (each change ends a draw), and fills and pictures inside
+/// rounded shapes need their own uniforms. The whole frame's UI is written into one <see cref="UiBatch"/> before the
+/// first canvas is drawn, so it reaches the GPU in one upload and each canvas in as few draws as its textures allow.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -28,7 +30,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     private Matrix3x2 _xf = Matrix3x2.Identity;
     private bool _xfIdentity = true;
     private bool _clipped;
-    private bool _layerBlend;
+    private UiBlend _passBlend;
+    private readonly UiBatch _batch;
+    // The corner the next quad's normal is (rlgl's own rule: normalised as given).
+    private Vector3 _normal = Vector3.UnitZ;
     // A command already put on the screen by the composite under it (see FindScreenCover), or -1.
     private int _skip = -1;
     // What can be seen: the screen, or the scissor box while one is set.
@@ -47,13 +52,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         _white = Rlgl.GetTextureIdDefault();
         _plain = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _colour = Shaders.Load("UI colour", Shaders.UiColourVertex, Shaders.UiColourFragment);
+        _batch = new UiBatch(_special, _locFill, _locUvRect);
     }
+
+    /// <summary>What the last frame's UI sent: its quads and its draws.</summary>
+    public (int quads, int draws) LastFrame => (_batch.quadCount, _batch.drawCount);
 
     /// <summary>Switches shader only when it differs from the one in use, so runs of one kind share a batch.</summary>
     private void Use(Shader shader)
     {
         if (_active == shader.Id) return;
-        Raylib.BeginShaderMode(shader);
+        _batch.SetShader(shader);
         _active = shader.Id;
     }
 
@@ -78,54 +87,64 @@ internal sealed unsafe class UiRenderer : IDisposable
         Use(_colour);
     }
 
-    /// <summary>Draws one canvas's pass; <paramref name="intoLayer"/> when the target is a cleared layer for the filters.</summary>
-    public void Draw(UiDrawList list, UiCanvasPass pass, bool intoLayer, int width, int height)
+    /// <summary>
+    /// Writes every canvas's pass of the frame into the batch and sends it to the GPU; <paramref name="intoLayer"/>
+    /// tells the passes drawn into a cleared layer for the filters. Call after <see cref="FindScreenCover"/>.
+    /// </summary>
+    public void Build(UiDrawList list, int width, int height, Func<Canvas, bool> intoLayer)
     {
         _screenW = width;
         _screenH = height;
-        SeeAll();
-        SetTransform(Matrix3x2.Identity);
-        _layerBlend = intoLayer;
-        if (intoLayer) PostProcess.BeginLayerBlend();
-        _active = 0;
-        Use(_shader);
+        _batch.Clear();
         var fine = FramePhases.Fine;
-        for (int i = pass.start; i < pass.end; i++)
+        for (int p = 0; p < list.passCount; p++)
         {
-            if (i == _skip) continue;
-            var cmd = list[i];
-            if (fine != null) fine.Mark("UI between");
-            switch (cmd.kind)
+            var pass = list.Pass(p);
+            SeeAll();
+            SetTransform(Matrix3x2.Identity);
+            _passBlend = pass.start < pass.end && intoLayer(pass.canvas) ? UiBlend.Layer : UiBlend.Alpha;
+            _batch.BeginPass(_passBlend);
+            _active = 0;
+            Use(_shader);
+            for (int i = pass.start; i < pass.end; i++)
             {
-                case UiPrimitiveKind.RoundedRect:
-                    DrawRoundedRect(in list.RoundedRect(cmd.index));
-                    if (fine != null) fine.Mark(Describe(in list.RoundedRect(cmd.index)));
-                    break;
-                case UiPrimitiveKind.Glyphs:
-                    DrawGlyphs(in list.Glyphs(cmd.index));
-                    fine?.Mark("UI text");
-                    break;
-                case UiPrimitiveKind.Picture:
-                    DrawPicture(in list.Picture(cmd.index));
-                    fine?.Mark(list.Picture(cmd.index) is { box: var pb } && (pb.x1 - pb.x0) * (pb.y1 - pb.y0) > 100_000 ? "UI picture large" : "UI picture");
-                    break;
-                case UiPrimitiveKind.PushClip: SetClip(list.Clip(cmd.index)); break;
-                case UiPrimitiveKind.PopClip:
-                    if (cmd.index >= 0) SetClip(list.Clip(cmd.index));
-                    else EndClip();
-                    break;
-                case UiPrimitiveKind.PushTransform:
-                case UiPrimitiveKind.PopTransform:
-                    SetTransform(list.Transform(cmd.index));
-                    break;
+                if (i == _skip) continue;
+                var cmd = list[i];
+                if (fine != null) fine.Mark("UI between");
+                switch (cmd.kind)
+                {
+                    case UiPrimitiveKind.RoundedRect:
+                        DrawRoundedRect(in list.RoundedRect(cmd.index));
+                        if (fine != null) fine.Mark(Describe(in list.RoundedRect(cmd.index)));
+                        break;
+                    case UiPrimitiveKind.Glyphs:
+                        DrawGlyphs(in list.Glyphs(cmd.index));
+                        fine?.Mark("UI text");
+                        break;
+                    case UiPrimitiveKind.Picture:
+                        DrawPicture(in list.Picture(cmd.index));
+                        fine?.Mark(list.Picture(cmd.index) is { box: var pb } && (pb.x1 - pb.x0) * (pb.y1 - pb.y0) > 100_000 ? "UI picture large" : "UI picture");
+                        break;
+                    case UiPrimitiveKind.PushClip: SetClip(list.Clip(cmd.index)); break;
+                    case UiPrimitiveKind.PopClip:
+                        if (cmd.index >= 0) SetClip(list.Clip(cmd.index));
+                        else EndClip();
+                        break;
+                    case UiPrimitiveKind.PushTransform:
+                    case UiPrimitiveKind.PopTransform:
+                        SetTransform(list.Transform(cmd.index));
+                        break;
+                }
             }
+            EndClip();
+            _batch.EndPass();
         }
-        EndClip();
-        Raylib.EndShaderMode();
         _active = 0;
-        if (intoLayer) Raylib.EndBlendMode();
-        _layerBlend = false;
+        _batch.Upload();
     }
+
+    /// <summary>Draws one canvas's pass of the built frame into the current target.</summary>
+    public void Draw(int pass) => _batch.DrawPass(pass);
 
     /// <summary>
     /// Finds the first primitive of the frame's UI that changes a pixel when it is a square of one colour, see-through,
@@ -227,7 +246,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void SetClip(UiClipRect r)
     {
         _clipped = true;
-        Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+        _batch.SetClip(r.x, r.y, r.w, r.h);
         _seenX0 = Math.Max(0, r.x);
         _seenY0 = Math.Max(0, r.y);
         _seenX1 = Math.Min(_screenW, r.x + r.w);
@@ -239,7 +258,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         SeeAll();
         if (!_clipped) return;
         _clipped = false;
-        Raylib.EndScissorMode();
+        _batch.EndClip();
     }
 
     private void SeeAll()
@@ -273,33 +292,42 @@ internal sealed unsafe class UiRenderer : IDisposable
         return x1 > seenX0 && x0 < seenX1 && y1 > seenY0 && y0 < seenY1;
     }
 
-    private void V(float x, float y, float z = 0)
+    /// <summary>One corner through the current transform, with the current normal.</summary>
+    private void V(ref UiVertex v, float x, float y, float z, float u, float t, RayColor c)
     {
-        if (_xfIdentity) Rlgl.Vertex3f(x, y, z);
+        if (_xfIdentity) v.position = new Vector3(x, y, z);
         else
         {
             var p = Vector2.Transform(new Vector2(x, y), _xf);
-            Rlgl.Vertex3f(p.X, p.Y, z);
+            v.position = new Vector3(p.X, p.Y, z);
         }
+        v.uv = new Vector2(u, t);
+        v.normal = _normal;
+        v.color = c;
+    }
+
+    private void Normal(float x, float y, float z)
+    {
+        float length = MathF.Sqrt(x * x + y * y + z * z);
+        if (length != 0)
+        {
+            float inv = 1f / length;
+            x *= inv;
+            y *= inv;
+            z *= inv;
+        }
+        _normal = new Vector3(x, y, z);
     }
 
     /// <summary>A textured quad through the current transform; the normal (0, 0, 1) marks it as a plain picture.</summary>
     private void TexQuad(uint texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RayColor c)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0);
-        V(x0, y0);
-        Rlgl.TexCoord2f(u0, v1);
-        V(x0, y1);
-        Rlgl.TexCoord2f(u1, v1);
-        V(x1, y1);
-        Rlgl.TexCoord2f(u1, v0);
-        V(x1, y0);
-        Rlgl.End();
+        _normal = Vector3.UnitZ;
+        var q = _batch.Quad(texture);
+        V(ref q[0], x0, y0, 0, u0, v0, c);
+        V(ref q[1], x0, y1, 0, u0, v1, c);
+        V(ref q[2], x1, y1, 0, u1, v1, c);
+        V(ref q[3], x1, y0, 0, u1, v0, c);
     }
 
     // ----- rounded boxes
@@ -343,13 +371,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (filling) EndSpecial();
     }
 
-    /// <summary>Switches to the special shader (which flushes the batch) with this fill and picture area.</summary>
+    /// <summary>Switches to the special shader with this fill and picture area (a draw of its own).</summary>
     private void BeginSpecial(Vector4 fill, Vector4 uvRect)
     {
-        Raylib.BeginShaderMode(_special);
-        _active = _special.Id;
-        Raylib.SetShaderValue(_special, _locFill, &fill, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_special, _locUvRect, &uvRect, ShaderUniformDataType.Vec4);
+        Use(_special);
+        _batch.SetUniforms(fill, uvRect);
     }
 
     private void EndSpecial() => Use(_shader);
@@ -362,20 +388,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         float x0 = b.cx - b.hw, x1 = b.cx + b.hw, y0 = b.cy - b.hh, y1 = b.cy + b.hh;
         var c01 = across ? top : bottom;
         var c10 = across ? bottom : top;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_white);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        V(x0, y0);
-        Rlgl.Color4ub(c01.R, c01.G, c01.B, c01.A);
-        V(x0, y1);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        V(x1, y1);
-        Rlgl.Color4ub(c10.R, c10.G, c10.B, c10.A);
-        V(x1, y0);
-        Rlgl.End();
+        _normal = Vector3.UnitZ;
+        var q = _batch.Quad(_white);
+        V(ref q[0], x0, y0, 0, 0, 0, top);
+        V(ref q[1], x0, y1, 0, 0, 0, c01);
+        V(ref q[2], x1, y1, 0, 0, 0, bottom);
+        V(ref q[3], x1, y0, 0, 0, 0, c10);
     }
 
     /// <summary>
@@ -394,21 +412,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         float qx = b.hw + grow, qy = b.hh + grow;
         var t = SceneRenderer.ToRay(top);
         var u = SceneRenderer.ToRay(bottom);
-        Rlgl.CheckRenderBatchLimit(16);
-        Rlgl.SetTexture(texture == 0 ? _white : texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(packed + 1, b.hw, ring ? -1000 : 1000);
+        uint tex = texture == 0 ? _white : texture;
+        Normal(packed + 1, b.hw, ring ? -1000 : 1000);
         float ix = b.hw - hole, iy = b.hh - hole;
         if (hole > 0 && ix > 4 && iy > 4)
         {
-            ShapeQuad(b, -qx, -qy, qx, -iy, t, u, qx, qy, across);
-            ShapeQuad(b, -qx, iy, qx, qy, t, u, qx, qy, across);
-            ShapeQuad(b, -qx, -iy, -ix, iy, t, u, qx, qy, across);
-            ShapeQuad(b, ix, -iy, qx, iy, t, u, qx, qy, across);
+            ShapeQuad(tex, b, -qx, -qy, qx, -iy, t, u, qx, qy, across);
+            ShapeQuad(tex, b, -qx, iy, qx, qy, t, u, qx, qy, across);
+            ShapeQuad(tex, b, -qx, -iy, -ix, iy, t, u, qx, qy, across);
+            ShapeQuad(tex, b, ix, -iy, qx, iy, t, u, qx, qy, across);
         }
-        else ShapeQuad(b, -qx, -qy, qx, qy, t, u, qx, qy, across);
-        Rlgl.End();
-        Rlgl.Normal3f(0, 0, 1);
+        else ShapeQuad(tex, b, -qx, -qy, qx, qy, t, u, qx, qy, across);
     }
 
     /// <summary>
@@ -444,22 +458,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         bool opaque = c0.A == 255 && c1.A == 255;
         Use(_colour);
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
+        if (opaque) _batch.SetBlend(UiBlend.Off);
         SquareRect(b with { hw = ix, hh = iy }, c0, c1, across);
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        _batch.SetBlend(_passBlend);
         Use(_shader);
     }
 
     /// <summary>Part of a shape, in pixels from its centre; the shape's half height travels in z.</summary>
-    private void ShapeQuad(UiBox b, float x0, float y0, float x1, float y1, RayColor top, RayColor bottom, float qx, float qy, bool across)
+    private void ShapeQuad(uint texture, UiBox b, float x0, float y0, float x1, float y1, RayColor top, RayColor bottom, float qx, float qy, bool across)
     {
         RayColor c00, c01, c11, c10; // by (x, y) corner
         if (across)
@@ -476,18 +482,11 @@ internal sealed unsafe class UiRenderer : IDisposable
             c00 = c10 = t;
             c01 = c11 = u;
         }
-        Rlgl.Color4ub(c00.R, c00.G, c00.B, c00.A);
-        Rlgl.TexCoord2f(x0, y0);
-        V(b.cx + x0, b.cy + y0, b.hh);
-        Rlgl.Color4ub(c01.R, c01.G, c01.B, c01.A);
-        Rlgl.TexCoord2f(x0, y1);
-        V(b.cx + x0, b.cy + y1, b.hh);
-        Rlgl.Color4ub(c11.R, c11.G, c11.B, c11.A);
-        Rlgl.TexCoord2f(x1, y1);
-        V(b.cx + x1, b.cy + y1, b.hh);
-        Rlgl.Color4ub(c10.R, c10.G, c10.B, c10.A);
-        Rlgl.TexCoord2f(x1, y0);
-        V(b.cx + x1, b.cy + y0, b.hh);
+        var q = _batch.Quad(texture);
+        V(ref q[0], b.cx + x0, b.cy + y0, b.hh, x0, y0, c00);
+        V(ref q[1], b.cx + x0, b.cy + y1, b.hh, x0, y1, c01);
+        V(ref q[2], b.cx + x1, b.cy + y1, b.hh, x1, y1, c11);
+        V(ref q[3], b.cx + x1, b.cy + y0, b.hh, x1, y0, c10);
     }
 
     private static RayColor Mix(RayColor a, RayColor b, float t)
@@ -554,20 +553,18 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawModelView(ModelView mv, UiBox box, Color tint)
     {
         if (!_modelViews.TryGet(mv, out var rt)) return;
-        // Its batch is ended for the blending anyway; a small one is drawn by the program in use.
+        // Its draw is its own for the blending anyway; a small one is drawn by the program in use.
         UseTextured((box.x1 - box.x0) * (box.y1 - box.y0));
         // The model view's picture is opaque where the subject is and clear elsewhere, already premultiplied.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _batch.SetBlend(UiBlend.Premultiplied);
         // Render textures are stored bottom-up.
         TexQuad(rt.Texture.Id, box.x0, box.y0, box.x1, box.y1, 0, 1, 1, 0, SceneRenderer.ToRay(new Color(tint.r * tint.a, tint.g * tint.a, tint.b * tint.a, tint.a)));
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        if (_layerBlend) PostProcess.BeginLayerBlend();
+        _batch.SetBlend(_passBlend);
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         Shaders.Unload(_shader);
         Shaders.Unload(_special);
         Shaders.Unload(_colour);

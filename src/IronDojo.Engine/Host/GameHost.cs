@@ -170,7 +170,14 @@ public sealed class GameHost : IDisposable
         if (CurrentHost.Value != this) CurrentHost.Value = this;
     }
 
-    internal void MarkHierarchyDirty() => _dirty = true;
+    internal void MarkHierarchyDirty()
+    {
+        _dirty = true;
+        hierarchyVersion++;
+    }
+
+    /// <summary>Counts the changes of the scene's structure: objects made, moved, switched on or off, destroyed.</summary>
+    internal int hierarchyVersion { get; private set; }
 
     internal void RequestSceneLoad(string name) => _pendingScene = name;
 
@@ -192,7 +199,7 @@ public sealed class GameHost : IDisposable
         _kept.RemoveAll(o => o.isDestroyed);
         foreach (var keep in _kept) scene.AddRoot(keep);
         scene.isLoaded = true;
-        _dirty = true;
+        MarkHierarchyDirty();
         foreach (var root in scene.roots.ToArray()) root.RefreshLifecycle();
         Log.Write($"Scene '{name}' loaded.");
         return scene;

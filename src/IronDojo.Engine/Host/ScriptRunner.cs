@@ -27,6 +27,9 @@ public sealed class ScriptRunner
 
     private float _waitUntil;
     private bool _releaseNextFrame;
+    // "appear PATH SECONDS": the script holds until the object is on screen, or the seconds have passed.
+    private string? _appearPath;
+    private float _appearUntil;
 
     public ScriptRunner(GameHost host, IEnumerable<string> lines, Action<string>? screenshot = null,
         IReadOnlyDictionary<string, ScriptCommand>? commands = null)
@@ -105,8 +108,13 @@ public sealed class ScriptRunner
             case "wait":
                 ParseWait(arg, line);
                 break;
-            case "tap":
-                if (arg.Length == 0) throw new FormatException($"Script line {line}: tap needs an object path");
+            case "appear":
+                var a = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (a.Length != 2) throw new FormatException($"Script line {line}: appear PATH SECONDS");
+                ParseWait(a[1], line);
+                break;
+            case "tap" or "tap-if":
+                if (arg.Length == 0) throw new FormatException($"Script line {line}: {parts[0]} needs an object path");
                 break;
             case "touch":
                 var t = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -134,7 +142,7 @@ public sealed class ScriptRunner
         }
     }
 
-    public bool finished => _commands.Count == 0 && !_releaseNextFrame && _host.Clock.unscaledTime >= _waitUntil;
+    public bool finished => _commands.Count == 0 && !_releaseNextFrame && _appearPath == null && _host.Clock.unscaledTime >= _waitUntil;
 
     /// <summary>Applies the commands whose turn has come; waits count real (unscaled) time.</summary>
     public void BeforeFrame()
@@ -144,6 +152,11 @@ public sealed class ScriptRunner
             _input.pointerHeld = false;
             _releaseNextFrame = false;
             return;
+        }
+        if (_appearPath != null)
+        {
+            if (_host.FindByPath(_appearPath) is not { activeInHierarchy: true } && _host.Clock.unscaledTime < _appearUntil) return;
+            _appearPath = null;
         }
         while (_commands.Count > 0 && _host.Clock.unscaledTime >= _waitUntil)
         {
@@ -168,8 +181,15 @@ public sealed class ScriptRunner
             case "wait":
                 _waitUntil = _host.Clock.unscaledTime + ParseWait(arg, line);
                 return false;
-            case "tap":
+            case "appear":
+                var a = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                _appearPath = a[0];
+                _appearUntil = _host.Clock.unscaledTime + ParseWait(a[1], line);
+                return false;
+            case "tap" or "tap-if":
                 var obj = _host.FindByPath(arg);
+                // "tap-if" taps what may not come (a promotion that had no picture in time) and goes on without it.
+                if ((obj == null || !obj.activeInHierarchy) && verb == "tap-if") return true;
                 if (obj == null || !obj.activeInHierarchy)
                     throw new FormatException($"Script line {line}: nothing to tap at '{arg}'.");
                 _input.pointerPosition = _host.ScreenCenterOf(obj);

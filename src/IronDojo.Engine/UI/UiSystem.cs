@@ -21,6 +21,12 @@ public sealed class UiSystem
     private Selectable? _pressed;
     private Vector2 _pressPoint;
     private Vector2 _lastPointer;
+    // The last hit test's answer and what it was asked on, so a still pointer over a still page asks nothing.
+    private SceneObject? _hit;
+    private Selectable? _hitHandler;
+    private Vector2 _testedPoint;
+    private ulong _testedLayout;
+    private int _testedHierarchy = -1, _testedPaint, _paints;
 
     private readonly FocusNavigator _focus;
 
@@ -87,8 +93,17 @@ public sealed class UiSystem
             }
         }
 
-        var hit = HitTest(point);
-        var handler = hit == null ? null : FindHandler(hit);
+        if (!SameHit(point, events.Count))
+        {
+            _hit = HitTest(point);
+            _hitHandler = _hit == null ? null : FindHandler(_hit);
+            _testedPoint = point;
+            _testedHierarchy = _host.hierarchyVersion;
+            _testedLayout = _painter?.layoutHash ?? 0;
+            _testedPaint = _paints;
+        }
+        var hit = _hit;
+        var handler = _hitHandler;
         var newHover = _pressed == null && handler is { interactable: true } ? handler : null;
         if (newHover != _hovered)
         {
@@ -132,6 +147,15 @@ public sealed class UiSystem
             s.EaseLook(_host.Clock.unscaledDeltaTime);
         }
     }
+
+    /// <summary>
+    /// True when the last hit test still holds: the pointer has not moved, nothing was pressed or let go, no object
+    /// came, went or was switched, and the UI has been laid out since and came out the same. Without a layout since
+    /// (a headless run draws nothing) the test is made anew every frame.
+    /// </summary>
+    private bool SameHit(Vector2 point, int events) =>
+        events == 0 && point == _testedPoint && _host.hierarchyVersion == _testedHierarchy
+        && _painter != null && _paints != _testedPaint && _painter.layoutHash == _testedLayout;
 
     private void Press(Vector2 point)
     {
@@ -187,6 +211,7 @@ public sealed class UiSystem
     {
         _painter ??= new UiTreePainter();
         _painter.Build(_host, screenWidth, screenHeight, _drawList);
+        _paints++;
         return _drawList;
     }
 

@@ -28,8 +28,42 @@ internal sealed class UiTreePainter
     private Selectable? _focus;
     private Color _focusColor;
 
+    /// <summary>
+    /// A digest of what the pointer can hit, as the last build laid it out: every painted object's place and size on
+    /// the screen and whether it takes the pointer. The same digest and a pointer that stayed put mean the same hit.
+    /// </summary>
+    public ulong layoutHash { get; private set; }
+
+    private ulong _hash;
+
+    private void Mix(ulong v) => _hash = (_hash ^ v) * 0x100000001B3UL;
+
+    private void Mix(UiBox b, uint flags)
+    {
+        Mix(BitConverter.SingleToUInt32Bits(b.cx) | ((ulong)BitConverter.SingleToUInt32Bits(b.cy) << 32));
+        Mix(BitConverter.SingleToUInt32Bits(b.hw) | ((ulong)BitConverter.SingleToUInt32Bits(b.hh) << 32));
+        Mix(flags);
+    }
+
+    /// <summary>What of an object's components the hit test reads.</summary>
+    private static uint HitFlags(IReadOnlyList<Component> comps)
+    {
+        uint flags = 1;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic { raycastTarget: true, enabled: true }: flags |= 2; break;
+                case Selectable { enabled: true }: flags |= 4; break;
+                case ScrollRect s: flags |= s.enabled ? 24u : 8u; break;
+            }
+        }
+        return flags;
+    }
+
     public void Build(GameHost host, int width, int height, UiDrawList list)
     {
+        _hash = 0xCBF29CE484222325UL;
         _list = list;
         _metrics = host.FontMetrics;
         _w = width;
@@ -49,10 +83,12 @@ internal sealed class UiTreePainter
             _xfIndex = -1;
             _clipIndex = -1;
             list.BeginPass(canvas);
+            Mix((ulong)(uint)i << 32 | (uint)canvases.Count);
             // Every canvas spans the window; what waits off it (a page slid aside, a bar slid up) is out of the picture.
             PaintNode(canvas.gameObject, window, false);
             list.EndPass();
         }
+        layoutHash = _hash;
         _list = null!;
     }
 
@@ -65,6 +101,7 @@ internal sealed class UiTreePainter
         if (obj.localScale.X == 0 || obj.localScale.Y == 0) return;
         var box = ToScreen(rect);
         var comps = obj.components;
+        Mix(box, HitFlags(comps));
 
         Selectable? selectable = null;
         InputField? field = null;
@@ -143,7 +180,11 @@ internal sealed class UiTreePainter
         {
             var child = kids[i];
             // A canvas inside a canvas is a layer of its own, drawn in its turn.
-            if (child.GetComponent<Canvas>() != null) continue;
+            if (child.GetComponent<Canvas>() != null)
+            {
+                Mix(ToScreen(UiLayout.ChildRect(rect, child)), child.activeSelf ? 64u : 0u);
+                continue;
+            }
             PaintNode(child, UiLayout.ChildRect(rect, child), childGrey);
         }
         if (scroll != null)
