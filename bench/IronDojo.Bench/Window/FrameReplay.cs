@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using IronDojo.Desktop.Rendering;
 using Raylib_cs;
 
 namespace IronDojo.Bench.Window;
@@ -312,66 +313,21 @@ internal static unsafe partial class FrameReplay
         return steps;
     }
 
-    /// <summary>The UI's buffer, set up and drawn as the game's own: one upload, then runs of quads.</summary>
+    /// <summary>The UI's buffer, set up and drawn through the game's own quad buffer: one upload, then runs of quads.</summary>
     private sealed class UiBuffer : IDisposable
     {
-        private const int Stride = 36, ChunkQuads = 16384;
-        private uint _vao, _vbo, _ibo;
-        private int _bytes, _chunk;
+        private readonly UiQuadBuffer _gpu = new();
 
         public void Upload(byte[] vertices)
         {
-            if (_vao == 0) _vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(_vao);
-            fixed (byte* p = vertices)
-            {
-                if (vertices.Length > _bytes)
-                {
-                    if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-                    _vbo = Rlgl.LoadVertexBuffer(p, vertices.Length, true);
-                    _bytes = vertices.Length;
-                    Point(0);
-                }
-                else
-                {
-                    Rlgl.EnableVertexBuffer(_vbo);
-                    Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length, 0);
-                    if (_chunk != 0) Point(0);
-                }
-            }
-            if (_ibo == 0)
-            {
-                var indices = new ushort[ChunkQuads * 6];
-                for (int q = 0; q < ChunkQuads; q++)
-                {
-                    int i = q * 6, c = q * 4;
-                    (indices[i], indices[i + 1], indices[i + 2], indices[i + 3], indices[i + 4], indices[i + 5]) =
-                        ((ushort)c, (ushort)(c + 1), (ushort)(c + 2), (ushort)c, (ushort)(c + 2), (ushort)(c + 3));
-                }
-                fixed (ushort* p = indices) _ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * 2, false);
-            }
-            Rlgl.DisableVertexArray();
-        }
-
-        private void Point(int chunk)
-        {
-            int at = chunk * ChunkQuads * 4 * Stride;
-            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, at);
-            Rlgl.EnableVertexAttribute(0);
-            Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, at + 12);
-            Rlgl.EnableVertexAttribute(1);
-            Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, Stride, at + 20);
-            Rlgl.EnableVertexAttribute(2);
-            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, at + 32);
-            Rlgl.EnableVertexAttribute(3);
-            _chunk = chunk;
+            var corners = MemoryMarshal.Cast<byte, UiVertex>(vertices);
+            _gpu.Upload(corners, corners.Length);
         }
 
         public void Draw(Shader s, uint texture, int locFill, Vector4 fill, int locUv, Vector4 uv, int first, int count)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableVertexArray(_vao);
-            Rlgl.EnableVertexBuffer(_vbo);
+            _gpu.Bind();
             var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             Rlgl.EnableShader(s.Id);
             Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
@@ -383,19 +339,12 @@ internal static unsafe partial class FrameReplay
             if (locUv >= 0) Rlgl.SetUniform(locUv, &uv, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(texture);
-            int chunk = first / ChunkQuads;
-            if (chunk != _chunk) Point(chunk);
-            Rlgl.DrawVertexArrayElements((first - chunk * ChunkQuads) * 6, count * 6, null);
+            _gpu.DrawQuads(first, count);
             Rlgl.DisableVertexArray();
             Rlgl.DisableTexture();
             Rlgl.DisableShader();
         }
 
-        public void Dispose()
-        {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            if (_ibo != 0) Rlgl.UnloadVertexBuffer(_ibo);
-            if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        }
+        public void Dispose() => _gpu.Dispose();
     }
 }

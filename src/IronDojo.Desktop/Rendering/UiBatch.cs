@@ -1,19 +1,7 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using RayColor = Raylib_cs.Color;
 
 namespace IronDojo.Desktop.Rendering;
-
-/// <summary>One corner of a UI quad as the GPU reads it: the attribute slots are raylib's default ones.</summary>
-[StructLayout(LayoutKind.Sequential)]
-internal struct UiVertex
-{
-    public Vector3 position;
-    public Vector2 uv;
-    public Vector3 normal;
-    public RayColor color;
-}
 
 /// <summary>How a UI draw blends: straight alpha, into a cleared filter layer (ending premultiplied), a premultiplied
 /// picture, or no blending at all (an opaque middle).</summary>
@@ -27,11 +15,6 @@ internal enum UiBlend : byte { Alpha, Layer, Premultiplied, Off }
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
-    // Indices are 16-bit (raylib draws elements as unsigned shorts), so the buffer is read in chunks of this many
-    // quads, each with the attributes pointed at its first corner.
-    private const int ChunkQuads = 65536 / 4;
-    private static readonly int Stride = sizeof(UiVertex);
-
     private struct State
     {
         public uint shader;
@@ -60,8 +43,7 @@ internal sealed unsafe class UiBatch : IDisposable
     private int _quads, _drawCount, _clipCount, _passCount;
     private State _state;
     private bool _open;
-    private uint _vao, _vbo, _ibo;
-    private int _vboQuads;
+    private readonly UiQuadBuffer _gpu = new();
 
     /// <summary>A clip as the draw phase sets it (raylib flips it for the target in use).</summary>
     private readonly record struct UiClipRectBox(int x, int y, int w, int h);
@@ -152,7 +134,7 @@ internal sealed unsafe class UiBatch : IDisposable
             _open = false;
         }
         // A draw never crosses a chunk, whose corners the attributes are pointed at anew.
-        if (!_open || _quads % ChunkQuads == 0)
+        if (!_open || _quads % UiQuadBuffer.ChunkQuads == 0)
         {
             Grow(ref _draws, _drawCount);
             _draws[_drawCount++] = new Draw { state = _state, firstQuad = _quads };
@@ -170,54 +152,7 @@ internal sealed unsafe class UiBatch : IDisposable
     {
         if (_quads == 0) return;
         if (Gpu.Recording) Gpu.UiUpload(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_vertices.AsSpan(0, _quads * 4)));
-        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        if (_quads > _vboQuads)
-        {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _vboQuads = Math.Max(_vertices.Length / 4, _quads);
-            fixed (UiVertex* p = _vertices) _vbo = Rlgl.LoadVertexBuffer(p, _vboQuads * 4 * Stride, true);
-            PointAttributes(0);
-        }
-        else
-        {
-            Rlgl.EnableVertexBuffer(_vbo);
-            fixed (UiVertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * Stride, 0);
-            if (_boundChunk != 0) PointAttributes(0);
-        }
-        if (_ibo == 0)
-        {
-            // The same two triangles a quad, over one chunk: every chunk reads the same indices.
-            var indices = new ushort[ChunkQuads * 6];
-            for (int q = 0; q < ChunkQuads; q++)
-            {
-                int i = q * 6, c = q * 4;
-                indices[i] = (ushort)c;
-                indices[i + 1] = (ushort)(c + 1);
-                indices[i + 2] = (ushort)(c + 2);
-                indices[i + 3] = (ushort)c;
-                indices[i + 4] = (ushort)(c + 2);
-                indices[i + 5] = (ushort)(c + 3);
-            }
-            fixed (ushort* p = indices) _ibo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
-        Rlgl.DisableVertexArray();
-    }
-
-    private int _boundChunk;
-
-    private void PointAttributes(int chunk)
-    {
-        int at = chunk * ChunkQuads * 4 * Stride;
-        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, at);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, at + 12);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, Stride, at + 20);
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, at + 32);
-        Rlgl.EnableVertexAttribute(3);
-        _boundChunk = chunk;
+        _gpu.Upload(_vertices, _quads * 4);
     }
 
     /// <summary>Draws one pass's ranges into the current target.</summary>
@@ -227,8 +162,7 @@ internal sealed unsafe class UiBatch : IDisposable
         if (first == end) return;
         // Whatever raylib still holds (a composite's quad) goes first.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_vbo);
+        _gpu.Bind();
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         uint shader = 0, texture = uint.MaxValue;
         var blend = (UiBlend)255;
@@ -264,9 +198,7 @@ internal sealed unsafe class UiBatch : IDisposable
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(texture);
             }
-            int chunk = draw.firstQuad / ChunkQuads;
-            if (chunk != _boundChunk) PointAttributes(chunk);
-            Rlgl.DrawVertexArrayElements((draw.firstQuad - chunk * ChunkQuads) * 6, draw.quadCount * 6, null);
+            _gpu.DrawQuads(draw.firstQuad, draw.quadCount);
             if (Gpu.Recording) Gpu.UiDraw(shader, texture, s.fill, s.uvRect, draw.firstQuad, draw.quadCount);
         }
         Rlgl.DisableVertexArray();
@@ -306,8 +238,7 @@ internal sealed unsafe class UiBatch : IDisposable
             else if (clip >= 0) Gpu.EndScissorMode();
             clip = s.clip;
         }
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_vbo);
+        _gpu.Bind();
         shader = 0;
     }
 
@@ -317,11 +248,5 @@ internal sealed unsafe class UiBatch : IDisposable
         Array.Resize(ref buffer, buffer.Length * 2);
     }
 
-    public void Dispose()
-    {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_ibo != 0) Rlgl.UnloadVertexBuffer(_ibo);
-        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
-        _vbo = _ibo = _vao = 0;
-    }
+    public void Dispose() => _gpu.Dispose();
 }
