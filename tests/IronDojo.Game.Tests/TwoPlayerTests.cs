@@ -281,6 +281,21 @@ public sealed class TwoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheMainPagesFighterStepsAsideOnTheSharedPageAndIsBackOnTheMainPage()
+    {
+        using var game = RealGame();
+        var fighter = game.menu.kick_Menu;
+        Assert.True(fighter.activeSelf);
+        OpenTwoPlayers(game);
+        Assert.False(fighter.activeSelf);
+        game.AfterGuard();
+        game.PressBack();
+        game.Run(PageNavigation.PageChange);
+        Assert.Equal("Menu", game.menu.currentPage);
+        Assert.True(fighter.activeSelf);
+    }
+
+    [Fact]
     public void TheBackKeyUndoesAPickThenLeavesTheSharedPage()
     {
         using var game = RealGame();

@@ -50,6 +50,7 @@ public static class PlayerSelectionPageBuilder
         var showcase = new SceneObject("Showcase", world) { localPosition = DojoSetBuilder.FighterPosition };
         var stage = showcase.AddComponent<FighterShowcase>();
         stage.standIn = menu.kick_Menu;
+        stage.menu = menu;
 
         var glow = new SceneObject("Glow", showcase) { localPosition = new Vector3(0, 0.01f, 0), localScale = new Vector3(1.15f, 0.01f, 1.15f) };
         var ring = glow.AddComponent<MeshRenderer>();

@@ -18,7 +18,7 @@ public sealed record TwoPlayersLayout : SlidingPageLayout
     public float CardX { get; init; } = 590f;
     public float CardY { get; init; } = 50f;
     public Vector2 CardSize { get; init; } = new(620, 600);
-    public Vector2 PortraitSize { get; init; } = new(420, 270);
+    public Vector2 PortraitSize { get; init; } = new(420, 250);
     public Vector2 FightPosition { get; init; } = new(0, -110);
     public Vector2 FightSize { get; init; } = new(380, 120);
     public Vector2 BackPosition { get; init; } = new(0, -225);

@@ -51,7 +51,7 @@ public static class TwoPlayersPageBuilder
         var obj = card.gameObject;
         Ui.Label(obj, "Title", "PLAYER " + player, new Vector2(0, 250), new Vector2(560, 66), GameTheme.Sizes.Title, side, bold: true);
 
-        var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 75), Layout.PortraitSize);
+        var portrait = Ui.Rect(obj, "Portrait", new Vector2(0, 90), Layout.PortraitSize);
         var frame = Ui.Image(Ui.Stretch(portrait, "Frame"), GameTheme.Colors.Backdrop, corner: 0.12f);
         frame.outlineColor = side.WithAlpha(0.7f);
         frame.outlineWidth = 3f;
@@ -60,11 +60,12 @@ public static class TwoPlayersPageBuilder
             ? FighterPortraits.View(picture, cursors.subjects[1], GameTheme.Colors.Surface, FighterPortraits.HalfSpan)
             : null;
 
-        var name = Ui.Label(obj, "Name", "", new Vector2(0, -100), new Vector2(580, 64), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
+        var name = Ui.Label(obj, "Name", "", new Vector2(0, -70), new Vector2(580, 64), GameTheme.Sizes.Title, GameTheme.Colors.Text, bold: true);
         name.shrinkToFit = true;
         cursors.names[player] = name;
-        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -150), new Vector2(580, 40), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted, bold: true);
-        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -200), new Vector2(590, 56), GameTheme.Sizes.Caption * 0.85f, GameTheme.Colors.TextMuted);
+        cursors.states[player] = Ui.Label(obj, "State", "", new Vector2(0, -120), new Vector2(580, 40), GameTheme.Sizes.Label, GameTheme.Colors.TextMuted, bold: true);
+        // Two lines of keys at the type scale's smallest size, clear of the READY button below them.
+        var hint = Ui.Label(obj, "Keys", "", new Vector2(0, -180), new Vector2(590, 64), GameTheme.Sizes.Caption, GameTheme.Colors.TextMuted);
         hint.shrinkToFit = true;
         cursors.hints[player] = hint;
         var ready = Ui.Button(obj, "Ready", "READY", new Vector2(0, -258), new Vector2(260, 60),
