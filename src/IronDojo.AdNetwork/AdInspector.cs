@@ -1,12 +1,12 @@
 namespace IronDojo.AdNetwork;
 
-/// <summary>One row of the ad inspector: an advert format, the unit it loads from, where it stands and what it last reported.</summary>
+/// <summary>What the inspector shows of one advert format: its unit, where it stands now and its latest reports.</summary>
 public sealed record AdInspectorEntry(AdFormat Format, string AdUnitId, string State, IReadOnlyList<string> LastReports);
 
 /// <summary>
-/// The developer's view into the ad network: for each advert format, the unit it last loaded from, where it stands
-/// and its last few reports, so a developer can see why an advert did or did not show. It is open from
-/// <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
+/// A look inside the ad network while the game runs: for every advert format, the unit it last loaded from, where it
+/// stands and its last few reports, so whoever tests the game can tell why an advert came or did not. It stays open
+/// from <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
 /// </summary>
 public sealed class AdInspector
 {

@@ -1,9 +1,9 @@
 namespace IronDojo.Fighting.Tests;
 
-/// <summary>Each kind of special plays as a player of its kind expects: the rush closes distance, the missile flies,
-/// the rising anti-air beats a jump, the teleport crosses up, the low strike beats a standing guard, the counter
-/// stance answers strikes, the command throw grabs from further. Fighters by index: 1 rush and rising anti-air,
-/// 2 teleport and low strike, 5 counter stance, 8 command throw, 13 missile.</summary>
+/// <summary>What each kind of special does in the fight: the rush closes distance, the missile crosses the arena, the
+/// rising blow beats a jump, the teleport lands behind the opponent, the low strike gets under a standing guard, the
+/// counter stance answers a strike, the command throw grabs from further than a throw. Fighters by index: 1 rush and
+/// rising blow, 2 teleport and low strike, 5 counter stance, 8 command throw, 13 missile.</summary>
 public class SpecialKindTests
 {
     private static readonly FighterInput S1 = new(Special1: true);
