@@ -28,7 +28,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
 
     public AdScreen Screen { get; } = new();
 
-    public AdInspector Inspector { get; } = new();
+    public AdMonitor Monitor { get; } = new();
 
     public RequestConfiguration Configuration { get; private set; } = new();
 
@@ -82,7 +82,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
     public void OpenAdInspector(Action<AdInspectorError?> closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
-        Inspector.Open(() => Report(() => closed(null)));
+        Monitor.Open(() => Report(() => closed(null)));
     }
 
     /// <summary>Completes once no request, record or report of this client is under way (tests wait on it).</summary>
@@ -108,7 +108,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
     internal void Fetch(string adUnitId, AdFormat format, AdRequest request, Action<AdCreative?, AdError?> completed)
     {
         Interlocked.Increment(ref _busy);
-        Inspector.Note(format, adUnitId, "requested");
+        Monitor.Note(format, adUnitId, "requested");
         var configuration = Configuration;
         _ = Task.Run(async () =>
         {
@@ -125,7 +125,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
                     // Whatever the load met, the caller hears of a failed load, never of nothing at all.
                     (creative, error) = (null, new AdError(AdError.InternalError, e.Message));
                 }
-                Inspector.Note(format, adUnitId, creative is null ? "failed to load: " + error?.Message : "loaded " + creative.Id);
+                Monitor.Note(format, adUnitId, creative is null ? "failed to load: " + error?.Message : "loaded " + creative.Id);
                 Report(() => completed(creative, error));
             }
             finally
@@ -138,11 +138,11 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
     internal void Record(AdCreative creative, string kind)
     {
         Interlocked.Increment(ref _busy);
-        Inspector.Note(creative.Format, creative.AdUnitId, kind);
+        Monitor.Note(creative.Format, creative.AdUnitId, kind);
         _ = Task.Run(async () =>
         {
             try { await Server.RecordAsync(creative, kind).ConfigureAwait(false); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Inspector.Note(creative.Format, creative.AdUnitId, "not recorded: " + e.Message); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Monitor.Note(creative.Format, creative.AdUnitId, "not recorded: " + e.Message); }
             finally { Interlocked.Decrement(ref _busy); }
         });
     }
@@ -152,7 +152,7 @@ public sealed class AdNetworkClient : IAdNetworkSdk, IDisposable
         foreach (var report in _reports.GetConsumingEnumerable())
         {
             try { report(); }
-            catch (Exception e) when (e is not OutOfMemoryException) { Inspector.Note(AdFormat.Banner, "", "a report handler failed: " + e.Message); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Monitor.Note(AdFormat.Banner, "", "a report handler failed: " + e.Message); }
             finally { Interlocked.Decrement(ref _busy); }
         }
     }

@@ -15,7 +15,7 @@ internal static class FullScreenPresenter
         {
             // Whatever a show meets ends as a failed show, which the game's retry pause takes; nothing stays on the screen.
             if (client.Screen.FullScreen is { Creative: var shown } view && ReferenceEquals(shown, creative)) client.Screen.Remove(view);
-            client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show: " + e.Message);
+            client.Monitor.Note(creative.Format, creative.AdUnitId, "failed to show: " + e.Message);
             client.Report(() => failed(new AdError(AdError.InternalError, e.Message)));
         }
     }
@@ -24,7 +24,7 @@ internal static class FullScreenPresenter
     {
         if (creative.FailsToShow)
         {
-            client.Inspector.Note(creative.Format, creative.AdUnitId, "failed to show");
+            client.Monitor.Note(creative.Format, creative.AdUnitId, "failed to show");
             client.Report(() => failed(new AdError(AdError.InternalError, "The creative could not be shown.")));
             return;
         }
@@ -40,7 +40,7 @@ internal static class FullScreenPresenter
             closed: (v, _) =>
             {
                 client.Screen.Remove(v);
-                client.Inspector.Note(creative.Format, creative.AdUnitId, "closed");
+                client.Monitor.Note(creative.Format, creative.AdUnitId, "closed");
                 client.Report(dismissed);
             },
             clicked: _ => client.Record(creative, AdEventKinds.Click));

@@ -22,7 +22,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
 
     public AdScreen Screen => client.Screen;
 
-    public bool InspectorOpen => client.Inspector.IsOpen;
+    public bool InspectorOpen => client.Monitor.IsOpen;
 
     /// <summary>The advert's countdown runs on the real time of the frame; the game's clock stands still meanwhile.</summary>
     public void Update(float realSeconds) => Screen.Advance(realSeconds);
@@ -145,7 +145,7 @@ internal sealed class AdOverlay(AdNetworkClient client, Fonts fonts) : IDisposab
     {
         float s = Scale(height);
         float x = 40 * s, y = 40 * s, w = MathF.Min(width - 80 * s, 980 * s);
-        var entries = client.Inspector.Entries;
+        var entries = client.Monitor.Entries;
         float rowH = 110 * s;
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, 80 * s + rowH * entries.Count), 0.05f, 8, new Color(16, 18, 26, 240));
         Text("Ad inspector (F9 closes)", x + 24 * s, y + 20 * s, 34 * s, true, TagYellow);

@@ -24,7 +24,7 @@ internal sealed class DevKeys(WindowDisplay display, Screenshots screenshots, Ad
         if (ads == null || !Application.isDevelopment) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F9) || host.Input.GetKeyDown(Engine.Key.F9))
         {
-            if (ads.InspectorOpen) AdNetworkConnection.Current?.Inspector.Close();
+            if (ads.InspectorOpen) AdNetworkConnection.Current?.Monitor.Close();
             else Game.GoogleAdMobController.instance?.OpenAdInspector();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F8) || host.Input.GetKeyDown(Engine.Key.F8))

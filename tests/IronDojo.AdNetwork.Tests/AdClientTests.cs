@@ -75,7 +75,7 @@ public sealed class AdClientTests : IAsyncDisposable
         Assert.Equal(["loaded@worker", "opening@worker", "reward coins@worker", "closed@worker"], _reports);
         var counts = (await client.Server.ReadCountsAsync())[Unit];
         Assert.Equal((1, 1), (counts["impression"], counts["reward"]));
-        Assert.Contains(client.Inspector.Entries, e => e.Format == AdFormat.Rewarded && e.AdUnitId == Unit && e.LastReports.Contains("reward"));
+        Assert.Contains(client.Monitor.Entries, e => e.Format == AdFormat.Rewarded && e.AdUnitId == Unit && e.LastReports.Contains("reward"));
     }
 
     [Fact]
@@ -188,8 +188,8 @@ public sealed class AdClientTests : IAsyncDisposable
         int closes = 0;
         client.Initialize(s => status = s);
         client.OpenAdInspector(_ => closes++);
-        Assert.True(client.Inspector.IsOpen);
-        client.Inspector.Close();
+        Assert.True(client.Monitor.IsOpen);
+        client.Monitor.Close();
         await client.IdleAsync();
         Assert.Equal(1, closes);
         Assert.Equal(2, status!.AdapterStatusMap.Count);

@@ -1,14 +1,14 @@
 namespace IronDojo.AdNetwork;
 
-/// <summary>What the inspector shows of one advert format: its unit, where it stands now and its latest reports.</summary>
-public sealed record AdInspectorEntry(AdFormat Format, string AdUnitId, string State, IReadOnlyList<string> LastReports);
+/// <summary>What the monitor shows of one advert format: its unit, where it stands now and its latest reports.</summary>
+public sealed record AdMonitorEntry(AdFormat Format, string AdUnitId, string State, IReadOnlyList<string> LastReports);
 
 /// <summary>
 /// A look inside the ad network while the game runs: for every advert format, the unit it last loaded from, where it
 /// stands and its last few reports, so whoever tests the game can tell why an advert came or did not. It stays open
 /// from <see cref="AdNetworkClient.OpenAdInspector"/> until <see cref="Close"/>.
 /// </summary>
-public sealed class AdInspector
+public sealed class AdMonitor
 {
     public const int ReportsKept = 5;
 
@@ -21,15 +21,15 @@ public sealed class AdInspector
         get { lock (_gate) return _onClose is not null; }
     }
 
-    public IReadOnlyList<AdInspectorEntry> Entries
+    public IReadOnlyList<AdMonitorEntry> Entries
     {
         get
         {
             lock (_gate)
             {
                 return Enum.GetValues<AdFormat>().Select(f => _entries.TryGetValue(f, out var e)
-                    ? new AdInspectorEntry(f, e.unit, e.state, e.reports.ToList())
-                    : new AdInspectorEntry(f, "", "not requested", [])).ToList();
+                    ? new AdMonitorEntry(f, e.unit, e.state, e.reports.ToList())
+                    : new AdMonitorEntry(f, "", "not requested", [])).ToList();
             }
         }
     }

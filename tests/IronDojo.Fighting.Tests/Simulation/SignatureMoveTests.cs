@@ -4,7 +4,7 @@ namespace IronDojo.Fighting.Tests;
 /// rising blow beats a jump, the teleport lands behind the opponent, the low strike gets under a standing guard, the
 /// counter stance answers a strike, the command throw grabs from further than a throw. Fighters by index: 1 rush and
 /// rising blow, 2 teleport and low strike, 5 counter stance, 8 command throw, 13 missile.</summary>
-public class SpecialKindTests
+public class SignatureMoveTests
 {
     private static readonly FighterInput S1 = new(Special1: true);
     private static readonly FighterInput S2 = new(Special2: true);
