@@ -38,6 +38,9 @@ public sealed class UiSystem
 
     public Selectable? hovered => _hovered;
 
+    /// <summary>The scene's controls, live or not, in scene order; the host keeps the list, so reading it costs nothing.</summary>
+    public IReadOnlyList<Selectable> selectables => _host.Selectables;
+
     /// <summary>The control the keyboard and the gamepad act on; the pointer moving onto a control brings it there too.</summary>
     public Selectable? focused => _focus.focused;
 

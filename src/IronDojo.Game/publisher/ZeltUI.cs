@@ -76,11 +76,12 @@ public sealed class ZeltUI : Component, IAdOverlay
     /// <summary>Puts the toast on the first of its places that covers no button, else where it covers the least.</summary>
     public void PlaceToast()
     {
-        if (objToastMsg is not { } toast || toastPlaces.Count == 0 || gameObject.scene is not { } scene) return;
+        if (objToastMsg is not { } toast || toastPlaces.Count == 0 || gameObject.scene == null) return;
+        // The host's own list of controls: this runs every frame the toast is up, and walking the scene for them
+        // made a new array a root each time.
         _buttons.Clear();
-        foreach (var root in scene.roots)
-            foreach (var s in root.GetComponentsInChildren<Selectable>())
-                if (s.interactable && s.gameObject.activeInHierarchy) _buttons.Add(s);
+        foreach (var s in host.Ui.selectables)
+            if (s.interactable && s.gameObject.activeInHierarchy) _buttons.Add(s);
         var best = toastPlaces[0];
         float least = float.MaxValue;
         foreach (var place in toastPlaces)
